@@ -1,1 +1,39 @@
-namespace Quorvane; internal static class Program { private static int Main(string[] args) => 0; }
+using Quorvane.Platform;
+
+namespace Quorvane;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        (GameOptions? options, string? error) = GameOptions.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine("Quorvane: " + error);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        string dataDir = options.DataDir ?? DataFolder.Default();
+        string? problem = DataFolder.CheckWritable(dataDir);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine("Quorvane: cannot use the data folder " + dataDir + ": " + problem);
+            return 3;
+        }
+        Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));
+        try
+        {
+            using var app = new GameApp(options, dataDir);
+            return app.Run();
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Quorvane.Platform.Hosting;
+using Quorvane.Platform.Input;
+using Quorvane.Platform.Scene;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>A real window: GPU drawing, mouse input, paced to the target frame rate.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibInput input = new();
+    private long lastFrame;
+    private string? pendingScreenshot;
+    private bool screenshotSaved;
+
+    public RaylibBackend(string title, int width, int height, int targetFps)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(width, height, title);
+        // Escape is the game's back key, not a quit key.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(targetFps);
+        lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    public IInput Input => input;
+    public bool ShouldClose => RL.WindowShouldClose();
+
+    public double BeginFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double dt = Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
+        lastFrame = now;
+        input.Poll();
+        return dt;
+    }
+
+    public void Draw(SceneManager scenes)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Color.Black);
+        if (pendingScreenshot is not null)
+        {
+            CaptureScreenshot(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        RL.EndDrawing();
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    /// <summary>Draws one more frame and captures it before it is presented.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        screenshotSaved = false;
+        pendingScreenshot = path;
+        Draw(Engine.Scenes);
+        return screenshotSaved;
+    }
+
+    private void CaptureScreenshot(string path)
+    {
+        Image image = RL.LoadImageFromScreen();
+        screenshotSaved = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+    }
+
+    public void Dispose() => RL.CloseWindow();
+}

@@ -1,0 +1,32 @@
+using Quorvane.Platform.Input;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.Time;
+
+namespace Quorvane.Platform;
+
+/// <summary>
+/// The services of the running host, reachable from every component. The host installs them when it starts;
+/// tests install their own through <see cref="Reset"/>.
+/// </summary>
+public static class Engine
+{
+    public static GameClock Time { get; set; } = new();
+    public static IWallClock Wall { get; set; } = new SystemWallClock();
+    public static Random Random { get; set; } = new();
+    public static IInput Input { get; set; } = new ScriptedInput();
+    public static SceneManager Scenes { get; set; } = new();
+    public static PhysicsWorld Physics { get; set; } = new();
+
+    /// <summary>Installs a fresh clock, scene graph and physics with scripted input (tests and hosts start here).</summary>
+    public static void Reset(int seed = 0)
+    {
+        Time = new GameClock();
+        Wall = new SystemWallClock();
+        Random = new Random(seed);
+        Input = new ScriptedInput();
+        Scenes = new SceneManager();
+        Physics = new PhysicsWorld();
+        Log.ClearErrors();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.Time;
+
+namespace Quorvane.Platform.Hosting;
+
+/// <summary>
+/// Runs the main loop on one backend: physics steps with their callbacks, then the frame steps and routines,
+/// then the late steps, the frame services and drawing.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    private readonly IBackend backend;
+    private readonly HostSettings settings;
+    private readonly List<IFrameService> services = new();
+    private readonly long startTicks = Stopwatch.GetTimestamp();
+    private bool quitRequested;
+
+    public Host(IBackend backend, HostSettings settings)
+    {
+        this.backend = backend;
+        this.settings = settings;
+        Engine.Reset(settings.Seed);
+        Engine.Input = backend.Input;
+        Engine.Time.TargetFrameRate = settings.TargetFrameRate;
+        Engine.Time.FixedDeltaTime = 1.0 / settings.PhysicsRate;
+    }
+
+    public RunReport Report { get; } = new();
+    public IBackend Backend => backend;
+
+    /// <summary>Raised after every frame (benchmarks and bots read the state here).</summary>
+    public event Action? FrameEnded;
+
+    public void AddService(IFrameService service) => services.Add(service);
+
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Runs until the window closes, <see cref="Quit"/> is called, or <paramref name="maxFrames"/> frames ran.</summary>
+    public void Run(long? maxFrames)
+    {
+        while (!quitRequested && !backend.ShouldClose && (maxFrames is null || Engine.Time.FrameCount < maxFrames))
+        {
+            Frame();
+        }
+    }
+
+    public void Frame()
+    {
+        GameClock clock = Engine.Time;
+        SceneManager scenes = Engine.Scenes;
+        double real = backend.BeginFrame();
+        clock.Advance(settings.FixedDeltaTime ?? real);
+
+        long t0 = Stopwatch.GetTimestamp();
+        scenes.ProcessSceneChanges();
+        while (clock.FixedStepDue)
+        {
+            clock.BeginFixedStep();
+            scenes.RunFixedUpdate();
+            Engine.Physics.Step(clock, scenes);
+            clock.EndFixedStep();
+        }
+        scenes.RunUpdate();
+        scenes.Routines.Step();
+        scenes.RunLateUpdate();
+        for (int i = 0; i < services.Count; i++)
+        {
+            services[i].FrameUpdate();
+        }
+        scenes.Sweep();
+        long t1 = Stopwatch.GetTimestamp();
+        backend.Draw(scenes);
+        long t2 = Stopwatch.GetTimestamp();
+        backend.EndFrame();
+
+        Report.EndFrame(clock.FrameCount, clock.UnscaledTime, Stopwatch.GetElapsedTime(startTicks).TotalSeconds,
+            Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+        FrameEnded?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        Engine.Scenes.DestroyAll();
+        backend.Dispose();
+    }
+}

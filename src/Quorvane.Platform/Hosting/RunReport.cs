@@ -1,0 +1,132 @@
+using System.Text.Json;
+
+namespace Quorvane.Platform.Hosting;
+
+/// <summary>
+/// What a run measured: frame costs, allocations, collections, and whatever the game records (landings, score,
+/// locations). Written as JSON on exit; it is how speed and sync are judged.
+/// </summary>
+public sealed class RunReport
+{
+    /// <summary>Frames after which allocations are counted, so start-up and JIT warm-up do not show.</summary>
+    public const int WarmUpFrames = 300;
+
+    private readonly Dictionary<string, SampleSet> samples = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly List<string> locations = new();
+    private readonly int[] gcAtStart = new int[3];
+    private long allocAtWarmUp = -1;
+    private long framesAtWarmUp;
+
+    public RunReport()
+    {
+        for (int g = 0; g < 3; g++)
+        {
+            gcAtStart[g] = GC.CollectionCount(g);
+        }
+    }
+
+    public long Frames { get; private set; }
+    public double Seconds { get; private set; }
+    public double WallSeconds { get; private set; }
+    public SampleSet UpdateMs { get; } = new();
+    public SampleSet DrawMs { get; } = new();
+    public IReadOnlyList<string> Locations => locations;
+
+    public SampleSet Samples(string key)
+    {
+        if (!samples.TryGetValue(key, out SampleSet? set))
+        {
+            set = new SampleSet();
+            samples[key] = set;
+        }
+        return set;
+    }
+
+    public void Set(string key, object value) => values[key] = value;
+
+    public bool TryGet(string key, out object? value) => values.TryGetValue(key, out value);
+
+    public void AddLocation(string location) => locations.Add(location);
+
+    internal void EndFrame(long frame, double seconds, double wallSeconds, double updateMs, double drawMs)
+    {
+        Frames = frame;
+        Seconds = seconds;
+        WallSeconds = wallSeconds;
+        UpdateMs.Add(updateMs);
+        DrawMs.Add(drawMs);
+        if (frame == WarmUpFrames)
+        {
+            allocAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            framesAtWarmUp = frame;
+        }
+    }
+
+    /// <summary>Bytes allocated per frame on the main thread since warm-up; -1 before warm-up ends.</summary>
+    public double AllocBytesPerFrame()
+    {
+        if (allocAtWarmUp < 0 || Frames <= framesAtWarmUp)
+        {
+            return -1;
+        }
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - allocAtWarmUp) / (Frames - framesAtWarmUp);
+    }
+
+    public int GcCollections(int generation) => GC.CollectionCount(generation) - gcAtStart[generation];
+
+    public void Write(string path, IReadOnlyList<string> errors)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("frames", Frames);
+        json.WriteNumber("seconds", Math.Round(Seconds, 3));
+        json.WriteNumber("wall_seconds", Math.Round(WallSeconds, 3));
+        WriteSummary(json, "update_ms", UpdateMs, withMean: false);
+        WriteSummary(json, "draw_ms", DrawMs, withMean: false);
+        json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame(), 2));
+        json.WriteStartObject("gc_collections");
+        for (int g = 0; g < 3; g++)
+        {
+            json.WriteNumber("gen" + g, GcCollections(g));
+        }
+        json.WriteEndObject();
+        foreach (KeyValuePair<string, SampleSet> pair in samples)
+        {
+            WriteSummary(json, pair.Key, pair.Value, withMean: true);
+        }
+        foreach (KeyValuePair<string, object> pair in values)
+        {
+            json.WritePropertyName(pair.Key);
+            JsonSerializer.Serialize(json, pair.Value, pair.Value.GetType());
+        }
+        WriteList(json, "locations", locations);
+        WriteList(json, "errors", errors);
+        json.WriteEndObject();
+    }
+
+    private static void WriteSummary(Utf8JsonWriter json, string key, SampleSet set, bool withMean)
+    {
+        json.WriteStartObject(key);
+        json.WriteNumber("count", set.Count);
+        if (withMean)
+        {
+            json.WriteNumber("mean", Math.Round(set.Mean(), 4));
+        }
+        json.WriteNumber("p50", Math.Round(set.Percentile(0.5), 4));
+        json.WriteNumber("p99", Math.Round(set.Percentile(0.99), 4));
+        json.WriteNumber("max", Math.Round(set.Max(), 4));
+        json.WriteEndObject();
+    }
+
+    private static void WriteList(Utf8JsonWriter json, string key, IReadOnlyList<string> items)
+    {
+        json.WriteStartArray(key);
+        for (int i = 0; i < items.Count; i++)
+        {
+            json.WriteStringValue(items[i]);
+        }
+        json.WriteEndArray();
+    }
+}

@@ -1,0 +1,67 @@
+namespace Quorvane.Platform;
+
+/// <summary>The one diagnostic log: stderr, an optional log file, and the list of errors for the run report.</summary>
+public static class Log
+{
+    private static readonly List<string> errors = new();
+    private static StreamWriter? file;
+
+    public static IReadOnlyList<string> Errors => errors;
+
+    /// <summary>Lower levels than this are not written to stderr (the file gets everything).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static void OpenFile(string path)
+    {
+        CloseFile();
+        try
+        {
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (IOException ex)
+        {
+            Write(LogLevel.Warning, "log file not opened: " + ex.Message);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            Write(LogLevel.Warning, "log file not opened: " + ex.Message);
+        }
+    }
+
+    public static void CloseFile()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message)
+    {
+        errors.Add(message);
+        Write(LogLevel.Error, message);
+    }
+
+    /// <summary>Writes the "prefix message" line the game uses for caught failures.</summary>
+    public static void Exception(string prefix, Exception ex) => Error(prefix + " " + ex.Message);
+
+    /// <summary>Forgets the recorded errors (a fresh host, a fresh test).</summary>
+    public static void ClearErrors() => errors.Clear();
+
+    private static void Write(LogLevel level, string message)
+    {
+        string line = level switch
+        {
+            LogLevel.Error => "[error] " + message,
+            LogLevel.Warning => "[warn] " + message,
+            _ => "[info] " + message,
+        };
+        if (level >= ConsoleLevel)
+        {
+            Console.Error.WriteLine(line);
+        }
+        file?.WriteLine(line);
+    }
+}

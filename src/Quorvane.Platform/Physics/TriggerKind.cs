@@ -1,0 +1,8 @@
+namespace Quorvane.Platform.Physics;
+
+internal enum TriggerKind
+{
+    Enter,
+    Exit,
+    Collision,
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using Quorvane.Platform.Physics;
+
+namespace Quorvane.Platform.Scene;
+
+/// <summary>
+/// Base of every component. The host calls the lifecycle in this order: created (Awake), enabled, started
+/// (before the first frame step), per physics step, per frame, late per frame, disabled, destroyed.
+/// </summary>
+public abstract class Behaviour
+{
+    private GameObject? owner;
+    private bool enabled = true;
+    private bool awoken;
+    private bool isEnabledNow;
+
+    public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public bool IsDestroyed { get; private set; }
+    internal bool Started { get; set; }
+
+    /// <summary>True while the component takes part in frame steps: enabled and its object active.</summary>
+    public bool IsActiveAndEnabled => isEnabledNow;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (owner is null || !owner.ActiveInHierarchy || IsDestroyed)
+            {
+                return;
+            }
+            if (value)
+            {
+                RunAwake();
+                RunEnable();
+            }
+            else
+            {
+                RunDisable();
+            }
+        }
+    }
+
+    public RoutineHandle StartRoutine(IEnumerator routine)
+    {
+        if (!isEnabledNow)
+        {
+            // Routines run only on live components, as callers of an inactive object expect nothing to happen.
+            return RoutineHandle.None;
+        }
+        return GameObject.World.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(RoutineHandle handle) => owner?.World.Routines.Stop(handle);
+
+    public void StopAllRoutines() => owner?.World.Routines.StopAll(this);
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collider other) { }
+
+    internal void Attach(GameObject gameObject) => owner = gameObject;
+
+    internal void RunAwake()
+    {
+        if (awoken)
+        {
+            return;
+        }
+        awoken = true;
+        Guard(Awake, "Awake");
+    }
+
+    internal void RunEnable()
+    {
+        if (isEnabledNow || IsDestroyed)
+        {
+            return;
+        }
+        isEnabledNow = true;
+        Guard(OnEnable, "OnEnable");
+    }
+
+    internal void RunDisable()
+    {
+        if (!isEnabledNow)
+        {
+            return;
+        }
+        isEnabledNow = false;
+        StopAllRoutines();
+        Guard(OnDisable, "OnDisable");
+    }
+
+    internal void RunDestroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        RunDisable();
+        IsDestroyed = true;
+        if (awoken)
+        {
+            Guard(OnDestroy, "OnDestroy");
+        }
+    }
+
+    /// <summary>Runs one lifecycle step; a failure is logged and never stops the frame.</summary>
+    internal void Guard(Action step, string stage)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            Log.Error(GetType().Name + "." + stage + " failed: " + ex);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+namespace Quorvane.Platform.Time;
+
+/// <summary>
+/// The frame clock. It is advanced once at the top of a frame, so every reader in that frame sees the same value;
+/// inside a physics step it reads that step's own time.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>Longest game-time step of one frame, so a stall does not fling the game forward.</summary>
+    public const double MaximumDeltaTime = 1.0 / 3.0;
+
+    private double frameTime;
+    private double frameDelta;
+
+    public double Time { get; private set; }
+    public double DeltaTime { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public double UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of real time since the host started (unscaled, unclamped).</summary>
+    public double RealTime { get; private set; }
+
+    public float TimeScale { get; set; } = 1f;
+    public double FixedDeltaTime { get; set; } = 1.0 / 240.0;
+
+    /// <summary>Game time up to which physics has been stepped.</summary>
+    public double FixedTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+    public bool InFixedStep { get; private set; }
+
+    public void Advance(double unscaledDelta)
+    {
+        FrameCount++;
+        RealTime += unscaledDelta;
+        double clamped = Math.Min(Math.Max(unscaledDelta, 0.0), MaximumDeltaTime);
+        UnscaledDeltaTime = clamped;
+        UnscaledTime += clamped;
+        frameDelta = clamped * TimeScale;
+        frameTime += frameDelta;
+        Time = frameTime;
+        DeltaTime = frameDelta;
+    }
+
+    /// <summary>True while another fixed step fits into the frame's game time.</summary>
+    public bool FixedStepDue => FixedTime + FixedDeltaTime <= frameTime + 1e-9;
+
+    public void BeginFixedStep()
+    {
+        InFixedStep = true;
+        Time = FixedTime;
+        DeltaTime = FixedDeltaTime;
+    }
+
+    /// <summary>Moves the clock inside a physics step to the moment an event happened.</summary>
+    public void SetStepTime(double time) => Time = time;
+
+    public void EndFixedStep()
+    {
+        FixedTime += FixedDeltaTime;
+        InFixedStep = false;
+        Time = frameTime;
+        DeltaTime = frameDelta;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Quorvane;
+
+/// <summary>The command line, parsed; a bad option yields an error text instead of options.</summary>
+public sealed record GameOptions
+{
+    public string? DataDir { get; init; }
+    public string? ContentUrl { get; init; }
+    public bool Headless { get; init; }
+    public double? FixedDt { get; init; }
+    public int Seed { get; init; }
+    public long? Frames { get; init; }
+    public string? Scene { get; init; }
+    public string? Song { get; init; }
+    public bool Autoplay { get; init; }
+    public int? AutoplayUntil { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Report { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        usage: Quorvane [options]
+          --data-dir DIR       private storage folder (default: the user's data folder)
+          --content-url URL    content server to use (default: the embedded one)
+          --headless           no window; silent audio clock
+          --fixed-dt S         step the game clock by S seconds per frame
+          --seed N             seed every random draw
+          --frames N           quit after N frames
+          --scene NAME         open a scene directly (Sandbox, Theme0..Theme7, Home)
+          --song PATH          make a catalog song current
+          --autoplay           a bot plays the run
+          --autoplay-until N   the bot lets the ball fall after N landings
+          --screenshot PATH    save the last frame as PNG before quitting
+          --report PATH        write a JSON run report on exit
+        """;
+
+    public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                return i + 1 < args.Count ? args[++i] : null;
+            }
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    continue;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    continue;
+                case "-h" or "--help":
+                    options = options with { ShowHelp = true };
+                    continue;
+            }
+            string? value = Value();
+            if (value is null)
+            {
+                return (null, arg.StartsWith("--", StringComparison.Ordinal) ? arg + " needs a value" : "unknown argument " + arg);
+            }
+            switch (arg)
+            {
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--content-url":
+                    options = options with { ContentUrl = value.EndsWith('/') ? value : value + "/" };
+                    break;
+                case "--fixed-dt" when TryPositive(value, out double dt):
+                    options = options with { FixedDt = dt };
+                    break;
+                case "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed):
+                    options = options with { Seed = seed };
+                    break;
+                case "--frames" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) && frames > 0:
+                    options = options with { Frames = frames };
+                    break;
+                case "--autoplay-until" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until):
+                    options = options with { Autoplay = true, AutoplayUntil = until };
+                    break;
+                case "--scene":
+                    options = options with { Scene = value };
+                    break;
+                case "--song":
+                    options = options with { Song = value };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = value };
+                    break;
+                case "--report":
+                    options = options with { Report = value };
+                    break;
+                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until":
+                    return (null, arg + " does not take \"" + value + "\"");
+                default:
+                    return (null, "unknown option " + arg);
+            }
+        }
+        return (options, null);
+    }
+
+    private static bool TryPositive(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+        && double.IsFinite(value) && value > 0;
+}
