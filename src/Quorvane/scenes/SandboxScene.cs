@@ -1,13 +1,55 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
+using Quorvane.Scenes.Sandbox;
 
 namespace Quorvane.Scenes;
 
-/// <summary>The visual test bench: engine screens a person can look at.</summary>
-internal static class SandboxScene
+/// <summary>The visual test bench: engine screens a person can look at, switched with keys 1 to 3.</summary>
+internal sealed class SandboxScene : Behaviour
 {
+    private readonly List<GameObject> screens = new();
+
     public static void Build(GameOptions options)
     {
-        _ = options;
-        _ = new GameObject("Sandbox");
+        var root = new GameObject("Sandbox");
+        SandboxScene bench = root.AddComponent<SandboxScene>();
+        bench.AddScreen(Sandbox3DScreen.Build(options));
+        bench.AddScreen(SandboxUiScreen.Build(options));
+        bench.AddScreen(SoundCheckScreen.Build(options));
+        bench.Show(options.Song is null ? 0 : 2);
+    }
+
+    public int Current { get; private set; }
+
+    public void Show(int index)
+    {
+        Current = index;
+        for (int i = 0; i < screens.Count; i++)
+        {
+            screens[i].SetActive(i == index);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (Engine.Input.KeyPressed(Key.One))
+        {
+            Show(0);
+        }
+        else if (Engine.Input.KeyPressed(Key.Two))
+        {
+            Show(1);
+        }
+        else if (Engine.Input.KeyPressed(Key.Three))
+        {
+            Show(2);
+        }
+    }
+
+    private void AddScreen(GameObject screen)
+    {
+        screen.Transform.SetParent(Transform);
+        screens.Add(screen);
     }
 }
