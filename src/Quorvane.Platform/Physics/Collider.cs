@@ -21,9 +21,9 @@ public abstract class Collider : Behaviour
     /// <summary>Smallest half-extent, which bounds how far a volume may move per probe without skipping a contact.</summary>
     internal abstract float MinHalfExtent { get; }
 
-    protected internal override void OnEnable() => Engine.Physics.Add(this);
+    protected override void OnEnable() => Engine.Physics.Add(this);
 
-    protected internal override void OnDisable() => Engine.Physics.Remove(this);
+    protected override void OnDisable() => Engine.Physics.Remove(this);
 
     internal static bool BoxesOverlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
         minA.X <= maxB.X && maxA.X >= minB.X

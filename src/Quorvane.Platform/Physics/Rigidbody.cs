@@ -12,7 +12,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moved only by code; still reports triggers it touches.</summary>
     public bool IsKinematic { get; set; }
 
-    protected internal override void OnEnable() => Engine.Physics.Add(this);
+    protected override void OnEnable() => Engine.Physics.Add(this);
 
-    protected internal override void OnDisable() => Engine.Physics.Remove(this);
+    protected override void OnDisable() => Engine.Physics.Remove(this);
 }

@@ -183,18 +183,18 @@ public sealed class SceneManager
                 if (!b.Started)
                 {
                     b.Started = true;
-                    b.Start();
+                    b.CallStart();
                 }
                 switch (stage)
                 {
                     case Stage.Fixed:
-                        b.FixedUpdate();
+                        b.CallFixedUpdate();
                         break;
                     case Stage.Update:
-                        b.Update();
+                        b.CallUpdate();
                         break;
                     default:
-                        b.LateUpdate();
+                        b.CallLateUpdate();
                         break;
                 }
             }
@@ -222,13 +222,13 @@ public sealed class SceneManager
                 switch (kind)
                 {
                     case TriggerKind.Enter:
-                        b.OnTriggerEnter(other);
+                        b.CallTriggerEnter(other);
                         break;
                     case TriggerKind.Exit:
-                        b.OnTriggerExit(other);
+                        b.CallTriggerExit(other);
                         break;
                     default:
-                        b.OnCollisionEnter(other);
+                        b.CallCollisionEnter(other);
                         break;
                 }
             }

@@ -31,7 +31,7 @@ internal sealed class SandboxScene : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Engine.Input.KeyPressed(Key.One))
         {
