@@ -1,0 +1,52 @@
+using System.Text;
+
+namespace Quorvane.Platform.Services;
+
+/// <summary>
+/// HTTP without a network for tests and headless runs: answers come from a table of served
+/// addresses (or local files for file://) and complete at the next <see cref="Update"/>.
+/// An address that is neither served nor a file fails as an unreachable host.
+/// </summary>
+public sealed class FakeHttp : IHttp
+{
+    private readonly Dictionary<string, (byte[]? Body, string? Error)> _answers = new(StringComparer.Ordinal);
+    private readonly List<HttpRequest> _pending = new();
+    private readonly List<string> _requested = new();
+
+    /// <summary>Every address asked for, in order.</summary>
+    public IReadOnlyList<string> Requested => _requested;
+
+    public void Serve(string url, byte[] body) => _answers[url] = (body, null);
+
+    public void Serve(string url, string body) => Serve(url, Encoding.UTF8.GetBytes(body));
+
+    public void Fail(string url, string error, byte[]? body = null) => _answers[url] = (body, error);
+
+    public HttpRequest Get(string url)
+    {
+        var request = new HttpRequest(url);
+        _requested.Add(url);
+        _pending.Add(request);
+        return request;
+    }
+
+    public void Update()
+    {
+        if (_pending.Count == 0)
+            return;
+        var batch = _pending.ToArray();
+        _pending.Clear();
+        foreach (var request in batch)
+        {
+            var (body, error) = Answer(request.Url);
+            request.Complete(body, error);
+        }
+    }
+
+    private (byte[]? Body, string? Error) Answer(string url)
+    {
+        if (_answers.TryGetValue(url, out var answer))
+            return answer;
+        return FileUrl.IsFile(url) ? FileUrl.Read(url) : (null, "Cannot connect to " + url + ": host unreachable");
+    }
+}

@@ -1,0 +1,21 @@
+namespace Quorvane.Platform.Services;
+
+/// <summary>
+/// Typed key-value store for everything that outlives a run. A missing key, or a key
+/// stored with another type, yields the caller's fallback.
+/// </summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int fallback = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float fallback = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string fallback = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    /// <summary>Makes every write so far durable against power loss as well.</summary>
+    void Flush();
+}

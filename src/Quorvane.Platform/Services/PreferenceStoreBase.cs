@@ -1,0 +1,64 @@
+namespace Quorvane.Platform.Services;
+
+/// <summary>
+/// Reads are served from memory; subclasses decide how each change is persisted.
+/// </summary>
+public abstract class PreferenceStoreBase : IPreferenceStore
+{
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+
+    private protected Dictionary<string, PreferenceValue> Values => _values;
+
+    public int GetInt(string key, int fallback = 0) =>
+        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.Int ? (int)v.Int : fallback;
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.Float ? (float)v.Float : fallback;
+
+    public string GetString(string key, string fallback = "") =>
+        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.String ? v.Text ?? fallback : fallback;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            PersistDelete(key);
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        PersistDeleteAll();
+    }
+
+    public virtual void Flush()
+    {
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Resolutions rewrite many unchanged values at start-up; skip the disk for those.
+        if (_values.TryGetValue(key, out var old) && old == value)
+            return;
+        _values[key] = value;
+        PersistSet(key, value);
+    }
+
+    private protected abstract void PersistSet(string key, PreferenceValue value);
+
+    private protected abstract void PersistDelete(string key);
+
+    private protected abstract void PersistDeleteAll();
+}
