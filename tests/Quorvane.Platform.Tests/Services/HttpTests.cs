@@ -1,0 +1,140 @@
+using System.Text;
+using Quorvane.Platform.Services;
+
+namespace Quorvane.Platform.Tests.Services;
+
+public sealed class HttpTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string> Services => new() { "real", "fake" };
+
+    private static IHttp Make(string kind) => kind == "real" ? new HttpService() : new FakeHttp();
+
+    private static HttpRequest Finish(IHttp http, HttpRequest request)
+    {
+        for (var frame = 0; frame < 500 && !request.IsDone; frame++)
+        {
+            http.Update();
+            if (!request.IsDone)
+                Thread.Sleep(10);
+        }
+        Assert.True(request.IsDone);
+        return request;
+    }
+
+    [Theory]
+    [MemberData(nameof(Services))]
+    public void FileUrlReadsTheLocalFile(string kind)
+    {
+        File.WriteAllText(_folder.File("song config.json"), "[{\"path\":\"ä.mp3\"}]", Encoding.UTF8);
+        var http = Make(kind);
+
+        var request = http.Get("file://" + _folder.File("song%20config.json"));
+        Assert.False(request.IsDone);
+        Finish(http, request);
+
+        Assert.Null(request.Error);
+        Assert.Equal(1f, request.Progress);
+        Assert.Equal("[{\"path\":\"ä.mp3\"}]", request.Text);
+        (http as IDisposable)?.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Services))]
+    public void MissingFileGivesAnErrorTextAndNoBody(string kind)
+    {
+        var http = Make(kind);
+        var url = "file://" + _folder.File("missing.mp3");
+
+        var request = Finish(http, http.Get(url));
+
+        Assert.Equal("Cannot read " + url + ": file not found", request.Error);
+        Assert.Empty(request.Bytes);
+        (http as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void RequestStaysOpenUntilTheFrameThatPublishesIt()
+    {
+        var http = new FakeHttp();
+        http.Serve("http://content/a.json", "{}");
+        http.Fail("http://content/b.mp3", "HTTP/1.1 404 Not Found", "nope"u8.ToArray());
+
+        var a = http.Get("http://content/a.json");
+        var b = http.Get("http://content/b.mp3");
+        var c = http.Get("http://elsewhere/c");
+        Assert.False(a.IsDone);
+        Assert.Equal(0f, a.Progress);
+        http.Update();
+
+        Assert.Equal(("{}", (string?)null), (a.Text, a.Error));
+        Assert.Equal(("nope", "HTTP/1.1 404 Not Found"), (b.Text, b.Error));
+        Assert.StartsWith("Cannot connect to http://elsewhere/c", c.Error);
+        Assert.Equal(["http://content/a.json", "http://content/b.mp3", "http://elsewhere/c"], http.Requested);
+    }
+
+    [Fact]
+    public void UnreachableHostReportsAConnectionError()
+    {
+        using var http = new HttpService();
+        var request = Finish(http, http.Get("http://127.0.0.1:1/songconfig.json"));
+        Assert.StartsWith("Cannot connect to http://127.0.0.1:1/songconfig.json", request.Error);
+    }
+
+    [Fact]
+    public void WaitRoutineEndsWhenTheRequestIsDone()
+    {
+        var http = new FakeHttp();
+        http.Serve("http://content/x", "x");
+        var request = http.Get("http://content/x");
+        var wait = request.Wait();
+
+        Assert.True(wait.MoveNext());
+        http.Update();
+        Assert.False(wait.MoveNext());
+    }
+
+    [Fact]
+    public void HttpStatusErrorKeepsTheBodyAndSuccessReportsFullProgress()
+    {
+        using var listener = new System.Net.HttpListener();
+        var port = FreePort();
+        listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var context = await listener.GetContextAsync();
+                var found = context.Request.Url!.AbsolutePath == "/a.mp3";
+                context.Response.StatusCode = found ? 200 : 404;
+                var body = found ? new byte[200_000] : "missing"u8.ToArray();
+                context.Response.ContentLength64 = body.Length;
+                await context.Response.OutputStream.WriteAsync(body);
+                context.Response.Close();
+            }
+        });
+        using var http = new HttpService();
+
+        var ok = Finish(http, http.Get("http://127.0.0.1:" + port + "/a.mp3"));
+        var missing = Finish(http, http.Get("http://127.0.0.1:" + port + "/b.mp3"));
+
+        Assert.Null(ok.Error);
+        Assert.Equal(200_000, ok.Bytes.Length);
+        Assert.Equal(1f, ok.Progress);
+        Assert.Equal("HTTP/1.1 404 Not Found", missing.Error);
+        Assert.Equal("missing", missing.Text);
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}

@@ -1,0 +1,133 @@
+using Quorvane.Platform.Services;
+
+namespace Quorvane.Platform.Tests.Services;
+
+[Collection("Engine")]
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 12, 22, 20, 15, 0);
+    private readonly TempFolder _folder = new();
+
+    private string DbPath => _folder.File("prefs.db");
+
+    private SqlitePreferenceStore Open() => new(DbPath, () => Noon);
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string> Stores => new() { "memory", "sqlite" };
+
+    private IPreferenceStore Make(string kind) => kind == "memory" ? new MemoryPreferenceStore() : Open();
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void TypedValuesFallBackWhenAbsentOrOfAnotherType(string kind)
+    {
+        var store = Make(kind);
+        store.SetInt("diamonds", 15);
+        store.SetFloat("BallSpeed", 4.5f);
+        store.SetString("current_song", "a.mp3");
+
+        Assert.Equal(15, store.GetInt("diamonds", -1));
+        Assert.Equal(4.5f, store.GetFloat("BallSpeed", -1f));
+        Assert.Equal("a.mp3", store.GetString("current_song", "none"));
+        Assert.Equal(-1, store.GetInt("missing", -1));
+        Assert.Equal(7, store.GetInt("BallSpeed", 7));
+        Assert.Equal(2f, store.GetFloat("diamonds", 2f));
+        Assert.Equal("x", store.GetString("diamonds", "x"));
+
+        store.SetFloat("diamonds", 1.5f);
+        Assert.Equal(0, store.GetInt("diamonds"));
+        Assert.Equal(1.5f, store.GetFloat("diamonds"));
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void DeleteKeyAndDeleteAll(string kind)
+    {
+        var store = Make(kind);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        Assert.True(store.HasKey("b"));
+        store.DeleteAll();
+        Assert.False(store.HasKey("b"));
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void ValuesSurviveReopenWithoutFlush()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("diamonds", 42);
+            store.SetFloat("JumpHeight", 0.1f);
+            store.SetString("balls", ",3,,7,");
+            store.SetString("Distance_MinMax1", "");
+            store.SetInt("gone", 1);
+            store.DeleteKey("gone");
+            store.SetInt("diamonds", 43);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(43, reopened.GetInt("diamonds"));
+        Assert.Equal(0.1f, reopened.GetFloat("JumpHeight"));
+        Assert.Equal(",3,,7,", reopened.GetString("balls"));
+        Assert.True(reopened.HasKey("Distance_MinMax1"));
+        Assert.Equal("", reopened.GetString("Distance_MinMax1", "x"));
+        Assert.False(reopened.HasKey("gone"));
+    }
+
+    [Fact]
+    public void KeysAndValuesWithQuotesAndSqlAreStoredLiterally()
+    {
+        const string nasty = "a'b\"c'); DROP TABLE prefs; --";
+        using (var store = Open())
+        {
+            store.SetString(nasty, nasty);
+            store.SetInt("bestscore" + nasty, 9);
+            store.SetInt("plain", 1);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(nasty, reopened.GetString(nasty));
+        Assert.Equal(9, reopened.GetInt("bestscore" + nasty));
+        Assert.Equal(1, reopened.GetInt("plain"));
+    }
+
+    [Fact]
+    public void CorruptFileIsSetAsideUnderDatedNameAndAFreshStoreStarts()
+    {
+        File.WriteAllText(DbPath, "this is not a database, just some text that is long enough to matter");
+        var errorsBefore = Log.Errors.Count;
+
+        using (var store = Open())
+        {
+            Assert.Equal(DbPath + ".corrupt-20261222-201500", store.SetAsidePath);
+            Assert.False(store.HasKey("diamonds"));
+            store.SetInt("diamonds", 5);
+        }
+
+        Assert.Equal("this is not a database, just some text that is long enough to matter",
+            File.ReadAllText(DbPath + ".corrupt-20261222-201500"));
+        Assert.Equal(errorsBefore + 1, Log.Errors.Count);
+        Assert.Contains("corrupt-20261222-201500", Log.Errors[^1]);
+        using var reopened = Open();
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Equal(5, reopened.GetInt("diamonds"));
+    }
+
+    [Fact]
+    public void SecondCorruptionInTheSameSecondKeepsTheFirstCopy()
+    {
+        File.WriteAllText(DbPath, "garbage one, long enough to be read as a header by the database");
+        Open().Dispose();
+        File.WriteAllText(DbPath, "garbage two, long enough to be read as a header by the database");
+
+        using var store = Open();
+
+        Assert.Equal(DbPath + ".corrupt-20261222-201500-2", store.SetAsidePath);
+        Assert.StartsWith("garbage one", File.ReadAllText(DbPath + ".corrupt-20261222-201500"));
+    }
+}
