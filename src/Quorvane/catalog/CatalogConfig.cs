@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace Quorvane.Catalog;
+
+/// <summary>Reads the catalog configuration: a JSON array of song records.</summary>
+public static class CatalogConfig
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+    };
+
+    /// <summary>
+    /// The songs of the document by path, in document order; a repeated path takes the later
+    /// values at the earlier place. Objects without a path are skipped. A document that is not
+    /// valid JSON, not an array, or holds a value of the wrong type yields false and logs one
+    /// error, so the caller keeps what it had.
+    /// </summary>
+    public static bool TryParse(string json, out OrderedDictionary<string, Item> songs)
+    {
+        songs = new OrderedDictionary<string, Item>(StringComparer.Ordinal);
+        List<Item?>? records;
+        try
+        {
+            records = JsonSerializer.Deserialize<List<Item?>>(json, Options);
+        }
+        catch (JsonException ex)
+        {
+            Log.Exception("Quorvane CatalogConfig.TryParse ex:", ex);
+            return false;
+        }
+        if (records is null)
+        {
+            Log.Error("Quorvane CatalogConfig.TryParse ex: the catalog is not a list of songs");
+            return false;
+        }
+
+        foreach (var record in records)
+        {
+            if (record?.path is { Length: > 0 } path)
+                songs[path] = record;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Quorvane.Catalog;
+
+/// <summary>One song, from the catalog or imported by the player. Its <see cref="path"/> is its identity.</summary>
+public sealed class Item
+{
+    public string? path;
+    public string? name;
+    public float bmp;
+    public float startTime;
+    public int diamonds;
+    public string? type;
+    public int version;
+    public string tags = "";
+    public int theme;
+    public string? categoryId;
+
+    public Item()
+    {
+    }
+
+    public Item(string path, string name, float bmp, float startTime, int diamonds, string type, int version)
+    {
+        this.path = path;
+        this.name = name;
+        this.bmp = bmp;
+        this.startTime = startTime;
+        this.diamonds = diamonds;
+        this.type = type;
+        this.version = version;
+    }
+
+    /// <summary>Replaces the tempo and the offset of the first beat (after tempo detection).</summary>
+    public void UpdateBPM(float bmp, float startTime)
+    {
+        this.bmp = bmp;
+        this.startTime = startTime;
+    }
+}

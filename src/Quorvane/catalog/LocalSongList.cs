@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quorvane.Catalog;
+
+/// <summary>
+/// The text of "songlocal.csv". Path and name are stored as Base64 of their UTF-8 bytes, so
+/// commas, quotes and line breaks in the player's file names cannot break the columns.
+/// </summary>
+public static class LocalSongList
+{
+    public const string Header = "Path,Name,BMP,StartTime,Diamonds,Type,MP3 version";
+
+    public static string Write(IEnumerable<Item> songs)
+    {
+        var text = new StringBuilder(Header).Append('\n');
+        var first = true;
+        foreach (var song in songs)
+        {
+            if (!first)
+                text.Append('\n');
+            first = false;
+            text.Append(Encode(song.path)).Append(',')
+                .Append(Encode(song.name)).Append(',')
+                .Append(song.bmp.ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(song.startTime.ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(song.diamonds.ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(song.type).Append(',')
+                .Append(song.version.ToString(CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// The imported songs of the text in file order, under their decoded paths, each forced open
+    /// and with a tempo below 50 replaced by 100. Rows this writer cannot have produced (a plain
+    /// ".mp3" path, or a path or name that is not Base64) are skipped.
+    /// </summary>
+    public static List<Item> Read(string csvText)
+    {
+        var songs = new List<Item>();
+        foreach (var song in CSVReader.GetConfig(csvText).Values)
+        {
+            if (song.path!.Contains(".mp3", StringComparison.Ordinal))
+                continue;
+            if (Decode(song.path) is not { } path || Decode(song.name!) is not { } name)
+            {
+                Log.Error("Quorvane RemoteFilesData.LoadSongLocal ex: skipped a row whose path or name is not Base64: " + song.path);
+                continue;
+            }
+            song.path = path;
+            song.name = name;
+            song.type = "OPEN";
+            if (song.bmp < 50.0f)
+                song.bmp = 100.0f;
+            songs.Add(song);
+        }
+        return songs;
+    }
+
+    private static string Encode(string? text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text ?? ""));
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string? Decode(string base64)
+    {
+        try
+        {
+            return StrictUtf8.GetString(Convert.FromBase64String(base64));
+        }
+        catch (Exception ex) when (ex is FormatException or DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+}
