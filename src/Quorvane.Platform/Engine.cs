@@ -1,6 +1,7 @@
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
 
 namespace Quorvane.Platform;
@@ -17,8 +18,14 @@ public static class Engine
     public static IInput Input { get; set; } = new ScriptedInput();
     public static SceneManager Scenes { get; set; } = new();
     public static PhysicsWorld Physics { get; set; } = new();
+    public static IHttp Http { get; set; } = new FakeHttp();
+    public static Storage Files { get; set; } = Storage.Scratch();
+    public static IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
 
-    /// <summary>Installs a fresh clock, scene graph and physics with scripted input (tests and hosts start here).</summary>
+    /// <summary>
+    /// Installs a fresh clock, scene graph and physics with scripted input, HTTP without a network,
+    /// a scratch data folder and an in-memory preference store (tests and hosts start here).
+    /// </summary>
     public static void Reset(int seed = 0)
     {
         Time = new GameClock();
@@ -27,6 +34,9 @@ public static class Engine
         Input = new ScriptedInput();
         Scenes = new SceneManager();
         Physics = new PhysicsWorld();
+        Http = new FakeHttp();
+        Files = Storage.Scratch();
+        Prefs = new MemoryPreferenceStore();
         Log.ClearErrors();
     }
 }

@@ -2,6 +2,8 @@ using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Hosting;
+using Quorvane.Platform.Services;
+using Quorvane.PlatformAdapters;
 using Quorvane.Scenes;
 
 namespace Quorvane;
@@ -13,6 +15,8 @@ internal sealed class GameApp : IDisposable
 
     private readonly GameOptions options;
     private readonly Host host;
+    private readonly HttpService http = new();
+    private readonly SqlitePreferenceStore prefs;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -26,6 +30,15 @@ internal sealed class GameApp : IDisposable
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
             Seed = options.Seed,
         });
+        Engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        Engine.Http = http;
+        prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
+        Engine.Prefs = prefs;
+        ContentLocation.Reset();
+        if (options.ContentUrl is not null)
+        {
+            ContentLocation.SetBaseUrl(options.ContentUrl);
+        }
         SceneCatalog.RegisterAll(Engine.Scenes, options);
     }
 
@@ -46,5 +59,11 @@ internal sealed class GameApp : IDisposable
         return 0;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        prefs.Flush();
+        prefs.Dispose();
+        http.Dispose();
+    }
 }

@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Services;
 
 namespace Quorvane;
 
@@ -19,10 +20,13 @@ internal static class Program
             return 0;
         }
         string dataDir = options.DataDir ?? DataFolder.Default();
-        string? problem = DataFolder.CheckWritable(dataDir);
-        if (problem is not null)
+        try
         {
-            Console.Error.WriteLine("Quorvane: cannot use the data folder " + dataDir + ": " + problem);
+            new Storage(dataDir, AppContext.BaseDirectory).EnsureWritable();
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine("Quorvane: " + ex.Message);
             return 3;
         }
         Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));

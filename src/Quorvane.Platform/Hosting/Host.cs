@@ -51,6 +51,7 @@ public sealed class Host : IDisposable
         SceneManager scenes = Engine.Scenes;
         double real = backend.BeginFrame();
         clock.Advance(settings.FixedDeltaTime ?? real);
+        Engine.Http.Update();
 
         long t0 = Stopwatch.GetTimestamp();
         scenes.ProcessSceneChanges();

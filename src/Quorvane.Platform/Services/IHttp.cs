@@ -5,6 +5,6 @@ public interface IHttp
 {
     HttpRequest Get(string url);
 
-    /// <summary>Publishes finished requests; the host calls it once at the top of every frame.</summary>
+    /// <summary>Publishes finished requests; the host calls it at the top of every frame.</summary>
     void Update();
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Quorvane.Platform.Time;
 
 namespace Quorvane.Platform.Services;
 
@@ -13,17 +14,17 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     private const int SqliteNotADatabase = 26;
 
     private readonly string _path;
-    private readonly Func<DateTime> _now;
+    private readonly IWallClock _clock;
     private readonly SqliteConnection _connection;
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
 
     /// <param name="path">The database file; its folder must exist.</param>
-    /// <param name="now">The calendar clock used to date a corrupt file that is set aside.</param>
-    public SqlitePreferenceStore(string path, Func<DateTime> now)
+    /// <param name="clock">The calendar clock used to date a corrupt file that is set aside.</param>
+    public SqlitePreferenceStore(string path, IWallClock clock)
     {
         _path = path;
-        _now = now;
+        _clock = clock;
         _connection = OpenOrReplaceCorrupt();
     }
 
@@ -114,7 +115,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
     private void SetAside(SqliteException cause)
     {
-        var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = _path + ".corrupt-" + stamp;
         for (var n = 2; File.Exists(target); n++)
             target = _path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);

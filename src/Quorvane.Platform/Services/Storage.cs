@@ -15,6 +15,14 @@ public sealed class Storage
         AssetsFolder = Path.GetFullPath(assetsFolder);
     }
 
+    /// <summary>
+    /// A data folder of its own under the system's temporary folder (created on first write) and the
+    /// assets beside the program: for tests and hosts that were given no folder.
+    /// </summary>
+    public static Storage Scratch() =>
+        new(Path.Combine(Path.GetTempPath(), "quorvane-scratch-" + Guid.NewGuid().ToString("N")),
+            Path.Combine(AppContext.BaseDirectory, "assets"));
+
     public string DataFolder { get; }
 
     public string AssetsFolder { get; }
@@ -58,6 +66,7 @@ public sealed class Storage
         var temp = path + ".tmp-" + Guid.NewGuid().ToString("N");
         try
         {
+            Directory.CreateDirectory(DataFolder);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 stream.Write(data);

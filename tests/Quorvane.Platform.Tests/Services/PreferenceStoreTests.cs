@@ -1,4 +1,5 @@
 using Quorvane.Platform.Services;
+using Quorvane.Platform.Time;
 
 namespace Quorvane.Platform.Tests.Services;
 
@@ -10,7 +11,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private string DbPath => _folder.File("prefs.db");
 
-    private SqlitePreferenceStore Open() => new(DbPath, () => Noon);
+    private SqlitePreferenceStore Open() => new(DbPath, new ManualWallClock(Noon));
 
     public void Dispose() => _folder.Dispose();
 
