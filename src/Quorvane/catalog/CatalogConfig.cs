@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quorvane.Platform;
 
 namespace Quorvane.Catalog;
 
