@@ -10,5 +10,5 @@ public sealed class WaitForSeconds : YieldInstruction
 
     internal override void Begin() => until = Engine.Time.Time + seconds;
 
-    internal override bool KeepWaiting => Engine.Time.Time < until;
+    internal override bool KeepWaiting => Engine.Time.Time < until - 1e-9;
 }

@@ -10,5 +10,5 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
 
     internal override void Begin() => until = Engine.Time.UnscaledTime + seconds;
 
-    internal override bool KeepWaiting => Engine.Time.UnscaledTime < until;
+    internal override bool KeepWaiting => Engine.Time.UnscaledTime < until - 1e-9;
 }
