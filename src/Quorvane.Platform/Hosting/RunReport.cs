@@ -17,6 +17,7 @@ public sealed class RunReport
     private readonly int[] gcAtStart = new int[3];
     private long allocAtWarmUp = -1;
     private long framesAtWarmUp;
+    private long allocAtLastFrame;
 
     public RunReport()
     {
@@ -56,9 +57,10 @@ public sealed class RunReport
         WallSeconds = wallSeconds;
         UpdateMs.Add(updateMs);
         DrawMs.Add(drawMs);
+        allocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
         if (frame == WarmUpFrames)
         {
-            allocAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            allocAtWarmUp = allocAtLastFrame;
             framesAtWarmUp = frame;
         }
     }
@@ -70,7 +72,8 @@ public sealed class RunReport
         {
             return -1;
         }
-        return (double)(GC.GetAllocatedBytesForCurrentThread() - allocAtWarmUp) / (Frames - framesAtWarmUp);
+        // Read at the end of the last frame, so writing the report itself does not count.
+        return (double)(allocAtLastFrame - allocAtWarmUp) / (Frames - framesAtWarmUp);
     }
 
     public int GcCollections(int generation) => GC.CollectionCount(generation) - gcAtStart[generation];
