@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# Opens the Sandbox in a real window for a few seconds and checks that the screenshot shows something.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+dotnet build src/Quorvane -c Release -v quiet -nologo >/dev/null
+tools/ci/with-display.sh dotnet run --project src/Quorvane -c Release --no-build -- \
+  --data-dir "$out/data" --scene Sandbox --frames 240 --screenshot "$out/sandbox.png" --report "$out/report.json"
+python3 tools/ci/png_check.py "$out/sandbox.png"
+python3 - "$out/report.json" <<'PY'
+import json, sys
+report = json.load(open(sys.argv[1]))
+print("smoke: frames %d, update p99 %.2f ms, draw p99 %.2f ms, errors %d" % (
+    report["frames"], report["update_ms"]["p99"], report["draw_ms"]["p99"], len(report["errors"])))
+sys.exit(1 if report["errors"] else 0)
+PY
