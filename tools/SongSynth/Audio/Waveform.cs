@@ -1,0 +1,9 @@
+namespace Quorvane.SongSynth.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

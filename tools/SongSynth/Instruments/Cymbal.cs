@@ -1,0 +1,26 @@
+using Quorvane.SongSynth.Audio;
+
+namespace Quorvane.SongSynth.Instruments;
+
+/// <summary>A soft, wide crash that marks section starts.</summary>
+public sealed class Cymbal(DeterministicRandom noise)
+{
+    private const double Decay = 1.1;
+
+    public void Play(StereoBuffer target, int start, double gain)
+    {
+        int length = AudioFormat.Samples(Decay * 4);
+        var leftFilter = new StateVariableFilter(5200, 0.6);
+        var rightFilter = new StateVariableFilter(5600, 0.6);
+        var softener = new StateVariableFilter(11000, 0.7);
+        for (int i = 0; i < length; i++)
+        {
+            double t = AudioFormat.Seconds(i);
+            double envelope = gain * Math.Exp(-t / Decay) * Math.Min(1, t / 0.002);
+            leftFilter.Process(noise.NextSigned());
+            rightFilter.Process(noise.NextSigned());
+            double left = softener.Process(leftFilter.High);
+            target.Add(start + i, envelope * left, envelope * rightFilter.High * 0.9);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Quorvane.SongSynth.Music;
+
+public enum Part
+{
+    Kick,
+    Snare,
+    Hats,
+    Bass,
+    Pad,
+    Pluck,
+    Lead,
+}

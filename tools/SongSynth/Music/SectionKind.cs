@@ -1,0 +1,10 @@
+namespace Quorvane.SongSynth.Music;
+
+public enum SectionKind
+{
+    Intro,
+    Verse,
+    Chorus,
+    Breakdown,
+    Outro,
+}

@@ -1,0 +1,3 @@
+namespace Quorvane.SongSynth.Songs;
+
+public sealed record Category(string Id, string Caption);
