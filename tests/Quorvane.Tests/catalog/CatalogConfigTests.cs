@@ -1,0 +1,70 @@
+using Quorvane.Catalog;
+using Quorvane.Platform;
+
+namespace Quorvane.Tests.Catalog;
+
+[Collection("Engine")]
+public sealed class CatalogConfigTests
+{
+    [Fact]
+    public void ReadsEveryFieldWithKeysInAnyCase()
+    {
+        Assert.True(CatalogConfig.TryParse("""
+            [{"PATH":"a.mp3","Name":"A","bmp":120.5,"starttime":0.25,"diamonds":30,"TYPE":"LOCK",
+              "version":2,"tags":"pop","theme":3,"categoryid":"4","unknown":[1,2]}]
+            """, out var songs));
+
+        var a = Assert.Single(songs.Values);
+        Assert.Equal(("a.mp3", "A", 120.5f, 0.25f, 30, "LOCK", 2, "pop", 3, "4"),
+            (a.path, a.name, a.bmp, a.startTime, a.diamonds, a.type, a.version, a.tags, a.theme, a.categoryId));
+    }
+
+    [Fact]
+    public void AbsentKeysLeaveTheEmptyRecordValues()
+    {
+        Assert.True(CatalogConfig.TryParse("""[{"path":"a.mp3"}]""", out var songs));
+
+        var a = songs["a.mp3"];
+        Assert.Equal((null, 0f, 0, null, "", null), (a.name, a.bmp, a.diamonds, a.type, a.tags, a.categoryId));
+    }
+
+    [Fact]
+    public void RepeatedPathTakesTheLaterValuesAtTheEarlierPlace()
+    {
+        Assert.True(CatalogConfig.TryParse("""
+            [{"path":"a.mp3","name":"A1"},{"path":"b.mp3","name":"B"},{"path":"a.mp3","name":"A2"}]
+            """, out var songs));
+
+        Assert.Equal(["a.mp3", "b.mp3"], songs.Keys);
+        Assert.Equal("A2", songs["a.mp3"].name);
+    }
+
+    [Fact]
+    public void EmptyArrayAndRecordsWithoutPathGiveNoSongsButNoFailure()
+    {
+        Assert.True(CatalogConfig.TryParse("[]", out var none));
+        Assert.Empty(none);
+        Assert.True(CatalogConfig.TryParse("""[null,{"name":"x"},{"path":""}]""", out var pathless));
+        Assert.Empty(pathless);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[{\"path\":\"a.mp3\"")]
+    [InlineData("{\"path\":\"a.mp3\"}")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("[{\"path\":\"a.mp3\",\"bmp\":\"fast\"}]")]
+    [InlineData("[{\"path\":\"a.mp3\",\"diamonds\":1.5}]")]
+    [InlineData("[{\"path\":7}]")]
+    [InlineData("")]
+    public void BrokenDocumentFailsWithOneLoggedError(string json)
+    {
+        Engine.Reset();
+
+        Assert.False(CatalogConfig.TryParse(json, out var songs));
+
+        Assert.Empty(songs);
+        Assert.StartsWith("Quorvane CatalogConfig.TryParse ex:", Assert.Single(Log.Errors));
+    }
+}

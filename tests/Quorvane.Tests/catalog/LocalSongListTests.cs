@@ -1,0 +1,57 @@
+using Quorvane.Catalog;
+using Quorvane.Platform;
+
+namespace Quorvane.Tests.Catalog;
+
+[Collection("Engine")]
+public sealed class LocalSongListTests
+{
+    [Fact]
+    public void WriterProducesTheDocumentedRowAndHeader()
+    {
+        var song = new Item("/sdcard/Music/a.mp3", "a", 100, 0, 0, "OPEN", 0);
+
+        Assert.Equal("Path,Name,BMP,StartTime,Diamonds,Type,MP3 version\n" +
+                     "L3NkY2FyZC9NdXNpYy9hLm1wMw==,YQ==,100,0,0,OPEN,0", LocalSongList.Write([song]));
+        Assert.Equal("Path,Name,BMP,StartTime,Diamonds,Type,MP3 version\n", LocalSongList.Write([]));
+    }
+
+    [Fact]
+    public void RoundTripKeepsOrderAndFieldsAndForcesOpen()
+    {
+        Item[] songs =
+        [
+            new("/music/b, \"odd\".mp3", "Bé, \"quoted\"\nline", 128.25f, 0.75f, 5, "LOCK", 3),
+            new("/music/a.mp3", "A", 49.9f, 0, 0, "OPEN", 0),
+            new("/music/c.mp3", "C", 50f, 1.5f, 0, "VIDEO", 1),
+        ];
+
+        var read = LocalSongList.Read(LocalSongList.Write(songs));
+
+        Assert.Equal(["/music/b, \"odd\".mp3", "/music/a.mp3", "/music/c.mp3"], read.Select(s => s.path));
+        Assert.Equal(["Bé, \"quoted\"\nline", "A", "C"], read.Select(s => s.name));
+        Assert.Equal([128.25f, 100f, 50f], read.Select(s => s.bmp));
+        Assert.Equal([0.75f, 0f, 1.5f], read.Select(s => s.startTime));
+        Assert.Equal([5, 0, 0], read.Select(s => s.diamonds));
+        Assert.Equal([3, 0, 1], read.Select(s => s.version));
+        Assert.All(read, s => Assert.Equal("OPEN", s.type));
+    }
+
+    [Fact]
+    public void RowsNotWrittenByTheWriterAreSkipped()
+    {
+        Engine.Reset();
+        var csv = LocalSongList.Header + "\n" +
+                  "a.mp3,YQ==,100,0,0,OPEN,0\n" +
+                  "not base64!,YQ==,100,0,0,OPEN,0\n" +
+                  "YQ==,%%%,100,0,0,OPEN,0\n" +
+                  "/w==,YQ==,100,0,0,OPEN,0\n" +
+                  "Yg==,Yg==,abc,0,0,OPEN,0\n";
+
+        var read = LocalSongList.Read(csv);
+
+        var only = Assert.Single(read);
+        Assert.Equal(("b", "b", 100f), (only.path, only.name, only.bmp));
+        Assert.Equal(3, Log.Errors.Count);
+    }
+}
