@@ -1,5 +1,4 @@
-using System.Text.Json;
-using Quorvane.Platform;
+using Quorvane.PlatformAdapters;
 
 namespace Quorvane.Progress;
 
@@ -12,8 +11,6 @@ public sealed class TunableSceneValues
 {
     public const string AssetName = "Data/tunables.json";
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
-
     public float? CammeraFollowSpeed { get; init; }
     public string? Distance_MinMax1 { get; init; }
     public string? Distance_MinMax2 { get; init; }
@@ -24,24 +21,7 @@ public sealed class TunableSceneValues
     public string? DataCategory { get; init; }
 
     /// <summary>The packaged values; none (logged) when the file is missing or broken.</summary>
-    public static TunableSceneValues Load()
-    {
-        var text = Engine.Files.ReadAssetText(AssetName);
-        if (text is null)
-        {
-            Log.Error("Quorvane TunableSceneValues.Load ex: " + AssetName + " is missing");
-            return new TunableSceneValues();
-        }
-        try
-        {
-            return JsonSerializer.Deserialize<TunableSceneValues>(text, Options) ?? new TunableSceneValues();
-        }
-        catch (JsonException ex)
-        {
-            Log.Exception("Quorvane TunableSceneValues.Load ex:", ex);
-            return new TunableSceneValues();
-        }
-    }
+    public static TunableSceneValues Load() => DataFile.Load<TunableSceneValues>(AssetName) ?? new TunableSceneValues();
 
     /// <summary>Sets the matching default fields; values the file does not give stay as they are.</summary>
     public void ApplyTo(RemoteVariables target)

@@ -1,0 +1,166 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Progress;
+
+/// <summary>
+/// Settings and bookkeeping: the music and sound switches, first-run flags, the daily gift,
+/// data and language versions, the A/B test, sessions and the location shown now.
+/// </summary>
+public sealed partial class Configuration : Behaviour
+{
+    public const int DefaultTotalThemes = 8;
+    private const int FrameRate = 60;
+
+    public enum FreeGifts
+    {
+        WAIT = 0,
+        SHOW = 1,
+        CLOSE = 2,
+    }
+
+    public static Configuration? instance;
+
+    public bool activeABTest;
+    public string abTestName = "";
+    public ABTestCase testCase = ABTestCase.Auto;
+
+    /// <summary>When 0 or more, every song plays in this theme.</summary>
+    public int forceTheme = -1;
+
+    public int totalThemes = DefaultTotalThemes;
+
+    /// <summary>Erases the whole preference store when the component starts.</summary>
+    public bool cleanDataOnFirst;
+
+    public bool isDebug;
+
+    public bool musicIsOn = true;
+    public bool soundIsOn = true;
+    public bool gameloaded;
+    public bool showFacebookLogin = true;
+    public FreeGifts showFreeGifts;
+    public bool showInterstitialAd = true;
+    public bool isTutorial;
+    public int diamondsVideoBonus;
+
+    public LOCATION_NAME current_location;
+    public LOCATION_NAME current_popup;
+
+    protected override void Awake() => Singleton.Claim(ref instance, this);
+
+    // Scene values (cleanDataOnFirst and the rest) are set between creation and start.
+    protected override void Start()
+    {
+        Engine.Time.TargetFrameRate = FrameRate;
+        if (cleanDataOnFirst)
+            Engine.Prefs.DeleteAll();
+        musicIsOn = Engine.Prefs.GetInt("music", 1) == 1;
+        soundIsOn = Engine.Prefs.GetInt("sound", 1) == 1;
+        IncreaseSession();
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+
+    public void SetMusic(bool ON)
+    {
+        musicIsOn = ON;
+        Engine.Prefs.SetInt("music", ON ? 1 : 0);
+    }
+
+    public void SetMusicOn() => SetMusic(true);
+
+    public void SetMusicOff() => SetMusic(false);
+
+    public bool MusicIsOn() => musicIsOn;
+
+    public void SetSound(bool ON)
+    {
+        soundIsOn = ON;
+        Engine.Prefs.SetInt("sound", ON ? 1 : 0);
+    }
+
+    public void SetSoundOn() => SetSound(true);
+
+    public void SetSoundOff() => SetSound(false);
+
+    public bool SoundIsOn() => soundIsOn;
+
+    public static bool IntroIsOn() => Engine.Prefs.GetInt("intro", 1) == 1;
+
+    public static void SetIntroOff() => Engine.Prefs.SetInt("intro", 0);
+
+    public static bool FreeAddSongIsOn() => Engine.Prefs.GetInt("FreeAddSong", 1) == 1;
+
+    public static void SetFreeAddSongOff() => Engine.Prefs.SetInt("FreeAddSong", 0);
+
+    public static bool isTutorialAdOn() => Engine.Prefs.GetInt("TutorialAd", 0) == 1;
+
+    public static void SetTutorialAdOn() => Engine.Prefs.SetInt("TutorialAd", 1);
+
+    /// <summary>The date of the last daily-gift claim, or one day before now when there is none.</summary>
+    public static string GetDailyGiftDate() => GetGiftTime("dailygift_date");
+
+    public static int GetDailyGiftNumber() => Engine.Prefs.GetInt("dailygift_number", -1);
+
+    public static void SetDailyGift(int number, DateTime date)
+    {
+        Engine.Prefs.SetInt("dailygift_number", number);
+        SetGiftTime("dailygift_date", date);
+    }
+
+    /// <summary>The stored date under the key, or one day before now when it is absent or empty.</summary>
+    public static string GetGiftTime(string key)
+    {
+        var stored = Engine.Prefs.GetString(key, "");
+        return stored.Length > 0 ? stored : DateText.Write(Engine.Wall.Now.AddDays(-1));
+    }
+
+    public static void SetGiftTime(string key, DateTime date) => Engine.Prefs.SetString(key, DateText.Write(date));
+
+    public static string GetDataVersion() => Engine.Prefs.GetString("data_version", RemoteVariables.DefaultDataVersion);
+
+    public static void SetDataVersion(string version) => Engine.Prefs.SetString("data_version", version);
+
+    public static string GetLanguageVersion() =>
+        Engine.Prefs.GetString("language_version", RemoteVariables.DefaultLanguageVersion);
+
+    public static void SetLanguageVersion(string version) => Engine.Prefs.SetString("language_version", version);
+
+    /// <summary>The chosen language, or null before the player or the device chose one.</summary>
+    public static string? GetLanguageID() =>
+        Engine.Prefs.HasKey("language_id") ? Engine.Prefs.GetString("language_id", "") : null;
+
+    public static void SetLanguageID(string id) => Engine.Prefs.SetString("language_id", id);
+
+    /// <summary>The player's case of the test (1 to <paramref name="caseNumber"/>), drawn once and kept.</summary>
+    public int GetABTestID(int caseNumber, string? eventName = null)
+    {
+        var key = "ABTest_op" + (eventName ?? abTestName);
+        if (Engine.Prefs.HasKey(key))
+            return Engine.Prefs.GetInt(key, 1);
+        var drawn = Engine.Random.Next(1, caseNumber + 1);
+        Engine.Prefs.SetInt(key, drawn);
+        return drawn;
+    }
+
+    public bool IsABTestNew()
+    {
+        if (!activeABTest)
+            return false;
+        return testCase != ABTestCase.Auto ? testCase == ABTestCase.B : GetABTestID(2) == 2;
+    }
+
+    public void SetCurrentLocation(LOCATION_NAME location, bool isPopup)
+    {
+        if (isPopup)
+            current_popup = location;
+        else
+            current_location = location;
+        ProgressEvents.LocationChanged(location);
+    }
+
+    /// <summary>The popup shown now, or the screen when no popup is open.</summary>
+    public string GetCurrentLocation() =>
+        (current_popup != LOCATION_NAME.POPUP_CLOSE ? current_popup : current_location).ToString();
+}

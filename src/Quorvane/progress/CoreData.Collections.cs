@@ -1,0 +1,137 @@
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace Quorvane.Progress;
+
+// Balls, themes, the theme deck and each song's theme.
+public sealed partial class CoreData
+{
+    private const string SelectedThemeKey = "selected_theme";
+
+    private static readonly AchievementType[] BallAchievements =
+        [AchievementType.UNLOCK_BALL_5, AchievementType.UNLOCK_BALL_10, AchievementType.UNLOCK_BALL_ALL];
+
+    private static readonly AchievementType[] ThemeAchievements =
+        [AchievementType.UNLOCK_THEME_2, AchievementType.UNLOCK_THEME_ALL];
+
+    public static bool IsOpenBall(int id) => RemoteVariables.UnlockAllSongs == 1 || id == 0 || ListHolds("balls", id);
+
+    public static void SetOpenBall(int id, bool achievement)
+    {
+        if (IsOpenBall(id))
+            return;
+        var name = id.ToString(CultureInfo.InvariantCulture);
+        ProgressEvents.ItemBought(Buy_Type.BALL, name, RemoteVariables.CharacterPrice, name);
+        ListAppend("balls", id);
+        if (achievement)
+            ProgressEvents.CheckAchievements(BallAchievements);
+    }
+
+    public static int GetSelectedBall() => Engine.Prefs.GetInt("selected_ball", 0);
+
+    public static void SetSelectedBall(int id)
+    {
+        if (id != GetSelectedBall())
+            ProgressEvents.ItemUsed(Buy_Type.SONG, id.ToString(CultureInfo.InvariantCulture));
+        Engine.Prefs.SetInt("selected_ball", id);
+    }
+
+    public static bool IsOpenTheme(int id) =>
+        RemoteVariables.UnlockAllSongs == 1 || id == RemoteVariables.DefaultTheme || id == 0 || ListHolds("themes", id);
+
+    public static void SetOpenTheme(int id, bool achievement)
+    {
+        if (IsOpenTheme(id))
+            return;
+        ListAppend("themes", id);
+        if (achievement)
+            ProgressEvents.CheckAchievements(ThemeAchievements);
+    }
+
+    /// <summary>
+    /// The theme a song plays in (the global selection for an empty id). A forced theme wins; a
+    /// stored theme that has left the deck gives the deck's first; a song seen for the first time
+    /// draws one from the deck and keeps it.
+    /// </summary>
+    public static int GetSelectedTheme(string songID = "")
+    {
+        var forced = Configuration.instance?.forceTheme ?? -1;
+        if (forced >= 0)
+            return forced;
+        var deck = Deck();
+        var key = songID + SelectedThemeKey;
+        // The global selection is never drawn at random: absent, it is the default theme.
+        if (songID.Length == 0 || Engine.Prefs.HasKey(key))
+        {
+            var theme = Engine.Prefs.GetInt(key, Engine.Prefs.GetInt(SelectedThemeKey, RemoteVariables.DefaultTheme));
+            return Array.IndexOf(deck, theme) >= 0 ? theme : deck[0];
+        }
+        var drawn = deck[Engine.Random.Next(0, deck.Length)];
+        Engine.Prefs.SetInt(key, drawn);
+        return drawn;
+    }
+
+    /// <summary>
+    /// Gives a song its theme: every two opened songs advance one place through the deck; an
+    /// imported song, once more than twice the deck's length of songs are open, draws one.
+    /// </summary>
+    public void SetSelectedThemeBySong(string songID, bool isLocal)
+    {
+        var n = SongUnlockCount();
+        var deck = GetThemeArray();
+        var length = deck.Length;
+        var index = isLocal && n > 2 * length
+            ? Engine.Random.Next(0, length)
+            : (n - 1) % (2 * length) / 2;
+        Engine.Prefs.SetInt(songID + SelectedThemeKey, deck[index]);
+    }
+
+    public void SetSelectedTheme(int id)
+    {
+        if (id != GetSelectedTheme())
+            ProgressEvents.ThemeChanged(id + 1);
+        Engine.Prefs.SetInt(SelectedThemeKey, id);
+    }
+
+    /// <summary>
+    /// The theme deck: every theme number once, shuffled on first use and stored as "ThemeArray",
+    /// so songs spread over the themes in an order that differs per player but stays fixed.
+    /// </summary>
+    public int[] GetThemeArray()
+    {
+        var total = Configuration.instance?.totalThemes ?? Configuration.DefaultTotalThemes;
+        if (themeArray is not null && themeArray.Length == total)
+            return themeArray;
+        if (ParseDeck(Engine.Prefs.GetString("ThemeArray", "")) is { } stored)
+            return themeArray = stored;
+
+        var deck = new int[total];
+        for (var i = 0; i < total; i++)
+            deck[i] = i;
+        for (var i = 0; i < total; i++)
+        {
+            var j = Engine.Random.Next(i, total);
+            (deck[i], deck[j]) = (deck[j], deck[i]);
+        }
+        Engine.Prefs.SetString("ThemeArray", string.Join(",", deck));
+        return themeArray = deck;
+    }
+
+    /// <summary>A stored deck text, or null when it is empty or not a list of whole numbers.</summary>
+    private static int[]? ParseDeck(string text)
+    {
+        if (text.Length == 0)
+            return null;
+        var parts = text.Split(',');
+        var deck = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out deck[i]))
+                return null;
+        }
+        return deck;
+    }
+
+    private static int[] Deck() =>
+        instance?.GetThemeArray() ?? throw new InvalidOperationException("CoreData is not created yet");
+}

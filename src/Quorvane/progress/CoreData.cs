@@ -1,0 +1,191 @@
+using System.Globalization;
+using Quorvane.Catalog;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Progress;
+
+/// <summary>
+/// The player's progress: diamonds, best scores and stars, unlocked songs, balls and themes,
+/// the selected ball, each song's theme and the current song. Every change goes straight to the
+/// preference store.
+/// </summary>
+public sealed partial class CoreData : Behaviour
+{
+    public const int StartingDiamonds = 15;
+    private const int DebugDiamonds = 2000;
+
+    private static readonly AchievementType[] SongUnlockAchievements =
+        [AchievementType.UNLOCK_SONG_5, AchievementType.UNLOCK_SONG_10, AchievementType.UNLOCK_SONG_ALL];
+
+    public static CoreData? instance;
+
+    /// <summary>The trail gradient of every ball; its length is the number of balls.</summary>
+    public ColorGradient[] ballGradient = [];
+
+    public int diamonds = StartingDiamonds;
+
+    /// <summary>The cached theme deck; built on first use.</summary>
+    public int[]? themeArray;
+
+    private RemoteFilesData? subscribedCatalog;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref instance, this))
+            return;
+        ballGradient = BallCatalog.TrailGradients(BallCatalog.Load());
+    }
+
+    protected override void Start()
+    {
+        if (RemoteFilesData.instance is { } catalog)
+        {
+            catalog.onSongListLoaded += UpdateAchievement;
+            subscribedCatalog = catalog;
+        }
+        diamonds = Engine.Prefs.GetInt("diamonds", StartingDiamonds);
+        if (Configuration.instance is { isDebug: true })
+            SetDiamonds(DebugDiamonds);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedCatalog is not null)
+            subscribedCatalog.onSongListLoaded -= UpdateAchievement;
+        Singleton.Release(ref instance, this);
+    }
+
+    public int GetDiamonds() => diamonds;
+
+    /// <summary>Adds the change (negative for a price; there is no lower bound) and stores the balance.</summary>
+    public void IncreaseDiamonds(int change) => SetDiamonds(diamonds + change);
+
+    public void SetDiamonds(int amount)
+    {
+        diamonds = amount;
+        Engine.Prefs.SetInt("diamonds", amount);
+    }
+
+    public static int GetBestScore(string id) => Engine.Prefs.GetInt("bestscore" + id, 0);
+
+    public static void SetBestScore(int score, string songid) => Engine.Prefs.SetInt("bestscore" + songid, score);
+
+    public static int GetBestStars(string id) => Engine.Prefs.GetInt("beststars" + id, 0);
+
+    public static void SetBestStars(int stars, string id) => Engine.Prefs.SetInt("beststars" + id, stars);
+
+    public static int GetSongVersion(string id) => Engine.Prefs.GetInt("v" + id, 0);
+
+    public static void SetSongVersion(string id, int version) => Engine.Prefs.SetInt("v" + id, version);
+
+    public static void SetCurrentSong(string id) => Engine.Prefs.SetString("current_song", id);
+
+    /// <summary>
+    /// The stored current song when it is known, else the first open catalog song, else the first
+    /// imported song; null (logged) when there is no song at all.
+    /// </summary>
+    public Item? GetCurrentSong()
+    {
+        var catalog = RemoteFilesData.instance;
+        if (catalog is null)
+        {
+            Log.Error("Quorvane CoreData.GetCurrentSong ex: no catalog");
+            return null;
+        }
+        var id = Engine.Prefs.GetString("current_song", "");
+        if (catalog.localSongList.TryGetValue(id, out var local))
+            return local;
+        if (catalog.songList.TryGetValue(id, out var song))
+            return song;
+        foreach (var candidate in catalog.songList.Values)
+        {
+            if (candidate.type == "OPEN")
+                return candidate;
+        }
+        foreach (var candidate in catalog.localSongList.Values)
+            return candidate;
+        Log.Error("Quorvane CoreData.GetCurrentSong ex: neither the catalog nor the local songs hold a song");
+        return null;
+    }
+
+    /// <summary>
+    /// The song's effective state: open for everyone while <see cref="RemoteVariables.UnlockAllSongs"/>
+    /// is set, else the stored state, else the catalog's. A text that names no state falls back to
+    /// the catalog's, and a catalog type that names none counts as open.
+    /// </summary>
+    public static SONGTYPE GetSongType(string id, string? def)
+    {
+        if (RemoteVariables.UnlockAllSongs != 0)
+            return SONGTYPE.OPEN;
+        var stored = Engine.Prefs.GetString(id, "");
+        if (stored.Length > 0 && TryParseSongType(stored, out var type))
+            return type;
+        return TryParseSongType(def, out var catalogType) ? catalogType : SONGTYPE.OPEN;
+    }
+
+    private static bool TryParseSongType(string? text, out SONGTYPE type)
+    {
+        switch (text)
+        {
+            case "VIDEO": type = SONGTYPE.VIDEO; return true;
+            case "OPEN": type = SONGTYPE.OPEN; return true;
+            case "LOCK": type = SONGTYPE.LOCK; return true;
+            case "PUSH": type = SONGTYPE.PUSH; return true;
+            case "HIDE": type = SONGTYPE.HIDE; return true;
+            default: type = SONGTYPE.OPEN; return false;
+        }
+    }
+
+    /// <summary>Opens a catalog song for good; an open song changes nothing and reports nothing.</summary>
+    public void SetOpenSong(string id, bool achievement)
+    {
+        if (Engine.Prefs.GetString(id, "") == "OPEN")
+            return;
+        if (RemoteFilesData.instance is not { } catalog || !catalog.songList.TryGetValue(id, out var song))
+        {
+            Log.Warning("Quorvane CoreData.SetOpenSong: " + id + " is not a catalog song");
+            return;
+        }
+        ProgressEvents.ItemBought(Buy_Type.SONG, song.name ?? "", song.type == "LOCK" ? song.diamonds : 0, id);
+        // Counted before the song is stored as open: a first count would otherwise include it twice.
+        var count = SongUnlockCount();
+        Engine.Prefs.SetString(id, "OPEN");
+        Engine.Prefs.SetInt("SongUnlockCount", count + 1);
+        if (achievement)
+            ProgressEvents.CheckAchievements(SongUnlockAchievements);
+        ProgressEvents.SongOpened(id);
+        SetSelectedThemeBySong(id, false);
+    }
+
+    /// <summary>The stored number of opened songs; when none is stored, the open catalog songs are counted and stored.</summary>
+    public static int SongUnlockCount()
+    {
+        var stored = Engine.Prefs.GetInt("SongUnlockCount", 0);
+        if (stored != 0)
+            return stored;
+        var count = 0;
+        if (RemoteFilesData.instance is { } catalog)
+        {
+            foreach (var (path, song) in catalog.songList)
+            {
+                if (GetSongType(path, song.type) == SONGTYPE.OPEN)
+                    count++;
+            }
+        }
+        Engine.Prefs.SetInt("SongUnlockCount", count);
+        return count;
+    }
+
+    /// <summary>Re-evaluates every achievement (the catalog has loaded).</summary>
+    public void UpdateAchievement() => ProgressEvents.RefreshAchievements();
+
+    /// <summary>An id list such as ",3,,7," holds item n when it contains ",n,".</summary>
+    internal static bool ListHolds(string key, int id) =>
+        Engine.Prefs.GetString(key, "").Contains(ListEntry(id), StringComparison.Ordinal);
+
+    internal static void ListAppend(string key, int id) =>
+        Engine.Prefs.SetString(key, Engine.Prefs.GetString(key, "") + ListEntry(id));
+
+    private static string ListEntry(int id) => "," + id.ToString(CultureInfo.InvariantCulture) + ",";
+}

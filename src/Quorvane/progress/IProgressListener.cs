@@ -1,0 +1,30 @@
+namespace Quorvane.Progress;
+
+/// <summary>
+/// What the progress stores report as they change. Analytics and achievements implement the
+/// members they care about; the others stay empty.
+/// </summary>
+public interface IProgressListener
+{
+    /// <summary>A ball or song was bought; <paramref name="value"/> is its price (0 when free).</summary>
+    void ItemBought(Buy_Type kind, string name, int value, string id) { }
+
+    void ItemUsed(Buy_Type kind, string name) { }
+
+    /// <summary>The global theme selection changed; the theme is counted from 1.</summary>
+    void ThemeChanged(int themeNumber) { }
+
+    /// <summary>A catalog song was opened (the level progress).</summary>
+    void SongOpened(string id) { }
+
+    /// <summary>A new session began: the previous one is over and its durations are in the store.</summary>
+    void SessionStarted() { }
+
+    void LocationChanged(LOCATION_NAME location) { }
+
+    /// <summary>These achievements may have been reached; check them from the last to the first.</summary>
+    void CheckAchievements(AchievementType[] types) { }
+
+    /// <summary>The catalog changed: re-evaluate every achievement.</summary>
+    void RefreshAchievements() { }
+}

@@ -1,0 +1,61 @@
+namespace Quorvane.Progress;
+
+/// <summary>The listeners of <see cref="IProgressListener"/>, called in the order they were added.</summary>
+public static class ProgressEvents
+{
+    private static readonly List<IProgressListener> listeners = new();
+
+    public static void Add(IProgressListener listener) => listeners.Add(listener);
+
+    public static void Remove(IProgressListener listener) => listeners.Remove(listener);
+
+    public static void Clear() => listeners.Clear();
+
+    internal static void ItemBought(Buy_Type kind, string name, int value, string id)
+    {
+        foreach (var l in listeners)
+            l.ItemBought(kind, name, value, id);
+    }
+
+    internal static void ItemUsed(Buy_Type kind, string name)
+    {
+        foreach (var l in listeners)
+            l.ItemUsed(kind, name);
+    }
+
+    internal static void ThemeChanged(int themeNumber)
+    {
+        foreach (var l in listeners)
+            l.ThemeChanged(themeNumber);
+    }
+
+    internal static void SongOpened(string id)
+    {
+        foreach (var l in listeners)
+            l.SongOpened(id);
+    }
+
+    internal static void SessionStarted()
+    {
+        foreach (var l in listeners)
+            l.SessionStarted();
+    }
+
+    internal static void LocationChanged(LOCATION_NAME location)
+    {
+        foreach (var l in listeners)
+            l.LocationChanged(location);
+    }
+
+    internal static void CheckAchievements(AchievementType[] types)
+    {
+        foreach (var l in listeners)
+            l.CheckAchievements(types);
+    }
+
+    internal static void RefreshAchievements()
+    {
+        foreach (var l in listeners)
+            l.RefreshAchievements();
+    }
+}
