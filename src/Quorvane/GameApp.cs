@@ -34,7 +34,7 @@ internal sealed class GameApp : IDisposable
         Engine.Http = http;
         prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
         Engine.Prefs = prefs;
-        ContentLocation.Reset();
+        GameStatics.ResetAll();
         if (options.ContentUrl is not null)
         {
             ContentLocation.SetBaseUrl(options.ContentUrl);

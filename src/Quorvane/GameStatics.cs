@@ -1,0 +1,20 @@
+using Quorvane.Catalog;
+using Quorvane.PlatformAdapters;
+using Quorvane.Progress;
+
+namespace Quorvane;
+
+/// <summary>Clears every class-wide value of the game, so a new host (or test) starts as a fresh launch.</summary>
+internal static class GameStatics
+{
+    public static void ResetAll()
+    {
+        ContentLocation.Reset();
+        RemoteConfig.Reset();
+        RemoteVariables.ResetStatics();
+        ProgressEvents.Clear();
+        RemoteFilesData.instance = null;
+        CoreData.instance = null;
+        Configuration.instance = null;
+    }
+}

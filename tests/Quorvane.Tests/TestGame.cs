@@ -1,0 +1,57 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Backends.Headless;
+using Quorvane.Platform.Hosting;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.Services;
+using Quorvane.Platform.Time;
+
+namespace Quorvane.Tests;
+
+/// <summary>
+/// A fresh headless game for one test: 60 frames per second, HTTP without a network, an
+/// in-memory preference store, a movable calendar and a data folder of its own.
+/// </summary>
+internal sealed class TestGame : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public TestGame(IPreferenceStore? prefs = null)
+    {
+        Host = new Host(new HeadlessBackend(FrameSeconds), new HostSettings { FixedDeltaTime = FrameSeconds });
+        GameStatics.ResetAll();
+        DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Engine.Files = new Storage(DataFolder, Path.Combine(AppContext.BaseDirectory, "assets"));
+        Engine.Prefs = Prefs = prefs ?? new MemoryPreferenceStore();
+        Engine.Http = Http = new FakeHttp();
+        Engine.Wall = Wall = new ManualWallClock(new DateTime(2026, 12, 22, 20, 15, 0));
+    }
+
+    public Host Host { get; }
+    public string DataFolder { get; }
+    public IPreferenceStore Prefs { get; }
+    public FakeHttp Http { get; }
+    public ManualWallClock Wall { get; }
+
+    public static T Create<T>(string name) where T : Behaviour, new() => new GameObject(name).AddComponent<T>();
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Host.Frame();
+    }
+
+    public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
