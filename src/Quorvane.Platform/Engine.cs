@@ -1,4 +1,5 @@
 using Quorvane.Platform.Input;
+using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.Services;
@@ -18,6 +19,7 @@ public static class Engine
     public static IInput Input { get; set; } = new ScriptedInput();
     public static SceneManager Scenes { get; set; } = new();
     public static PhysicsWorld Physics { get; set; } = new();
+    public static LookWorld Look { get; set; } = new();
     public static IHttp Http { get; set; } = new FakeHttp();
     public static Storage Files { get; set; } = Storage.Scratch();
     public static IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
@@ -34,6 +36,7 @@ public static class Engine
         Input = new ScriptedInput();
         Scenes = new SceneManager();
         Physics = new PhysicsWorld();
+        Look = new LookWorld();
         Http = new FakeHttp();
         Files = Storage.Scratch();
         Prefs = new MemoryPreferenceStore();
