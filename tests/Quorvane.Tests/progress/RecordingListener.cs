@@ -1,0 +1,25 @@
+using Quorvane.Progress;
+
+namespace Quorvane.Tests.Progress;
+
+/// <summary>Writes down every progress report as one line of text.</summary>
+internal sealed class RecordingListener : IProgressListener
+{
+    public List<string> Lines { get; } = new();
+
+    public void ItemBought(Buy_Type kind, string name, int value, string id) => Lines.Add($"buy {kind} {name} {value} {id}");
+
+    public void ItemUsed(Buy_Type kind, string name) => Lines.Add($"use {kind} {name}");
+
+    public void ThemeChanged(int themeNumber) => Lines.Add($"theme {themeNumber}");
+
+    public void SongOpened(string id) => Lines.Add($"opened {id}");
+
+    public void SessionStarted() => Lines.Add("session");
+
+    public void LocationChanged(LOCATION_NAME location) => Lines.Add($"screen {location}");
+
+    public void CheckAchievements(AchievementType[] types) => Lines.Add("check " + string.Join(",", types));
+
+    public void RefreshAchievements() => Lines.Add("refresh");
+}
