@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Look;
 using Quorvane.PlatformAdapters;
 
 namespace Quorvane.Progress;
@@ -27,9 +28,9 @@ public static class BallCatalog
         }
     }
 
-    public static ColorGradient[] TrailGradients(BallStyle[] balls)
+    public static Gradient[] TrailGradients(BallStyle[] balls)
     {
-        var trails = new ColorGradient[balls.Length];
+        var trails = new Gradient[balls.Length];
         for (var i = 0; i < balls.Length; i++)
             trails[i] = balls[i].Trail;
         return trails;
@@ -41,14 +42,17 @@ public static class BallCatalog
         {
             if (Trail.Length is < 2 or > 4)
                 throw new FormatException("ball \"" + Name + "\" needs 2 to 4 trail stops");
-            var times = new float[Trail.Length];
-            var colors = new System.Numerics.Vector4[Trail.Length];
+            var colors = new GradientColorKey[Trail.Length];
+            var alphas = new GradientAlphaKey[Trail.Length];
             for (var i = 0; i < Trail.Length; i++)
             {
-                times[i] = Trail[i].At;
-                colors[i] = ColorText.Parse(Trail[i].Color);
+                if (Trail[i].At is < 0f or > 1f || (i > 0 && Trail[i].At < Trail[i - 1].At))
+                    throw new FormatException("ball \"" + Name + "\" needs trail stops ascending from 0 to 1");
+                var color = ColorRgba.FromHex(Trail[i].Color);
+                colors[i] = new GradientColorKey(color, Trail[i].At);
+                alphas[i] = new GradientAlphaKey(color.A, Trail[i].At);
             }
-            return new BallStyle(Name, ColorText.Parse(Base), new ColorGradient(times, colors));
+            return new BallStyle(Name, ColorRgba.FromHex(Base), new Gradient(colors, alphas));
         }
     }
 

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Quorvane.Platform.Look;
 
 namespace Quorvane.Progress;
 
 /// <summary>One ball of the collection: its name, its body colour and its trail.</summary>
-public sealed record BallStyle(string Name, Vector4 BaseColor, ColorGradient Trail);
+public sealed record BallStyle(string Name, ColorRgba BaseColor, Gradient Trail);

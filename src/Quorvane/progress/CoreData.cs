@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorvane.Catalog;
 using Quorvane.Platform;
+using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 
 namespace Quorvane.Progress;
@@ -21,7 +22,7 @@ public sealed partial class CoreData : Behaviour
     public static CoreData? instance;
 
     /// <summary>The trail gradient of every ball; its length is the number of balls.</summary>
-    public ColorGradient[] ballGradient = [];
+    public Gradient[] ballGradient = [];
 
     public int diamonds = StartingDiamonds;
 

@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Look;
 using Quorvane.PlatformAdapters;
 
 namespace Quorvane.Progress;
@@ -37,10 +38,10 @@ public static class ThemeCatalog
             for (var i = 0; i < Backgrounds.Length; i++)
             {
                 var b = Backgrounds[i];
-                backgrounds[i] = new ThemeBackground(ColorText.Parse(b.Top), ColorText.Parse(b.Bottom),
-                    ColorText.Parse(b.Block), ColorText.Parse(b.Secondary));
+                backgrounds[i] = new ThemeBackground(ColorRgba.FromHex(b.Top), ColorRgba.FromHex(b.Bottom),
+                    ColorRgba.FromHex(b.Block), ColorRgba.FromHex(b.Secondary));
             }
-            return new ThemeStyle(Name, ColorText.Parse(Fog), backgrounds);
+            return new ThemeStyle(Name, ColorRgba.FromHex(Fog), backgrounds);
         }
     }
 

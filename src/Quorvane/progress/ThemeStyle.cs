@@ -1,4 +1,4 @@
-using System.Numerics;
+using Quorvane.Platform.Look;
 
 namespace Quorvane.Progress;
 
@@ -6,7 +6,7 @@ namespace Quorvane.Progress;
 /// One background of a theme: the sky gradient from top to bottom, the colour of the tiles and
 /// the secondary colour of the roadside while it shows.
 /// </summary>
-public sealed record ThemeBackground(Vector4 Top, Vector4 Bottom, Vector4 Block, Vector4 Secondary);
+public sealed record ThemeBackground(ColorRgba Top, ColorRgba Bottom, ColorRgba Block, ColorRgba Secondary);
 
 /// <summary>A theme: its backgrounds in switching order and its fog colour.</summary>
-public sealed record ThemeStyle(string Name, Vector4 Fog, ThemeBackground[] Backgrounds);
+public sealed record ThemeStyle(string Name, ColorRgba Fog, ThemeBackground[] Backgrounds);

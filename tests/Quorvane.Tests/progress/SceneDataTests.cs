@@ -1,0 +1,75 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Services;
+using Quorvane.Progress;
+
+namespace Quorvane.Tests.Progress;
+
+[Collection("Engine")]
+public sealed class SceneDataTests : IDisposable
+{
+    private readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void ShippedBallsAreDistinctWithTwoToFourTrailStops()
+    {
+        var balls = BallCatalog.Load();
+
+        Assert.Empty(Log.Errors);
+        Assert.True(balls.Length >= 10);
+        Assert.Equal(balls.Length, balls.Select(b => b.Name).Distinct().Count());
+        Assert.Equal(balls.Length, balls.Select(b => b.BaseColor).Distinct().Count());
+        Assert.All(balls, b => Assert.InRange(b.Trail.ColorKeys.Length, 2, 4));
+        // Trails fade out behind the ball.
+        Assert.All(balls, b => Assert.Equal(0f, b.Trail.Evaluate(1f).A));
+    }
+
+    [Fact]
+    public void ShippedThemesAreEightWithSeveralDistinctBackgrounds()
+    {
+        var themes = ThemeCatalog.Load();
+
+        Assert.Empty(Log.Errors);
+        Assert.Equal(Configuration.DefaultTotalThemes, themes.Length);
+        Assert.Equal(8, themes.Select(t => t.Name).Distinct().Count());
+        Assert.All(themes, t => Assert.True(t.Backgrounds.Length >= 2));
+        Assert.All(themes, t => Assert.Equal(t.Backgrounds.Length, t.Backgrounds.Select(b => b.Block).Distinct().Count()));
+        Assert.All(themes, t => Assert.All(t.Backgrounds, b => Assert.NotEqual(b.Top, b.Bottom)));
+    }
+
+    public static TheoryData<string> BrokenBallFiles => new()
+    {
+        "not json",
+        """[{"name":"x","base":"#FFFFFF","trail":[{"at":0,"color":"#FFFFFF"}]}]""",
+        """[{"name":"x","base":"white","trail":[{"at":0,"color":"#FFFFFF"},{"at":1,"color":"#000000"}]}]""",
+        """[{"name":"x","base":"#FFFFFF","trail":[{"at":0.8,"color":"#FFFFFF"},{"at":0.2,"color":"#000000"}]}]""",
+        """[{"name":"x","trail":[{"at":0,"color":"#FFFFFF"},{"at":1,"color":"#000000"}]}]""",
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBallFiles))]
+    public void BrokenBallFileLogsOneErrorAndGivesNoBalls(string json)
+    {
+        var assets = Path.Combine(_game.DataFolder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Data"));
+        File.WriteAllText(Path.Combine(assets, BallCatalog.AssetName), json);
+        Engine.Files = new Storage(_game.DataFolder, assets);
+
+        Assert.Empty(BallCatalog.Load());
+        Assert.Single(Log.Errors);
+    }
+
+    [Fact]
+    public void MissingDataFilesLogAndLeaveDefaults()
+    {
+        Engine.Files = new Storage(_game.DataFolder, Path.Combine(_game.DataFolder, "no-assets"));
+
+        Assert.Empty(ThemeCatalog.Load());
+        var variables = TestGame.Create<RemoteVariables>("RemoteVariables");
+
+        Assert.Equal(30.0f, variables.DefaultCammeraFollowSpeed);
+        Assert.Equal("", variables.DefaultConfigPath);
+        Assert.Equal(2, Log.Errors.Count);
+    }
+}
