@@ -12,8 +12,6 @@ public sealed class StateVariableFilter
 
     public StateVariableFilter(double cutoff, double q) => Tune(cutoff, q);
 
-    public double Low { get; private set; }
-
     public double Band { get; private set; }
 
     public double High { get; private set; }
@@ -35,7 +33,6 @@ public sealed class StateVariableFilter
         double v2 = ic2 + a2 * ic1 + a3 * v3;
         ic1 = 2 * v1 - ic1;
         ic2 = 2 * v2 - ic2;
-        Low = v2;
         Band = v1;
         High = x - k * v1 - v2;
         return v2;

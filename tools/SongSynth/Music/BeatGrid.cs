@@ -14,8 +14,6 @@ public sealed class BeatGrid(double bpm, double startTime, int leadSamples)
 
     public double BarSeconds => BeatsPerBar * BeatSeconds;
 
-    public int LeadSamples => leadSamples;
-
     /// <summary>Sample of a beat (fractions allowed) in the decoded audio the game sees.</summary>
     public static int DecodedSample(double bpm, double startTime, double beat) =>
         AudioFormat.Samples(startTime + beat * 60 / bpm);

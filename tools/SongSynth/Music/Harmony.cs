@@ -9,8 +9,6 @@ public sealed class Harmony(Scale scale, IReadOnlyList<int> progression, int bar
 
     public int ChordRoot(int bar) => progression[bar / barsPerChord % progression.Count];
 
-    public bool IsLastBarOfChord(int bar) => bar % barsPerChord == barsPerChord - 1;
-
     public IReadOnlyList<int> ChordDegrees(int bar)
     {
         int root = ChordRoot(bar);

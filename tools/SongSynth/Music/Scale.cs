@@ -7,15 +7,14 @@ public sealed class Scale
     private static readonly int[] MinorSteps = [0, 2, 3, 5, 7, 8, 10];
     private static readonly int[] DorianSteps = [0, 2, 3, 5, 7, 9, 10];
 
+    private readonly int rootMidi;
     private readonly int[] steps;
 
     private Scale(int rootMidi, int[] steps)
     {
-        RootMidi = rootMidi;
+        this.rootMidi = rootMidi;
         this.steps = steps;
     }
-
-    public int RootMidi { get; }
 
     public static Scale Major(int rootMidi) => new(rootMidi, MajorSteps);
 
@@ -26,6 +25,6 @@ public sealed class Scale
     public int Midi(int degree)
     {
         int octave = (int)Math.Floor(degree / 7.0);
-        return RootMidi + 12 * octave + steps[degree - 7 * octave];
+        return rootMidi + 12 * octave + steps[degree - 7 * octave];
     }
 }

@@ -31,22 +31,24 @@ public sealed class SongForm
         int firstVerses = Math.Max(1, firstHalf / 2);
         int secondVerses = secondHalf >= 3 ? 1 : 0;
 
-        var kinds = new List<(SectionKind Kind, int Phrases)>
+        // Whole spare 4-bar groups make the last chorus longer rather than the outro.
+        int spare = (totalBars - phrases * phrase) / 4 * 4;
+        var kinds = new List<(SectionKind Kind, int Bars)>
         {
-            (SectionKind.Intro, intro),
-            (SectionKind.Verse, firstVerses),
-            (SectionKind.Chorus, firstHalf - firstVerses),
-            (SectionKind.Breakdown, breakdown),
-            (SectionKind.Verse, secondVerses),
-            (SectionKind.Chorus, secondHalf - secondVerses),
+            (SectionKind.Intro, intro * phrase),
+            (SectionKind.Verse, firstVerses * phrase),
+            (SectionKind.Chorus, (firstHalf - firstVerses) * phrase),
+            (SectionKind.Breakdown, breakdown * phrase),
+            (SectionKind.Verse, secondVerses * phrase),
+            (SectionKind.Chorus, (secondHalf - secondVerses) * phrase + spare),
         };
 
         var sections = new List<Section>();
         int bar = 0;
-        foreach (var (kind, count) in kinds.Where(k => k.Phrases > 0))
+        foreach (var (kind, bars) in kinds.Where(k => k.Bars > 0))
         {
-            sections.Add(new Section(kind, bar, count * phrase));
-            bar += count * phrase;
+            sections.Add(new Section(kind, bar, bars));
+            bar += bars;
         }
 
         sections.Add(new Section(SectionKind.Outro, bar, totalBars - bar));

@@ -72,7 +72,7 @@ public sealed class ChordPart : ISongPart
             int note = notes[order[index % order.Length]];
             double accent = beat % 1 == 0 ? 1 : 0.7;
             double pan = index % 2 == 0 ? -0.35 : 0.35;
-            pluck.Play(target, context.Grid.Sample(bar * 4 + beat), note, 0.3 * level * accent, pan);
+            pluck.Play(target, context.Grid.Sample(bar * 4 + beat), note, 0.45 * level * accent, pan);
         }
     }
 }

@@ -88,7 +88,7 @@ public sealed class DrumPart : ISongPart
 
             bool offbeat = Math.Abs(beat % 1 - 0.5) < 1e-9;
             double accent = offbeat ? 0.42 : beat % 1 == 0 ? 0.2 : 0.14;
-            double gain = accent * level * (0.85 + 0.3 * random.NextDouble());
+            double gain = accent * level * (open && offbeat ? 0.75 : 1) * (0.85 + 0.3 * random.NextDouble());
             hats.Play(buses.Percussion, grid.Sample(bar * 4 + beat), gain, open && offbeat, offbeat ? 0.25 : -0.2);
         }
     }

@@ -19,19 +19,19 @@ public static class Mixer
         send.Mix(buses.Pad, 0.6);
         send.Mix(buses.Lead, 0.45);
         send.Mix(leadEcho, 0.3);
-        send.Mix(buses.Pluck, 0.4);
+        send.Mix(buses.Pluck, 0.6);
         send.Mix(buses.Percussion, 0.2);
         var room = new Reverb(0.75, 0.5).Process(send);
 
         var mix = new StereoBuffer(context.Length);
-        mix.Mix(buses.Kick, 1.0);
-        mix.Mix(buses.Percussion, 0.7);
-        mix.Mix(buses.Bass, 0.7);
-        mix.Mix(buses.Pad, 0.55);
-        mix.Mix(buses.Pluck, 0.5);
-        mix.Mix(buses.Lead, 0.5);
+        mix.Mix(buses.Kick, 0.6);
+        mix.Mix(buses.Percussion, 0.85);
+        mix.Mix(buses.Bass, 0.9);
+        mix.Mix(buses.Pad, 0.75);
+        mix.Mix(buses.Pluck, 1.0);
+        mix.Mix(buses.Lead, 0.7);
         mix.Mix(leadEcho, 0.22);
-        mix.Mix(pluckEcho, 0.18);
+        mix.Mix(pluckEcho, 0.3);
         mix.Mix(buses.Effects, 0.35);
         mix.Mix(room, 0.5);
         return mix;

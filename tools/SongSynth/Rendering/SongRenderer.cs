@@ -7,7 +7,7 @@ namespace Quorvane.SongSynth.Rendering;
 public sealed class SongRenderer(int leadSamples)
 {
     public const double TargetRmsDb = -12;
-    public const double CeilingDb = -1;
+    public const double CeilingDb = -1.5;
 
     // The preview opens just before the chorus downbeat so its fade-in is done when the hook starts.
     private const double PreviewLeadInSeconds = 0.3;
