@@ -11,8 +11,8 @@ public sealed class Storage
 {
     public Storage(string dataFolder, string assetsFolder)
     {
-        DataFolder = Path.GetFullPath(dataFolder);
-        AssetsFolder = Path.GetFullPath(assetsFolder);
+        DataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        AssetsFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsFolder));
     }
 
     /// <summary>

@@ -95,6 +95,14 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void FoldersGivenWithATrailingSeparatorWorkTheSame()
+    {
+        var storage = new Storage(_root.File("data") + "/", _root.File("assets") + "/");
+        Assert.Equal("[]", storage.ReadAssetText("Sound/songconfig.json"));
+        Assert.Equal(_storage.LocalPath("a.mp3"), storage.LocalPath("a.mp3"));
+    }
+
+    [Fact]
     public void ListAssetsGivesFileNamesOfOneFolder()
     {
         File.WriteAllBytes(_root.File("assets/Sound/b.mp3"), [0]);
