@@ -12,6 +12,7 @@ internal sealed class SandboxScene : Behaviour
 
     public static void Build(GameOptions options)
     {
+        GameServices.Ensure();
         var root = new GameObject("Sandbox");
         SandboxScene bench = root.AddComponent<SandboxScene>();
         bench.AddScreen(Sandbox3DScreen.Build(options));

@@ -1,0 +1,30 @@
+using Quorvane.Catalog;
+using Quorvane.PlatformAdapters;
+using Quorvane.Progress;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Scenes;
+
+/// <summary>
+/// The long-lived services every scene relies on. The first scene creates them on one object that survives scene
+/// changes; later scenes find them there and create nothing.
+/// </summary>
+internal static class GameServices
+{
+    public const string ObjectName = "GameServices";
+
+    public static void Ensure()
+    {
+        if (Configuration.instance is not null)
+        {
+            return;
+        }
+        var root = new GameObject(ObjectName);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<Configuration>();
+        root.AddComponent<RemoteConfigFetch>();
+        root.AddComponent<RemoteVariables>();
+        root.AddComponent<RemoteFilesData>();
+        root.AddComponent<CoreData>();
+    }
+}
