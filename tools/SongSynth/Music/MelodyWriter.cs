@@ -34,7 +34,8 @@ public sealed class MelodyWriter(Harmony harmony, DeterministicRandom random)
         [(0, 8)],
     ];
 
-    private static readonly int[] Steps = [-3, -2, -1, -1, 0, 1, 1, 2, 3];
+    // No zero step: a repeated pitch only happens where the harmony pulls a note back.
+    private static readonly int[] Steps = [-3, -2, -2, -1, -1, 1, 1, 2, 2, 3];
 
     public IReadOnlyList<MelodyNote> Chorus() => Write(BusyRhythms, 4, 11);
 
@@ -62,7 +63,7 @@ public sealed class MelodyWriter(Harmony harmony, DeterministicRandom random)
                 {
                     int target = Bounce(previous, steps[stepIndex], low, high);
                     bool strong = start % 4 == 0;
-                    int degree = strong ? NearestChordTone(bar, target, low, high) : target;
+                    int degree = strong ? NearestChordTone(bar, target, previous, low, high) : target;
                     stepIndex = (stepIndex + 1) % steps.Length;
                     notes.Add(new MelodyNote(bar, start / 2.0, length / 2.0, degree));
                     previous = degree;
@@ -94,7 +95,7 @@ public sealed class MelodyWriter(Harmony harmony, DeterministicRandom random)
         return next < low || next > high ? Math.Clamp(previous - step, low, high) : next;
     }
 
-    private int NearestChordTone(int bar, int target, int low, int high)
+    private int NearestChordTone(int bar, int target, int previous, int low, int high)
     {
         var candidates = new List<int>();
         foreach (int degree in harmony.ChordDegrees(bar))
@@ -109,7 +110,7 @@ public sealed class MelodyWriter(Harmony harmony, DeterministicRandom random)
             }
         }
 
-        return candidates.OrderBy(d => Math.Abs(d - target)).ThenBy(d => d).First();
+        return candidates.OrderBy(d => Math.Abs(d - target) + (d == previous ? 1.5 : 0)).ThenBy(d => d).First();
     }
 
     private static int NearestRoot(int root, int near)

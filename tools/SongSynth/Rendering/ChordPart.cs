@@ -15,9 +15,9 @@ public sealed class ChordPart : ISongPart
 
     public void Render(SongContext context, Buses buses)
     {
-        var random = context.Random(Part.Pad);
+        var random = context.Random("pad");
         var pad = new PadSynth(2300 * context.Style.Brightness, random);
-        var pluck = new PluckSynth(3000 * context.Style.Brightness, context.Random(Part.Pluck));
+        var pluck = new PluckSynth(3000 * context.Style.Brightness, context.Random("pluck"));
         var grid = context.Grid;
 
         if (context.Song.StartTime >= SwellMinimumSeconds)

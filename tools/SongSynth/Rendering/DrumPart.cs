@@ -10,8 +10,8 @@ public sealed class DrumPart : ISongPart
     public void Render(SongContext context, Buses buses)
     {
         var grid = context.Grid;
-        var random = context.Random(Part.Hats);
-        var snare = new SnareDrum(context.Random(Part.Snare));
+        var random = context.Random("hats");
+        var snare = new SnareDrum(context.Random("snare"));
         var hats = new HiHat(random);
 
         for (int bar = 0; bar < context.FinalBar; bar++)

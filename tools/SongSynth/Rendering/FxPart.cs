@@ -8,7 +8,7 @@ public sealed class FxPart : ISongPart
 {
     public void Render(SongContext context, Buses buses)
     {
-        var random = context.Random(Part.Kick);
+        var random = context.Random("effects");
         var cymbal = new Cymbal(random);
         var riser = new NoiseRiser(random);
         var grid = context.Grid;

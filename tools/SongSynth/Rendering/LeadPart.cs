@@ -8,7 +8,7 @@ public sealed class LeadPart : ISongPart
 {
     public void Render(SongContext context, Buses buses)
     {
-        var random = context.Random(Part.Lead);
+        var random = context.Random("lead");
         var writer = new MelodyWriter(context.Harmony, random);
         var verse = writer.Verse();
         var chorus = writer.Chorus();

@@ -38,8 +38,18 @@ public sealed class SongContext
     /// <summary>The bar of the closing hit, one past the form.</summary>
     public int FinalBar => Form.TotalBars;
 
-    /// <summary>Each part draws from its own stream, so changing one part leaves the others as they were.</summary>
-    public DeterministicRandom Random(Part part) => new(Song.Seed * 0x100000001B3UL + (ulong)part + 1);
+    /// <summary>Each named stream is independent, so changing one part leaves the others as they were.</summary>
+    public DeterministicRandom Random(string stream)
+    {
+        // FNV-1a: string.GetHashCode differs between runs.
+        ulong hash = 0xCBF29CE484222325UL ^ Song.Seed;
+        foreach (char c in stream)
+        {
+            hash = (hash ^ c) * 0x100000001B3UL;
+        }
+
+        return new DeterministicRandom(hash);
+    }
 
     public double Level(Part part, int bar, double beat = 0) => Levels.At(part, bar + beat / BeatGrid.BeatsPerBar);
 }
