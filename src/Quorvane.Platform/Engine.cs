@@ -4,6 +4,7 @@ using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
+using Quorvane.Platform.UI;
 
 namespace Quorvane.Platform;
 
@@ -23,6 +24,7 @@ public static class Engine
     public static IHttp Http { get; set; } = new FakeHttp();
     public static Storage Files { get; set; } = Storage.Scratch();
     public static IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
+    public static UiSystem UI { get; set; } = new();
 
     /// <summary>
     /// Installs a fresh clock, scene graph and physics with scripted input, HTTP without a network,
@@ -40,6 +42,7 @@ public static class Engine
         Http = new FakeHttp();
         Files = Storage.Scratch();
         Prefs = new MemoryPreferenceStore();
+        UI = new UiSystem();
         Log.ClearErrors();
     }
 }

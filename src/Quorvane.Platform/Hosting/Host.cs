@@ -24,6 +24,7 @@ public sealed class Host : IDisposable
         Engine.Input = backend.Input;
         Engine.Time.TargetFrameRate = settings.TargetFrameRate;
         Engine.Time.FixedDeltaTime = 1.0 / settings.PhysicsRate;
+        services.Add(Engine.UI);
     }
 
     public RunReport Report { get; } = new();

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Platform.UI;
+
+/// <summary>
+/// The root of a UI tree: a 720 x 1280 unit surface scaled to fit the window with its aspect kept, centred, so
+/// bars of background show beside or above it. Canvas units grow rightwards and upwards from the lower left.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public const float ReferenceWidth = 720f;
+    public const float ReferenceHeight = 1280f;
+
+    public static readonly CanvasRect Bounds = new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    internal readonly List<UIRect> Drawn = new(256);
+    private UiSystem? system;
+
+    /// <summary>Canvases with a higher order are drawn above and take the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Window pixel of the canvas' upper left corner.</summary>
+    public Vector2 Offset { get; private set; }
+
+    /// <summary>The nodes with a graphic, in drawing order, as laid out in the last frame.</summary>
+    public IReadOnlyList<UIRect> DrawList => Drawn;
+
+    public void Fit(int screenWidth, int screenHeight)
+    {
+        Scale = Math.Max(1e-4f, Math.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
+        Offset = new Vector2((screenWidth - ReferenceWidth * Scale) * 0.5f, (screenHeight - ReferenceHeight * Scale) * 0.5f);
+    }
+
+    /// <summary>Window pixels (origin upper left, y down) to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixel) =>
+        new((pixel.X - Offset.X) / Scale, ReferenceHeight - (pixel.Y - Offset.Y) / Scale);
+
+    public Vector2 CanvasToScreen(Vector2 point) =>
+        new(Offset.X + point.X * Scale, Offset.Y + (ReferenceHeight - point.Y) * Scale);
+
+    protected override void OnEnable()
+    {
+        system = Engine.UI;
+        system.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        system?.Unregister(this);
+        system = null;
+        Drawn.Clear();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Platform.UI;
+
+/// <summary>Lays out one canvas' tree: rectangles through parents, opacity, clipping and the drawing order.</summary>
+internal static class CanvasLayout
+{
+    /// <summary>Opacity of a button that cannot be pressed.</summary>
+    private const float DisabledAlpha = 0.5f;
+
+    public static void Run(Canvas canvas, long frame)
+    {
+        canvas.Drawn.Clear();
+        var root = new NodeState(Canvas.Bounds, UiAffine.Identity, 1f, 1f, CanvasRect.Everything, true, true);
+        Visit(canvas, canvas.Transform, root, frame, isRoot: true);
+    }
+
+    private static void Visit(Canvas canvas, Transform node, in NodeState parent, long frame, bool isRoot)
+    {
+        GameObject obj = node.GameObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        UIRect? rect = null;
+        Graphic? graphic = null;
+        Button? button = null;
+        ScrollView? scroll = null;
+        CanvasGroup? group = null;
+        IReadOnlyList<Behaviour> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Behaviour c = components[i];
+            if (c.IsDestroyed || !c.Enabled)
+            {
+                continue;
+            }
+            switch (c)
+            {
+                case UIRect r:
+                    rect = r;
+                    break;
+                case Graphic g:
+                    graphic ??= g;
+                    break;
+                case Button b:
+                    button = b;
+                    break;
+                case ScrollView s:
+                    scroll = s;
+                    break;
+                case CanvasGroup cg:
+                    group = cg;
+                    break;
+            }
+        }
+
+        NodeState state = parent;
+        if (group is not null)
+        {
+            state = state with
+            {
+                Alpha = state.Alpha * group.Alpha,
+                BlocksRaycasts = state.BlocksRaycasts && group.BlocksRaycasts,
+                Interactable = state.Interactable && group.Interactable,
+            };
+        }
+        if (rect is not null)
+        {
+            state = Place(canvas, rect, graphic, button, scroll, state, frame, isRoot);
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            Visit(canvas, node.GetChild(i), state, frame, isRoot: false);
+        }
+    }
+
+    /// <summary>Computes one node and returns the state its children start from.</summary>
+    private static NodeState Place(Canvas canvas, UIRect rect, Graphic? graphic, Button? button, ScrollView? scroll,
+        NodeState state, long frame, bool isRoot)
+    {
+        CanvasRect local = isRoot ? state.Frame : rect.Resolve(state.Frame);
+        Vector3 localScale = rect.Transform.LocalScale;
+        Vector2 scale = isRoot ? Vector2.One : new Vector2(localScale.X, localScale.Y);
+        float tint = state.Tint;
+        float alpha = state.Alpha;
+        if (button is not null)
+        {
+            float pressed = button.PressAmount;
+            scale *= 1f + (button.PressedScale - 1f) * pressed;
+            tint *= 1f + (button.PressedTint - 1f) * pressed;
+            if (!button.Interactable)
+            {
+                alpha *= DisabledAlpha;
+            }
+        }
+        UiAffine affine = state.Affine.ScaledAbout(rect.PivotPoint(local), scale);
+        CanvasRect world = affine.Apply(local);
+
+        rect.FrameRect = local;
+        rect.Affine = affine;
+        rect.Rect = world;
+        rect.Alpha = alpha;
+        rect.Tint = tint;
+        rect.Clip = state.Clip;
+        rect.BlocksRaycasts = state.BlocksRaycasts;
+        rect.Interactable = state.Interactable;
+        rect.Canvas = canvas;
+        rect.LayoutFrame = frame;
+        rect.Graphic = graphic;
+        if (graphic is not null && world.Overlaps(state.Clip))
+        {
+            canvas.Drawn.Add(rect);
+        }
+        return state with
+        {
+            Frame = local,
+            Affine = affine,
+            Alpha = alpha,
+            Tint = tint,
+            Clip = scroll is null ? state.Clip : state.Clip.Intersect(world),
+        };
+    }
+
+    private readonly record struct NodeState(
+        CanvasRect Frame, UiAffine Affine, float Alpha, float Tint, CanvasRect Clip, bool BlocksRaycasts, bool Interactable);
+}

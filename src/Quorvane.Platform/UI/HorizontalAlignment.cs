@@ -1,0 +1,8 @@
+namespace Quorvane.Platform.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Quorvane.Platform.UI;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
