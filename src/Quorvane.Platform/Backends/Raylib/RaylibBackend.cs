@@ -11,6 +11,7 @@ namespace Quorvane.Platform.Backends.Raylib;
 public sealed class RaylibBackend : IBackend
 {
     private readonly RaylibInput input = new();
+    private readonly UiRenderer ui;
     private long lastFrame;
     private string? pendingScreenshot;
     private bool screenshotSaved;
@@ -23,8 +24,13 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(targetFps);
+        Fonts = FontLibrary.Load();
+        ui = new UiRenderer(Fonts);
         lastFrame = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>The text faces, for every pass that draws text.</summary>
+    public FontLibrary Fonts { get; }
 
     public IInput Input => input;
     public bool ShouldClose => RL.WindowShouldClose();
@@ -42,6 +48,7 @@ public sealed class RaylibBackend : IBackend
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
+        ui.Draw(Engine.UI);
         if (pendingScreenshot is not null)
         {
             CaptureScreenshot(pendingScreenshot);
@@ -70,5 +77,10 @@ public sealed class RaylibBackend : IBackend
         RL.UnloadImage(image);
     }
 
-    public void Dispose() => RL.CloseWindow();
+    public void Dispose()
+    {
+        ui.Dispose();
+        Fonts.Dispose();
+        RL.CloseWindow();
+    }
 }

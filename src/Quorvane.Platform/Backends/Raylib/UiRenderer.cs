@@ -1,0 +1,250 @@
+using System.Numerics;
+using Quorvane.Platform.UI;
+using Raylib_cs;
+using Image = Quorvane.Platform.UI.Image;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>
+/// Draws every canvas over the 3D pass: shapes, pictures and texts in their laid-out order, with scroll views
+/// clipped by the scissor. Reads only what the UI laid out this frame and allocates nothing.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int ShadowLayers = 5;
+
+    private readonly FontLibrary fonts;
+    private readonly TextureCache textures = new();
+    private CanvasRect scissor = CanvasRect.Everything;
+    private Canvas? scissorCanvas;
+
+    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    public void Draw(UiSystem ui)
+    {
+        IReadOnlyList<Canvas> canvases = ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            Canvas canvas = canvases[c];
+            IReadOnlyList<UIRect> nodes = canvas.DrawList;
+            for (int i = 0; i < nodes.Count; i++)
+            {
+                UIRect node = nodes[i];
+                SetClip(canvas, node.Clip);
+                switch (node.Graphic)
+                {
+                    case Image image:
+                        DrawImage(canvas, node, image);
+                        break;
+                    case Text text:
+                        DrawText(canvas, node, text);
+                        break;
+                }
+            }
+        }
+        SetClip(null, CanvasRect.Everything);
+    }
+
+    private void SetClip(Canvas? canvas, CanvasRect clip)
+    {
+        if (clip == scissor && ReferenceEquals(canvas, scissorCanvas))
+        {
+            return;
+        }
+        if (scissor != CanvasRect.Everything)
+        {
+            RL.EndScissorMode();
+        }
+        scissor = clip;
+        scissorCanvas = canvas;
+        if (canvas is not null && clip != CanvasRect.Everything)
+        {
+            Rectangle r = ToScreen(canvas, clip);
+            int x = (int)MathF.Floor(r.X);
+            int y = (int)MathF.Floor(r.Y);
+            RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
+        }
+    }
+
+    private void DrawImage(Canvas canvas, UIRect node, Image image)
+    {
+        Rectangle full = ToScreen(canvas, node.Rect);
+        float pixelsPerUnit = canvas.Scale * node.Affine.Scale.Y;
+        float radius = image.CornerRadius * pixelsPerUnit;
+        if (image.HasShadow)
+        {
+            Vector2 offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * pixelsPerUnit;
+            DrawShadow(image, Shift(full, offset), radius, image.ShadowSoftness * pixelsPerUnit, Colour(image.ShadowColor, node));
+        }
+        Color color = Colour(image.Color, node);
+        Rectangle filled = FillRect(full, image);
+        if (image.Sprite is not null && textures.TryGet(image.Sprite, out Texture2D texture))
+        {
+            DrawSprite(texture, full, filled, color);
+        }
+        else if (color.A > 0 && filled.Width > 0f && filled.Height > 0f)
+        {
+            DrawShape(image, full, filled, radius, color);
+        }
+        if (image.HasOutline)
+        {
+            float width = image.OutlineWidth * pixelsPerUnit;
+            RL.DrawRectangleRoundedLinesEx(full, Roundness(full, ShapeRadius(image, full, radius)), Segments(radius), width, Colour(image.OutlineColor, node));
+        }
+    }
+
+    private static Rectangle FillRect(Rectangle full, Image image) => image.Fill switch
+    {
+        FillMethod.Horizontal => full with { Width = full.Width * image.FillAmount },
+        FillMethod.Vertical => full with { Y = full.Y + full.Height * (1f - image.FillAmount), Height = full.Height * image.FillAmount },
+        _ => full,
+    };
+
+    private static void DrawSprite(Texture2D texture, Rectangle full, Rectangle filled, Color color)
+    {
+        float u = (filled.X - full.X) / full.Width;
+        float v = (filled.Y - full.Y) / full.Height;
+        var source = new Rectangle(u * texture.Width, v * texture.Height,
+            filled.Width / full.Width * texture.Width, filled.Height / full.Height * texture.Height);
+        RL.DrawTexturePro(texture, source, filled, Vector2.Zero, 0f, color);
+    }
+
+    private static void DrawShape(Image image, Rectangle full, Rectangle filled, float radius, Color color)
+    {
+        Vector2 center = new(full.X + full.Width * 0.5f, full.Y + full.Height * 0.5f);
+        float half = Math.Min(full.Width, full.Height) * 0.5f;
+        switch (image.Shape)
+        {
+            case ImageShape.Star:
+                DrawStar(center, half, color);
+                return;
+            case ImageShape.Triangle:
+                RL.DrawTriangle(new Vector2(full.X, full.Y), new Vector2(full.X, full.Y + full.Height),
+                    new Vector2(full.X + full.Width, center.Y), color);
+                return;
+            case ImageShape.Diamond:
+                DrawDiamond(center, full.Width * 0.5f, full.Height * 0.5f, color);
+                return;
+        }
+        if (image.Fill == FillMethod.Radial)
+        {
+            RL.DrawCircleSector(center, half, -90f, -90f + 360f * image.FillAmount, 48, color);
+            return;
+        }
+        float r = ShapeRadius(image, filled, radius);
+        if (r <= 0.5f)
+        {
+            RL.DrawRectangleRec(filled, color);
+        }
+        else
+        {
+            RL.DrawRectangleRounded(filled, Roundness(filled, r), Segments(r), color);
+        }
+    }
+
+    private static float ShapeRadius(Image image, Rectangle rect, float radius) =>
+        image.Shape == ImageShape.Pill ? Math.Min(rect.Width, rect.Height) * 0.5f : radius;
+
+    /// <summary>A blurred edge from stacked, growing, faint copies of the shape.</summary>
+    private static void DrawShadow(Image image, Rectangle rect, float radius, float softness, Color color)
+    {
+        if (color.A == 0)
+        {
+            return;
+        }
+        var layer = new Color(color.R, color.G, color.B, (byte)Math.Max(1, color.A / 3));
+        for (int i = 0; i < ShadowLayers; i++)
+        {
+            float grow = softness * (1f - (float)i / ShadowLayers) * 0.5f;
+            var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+            float corner = ShapeRadius(image, r, radius + grow);
+            RL.DrawRectangleRounded(r, Roundness(r, corner), Segments(corner), layer);
+        }
+    }
+
+    private static unsafe void DrawStar(Vector2 center, float outer, Color color)
+    {
+        const int points = 5;
+        Vector2* fan = stackalloc Vector2[points * 2 + 2];
+        fan[0] = center;
+        float inner = outer * 0.46f;
+        for (int i = 0; i <= points * 2; i++)
+        {
+            // Counter-clockwise on screen, starting at the top point.
+            float angle = -MathF.PI / 2f - i * MathF.PI / points;
+            float r = i % 2 == 0 ? outer : inner;
+            fan[i + 1] = center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        RL.DrawTriangleFan(fan, points * 2 + 2, color);
+    }
+
+    private static unsafe void DrawDiamond(Vector2 center, float halfWidth, float halfHeight, Color color)
+    {
+        Vector2* fan = stackalloc Vector2[6];
+        fan[0] = center;
+        fan[1] = center + new Vector2(0f, -halfHeight);
+        fan[2] = center + new Vector2(-halfWidth, 0f);
+        fan[3] = center + new Vector2(0f, halfHeight);
+        fan[4] = center + new Vector2(halfWidth, 0f);
+        fan[5] = fan[1];
+        RL.DrawTriangleFan(fan, 6, color);
+    }
+
+    private void DrawText(Canvas canvas, UIRect node, Text text)
+    {
+        CanvasRect local = node.FrameRect;
+        TextLayout layout = text.GetLayout(fonts, local.Width, local.Height);
+        IReadOnlyList<PlacedGlyph> glyphs = layout.Glyphs;
+        if (glyphs.Count == 0)
+        {
+            return;
+        }
+        if (text.ShadowColor.A > 0)
+        {
+            Vector2 shift = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * canvas.Scale * node.Affine.Scale.Y;
+            DrawGlyphs(canvas, node, text, glyphs, shift, text.ShadowColor);
+        }
+        DrawGlyphs(canvas, node, text, glyphs, Vector2.Zero, null);
+    }
+
+    private void DrawGlyphs(Canvas canvas, UIRect node, Text text, IReadOnlyList<PlacedGlyph> glyphs, Vector2 shift, UiColor? only)
+    {
+        CanvasRect local = node.FrameRect;
+        float pixelsPerUnit = canvas.Scale * node.Affine.Scale.Y;
+        float textAlpha = text.Color.Alpha;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            PlacedGlyph glyph = glyphs[i];
+            Vector2 canvasPoint = node.Affine.Apply(new Vector2(local.XMin + glyph.X, local.YMax - glyph.Top));
+            Vector2 pixel = canvas.CanvasToScreen(canvasPoint) + shift;
+            pixel = new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y));
+            UiColor color = only ?? (glyph.Color is { } own ? own.WithAlpha(own.Alpha * textAlpha) : text.Color);
+            fonts.DrawGlyph(glyph.Codepoint, glyph.Bold, pixel, glyph.Size * pixelsPerUnit, Colour(color, node));
+        }
+    }
+
+    private static Color Colour(UiColor color, UIRect node)
+    {
+        UiColor c = color.Scale(node.Tint, node.Alpha);
+        return new Color(c.R, c.G, c.B, c.A);
+    }
+
+    private static Rectangle ToScreen(Canvas canvas, CanvasRect rect)
+    {
+        Vector2 topLeft = canvas.CanvasToScreen(new Vector2(rect.XMin, rect.YMax));
+        return new Rectangle(topLeft.X, topLeft.Y, rect.Width * canvas.Scale, rect.Height * canvas.Scale);
+    }
+
+    private static Rectangle Shift(Rectangle rect, Vector2 by) => rect with { X = rect.X + by.X, Y = rect.Y + by.Y };
+
+    private static float Roundness(Rectangle rect, float radius)
+    {
+        float shorter = Math.Min(rect.Width, rect.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.5f), 4, 16);
+
+    public void Dispose() => textures.Dispose();
+}
