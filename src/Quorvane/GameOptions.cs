@@ -13,6 +13,9 @@ public sealed record GameOptions
     public long? Frames { get; init; }
     public string? Scene { get; init; }
     public string? Song { get; init; }
+
+    /// <summary>Which sandbox screen opens first: "3d", "ui" or "sound".</summary>
+    public string? Sandbox { get; init; }
     public bool Autoplay { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
@@ -29,6 +32,7 @@ public sealed record GameOptions
           --frames N           quit after N frames
           --scene NAME         open a scene directly (Sandbox, Theme0..Theme7, Home)
           --song PATH          make a catalog song current
+          --sandbox SCREEN     open the Sandbox scene on its 3d, ui or sound screen
           --autoplay           a bot plays the run
           --autoplay-until N   the bot lets the ball fall after N landings
           --screenshot PATH    save the last frame as PNG before quitting
@@ -88,13 +92,16 @@ public sealed record GameOptions
                 case "--song":
                     options = options with { Song = value };
                     break;
+                case "--sandbox" when value is "3d" or "ui" or "sound":
+                    options = options with { Sandbox = value };
+                    break;
                 case "--screenshot":
                     options = options with { Screenshot = value };
                     break;
                 case "--report":
                     options = options with { Report = value };
                     break;
-                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until":
+                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox":
                     return (null, arg + " does not take \"" + value + "\"");
                 default:
                     return (null, "unknown option " + arg);

@@ -13,6 +13,8 @@ public sealed class Button : Behaviour
 
     public event Action? OnClick;
 
+    public UIRect Rect => UIRect.Of(GameObject);
+
     public bool Interactable { get; set; } = true;
 
     /// <summary>Scale while fully pressed.</summary>

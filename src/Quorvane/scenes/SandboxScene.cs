@@ -5,10 +5,14 @@ using Quorvane.Scenes.Sandbox;
 
 namespace Quorvane.Scenes;
 
-/// <summary>The visual test bench: engine screens a person can look at, switched with keys 1 to 3.</summary>
+/// <summary>The visual test bench: engine screens a person can look at, switched with the tab bar or keys 1 to 3.</summary>
 internal sealed class SandboxScene : Behaviour
 {
+    /// <summary>Screen names as the command line gives them, in tab order.</summary>
+    public static readonly string[] ScreenNames = ["3d", "ui", "sound"];
+
     private readonly List<GameObject> screens = new();
+    private SandboxTabBar? tabs;
 
     public static void Build(GameOptions options)
     {
@@ -18,7 +22,9 @@ internal sealed class SandboxScene : Behaviour
         bench.AddScreen(Sandbox3DScreen.Build(options));
         bench.AddScreen(SandboxUiScreen.Build(options));
         bench.AddScreen(SoundCheckScreen.Build(options));
-        bench.Show(options.Song is null ? 0 : 2);
+        bench.tabs = SandboxTabBar.Build(root.Transform, bench.Show);
+        int first = options.Sandbox is { } name ? Array.IndexOf(ScreenNames, name) : -1;
+        bench.Show(first >= 0 ? first : options.Song is null ? 0 : 2);
     }
 
     public int Current { get; private set; }
@@ -30,6 +36,7 @@ internal sealed class SandboxScene : Behaviour
         {
             screens[i].SetActive(i == index);
         }
+        tabs?.Select(index);
     }
 
     protected override void Update()

@@ -12,6 +12,7 @@ public sealed class RaylibBackend : IBackend
 {
     private readonly RaylibInput input = new();
     private readonly UiRenderer ui;
+    private readonly double frameSeconds;
     private long lastFrame;
     private string? pendingScreenshot;
     private bool screenshotSaved;
@@ -23,7 +24,8 @@ public sealed class RaylibBackend : IBackend
         RL.InitWindow(width, height, title);
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(targetFps);
+        // Paced in EndFrame rather than inside EndDrawing, so the measured drawing time is drawing alone.
+        frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         Fonts = FontLibrary.Load();
         ui = new UiRenderer(Fonts);
         lastFrame = Stopwatch.GetTimestamp();
@@ -59,6 +61,11 @@ public sealed class RaylibBackend : IBackend
 
     public void EndFrame()
     {
+        double remaining = frameSeconds - Stopwatch.GetElapsedTime(lastFrame).TotalSeconds;
+        if (remaining > 0)
+        {
+            RL.WaitTime(remaining);
+        }
     }
 
     /// <summary>Draws one more frame and captures it before it is presented.</summary>
@@ -72,6 +79,8 @@ public sealed class RaylibBackend : IBackend
 
     private void CaptureScreenshot(string path)
     {
+        // What is still batched has not reached the framebuffer yet.
+        Rlgl.DrawRenderBatchActive();
         Image image = RL.LoadImageFromScreen();
         screenshotSaved = RL.ExportImage(image, path);
         RL.UnloadImage(image);
