@@ -91,7 +91,7 @@ public abstract class Behaviour
             return;
         }
         awoken = true;
-        Guard(Awake, "Awake");
+        Guard(LifecycleStep.Awake);
     }
 
     internal void RunEnable()
@@ -101,7 +101,7 @@ public abstract class Behaviour
             return;
         }
         isEnabledNow = true;
-        Guard(OnEnable, "OnEnable");
+        Guard(LifecycleStep.OnEnable);
     }
 
     internal void RunDisable()
@@ -112,7 +112,7 @@ public abstract class Behaviour
         }
         isEnabledNow = false;
         StopAllRoutines();
-        Guard(OnDisable, "OnDisable");
+        Guard(LifecycleStep.OnDisable);
     }
 
     internal void RunDestroy()
@@ -125,20 +125,45 @@ public abstract class Behaviour
         IsDestroyed = true;
         if (awoken)
         {
-            Guard(OnDestroy, "OnDestroy");
+            Guard(LifecycleStep.OnDestroy);
         }
     }
 
-    /// <summary>Runs one lifecycle step; a failure is logged and never stops the frame.</summary>
-    internal void Guard(Action step, string stage)
+    /// <summary>
+    /// Runs one lifecycle step; a failure is logged and never stops the frame. The step is named, not passed as a
+    /// delegate, so that enabling and disabling objects in play allocates nothing.
+    /// </summary>
+    private void Guard(LifecycleStep step)
     {
         try
         {
-            step();
+            switch (step)
+            {
+                case LifecycleStep.Awake:
+                    Awake();
+                    break;
+                case LifecycleStep.OnEnable:
+                    OnEnable();
+                    break;
+                case LifecycleStep.OnDisable:
+                    OnDisable();
+                    break;
+                default:
+                    OnDestroy();
+                    break;
+            }
         }
         catch (Exception ex)
         {
-            Log.Error(GetType().Name + "." + stage + " failed: " + ex);
+            Log.Error(GetType().Name + "." + step + " failed: " + ex);
         }
+    }
+
+    private enum LifecycleStep
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        OnDestroy,
     }
 }
