@@ -11,6 +11,7 @@ namespace Quorvane.Platform.Backends.Raylib;
 public sealed class RaylibBackend : IBackend
 {
     private readonly RaylibInput input = new();
+    private readonly SceneRenderer3D scene3D;
     private readonly UiRenderer ui;
     private readonly double frameSeconds;
     private long lastFrame;
@@ -20,13 +21,15 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width, int height, int targetFps)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: with software GL it roughly doubles the cost of a frame.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
         // Paced in EndFrame rather than inside EndDrawing, so the measured drawing time is drawing alone.
         frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         Fonts = FontLibrary.Load();
+        scene3D = new SceneRenderer3D(Fonts);
         ui = new UiRenderer(Fonts);
         lastFrame = Stopwatch.GetTimestamp();
     }
@@ -50,6 +53,7 @@ public sealed class RaylibBackend : IBackend
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
+        scene3D.Draw(Engine.Look);
         ui.Draw(Engine.UI);
         if (pendingScreenshot is not null)
         {
@@ -89,6 +93,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         ui.Dispose();
+        scene3D.Dispose();
         Fonts.Dispose();
         RL.CloseWindow();
     }

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Quorvane.Platform.Look;
+using Raylib_cs;
+using LookCamera = Quorvane.Platform.Look.Camera;
+using LookMaterial = Quorvane.Platform.Look.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>
+/// Draws the live <see cref="LookWorld"/>: backdrop gradient, lit opaque surfaces, transparent surfaces and texts
+/// farthest first, then the additive glow (halos, trails, particles).
+/// </summary>
+/// <remarks>
+/// The world is left-handed as the game sees it (+x right, +y up, +z ahead), while OpenGL is right-handed; the
+/// projection mirrors x, and so the culled faces swap from back to front.
+/// </remarks>
+internal sealed unsafe class SceneRenderer3D : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float BevelWidth = 0.09f;
+
+    private readonly LitShader lit = new();
+    private readonly MeshLibrary meshes = new();
+    private readonly TextTextures texts;
+    private readonly EffectPass effects = new();
+    private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] lightColors = new Vector4[LitShader.MaxLights];
+    private readonly Texture2D whiteTexture;
+    private Raylib_cs.Material material;
+    private DepthItem[] transparent = new DepthItem[64];
+    private MeshRenderer[] glowing = new MeshRenderer[32];
+
+    public SceneRenderer3D(FontLibrary fonts)
+    {
+        texts = new TextTextures(fonts);
+        material = RL.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public void Draw(LookWorld look)
+    {
+        LookCamera? camera = look.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+        texts.Refresh(look.Texts);
+        int width = RL.GetScreenWidth();
+        int height = RL.GetScreenHeight();
+        SkyColors sky = camera.Sky;
+        RL.DrawRectangleGradientV(0, 0, width, height, sky.Top.ToRaylib(), sky.Bottom.ToRaylib());
+
+        Vector3 eye = camera.Transform.Position;
+        Vector3 forward = camera.Forward;
+        Vector3 up = camera.Up;
+        look.FaceBillboards(eye);
+        BeginCamera(camera, eye, forward, up, width, height);
+        SetFrameUniforms(look, camera, eye);
+
+        int transparentCount = DrawOpaque(look.Renderers, eye, out int glowCount);
+        transparentCount = CollectTexts(look.Texts, eye, transparentCount);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawTransparent(look, transparentCount);
+
+        effects.Begin(eye, forward, up, camera.FogNear, camera.FogFar);
+        float now = (float)Engine.Time.Time;
+        RL.BeginBlendMode(BlendMode.Additive);
+        effects.Halos(glowing, glowCount);
+        effects.Trails(look.Trails, true, now);
+        effects.Particles(look.Emitters, true);
+        RL.EndBlendMode();
+        effects.Trails(look.Trails, false, now);
+        effects.Particles(look.Emitters, false);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        Array.Clear(glowing, 0, glowCount);
+    }
+
+    public void Dispose()
+    {
+        texts.Dispose();
+        effects.Dispose();
+        meshes.Dispose();
+        material.Shader = default;
+        lit.Dispose();
+    }
+
+    private static void BeginCamera(LookCamera camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    {
+        RL.BeginMode3D(new Camera3D(eye, eye + forward, up, camera.FieldOfView, CameraProjection.Perspective));
+        float aspect = height > 0 ? (float)width / height : 1f;
+        Matrix4x4 projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
+        projection.M11 = -projection.M11;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private void SetFrameUniforms(LookWorld look, LookCamera camera, Vector3 eye)
+    {
+        SkyColors sky = camera.Sky;
+        lit.SetView(eye);
+        // Light from high above and a little ahead, so the faces toward the camera sit in soft shade.
+        lit.SetSun(new Vector3(0.3f, -1f, -0.3f), new Vector3(0.6f, 0.58f, 0.55f));
+        lit.SetAmbient(
+            Vector3.Lerp(Vector3.One, sky.Top.ToVector3(), 0.45f) * 0.55f,
+            Vector3.Lerp(Vector3.One, sky.Bottom.ToVector3(), 0.5f) * 0.32f);
+        lit.SetFog(sky.Fog.ToVector3(), camera.FogNear, camera.FogFar);
+        int count = Math.Min(look.Lights.Count, LitShader.MaxLights);
+        for (int i = 0; i < count; i++)
+        {
+            Light light = look.Lights[i];
+            Vector3 p = light.Transform.Position;
+            lightPositions[i] = new Vector4(p, Math.Max(light.Range, 1e-3f));
+            lightColors[i] = new Vector4(light.Color.ToVector3() * light.Intensity, 1f);
+        }
+        lit.SetLights(lightPositions, lightColors, count);
+    }
+
+    private int DrawOpaque(List<MeshRenderer> renderers, Vector3 eye, out int glowCount)
+    {
+        int transparentCount = 0;
+        glowCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            LookMaterial surface = renderer.Material;
+            if (surface.Glow > 0f)
+            {
+                Append(ref glowing, glowCount++, renderer);
+            }
+            if (surface.Transparent || surface.Color.A < 1f)
+            {
+                float depth = Vector3.DistanceSquared(eye, renderer.Transform.Position);
+                Append(ref transparent, transparentCount++, new DepthItem(depth, i, false));
+                continue;
+            }
+            DrawRenderer(renderer);
+        }
+        return transparentCount;
+    }
+
+    private int CollectTexts(List<TextMesh> list, Vector3 eye, int count)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            float depth = Vector3.DistanceSquared(eye, list[i].Transform.Position);
+            Append(ref transparent, count++, new DepthItem(depth, i, true));
+        }
+        return count;
+    }
+
+    private void DrawTransparent(LookWorld look, int count)
+    {
+        Array.Sort(transparent, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            DepthItem item = transparent[i];
+            if (item.IsText)
+            {
+                DrawText(look.Texts[item.Index]);
+            }
+            else
+            {
+                DrawRenderer(look.Renderers[item.Index]);
+            }
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        LookMaterial surface = renderer.Material;
+        Vector3 scale = Vector3.Abs(renderer.Transform.LossyScale);
+        lit.SetSurface(surface.Emission, surface.Unlit, scale, renderer.Mesh == MeshKind.Box ? BevelWidth : 0f);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = surface.Color.ToRaylib();
+        RL.DrawMesh(meshes.Get(renderer.Mesh), material, meshes.ToRaylib(renderer.Mesh, renderer.Transform.WorldMatrix));
+    }
+
+    private void DrawText(TextMesh text)
+    {
+        if (!texts.TryGet(text, out Texture2D texture, out float aspect))
+        {
+            return;
+        }
+        float h = text.CharacterSize;
+        float w = h * aspect;
+        Matrix4x4 placement = Matrix4x4.CreateTranslation(AnchorOffsetX(text.Anchor), AnchorOffsetY(text.Anchor), 0f)
+            * Matrix4x4.CreateScale(w, h, 1f);
+        lit.SetSurface(0f, true, Vector3.One, 0f);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = text.Color.ToRaylib();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        RL.DrawMesh(meshes.Get(MeshKind.Quad), material, meshes.ToRaylib(MeshKind.Quad, placement * text.Transform.WorldMatrix));
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
+    }
+
+    private static float AnchorOffsetX(TextAnchor anchor) => ((int)anchor % 3) switch
+    {
+        0 => 0.5f,
+        2 => -0.5f,
+        _ => 0f,
+    };
+
+    // The quad is scaled by -h (render textures are stored bottom-up), which negates these offsets.
+    private static float AnchorOffsetY(TextAnchor anchor) => ((int)anchor / 3) switch
+    {
+        0 => 0.5f,
+        2 => -0.5f,
+        _ => 0f,
+    };
+
+    private static void Append<T>(ref T[] items, int index, T item)
+    {
+        if (index >= items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[index] = item;
+    }
+
+    /// <summary>A transparent thing to draw, ordered farthest first.</summary>
+    private readonly record struct DepthItem(float Depth, int Index, bool IsText) : IComparable<DepthItem>
+    {
+        public int CompareTo(DepthItem other) => other.Depth.CompareTo(Depth);
+    }
+}
