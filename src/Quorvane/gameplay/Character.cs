@@ -1,0 +1,143 @@
+using System.Numerics;
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+using Quorvane.UI;
+
+namespace Quorvane.Gameplay;
+
+/// <summary>The ball: it judges each landing (perfect or not, the streak, the score) and breaks decoys it touches.</summary>
+public sealed class Character : Behaviour
+{
+    /// <summary>Height the ball is snapped to at a landing; the tiles' trigger tops meet the ball there.</summary>
+    public const float LandingHeight = 0.2f;
+
+    private const float BrokenTowardWhite = 0.6f;
+
+    public static Character? b;
+
+    public bool isUi;
+    public Physics2? ph;
+    public ParticleEmitter? brokenEffect;
+
+    /// <summary>n after n perfect landings in a row, −n after n non-perfect ones, 0 after a reset.</summary>
+    public int perfectCount;
+
+    /// <summary>The ball animation's "Run" flag.</summary>
+    public bool isRun;
+
+    public void SetIsRun() => isRun = true;
+
+    public void Reset() => perfectCount = 0;
+
+    protected override void Awake()
+    {
+        if (isUi)
+        {
+            SetIsRun();
+            return;
+        }
+        ph ??= GameObject.GetComponent<Physics2>();
+        b = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(b, this))
+        {
+            b = null;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isUi || GameController.controller is not { game: GameStatus.LIVE } controller)
+        {
+            return;
+        }
+        try
+        {
+            string tag = other.GameObject.Tag;
+            if (tag == GAMETAG.Block)
+            {
+                Land(controller, other);
+            }
+            else if (tag == GAMETAG.BlockClone)
+            {
+                Break(other);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("Quorvane Character.OnTriggerEnter ex:", ex);
+        }
+    }
+
+    private void Land(GameController controller, Collider tile)
+    {
+        Spawner track = Spawner.Intance!;
+        PlayTunables tune = PlayTunables.Current;
+        Physics2 motion = ph!;
+        double scheduled = motion.ScheduledLanding;
+        bool beforeSpeedUp = motion.speedUpTime == 0f && motion.endlessMode == 0 && motion.timeScale == 1f;
+        if (!motion.Jump())
+        {
+            return;
+        }
+        RecordTiming(track, scheduled, beforeSpeedUp);
+        Vector3 at = Transform.Position;
+        Vector3 tileAt = tile.Transform.Position;
+        Transform.Position = new Vector3(at.X, LandingHeight, tileAt.Z);
+        Block bl = track.GetBlockByName(tile.Transform.Parent?.GameObject.Name);
+        bool perfect = MathF.Abs(at.X - tileAt.X) <= tune.Block_PerfectSize;
+        perfectCount = perfect ? (perfectCount < 0 ? 1 : perfectCount + 1) : (perfectCount <= 0 ? perfectCount - 1 : -1);
+        controller.score += 1;
+        TopBar.instance?.UpdateScore(controller.score);
+        if (track.spawnCount == tune.UpSpeedScore)
+        {
+            motion.UpSpeed();
+        }
+        track.Hit(bl, perfectCount);
+        if (perfectCount >= tune.Block_PerfectTrigger)
+        {
+            track.ChangeBlockSize(perfectCount);
+        }
+        controller.perfectCountMax = Math.Max(controller.perfectCountMax, perfectCount);
+        if (perfectCount == -tune.Block_BadTrigger)
+        {
+            track.ChangeBlockSize(perfectCount);
+            perfectCount = 0;
+        }
+    }
+
+    private static void RecordTiming(Spawner track, double scheduled, bool beforeSpeedUp)
+    {
+        if (RunMetrics.Current is not { } metrics)
+        {
+            return;
+        }
+        metrics.Landing((Engine.Time.Time - scheduled) * 1000.0);
+        if (!beforeSpeedUp || LevelMusic.Player is not { } player || !player.IsPlaying())
+        {
+            return;
+        }
+        double music = track.GetMusicTime();
+        double beats = Math.Round((music - track.song.startTime) / track.jumpTime);
+        metrics.Beat((music - (track.song.startTime + beats * track.jumpTime)) * 1000.0);
+    }
+
+    private void Break(Collider decoy)
+    {
+        GameObject decoyRoot = decoy.Transform.Parent?.GameObject ?? decoy.GameObject;
+        if (brokenEffect is not null)
+        {
+            brokenEffect.Transform.Position = Transform.Position;
+            ColorRgba c = decoy.GameObject.GetComponent<MeshRenderer>()?.Material.Color ?? ColorRgba.White;
+            brokenEffect.StartColor = c + (ColorRgba.White - c) * BrokenTowardWhite;
+            brokenEffect.GameObject.SetActive(true);
+            brokenEffect.Play();
+        }
+        decoyRoot.SetActive(false);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Gameplay;
+
+/// <summary>The volume behind the ball: what leaves it has fallen behind and is moved ahead again.</summary>
+public sealed class Colletor : Behaviour
+{
+    private const float TreeStep = 120f;
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (GameController.controller is not { game: GameStatus.LIVE } || Spawner.Intance is not { } track)
+        {
+            return;
+        }
+        GameObject leaving = other.GameObject;
+        switch (leaving.Tag)
+        {
+            case GAMETAG.Tree:
+                leaving.Transform.Position += new Vector3(0f, 0f, TreeStep);
+                break;
+            case GAMETAG.Ground:
+                // Past the last segment, so the ground stays one unbroken strip.
+                Vector3 p = leaving.Transform.LocalPosition;
+                leaving.Transform.LocalPosition = new Vector3(p.X, p.Y, p.Z + Spawner.groundPathLength * track.groundParts.Count);
+                break;
+            case GAMETAG.Block:
+                track.HitByColector(leaving.Transform.Parent?.GameObject.Name);
+                break;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+using Quorvane.UI;
+
+namespace Quorvane.Gameplay;
+
+/// <summary>The single diamond pickup of the track: collected when the ball touches it.</summary>
+public sealed class Diamond : Behaviour
+{
+    private const float BurstSeconds = 0.6f;
+    private const int MissedDiamondGoodLandings = 7;
+
+    public ParticleEmitter? effect;
+    public GameObject? mesh;
+    public bool isGood;
+    private float burstLeft;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != GAMETAG.Ball || GameController.controller is not { } controller)
+        {
+            return;
+        }
+        isGood = true;
+        controller.diamond += 1;
+        Log.Info("Yo");
+        mesh?.SetActive(false);
+        effect?.Play();
+        burstLeft = BurstSeconds;
+    }
+
+    protected override void OnDisable() => burstLeft = 0f;
+
+    protected override void Update()
+    {
+        if (burstLeft > 0f)
+        {
+            burstLeft -= (float)Engine.Time.DeltaTime;
+            if (burstLeft <= 0f)
+            {
+                mesh?.SetActive(true);
+                Transform.Parent?.GameObject.SetActive(false);
+                return;
+            }
+        }
+        if (GameController.controller is not { } controller)
+        {
+            return;
+        }
+        float startHeight = controller.ballPosition.Y;
+        float y = Transform.Position.Y;
+        if (y < startHeight && !isGood)
+        {
+            isGood = true;
+            if (TopBar.instance is { } bar)
+            {
+                bar.typeScoreket = TopBar.SCOREKET.GOOD;
+                bar.limitGood = bar.indexKet + MissedDiamondGoodLandings;
+            }
+        }
+        else if (y > startHeight && isGood)
+        {
+            isGood = false;
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
+using Quorvane.Platform.Scene;
+using Quorvane.Progress;
+using Quorvane.UI;
+
+namespace Quorvane.Gameplay;
+
+/// <summary>
+/// The level's run controller: prepares a run, starts it on the first tap, drives it every frame, ends it when
+/// the ball falls and resumes it after a continue. Its subscribers hear of each event in registration order.
+/// </summary>
+public sealed partial class GameController : Behaviour
+{
+    public const string CantLoadSongKey = "CANT_LOAD_SONG";
+
+    /// <summary>Score from which a fallen run is offered a continue.</summary>
+    public const int ContinueFromScore = 11;
+
+    private const float DeathSeconds = 2f;
+
+    private static readonly EventCall GameStartCall = static s => s.gameStart();
+    private static readonly EventCall GameContinueCall = static s => s.gameContinue();
+    private static readonly EventCall GameOverCall = static s => s.gameOver();
+    private static readonly EventCall OnGameCall = static s => s.onGame();
+    private static readonly EventCall OffGameCall = static s => s.offGame();
+
+    public delegate void EventCall(GameSubscriber subscriber);
+
+    public static GameController? controller;
+
+    public GameStatus game = GameStatus.DIE;
+    public int score;
+    public int diamond;
+    public int perfectCountMax;
+    public int replayCount;
+    public List<GameSubscriber> gameSubcribers = new(8);
+    public Vector3 ballPosition;
+    public Quaternion ballRotation = Quaternion.Identity;
+    public float pauseTime;
+    public GameObject? shadowBall;
+    public ParticleEmitter? streakPs;
+    public GameObject? particleFireBall;
+    public DateTime playTime;
+
+    /// <summary>The text shown instead of a run when the song cannot play.</summary>
+    public TextMesh? messageText;
+
+    private long preparedFrame = -1;
+
+    public void addSubcriber(GameSubscriber s) => gameSubcribers.Add(s);
+
+    public void callEvent(EventCall call)
+    {
+        for (int i = 0; i < gameSubcribers.Count; i++)
+        {
+            call(gameSubcribers[i]);
+        }
+    }
+
+    public void GamePrepare()
+    {
+        score = 0;
+        diamond = 0;
+        if (Character.b is { } ball)
+        {
+            ball.Transform.LocalRotation = ballRotation;
+            ball.GameObject.SetActive(true);
+            if (ball.ph?.rb is { } body)
+            {
+                body.UseGravity = false;
+            }
+            if (ball.ph is not null)
+            {
+                ball.ph.endlessMode = 0;
+            }
+        }
+        UIController.ui?.gameui?.SetActive(true);
+        TopBar.instance?.GamePrepare();
+        Spawner.Intance?.gamePrepare();
+        if (streakPs is not null)
+        {
+            streakPs.Clear();
+            streakPs.Stop();
+            if (streakPs.GameObject.Name == "Snow")
+            {
+                streakPs.Play();
+            }
+        }
+        ShowShadowAtBall();
+        UIController.ui?.ResetSetRoadPercent();
+        preparedFrame = Engine.Time.FrameCount;
+    }
+
+    public void GameStart()
+    {
+        playTime = Engine.Wall.Now;
+        shadowBall?.SetActive(false);
+        game = GameStatus.LIVE;
+        callEvent(GameStartCall);
+        Character? ball = Character.b;
+        if (ball?.ph is { } motion)
+        {
+            motion.Enabled = true;
+            if (motion.rb is not null)
+            {
+                motion.rb.UseGravity = true;
+            }
+            motion.Jump();
+        }
+        if (Spawner.Intance is { isReady: true } track)
+        {
+            track.Hit(track.GetBlockByName("0"), 0);
+        }
+        if (streakPs is not null && streakPs.GameObject.Name != "Snow")
+        {
+            streakPs.Play();
+        }
+        if (replayCount == 0)
+        {
+            Engine.Prefs.SetInt("PlayCount", Engine.Prefs.GetInt("PlayCount", 0) + 1);
+        }
+    }
+
+    public void GameStop()
+    {
+        game = GameStatus.DIE;
+        UIController? ui = UIController.ui;
+        bool debug = Configuration.instance is { isDebug: true };
+        if (replayCount < PlayTunables.Current.MaxContinue && score >= ContinueFromScore && !debug)
+        {
+            ui?.continueui?.SetActive(true);
+        }
+        else
+        {
+            ui?.gameover?.SetActive(true);
+        }
+        callEvent(GameOverCall);
+        if (Configuration.instance is { } configuration)
+        {
+            configuration.playDuration += (float)(Engine.Wall.Now - playTime).TotalSeconds;
+        }
+        playTime = Engine.Wall.Now;
+    }
+
+    public void GameContinue(int cost)
+    {
+        _ = cost;
+        replayCount += 1;
+        if (Character.b is { } ball)
+        {
+            ball.Transform.LocalRotation = ballRotation;
+            if (ball.ph?.rb is { } body)
+            {
+                body.UseGravity = false;
+            }
+        }
+        UIController.ui?.gameui?.SetActive(true);
+        if (game == GameStatus.DIE)
+        {
+            callEvent(GameContinueCall);
+        }
+        ShowShadowAtBall();
+        preparedFrame = Engine.Time.FrameCount;
+    }
+
+    /// <summary>Stars of the run: its progress through the song, in thirds.</summary>
+    public int GetStars()
+    {
+        Spawner? track = Spawner.Intance;
+        if (track is null || track.jumpTime <= 0f || track.fullTime <= 0f)
+        {
+            return 0;
+        }
+        float r = score / (track.fullTime / track.jumpTime);
+        return r >= 1f ? 3 : r >= 0.6f ? 2 : r >= 0.3f ? 1 : 0;
+    }
+
+    /// <summary>The ball fell: a 2-second pause, then the run ends.</summary>
+    public void StartDeath() => StartRoutine(DeathSequence());
+
+    protected override void Awake()
+    {
+        particleFireBall?.SetActive(false);
+        controller = this;
+    }
+
+    protected override void Start()
+    {
+        controller = this;
+        if (Character.b is { } ball)
+        {
+            ballRotation = ball.Transform.LocalRotation;
+            ballPosition = ball.Transform.Position;
+        }
+        if (Spawner.Intance is { isReady: true })
+        {
+            GamePrepare();
+            return;
+        }
+        ShowMessage(CantLoadSongKey);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(controller, this))
+        {
+            controller = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (game == GameStatus.LIVE)
+        {
+            if (Approx.Equal(Engine.Time.TimeScale, 1f))
+            {
+                callEvent(OnGameCall);
+            }
+            GameInput();
+            return;
+        }
+        if (Spawner.Intance is not { isReady: true })
+        {
+            return;
+        }
+        pos = Engine.Input.PointerPosition;
+        centerX = 0f;
+        callEvent(OffGameCall);
+        if (Engine.Input.PointerDown && preparedFrame != Engine.Time.FrameCount
+            && UIController.ui?.gameui is { ActiveSelf: true })
+        {
+            GameStart();
+        }
+    }
+
+    private System.Collections.IEnumerator DeathSequence()
+    {
+        game = GameStatus.DIE;
+        TopBar.instance?.SetScoreText(true);
+        RunMetrics.Current?.Death(score, GetStars());
+        yield return new WaitForSeconds(DeathSeconds);
+        GameStop();
+        if (TopBar.instance is { } bar)
+        {
+            bar.scoreKetText = "";
+            bar.scoreKetTextNumber = "";
+        }
+    }
+
+    private void ShowShadowAtBall()
+    {
+        if (shadowBall is null || Character.b is not { } ball)
+        {
+            return;
+        }
+        shadowBall.SetActive(true);
+        Vector3 p = shadowBall.Transform.Position;
+        shadowBall.Transform.Position = new Vector3(p.X, p.Y, ball.Transform.Position.Z);
+    }
+
+    private void ShowMessage(string key)
+    {
+        Log.Error("Quorvane GameController.Start: " + key + " " + (Spawner.Intance?.failure ?? "the track is missing"));
+        if (messageText is not null)
+        {
+            messageText.Text = key;
+            messageText.GameObject.SetActive(true);
+        }
+    }
+}

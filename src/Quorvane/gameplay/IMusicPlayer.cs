@@ -1,0 +1,29 @@
+namespace Quorvane.Gameplay;
+
+/// <summary>
+/// What a level asks of the music channel: readiness, length, the playback position (the beat clock),
+/// volume and the fades. The app hands the level its music player through <see cref="LevelMusic"/>.
+/// </summary>
+public interface IMusicPlayer
+{
+    /// <summary>Length of the loaded song in seconds.</summary>
+    float musicLength { get; }
+
+    bool IsReady();
+
+    bool IsPlaying();
+
+    float GetPosition();
+
+    void SetPosition(float position);
+
+    float GetVolume();
+
+    void SetVolume(float volume);
+
+    /// <summary>Starts playing, ramping the volume up from silence over <paramref name="seconds"/>.</summary>
+    void SmoothPlay(float seconds);
+
+    /// <summary>Ramps the volume down over <paramref name="seconds"/>, then pauses and rewinds.</summary>
+    void SmoothStop(float seconds);
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Gameplay;
+
+/// <summary>
+/// The ball's motion: one hop per beat, each lasting exactly until the next scheduled landing so that timing
+/// errors never add up; forward speed of one block span per hop; the speed-up and the endless passes.
+/// </summary>
+public sealed partial class Physics2 : Behaviour
+{
+    private const float EarlyLimit = 0.8f;
+    private const float LateLimit = 1.2f;
+
+    public float timeScale = 1f;
+    public float timeScaleRoot = 1f;
+
+    /// <summary>Scheduled time of the next landing, in seconds after <see cref="beginTime"/>.</summary>
+    public double trustTime;
+
+    /// <summary>Game-clock time at which the current beat schedule started.</summary>
+    public double beginTime;
+
+    public float speedUpTime;
+    public int endlessMode;
+    public float forwardSpeed;
+    public Rigidbody? rb;
+
+    /// <summary>Game time of the landing the last accepted hop is timed to.</summary>
+    public double ScheduledLanding => beginTime + trustTime;
+
+    private PlayTunables Tune => PlayTunables.Current;
+
+    /// <summary>Starts the next hop; false when the landing came too early or too late for the schedule.</summary>
+    public bool Jump()
+    {
+        Spawner track = Spawner.Intance!;
+        IMusicPlayer? player = LevelMusic.Player;
+        if (player is not null && !player.IsPlaying() && GameController.controller is { } controller
+            && controller.score > Tune.Block_Total)
+        {
+            SetEndlessMode();
+        }
+        if (endlessMode == 0 && player is not null && player.musicLength > 0f)
+        {
+            UpTrailerEffect(player.GetPosition() / player.musicLength);
+        }
+        if (speedUpTime > 0f || timeScale > 1f)
+        {
+            UpdateTimeScale(GetTimeScale());
+        }
+        Vector3 velocity = rb?.Velocity ?? Vector3.Zero;
+        double jt = track.jumpTime / timeScale;
+        trustTime += jt;
+        double remaining = trustTime - (Engine.Time.Time - beginTime);
+        if (remaining < EarlyLimit * jt)
+        {
+            Log.Error("Quorvane Physical2.Jump (num2 < jumpTimeNow * 0.8f) num2:" + Text(remaining)
+                + "/jumpTimeNow * 0.8f:" + Text(EarlyLimit * jt));
+            trustTime -= jt;
+            return false;
+        }
+        if (remaining > LateLimit * jt)
+        {
+            Log.Error("Quorvane Physical2.Jump (num2 > jumpTimeNow * 1.2f) num2:" + Text(remaining)
+                + "/jumpTimeNow * 1.2f:" + Text(LateLimit * jt));
+            trustTime -= jt;
+            return false;
+        }
+        float t = (float)remaining;
+        Vector3 gravity = Engine.Physics.Gravity;
+        float gy = -8f * Tune.JumpHeight / (t * t);
+        Engine.Physics.Gravity = new Vector3(gravity.X, gy, gravity.Z);
+        if (rb is not null)
+        {
+            rb.Velocity = new Vector3(velocity.X, MathF.Abs(t * 0.5f * gy), velocity.Z);
+        }
+        track.savedMusicTime = player?.GetPosition() ?? 0f;
+        return true;
+    }
+
+    public float GetJumpTime() => Spawner.Intance!.jumpTime / timeScale;
+
+    public void UpSpeed() => speedUpTime = Spawner.Intance!.GetMusicTime();
+
+    public float GetTimeScale()
+    {
+        float length = LevelMusic.Player?.musicLength ?? 0f;
+        float t = Spawner.Intance!.GetMusicTime() - speedUpTime;
+        float rise = Tune.UpSpeedMax - 1f;
+        if (t < 0f || length <= 0f)
+        {
+            float value = timeScaleRoot + rise;
+            Log.Info("time= " + value.ToString(CultureInfo.InvariantCulture));
+            return value;
+        }
+        return timeScaleRoot + t / length * rise;
+    }
+
+    public void UpdateTimeScale(float s)
+    {
+        timeScale = s;
+        forwardSpeed = Tune.Block_Span / GetJumpTime();
+    }
+
+    /// <summary>The song has ended during a run: start it again for the next pass on a new beat schedule.</summary>
+    public void SetEndlessMode()
+    {
+        Log.Error("Quorvane Physics2.SetEndlessMode endlessMode:" + endlessMode.ToString(CultureInfo.InvariantCulture));
+        Spawner.Intance!.PlayMusic(false);
+        trustTime = 0;
+        speedUpTime = 0f;
+        beginTime = Engine.Time.Time;
+        timeScaleRoot = timeScale;
+        endlessMode++;
+        UpTrailerEffect(1f);
+        RunMetrics.Current?.EndlessPass();
+    }
+
+    /// <summary>Stops the ball where it is and switches the motion off (game over).</summary>
+    public void Stop()
+    {
+        if (rb is not null)
+        {
+            rb.Velocity = Vector3.Zero;
+        }
+        Enabled = false;
+        GameObject.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        rb ??= GameObject.GetComponent<Rigidbody>();
+        FindTrail();
+    }
+
+    /// <summary>The run reset: a fresh run starts at normal speed; every start restarts the beat schedule.</summary>
+    protected override void OnEnable()
+    {
+        if (Spawner.Intance is null)
+        {
+            return;
+        }
+        if (GameController.controller is not { replayCount: > 0 })
+        {
+            UpdateTimeScale(1f);
+            speedUpTime = 0f;
+            endlessMode = 0;
+            timeScaleRoot = 1f;
+            MoveTrailToBall();
+            UpTrailerEffect(0f);
+        }
+        trustTime = 0;
+        Character.b?.Reset();
+        beginTime = Engine.Time.Time;
+        RestartTrail();
+    }
+
+    protected override void OnDisable() => StopTrail();
+
+    protected override void Update()
+    {
+        if (GameController.controller is not { } controller || controller.game == GameStatus.DIE
+            || !Approx.Equal(Engine.Time.TimeScale, 1f))
+        {
+            return;
+        }
+        Transform.Position += new Vector3(0f, 0f, forwardSpeed * (float)Engine.Time.DeltaTime);
+        MoveTrailToBall();
+    }
+
+    private static string Text(double value) => value.ToString(CultureInfo.InvariantCulture);
+}

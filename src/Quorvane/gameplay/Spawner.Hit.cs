@@ -1,0 +1,169 @@
+using System.Numerics;
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
+
+namespace Quorvane.Gameplay;
+
+// What a landing does to the track: the landing effects, the decoys of the row, the tile size changes.
+public sealed partial class Spawner
+{
+    private const string PerfectClip = "FadeInOut";
+    private const float TileChangeSeconds = 0.2f;
+
+    private static readonly ColorRgba OpaqueBlack = ColorRgba.Black;
+
+    public ParticleEmitter? brustEffect;
+    public ParticleEmitter? burnedEffect;
+    public ColorRgba fireColor = new(0f, 0f, 0f, 1f);
+    public float burnPosition;
+
+    private float sizeRemaining;
+    private float sizeDelta;
+    private float sizeAspect;
+    private int sizeDirection;
+
+    /// <summary>True while a tile size change is under way.</summary>
+    public bool IsChangingSize => sizeDirection != 0;
+
+    /// <summary>The landing effects of block <paramref name="bl"/> after a landing with this streak.</summary>
+    public void Hit(Block bl, int perfectCount)
+    {
+        UI.UIController.ui?.SetRoadPercent();
+        if (bl.text is { } text && text.GameObject.ActiveSelf && themeId is 6 or 7)
+        {
+            text.StartHide();
+        }
+        float z = bl.obj.Transform.Position.Z;
+        for (int i = 0; i < cloneList.Count; i++)
+        {
+            Block decoy = cloneList[i];
+            if (decoy.obj.ActiveSelf && Approx.Equal(decoy.obj.Transform.Position.Z, z))
+            {
+                HideClone(decoy);
+            }
+        }
+        LandingEffects(bl);
+        if (bl.ps is not { } streak)
+        {
+            return;
+        }
+        streak.GameObject.SetActive(false);
+        if (perfectCount < 1)
+        {
+            return;
+        }
+        int t = Tune.Block_PerfectTrigger - 3;
+        if (perfectCount > t)
+        {
+            int count = perfectCount - t;
+            streak.GameObject.SetActive(true);
+            streak.MaxParticles = count;
+            streak.SizeMultiplier = count == 1 ? 3f : count == 2 ? 3.5f : 4f;
+            streak.Play();
+        }
+        for (int i = 0; i < blockList.Count; i++)
+        {
+            if (blockList[i].anim is { } flash && flash.GameObject.ActiveInHierarchy)
+            {
+                flash.Play(PerfectClip);
+            }
+        }
+    }
+
+    /// <summary>Sends a decoy of the landed row away.</summary>
+    public void HideClone(Block bl) => bl.obj.GetComponent<DecoyExit>()?.Begin(themeId == 0);
+
+    /// <summary>Starts widening (p &gt; 0) or narrowing (p &lt; 0) every tile by about Block_DeltaSize over 0.2 s.</summary>
+    public void ChangeBlockSize(int p)
+    {
+        Vector3 reference = blockList[0].sq.Transform.LocalScale;
+        float delta = Tune.Block_DeltaSize;
+        int direction = 0;
+        if (p < 0 && reference.X - delta > Tune.Block_MinSize)
+        {
+            direction = -1;
+        }
+        else if (p > 0 && reference.X + delta < Tune.Block_MaxSize)
+        {
+            direction = 1;
+        }
+        if (direction == 0)
+        {
+            return;
+        }
+        // The step is sized from the first frame of the change: a landing's own clock reads the physics step.
+        sizeDelta = 0f;
+        sizeAspect = reference.Z / reference.X;
+        sizeRemaining = delta;
+        sizeDirection = direction;
+    }
+
+    private void LandingEffects(Block bl)
+    {
+        Character? ball = Character.b;
+        bool endless = ball?.ph is { endlessMode: not 0 };
+        ParticleEmitter? shown = endless ? burnedEffect : brustEffect;
+        (endless ? brustEffect : burnedEffect)?.GameObject.SetActive(false);
+        if (shown is not null && ball is not null)
+        {
+            shown.GameObject.SetActive(true);
+            Vector3 at = ball.Transform.Position;
+            shown.Transform.Position = new Vector3(at.X, shown.Transform.Position.Y, at.Z);
+            shown.Play();
+        }
+        if (bl.topFire is { } fire)
+        {
+            fire.SetActive(true);
+            fireColor = fireColor.WithAlpha(endless ? 0.7f : 0.3f);
+            if (fire.GetComponent<MeshRenderer>() is { } sprite)
+            {
+                sprite.Material.Color = fireColor;
+            }
+        }
+        bool lastTheme = themeId == 7;
+        float m = endless ? (lastTheme ? 0.9f : 0.7f) : (lastTheme ? 0.45f : 0.22f);
+        bl.SetColor(Darker(bl.GetColor(), m));
+        burnPosition = bl.obj.Transform.Position.Z;
+        bl.pj?.SinkEffect();
+        if (bl.ps is not { IsPlaying: true })
+        {
+            bl.hitShadow?.ActiveAnim();
+        }
+    }
+
+    /// <summary>One frame of a running tile size change.</summary>
+    private void StepTileSize()
+    {
+        if (sizeDirection == 0)
+        {
+            return;
+        }
+        if (sizeRemaining <= 0f)
+        {
+            sizeDirection = 0;
+            return;
+        }
+        if (sizeDelta <= 0f)
+        {
+            sizeDelta = Tune.Block_DeltaSize * (float)Engine.Time.DeltaTime / TileChangeSeconds;
+            if (sizeDelta <= 0f)
+            {
+                return;
+            }
+        }
+        sizeRemaining -= sizeDelta;
+        Vector3 step = new Vector3(sizeDelta, 0f, sizeDelta * sizeAspect) * sizeDirection;
+        for (int i = 0; i < blockList.Count; i++)
+        {
+            Platform.Scene.Transform tile = blockList[i].sq.Transform;
+            if (tile.LocalScale.X < scaleTextSize.X)
+            {
+                tile.LocalScale += step;
+            }
+        }
+        for (int i = 0; i < cloneList.Count; i++)
+        {
+            cloneList[i].sq.Transform.LocalScale += step;
+        }
+    }
+}

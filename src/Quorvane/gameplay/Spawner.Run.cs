@@ -1,0 +1,132 @@
+using System.Numerics;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Gameplay;
+
+// The track's part in a run: prepare, start, continue, game over and the per-frame step.
+public sealed partial class Spawner
+{
+    private const float CameraBehindBall = 7f;
+    private const float GroundAheadOfCamera = 5f;
+
+    public void gamePrepare()
+    {
+        gamePlay = GAME_PLAY.NORMAL;
+        bestScore = BestScore();
+        showedEndlessModeText = false;
+        endlessMode = false;
+        spawnCount = -1;
+        ResetBlock();
+        ResetGame();
+    }
+
+    public void ResetBlock()
+    {
+        for (int i = 0; i < blockList.Count; i++)
+        {
+            blockList[i].obj.SetActive(true);
+        }
+        Block first = blockList[0];
+        first.pj?.Moving(false, false);
+        first.obj.Transform.Position = blockPosition;
+        ClearText(first);
+        ResetTheme();
+    }
+
+    public void ResetGame()
+    {
+        generate();
+        GameController? controller = GameController.controller;
+        Character? ball = Character.b;
+        float ballY = controller?.ballPosition.Y ?? 0f;
+        float ballZ = blockList[0].obj.Transform.Position.Z;
+        if (ball is not null)
+        {
+            ball.GameObject.SetActive(true);
+            ball.Transform.Position = new Vector3(0f, ballY, ballZ);
+            ball.ph?.MoveTrailToBall();
+        }
+        if (followCamera is not null)
+        {
+            float height = followCamera.Transform.Position.Y;
+            followCamera.Transform.Position = new Vector3(0f, height, ballZ - CameraBehindBall);
+        }
+        diamond?.SetActive(false);
+        float d = (followCamera?.Transform.Position.Z ?? 0f) + GroundAheadOfCamera;
+        for (int i = 0; i < groundParts.Count; i++)
+        {
+            Transform ground = groundParts[i].Transform;
+            ground.LocalPosition = new Vector3(ground.LocalPosition.X, ground.LocalPosition.Y, d);
+            d += groundPathLength;
+        }
+    }
+
+    public void gameStart() => PlayMusic(GameController.controller is { replayCount: > 0 });
+
+    public void gameContinue()
+    {
+        spawnCount -= Tune.Block_Total;
+        ResetGame();
+        for (int i = 0; i < blockList.Count; i++)
+        {
+            Block bl = blockList[i];
+            bl.obj.SetActive(true);
+            Vector3 p = bl.obj.Transform.Position;
+            bl.obj.Transform.Position = new Vector3(0f, p.Y, p.Z);
+            if (bl.sq.Transform.LocalScale.X < MarkerWidth)
+            {
+                bl.sq.Transform.LocalScale = blockScale;
+            }
+            bl.pj?.Moving(false, false);
+        }
+        for (int i = 0; i < cloneList.Count; i++)
+        {
+            cloneList[i].obj.SetActive(false);
+        }
+    }
+
+    public void gameOver()
+    {
+        for (int i = 0; i < blockList.Count; i++)
+        {
+            blockList[i].obj.SetActive(false);
+        }
+        for (int i = 0; i < cloneList.Count; i++)
+        {
+            cloneList[i].obj.SetActive(false);
+        }
+        Character.b?.ph?.Stop();
+        LevelMusic.Player?.SmoothStop(0.1f);
+    }
+
+    public void onGame()
+    {
+        int interval = Tune.Distance_Interval;
+        int m = interval == 0 ? 0 : spawnCount / interval % 4;
+        gamePlay = m switch
+        {
+            1 => isNewChallenge ? GAME_PLAY.GRID2 : GAME_PLAY.NORMAL,
+            3 => isNewChallenge ? GAME_PLAY.GRID3 : GAME_PLAY.NORMAL,
+            _ => GAME_PLAY.NORMAL,
+        };
+        if (!onTransition && spawnCount > blockTotal && interval != 0 && (spawnCount - blockTotal) % interval == 0
+            && themeId != 6)
+        {
+            SwitchBackGround();
+        }
+        if (LevelMusic.Player is { } player && (int)player.GetPosition() == parts[EndlessMarkPart])
+        {
+            endlessMode = true;
+        }
+    }
+
+    public void offGame()
+    {
+    }
+
+    /// <summary>Marker tiles are at least this wide (a tile stretched over every lateral offset).</summary>
+    private const float MarkerWidth = 10f;
+
+    private int BestScore() => song.path is null ? 0 : Progress.CoreData.GetBestScore(song.path);
+}

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Catalog;
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Gameplay;
+
+/// <summary>
+/// The track: a fixed pool of blocks laid one per beat along +z, respawned ahead as they fall behind the ball,
+/// with lanes by difficulty section, markers, the diamond and decoys; and the beat clock of the run.
+/// </summary>
+public sealed partial class Spawner : Behaviour, GameSubscriber
+{
+    public const float groundPathLength = 40f;
+    public const string EndlessText = "ENDLESS MODE";
+    public const string HighscoreText = "NEW HIGHSCORE";
+
+    /// <summary>Index into <see cref="parts"/> of the endless mark (the song's length less the blocks ahead).</summary>
+    private const int EndlessMarkPart = 4;
+
+    public static Spawner? Intance;
+
+    // Scene values, set by the level builder before Setup.
+    public GameObject? block;
+    public Func<GameObject>? blockTemplate;
+    public GameObject? diamond;
+    public GameObject? followCamera;
+    public List<GameObject> groundParts = new();
+
+    public Item song = new();
+    public int themeId;
+    public int blockTotal;
+    public int cloneTotal;
+    public float bmp;
+    public float jumpTime;
+    public float delayTime;
+    public float fullTime;
+    public bool isNewChallenge;
+    public bool isLocalSong;
+    public readonly List<Block> blockList = new(16);
+    public readonly List<Block> cloneList = new(32);
+    public Vector3 blockPosition;
+    public Vector3 blockScale = Vector3.One;
+    public Vector3 scaleTextSize = new(16f, 0.6f, 4f);
+    public Vector3 textPosition = new(0f, 2f, 0.5f);
+    public int spawnCount = -1;
+    public float prevPosX;
+    public GAME_PLAY gamePlay = GAME_PLAY.NORMAL;
+    public int bestScore;
+    public bool endlessMode;
+    public bool showedEndlessModeText;
+    public int[] parts = new int[6];
+    public float savedMusicTime;
+
+    /// <summary>True once the pool is built: the song is loaded and playable.</summary>
+    public bool isReady;
+
+    /// <summary>Why the level cannot play, when it cannot.</summary>
+    public string? failure;
+
+    private PlayTunables Tune => PlayTunables.Current;
+
+    /// <summary>Builds the pool once for the level's song; a song that cannot play leaves the pool empty.</summary>
+    public void Setup(LevelSetup setup)
+    {
+        Intance = this;
+        song = setup.Song;
+        themeId = setup.ThemeId;
+        blockTotal = Tune.Block_Total + (themeId is 6 or 7 ? 1 : 0);
+        cloneTotal = 2 * blockTotal + 2;
+        bmp = song.bmp;
+        delayTime = song.startTime;
+        isNewChallenge = setup.IsNewChallenge;
+        isLocalSong = setup.IsLocalSong;
+        if (!isNewChallenge)
+        {
+            cloneTotal = 0;
+        }
+        failure = SongProblem();
+        if (failure is not null)
+        {
+            Log.Error("Quorvane Spawner.Setup ex: " + failure);
+            return;
+        }
+        if (song.type == "OPEN" && !isLocalSong)
+        {
+            isNewChallenge = false;
+        }
+        IMusicPlayer player = LevelMusic.Player!;
+        jumpTime = 60f / bmp;
+        delayTime = song.startTime - jumpTime;
+        fullTime = player.musicLength - delayTime;
+        GameObject template = block ?? throw new InvalidOperationException("the level has no block template");
+        blockScale = Square(template).Transform.LocalScale;
+        InsertBlock(template, false);
+        for (int i = 1; i < blockTotal; i++)
+        {
+            InsertBlock(NewBlock(), false);
+        }
+        for (int i = 0; i < cloneTotal; i++)
+        {
+            GameObject copy = NewBlock();
+            copy.Name = "clone" + i.ToString(CultureInfo.InvariantCulture);
+            copy.SetActive(false);
+            InsertBlock(copy, true);
+        }
+        blockPosition = template.Transform.Position;
+        scaleTextSize.X = 2f * Tune.Block_MaxDistance + Square(blockList[0].obj).Transform.LocalScale.X;
+        float length = player.musicLength;
+        float ahead = jumpTime * (blockTotal - 2);
+        parts[0] = (int)(length / 3f - ahead);
+        parts[1] = (int)(length / 3f);
+        parts[2] = (int)(2f * length / 3f - ahead);
+        parts[3] = (int)(2f * length / 3f);
+        parts[4] = (int)(length - ahead);
+        parts[5] = (int)length;
+        isReady = true;
+    }
+
+    /// <summary>The first block of <see cref="blockList"/> whose root has this name; block "0" when none has.</summary>
+    public Block GetBlockByName(string? name)
+    {
+        if (name is not null)
+        {
+            for (int i = 0; i < blockList.Count; i++)
+            {
+                if (blockList[i].obj.Name == name)
+                {
+                    return blockList[i];
+                }
+            }
+        }
+        return blockList[0];
+    }
+
+    public void InsertBlock(GameObject obj, bool isClone)
+    {
+        GameObject sq = Square(obj);
+        var bl = new Block(obj, sq)
+        {
+            pj = obj.GetComponent<PlatformJoker>(),
+            ps = sq.Find("PS")?.GetComponent<ParticleEmitter>(),
+            anim = sq.Find("Perfect")?.GetComponent<NamedAnimation>(),
+            text = obj.Find("Text")?.GetComponent<LineBreak>(),
+            hitShadow = sq.Find("HitShadow")?.GetComponent<HitShadowAnim>(),
+            topFire = sq.Find("TOP-FIRE"),
+            colorIndex = obj.GetComponent<indexColor>(),
+        };
+        GameObject colored = themeId == 7 ? sq.Find("Obj/Color") ?? sq : sq;
+        if (colored.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            bl.ma.Add(renderer.Material);
+        }
+        if (isClone)
+        {
+            sq.Tag = GAMETAG.BlockClone;
+            bl.topFire?.SetActive(true);
+            if (sq.GetComponent<BoxCollider>() is { } box)
+            {
+                box.Size -= 0.4f * Vector3.UnitZ;
+            }
+            GameObject.Destroy(bl.text?.GameObject);
+            GameObject.Destroy(bl.ps?.GameObject);
+            GameObject.Destroy(bl.anim?.GameObject);
+            GameObject.Destroy(bl.hitShadow?.GameObject);
+            bl.text = null;
+            bl.ps = null;
+            bl.anim = null;
+            bl.hitShadow = null;
+            if (themeId == 7)
+            {
+                sq.Find("Obj/Stroke")?.SetActive(false);
+            }
+            obj.AddComponent<DecoyExit>();
+            cloneList.Add(bl);
+            return;
+        }
+        obj.Name = blockList.Count.ToString(CultureInfo.InvariantCulture);
+        blockList.Add(bl);
+    }
+
+    protected override void Start() => GameController.controller?.addSubcriber(this);
+
+    protected override void Update()
+    {
+        StepDelayedPlay();
+        StepTileSize();
+        StepTransition();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Intance, this))
+        {
+            Intance = null;
+        }
+    }
+
+    private static GameObject Square(GameObject obj) =>
+        obj.Find("Square") ?? throw new InvalidOperationException("block \"" + obj.Name + "\" has no Square");
+
+    private GameObject NewBlock() =>
+        (blockTemplate ?? throw new InvalidOperationException("the level has no block template"))();
+
+    private string? SongProblem()
+    {
+        if (!LevelMusic.IsReady)
+        {
+            return "the music of \"" + song.path + "\" is not loaded";
+        }
+        if (!float.IsFinite(song.bmp) || song.bmp <= 0f)
+        {
+            return "the tempo " + song.bmp.ToString(CultureInfo.InvariantCulture) + " of \"" + song.path
+                + "\" is not a positive number";
+        }
+        if (!float.IsFinite(song.startTime))
+        {
+            return "the first beat " + song.startTime.ToString(CultureInfo.InvariantCulture) + " of \"" + song.path
+                + "\" is not a number";
+        }
+        float length = LevelMusic.Player!.musicLength;
+        if (!float.IsFinite(length) || length <= 0f)
+        {
+            return "the music of \"" + song.path + "\" has no length";
+        }
+        return null;
+    }
+}
