@@ -1,7 +1,9 @@
+using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Hosting;
+using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
 using Quorvane.PlatformAdapters;
 using Quorvane.Scenes;
@@ -40,6 +42,11 @@ internal sealed class GameApp : IDisposable
             ContentLocation.SetBaseUrl(options.ContentUrl);
         }
         SceneCatalog.RegisterAll(Engine.Scenes, options);
+        RunMetrics.Current = new RunMetrics(host.Report);
+        if (options.Autoplay)
+        {
+            AttachAutoPilot(backend);
+        }
     }
 
     public string DataDir { get; }
@@ -54,9 +61,24 @@ internal sealed class GameApp : IDisposable
         }
         if (options.Report is not null)
         {
+            RunMetrics.Current?.Flush();
             host.Report.Write(options.Report, Log.Errors);
         }
         return 0;
+    }
+
+    /// <summary>The bot plays through the input the game reads: the scripted input headless, the window's otherwise.</summary>
+    private void AttachAutoPilot(IBackend backend)
+    {
+        if (backend is HeadlessBackend headless)
+        {
+            var pilot = new AutoPilot(options.AutoplayUntil);
+            headless.BeforeFrame = pilot.Drive;
+            return;
+        }
+        var input = new BotInput(backend.Input);
+        Engine.Input = input;
+        host.AddService(new AutoPilot(options.AutoplayUntil, input));
     }
 
     public void Dispose()

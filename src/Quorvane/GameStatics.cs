@@ -1,4 +1,5 @@
 using Quorvane.Catalog;
+using Quorvane.Gameplay;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 
@@ -16,5 +17,6 @@ internal static class GameStatics
         RemoteFilesData.instance = null;
         CoreData.instance = null;
         Configuration.instance = null;
+        GameplayStatics.Reset();
     }
 }

@@ -38,7 +38,8 @@ public sealed class DeathTrigger : Behaviour, GameSubscriber
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (GameController.controller is not { } controller || other.GameObject.GetComponent<Rigidbody>() is not { } body)
+        if (other.GameObject.Tag != GAMETAG.Ball || GameController.controller is not { } controller
+            || other.GameObject.GetComponent<Rigidbody>() is not { } body)
         {
             return;
         }

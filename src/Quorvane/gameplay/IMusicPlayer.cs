@@ -11,6 +11,9 @@ public interface IMusicPlayer
 
     bool IsReady();
 
+    /// <summary>Makes the audio file at <paramref name="path"/> the current song; <see cref="IsReady"/> tells when it is decoded.</summary>
+    void LoadMusic(string path, bool isPlayAfterLoad, bool isLoop);
+
     bool IsPlaying();
 
     float GetPosition();

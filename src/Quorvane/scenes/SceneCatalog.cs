@@ -10,5 +10,6 @@ internal static class SceneCatalog
     public static void RegisterAll(SceneManager scenes, GameOptions options)
     {
         scenes.Register("Sandbox", scene => SandboxScene.Build(options));
+        LevelScene.Register(scenes, options);
     }
 }

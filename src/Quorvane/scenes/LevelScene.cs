@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Globalization;
+using Quorvane.Catalog;
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+using Quorvane.Progress;
+using Quorvane.Scenes.Level;
+
+namespace Quorvane.Scenes;
+
+/// <summary>
+/// The play scenes "Theme0".."Theme7". Each one makes sure the tunables, the catalog and the current song's audio
+/// are there (they normally are, after the scene fader), then builds the level in its theme.
+/// </summary>
+internal sealed class LevelScene : Behaviour
+{
+    public const int ThemeCount = 8;
+    public const string ScenePrefix = "Theme";
+
+    /// <summary>How long the level waits for the song's audio before it gives up.</summary>
+    private const double MusicWaitSeconds = 5.0;
+
+    private int theme;
+    private string? songPath;
+
+    public static string SceneName(int theme) => ScenePrefix + theme.ToString(CultureInfo.InvariantCulture);
+
+    public static void Register(SceneManager scenes, GameOptions options)
+    {
+        for (int i = 0; i < ThemeCount; i++)
+        {
+            int theme = i;
+            scenes.Register(SceneName(theme), _ => Open(theme, options.Song));
+        }
+    }
+
+    private static void Open(int theme, string? songPath)
+    {
+        GameServices.Ensure();
+        LevelScene boot = new GameObject("Level").AddComponent<LevelScene>();
+        boot.theme = theme;
+        boot.songPath = songPath;
+        boot.StartRoutine(boot.Prepare());
+    }
+
+    private IEnumerator Prepare()
+    {
+        while (!RemoteVariables.loaded)
+        {
+            yield return null;
+        }
+        if (RemoteFilesData.instance is { songList.Count: 0 } catalog)
+        {
+            catalog.LoadConfigData();
+        }
+        if (songPath is not null)
+        {
+            CoreData.SetCurrentSong(songPath);
+        }
+        Item? song = CoreData.instance?.GetCurrentSong();
+        if (song?.path is not null && LevelMusic.Player is { } player && !player.IsReady())
+        {
+            string? file = SongFile.Find(song.path);
+            if (file is null)
+            {
+                Log.Error("Quorvane LevelScene.Prepare ex: no audio for \"" + song.path + "\"");
+            }
+            else
+            {
+                player.LoadMusic(file, false, false);
+                double until = Engine.Time.UnscaledTime + MusicWaitSeconds;
+                while (!player.IsReady() && Engine.Time.UnscaledTime < until)
+                {
+                    yield return null;
+                }
+            }
+        }
+        PlayTunables.Current = PlayTunables.FromRemote();
+        var setup = new LevelSetup(song ?? new Item(), theme,
+            IsNewChallenge: false,
+            IsLocalSong: song?.path is not null && RemoteFilesData.instance?.IsLocalSong(song.path) == true);
+        ThemeStyle[] themes = ThemeCatalog.Load();
+        LevelBuilder.Build(setup, themes.Length > theme ? themes[theme] : ThemeFallback.Style, BallCatalog.Load());
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Quorvane.Gameplay;
+using Quorvane.Platform.Look;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+using Quorvane.Progress;
+using Quorvane.UI;
+
+namespace Quorvane.Scenes.Level;
+
+/// <summary>Assembles a playable level: run controller, track, camera rig with the ball, death volume and screens.</summary>
+internal static class LevelBuilder
+{
+    private const int GroundSegments = 4;
+    private static readonly Vector3 CameraStart = new(0f, 5.5f, -7f);
+    private static readonly Vector3 BallStart = new(0f, Character.LandingHeight, 0f);
+
+    /// <summary>Builds the level for the song; the track lays no tiles when the song cannot play.</summary>
+    public static void Build(LevelSetup setup, ThemeStyle theme, BallStyle[] balls)
+    {
+        var controllerObject = new GameObject("GameController");
+        GameController controller = controllerObject.AddComponent<GameController>();
+        List<ColorRgba> colors = BlockColors(theme);
+
+        var rig = new GameObject("FollowCamera");
+        rig.Transform.Position = CameraStart;
+        Camera camera = AddCamera(rig, theme);
+
+        Spawner track = BuildTrack(setup, theme, colors, rig, camera);
+        BuildDeathVolume(rig);
+        UIController ui = BuildScreens(rig, controller);
+
+        BallTemplate.CreateTrail();
+        Follow follow = rig.AddComponent<Follow>();
+        follow.locationInstiate = BallStart;
+        for (int i = 0; i < Math.Max(1, balls.Length); i++)
+        {
+            BallStyle? style = balls.Length > 0 ? balls[i] : null;
+            follow.ballModels.Add(() => BallTemplate.Create(style?.BaseColor ?? ColorRgba.White,
+                style?.Trail ?? Gradient.Between(ColorRgba.White, ColorRgba.White.WithAlpha(0f))));
+        }
+        GameObject? ball = follow.Setup();
+        if (ball?.GetComponent<Physics2>() is { } motion)
+        {
+            motion.Enabled = false;
+        }
+        controller.shadowBall = BuildShadow();
+        _ = track;
+        _ = ui;
+    }
+
+    private static List<ColorRgba> BlockColors(ThemeStyle theme)
+    {
+        var colors = new List<ColorRgba>(theme.Backgrounds.Length);
+        for (int i = 0; i < theme.Backgrounds.Length; i++)
+        {
+            colors.Add(theme.Backgrounds[i].Block);
+        }
+        return colors;
+    }
+
+    private static Camera AddCamera(GameObject rig, ThemeStyle theme)
+    {
+        var eye = new GameObject("Camera");
+        eye.Transform.SetParent(rig.Transform);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.FogNear = 25f;
+        camera.FogFar = 75f;
+        ThemeBackground first = theme.Backgrounds[0];
+        camera.Sky = new SkyColors(first.Top, first.Bottom, theme.Fog);
+        camera.LookAt(CameraStart with { Y = 0f, Z = CameraStart.Z + 16f });
+        return camera;
+    }
+
+    private static Spawner BuildTrack(LevelSetup setup, ThemeStyle theme, List<ColorRgba> colors, GameObject rig, Camera camera)
+    {
+        var trackObject = new GameObject("Track");
+        Spawner track = trackObject.AddComponent<Spawner>();
+        track.block = BlockTemplate.Create(colors);
+        track.blockTemplate = () => BlockTemplate.Create(colors);
+        track.colors = colors;
+        for (int i = 0; i < theme.Backgrounds.Length; i++)
+        {
+            ThemeBackground bg = theme.Backgrounds[i];
+            track.bgsIm.Add(new SkyColors(bg.Top, bg.Bottom, theme.Fog));
+        }
+        track.backgroundCamera = camera;
+        track.followCamera = rig;
+        track.diamond = DiamondTemplate.Create(trackObject);
+        track.brustEffect = LandingFlash("Brust", new ColorRgba(1f, 1f, 1f, 0.9f));
+        track.burnedEffect = LandingFlash("Burned", new ColorRgba(1f, 0.45f, 0.15f, 0.9f));
+        var ground = new GameObject("Ground");
+        for (int i = 0; i < GroundSegments; i++)
+        {
+            track.groundParts.Add(GroundSegment(ground, theme.Backgrounds[0].Secondary));
+        }
+        track.Setup(setup);
+        BuildCollector(rig);
+        return track;
+    }
+
+    private static ParticleEmitter LandingFlash(string name, ColorRgba color)
+    {
+        var flash = new GameObject(name);
+        flash.Transform.Position = new Vector3(0f, -0.2f, 0f);
+        ParticleEmitter emitter = flash.AddComponent<ParticleEmitter>();
+        emitter.Loop = false;
+        emitter.Duration = 0.05f;
+        emitter.EmissionRate = 0f;
+        emitter.Burst = 16;
+        emitter.MaxParticles = 16;
+        emitter.StartSpeed = 4f;
+        emitter.StartLifetime = 0.35f;
+        emitter.Spread = 0.8f;
+        emitter.StartColor = color;
+        return emitter;
+    }
+
+    /// <summary>A rail on each side of the road, recycled ahead like the tiles.</summary>
+    private static GameObject GroundSegment(GameObject parent, ColorRgba color)
+    {
+        var segment = new GameObject("GroundPart") { Tag = GAMETAG.Ground };
+        segment.Transform.SetParent(parent.Transform);
+        var volume = segment.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(20f, 2f, Spawner.groundPathLength);
+        volume.Center = new Vector3(0f, 0f, Spawner.groundPathLength * 0.5f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var rail = new GameObject("Rail");
+            rail.Transform.SetParent(segment.Transform);
+            rail.Transform.LocalPosition = new Vector3(side * 9f, -1.5f, Spawner.groundPathLength * 0.5f);
+            rail.Transform.LocalScale = new Vector3(0.25f, 0.25f, Spawner.groundPathLength - 0.5f);
+            rail.AddComponent<MeshRenderer>().Material = new Material(color) { Emission = 0.8f, Glow = 0.3f };
+        }
+        return segment;
+    }
+
+    /// <summary>The volume behind the ball; whatever leaves it is moved ahead.</summary>
+    private static void BuildCollector(GameObject rig)
+    {
+        var collector = new GameObject("Colletor");
+        collector.Transform.SetParent(rig.Transform);
+        collector.Transform.LocalPosition = new Vector3(0f, 0f, -12f);
+        collector.AddComponent<Rigidbody>().IsKinematic = true;
+        BoxCollider volume = collector.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(60f, 30f, 10f);
+        collector.AddComponent<Colletor>();
+    }
+
+    private static void BuildDeathVolume(GameObject rig)
+    {
+        var death = new GameObject("Death");
+        death.Transform.SetParent(rig.Transform);
+        death.Transform.LocalPosition = new Vector3(0f, -20f, 0f);
+        BoxCollider fall = death.AddComponent<BoxCollider>();
+        fall.IsTrigger = true;
+        fall.Size = new Vector3(200f, 16f, 400f);
+        death.AddComponent<DeathTrigger>();
+        var floor = new GameObject("DeathFloor");
+        floor.Transform.SetParent(death.Transform);
+        floor.Transform.LocalPosition = new Vector3(0f, -18f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 20f, 400f);
+        floor.AddComponent<DeathTrigger>();
+    }
+
+    private static UIController BuildScreens(GameObject rig, GameController controller)
+    {
+        var screens = new GameObject("UI");
+        UIController ui = screens.AddComponent<UIController>();
+        screens.AddComponent<TopBar>();
+        ui.gameui = ScreenText(rig, "StartOverlay", "TAP TO START", 1.2f);
+        ui.gameover = EndScreen(rig, "GameOver", false);
+        ui.continueui = EndScreen(rig, "Continue", true);
+        GameObject pause = ScreenText(rig, "Pause", "", 1f);
+        PauseUI pauseUI = pause.AddComponent<PauseUI>();
+        pauseUI.pauseText = ScreenText(pause, "PauseText", "TOUCH TO GO ON", 1f).GetComponent<TextMesh>();
+        pauseUI.countDownText = ScreenText(pause, "CountDown", "", 1.6f).GetComponent<TextMesh>();
+        pause.SetActive(false);
+        ui.pauseui = pauseUI;
+        GameObject message = ScreenText(rig, "Message", "", 1f);
+        controller.messageText = message.GetComponent<TextMesh>();
+        message.SetActive(false);
+        return ui;
+    }
+
+    private static GameObject EndScreen(GameObject rig, string name, bool offersContinue)
+    {
+        GameObject screen = ScreenText(rig, name, "", 0.8f);
+        RunEndStandIn standIn = screen.AddComponent<RunEndStandIn>();
+        standIn.text = screen.GetComponent<TextMesh>();
+        standIn.offersContinue = offersContinue;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>A text floating in front of the camera.</summary>
+    private static GameObject ScreenText(GameObject parent, string name, string text, float size)
+    {
+        var holder = new GameObject(name);
+        holder.Transform.SetParent(parent.Transform);
+        holder.Transform.LocalPosition = parent.Name == "FollowCamera" ? new Vector3(0f, 1.5f, 9f) : Vector3.Zero;
+        TextMesh mesh = holder.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.CharacterSize = size;
+        return holder;
+    }
+
+    private static GameObject BuildShadow()
+    {
+        var shadow = new GameObject("ShadowBall");
+        shadow.Transform.Position = new Vector3(0f, Character.LandingHeight - BallTemplate.Radius + 0.01f, 0f);
+        shadow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        shadow.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        MeshRenderer disc = shadow.AddComponent<MeshRenderer>();
+        disc.Mesh = MeshKind.Quad;
+        disc.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.4f)) { Transparent = true, Unlit = true };
+        return shadow;
+    }
+}

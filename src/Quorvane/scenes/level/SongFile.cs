@@ -1,0 +1,32 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Services;
+
+namespace Quorvane.Scenes.Level;
+
+/// <summary>Where a catalog song's audio is on this machine: downloaded, served from the content folder, or packaged.</summary>
+internal static class SongFile
+{
+    private const string ContentSongs = "content/songs";
+    private const string PackagedSongs = "Sound";
+
+    public static string? Find(string songPath)
+    {
+        if (!Storage.IsSafeFileName(songPath))
+        {
+            Log.Error("Quorvane SongFile.Find: refused song path \"" + songPath + "\"");
+            return null;
+        }
+        if (Engine.Files.LocalPath(songPath) is { } downloaded && File.Exists(downloaded))
+        {
+            return downloaded;
+        }
+        string served = Path.Combine(AppContext.BaseDirectory, ContentSongs, songPath);
+        if (File.Exists(served))
+        {
+            return served;
+        }
+        return Engine.Files.AssetPath(Path.Combine(PackagedSongs, songPath)) is { } packaged && File.Exists(packaged)
+            ? packaged
+            : null;
+    }
+}

@@ -1,0 +1,62 @@
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+
+namespace Quorvane.Tests.Gameplay;
+
+/// <summary>A silent music channel whose position runs with the game clock, exact even inside a physics step.</summary>
+internal sealed class FakeMusic : IMusicPlayer
+{
+    private float startPosition;
+    private double startedAt;
+    private bool playing;
+
+    public FakeMusic(float length) => musicLength = length;
+
+    public float musicLength { get; set; }
+    public bool Ready { get; set; } = true;
+    public float Volume { get; private set; } = 1f;
+    public int Plays { get; private set; }
+    public string? LoadedPath { get; private set; }
+
+    public bool IsReady() => Ready;
+
+    public void LoadMusic(string path, bool isPlayAfterLoad, bool isLoop) => LoadedPath = path;
+
+    public bool IsPlaying()
+    {
+        if (playing && Position() >= musicLength)
+        {
+            startPosition = musicLength;
+            playing = false;
+        }
+        return playing;
+    }
+
+    public float GetPosition() => IsPlaying() ? Position() : startPosition;
+
+    public void SetPosition(float position)
+    {
+        startPosition = Math.Clamp(position, 0f, musicLength);
+        startedAt = Engine.Time.Time;
+    }
+
+    public float GetVolume() => Volume;
+
+    public void SetVolume(float volume) => Volume = volume;
+
+    public void SmoothPlay(float seconds)
+    {
+        startedAt = Engine.Time.Time;
+        playing = startPosition < musicLength;
+        Plays++;
+    }
+
+    public void SmoothStop(float seconds)
+    {
+        playing = false;
+        startPosition = 0f;
+        Volume = 0f;
+    }
+
+    private float Position() => startPosition + (float)(Engine.Time.Time - startedAt);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quorvane.Catalog;
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.Backends.Headless;
+using Quorvane.Platform.Input;
+using Quorvane.Progress;
+using Quorvane.Scenes.Level;
+
+namespace Quorvane.Tests.Gameplay;
+
+/// <summary>A built level on a headless host with a silent song, driven frame by frame with a scripted pointer.</summary>
+internal sealed class LevelWorld : IDisposable
+{
+    public static readonly Item Song120 = new("test_song.mp3", "Test Song", 120f, 0.5f, 0, "LOCK", 1);
+
+    public LevelWorld(PlayTunables? tune = null, Item? song = null, float musicLength = 60f, bool newChallenge = false,
+        int theme = 1, int seed = 7, bool musicReady = true)
+    {
+        Game = new TestGame();
+        Engine.Random = new Random(seed);
+        Music = new FakeMusic(musicLength) { Ready = musicReady };
+        LevelMusic.Player = Music;
+        PlayTunables.Current = tune ?? PlayTunables.Defaults;
+        Metrics = new RunMetrics(Game.Host.Report);
+        RunMetrics.Current = Metrics;
+        LevelBuilder.Build(new LevelSetup(song ?? Song120, theme, newChallenge, false), ThemeFallback.Style, []);
+        Game.Frames(1);
+    }
+
+    public TestGame Game { get; }
+    public FakeMusic Music { get; }
+    public RunMetrics Metrics { get; }
+    public ScriptedInput Input => ((HeadlessBackend)Game.Host.Backend).Script;
+    public GameController Controller => GameController.controller!;
+    public Spawner Track => Spawner.Intance!;
+    public Character Ball => Character.b!;
+    public Physics2 Motion => Ball.ph!;
+    public Vector2 Centre => new(Input.ScreenWidth * 0.5f, Input.ScreenHeight * 0.5f);
+
+    /// <summary>Lets the bot play: it taps to start and steers; with a limit it lets the ball fall after that many landings.</summary>
+    public void Autoplay(int? until = null) =>
+        ((HeadlessBackend)Game.Host.Backend).BeforeFrame = new AutoPilot(until).Drive;
+
+    public void Tap()
+    {
+        Input.Press(Centre);
+        Game.Frames(1);
+        Input.Release();
+        Game.Frames(1);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        int frames = (int)(maxSeconds / TestGame.FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Game.Frames(1);
+        }
+        return condition();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
