@@ -1,3 +1,4 @@
+using Quorvane.Platform.Audio;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
@@ -21,13 +22,14 @@ public static class Engine
     public static SceneManager Scenes { get; set; } = new();
     public static PhysicsWorld Physics { get; set; } = new();
     public static LookWorld Look { get; set; } = new();
+    public static IAudio Audio { get; set; } = new SilentAudio();
     public static IHttp Http { get; set; } = new FakeHttp();
     public static Storage Files { get; set; } = Storage.Scratch();
     public static IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
     public static UiSystem UI { get; set; } = new();
 
     /// <summary>
-    /// Installs a fresh clock, scene graph and physics with scripted input, HTTP without a network,
+    /// Installs a fresh clock, scene graph and physics with scripted input, silent audio, HTTP without a network,
     /// a scratch data folder and an in-memory preference store (tests and hosts start here).
     /// </summary>
     public static void Reset(int seed = 0)
@@ -39,6 +41,7 @@ public static class Engine
         Scenes = new SceneManager();
         Physics = new PhysicsWorld();
         Look = new LookWorld();
+        Audio = new SilentAudio();
         Http = new FakeHttp();
         Files = Storage.Scratch();
         Prefs = new MemoryPreferenceStore();

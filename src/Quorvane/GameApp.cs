@@ -1,5 +1,6 @@
 using Quorvane.Gameplay;
 using Quorvane.Platform;
+using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Hosting;
@@ -19,6 +20,7 @@ internal sealed class GameApp : IDisposable
     private readonly Host host;
     private readonly HttpService http = new();
     private readonly SqlitePreferenceStore prefs;
+    private readonly AudioSystem audio;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -32,6 +34,9 @@ internal sealed class GameApp : IDisposable
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
             Seed = options.Seed,
         });
+        audio = (options.Headless ? null : RaylibAudio.TryOpen()) ?? (AudioSystem)new SilentAudio();
+        audio.AttachReport(host.Report);
+        Engine.Audio = audio;
         Engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine.Http = http;
         prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
@@ -84,6 +89,7 @@ internal sealed class GameApp : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        audio.Dispose();
         prefs.Flush();
         prefs.Dispose();
         http.Dispose();

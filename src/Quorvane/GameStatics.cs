@@ -1,5 +1,6 @@
 using Quorvane.Catalog;
 using Quorvane.Gameplay;
+using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 
@@ -18,5 +19,6 @@ internal static class GameStatics
         CoreData.instance = null;
         Configuration.instance = null;
         GameplayStatics.Reset();
+        SuperpoweredSDK.instance = null;
     }
 }

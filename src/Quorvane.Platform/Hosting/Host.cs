@@ -52,6 +52,7 @@ public sealed class Host : IDisposable
         SceneManager scenes = Engine.Scenes;
         double real = backend.BeginFrame();
         clock.Advance(settings.FixedDeltaTime ?? real);
+        Engine.Audio.FrameBegin();
         Engine.Http.Update();
 
         long t0 = Stopwatch.GetTimestamp();

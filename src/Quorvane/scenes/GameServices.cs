@@ -1,4 +1,5 @@
 using Quorvane.Catalog;
+using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Platform.Scene;
@@ -26,5 +27,6 @@ internal static class GameServices
         root.AddComponent<RemoteVariables>();
         root.AddComponent<RemoteFilesData>();
         root.AddComponent<CoreData>();
+        root.AddComponent<SuperpoweredSDK>();
     }
 }

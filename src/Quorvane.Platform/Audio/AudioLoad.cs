@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Quorvane.Platform.Services;
+
+namespace Quorvane.Platform.Audio;
+
+/// <summary>
+/// An MP3 file being read and decoded on a worker thread. The main thread polls <see cref="IsDone"/> once per
+/// frame; the clip or the error is published with it.
+/// </summary>
+public sealed class AudioLoad
+{
+    private readonly long startTicks = Stopwatch.GetTimestamp();
+    private volatile bool done;
+    private AudioClip? clip;
+    private string? error;
+
+    private AudioLoad(string path) => Path = path;
+
+    public string Path { get; }
+    public bool IsDone => done;
+
+    /// <summary>The decoded clip once done; null when the load failed.</summary>
+    public AudioClip? Clip => done ? clip : null;
+
+    public string? Error => done ? error : null;
+
+    /// <summary>Real milliseconds since the load was asked for (run reports).</summary>
+    public double MillisecondsSinceStart => Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+
+    public static AudioLoad Start(string pathOrUrl)
+    {
+        string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
+        var load = new AudioLoad(path);
+        ThreadPool.UnsafeQueueUserWorkItem(static l => l.Run(), load, preferLocal: false);
+        return load;
+    }
+
+    /// <summary>A load decoded on the calling thread (tests, tools).</summary>
+    public static AudioLoad RunNow(string pathOrUrl)
+    {
+        string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
+        var load = new AudioLoad(path);
+        load.Run();
+        return load;
+    }
+
+    private void Run()
+    {
+        try
+        {
+            byte[]? data = Read(Path, out error);
+            if (data is not null)
+            {
+                clip = AudioDecoder.DecodeMp3(data, System.IO.Path.GetFileName(Path), out error);
+            }
+        }
+        catch (Exception ex)
+        {
+            // Nothing may escape a worker thread: it would end the process.
+            error = ex.Message;
+        }
+        done = true;
+    }
+
+    private static byte[]? Read(string path, out string? error)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                error = "file not found";
+                return null;
+            }
+            if (info.Length > Mp3Inspector.MaxFileBytes)
+            {
+                error = "file too large";
+                return null;
+            }
+            error = null;
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = ex.Message;
+            return null;
+        }
+    }
+}

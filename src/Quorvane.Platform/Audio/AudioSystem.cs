@@ -1,0 +1,96 @@
+using Quorvane.Platform.Hosting;
+
+namespace Quorvane.Platform.Audio;
+
+/// <summary>
+/// The channels and their per-frame step, shared by the device and the silent backends. At the top of each frame it
+/// moves both channels to what the speaker plays and, with a report attached, records how far the music position's
+/// step strays from the frame's step ("music_clock_jitter_ms").
+/// </summary>
+public abstract class AudioSystem : IAudio, IDisposable
+{
+    public const string JitterKey = "music_clock_jitter_ms";
+
+    private readonly HashSet<string> missingEffects = new(StringComparer.Ordinal);
+    private bool haveLastStep;
+    private long lastEpoch;
+    private double lastPosition;
+
+    protected AudioSystem(IChannelOutput music, IChannelOutput preview)
+    {
+        Music = new AudioChannel(music);
+        Preview = new AudioChannel(preview);
+    }
+
+    public AudioChannel Music { get; }
+    public AudioChannel Preview { get; }
+    IAudioChannel IAudio.Music => Music;
+    IAudioChannel IAudio.Preview => Preview;
+
+    public abstract bool HasDevice { get; }
+    public abstract double OutputLatency { get; }
+    public RunReport? Report { get; private set; }
+    public bool EffectsMuted { get; set; }
+
+    public void AttachReport(RunReport report) => Report = report;
+
+    public AudioLoad LoadMp3(string pathOrUrl) => AudioLoad.Start(pathOrUrl);
+
+    public AudioClip? DecodeClip(byte[] data, string name, out string? error) => AudioDecoder.Decode(data, name, out error);
+
+    public void PlayEffect(string name, float volume = 1f)
+    {
+        if (EffectsMuted)
+        {
+            return;
+        }
+        if (!PlayEffectClip(name, Math.Clamp(volume, 0f, 1f)) && missingEffects.Add(name))
+        {
+            Log.Warning("Quorvane Audio.PlayEffect: no effect \"" + name + "\"");
+        }
+    }
+
+    public void FrameBegin()
+    {
+        Music.FrameBegin();
+        Preview.FrameBegin();
+        RecordJitter();
+    }
+
+    public virtual void Dispose()
+    {
+        Music.Dispose();
+        Preview.Dispose();
+    }
+
+    /// <summary>Plays a packaged effect; false when there is none by that name.</summary>
+    protected abstract bool PlayEffectClip(string name, float volume);
+
+    /// <summary>The packaged file of an effect, or null when there is none (or the name would leave the folder).</summary>
+    protected static string? EffectPath(string name)
+    {
+        if (!Services.Storage.IsSafeFileName(name))
+        {
+            return null;
+        }
+        string? path = Engine.Files.AssetPath("Sound/Effects/" + name + ".wav");
+        return path is not null && File.Exists(path) ? path : null;
+    }
+
+    private void RecordJitter()
+    {
+        if (!Music.IsPlaying)
+        {
+            haveLastStep = false;
+            return;
+        }
+        if (Report is not null && haveLastStep && lastEpoch == Music.Epoch)
+        {
+            double step = Music.Position - lastPosition;
+            Report.Samples(JitterKey).Add(Math.Abs(step - Engine.Time.UnscaledDeltaTime) * 1000.0);
+        }
+        haveLastStep = true;
+        lastEpoch = Music.Epoch;
+        lastPosition = Music.Position;
+    }
+}

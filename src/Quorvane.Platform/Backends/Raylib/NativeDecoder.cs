@@ -1,0 +1,40 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>
+/// The native decoders bundled with Raylib (dr_mp3, dr_wav). They need no audio device and may run on any thread.
+/// Callers hand them only bytes that were checked first.
+/// </summary>
+internal static unsafe class NativeDecoder
+{
+    private static ReadOnlySpan<byte> Mp3Type => ".mp3\0"u8;
+    private static ReadOnlySpan<byte> WavType => ".wav\0"u8;
+
+    public static NativePcm DecodeMp3(ReadOnlySpan<byte> data) => Decode(Mp3Type, data);
+
+    public static NativePcm DecodeWav(ReadOnlySpan<byte> data) => Decode(WavType, data);
+
+    private static NativePcm Decode(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        if (data.IsEmpty)
+        {
+            return default;
+        }
+        fixed (byte* t = type)
+        fixed (byte* d = data)
+        {
+            Wave wave = RL.LoadWaveFromMemory((sbyte*)t, d, data.Length);
+            if (wave.Data == null)
+            {
+                return default;
+            }
+            if (wave.SampleSize != 32)
+            {
+                RL.WaveFormat(&wave, (int)wave.SampleRate, 32, (int)wave.Channels);
+            }
+            return new NativePcm(wave);
+        }
+    }
+}

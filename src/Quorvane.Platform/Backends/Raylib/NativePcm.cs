@@ -1,0 +1,28 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>Float samples decoded by native code; the owner copies them out, then disposes.</summary>
+internal readonly unsafe struct NativePcm : IDisposable
+{
+    private readonly Wave wave;
+
+    public NativePcm(Wave wave) => this.wave = wave;
+
+    public bool IsValid => wave.Data != null && wave.Channels > 0 && wave.SampleRate > 0;
+    public int Channels => (int)wave.Channels;
+    public int SampleRate => (int)wave.SampleRate;
+    public long Frames => wave.SampleCount;
+
+    public ReadOnlySpan<float> Samples(long firstFrame, long frames) =>
+        new((float*)wave.Data + firstFrame * wave.Channels, checked((int)(frames * wave.Channels)));
+
+    public void Dispose()
+    {
+        if (wave.Data != null)
+        {
+            RL.UnloadWave(wave);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Quorvane.Platform.Audio;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>The sound device through Raylib: both channels feed device streams, effects play as Raylib sounds.</summary>
+public sealed class RaylibAudio : AudioSystem
+{
+    /// <summary>Smallest chunk handed to a stream; a frame may take this long before the device runs dry.</summary>
+    public const int MinChunkFrames = 2048;
+
+    private const int UnknownDeviceBuffer = 4096;
+
+    private readonly RaylibEffects effects = new();
+    private readonly double latency;
+
+    private RaylibAudio(int chunkFrames, double latencySeconds)
+        : base(new RaylibStreamOutput(chunkFrames, new OutputLatency(latencySeconds)),
+            new RaylibStreamOutput(chunkFrames, new OutputLatency(latencySeconds)))
+    {
+        latency = latencySeconds;
+        ChunkFrames = chunkFrames;
+    }
+
+    public override bool HasDevice => true;
+    public override double OutputLatency => latency;
+    public int ChunkFrames { get; }
+
+    /// <summary>Opens the default device; null (logged) when there is none, so the caller falls back to <see cref="SilentAudio"/>.</summary>
+    public static RaylibAudio? TryOpen()
+    {
+        IReadOnlyList<string> lines = RaylibAudioLog.Capture(RL.InitAudioDevice);
+        if (!RL.IsAudioDeviceReady())
+        {
+            Log.Warning("Quorvane Audio: no sound device; music runs on the silent clock");
+            return null;
+        }
+        int buffer = RaylibAudioLog.PeriodsSize(lines);
+        int rate = RaylibAudioLog.DeviceSampleRate(lines);
+        if (buffer <= 0 || rate <= 0)
+        {
+            buffer = UnknownDeviceBuffer;
+            rate = 44100;
+        }
+        // A stream's sub-buffer is never smaller than the device period; a chunk of the whole device buffer is safe.
+        int chunk = Math.Max(MinChunkFrames, buffer);
+        RL.SetAudioStreamBufferSizeDefault(chunk);
+        double latencySeconds = (double)buffer / rate;
+        Log.Info("Quorvane Audio: device buffer " + buffer + " frames at " + rate + " Hz, chunk " + chunk + " frames");
+        return new RaylibAudio(chunk, latencySeconds);
+    }
+
+    protected override bool PlayEffectClip(string name, float volume) => effects.Play(name, EffectPath(name), volume);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        effects.Dispose();
+        RL.CloseAudioDevice();
+    }
+}

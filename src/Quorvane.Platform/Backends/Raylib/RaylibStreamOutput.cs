@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Quorvane.Platform.Audio;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>
+/// A channel's device stream, fed from the main loop in whole chunks. The position is kept from the frames handed
+/// over: the raw count of chunks the device used up, smoothed by <see cref="InterpolatingClock"/>, less the output
+/// latency. Buffers are made once, so feeding allocates nothing.
+/// </summary>
+internal sealed unsafe class RaylibStreamOutput : IChannelOutput
+{
+    /// <summary>Raylib streams hold two sub-buffers.</summary>
+    private const int QueuedChunks = 2;
+
+    private readonly int chunkFrames;
+    private readonly OutputLatency latency;
+    private readonly short[] chunk;
+    private readonly DeviceFrameCounter counter;
+    private readonly InterpolatingClock clock = new();
+    private readonly long epochTicks = Stopwatch.GetTimestamp();
+    private AudioStream stream;
+    private bool hasStream;
+    private AudioClip? clip;
+    private long cursor;
+    private bool loop;
+    private bool started;
+    private float volume = 1f;
+
+    public RaylibStreamOutput(int chunkFrames, OutputLatency latency)
+    {
+        this.chunkFrames = chunkFrames;
+        this.latency = latency;
+        chunk = new short[chunkFrames * 2];
+        counter = new DeviceFrameCounter(chunkFrames, QueuedChunks);
+    }
+
+    private double Now => Stopwatch.GetElapsedTime(epochTicks).TotalSeconds;
+
+    public void Start(AudioClip clip, long fromFrame)
+    {
+        EnsureStream(clip);
+        RL.StopAudioStream(stream);
+        this.clip = clip;
+        cursor = Math.Clamp(fromFrame, 0, clip.FrameCount);
+        for (int i = 0; i < QueuedChunks; i++)
+        {
+            Feed();
+        }
+        RL.SetAudioStreamVolume(stream, volume);
+        RL.PlayAudioStream(stream);
+        double now = Now;
+        counter.Restart(now);
+        clock.Reset(0, now);
+        started = true;
+    }
+
+    public void Halt()
+    {
+        if (hasStream)
+        {
+            RL.StopAudioStream(stream);
+        }
+        started = false;
+    }
+
+    public void SetVolume(float value)
+    {
+        volume = value;
+        if (hasStream)
+        {
+            RL.SetAudioStreamVolume(stream, value);
+        }
+    }
+
+    public void SetLoop(bool value) => loop = value;
+
+    public double Update()
+    {
+        if (!started || clip is null)
+        {
+            return 0;
+        }
+        double now = Now;
+        int finished = 0;
+        while (finished < QueuedChunks && RL.IsAudioStreamProcessed(stream))
+        {
+            Feed();
+            finished++;
+        }
+        if (counter.Poll(finished, now, out long consumed, out double at))
+        {
+            clock.Observe((double)consumed / clip.SampleRate, at);
+        }
+        return latency.SpeakerPlayed(clock.Advance(now));
+    }
+
+    public void Dispose()
+    {
+        if (hasStream)
+        {
+            RL.UnloadAudioStream(stream);
+            hasStream = false;
+        }
+    }
+
+    private void EnsureStream(AudioClip next)
+    {
+        if (hasStream && stream.SampleRate == next.SampleRate && stream.Channels == next.Channels)
+        {
+            return;
+        }
+        Dispose();
+        stream = RL.LoadAudioStream((uint)next.SampleRate, 16, (uint)next.Channels);
+        hasStream = true;
+    }
+
+    /// <summary>Hands the device the next chunk of the clip; past the end it wraps when looping, else it is silence.</summary>
+    private void Feed()
+    {
+        AudioClip source = clip!;
+        int channels = source.Channels;
+        Span<short> target = chunk.AsSpan(0, chunkFrames * channels);
+        int filled = 0;
+        while (filled < chunkFrames)
+        {
+            if (cursor >= source.FrameCount)
+            {
+                if (!loop)
+                {
+                    target[(filled * channels)..].Clear();
+                    break;
+                }
+                cursor = 0;
+            }
+            int frames = (int)Math.Min(chunkFrames - filled, source.FrameCount - cursor);
+            source.Samples.AsSpan(checked((int)(cursor * channels)), frames * channels).CopyTo(target[(filled * channels)..]);
+            filled += frames;
+            cursor += frames;
+        }
+        fixed (short* data = chunk)
+        {
+            RL.UpdateAudioStream(stream, data, chunkFrames);
+        }
+    }
+}
