@@ -14,14 +14,20 @@ public static class AudioDecoder
     private const int PrerollBytes = 2048;
 
     /// <summary>Decodes MPEG audio; null with the reason for a file that is refused or fails to decode.</summary>
-    public static AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error, int maxSegments = 0)
+    public static AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error) =>
+        DecodeMp3(data, name, out error, segments: 0);
+
+    /// <summary>As <see cref="DecodeMp3(ReadOnlySpan{byte}, string, out string?)"/> in a given number of runs (0: one per core).</summary>
+    internal static AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error, int segments)
     {
         Mp3Layout? layout = Mp3Inspector.Inspect(data, out error);
         if (layout is null)
         {
             return null;
         }
-        int segments = Math.Clamp(layout.FrameCount / FramesPerSegment, 1, maxSegments > 0 ? maxSegments : Environment.ProcessorCount);
+        segments = segments > 0
+            ? Math.Min(segments, layout.FrameCount)
+            : Math.Clamp(layout.FrameCount / FramesPerSegment, 1, Environment.ProcessorCount);
         var pieces = new NativePcm[segments];
         try
         {

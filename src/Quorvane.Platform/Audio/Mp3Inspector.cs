@@ -84,8 +84,7 @@ public static class Mp3Inspector
         {
             return "no audio frames";
         }
-        // Some encoders count the tag's own frame, so one missing frame is not proof of a cut.
-        if (info.Frames > starts.Count + 1)
+        if (info.Frames > starts.Count)
         {
             return "truncated: " + starts.Count + " of " + info.Frames + " frames";
         }

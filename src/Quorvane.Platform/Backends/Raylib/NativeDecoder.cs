@@ -9,6 +9,8 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// </summary>
 internal static unsafe class NativeDecoder
 {
+    static NativeDecoder() => RL.SetTraceLogLevel(TraceLogLevel.Warning);
+
     private static ReadOnlySpan<byte> Mp3Type => ".mp3\0"u8;
     private static ReadOnlySpan<byte> WavType => ".wav\0"u8;
 
