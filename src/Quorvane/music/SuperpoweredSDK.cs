@@ -37,6 +37,9 @@ public sealed class SuperpoweredSDK : Behaviour
     /// <summary>The decoded songs held (tests and tools read it).</summary>
     public DecodedSongCache Cache => _dicAudioClipMusic;
 
+    /// <summary>Loads whose decoding has not finished yet.</summary>
+    public int PendingLoads { get; private set; }
+
     protected override void Awake()
     {
         if (Singleton.Claim(ref instance, this))
@@ -164,10 +167,12 @@ public sealed class SuperpoweredSDK : Behaviour
     private IEnumerator Loading(string path)
     {
         AudioLoad load = Engine.Audio.LoadMp3("file://" + path);
+        PendingLoads++;
         while (!load.IsDone)
         {
             yield return null;
         }
+        PendingLoads--;
         if (load.Clip is not { } clip)
         {
             Log.Warning("Quorvane SuperpoweredSDK.LoadMusic: " + path + ": " + load.Error);
