@@ -1,0 +1,15 @@
+using Quorvane.Benchmarks;
+
+return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1..])
+    : args.Length > 0 && args[0] == "bad-files" ? BadFileProbe.Run(args[1..])
+    : args.Length > 1 && args[0] == "raw-decode" ? BadFileProbe.RawDecode(args[1])
+    : Usage();
+
+static int Usage()
+{
+    Console.Error.WriteLine("""
+        usage: Benchmarks song-load [FILE.mp3] [--runs N]   LoadMusic -> ready, next to mpg123 and lame --decode
+               Benchmarks bad-files [FILE.mp3]              what the native decoder and the checked loader do with damaged copies
+        """);
+    return 2;
+}
