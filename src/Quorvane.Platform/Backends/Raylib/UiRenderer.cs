@@ -72,12 +72,14 @@ internal sealed class UiRenderer : IDisposable
         Rectangle full = ToScreen(canvas, node.Rect);
         float pixelsPerUnit = canvas.Scale * node.Affine.Scale.Y;
         float radius = image.CornerRadius * pixelsPerUnit;
+        Color color = Colour(image.Color, node);
         if (image.HasShadow)
         {
             Vector2 offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * pixelsPerUnit;
-            DrawShadow(image, Shift(full, offset), radius, image.ShadowSoftness * pixelsPerUnit, Colour(image.ShadowColor, node));
+            // An opaque shape hides the middle of its shadow, so only the rim that shows needs filling.
+            float hidden = IsOpaqueShape(image, color) ? offset.Length() + 1f : -1f;
+            DrawShadow(image, Shift(full, offset), radius, image.ShadowSoftness * pixelsPerUnit, hidden, Colour(image.ShadowColor, node));
         }
-        Color color = Colour(image.Color, node);
         Rectangle filled = FillRect(full, image);
         if (image.Sprite is not null && textures.TryGet(image.Sprite, out Texture2D texture))
         {
@@ -146,8 +148,15 @@ internal sealed class UiRenderer : IDisposable
     private static float ShapeRadius(Image image, Rectangle rect, float radius) =>
         image.Shape == ImageShape.Pill ? Math.Min(rect.Width, rect.Height) * 0.5f : radius;
 
-    /// <summary>A blurred edge from stacked, growing, faint copies of the shape.</summary>
-    private static void DrawShadow(Image image, Rectangle rect, float radius, float softness, Color color)
+    private static bool IsOpaqueShape(Image image, Color color) =>
+        color.A == 255 && image.Sprite is null && image.Fill == FillMethod.None
+        && image.Shape is ImageShape.Rectangle or ImageShape.Pill;
+
+    /// <summary>
+    /// A blurred edge from stacked, growing, faint copies of the shape. With <paramref name="hidden"/> at 0 or more
+    /// each copy is drawn as a ring reaching that far inside the shape's own edge instead of filled.
+    /// </summary>
+    private static void DrawShadow(Image image, Rectangle rect, float radius, float softness, float hidden, Color color)
     {
         if (color.A == 0)
         {
@@ -159,7 +168,22 @@ internal sealed class UiRenderer : IDisposable
             float grow = softness * (1f - (float)i / ShadowLayers) * 0.5f;
             var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
             float corner = ShapeRadius(image, r, radius + grow);
-            RL.DrawRectangleRounded(r, Roundness(r, corner), Segments(corner), layer);
+            float rim = grow + hidden;
+            var inner = new Rectangle(r.X + rim, r.Y + rim, r.Width - 2f * rim, r.Height - 2f * rim);
+            float innerCorner = corner - rim;
+            bool ring = hidden >= 0f && inner.Width > 0f && inner.Height > 0f && (corner <= 0.5f || innerCorner > 0.5f);
+            if (ring && corner <= 0.5f)
+            {
+                RL.DrawRectangleLinesEx(r, rim, layer);
+            }
+            else if (ring)
+            {
+                RL.DrawRectangleRoundedLinesEx(inner, Roundness(inner, innerCorner), Segments(corner), rim, layer);
+            }
+            else
+            {
+                RL.DrawRectangleRounded(r, Roundness(r, corner), Segments(corner), layer);
+            }
         }
     }
 

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quorvane.Platform.UI;
+
+namespace Quorvane.Platform.Tests.UI;
+
+[Collection("Engine")]
+public sealed class LayoutTests
+{
+    [Theory]
+    [InlineData(720, 1280, 1f, 0f, 0f)]
+    [InlineData(540, 960, 0.75f, 0f, 0f)]
+    [InlineData(1080, 1280, 1f, 180f, 0f)] // wide window: bars left and right
+    [InlineData(720, 2000, 1f, 0f, 360f)] // tall window: bars above and below
+    [InlineData(1920, 1080, 0.84375f, 656.25f, 0f)]
+    public void The_canvas_fits_the_window_keeping_its_aspect(int width, int height, float scale, float offsetX, float offsetY)
+    {
+        using var ui = new UiHarness(width, height);
+        ui.Frames();
+
+        Assert.Equal(scale, ui.Canvas.Scale, 4);
+        Assert.Equal(new Vector2(offsetX, offsetY), ui.Canvas.Offset);
+        Assert.Equal(new Vector2(offsetX, offsetY), ui.Canvas.CanvasToScreen(new Vector2(0f, Canvas.ReferenceHeight)));
+        Vector2 corner = ui.Canvas.ScreenToCanvas(new Vector2(width - offsetX, height - offsetY));
+        Assert.Equal(Canvas.ReferenceWidth, corner.X, 2);
+        Assert.Equal(0f, corner.Y, 2);
+    }
+
+    [Fact]
+    public void Rectangles_follow_anchors_pivots_and_scales_through_parents()
+    {
+        using var ui = new UiHarness();
+        // A panel inset 20 from every edge, then 100 x 50 children at its corners and centre.
+        UIRect panel = UiFactory.Node(ui.Canvas.Transform, "Panel").Stretch(20f, 20f, 20f, 20f);
+        UIRect topLeft = UiFactory.Node(panel.Transform, "TopLeft").Place(new Vector2(0f, 1f), new Vector2(100f, 50f), new Vector2(10f, -10f));
+        UIRect bottomRight = UiFactory.Node(panel.Transform, "BottomRight").Place(new Vector2(1f, 0f), new Vector2(100f, 50f), Vector2.Zero);
+        UIRect centre = UiFactory.Node(panel.Transform, "Centre");
+        centre.SizeDelta = new Vector2(100f, 50f);
+        centre.AnchoredPosition = new Vector2(0f, 100f);
+        UIRect strip = UiFactory.Node(panel.Transform, "Strip");
+        strip.AnchorMin = new Vector2(0f, 1f);
+        strip.AnchorMax = Vector2.One;
+        strip.Pivot = new Vector2(0.5f, 1f);
+        strip.SizeDelta = new Vector2(-40f, 80f);
+        UIRect inner = UiFactory.Node(centre.Transform, "Inner").Stretch();
+        ui.Frames();
+
+        Assert.Equal(new CanvasRect(20f, 20f, 700f, 1260f), panel.Rect);
+        Assert.Equal(new CanvasRect(30f, 1200f, 130f, 1250f), topLeft.Rect);
+        Assert.Equal(new CanvasRect(600f, 20f, 700f, 70f), bottomRight.Rect);
+        Assert.Equal(new CanvasRect(310f, 715f, 410f, 765f), centre.Rect);
+        Assert.Equal(new CanvasRect(40f, 1180f, 680f, 1260f), strip.Rect);
+
+        // Scaling the centre about its pivot scales its children with it.
+        centre.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        ui.Frames();
+        Assert.Equal(new CanvasRect(260f, 690f, 460f, 790f), centre.Rect);
+        Assert.Equal(centre.Rect, inner.Rect);
+
+        // Offsets move the edges of a stretched rectangle; the bottom inset of a list, for example.
+        panel.OffsetMin = new Vector2(panel.OffsetMin.X, 80f);
+        ui.Frames();
+        Assert.Equal(new CanvasRect(20f, 80f, 700f, 1260f), panel.Rect);
+        Assert.Equal(new Vector2(-20f, -20f), panel.OffsetMax);
+    }
+
+    [Fact]
+    public void Group_opacity_multiplies_down_and_inactive_nodes_are_not_drawn()
+    {
+        using var ui = new UiHarness();
+        Image outer = UiFactory.Image(ui.Canvas.Transform, "Outer", UiColor.White);
+        outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Image middle = UiFactory.Image(outer.Transform, "Middle", UiColor.White);
+        middle.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Image hidden = UiFactory.Image(middle.Transform, "Hidden", UiColor.White);
+        hidden.GameObject.SetActive(false);
+        ui.Frames();
+
+        Assert.Equal(0.5f, outer.Rect.Alpha, 4);
+        Assert.Equal(0.25f, middle.Rect.Alpha, 4);
+        Assert.Equal([outer.Rect, middle.Rect], ui.Canvas.DrawList);
+    }
+}
