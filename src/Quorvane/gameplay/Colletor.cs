@@ -9,6 +9,18 @@ public sealed class Colletor : Behaviour
 {
     private const float TreeStep = 120f;
 
+    /// <summary>The ball, whose z the volume keeps.</summary>
+    public Transform? follow;
+
+    protected override void LateUpdate()
+    {
+        if (follow is not null)
+        {
+            Vector3 p = Transform.Position;
+            Transform.Position = new Vector3(p.X, p.Y, follow.Position.Z);
+        }
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (GameController.controller is not { game: GameStatus.LIVE } || Spawner.Intance is not { } track)

@@ -41,10 +41,13 @@ public sealed class LineBreak : Behaviour
         text ??= GameObject.GetComponent<TextMesh>();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => isHiding = false;
+
+    // A text hidden in the middle of its slide (its block was respawned) is put back for the next time it shows.
+    protected override void OnDisable()
     {
-        isHiding = false;
         slideLeft = 0f;
+        Transform.LocalPosition = originalPosition;
     }
 
     protected override void OnTriggerEnter(Collider other)

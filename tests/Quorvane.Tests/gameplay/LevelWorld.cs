@@ -65,5 +65,23 @@ internal sealed class LevelWorld : IDisposable
         return condition();
     }
 
+    /// <summary>The block the ball lands on next.</summary>
+    public Block NextBlock()
+    {
+        float z = PlayTunables.Current.Block_Span * (Controller.score + 1);
+        return Track.blockList.First(b => b.obj.Transform.Position.Z == z);
+    }
+
+    /// <summary>Holds the ball <paramref name="offset"/> beside the next tile's centre until it has landed there.</summary>
+    public void LandNext(float offset)
+    {
+        int score = Controller.score;
+        float x = NextBlock().obj.Transform.Position.X + offset;
+        Controller.destination = x;
+        Vector3 p = Ball.Transform.Position;
+        Ball.Transform.Position = new Vector3(x, p.Y, p.Z);
+        Assert.True(RunUntil(() => Controller.score > score, 2), "the ball did not land");
+    }
+
     public void Dispose() => Game.Dispose();
 }

@@ -110,8 +110,8 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         // Light from high above and a little ahead, so the faces toward the camera sit in soft shade.
         lit.SetSun(new Vector3(0.3f, -1f, -0.3f), new Vector3(0.6f, 0.58f, 0.55f));
         lit.SetAmbient(
-            Vector3.Lerp(Vector3.One, sky.Top.ToVector3(), 0.45f) * 0.55f,
-            Vector3.Lerp(Vector3.One, sky.Bottom.ToVector3(), 0.5f) * 0.32f);
+            Vector3.Lerp(Vector3.One, sky.Top.ToVector3(), 0.4f) * 0.72f,
+            Vector3.Lerp(Vector3.One, sky.Bottom.ToVector3(), 0.5f) * 0.58f);
         lit.SetFog(sky.Fog.ToVector3(), camera.FogNear, camera.FogFar);
         int count = Math.Min(look.Lights.Count, LitShader.MaxLights);
         for (int i = 0; i < count; i++)
@@ -138,6 +138,10 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             }
             if (surface.Transparent || surface.Color.A < 1f)
             {
+                if (surface.Color.A <= 0.004f)
+                {
+                    continue;
+                }
                 float depth = Vector3.DistanceSquared(eye, renderer.Transform.Position);
                 Append(ref transparent, transparentCount++, new DepthItem(depth, i, false));
                 continue;
@@ -207,11 +211,10 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         _ => 0f,
     };
 
-    // The quad is scaled by -h (render textures are stored bottom-up), which negates these offsets.
     private static float AnchorOffsetY(TextAnchor anchor) => ((int)anchor / 3) switch
     {
-        0 => 0.5f,
-        2 => -0.5f,
+        0 => -0.5f,
+        2 => 0.5f,
         _ => 0f,
     };
 

@@ -12,10 +12,9 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int ShadowLayers = 5;
-
     private readonly FontLibrary fonts;
     private readonly TextureCache textures = new();
+    private readonly ShapeTextures shapes = new();
     private CanvasRect scissor = CanvasRect.Everything;
     private Canvas? scissorCanvas;
 
@@ -76,9 +75,8 @@ internal sealed class UiRenderer : IDisposable
         if (image.HasShadow)
         {
             Vector2 offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * pixelsPerUnit;
-            // An opaque shape hides the middle of its shadow, so only the rim that shows needs filling.
-            float hidden = IsOpaqueShape(image, color) ? offset.Length() + 1f : -1f;
-            DrawShadow(image, Shift(full, offset), radius, image.ShadowSoftness * pixelsPerUnit, hidden, Colour(image.ShadowColor, node));
+            DrawShadow(image, Shift(full, offset), radius, image.ShadowSoftness * pixelsPerUnit, IsOpaqueShape(image, color),
+                Colour(image.ShadowColor, node));
         }
         Rectangle filled = FillRect(full, image);
         if (image.Sprite is not null && textures.TryGet(image.Sprite, out Texture2D texture))
@@ -112,7 +110,7 @@ internal sealed class UiRenderer : IDisposable
         RL.DrawTexturePro(texture, source, filled, Vector2.Zero, 0f, color);
     }
 
-    private static void DrawShape(Image image, Rectangle full, Rectangle filled, float radius, Color color)
+    private void DrawShape(Image image, Rectangle full, Rectangle filled, float radius, Color color)
     {
         Vector2 center = new(full.X + full.Width * 0.5f, full.Y + full.Height * 0.5f);
         float half = Math.Min(full.Width, full.Height) * 0.5f;
@@ -141,7 +139,7 @@ internal sealed class UiRenderer : IDisposable
         }
         else
         {
-            RL.DrawRectangleRounded(filled, Roundness(filled, r), Segments(r), color);
+            shapes.RoundedRect(filled, r, color);
         }
     }
 
@@ -152,39 +150,16 @@ internal sealed class UiRenderer : IDisposable
         color.A == 255 && image.Sprite is null && image.Fill == FillMethod.None
         && image.Shape is ImageShape.Rectangle or ImageShape.Pill;
 
-    /// <summary>
-    /// A blurred edge from stacked, growing, faint copies of the shape. With <paramref name="hidden"/> at 0 or more
-    /// each copy is drawn as a ring reaching that far inside the shape's own edge instead of filled.
-    /// </summary>
-    private static void DrawShadow(Image image, Rectangle rect, float radius, float softness, float hidden, Color color)
+    /// <summary>A blurred copy of the shape, grown by the softness; an opaque shape hides the shadow's middle.</summary>
+    private void DrawShadow(Image image, Rectangle rect, float radius, float softness, bool opaque, Color color)
     {
         if (color.A == 0)
         {
             return;
         }
-        var layer = new Color(color.R, color.G, color.B, (byte)Math.Max(1, color.A / 3));
-        for (int i = 0; i < ShadowLayers; i++)
-        {
-            float grow = softness * (1f - (float)i / ShadowLayers) * 0.5f;
-            var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
-            float corner = ShapeRadius(image, r, radius + grow);
-            float rim = grow + hidden;
-            var inner = new Rectangle(r.X + rim, r.Y + rim, r.Width - 2f * rim, r.Height - 2f * rim);
-            float innerCorner = corner - rim;
-            bool ring = hidden >= 0f && inner.Width > 0f && inner.Height > 0f && (corner <= 0.5f || innerCorner > 0.5f);
-            if (ring && corner <= 0.5f)
-            {
-                RL.DrawRectangleLinesEx(r, rim, layer);
-            }
-            else if (ring)
-            {
-                RL.DrawRectangleRoundedLinesEx(inner, Roundness(inner, innerCorner), Segments(corner), rim, layer);
-            }
-            else
-            {
-                RL.DrawRectangleRounded(r, Roundness(r, corner), Segments(corner), layer);
-            }
-        }
+        float grow = softness * 0.5f;
+        var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        shapes.Shadow(r, ShapeRadius(image, rect, radius) + softness, color, centre: !opaque);
     }
 
     private static unsafe void DrawStar(Vector2 center, float outer, Color color)
@@ -270,5 +245,9 @@ internal sealed class UiRenderer : IDisposable
 
     private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.5f), 4, 16);
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        shapes.Dispose();
+    }
 }

@@ -27,6 +27,7 @@ internal static class LevelBuilder
         Camera camera = AddCamera(rig, theme);
 
         Spawner track = BuildTrack(setup, theme, colors, rig, camera);
+        Colletor collector = BuildCollector();
         BuildDeathVolume(rig);
         UIController ui = BuildScreens(rig, controller);
 
@@ -40,6 +41,7 @@ internal static class LevelBuilder
                 style?.Trail ?? Gradient.Between(ColorRgba.White, ColorRgba.White.WithAlpha(0f))));
         }
         GameObject? ball = follow.Setup();
+        collector.follow = ball?.Transform;
         if (ball?.GetComponent<Physics2>() is { } motion)
         {
             motion.Enabled = false;
@@ -80,6 +82,8 @@ internal static class LevelBuilder
         track.block = BlockTemplate.Create(colors);
         track.blockTemplate = () => BlockTemplate.Create(colors);
         track.colors = colors;
+        // A marker tile is as tall as the others, so its top too meets the ball at the landing height.
+        track.scaleTextSize = new Vector3(16f, BlockTemplate.TileSize.Y, 4f);
         for (int i = 0; i < theme.Backgrounds.Length; i++)
         {
             ThemeBackground bg = theme.Backgrounds[i];
@@ -96,7 +100,6 @@ internal static class LevelBuilder
             track.groundParts.Add(GroundSegment(ground, theme.Backgrounds[0].Secondary));
         }
         track.Setup(setup);
-        BuildCollector(rig);
         return track;
     }
 
@@ -137,17 +140,18 @@ internal static class LevelBuilder
         return segment;
     }
 
-    /// <summary>The volume behind the ball; whatever leaves it is moved ahead.</summary>
-    private static void BuildCollector(GameObject rig)
+    /// <summary>
+    /// The volume around the ball's z; whatever leaves it at the back has fallen behind and is moved ahead. A tile
+    /// leaves it half-way through the hop after it, so the ball always has four tiles ahead when it lands.
+    /// </summary>
+    private static Colletor BuildCollector()
     {
         var collector = new GameObject("Colletor");
-        collector.Transform.SetParent(rig.Transform);
-        collector.Transform.LocalPosition = new Vector3(0f, 0f, -12f);
         collector.AddComponent<Rigidbody>().IsKinematic = true;
         BoxCollider volume = collector.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(60f, 30f, 10f);
-        collector.AddComponent<Colletor>();
+        return collector.AddComponent<Colletor>();
     }
 
     private static void BuildDeathVolume(GameObject rig)

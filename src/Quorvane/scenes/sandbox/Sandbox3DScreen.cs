@@ -15,9 +15,9 @@ internal static class Sandbox3DScreen
     private static readonly BenchPalette[] Palettes =
     [
         new(new SkyColors(ColorRgba.FromHex("#2B2F77"), ColorRgba.FromHex("#F78CA2"), ColorRgba.FromHex("#C46B9E")),
-            ColorRgba.FromHex("#FFD9E6")),
-        new(new SkyColors(ColorRgba.FromHex("#0E5A7A"), ColorRgba.FromHex("#8FF0D2"), ColorRgba.FromHex("#4FAFB0")),
-            ColorRgba.FromHex("#FFF3C9")),
+            ColorRgba.FromHex("#FFC4DA")),
+        new(new SkyColors(ColorRgba.FromHex("#1B3A6B"), ColorRgba.FromHex("#FFB38A"), ColorRgba.FromHex("#C98A8C")),
+            ColorRgba.FromHex("#FFF0C2")),
     ];
 
     public static GameObject Build(GameOptions options)
@@ -46,6 +46,12 @@ internal static class Sandbox3DScreen
         sky.Palettes = Palettes;
         sky.Apply(0);
 
+        SandboxScenery scenery = Child(root, "Scenery").AddComponent<SandboxScenery>();
+        scenery.Camera = camera;
+        scenery.Road = road;
+        scenery.Build();
+        MakeMotes(camera.GameObject);
+
         for (int i = 0; i < TileCount; i++)
         {
             road.Lay(i, slideIn: false);
@@ -71,14 +77,28 @@ internal static class Sandbox3DScreen
 
         // A child of the tile, not of the square, so that it does not stretch with a widened marker tile.
         GameObject text = Child(tileRoot, "Text");
-        text.Transform.LocalPosition = new Vector3(0f, 1.1f, 0.6f);
-        text.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
+        text.Transform.LocalPosition = new Vector3(0f, 1.4f, 1.2f);
+        text.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
         TextMesh mesh = text.AddComponent<TextMesh>();
         mesh.Text = "NEW HIGHSCORE";
         mesh.CharacterSize = 2.2f;
         mesh.Color = ColorRgba.White;
         mesh.Anchor = TextAnchor.LowerCenter;
         text.SetActive(false);
+
+        // A flash over the tile's top on each landing.
+        GameObject flash = Child(square, "Perfect");
+        flash.Transform.LocalPosition = new Vector3(0f, 0.52f, 0f);
+        flash.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        MeshRenderer flashMesh = flash.AddComponent<MeshRenderer>();
+        flashMesh.Mesh = MeshKind.Quad;
+        flashMesh.Material = new Material(ColorRgba.White.WithAlpha(0f)) { Unlit = true, Transparent = true };
+        NamedAnimation fade = flash.AddComponent<NamedAnimation>();
+        fade.Add(new AnimationClip("FadeInOut", 0.4f, false,
+            new AnimationChannel(AnimatedProperty.Alpha, AnimationCurve.Linear((0f, 0f), (0.06f, 0.5f), (0.4f, 0f))),
+            new AnimationChannel(AnimatedProperty.ScaleX, AnimationCurve.EaseInOut(0f, 0.8f, 0.4f, 1.15f)),
+            new AnimationChannel(AnimatedProperty.ScaleY, AnimationCurve.EaseInOut(0f, 0.8f, 0.4f, 1.15f))));
+        tile.Flash = fade;
         return tile;
     }
 
@@ -105,7 +125,7 @@ internal static class Sandbox3DScreen
 
         Light light = ball.AddComponent<Light>();
         light.Color = ColorRgba.FromHex("#BDF4FF");
-        light.Intensity = 0.7f;
+        light.Intensity = 0.45f;
         light.Range = 5f;
         return ball;
     }
@@ -113,14 +133,14 @@ internal static class Sandbox3DScreen
     private static ParticleEmitter MakeLandingSparks(GameObject root)
     {
         ParticleEmitter sparks = Child(root, "LandingSparks").AddComponent<ParticleEmitter>();
-        sparks.MaxParticles = 48;
+        sparks.MaxParticles = 32;
         sparks.Loop = false;
         sparks.Duration = 0.05f;
         sparks.EmissionRate = 0f;
-        sparks.Burst = 22;
-        sparks.StartLifetime = 0.55f;
-        sparks.StartSpeed = 6.5f;
-        sparks.StartSize = 0.42f;
+        sparks.Burst = 16;
+        sparks.StartLifetime = 0.5f;
+        sparks.StartSpeed = 7f;
+        sparks.StartSize = 0.3f;
         sparks.Variation = 0.45f;
         sparks.Gravity = 14f;
         sparks.Drag = 1.5f;
@@ -128,6 +148,26 @@ internal static class Sandbox3DScreen
         sparks.ShapeRadius = 0.6f;
         sparks.SizeOverLifetime = AnimationCurve.Linear((0f, 1f), (1f, 0.2f));
         return sparks;
+    }
+
+    private static void MakeMotes(GameObject camera)
+    {
+        GameObject holder = Child(camera, "Motes");
+        holder.Transform.LocalPosition = new Vector3(0f, -2f, 22f);
+        ParticleEmitter motes = holder.AddComponent<ParticleEmitter>();
+        motes.MaxParticles = 90;
+        motes.EmissionRate = 18f;
+        motes.StartLifetime = 4.5f;
+        motes.StartSpeed = 0.4f;
+        motes.StartSize = 0.22f;
+        motes.Spread = 1f;
+        motes.ShapeRadius = 20f;
+        motes.StartColor = ColorRgba.White;
+        motes.ColorOverLifetime = new Gradient(
+            [new GradientColorKey(ColorRgba.White, 0f)],
+            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.55f, 0.4f), new GradientAlphaKey(0f, 1f)]);
+        motes.PlayOnEnable = true;
+        motes.Play();
     }
 
     private static Camera MakeCamera(GameObject root, Transform ball)

@@ -23,6 +23,7 @@ internal sealed class SandboxTile : Behaviour
     private bool swingRising = true;
 
     public MeshRenderer Square { get; set; } = null!;
+    public NamedAnimation Flash { get; set; } = null!;
     public int Index { get; set; }
     public bool Swings { get; set; }
     public float SwingDistance { get; set; } = 3f;
@@ -40,7 +41,11 @@ internal sealed class SandboxTile : Behaviour
         Transform.Position = slideIn ? position + new Vector3(0f, 0f, FlyDistance) : position;
     }
 
-    public void Dip() => sinkTime = 1f;
+    public void Dip()
+    {
+        sinkTime = 1f;
+        Flash.Play("FadeInOut");
+    }
 
     protected override void Update()
     {

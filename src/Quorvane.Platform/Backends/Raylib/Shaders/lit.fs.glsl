@@ -57,6 +57,8 @@ void main()
         // Wrapped diffuse keeps the shadowed sides soft instead of black.
         float sun = max((dot(n, -sunDirection) + 0.25) / 1.25, 0.0);
         light += sunColor * sun;
+        // A faint fill from the eye lifts the faces turned toward the camera out of the shade.
+        light += ambientSky * max(dot(n, v), 0.0) * 0.22;
         vec3 glow = vec3(0.0);
         for (int i = 0; i < MAX_LIGHTS; i++)
         {

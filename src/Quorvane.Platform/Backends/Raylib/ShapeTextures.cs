@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>
+/// Rounded shapes and soft shadows as nine-slice quads from two small generated textures: a disc with an
+/// anti-aliased rim and a blurred blob. Cheaper than triangle fans and smooth without multisampling.
+/// </summary>
+internal sealed class ShapeTextures : IDisposable
+{
+    private const int Size = 128;
+    private const float Half = Size / 2f;
+
+    private readonly Texture2D disc;
+    private readonly Texture2D blur;
+
+    public ShapeTextures()
+    {
+        // The rim sits one texel inside the edge so the outermost texels are fully clear.
+        disc = Create(d => Math.Clamp(Half - 1f - d + 0.5f, 0f, 1f));
+        blur = Create(d =>
+        {
+            float t = Math.Clamp((d - Half * 0.25f) / (Half * 0.75f), 0f, 1f);
+            return 1f - t * t * (3f - 2f * t);
+        });
+    }
+
+    /// <summary>A rectangle with corners of radius <paramref name="radius"/> (pixels).</summary>
+    public void RoundedRect(Rectangle rect, float radius, Color color) => NineSlice(disc, rect, radius, color, centre: true);
+
+    /// <summary>
+    /// A shadow fading out over <paramref name="corner"/> pixels at every edge; without the centre when an
+    /// opaque shape will cover it.
+    /// </summary>
+    public void Shadow(Rectangle rect, float corner, Color color, bool centre) => NineSlice(blur, rect, corner, color, centre);
+
+    private static void NineSlice(Texture2D texture, Rectangle rect, float corner, Color color, bool centre)
+    {
+        float c = Math.Max(0f, Math.Min(corner, Math.Min(rect.Width, rect.Height) * 0.5f));
+        float x0 = rect.X, x1 = rect.X + c, x2 = rect.X + rect.Width - c, x3 = rect.X + rect.Width;
+        float y0 = rect.Y, y1 = rect.Y + c, y2 = rect.Y + rect.Height - c, y3 = rect.Y + rect.Height;
+        // Source columns and rows: the two corner halves and a two-texel strip across the middle.
+        const float a = 0f, b = Half - 1f, m = 2f;
+        Quad(texture, a, a, Half, Half, x0, y0, x1, y1, color);
+        Quad(texture, Half, a, Half, Half, x2, y0, x3, y1, color);
+        Quad(texture, a, Half, Half, Half, x0, y2, x1, y3, color);
+        Quad(texture, Half, Half, Half, Half, x2, y2, x3, y3, color);
+        Quad(texture, b, a, m, Half, x1, y0, x2, y1, color);
+        Quad(texture, b, Half, m, Half, x1, y2, x2, y3, color);
+        Quad(texture, a, b, Half, m, x0, y1, x1, y2, color);
+        Quad(texture, Half, b, Half, m, x2, y1, x3, y2, color);
+        if (centre)
+        {
+            Quad(texture, b, b, m, m, x1, y1, x2, y2, color);
+        }
+    }
+
+    private static void Quad(Texture2D texture, float sx, float sy, float sw, float sh,
+        float left, float top, float right, float bottom, Color color)
+    {
+        if (right - left <= 0.01f || bottom - top <= 0.01f)
+        {
+            return;
+        }
+        RL.DrawTexturePro(texture, new Rectangle(sx, sy, sw, sh), new Rectangle(left, top, right - left, bottom - top),
+            Vector2.Zero, 0f, color);
+    }
+
+    private static unsafe Texture2D Create(Func<float, float> alphaAtDistance)
+    {
+        byte[] pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Half, Half));
+                int i = (y * Size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(alphaAtDistance(distance) * 255f);
+            }
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = Size,
+                Height = Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D texture = RL.LoadTextureFromImage(image);
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadTexture(disc);
+        RL.UnloadTexture(blur);
+    }
+}
