@@ -11,6 +11,9 @@ public interface IMusicPlayer
 
     bool IsReady();
 
+    /// <summary>True while a load started by <see cref="LoadMusic"/> is still decoding; it ends ready or failed.</summary>
+    bool IsLoading();
+
     /// <summary>Makes the audio file at <paramref name="path"/> the current song; <see cref="IsReady"/> tells when it is decoded.</summary>
     void LoadMusic(string path, bool isPlayAfterLoad, bool isLoop);
 

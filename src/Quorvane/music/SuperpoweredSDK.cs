@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Scene;
@@ -10,7 +11,7 @@ namespace Quorvane.Music;
 /// The game's one music player: loads a song file, keeps it decoded in memory, plays it on the music channel and
 /// answers the questions gameplay asks every frame (ready, length, position). It also fades, and parses tempo texts.
 /// </summary>
-public sealed class SuperpoweredSDK : Behaviour
+public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
 {
     public const float VOLUME = 1.0f;
     public const string SongReadyKey = "song_ready_ms";
@@ -67,10 +68,16 @@ public sealed class SuperpoweredSDK : Behaviour
             }
             return;
         }
-        StartRoutine(Loading(path));
+        PendingLoads++;
+        if (StartRoutine(Loading(path)).IsNone)
+        {
+            PendingLoads--;
+        }
     }
 
     public bool IsReady() => isReady;
+
+    public bool IsLoading() => PendingLoads > 0;
 
     public void SetReady(string ready) => isReady = ready == "1";
 
@@ -107,6 +114,10 @@ public sealed class SuperpoweredSDK : Behaviour
         }
         _musicSource.Position = position;
     }
+
+    void IMusicPlayer.SetPosition(float position) => SetPosition(position, false);
+
+    float IMusicPlayer.musicLength => musicLength;
 
     public float GetPosition() => (float)_musicSource.Position;
 
@@ -167,7 +178,6 @@ public sealed class SuperpoweredSDK : Behaviour
     private IEnumerator Loading(string path)
     {
         AudioLoad load = Engine.Audio.LoadMp3("file://" + path);
-        PendingLoads++;
         while (!load.IsDone)
         {
             yield return null;

@@ -1,4 +1,5 @@
 using Quorvane.Catalog;
+using Quorvane.Gameplay;
 using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
@@ -27,6 +28,6 @@ internal static class GameServices
         root.AddComponent<RemoteVariables>();
         root.AddComponent<RemoteFilesData>();
         root.AddComponent<CoreData>();
-        root.AddComponent<SuperpoweredSDK>();
+        LevelMusic.Player = root.AddComponent<SuperpoweredSDK>();
     }
 }

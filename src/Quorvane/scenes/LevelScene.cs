@@ -18,9 +18,6 @@ internal sealed class LevelScene : Behaviour
     public const int ThemeCount = 8;
     public const string ScenePrefix = "Theme";
 
-    /// <summary>How long the level waits for the song's audio before it gives up.</summary>
-    private const double MusicWaitSeconds = 5.0;
-
     private int theme;
     private string? songPath;
 
@@ -69,8 +66,9 @@ internal sealed class LevelScene : Behaviour
             else
             {
                 player.LoadMusic(file, false, false);
-                double until = Engine.Time.UnscaledTime + MusicWaitSeconds;
-                while (!player.IsReady() && Engine.Time.UnscaledTime < until)
+                // Decoding runs beside the frames and always ends, ready or failed; an uncapped headless run
+                // passes many seconds of game time meanwhile, so no game-time limit applies.
+                while (player.IsLoading())
                 {
                     yield return null;
                 }

@@ -20,6 +20,8 @@ internal sealed class FakeMusic : IMusicPlayer
 
     public bool IsReady() => Ready;
 
+    public bool IsLoading() => false;
+
     public void LoadMusic(string path, bool isPlayAfterLoad, bool isLoop) => LoadedPath = path;
 
     public bool IsPlaying()
