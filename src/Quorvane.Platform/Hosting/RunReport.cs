@@ -32,6 +32,9 @@ public sealed class RunReport
     public double WallSeconds { get; private set; }
     public SampleSet UpdateMs { get; } = new();
     public SampleSet DrawMs { get; } = new();
+
+    /// <summary>Wall time from one frame's end to the next: 16.7 ms throughout when 60 frames a second hold.</summary>
+    public SampleSet FrameMs { get; } = new();
     public IReadOnlyList<string> Locations => locations;
 
     public SampleSet Samples(string key)
@@ -52,6 +55,10 @@ public sealed class RunReport
 
     internal void EndFrame(long frame, double seconds, double wallSeconds, double updateMs, double drawMs)
     {
+        if (Frames > 0)
+        {
+            FrameMs.Add((wallSeconds - WallSeconds) * 1000.0);
+        }
         Frames = frame;
         Seconds = seconds;
         WallSeconds = wallSeconds;
@@ -88,6 +95,7 @@ public sealed class RunReport
         json.WriteNumber("wall_seconds", Math.Round(WallSeconds, 3));
         WriteSummary(json, "update_ms", UpdateMs, withMean: false);
         WriteSummary(json, "draw_ms", DrawMs, withMean: false);
+        WriteSummary(json, "frame_ms", FrameMs, withMean: true);
         json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame(), 2));
         json.WriteStartObject("gc_collections");
         for (int g = 0; g < 3; g++)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Music;
@@ -14,6 +15,19 @@ namespace Quorvane.Scenes;
 internal static class GameServices
 {
     public const string ObjectName = "GameServices";
+
+    /// <summary>A routine that ends once the tunables are resolved and the catalog holds the stored or packaged songs.</summary>
+    public static IEnumerator CatalogReady()
+    {
+        while (!RemoteVariables.loaded)
+        {
+            yield return null;
+        }
+        if (RemoteFilesData.instance is { songList.Count: 0 } catalog)
+        {
+            catalog.LoadConfigData();
+        }
+    }
 
     public static void Ensure()
     {

@@ -43,14 +43,7 @@ internal sealed class LevelScene : Behaviour
 
     private IEnumerator Prepare()
     {
-        while (!RemoteVariables.loaded)
-        {
-            yield return null;
-        }
-        if (RemoteFilesData.instance is { songList.Count: 0 } catalog)
-        {
-            catalog.LoadConfigData();
-        }
+        yield return GameServices.CatalogReady();
         if (songPath is not null)
         {
             CoreData.SetCurrentSong(songPath);
