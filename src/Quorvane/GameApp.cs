@@ -1,4 +1,5 @@
 using Quorvane.Gameplay;
+using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Headless;
@@ -36,6 +37,8 @@ internal sealed class GameApp : IDisposable
         });
         audio = (options.Headless ? null : RaylibAudio.TryOpen()) ?? (AudioSystem)new SilentAudio();
         audio.AttachReport(host.Report);
+        // Listed in every report, also when no song got ready.
+        host.Report.Samples(SuperpoweredSDK.SongReadyKey);
         Engine.Audio = audio;
         Engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine.Http = http;

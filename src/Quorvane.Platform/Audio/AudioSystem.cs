@@ -32,7 +32,12 @@ public abstract class AudioSystem : IAudio, IDisposable
     public RunReport? Report { get; private set; }
     public bool EffectsMuted { get; set; }
 
-    public void AttachReport(RunReport report) => Report = report;
+    public void AttachReport(RunReport report)
+    {
+        Report = report;
+        // Listed in every report, also when nothing played.
+        report.Samples(JitterKey);
+    }
 
     public AudioLoad LoadMp3(string pathOrUrl) => AudioLoad.Start(pathOrUrl);
 
