@@ -8,6 +8,7 @@ using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
 using Quorvane.PlatformAdapters;
+using Quorvane.Progress;
 using Quorvane.Scenes;
 
 namespace Quorvane;
@@ -45,6 +46,7 @@ internal sealed class GameApp : IDisposable
         prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
         Engine.Prefs = prefs;
         GameStatics.ResetAll();
+        AdPlatform.Service = new SpotAdService(options.AdsFill);
         if (options.ContentUrl is not null)
         {
             ContentLocation.SetBaseUrl(options.ContentUrl);
@@ -78,6 +80,7 @@ internal sealed class GameApp : IDisposable
     /// <summary>The bot plays through the input the game reads: the scripted input headless, the window's otherwise.</summary>
     private void AttachAutoPilot(IBackend backend)
     {
+        host.AddService(new ConsentBot());
         if (backend is HeadlessBackend headless)
         {
             var pilot = new AutoPilot(options.AutoplayUntil);

@@ -22,6 +22,9 @@ public sealed record GameOptions
     public string? Report { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>The share of ad requests the stand-in ad service has an ad for, 0 to 1.</summary>
+    public double AdsFill { get; init; } = 1.0;
+
     public const string Usage = """
         usage: Quorvane [options]
           --data-dir DIR       private storage folder (default: the user's data folder)
@@ -37,6 +40,7 @@ public sealed record GameOptions
           --autoplay-until N   the bot lets the ball fall after N landings
           --screenshot PATH    save the last frame as PNG before quitting
           --report PATH        write a JSON run report on exit
+          --ads-fill F         share of ad requests that find an ad, 0 to 1 (default 1)
         """;
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -98,10 +102,14 @@ public sealed record GameOptions
                 case "--screenshot":
                     options = options with { Screenshot = value };
                     break;
+                case "--ads-fill" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double fill)
+                    && fill is >= 0.0 and <= 1.0:
+                    options = options with { AdsFill = fill };
+                    break;
                 case "--report":
                     options = options with { Report = value };
                     break;
-                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox":
+                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox" or "--ads-fill":
                     return (null, arg + " does not take \"" + value + "\"");
                 default:
                     return (null, "unknown option " + arg);

@@ -20,5 +20,8 @@ internal static class GameStatics
         Configuration.instance = null;
         GameplayStatics.Reset();
         SuperpoweredSDK.instance = null;
+        SceneFader.instance = null;
+        AdsManager.instance = null;
+        AdPlatform.Reset();
     }
 }

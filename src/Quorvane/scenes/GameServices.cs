@@ -43,5 +43,7 @@ internal static class GameServices
         root.AddComponent<RemoteFilesData>();
         root.AddComponent<CoreData>();
         LevelMusic.Player = root.AddComponent<SuperpoweredSDK>();
+        root.AddComponent<SceneFader>();
+        root.AddComponent<AdsManager>();
     }
 }

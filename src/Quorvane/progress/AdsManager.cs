@@ -1,0 +1,203 @@
+using Quorvane.Catalog;
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+using Quorvane.PlatformAdapters;
+using Quorvane.UI;
+
+namespace Quorvane.Progress;
+
+/// <summary>
+/// The one way to ads: rewarded videos and who gets their reward, the pace of interstitials, the consent
+/// question, and the game paused around an ad.
+/// </summary>
+public sealed partial class AdsManager : Behaviour
+{
+    /// <summary>How long a request waits for a video when none is ready.</summary>
+    public const float WaitSeconds = 3f;
+
+    public static AdsManager? instance;
+
+    /// <summary>The consent popup.</summary>
+    public GameObject? GDPR;
+
+    public VIDEOREWARD rewardType = VIDEOREWARD.SKIPABLE;
+    public VIDEOREWARD interstitialType = VIDEOREWARD.SKIPABLE_ENDGAME;
+
+    /// <summary>The screen item that asked for the current video, if any.</summary>
+    public Behaviour? source;
+
+    /// <summary>Game-clock seconds of the last advertising event; interstitials are paced from it.</summary>
+    public float adsTime;
+
+    public bool allowBanner = true;
+
+    private IAdService service = AdPlatform.Service;
+    private Action<bool>? completed;
+    private bool videoShowing;
+    private bool waiting;
+    private bool paused;
+    private float scaleBeforePause = 1f;
+
+    /// <summary>True from a video request until its reward (or its absence) is settled.</summary>
+    public bool IsBusy => videoShowing || waiting;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref instance, this))
+            return;
+        service = AdPlatform.Service;
+        service.Events = this;
+        completed = CompleteMethod;
+        adsTime = Now;
+    }
+
+    protected override void Start() => StartConsent();
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this))
+            return;
+        if (ReferenceEquals(service.Events, this))
+            service.Events = null;
+        ToggleGameActivities(false);
+        Singleton.Release(ref instance, this);
+    }
+
+    private static float Now => (float)Engine.Time.Time;
+
+    /// <summary>
+    /// Asks for a rewarded video for <paramref name="type"/>. With <paramref name="wait"/> and no video ready it
+    /// waits once and asks again; a request while another is settling is a double tap and is dropped.
+    /// </summary>
+    public void ShowRewardAds(VIDEOREWARD type, Behaviour? src, bool wait)
+    {
+        if (IsBusy)
+            return;
+        if (service.IsRewardedVideoReady())
+        {
+            rewardType = type;
+            source = src;
+            videoShowing = true;
+            ToggleGameActivities(true);
+            service.ShowRewardedVideo(completed!);
+            return;
+        }
+        if (wait)
+        {
+            rewardType = type;
+            source = src;
+            waiting = true;
+            StartRoutine(WaitForVideo());
+            return;
+        }
+        ShowMessage(Localized("REWARD_VIDEO_UNAVAILABLE"));
+    }
+
+    private System.Collections.IEnumerator WaitForVideo()
+    {
+        SceneFader.instance?.ShowOverlay();
+        yield return new WaitForSecondsRealtime(WaitSeconds);
+        SceneFader.instance?.HideOverlay();
+        waiting = false;
+        ShowRewardAds(rewardType, source, false);
+    }
+
+    /// <summary>The service's answer for the video shown; only the first answer of a video counts.</summary>
+    public void CompleteMethod(bool completed)
+    {
+        if (!videoShowing)
+            return;
+        videoShowing = false;
+        ToggleGameActivities(false);
+        if (completed)
+            RewardedVideoAdRewardedEvent();
+    }
+
+    /// <summary>Hands the reward of the video just watched to the screen that asked for it, when it is still there.</summary>
+    public void RewardedVideoAdRewardedEvent()
+    {
+        adsTime = Now;
+        Behaviour? asker = source;
+        source = null;
+        switch (rewardType)
+        {
+            case VIDEOREWARD.CONTINUE:
+                RewardContinue();
+                break;
+            case VIDEOREWARD.GETDIAMOND:
+                RewardDiamonds();
+                break;
+        }
+        _ = asker;
+    }
+
+    private static void RewardContinue()
+    {
+        if (GameController.controller is not { } controller || UIController.ui?.continueui is not { ActiveSelf: true } screen)
+            return;
+        controller.GameContinue((int)SONG_PLAY_COST.RewardVideo);
+        screen.SetActive(false);
+    }
+
+    private static void RewardDiamonds()
+    {
+        int bonus = Configuration.instance?.diamondsVideoBonus ?? 0;
+        if (TopBar.instance is { } bar)
+            bar.UpdateDiamond(bonus, Income_Type.VIDEO);
+        else
+            CoreData.instance?.IncreaseDiamonds(bonus);
+    }
+
+    /// <summary>Shows an interstitial when the pace allows; the pace restarts even when none is ready.</summary>
+    public void RequestInterstitialVideo()
+    {
+        if (Configuration.instance is { isDebug: true })
+            return;
+        if (Now - adsTime > RemoteVariables.AdsTime)
+        {
+            adsTime = Now;
+            ShowInterstitialVideo(VIDEOREWARD.SKIPABLE_ENDGAME);
+        }
+    }
+
+    public void ShowInterstitialVideo(VIDEOREWARD type)
+    {
+        interstitialType = type;
+        if (IsBusy || paused || !service.IsInterstitialReady())
+            return;
+        ToggleGameActivities(true);
+        service.ShowInterstitial();
+    }
+
+    public void HideBanner()
+    {
+        if (Configuration.instance is { isDebug: true } || !allowBanner)
+            return;
+        service.HideBanner();
+    }
+
+    /// <summary>The game shows no banner of its own.</summary>
+    public static AdNetwork.BANNER_STATUS GetBannerStatus() => AdNetwork.BANNER_STATUS.FAILED;
+
+    /// <summary>Stops the game clock while an ad covers the game; resuming restores the rate it had.</summary>
+    public void ToggleGameActivities(bool isPause)
+    {
+        if (isPause == paused)
+            return;
+        paused = isPause;
+        if (isPause)
+        {
+            scaleBeforePause = Engine.Time.TimeScale;
+            Engine.Time.TimeScale = 0f;
+        }
+        else
+        {
+            Engine.Time.TimeScale = scaleBeforePause;
+        }
+    }
+
+    private static string Localized(string key) => key;
+
+    private static void ShowMessage(string text) => Log.Info(text);
+}
