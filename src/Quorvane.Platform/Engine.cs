@@ -27,10 +27,11 @@ public static class Engine
     public static Storage Files { get; set; } = Storage.Scratch();
     public static IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
     public static UiSystem UI { get; set; } = new();
+    public static IBrowser Browser { get; set; } = new RecordingBrowser();
 
     /// <summary>
     /// Installs a fresh clock, scene graph and physics with scripted input, silent audio, HTTP without a network,
-    /// a scratch data folder and an in-memory preference store (tests and hosts start here).
+    /// a scratch data folder, an in-memory preference store and a browser that only records (tests and hosts start here).
     /// </summary>
     public static void Reset(int seed = 0)
     {
@@ -46,6 +47,7 @@ public static class Engine
         Files = Storage.Scratch();
         Prefs = new MemoryPreferenceStore();
         UI = new UiSystem();
+        Browser = new RecordingBrowser();
         Log.ClearErrors();
     }
 }

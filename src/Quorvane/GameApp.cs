@@ -36,6 +36,10 @@ internal sealed class GameApp : IDisposable
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
             Seed = options.Seed,
         });
+        if (!options.Headless)
+        {
+            Engine.Browser = new SystemBrowser();
+        }
         audio = (options.Headless ? null : RaylibAudio.TryOpen()) ?? (AudioSystem)new SilentAudio();
         audio.AttachReport(host.Report);
         // Listed in every report, also when no song got ready.
@@ -72,6 +76,10 @@ internal sealed class GameApp : IDisposable
         if (options.Report is not null)
         {
             RunMetrics.Current?.Flush();
+            if (Engine.Browser is RecordingBrowser browser)
+            {
+                host.Report.Set("opened_urls", browser.Opened.ToArray());
+            }
             host.Report.Write(options.Report, Log.Errors);
         }
         return 0;

@@ -3,6 +3,7 @@ using Quorvane.Gameplay;
 using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.UI;
 
 namespace Quorvane;
 
@@ -23,5 +24,6 @@ internal static class GameStatics
         SceneFader.instance = null;
         AdsManager.instance = null;
         AdPlatform.Reset();
+        UiStatics.Reset();
     }
 }

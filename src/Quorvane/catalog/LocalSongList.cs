@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quorvane.Platform;
+using Quorvane.UI;
 
 namespace Quorvane.Catalog;
 
@@ -21,8 +22,8 @@ public static class LocalSongList
             if (!first)
                 text.Append('\n');
             first = false;
-            text.Append(Encode(song.path)).Append(',')
-                .Append(Encode(song.name)).Append(',')
+            text.Append(Util.Base64Encode(song.path ?? "")).Append(',')
+                .Append(Util.Base64Encode(song.name ?? "")).Append(',')
                 .Append(song.bmp.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(song.startTime.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(song.diamonds.ToString(CultureInfo.InvariantCulture)).Append(',')
@@ -44,7 +45,7 @@ public static class LocalSongList
         {
             if (song.path!.Contains(".mp3", StringComparison.Ordinal))
                 continue;
-            if (Decode(song.path) is not { } path || Decode(song.name!) is not { } name)
+            if (Util.Base64Decode(song.path) is not { } path || Util.Base64Decode(song.name!) is not { } name)
             {
                 Log.Error("Quorvane RemoteFilesData.LoadSongLocal ex: skipped a row whose path or name is not Base64: " + song.path);
                 continue;
@@ -57,21 +58,5 @@ public static class LocalSongList
             songs.Add(song);
         }
         return songs;
-    }
-
-    private static string Encode(string? text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text ?? ""));
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private static string? Decode(string base64)
-    {
-        try
-        {
-            return StrictUtf8.GetString(Convert.FromBase64String(base64));
-        }
-        catch (Exception ex) when (ex is FormatException or DecoderFallbackException)
-        {
-            return null;
-        }
     }
 }

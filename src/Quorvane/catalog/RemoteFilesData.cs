@@ -14,6 +14,9 @@ public sealed class RemoteFilesData : Behaviour
     public const string languageFileName = "localization.csv";
     public const string localSongFileName = "songlocal.csv";
 
+    /// <summary>The localization table that ships with the app.</summary>
+    public const string PackagedLanguageFile = "localization.csv";
+
     /// <summary>The packaged folder that holds the shipped catalog and the shipped song.</summary>
     public const string PackagedFolder = "Sound";
 
@@ -72,6 +75,22 @@ public sealed class RemoteFilesData : Behaviour
 
     private static string PackagedCatalog() =>
         Engine.Files.ReadAssetText(PackagedFolder + "/" + configFileName) ?? "";
+
+    /// <summary>
+    /// The localization table to load: the downloaded one once a newer version was stored, otherwise (or when
+    /// that file is missing or empty) the packaged one.
+    /// </summary>
+    public static string GetLanguageData()
+    {
+        Log.Info("Quorvane RemoteFilesData.GetLanguageData Get language file local " + languageFileName);
+        if (Configuration.GetLanguageVersion() != RemoteVariables.DefaultLanguageVersion)
+        {
+            var stored = LoadFile(languageFileName);
+            if (stored.Length > 0)
+                return stored;
+        }
+        return Engine.Files.ReadAssetText(PackagedLanguageFile) ?? "";
+    }
 
     /// <summary>Adds the imported songs of "songlocal.csv" to <see cref="localSongList"/>.</summary>
     public void LoadSongLocal()

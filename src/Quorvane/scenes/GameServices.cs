@@ -5,6 +5,7 @@ using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Platform.Scene;
+using Quorvane.UI;
 
 namespace Quorvane.Scenes;
 
@@ -42,6 +43,7 @@ internal static class GameServices
         root.AddComponent<RemoteVariables>();
         root.AddComponent<RemoteFilesData>();
         root.AddComponent<CoreData>();
+        root.AddComponent<LocalizationManager>();
         LevelMusic.Player = root.AddComponent<SuperpoweredSDK>();
         root.AddComponent<SceneFader>();
         root.AddComponent<AdsManager>();

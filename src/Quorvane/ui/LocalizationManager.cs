@@ -1,0 +1,137 @@
+using System.Collections;
+using Quorvane.Catalog;
+using Quorvane.PlatformAdapters;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+using Quorvane.Progress;
+
+namespace Quorvane.UI;
+
+/// <summary>
+/// The texts of the chosen language, looked up by key from the localization table, and the news of a language
+/// change for the screens that show them.
+/// </summary>
+public sealed class LocalizationManager : Behaviour
+{
+    /// <summary>Seconds between a load and the change notice, so a switch settles before screens redraw.</summary>
+    private const float NoticeDelay = 0.25f;
+
+    public static LocalizationManager? instance;
+
+    public delegate void LanguageChangeHandler();
+
+    /// <summary>Raised after each load; never empty, so raising it needs no check.</summary>
+    public static event LanguageChangeHandler OnLanguageChange = Nothing;
+
+    public readonly string defaultLanguage = "English";
+    public readonly string defaultKey = "Key";
+
+    /// <summary>Key to text in the loaded language; null until the first load.</summary>
+    public Dictionary<string, string>? localizedText;
+
+    /// <summary>The table's column names in order, "Key" included: the languages on offer.</summary>
+    public List<string> supportedList = new();
+
+    private bool noticePending;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref instance, this))
+            return;
+        GetDictionary(RemoteFilesData.GetLanguageData(), null);
+    }
+
+    // A load made before the component was live sends its notice once it is.
+    protected override void OnEnable()
+    {
+        if (noticePending)
+            StartRoutine(NoticeLater());
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+
+    /// <summary>Loads the table in the given language (or the stored or the device's one); false when the text has no cell.</summary>
+    public bool GetDictionary(string table, string? languageId)
+    {
+        var grid = CSVReader.SplitCsvGrid(table, true);
+        if (grid.Length == 0)
+            return false;
+        Load(grid, string.IsNullOrEmpty(languageId) ? ChosenLanguage() : languageId);
+        noticePending = true;
+        if (IsActiveAndEnabled)
+            StartRoutine(NoticeLater());
+        return true;
+    }
+
+    /// <summary>The text of the key; the key itself before any load, with blanks for "_" when the table lacks it.</summary>
+    public string GetLocalizedValue(string key)
+    {
+        if (localizedText is null)
+            return key;
+        return localizedText.TryGetValue(key, out var text) ? text : key.Replace('_', ' ');
+    }
+
+    /// <summary>Empties the change event (a fresh host).</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        OnLanguageChange = Nothing;
+    }
+
+    private static string ChosenLanguage()
+    {
+        var stored = Configuration.GetLanguageID();
+        return string.IsNullOrEmpty(stored) ? DeviceLanguage.Name : stored;
+    }
+
+    private void Load(string?[,] grid, string language)
+    {
+        localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
+        supportedList = new List<string>();
+        var columns = new List<int>();
+        var keyColumn = 0;
+        var columnEnd = grid.GetLength(0) - 1;
+        for (var x = 0; x < columnEnd; x++)
+        {
+            var header = grid[x, 0]?.Trim();
+            if (string.IsNullOrEmpty(header))
+                continue;
+            if (header == defaultKey)
+                keyColumn = x;
+            supportedList.Add(header);
+            columns.Add(x);
+        }
+
+        var chosen = supportedList.IndexOf(language);
+        var fallback = supportedList.IndexOf(defaultLanguage);
+        if (chosen < 0)
+            chosen = fallback;
+        if (chosen < 0)
+            return;
+        var value = columns[chosen];
+        var backup = fallback >= 0 ? columns[fallback] : value;
+
+        var rowEnd = grid.GetLength(1) - 1;
+        for (var y = 0; y < rowEnd; y++)
+        {
+            var key = grid[keyColumn, y];
+            if (string.IsNullOrEmpty(key))
+                continue;
+            // A row the chosen language leaves blank reads in the fallback language rather than as a raw key.
+            var text = grid[value, y] ?? grid[backup, y];
+            if (text is not null)
+                localizedText[key] = text.Replace("\\n", "\n", StringComparison.Ordinal);
+        }
+    }
+
+    private IEnumerator NoticeLater()
+    {
+        noticePending = false;
+        yield return new WaitForSeconds(NoticeDelay);
+        OnLanguageChange();
+    }
+
+    private static void Nothing()
+    {
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+
+namespace Quorvane.UI;
+
+/// <summary>
+/// The message box: one text and an OK button, then an optional step (back home, or on to the result screen).
+/// Only one is shown at a time; a message that comes while one is open is dropped.
+/// </summary>
+public sealed class MessagePopup : PopupUI
+{
+    public const string AssetName = "MessagePopup";
+
+    /// <summary>After closing, go back to the home screen.</summary>
+    public const int GoHome = 1;
+
+    /// <summary>After closing, show the play screen's result screen.</summary>
+    public const int ShowResult = 2;
+
+    public static MessagePopup? instance;
+
+    public Text? message;
+
+    public int func;
+
+    public static GameObject Build()
+    {
+        MessagePopup popup = PopupLayout.Create<MessagePopup>(AssetName, new Vector2(600f, 470f));
+        Transform window = PopupLayout.Body(popup);
+
+        Image badge = UiFactory.Image(window, "Badge", PopupStyle.Sunken);
+        badge.Shape = ImageShape.Pill;
+        badge.OutlineColor = PopupStyle.Teal;
+        badge.OutlineWidth = 4f;
+        badge.Rect.Place(new Vector2(0.5f, 1f), new Vector2(112f, 112f), new Vector2(0f, 52f));
+        Text mark = UiFactory.Text(badge.Transform, "Mark", "!", 64f, PopupStyle.Teal, HorizontalAlignment.Center);
+        mark.Bold = true;
+        mark.Rect.Stretch();
+
+        popup.message = PopupLayout.Paragraph(window, "Message", "", 84f, 150f);
+        PopupLayout.Button(window, "OK", "OK", true, 0f, 300f).OnClick += popup.Close;
+        return popup.GameObject;
+    }
+
+    public void Set(string msg, int action)
+    {
+        if (message is not null)
+            message.Content = msg;
+        GameObject.SetActive(true);
+        func = action;
+    }
+
+    public override void Close()
+    {
+        if (!BeginClose())
+            return;
+        Util.PlayButtonSound();
+        RunAfterClose();
+        StartRoutine(HideRoutine());
+    }
+
+    protected override void Awake()
+    {
+        if (instance is { IsDestroyed: false } && !ReferenceEquals(instance, this))
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    private void RunAfterClose()
+    {
+        switch (func)
+        {
+            case GoHome:
+                if (Engine.Scenes.HasScene("Home"))
+                    Engine.Scenes.LoadScene("Home");
+                break;
+            case ShowResult:
+                UIController.ui?.gameover?.SetActive(true);
+                break;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.UI;
+
+/// <summary>
+/// The packaged popup assets by name ("Prefabs/" + popup name). Each template builds a fresh, inactive popup, so
+/// it is whole before its first showing starts.
+/// </summary>
+public static class PopupAssets
+{
+    public const string Folder = "Prefabs/";
+
+    private static readonly Dictionary<string, Func<GameObject>> templates = new(StringComparer.Ordinal)
+    {
+        [Folder + MessagePopup.AssetName] = MessagePopup.Build,
+        [Folder + RateUs.AssetName] = RateUs.Build,
+    };
+
+    public static IEnumerable<string> Paths => templates.Keys;
+
+    /// <summary>Adds or replaces the template of an asset path.</summary>
+    public static void Register(string path, Func<GameObject> template) => templates[path] = template;
+
+    public static bool Exists(string path) => templates.ContainsKey(path);
+
+    /// <summary>A new copy of the asset under the parent, keeping its own placement, and active; null for an unknown asset.</summary>
+    public static GameObject? Instantiate(string path, Transform parent)
+    {
+        if (!templates.TryGetValue(path, out var template))
+        {
+            Log.Error("Quorvane PopupAssets.Instantiate ex: no asset " + path);
+            return null;
+        }
+        GameObject copy = template();
+        copy.Transform.SetParent(parent);
+        copy.SetActive(true);
+        return copy;
+    }
+}

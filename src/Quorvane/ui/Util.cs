@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.PlatformAdapters;
+using Quorvane.Progress;
+
+namespace Quorvane.UI;
+
+/// <summary>Opening popups and messages, entering a level, the rating link, and small conversions the screens share.</summary>
+public static class Util
+{
+    private const string SongExtension = ".mp3";
+    private const string TotalBoard = "Total";
+    private const int TitleLimit = 22;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The node popups are created under: the home screen's, else the play screen's; null in neither.</summary>
+    public static Transform? ScreenRoot() => UIController.ui is { IsDestroyed: false } ui ? ui.Transform : null;
+
+    /// <summary>Creates the popup asset "Prefabs/" + name under the screen root; null with no root or no such asset.</summary>
+    public static GameObject? ShowPopUp(string name)
+    {
+        Transform? root = ScreenRoot();
+        return root is null ? null : PopupAssets.Instantiate(PopupAssets.Folder + name, root);
+    }
+
+    /// <summary>Shows a message box; <paramref name="action"/> is what closing it does (see <see cref="MessagePopup"/>).</summary>
+    public static void ShowMessage(string msg, int action = 0)
+    {
+        if (ShowPopUp(MessagePopup.AssetName)?.GetComponent<MessagePopup>() is { } box)
+            box.Set(msg, action);
+    }
+
+    /// <summary>Opens the "Shop" popup titled with the diamonds still missing.</summary>
+    public static void ShowNeedMore(int amount)
+    {
+        GameObject? shop = ShowPopUp("Shop");
+        if (shop?.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)?.GetComponent<Text>() is { } title)
+            title.Content = Localized("NEED_MORE_DIAMONDS").Replace("{0}", amount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The key's text in the current language (the key itself while no table is loaded).</summary>
+    public static string Localized(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
+
+    /// <summary>Makes the song current and opens the play scene of its theme.</summary>
+    public static void GoToGamePlay(string songID)
+    {
+        CoreData.SetCurrentSong(songID);
+        Engine.Scenes.LoadScene(LevelSceneName(songID));
+    }
+
+    public static string LevelSceneName(string songID) =>
+        "Theme" + CoreData.GetSelectedTheme(songID).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The store page of this app.</summary>
+    public static string GetAppUrl() =>
+        string.Format(CultureInfo.InvariantCulture, AppIdentity.StorePageTemplate, Uri.EscapeDataString(AppIdentity.PackageId));
+
+    /// <summary>Opens the store page for a rating; the player is not asked again either way.</summary>
+    public static void RateUs()
+    {
+        PlayButtonSound();
+        string url = GetAppUrl();
+        if (url.Length > 0)
+            Engine.Browser.Open(url);
+        Engine.Prefs.SetInt(UI.RateUs.RateLaterKey, UI.RateUs.Rated);
+    }
+
+    /// <summary>The packaged disc picture of the song's theme.</summary>
+    public static string GetThemeDisk(string songID) =>
+        "ThemeDisk/" + CoreData.GetSelectedTheme(songID).ToString(CultureInfo.InvariantCulture) + ".png";
+
+    public static string SongToBoardId(string songID) => songID.Replace(SongExtension, "", StringComparison.Ordinal);
+
+    public static string BoardToSongId(string boardID) => boardID == TotalBoard ? boardID : boardID + SongExtension;
+
+    /// <summary>A file name as a short title: separators become blanks, long names end in "...".</summary>
+    public static string FileNameToTitle(string fileName)
+    {
+        var title = fileName.Replace('-', ' ').Replace('_', ' ').Replace(',', ' ');
+        return title.Length > TitleLimit ? string.Concat(title.AsSpan(0, TitleLimit), "...") : title;
+    }
+
+    /// <summary>A copy of a square picture with everything outside its inscribed circle transparent.</summary>
+    public static Picture RoundTexture(Picture source)
+    {
+        int side = source.Width;
+        var round = new Picture(side, source.Height);
+        int c = side / 2 - 1;
+        for (int y = 0; y < source.Height; y++)
+        {
+            for (int x = 0; x < side; x++)
+            {
+                int dx = x - c;
+                int dy = y - c;
+                round[x, y] = dx * dx + dy * dy > c * c ? UiColor.Clear : source[x, y];
+            }
+        }
+        return round;
+    }
+
+    public static string Base64Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The text whose UTF-8 bytes the Base64 holds; null when it is not Base64 or not UTF-8.</summary>
+    public static string? Base64Decode(string base64)
+    {
+        try
+        {
+            return StrictUtf8.GetString(Convert.FromBase64String(base64));
+        }
+        catch (Exception ex) when (ex is FormatException or DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The full path of the folder's parent; null at the top or for a path that is not one.</summary>
+    public static string? GetParentFolder(string folder)
+    {
+        try
+        {
+            return Directory.GetParent(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)))?.FullName;
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>True when the folder exists and its subfolders can be listed.</summary>
+    public static bool CanReadDirectory(string path)
+    {
+        try
+        {
+            if (!Directory.Exists(path))
+                return false;
+            _ = Directory.GetDirectories(path);
+            return true;
+        }
+        catch (Exception)
+        {
+            // Any failure (rights, a vanished folder, a broken link) means the browser cannot go there.
+            return false;
+        }
+    }
+
+    public static Vector3 SetPositionX(Vector3 position, float x) => position with { X = x };
+
+    public static Vector3 SetPositionZ(Vector3 position, float z) => position with { Z = z };
+
+    /// <summary>The click every button makes, when sound is on.</summary>
+    public static void PlayButtonSound()
+    {
+        if (Configuration.instance is not { soundIsOn: false })
+            Engine.Audio.PlayEffect("click");
+    }
+}
