@@ -29,7 +29,7 @@ internal sealed class GameApp : IDisposable
         this.options = options;
         DataDir = dataDir;
         IBackend backend = options.Headless
-            ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep)
+            ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
             : new RaylibBackend("Quorvane", 540, 960, 60);
         host = new Host(backend, new HostSettings
         {

@@ -2,7 +2,8 @@ namespace Quorvane.Platform.Audio;
 
 /// <summary>
 /// A channel's position kept from the frames it hands to its output: the start position plus what the speaker has
-/// played since, read once per frame in <see cref="FrameBegin"/>. Seeks, starts and loop wraps bump
+/// played since, read once per frame in <see cref="FrameBegin"/>; inside a physics step it reads that step's moment,
+/// as the game clock does, so a landing found in a sub-step meets the music where it was then. Seeks, starts and loop wraps bump
 /// <see cref="Epoch"/>, so a measure of smoothness can skip the steps they cause.
 /// </summary>
 public sealed class AudioChannel : IAudioChannel, IDisposable
@@ -39,7 +40,7 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
 
     public double Position
     {
-        get => position;
+        get => IsPlaying ? AtClockMoment() : position;
         set
         {
             position = Math.Clamp(double.IsFinite(value) ? value : 0, 0, Length);
@@ -145,6 +146,19 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
     }
 
     public void Dispose() => output.Dispose();
+
+    /// <summary>The position at the moment the game clock reads: earlier than the frame's inside a physics step.</summary>
+    private double AtClockMoment()
+    {
+        Time.GameClock clock = Engine.Time;
+        double behind = clock.BehindFrame;
+        if (behind <= 0 || clock.TimeScale <= 0f)
+        {
+            return position;
+        }
+        // The music plays in real time; the clock's steps are game time.
+        return Math.Max(Math.Max(startPosition, 0), position - behind / clock.TimeScale);
+    }
 
     private void StartOutput()
     {

@@ -31,7 +31,12 @@ public sealed class AudioLoad
     {
         string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
         var load = new AudioLoad(path);
-        ThreadPool.UnsafeQueueUserWorkItem(static l => l.Run(), load, preferLocal: false);
+        BackgroundWork.Begin();
+        ThreadPool.UnsafeQueueUserWorkItem(static l =>
+        {
+            l.Run();
+            BackgroundWork.End();
+        }, load, preferLocal: false);
         return load;
     }
 

@@ -2,7 +2,8 @@ namespace Quorvane.Platform.Audio;
 
 /// <summary>
 /// One playback channel. Its position is read once at the top of each frame, so every reader in a frame sees the same
-/// value; it is monotonic while playing, except where a seek or a loop moves it.
+/// value (inside a physics step, the value at that step's moment); it is monotonic while playing, except where a seek
+/// or a loop moves it.
 /// </summary>
 public interface IAudioChannel
 {

@@ -26,6 +26,9 @@ public sealed class GameClock
     /// <summary>Game time up to which physics has been stepped.</summary>
     public double FixedTime { get; private set; }
 
+    /// <summary>Game time from the moment the clock reads now (a physics step's) to the frame's time; 0 outside steps.</summary>
+    public double BehindFrame => frameTime - Time;
+
     public long FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
     public bool InFixedStep { get; private set; }

@@ -38,6 +38,35 @@ public sealed class ChannelTests : IDisposable
     }
 
     [Fact]
+    public void Inside_a_physics_step_the_position_is_the_steps_own_and_never_before_the_start()
+    {
+        Music.Clip = AudioClip.Silence("song", 10);
+        var probe = new Platform.Scene.GameObject("probe").AddComponent<StepProbe>();
+        probe.Music = Music;
+        Frames(3);
+        Music.Position = 1.0;
+        Music.Play();
+        double playedFrom = Engine.Time.Time;
+        probe.Seen.Clear();
+
+        Frames(8);
+
+        // 240 steps a second against 64 frames: most steps lag their frame, the first ones reach back before the start.
+        Assert.True(probe.Seen.Count >= 28);
+        Assert.All(probe.Seen.Skip(1), s => Assert.Equal(1.0 + s.Time - playedFrom, s.Position, 9));
+        Assert.Equal(1.0, probe.Seen[0].Position);
+        Assert.Equal(1.0 + 8 * Frame, Music.Position, 9);
+    }
+
+    private sealed class StepProbe : Platform.Scene.Behaviour
+    {
+        public AudioChannel? Music;
+        public readonly List<(double Time, double Position)> Seen = new();
+
+        protected override void FixedUpdate() => Seen.Add((Engine.Time.Time, Music!.Position));
+    }
+
+    [Fact]
     public void Pause_keeps_the_position_stop_rewinds_and_play_resumes_where_it_was()
     {
         Music.Clip = AudioClip.Silence("song", 10);

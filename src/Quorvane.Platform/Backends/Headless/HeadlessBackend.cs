@@ -1,6 +1,7 @@
 using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.Services;
 
 namespace Quorvane.Platform.Backends.Headless;
 
@@ -20,11 +21,24 @@ public sealed class HeadlessBackend : IBackend
     public ScriptedInput Script => input;
     public bool ShouldClose => false;
 
+    /// <summary>Longest wait for background work at the top of one frame.</summary>
+    public static readonly TimeSpan BackgroundWaitLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Waits at the top of each frame until background work (decoding) is done, so that a run takes the same frames
+    /// on every machine; off by default, so that tests can watch a load span frames.
+    /// </summary>
+    public bool AwaitBackgroundWork { get; init; }
+
     /// <summary>Called at the top of each frame, before the game steps: bots and tests drive the input here.</summary>
     public Action<ScriptedInput>? BeforeFrame { get; set; }
 
     public double BeginFrame()
     {
+        if (AwaitBackgroundWork && !BackgroundWork.WaitIdle(BackgroundWaitLimit))
+        {
+            Log.Warning("Quorvane HeadlessBackend.BeginFrame: background work is taking too long; going on");
+        }
         BeforeFrame?.Invoke(input);
         return step;
     }
