@@ -3,7 +3,7 @@ namespace Quorvane.Platform;
 /// <summary>The one diagnostic log: stderr, an optional log file, and the list of errors for the run report.</summary>
 public static class Log
 {
-    private static readonly List<string> errors = new();
+    private static readonly List<string> errors = new(64);
     private static StreamWriter? file;
 
     public static IReadOnlyList<string> Errors => errors;
@@ -52,16 +52,23 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        string line = level switch
+        // Prefix and message go out apart, so a line logged during play costs no new string.
+        string prefix = level switch
         {
-            LogLevel.Error => "[error] " + message,
-            LogLevel.Warning => "[warn] " + message,
-            _ => "[info] " + message,
+            LogLevel.Error => "[error] ",
+            LogLevel.Warning => "[warn] ",
+            _ => "[info] ",
         };
         if (level >= ConsoleLevel)
         {
-            Console.Error.WriteLine(line);
+            TextWriter console = Console.Error;
+            console.Write(prefix);
+            console.WriteLine(message);
         }
-        file?.WriteLine(line);
+        if (file is not null)
+        {
+            file.Write(prefix);
+            file.WriteLine(message);
+        }
     }
 }

@@ -16,14 +16,17 @@ public sealed class ParticleEmitter : Behaviour
     private float emitDebt;
     private int maxParticles = 32;
 
-    /// <summary>Most particles alive at once; raising it beyond the pool grows the pool (set-up time only).</summary>
+    /// <summary>
+    /// Most particles alive at once. Before the emitter starts the pool is sized to it; later a raise only lets the
+    /// pool grow when that many are really alive, since a limit raised at every landing need not cost an allocation.
+    /// </summary>
     public int MaxParticles
     {
         get => maxParticles;
         set
         {
             maxParticles = Math.Max(0, value);
-            if (maxParticles > pool.Length)
+            if (maxParticles > pool.Length && !Started)
             {
                 Array.Resize(ref pool, maxParticles);
             }
@@ -95,6 +98,10 @@ public sealed class ParticleEmitter : Behaviour
         Vector3 origin = Transform.Position;
         for (int i = 0; i < count && alive < maxParticles; i++)
         {
+            if (alive == pool.Length)
+            {
+                Array.Resize(ref pool, Math.Min(maxParticles, pool.Length * 2));
+            }
             Spawn(origin);
         }
     }

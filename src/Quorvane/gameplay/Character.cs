@@ -94,6 +94,7 @@ public sealed class Character : Behaviour
         perfectCount = perfect ? (perfectCount < 0 ? 1 : perfectCount + 1) : (perfectCount <= 0 ? perfectCount - 1 : -1);
         controller.score += 1;
         TopBar.instance?.UpdateScore(controller.score);
+        RunMetrics.Current?.Progress(controller.score, controller.GetStars());
         if (track.spawnCount == tune.UpSpeedScore)
         {
             motion.UpSpeed();

@@ -98,6 +98,7 @@ public sealed partial class GameController : Behaviour
         playTime = Engine.Wall.Now;
         shadowBall?.SetActive(false);
         game = GameStatus.LIVE;
+        RunMetrics.Current?.RunStarted();
         callEvent(GameStartCall);
         Character? ball = Character.b;
         if (ball?.ph is { } motion)

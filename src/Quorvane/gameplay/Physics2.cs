@@ -15,6 +15,10 @@ public sealed partial class Physics2 : Behaviour
 {
     private const float EarlyLimit = 0.8f;
     private const float LateLimit = 1.2f;
+    private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
+
+    // The line of each of the first passes is made before play, so an endless restart costs no string.
+    private static string[] endlessLines = [];
 
     public float timeScale = 1f;
     public float timeScaleRoot = 1f;
@@ -110,7 +114,9 @@ public sealed partial class Physics2 : Behaviour
     /// <summary>The song has ended during a run: start it again for the next pass on a new beat schedule.</summary>
     public void SetEndlessMode()
     {
-        Log.Error("Quorvane Physics2.SetEndlessMode endlessMode:" + endlessMode.ToString(CultureInfo.InvariantCulture));
+        Log.Error(endlessMode >= 0 && endlessMode < endlessLines.Length
+            ? endlessLines[endlessMode]
+            : EndlessLine + endlessMode.ToString(CultureInfo.InvariantCulture));
         Spawner.Intance!.PlayMusic(false);
         trustTime = 0;
         speedUpTime = 0f;
@@ -135,6 +141,10 @@ public sealed partial class Physics2 : Behaviour
     protected override void Awake()
     {
         rb ??= GameObject.GetComponent<Rigidbody>();
+        if (endlessLines.Length == 0)
+        {
+            endlessLines = BuildEndlessLines(64);
+        }
         FindTrail();
     }
 
@@ -171,6 +181,16 @@ public sealed partial class Physics2 : Behaviour
         }
         Transform.Position += new Vector3(0f, 0f, forwardSpeed * (float)Engine.Time.DeltaTime);
         MoveTrailToBall();
+    }
+
+    private static string[] BuildEndlessLines(int count)
+    {
+        var lines = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            lines[i] = EndlessLine + i.ToString(CultureInfo.InvariantCulture);
+        }
+        return lines;
     }
 
     private static string Text(double value) => value.ToString(CultureInfo.InvariantCulture);

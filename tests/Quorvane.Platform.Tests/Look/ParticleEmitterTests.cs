@@ -88,6 +88,27 @@ public sealed class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
+    public void Raising_the_limit_of_a_started_effect_with_few_alive_allocates_nothing()
+    {
+        ParticleEmitter emitter = MakeEmitter(8, 0f, burst: 2);
+        Engine.Scenes.RunUpdate();
+
+        long bytes = Tests.Audio.Allocations.Measure(() =>
+        {
+            for (int limit = 9; limit < 2000; limit++)
+            {
+                emitter.MaxParticles = limit;
+                emitter.Clear();
+                emitter.Play();
+            }
+        });
+
+        // Growing the pool to each new limit would allocate megabytes; a stray runtime buffer is a few kilobytes.
+        Assert.True(bytes < 4096, bytes + " bytes");
+        Assert.Equal(2, emitter.AliveCount);
+    }
+
+    [Fact]
     public void A_one_shot_effect_stops_playing_when_its_particles_are_gone()
     {
         ParticleEmitter emitter = MakeEmitter(20, 0f, burst: 5);
