@@ -1,4 +1,5 @@
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
@@ -29,6 +30,9 @@ public static class Engine
     public static UiSystem UI { get; set; } = new();
     public static IBrowser Browser { get; set; } = new RecordingBrowser();
 
+    /// <summary>The screen's pictures; null without a host.</summary>
+    public static IScreenCapture? Screen { get; set; }
+
     /// <summary>
     /// Installs a fresh clock, scene graph and physics with scripted input, silent audio, HTTP without a network,
     /// a scratch data folder, an in-memory preference store and a browser that only records (tests and hosts start here).
@@ -48,6 +52,7 @@ public static class Engine
         Prefs = new MemoryPreferenceStore();
         UI = new UiSystem();
         Browser = new RecordingBrowser();
+        Screen = null;
         Log.ClearErrors();
     }
 }

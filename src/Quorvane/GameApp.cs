@@ -51,6 +51,7 @@ internal sealed class GameApp : IDisposable
         Engine.Prefs = prefs;
         GameStatics.ResetAll();
         AdPlatform.Service = new SpotAdService(options.AdsFill);
+        SocialShare.Folder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
         if (options.ContentUrl is not null)
         {
             ContentLocation.SetBaseUrl(options.ContentUrl);

@@ -24,6 +24,7 @@ internal static class GameStatics
         SceneFader.instance = null;
         AdsManager.instance = null;
         AdPlatform.Reset();
+        SocialShare.Reset();
         UiStatics.Reset();
     }
 }

@@ -22,6 +22,7 @@ public sealed class Host : IDisposable
         this.settings = settings;
         Engine.Reset(settings.Seed);
         Engine.Input = backend.Input;
+        Engine.Screen = backend;
         Engine.Time.TargetFrameRate = settings.TargetFrameRate;
         Engine.Time.FixedDeltaTime = 1.0 / settings.PhysicsRate;
         services.Add(Engine.UI);

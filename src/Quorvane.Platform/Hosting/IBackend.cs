@@ -4,7 +4,7 @@ using Quorvane.Platform.Scene;
 namespace Quorvane.Platform.Hosting;
 
 /// <summary>What the host needs of a window (or of no window): frames, input, drawing, screenshots.</summary>
-public interface IBackend : IDisposable
+public interface IBackend : IScreenCapture, IDisposable
 {
     IInput Input { get; }
 

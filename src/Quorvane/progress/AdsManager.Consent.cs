@@ -1,3 +1,5 @@
+using Quorvane.UI;
+
 namespace Quorvane.Progress;
 
 /// <summary>The consent question for personalised ads, asked once per device.</summary>
@@ -11,11 +13,29 @@ public sealed partial class AdsManager
         if (service.ConsentRecorded)
         {
             service.Initialize();
-            GDPR?.SetActive(false);
+            HideConsentPopup();
             return;
         }
         ConsentPending = true;
-        GDPR?.SetActive(true);
+        ShowConsentPopup();
+    }
+
+    // The popup needs a screen to sit on, and goes with its scene: it comes back until it is answered.
+    protected override void Update()
+    {
+        if (ConsentPending && (GDPR is null || GDPR.IsDestroyed))
+            ShowConsentPopup();
+    }
+
+    private void ShowConsentPopup()
+    {
+        if (GDPR is { IsDestroyed: false })
+        {
+            GDPR.SetActive(true);
+            return;
+        }
+        if (Util.ScreenRoot() is not null)
+            GDPR = Util.ShowPopUp(ConsentPopup.AssetName);
     }
 
     /// <summary>The popup's accept button.</summary>
@@ -30,6 +50,16 @@ public sealed partial class AdsManager
         service.SetPersonalisedConsent(granted);
         service.SetSaleOfDataConsent(granted);
         service.Initialize();
-        GDPR?.SetActive(false);
+        HideConsentPopup();
+    }
+
+    private void HideConsentPopup()
+    {
+        if (GDPR is not { IsDestroyed: false } popup)
+            return;
+        if (popup.GetComponent<PopupUI>() is { } animated)
+            animated.Close();
+        else
+            popup.SetActive(false);
     }
 }

@@ -1,13 +1,14 @@
 using Quorvane.PlatformAdapters;
+using Quorvane.UI;
 
 namespace Quorvane.Progress;
 
 /// <summary>The advertising service's notifications.</summary>
 public sealed partial class AdsManager : IAdEvents
 {
-    public void RewardedVideoAdSkipped() => ShowMessage("Rewared video was skipped!");
+    public void RewardedVideoAdSkipped() => Util.ShowMessage(Util.Localized("REWARD_VIDEO_SKIPPED"));
 
-    public void RewardedVideoAdShowFailedEvent(string error) => ShowMessage("VideoError: " + error);
+    public void RewardedVideoAdShowFailedEvent(string error) => Util.ShowMessage(Util.Localized("VIDEO_ERROR") + error);
 
     public void RewardedVideoAdEndedEvent()
     {

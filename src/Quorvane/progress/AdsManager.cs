@@ -91,7 +91,7 @@ public sealed partial class AdsManager : Behaviour
             StartRoutine(WaitForVideo());
             return;
         }
-        ShowMessage(Localized("REWARD_VIDEO_UNAVAILABLE"));
+        Util.ShowMessage(Util.Localized("REWARD_VIDEO_UNAVAILABLE"));
     }
 
     private System.Collections.IEnumerator WaitForVideo()
@@ -196,8 +196,4 @@ public sealed partial class AdsManager : Behaviour
             Engine.Time.TimeScale = scaleBeforePause;
         }
     }
-
-    private static string Localized(string key) => key;
-
-    private static void ShowMessage(string text) => Log.Info(text);
 }

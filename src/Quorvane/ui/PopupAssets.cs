@@ -15,6 +15,7 @@ public static class PopupAssets
     {
         [Folder + MessagePopup.AssetName] = MessagePopup.Build,
         [Folder + RateUs.AssetName] = RateUs.Build,
+        [Folder + ConsentPopup.AssetName] = ConsentPopup.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

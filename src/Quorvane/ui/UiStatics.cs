@@ -9,6 +9,7 @@ public static class UiStatics
     {
         LocalizationManager.ResetStatics();
         MessagePopup.instance = null;
+        Toast.instance = null;
         DeviceLanguage.Reset();
     }
 }

@@ -2,6 +2,7 @@ using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Tests.Progress;
+using Quorvane.UI;
 
 namespace Quorvane.Tests.PlatformAdapters;
 
@@ -99,11 +100,12 @@ public sealed class SpotAdServiceTests
     [Theory]
     [InlineData(null, 25)]
     [InlineData(3.0, 0)]
-    public void ADiamondsVideoThroughTheSpotStopsTheClockAndPaysOnlyWhenWatched(double? closeAfter, int paid)
+    public void ADiamondsVideoThroughTheSpotStopsTheClockAndPaysOnlyWhenWatchedElseSaysItWasSkipped(double? closeAfter, int paid)
     {
         using var world = new ProgressWorld();
         AdPlatform.Service = new SpotAdService();
         world.Configuration.diamondsVideoBonus = 25;
+        TestGame.Create<UIController>("UI");
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
         world.Game.Frames(1);
         ads.RAN();
@@ -118,6 +120,7 @@ public sealed class SpotAdServiceTests
         world.Game.Seconds(SpotAdService.DefaultSpotSeconds + 1.0);
 
         Assert.Equal(before + paid, world.Core.GetDiamonds());
+        Assert.Equal(closeAfter is null ? null : "REWARD_VIDEO_SKIPPED", AdsWorld.Message);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.False(ads.IsBusy);
     }

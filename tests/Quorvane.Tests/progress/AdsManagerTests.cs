@@ -64,11 +64,12 @@ public sealed class AdsManagerTests
         if (readyThen)
             world.Service.Finish(true);
         Assert.Equal(before + (readyThen ? Bonus : 0), world.Diamonds);
+        Assert.Equal(readyThen ? null : "REWARD_VIDEO_UNAVAILABLE", AdsWorld.Message);
         Assert.False(world.Ads.IsBusy);
     }
 
     [Fact]
-    public void WithoutWaitingAnUnreadyVideoNeitherWaitsNorShows()
+    public void WithoutWaitingAnUnreadyVideoShowsTheMessageAtOnce()
     {
         using var world = new AdsWorld();
         world.Service.RewardedReady = false;
@@ -78,6 +79,7 @@ public sealed class AdsManagerTests
         Assert.False(world.Fader.OverlayShown);
         Assert.False(world.Ads.IsBusy);
         Assert.Equal(0, world.Service.RewardedShown);
+        Assert.Equal("REWARD_VIDEO_UNAVAILABLE", AdsWorld.Message);
     }
 
     [Theory]

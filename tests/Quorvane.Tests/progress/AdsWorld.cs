@@ -1,6 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.UI;
 
 namespace Quorvane.Tests.Progress;
 
@@ -12,6 +13,7 @@ internal sealed class AdsWorld : IDisposable
         Progress = new ProgressWorld();
         Service = new FakeAdService { ConsentRecorded = consentRecorded };
         AdPlatform.Service = Service;
+        Screens = TestGame.Create<UIController>("UI");
         Fader = TestGame.Create<SceneFader>("SceneFader");
         Ads = TestGame.Create<AdsManager>("AdsManager");
         Game.Frames(1);
@@ -20,9 +22,13 @@ internal sealed class AdsWorld : IDisposable
     public ProgressWorld Progress { get; }
     public TestGame Game => Progress.Game;
     public FakeAdService Service { get; }
+    public UIController Screens { get; }
     public SceneFader Fader { get; }
     public AdsManager Ads { get; }
     public int Diamonds => Progress.Core.GetDiamonds();
+
+    /// <summary>The message box's text, or null when none is open.</summary>
+    public static string? Message => MessagePopup.instance is { IsDestroyed: false } box ? box.message?.Content : null;
 
     public void Dispose() => Progress.Dispose();
 }

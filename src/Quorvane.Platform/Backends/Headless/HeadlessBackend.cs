@@ -10,6 +10,7 @@ public sealed class HeadlessBackend : IBackend
 {
     private readonly double step;
     private readonly ScriptedInput input;
+    private Action<bool>? refusedCapture;
 
     public HeadlessBackend(double fixedStep, ScriptedInput? input = null)
     {
@@ -39,6 +40,11 @@ public sealed class HeadlessBackend : IBackend
         {
             Log.Warning("Quorvane HeadlessBackend.BeginFrame: background work is taking too long; going on");
         }
+        if (refusedCapture is { } refused)
+        {
+            refusedCapture = null;
+            refused(false);
+        }
         BeforeFrame?.Invoke(input);
         return step;
     }
@@ -53,6 +59,18 @@ public sealed class HeadlessBackend : IBackend
     {
         Log.Warning("no screenshot in a headless run: " + Path.GetFileName(path));
         return false;
+    }
+
+    /// <summary>There are no pixels to save; the request is refused a frame later, as a window would answer.</summary>
+    public void CaptureNextFrame(string path, Action<bool> saved)
+    {
+        if (refusedCapture is not null)
+        {
+            saved(false);
+            return;
+        }
+        Log.Warning("no screenshot in a headless run: " + Path.GetFileName(path));
+        refusedCapture = saved;
     }
 
     public void Dispose()

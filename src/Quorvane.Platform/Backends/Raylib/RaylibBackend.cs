@@ -17,6 +17,8 @@ public sealed class RaylibBackend : IBackend
     private long lastFrame;
     private string? pendingScreenshot;
     private bool screenshotSaved;
+    private Action<bool>? captureWaiting;
+    private Action<bool>? captureDone;
 
     public RaylibBackend(string title, int width, int height, int targetFps)
     {
@@ -45,6 +47,11 @@ public sealed class RaylibBackend : IBackend
         long now = Stopwatch.GetTimestamp();
         double dt = Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
         lastFrame = now;
+        if (captureDone is { } done)
+        {
+            captureDone = null;
+            done(screenshotSaved);
+        }
         input.Poll();
         return dt;
     }
@@ -59,6 +66,8 @@ public sealed class RaylibBackend : IBackend
         {
             CaptureScreenshot(pendingScreenshot);
             pendingScreenshot = null;
+            captureDone = captureWaiting;
+            captureWaiting = null;
         }
         RL.EndDrawing();
     }
@@ -72,9 +81,23 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    public void CaptureNextFrame(string path, Action<bool> saved)
+    {
+        if (pendingScreenshot is not null || captureDone is not null)
+        {
+            saved(false);
+            return;
+        }
+        screenshotSaved = false;
+        pendingScreenshot = path;
+        captureWaiting = saved;
+    }
+
     /// <summary>Draws one more frame and captures it before it is presented.</summary>
     public bool SaveScreenshot(string path)
     {
+        captureWaiting?.Invoke(false);
+        captureWaiting = null;
         screenshotSaved = false;
         pendingScreenshot = path;
         Draw(Engine.Scenes);

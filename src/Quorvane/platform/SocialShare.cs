@@ -1,0 +1,79 @@
+using System.Globalization;
+using Quorvane.Platform;
+using Quorvane.Platform.Hosting;
+using Quorvane.UI;
+
+namespace Quorvane.PlatformAdapters;
+
+/// <summary>
+/// The share of the desktop game: the screen is saved as a PNG in the pictures folder and a short notice shows
+/// where. One share runs at a time.
+/// </summary>
+public static class SocialShare
+{
+    /// <summary>Where pictures go; empty means beside the private data.</summary>
+    public static string Folder { get; set; } = "";
+
+    public static bool IsSharing { get; private set; }
+
+    /// <summary>The last picture saved, if any.</summary>
+    public static string? LastSaved { get; private set; }
+
+    /// <summary>Starts a share; false when one is running or it could not start (the notice says so).</summary>
+    public static bool Share()
+    {
+        if (IsSharing)
+            return false;
+        string? path = NewPicturePath();
+        if (Engine.Screen is not { } screen || path is null)
+        {
+            Toast.Show(Util.Localized("SHARE_FAILED"));
+            return false;
+        }
+        IsSharing = true;
+        screen.CaptureNextFrame(path, saved => Finished(screen, path, saved));
+        return true;
+    }
+
+    public static void Reset()
+    {
+        Folder = "";
+        IsSharing = false;
+        LastSaved = null;
+    }
+
+    private static void Finished(IScreenCapture screen, string path, bool saved)
+    {
+        // A capture that a previous host answers late must not touch this one.
+        if (!ReferenceEquals(screen, Engine.Screen))
+            return;
+        IsSharing = false;
+        if (!saved)
+        {
+            Log.Error("Quorvane SocialShare.Share ex: the screen was not saved to " + path);
+            Toast.Show(Util.Localized("SHARE_FAILED"));
+            return;
+        }
+        LastSaved = path;
+        Toast.Show(Util.Localized("SHARE_SAVED") + "\n" + path);
+    }
+
+    private static string? NewPicturePath()
+    {
+        string folder = Folder.Length > 0 ? Folder : PicturesFolder.ForDataFolder(Engine.Files.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception("Quorvane SocialShare.Share ex:", ex);
+            return null;
+        }
+        string stem = "Quorvane_" + Engine.Wall.Now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, stem + ".png");
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(folder, stem + "_" + n.ToString(CultureInfo.InvariantCulture) + ".png");
+        return path;
+    }
+}

@@ -1,0 +1,64 @@
+using Quorvane.PlatformAdapters;
+using Quorvane.Progress;
+using Quorvane.UI;
+
+namespace Quorvane.Tests.Progress;
+
+[Collection("Engine")]
+public sealed class ConsentTests
+{
+    [Theory]
+    [InlineData("accept", 1)]
+    [InlineData("decline", 0)]
+    [InlineData("bot", 0)]
+    public void TheQuestionShowsOnFirstStartAndItsAnswerIsKeptForTheNextStart(string answer, int stored)
+    {
+        using var world = new ProgressWorld();
+        TestGame.Create<UIController>("UI");
+        var service = new SpotAdService();
+        AdPlatform.Service = service;
+        AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        world.Game.Frames(1);
+        ConsentPopup popup = ads.GDPR!.GetComponent<ConsentPopup>()!;
+
+        switch (answer)
+        {
+            case "accept":
+                popup.Accept();
+                break;
+            case "decline":
+                popup.Decline();
+                break;
+            default:
+                new ConsentBot().FrameUpdate();
+                break;
+        }
+        world.Game.Seconds(PopupUI.AnimationSeconds + 0.1);
+
+        Assert.True(ads.GDPR.IsDestroyed);
+        Assert.True(service.Initialized);
+        Assert.Equal((stored, stored), (world.Game.Prefs.GetInt(SpotAdService.ConsentKey, -1),
+            world.Game.Prefs.GetInt(SpotAdService.SaleOfDataKey, -1)));
+        Assert.True(new SpotAdService().ConsentRecorded);
+    }
+
+    [Fact]
+    public void WithoutAScreenTheQuestionWaitsForOneAndComesBackWhenItsScreenIsGone()
+    {
+        using var world = new ProgressWorld();
+        AdPlatform.Service = new FakeAdService();
+        AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        world.Game.Frames(2);
+        Assert.Null(ads.GDPR);
+
+        UIController screen = TestGame.Create<UIController>("UI");
+        world.Game.Frames(1);
+        Assert.NotNull(ads.GDPR!.GetComponent<ConsentPopup>());
+
+        Platform.Scene.GameObject.Destroy(screen.GameObject);
+        TestGame.Create<UIController>("UI");
+        world.Game.Frames(2);
+        Assert.False(ads.GDPR!.IsDestroyed);
+        Assert.True(ads.ConsentPending);
+    }
+}
