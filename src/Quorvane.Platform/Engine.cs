@@ -33,6 +33,9 @@ public static class Engine
     /// <summary>The screen's pictures; null without a host.</summary>
     public static IScreenCapture? Screen { get; set; }
 
+    /// <summary>Ends the app after the current frame (the host installs it).</summary>
+    public static Action Quit { get; set; } = NoQuit;
+
     /// <summary>
     /// Installs a fresh clock, scene graph and physics with scripted input, silent audio, HTTP without a network,
     /// a scratch data folder, an in-memory preference store and a browser that only records (tests and hosts start here).
@@ -53,6 +56,11 @@ public static class Engine
         UI = new UiSystem();
         Browser = new RecordingBrowser();
         Screen = null;
+        Quit = NoQuit;
         Log.ClearErrors();
+    }
+
+    private static void NoQuit()
+    {
     }
 }

@@ -16,6 +16,9 @@ public sealed record GameOptions
 
     /// <summary>Which sandbox screen opens first: "3d", "ui" or "sound".</summary>
     public string? Sandbox { get; init; }
+
+    /// <summary>A popup the Sandbox opens at start, or "tour" to open each in turn.</summary>
+    public string? Popup { get; init; }
     public bool Autoplay { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
@@ -35,7 +38,8 @@ public sealed record GameOptions
           --frames N           quit after N frames
           --scene NAME         open a scene directly (Sandbox, Theme0..Theme7, Home)
           --song PATH          make a catalog song current
-          --sandbox SCREEN     open the Sandbox scene on its 3d, ui or sound screen
+          --sandbox SCREEN     open the Sandbox scene on its 3d, ui, sound or popups screen
+          --popup NAME         the Sandbox opens this popup at start ("tour": every popup in turn)
           --autoplay           a bot plays the run
           --autoplay-until N   the bot lets the ball fall after N landings
           --screenshot PATH    save the last frame as PNG before quitting
@@ -96,8 +100,11 @@ public sealed record GameOptions
                 case "--song":
                     options = options with { Song = value };
                     break;
-                case "--sandbox" when value is "3d" or "ui" or "sound":
+                case "--sandbox" when value is "3d" or "ui" or "sound" or "popups":
                     options = options with { Sandbox = value };
+                    break;
+                case "--popup":
+                    options = options with { Popup = value, Sandbox = options.Sandbox ?? "popups" };
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = value };

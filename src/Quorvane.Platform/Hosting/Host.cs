@@ -23,6 +23,7 @@ public sealed class Host : IDisposable
         Engine.Reset(settings.Seed);
         Engine.Input = backend.Input;
         Engine.Screen = backend;
+        Engine.Quit = Quit;
         Engine.Time.TargetFrameRate = settings.TargetFrameRate;
         Engine.Time.FixedDeltaTime = 1.0 / settings.PhysicsRate;
         services.Add(Engine.UI);

@@ -44,6 +44,7 @@ internal static class GameServices
         root.AddComponent<RemoteFilesData>();
         root.AddComponent<CoreData>();
         root.AddComponent<LocalizationManager>();
+        root.AddComponent<BackKey>();
         LevelMusic.Player = root.AddComponent<SuperpoweredSDK>();
         root.AddComponent<SceneFader>();
         root.AddComponent<AdsManager>();

@@ -27,19 +27,19 @@ public sealed class MessagePopup : PopupUI
 
     public static GameObject Build()
     {
-        MessagePopup popup = PopupLayout.Create<MessagePopup>(AssetName, new Vector2(600f, 470f));
+        MessagePopup popup = PopupLayout.Create<MessagePopup>(AssetName, new Vector2(600f, 480f));
         Transform window = PopupLayout.Body(popup);
 
         Image badge = UiFactory.Image(window, "Badge", PopupStyle.Sunken);
         badge.Shape = ImageShape.Pill;
         badge.OutlineColor = PopupStyle.Teal;
         badge.OutlineWidth = 4f;
-        badge.Rect.Place(new Vector2(0.5f, 1f), new Vector2(112f, 112f), new Vector2(0f, 52f));
-        Text mark = UiFactory.Text(badge.Transform, "Mark", "!", 64f, PopupStyle.Teal, HorizontalAlignment.Center);
+        badge.Rect.Place(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, -40f));
+        Text mark = UiFactory.Text(badge.Transform, "Mark", "!", 56f, PopupStyle.Teal, HorizontalAlignment.Center);
         mark.Bold = true;
         mark.Rect.Stretch();
 
-        popup.message = PopupLayout.Paragraph(window, "Message", "", 84f, 150f);
+        popup.message = PopupLayout.Paragraph(window, "Message", "", 150f, 150f);
         PopupLayout.Button(window, "OK", "OK", true, 0f, 300f).OnClick += popup.Close;
         return popup.GameObject;
     }

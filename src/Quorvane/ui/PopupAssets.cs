@@ -16,6 +16,10 @@ public static class PopupAssets
         [Folder + MessagePopup.AssetName] = MessagePopup.Build,
         [Folder + RateUs.AssetName] = RateUs.Build,
         [Folder + ConsentPopup.AssetName] = ConsentPopup.Build,
+        [Folder + NeedDiamonds.AssetName] = NeedDiamonds.Build,
+        [Folder + Tips.AssetName] = Tips.Build,
+        [Folder + ExitPopUp.AssetName] = ExitPopUp.Build,
+        [Folder + Credit.AssetName] = Credit.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

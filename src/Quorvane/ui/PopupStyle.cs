@@ -6,6 +6,8 @@ namespace Quorvane.UI;
 public static class PopupStyle
 {
     public static readonly UiColor Dim = UiColor.Hex("#04061AC0");
+    /// <summary>The backdrop of full-screen cards, dark enough to read text over a busy screen.</summary>
+    public static readonly UiColor Veil = UiColor.Hex("#04061AF2");
     public static readonly UiColor Panel = UiColor.Hex("#1F275A");
     public static readonly UiColor PanelHigh = UiColor.Hex("#2A3470");
     public static readonly UiColor Sunken = UiColor.Hex("#141A40");

@@ -10,6 +10,9 @@ public static class UiStatics
         LocalizationManager.ResetStatics();
         MessagePopup.instance = null;
         Toast.instance = null;
+        Tips.instance = null;
+        ExitPopUp.instance = null;
+        Credit.instance = null;
         DeviceLanguage.Reset();
     }
 }

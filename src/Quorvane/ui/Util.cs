@@ -15,6 +15,8 @@ public static class Util
     private const string SongExtension = ".mp3";
     private const string TotalBoard = "Total";
     private const int TitleLimit = 22;
+    private const string SongListName = "ScrollView ListSong";
+    private const float BannerHeight = 80f;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -146,6 +148,15 @@ public static class Util
             // Any failure (rights, a vanished folder, a broken link) means the browser cannot go there.
             return false;
         }
+    }
+
+    /// <summary>Leaves room under the song list for the banner, unless the banner failed to load.</summary>
+    public static void UpdateBannerContent(GameObject node)
+    {
+        if (node.Find(SongListName)?.GetComponent<UIRect>() is not { } list)
+            return;
+        float bottom = AdsManager.GetBannerStatus() == AdNetwork.BANNER_STATUS.FAILED ? 0f : BannerHeight;
+        list.OffsetMin = list.OffsetMin with { Y = bottom };
     }
 
     public static Vector3 SetPositionX(Vector3 position, float x) => position with { X = x };
