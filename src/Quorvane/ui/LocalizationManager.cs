@@ -32,7 +32,11 @@ public sealed class LocalizationManager : Behaviour
     /// <summary>The table's column names in order, "Key" included: the languages on offer.</summary>
     public List<string> supportedList = new();
 
+    private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
     private bool noticePending;
+
+    /// <summary>Keys asked for since the last load that the table lacks (each is logged once).</summary>
+    public IReadOnlyCollection<string> MissingKeys => missingKeys;
 
     protected override void Awake()
     {
@@ -68,7 +72,11 @@ public sealed class LocalizationManager : Behaviour
     {
         if (localizedText is null)
             return key;
-        return localizedText.TryGetValue(key, out var text) ? text : key.Replace('_', ' ');
+        if (localizedText.TryGetValue(key, out var text))
+            return text;
+        if (missingKeys.Add(key))
+            Log.Warning("Quorvane LocalizationManager.GetLocalizedValue no text for " + key);
+        return key.Replace('_', ' ');
     }
 
     /// <summary>Empties the change event (a fresh host).</summary>
@@ -87,6 +95,7 @@ public sealed class LocalizationManager : Behaviour
     private void Load(string?[,] grid, string language)
     {
         localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
+        missingKeys.Clear();
         supportedList = new List<string>();
         var columns = new List<int>();
         var keyColumn = 0;
