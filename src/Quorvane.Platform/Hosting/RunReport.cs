@@ -96,6 +96,9 @@ public sealed class RunReport
         WriteSummary(json, "update_ms", UpdateMs, withMean: false);
         WriteSummary(json, "draw_ms", DrawMs, withMean: false);
         WriteSummary(json, "frame_ms", FrameMs, withMean: true);
+        // The same without the start-up frames (scene building, first fonts and textures).
+        WriteSummary(json, "update_ms_warm", AfterWarmUp(UpdateMs), withMean: false);
+        WriteSummary(json, "draw_ms_warm", AfterWarmUp(DrawMs), withMean: false);
         json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame(), 2));
         json.WriteStartObject("gc_collections");
         for (int g = 0; g < 3; g++)
@@ -115,6 +118,17 @@ public sealed class RunReport
         WriteList(json, "locations", locations);
         WriteList(json, "errors", errors);
         json.WriteEndObject();
+    }
+
+    private static SampleSet AfterWarmUp(SampleSet all)
+    {
+        var warm = new SampleSet(Math.Max(1, all.Count - WarmUpFrames));
+        ReadOnlySpan<double> values = all.Values;
+        for (int i = WarmUpFrames; i < values.Length; i++)
+        {
+            warm.Add(values[i]);
+        }
+        return warm;
     }
 
     private static void WriteSummary(Utf8JsonWriter json, string key, SampleSet set, bool withMean)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quorvane.Platform;
+using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
@@ -17,6 +18,9 @@ namespace Quorvane.Scenes.Sandbox;
 internal sealed class SandboxPopupScreen : Behaviour
 {
     private const int StartFrame = 20;
+
+    /// <summary>The tour starts once the run report's warm-up is over, so its frames are the "_warm" figures.</summary>
+    private const int TourStartFrame = RunReport.WarmUpFrames + 10;
     private const int TourStep = 45;
 
     private static readonly string[] Popups =
@@ -99,9 +103,11 @@ internal sealed class SandboxPopupScreen : Behaviour
         {
             Open(autoOpen);
             autoOpen = null;
-            return;
         }
-        Tour(frame - StartFrame);
+        else if (frame >= TourStartFrame)
+        {
+            Tour(frame - TourStartFrame);
+        }
     }
 
     // Opens each popup, closes it halfway through its step, and keeps the longest frame seen meanwhile.
