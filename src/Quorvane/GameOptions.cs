@@ -14,7 +14,7 @@ public sealed record GameOptions
     public string? Scene { get; init; }
     public string? Song { get; init; }
 
-    /// <summary>Which sandbox screen opens first: "3d", "ui" or "sound".</summary>
+    /// <summary>Which sandbox screen opens first: "3d", "ui", "sound", "popups" or "ads".</summary>
     public string? Sandbox { get; init; }
 
     /// <summary>A popup the Sandbox opens at start, or "tour" to open each in turn.</summary>
@@ -38,7 +38,7 @@ public sealed record GameOptions
           --frames N           quit after N frames
           --scene NAME         open a scene directly (Sandbox, Theme0..Theme7, Home)
           --song PATH          make a catalog song current
-          --sandbox SCREEN     open the Sandbox scene on its 3d, ui, sound or popups screen
+          --sandbox SCREEN     open the Sandbox scene on its 3d, ui, sound, popups or ads screen
           --popup NAME         the Sandbox opens this popup at start ("tour": every popup in turn)
           --autoplay           a bot plays the run
           --autoplay-until N   the bot lets the ball fall after N landings
@@ -100,7 +100,7 @@ public sealed record GameOptions
                 case "--song":
                     options = options with { Song = value };
                     break;
-                case "--sandbox" when value is "3d" or "ui" or "sound" or "popups":
+                case "--sandbox" when value is "3d" or "ui" or "sound" or "popups" or "ads":
                     options = options with { Sandbox = value };
                     break;
                 case "--popup":

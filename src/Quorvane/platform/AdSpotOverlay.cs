@@ -18,15 +18,18 @@ public sealed class AdSpotOverlay : Behaviour
     private const float HopSeconds = 0.5f;
     private const float TileSpacing = 190f;
     private const int TileCount = 6;
-    private const float HopHeight = 230f;
-    private const float RoadY = 520f;
+    private const float HopHeight = 200f;
+    private const float RoadY = 480f;
+    private const float TileDepth = 16f;
+    private const float TileWidth = 170f;
     private const float BallSize = 78f;
     private const float HoldAfterEnd = 0.7f;
 
-    private readonly Image[] tiles = new Image[TileCount];
+    private readonly CanvasGroup[] tiles = new CanvasGroup[TileCount];
     private readonly Image[] glows = new Image[3];
     private string[] countdownTexts = [];
     private Image? ball;
+    private Image? ring;
     private Image? ballShadow;
     private Image? progress;
     private Text? countdown;
@@ -102,21 +105,29 @@ public sealed class AdSpotOverlay : Behaviour
             float x = offset * TileSpacing - scroll;
             if (x > span * 0.5f)
                 x -= span;
-            Image tile = tiles[i];
-            tile.Rect.AnchoredPosition = new Vector2(x, RoadY - Canvas.ReferenceHeight * 0.5f);
+            CanvasGroup tile = tiles[i];
             float nearness = Math.Max(0f, 1f - MathF.Abs(x) / (TileSpacing * 2.6f));
-            tile.Opacity = 0.35f + 0.65f * nearness;
-            float pop = offset == 0 ? 1f + 0.12f * MathF.Max(0f, 1f - phase * 4f) : 1f;
-            tile.Transform.LocalScale = new Vector3(pop, pop, 1f);
+            tile.Alpha = 0.3f + 0.7f * nearness;
+            // The tile just landed on dips and springs back.
+            float dip = offset == 0 ? 10f * MathF.Max(0f, 1f - phase * 4f) : 0f;
+            tile.Transform.LocalPosition = new Vector3(x, RoadY - Canvas.ReferenceHeight * 0.5f - dip, 0f);
         }
+
+        float spread = 1f + 1.4f * phase;
+        ring!.Transform.LocalPosition = new Vector3(-scroll, RoadY + 8f - Canvas.ReferenceHeight * 0.5f, 0f);
+        ring.Transform.LocalScale = new Vector3(spread, spread, 1f);
+        ring.Opacity = Math.Max(0f, 1f - phase * 1.6f);
 
         float height = HopHeight * 4f * phase * (1f - phase);
         float squash = phase < 0.12f ? 1f - 0.25f * (1f - phase / 0.12f) : 1f;
-        ball!.Rect.AnchoredPosition = new Vector2(0f, RoadY + 62f + height - Canvas.ReferenceHeight * 0.5f);
+        ball!.Rect.AnchoredPosition = new Vector2(0f, RoadY + 70f + height - Canvas.ReferenceHeight * 0.5f);
         ball.Transform.LocalScale = new Vector3(2f - squash, squash, 1f);
         float shadow = 1f - 0.5f * height / HopHeight;
         ballShadow!.Transform.LocalScale = new Vector3(shadow, shadow, 1f);
-        ballShadow.Opacity = 0.3f + 0.5f * shadow;
+        // The shadow shows only where a tile is under the ball.
+        float toTile = Math.Min(scroll, TileSpacing - scroll);
+        float overTile = Math.Clamp((TileWidth * 0.5f - toTile) / 20f, 0f, 1f);
+        ballShadow.Opacity = (0.3f + 0.5f * shadow) * overTile;
 
         for (int i = 0; i < glows.Length; i++)
         {
@@ -159,21 +170,19 @@ public sealed class AdSpotOverlay : Behaviour
 
         UIRect road = UiFactory.Node(root, "Road");
         road.Stretch();
+        ring = UiFactory.Image(road.Transform, "LandingRing", UiColor.Clear);
+        ring.Shape = ImageShape.Pill;
+        ring.RaycastTarget = false;
+        ring.OutlineColor = AdSpotPalette.Ink.WithAlpha(0.7f);
+        ring.OutlineWidth = 4f;
+        ring.Rect.SizeDelta = new Vector2(TileWidth - 10f, 44f);
         for (int i = 0; i < TileCount; i++)
-        {
-            Image tile = UiFactory.Image(road.Transform, "Tile" + i, AdSpotPalette.Tiles[i], 22f);
-            tile.RaycastTarget = false;
-            tile.Rect.SizeDelta = new Vector2(150f, 46f);
-            tile.ShadowColor = AdSpotPalette.Shadow;
-            tile.ShadowOffset = new Vector2(0f, -10f);
-            tile.ShadowSoftness = 18f;
-            tiles[i] = tile;
-        }
+            tiles[i] = BuildTile(road.Transform, i);
         ballShadow = UiFactory.Image(road.Transform, "BallShadow", AdSpotPalette.Shadow);
         ballShadow.Shape = ImageShape.Pill;
         ballShadow.RaycastTarget = false;
         ballShadow.Rect.SizeDelta = new Vector2(90f, 24f);
-        ballShadow.Rect.AnchoredPosition = new Vector2(0f, RoadY + 30f - Canvas.ReferenceHeight * 0.5f);
+        ballShadow.Rect.AnchoredPosition = new Vector2(0f, RoadY + 28f - Canvas.ReferenceHeight * 0.5f);
         ball = UiFactory.Image(road.Transform, "Ball", AdSpotPalette.Ink);
         ball.Shape = ImageShape.Pill;
         ball.RaycastTarget = false;
@@ -196,6 +205,24 @@ public sealed class AdSpotOverlay : Behaviour
         play.GameObject.GetComponent<Image>()!.ShadowColor = AdSpotPalette.Shadow;
 
         BuildTopBar(root);
+    }
+
+    /// <summary>A tile seen slightly from above: its lit top over a darker side.</summary>
+    private static CanvasGroup BuildTile(Transform road, int index)
+    {
+        UIRect node = UiFactory.Node(road, "Tile" + index);
+        node.SizeDelta = new Vector2(TileWidth, 52f + TileDepth);
+        UiColor color = AdSpotPalette.Tiles[index];
+        Image side = UiFactory.Image(node.Transform, "Side", UiColor.Lerp(color, AdSpotPalette.Night, 0.45f), 22f);
+        side.RaycastTarget = false;
+        side.ShadowColor = AdSpotPalette.Shadow;
+        side.ShadowOffset = new Vector2(0f, -14f);
+        side.ShadowSoftness = 22f;
+        side.Rect.Stretch(0f, 0f, 0f, TileDepth);
+        Image top = UiFactory.Image(node.Transform, "Top", color, 22f);
+        top.RaycastTarget = false;
+        top.Rect.Stretch(0f, TileDepth, 0f, 0f);
+        return node.GameObject.AddComponent<CanvasGroup>();
     }
 
     private void BuildTopBar(Transform root)

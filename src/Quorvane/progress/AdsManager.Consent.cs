@@ -20,22 +20,13 @@ public sealed partial class AdsManager
         ShowConsentPopup();
     }
 
-    // The popup needs a screen to sit on, and goes with its scene: it comes back until it is answered.
-    protected override void Update()
-    {
-        if (ConsentPending && (GDPR is null || GDPR.IsDestroyed))
-            ShowConsentPopup();
-    }
-
+    // The question sits on this long-lived object rather than a screen, so a scene change does not drop it.
     private void ShowConsentPopup()
     {
         if (GDPR is { IsDestroyed: false })
-        {
             GDPR.SetActive(true);
-            return;
-        }
-        if (Util.ScreenRoot() is not null)
-            GDPR = Util.ShowPopUp(ConsentPopup.AssetName);
+        else
+            GDPR = PopupAssets.Instantiate(PopupAssets.Folder + ConsentPopup.AssetName, Transform);
     }
 
     /// <summary>The popup's accept button.</summary>

@@ -17,6 +17,9 @@ internal static class GameServices
 {
     public const string ObjectName = "GameServices";
 
+    /// <summary>Diamonds the first diamonds video of a session pays; later ones grow from it.</summary>
+    public const int StartingVideoBonus = 20;
+
     /// <summary>A routine that ends once the tunables are resolved and the catalog holds the stored or packaged songs.</summary>
     public static IEnumerator CatalogReady()
     {
@@ -38,7 +41,7 @@ internal static class GameServices
         }
         var root = new GameObject(ObjectName);
         GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<Configuration>();
+        root.AddComponent<Configuration>().diamondsVideoBonus = StartingVideoBonus;
         root.AddComponent<RemoteConfigFetch>();
         root.AddComponent<RemoteVariables>();
         root.AddComponent<RemoteFilesData>();

@@ -5,11 +5,11 @@ using Quorvane.Scenes.Sandbox;
 
 namespace Quorvane.Scenes;
 
-/// <summary>The visual test bench: engine screens a person can look at, switched with the tab bar or keys 1 to 4.</summary>
+/// <summary>The visual test bench: engine screens a person can look at, switched with the tab bar or keys 1 to 5.</summary>
 internal sealed class SandboxScene : Behaviour
 {
     /// <summary>Screen names as the command line gives them, in tab order.</summary>
-    public static readonly string[] ScreenNames = ["3d", "ui", "sound", "popups"];
+    public static readonly string[] ScreenNames = ["3d", "ui", "sound", "popups", "ads"];
 
     private readonly List<GameObject> screens = new();
     private SandboxTabBar? tabs;
@@ -23,6 +23,7 @@ internal sealed class SandboxScene : Behaviour
         bench.AddScreen(SandboxUiScreen.Build(options));
         bench.AddScreen(SoundCheckScreen.Build(options));
         bench.AddScreen(SandboxPopupScreen.Build(options));
+        bench.AddScreen(SandboxAdsScreen.Build(options));
         bench.tabs = SandboxTabBar.Build(root.Transform, bench.Show);
         int first = options.Sandbox is { } name ? Array.IndexOf(ScreenNames, name) : -1;
         bench.Show(first >= 0 ? first : options.Song is null ? 0 : 2);
@@ -57,6 +58,10 @@ internal sealed class SandboxScene : Behaviour
         else if (Engine.Input.KeyPressed(Key.Four))
         {
             Show(3);
+        }
+        else if (Engine.Input.KeyPressed(Key.Five))
+        {
+            Show(4);
         }
     }
 

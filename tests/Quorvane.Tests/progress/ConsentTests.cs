@@ -11,10 +11,9 @@ public sealed class ConsentTests
     [InlineData("accept", 1)]
     [InlineData("decline", 0)]
     [InlineData("bot", 0)]
-    public void TheQuestionShowsOnFirstStartAndItsAnswerIsKeptForTheNextStart(string answer, int stored)
+    public void TheQuestionShowsOnFirstStartWithoutAScreenAndItsAnswerIsKeptForTheNextStart(string answer, int stored)
     {
         using var world = new ProgressWorld();
-        TestGame.Create<UIController>("UI");
         var service = new SpotAdService();
         AdPlatform.Service = service;
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
@@ -40,25 +39,5 @@ public sealed class ConsentTests
         Assert.Equal((stored, stored), (world.Game.Prefs.GetInt(SpotAdService.ConsentKey, -1),
             world.Game.Prefs.GetInt(SpotAdService.SaleOfDataKey, -1)));
         Assert.True(new SpotAdService().ConsentRecorded);
-    }
-
-    [Fact]
-    public void WithoutAScreenTheQuestionWaitsForOneAndComesBackWhenItsScreenIsGone()
-    {
-        using var world = new ProgressWorld();
-        AdPlatform.Service = new FakeAdService();
-        AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
-        world.Game.Frames(2);
-        Assert.Null(ads.GDPR);
-
-        UIController screen = TestGame.Create<UIController>("UI");
-        world.Game.Frames(1);
-        Assert.NotNull(ads.GDPR!.GetComponent<ConsentPopup>());
-
-        Platform.Scene.GameObject.Destroy(screen.GameObject);
-        TestGame.Create<UIController>("UI");
-        world.Game.Frames(2);
-        Assert.False(ads.GDPR!.IsDestroyed);
-        Assert.True(ads.ConsentPending);
     }
 }

@@ -7,7 +7,7 @@ namespace Quorvane.Scenes.Sandbox;
 /// <summary>The sandbox's bottom bar: one tab per screen, the current one lit with an accent underline.</summary>
 internal sealed class SandboxTabBar : Behaviour
 {
-    private static readonly string[] Names = ["3D", "UI", "Sound", "Popups"];
+    private static readonly string[] Names = ["3D", "UI", "Sound", "Popups", "Ads"];
 
     private readonly Text[] labels = new Text[Names.Length];
     private readonly GameObject[] marks = new GameObject[Names.Length];
