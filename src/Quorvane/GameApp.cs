@@ -10,6 +10,7 @@ using Quorvane.Platform.Services;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Scenes;
+using Quorvane.Telemetry;
 
 namespace Quorvane;
 
@@ -58,6 +59,7 @@ internal sealed class GameApp : IDisposable
         }
         SceneCatalog.RegisterAll(Engine.Scenes, options);
         RunMetrics.Current = new RunMetrics(host.Report);
+        ProgressEvents.Add(new ReportedLocations(host.Report));
         if (options.Autoplay)
         {
             AttachAutoPilot(backend);

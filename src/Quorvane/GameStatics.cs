@@ -3,6 +3,7 @@ using Quorvane.Gameplay;
 using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 using Quorvane.UI;
 
 namespace Quorvane;
@@ -18,6 +19,7 @@ internal static class GameStatics
         ProgressEvents.Clear();
         RemoteFilesData.instance = null;
         CoreData.instance = null;
+        CoreUser.instance = null;
         Configuration.instance = null;
         GameplayStatics.Reset();
         SuperpoweredSDK.instance = null;

@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 
 namespace Quorvane.Progress;
@@ -43,6 +44,9 @@ public sealed partial class Configuration : Behaviour
     public bool showInterstitialAd = true;
     public bool isTutorial;
     public int diamondsVideoBonus;
+
+    /// <summary>The curve shared by the level's fly-in and the result screen's star pop, run from 1 down to 0.</summary>
+    public AnimationCurve defaultCurve = AnimationCurve.Linear((0f, 0f), (1f, 1f));
 
     public LOCATION_NAME current_location;
     public LOCATION_NAME current_popup;

@@ -4,6 +4,7 @@ using Quorvane.Gameplay;
 using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 using Quorvane.Platform.Scene;
 using Quorvane.UI;
 
@@ -48,6 +49,7 @@ internal static class GameServices
         root.AddComponent<CoreData>();
         root.AddComponent<LocalizationManager>();
         root.AddComponent<BackKey>();
+        root.AddComponent<CoreUser>();
         LevelMusic.Player = root.AddComponent<SuperpoweredSDK>();
         root.AddComponent<SceneFader>();
         root.AddComponent<AdsManager>();

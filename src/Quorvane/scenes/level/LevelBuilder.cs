@@ -3,6 +3,7 @@ using Quorvane.Gameplay;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.UI;
 
@@ -12,6 +13,9 @@ namespace Quorvane.Scenes.Level;
 internal static class LevelBuilder
 {
     private const int GroundSegments = 4;
+
+    /// <summary>The end-of-run screens are drawn above the HUD.</summary>
+    private const int EndScreensOrder = 20;
     private static readonly Vector3 CameraStart = new(0f, 5.5f, -7f);
     private static readonly Vector3 BallStart = new(0f, Character.LandingHeight, 0f);
 
@@ -176,8 +180,9 @@ internal static class LevelBuilder
         UIController ui = screens.AddComponent<UIController>();
         screens.AddComponent<TopBar>();
         ui.gameui = ScreenText(rig, "StartOverlay", "TAP TO START", 1.2f);
-        ui.gameover = EndScreen(rig, "GameOver", false);
-        ui.continueui = EndScreen(rig, "Continue", true);
+        Canvas endScreens = UiFactory.Canvas("EndScreens", EndScreensOrder);
+        ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
+        ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
         GameObject pause = ScreenText(rig, "Pause", "", 1f);
         PauseUI pauseUI = pause.AddComponent<PauseUI>();
         pauseUI.pauseText = ScreenText(pause, "PauseText", "TOUCH TO GO ON", 1f).GetComponent<TextMesh>();
@@ -188,16 +193,6 @@ internal static class LevelBuilder
         controller.messageText = message.GetComponent<TextMesh>();
         message.SetActive(false);
         return ui;
-    }
-
-    private static GameObject EndScreen(GameObject rig, string name, bool offersContinue)
-    {
-        GameObject screen = ScreenText(rig, name, "", 0.8f);
-        RunEndStandIn standIn = screen.AddComponent<RunEndStandIn>();
-        standIn.text = screen.GetComponent<TextMesh>();
-        standIn.offersContinue = offersContinue;
-        screen.SetActive(false);
-        return screen;
     }
 
     /// <summary>A text floating in front of the camera.</summary>

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.UI;
+
+namespace Quorvane.Scenes.Level;
+
+/// <summary>The pieces both end screens are made of: labels by key, action buttons with an icon, shapes.</summary>
+internal static class EndScreenWidgets
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A full-screen node with the veil that dims the level and catches the pointer.</summary>
+    public static UIRect Screen(Transform parent, string name)
+    {
+        UIRect root = UiFactory.Node(parent, name).Stretch();
+        UiFactory.Image(root.Transform, "Veil", EndScreenPalette.Veil).Rect.Stretch();
+        return root;
+    }
+
+    /// <summary>A text placed by its centre relative to the parent's centre.</summary>
+    public static Text Text(Transform parent, string name, string content, float size, UiColor color, Vector2 position,
+        Vector2 box, bool bold = false, HorizontalAlignment align = HorizontalAlignment.Center)
+    {
+        Text text = UiFactory.Text(parent, name, content, size, color, align);
+        text.Bold = bold;
+        text.Wrap = false;
+        text.Rect.Place(Centre, box, position);
+        return text;
+    }
+
+    /// <summary>A text that shows the translation of a key.</summary>
+    public static Text Label(Transform parent, string name, string key, float size, UiColor color, Vector2 position,
+        Vector2 box, bool bold = false, HorizontalAlignment align = HorizontalAlignment.Center) =>
+        Text(parent, name, PendingServices.Get(key), size, color, position, box, bold, align);
+
+    public static Image Shape(Transform parent, string name, ImageShape shape, UiColor color, Vector2 position, Vector2 size)
+    {
+        Image image = UiFactory.Image(parent, name, color);
+        image.Shape = shape;
+        image.RaycastTarget = false;
+        image.Rect.Place(Centre, size, position);
+        return image;
+    }
+
+    /// <summary>A pill button with a label by key and, when given, an icon on its left.</summary>
+    public static Button Action(Transform parent, string name, string key, UiColor color, UiColor ink, Vector2 position,
+        Vector2 size, ImageShape? icon = null, float fontSize = 34f)
+    {
+        Button button = UiFactory.Button(parent, name, "", color, ink, fontSize, size.Y * 0.5f);
+        Image background = button.GameObject.GetComponent<Image>()!;
+        background.ShadowColor = EndScreenPalette.Shadow;
+        background.ShadowOffset = new Vector2(0f, -8f);
+        background.ShadowSoftness = 18f;
+        button.Rect.Place(Centre, size, position);
+        float labelShift = icon is null ? 0f : 22f;
+        if (icon is { } shape)
+        {
+            float side = size.Y * 0.36f;
+            Shape(button.Transform, "Icon", shape, ink, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 0f), new Vector2(side, side));
+        }
+        if (key.Length > 0)
+        {
+            Label(button.Transform, "Label", key, fontSize, ink, new Vector2(labelShift, 0f), new Vector2(size.X - 40f, size.Y), bold: true);
+        }
+        return button;
+    }
+}

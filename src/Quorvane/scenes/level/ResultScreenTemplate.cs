@@ -1,0 +1,122 @@
+using System.Numerics;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.UI;
+using P = Quorvane.Scenes.Level.EndScreenPalette;
+using W = Quorvane.Scenes.Level.EndScreenWidgets;
+
+namespace Quorvane.Scenes.Level;
+
+/// <summary>
+/// The result screen, top to bottom: the song with its best score and rank, three stars, the score, the diamonds
+/// won, the doubling offer, the next song and the replay, home and share buttons.
+/// </summary>
+internal static class ResultScreenTemplate
+{
+    public static GameCompletedUI Create(Transform parent)
+    {
+        UIRect root = W.Screen(parent, "GameOver");
+        Transform t = root.Transform;
+        root.GameObject.SetActive(false);
+        GameCompletedUI screen = root.GameObject.AddComponent<GameCompletedUI>();
+
+        screen.songName = W.Text(t, "SongName", "", 42f, P.Ink, new Vector2(0f, 470f), new Vector2(660f, 60f), bold: true);
+        BuildRecords(t, screen);
+        BuildStars(t, screen);
+
+        W.Label(t, "ScoreLabel", "SCORE", 28f, P.Muted, new Vector2(0f, 185f), new Vector2(300f, 40f), bold: true);
+        screen.scoreText = W.Text(t, "Score", "0", 170f, P.Ink, new Vector2(0f, 75f), new Vector2(640f, 180f), bold: true);
+        screen.scoreText.ShadowColor = P.Shadow;
+        screen.scoreText.ShadowOffset = new Vector2(0f, -6f);
+
+        screen.diamondText = W.Text(t, "Diamonds", "+0", 46f, P.Teal, new Vector2(22f, -42f), new Vector2(160f, 60f), bold: true,
+            align: HorizontalAlignment.Left);
+        W.Shape(screen.diamondText.Transform, "Gem", ImageShape.Diamond, P.Teal, new Vector2(-112f, 0f), new Vector2(34f, 42f));
+
+        Button x2 = W.Action(t, "X2Diamond", "X2_DIAMONDS", P.Gold, P.DarkInk, new Vector2(0f, -205f), new Vector2(470f, 96f),
+            ImageShape.Triangle, 32f);
+        screen.x2Diamond = x2.GameObject;
+        screen.x2Button = x2;
+
+        BuildNextSong(t, screen);
+        BuildBottomRow(t, screen);
+        return screen;
+    }
+
+    private static void BuildRecords(Transform t, GameCompletedUI screen)
+    {
+        W.Label(t, "BestLabel", "BEST", 26f, P.Muted, new Vector2(-168f, 412f), new Vector2(120f, 40f), bold: true,
+            align: HorizontalAlignment.Right);
+        screen.bestScoreText = W.Text(t, "Best", "0", 34f, P.Gold, new Vector2(-36f, 412f), new Vector2(120f, 44f), bold: true,
+            align: HorizontalAlignment.Left);
+        W.Label(t, "RankLabel", "RANK", 26f, P.Muted, new Vector2(72f, 412f), new Vector2(120f, 40f), bold: true,
+            align: HorizontalAlignment.Right);
+        screen.rankText = W.Text(t, "Rank", "--", 34f, P.Ink, new Vector2(204f, 412f), new Vector2(120f, 44f), bold: true,
+            align: HorizontalAlignment.Left);
+    }
+
+    /// <summary>Grey slots with a gold star in each; the gold star pops in when earned.</summary>
+    private static void BuildStars(Transform t, GameCompletedUI screen)
+    {
+        screen.star1 = Star(t, "Star1", new Vector2(-150f, 285f), 112f);
+        screen.star2 = Star(t, "Star2", new Vector2(0f, 305f), 146f);
+        screen.star3 = Star(t, "Star3", new Vector2(150f, 285f), 112f);
+    }
+
+    private static GameObject Star(Transform t, string name, Vector2 position, float size)
+    {
+        Image slot = W.Shape(t, name + "Slot", ImageShape.Star, P.StarOff, position, new Vector2(size, size));
+        Image star = W.Shape(slot.Transform, name, ImageShape.Star, P.Gold, Vector2.Zero, new Vector2(size, size));
+        star.ShadowColor = UiColor.Hex("#FFB30066");
+        star.ShadowOffset = Vector2.Zero;
+        star.ShadowSoftness = 22f;
+        star.GameObject.SetActive(false);
+        return star.GameObject;
+    }
+
+    private static void BuildNextSong(Transform t, GameCompletedUI screen)
+    {
+        Image card = W.Shape(t, "NextSong", ImageShape.Rectangle, P.Card, new Vector2(0f, -372f), new Vector2(650f, 160f));
+        card.CornerRadius = 34f;
+        card.RaycastTarget = true;
+        card.ShadowColor = P.Shadow;
+        card.ShadowSoftness = 24f;
+        Transform c = card.Transform;
+        screen.unlockSong = card.GameObject;
+
+        Image disc = W.Shape(c, "Disc", ImageShape.Pill, P.Violet, new Vector2(-250f, 0f), new Vector2(96f, 96f));
+        W.Shape(disc.Transform, "Note", ImageShape.Triangle, P.Ink, new Vector2(4f, 0f), new Vector2(34f, 38f));
+        screen.unlockSongDesc = W.Text(c, "Desc", "", 24f, P.Muted, new Vector2(-70f, 26f), new Vector2(270f, 36f),
+            align: HorizontalAlignment.Left);
+        screen.unlockSongName = W.Text(c, "Name", "", 34f, P.Ink, new Vector2(-70f, -18f), new Vector2(270f, 48f), bold: true,
+            align: HorizontalAlignment.Left);
+
+        var slot = new Vector2(205f, 0f);
+        var size = new Vector2(180f, 84f);
+        Button purchase = W.Action(c, "Purchase", "", P.Teal, P.DarkInk, slot, size);
+        Image priceGroup = W.Shape(purchase.Transform, "PriceGroup", ImageShape.Rectangle, UiColor.Clear, Vector2.Zero, size);
+        W.Shape(priceGroup.Transform, "Gem", ImageShape.Diamond, P.DarkInk, new Vector2(-38f, 0f), new Vector2(28f, 36f));
+        screen.unlockSongPrice = W.Text(priceGroup.Transform, "Price", "0", 34f, P.DarkInk, new Vector2(24f, 0f),
+            new Vector2(100f, 60f), bold: true, align: HorizontalAlignment.Left);
+        screen.unlockPurchase = purchase.GameObject;
+        screen.unlockButton = purchase;
+
+        Button video = W.Action(c, "UnlockVideo", "FREE", P.Accent, P.Ink, slot, size, ImageShape.Triangle, 30f);
+        screen.unlockVideo = video.GameObject;
+        screen.unlockVideoButton = video;
+
+        Button play = W.Action(c, "Play", "PLAY", P.Gold, P.DarkInk, slot, size, fontSize: 32f);
+        screen.unlockSongPlay = play.GameObject;
+        screen.playNextButton = play;
+    }
+
+    private static void BuildBottomRow(Transform t, GameCompletedUI screen)
+    {
+        screen.menuButton = W.Action(t, "Home", "HOME", P.CardHigh, P.Ink, new Vector2(-235f, -545f), new Vector2(170f, 96f),
+            fontSize: 30f);
+        screen.replayButton = W.Action(t, "Replay", "REPLAY", P.Accent, P.Ink, new Vector2(0f, -545f), new Vector2(260f, 110f),
+            fontSize: 38f);
+        screen.shareButton = W.Action(t, "Share", "SHARE", P.CardHigh, P.Ink, new Vector2(235f, -545f), new Vector2(170f, 96f),
+            fontSize: 30f);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.Progress;
+
+namespace Quorvane.UI;
+
+/// <summary>
+/// The offer to revive a fallen run, for a rewarded video or for diamonds, while a countdown from 3 runs; when it
+/// runs out or the player declines, the result screen takes over. Every way off the screen stops the countdown,
+/// and only the first of them counts, so a revive is paid and granted at most once per showing.
+/// </summary>
+public sealed class ContinueUI : Behaviour
+{
+    public const int DefaultPrice = 20;
+    public const string ABTestName = "Reward";
+    private const int CountFrom = 3;
+
+    private static readonly int[] PricesByCase = [20, 30, 50];
+
+    public static ContinueUI? instance;
+
+    public Button? continueButton;
+    public Button? continueButtonDiamond;
+    public Button? cancelButton;
+    public Text? countDownText;
+    public Text? continueText;
+    public Text? priceText;
+
+    /// <summary>The ring that drains once per second around the countdown digit.</summary>
+    public Image? countDownRing;
+
+    public RoutineHandle ie;
+    public int continuePrice = DefaultPrice;
+
+    private readonly WaitForSeconds oneSecond = new(1.0);
+    private double tickStarted;
+    private bool videoRequested;
+    private bool settled;
+
+    /// <summary>The number the countdown shows now.</summary>
+    public int CountDownValue { get; private set; }
+
+    /// <summary>Declines the offer (also the back key, the message box and a video that failed): the result screen shows.</summary>
+    public void Cancel()
+    {
+        StopCountDown();
+        if (settled || !GameObject.ActiveSelf)
+        {
+            return;
+        }
+        settled = true;
+        UIController.ui?.gameover?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        // The price is fixed before the first showing checks the balance against it.
+        continuePrice = PriceForCase(Configuration.instance?.GetABTestID(PricesByCase.Length, ABTestName) ?? 0);
+        priceText?.SetNumber(continuePrice);
+        if (cancelButton is not null)
+        {
+            cancelButton.OnClick += CancelClicked;
+        }
+        if (continueButton is not null)
+        {
+            continueButton.OnClick += ReviveByVideo;
+        }
+        if (continueButtonDiamond is not null)
+        {
+            continueButtonDiamond.OnClick += ReviveByDiamonds;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        settled = false;
+        videoRequested = false;
+        Configuration.instance?.SetCurrentLocation(LOCATION_NAME.CONTINUE_GAME, false);
+        continueButtonDiamond?.GameObject.SetActive(Balance() >= continuePrice);
+        StopCountDown();
+        ie = StartRoutine(CountDown(CountFrom));
+        ShowPrompt();
+    }
+
+    protected override void Update()
+    {
+        if (countDownRing is not null && !ie.IsNone)
+        {
+            countDownRing.FillAmount = 1f - (float)Math.Clamp(Engine.Time.Time - tickStarted, 0.0, 1.0);
+        }
+    }
+
+    /// <summary>20, 30 or 50 diamonds for the test's cases 1 to 3; 20 for anything else.</summary>
+    public static int PriceForCase(int testCase) =>
+        testCase >= 1 && testCase <= PricesByCase.Length ? PricesByCase[testCase - 1] : DefaultPrice;
+
+    private IEnumerator CountDown(int t)
+    {
+        while (t > 0)
+        {
+            ShowCount(t);
+            t -= 1;
+            yield return oneSecond;
+        }
+        ShowCount(0);
+        yield return null;
+        ie = RoutineHandle.None;
+        Cancel();
+    }
+
+    private void ShowCount(int value)
+    {
+        CountDownValue = value;
+        tickStarted = Engine.Time.Time;
+        countDownText?.SetNumber(value);
+        if (countDownText is not null)
+        {
+            Transform digit = countDownText.Transform;
+            digit.LocalScale = new System.Numerics.Vector3(1.35f);
+            Tween.Scale(digit, System.Numerics.Vector3.One, 0.25f, Ease.EaseOutExpo);
+        }
+    }
+
+    private void ShowPrompt()
+    {
+        if (continueText is null)
+        {
+            return;
+        }
+        int best = Spawner.Intance is { } track ? CoreData.GetBestScore(track.song.path ?? "") : 0;
+        int gap = best - (GameController.controller?.score ?? 0);
+        continueText.Content = gap > 0
+            ? PendingServices.Get("NEED_MORE_SCORE").Replace("{0}", "<size=42><color='#00E031'> " + gap + " </color></size>",
+                StringComparison.Ordinal)
+            : PendingServices.Get("CONTINUE_TEXT");
+    }
+
+    private void CancelClicked()
+    {
+        PendingServices.ButtonSound();
+        Cancel();
+    }
+
+    private void ReviveByVideo()
+    {
+        if (settled || videoRequested)
+        {
+            return;
+        }
+        PendingServices.ButtonSound();
+        videoRequested = true;
+        StopCountDown();
+        PendingServices.RequestVideo("CONTINUE");
+    }
+
+    private void ReviveByDiamonds()
+    {
+        if (settled || videoRequested || GameController.controller is not { } controller
+            || TopBar.instance is not { } bar || Balance() < continuePrice)
+        {
+            return;
+        }
+        PendingServices.ButtonSound();
+        settled = true;
+        controller.GameContinue((int)SONG_PLAY_COST.Diamonds);
+        bar.UpdateDiamond(-continuePrice, Income_Type.NONE);
+        GameObject.SetActive(false);
+        StopCountDown();
+    }
+
+    private void StopCountDown()
+    {
+        StopRoutine(ie);
+        ie = RoutineHandle.None;
+    }
+
+    private static int Balance() => CoreData.instance?.GetDiamonds() ?? 0;
+}

@@ -1,0 +1,151 @@
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.UI;
+using Quorvane.Progress;
+
+namespace Quorvane.UI;
+
+/// <summary>The result screen's buttons and the rewards that come back to it from videos.</summary>
+public sealed partial class GameCompletedUI
+{
+    public Button? menuButton;
+    public Button? replayButton;
+    public Button? shareButton;
+    public Button? x2Button;
+    public Button? unlockButton;
+    public Button? unlockVideoButton;
+    public Button? playNextButton;
+
+    public void X2Diamond_Click()
+    {
+        if (!X2Open)
+        {
+            return;
+        }
+        PendingServices.ButtonSound();
+        PendingServices.RequestVideo("X2DIAMOND");
+    }
+
+    /// <summary>The video for doubled diamonds was watched: the run's diamonds are paid once more.</summary>
+    public void X2DiamondFinish()
+    {
+        if (!X2Open || GameController.controller is not { } controller || TopBar.instance is not { } bar)
+        {
+            return;
+        }
+        x2Taken = true;
+        x2Diamond?.SetActive(false);
+        bar.UpdateDiamond(controller.diamond, Income_Type.VIDEO_X2);
+        controller.diamond *= 2;
+        diamondText?.GameObject.SetActive(controller.diamond != 0);
+    }
+
+    public void UnlockNextSong()
+    {
+        if (nextSong?.path is not { } id)
+        {
+            return;
+        }
+        SONGTYPE type = CoreData.GetSongType(id, nextSong.type);
+        if (type == SONGTYPE.VIDEO)
+        {
+            PendingServices.ButtonSound();
+            PendingServices.RequestVideo("UNLOCKSONG");
+            return;
+        }
+        // Only a song still locked is sold: a second tap after the purchase buys nothing twice.
+        if (type != SONGTYPE.LOCK || CoreData.instance is not { } core || TopBar.instance is not { } bar)
+        {
+            return;
+        }
+        int need = nextSong.diamonds - core.GetDiamonds();
+        if (need > 0)
+        {
+            PendingServices.ShowNeedMore(need);
+            return;
+        }
+        core.SetOpenSong(id, true);
+        if (CoreData.GetSongType(id, nextSong.type) != SONGTYPE.OPEN)
+        {
+            return;
+        }
+        bar.UpdateDiamond(-nextSong.diamonds, Income_Type.NONE);
+        SongUnlocked();
+    }
+
+    /// <summary>The video for the next song was watched: the song opens.</summary>
+    public void UnlockedVideo()
+    {
+        if (nextSong?.path is not { } id || CoreData.GetSongType(id, nextSong.type) != SONGTYPE.VIDEO
+            || CoreData.instance is not { } core)
+        {
+            return;
+        }
+        core.SetOpenSong(id, true);
+        SongUnlocked();
+    }
+
+    public void PlayNextSong()
+    {
+        if (nextSong?.path is not { } id)
+        {
+            return;
+        }
+        PendingServices.ButtonSound();
+        runCredited = false;
+        PendingServices.GoToGamePlay(id);
+    }
+
+    public void Replay()
+    {
+        retry += 1;
+        PendingServices.ButtonSound();
+        LeaveForNewRun();
+    }
+
+    /// <summary>Home; until the home scene exists it opens the level's prepare state as a replay does.</summary>
+    public void Back()
+    {
+        if (Configuration.instance is { isTutorial: true } configuration)
+        {
+            configuration.isTutorial = false;
+        }
+        PendingServices.ButtonSound();
+        LeaveForNewRun();
+    }
+
+    public void Share() => PendingServices.Share();
+
+    /// <summary>The offer of doubled diamonds is on screen and has not been used for this run.</summary>
+    private bool X2Open => !x2Taken && GameObject.ActiveSelf && x2Diamond is { ActiveSelf: true };
+
+    private void LeaveForNewRun()
+    {
+        if (!GameObject.ActiveSelf)
+        {
+            return;
+        }
+        GameObject.SetActive(false);
+        runCredited = false;
+        GameController.controller?.GamePrepare();
+    }
+
+    private void BindButtons()
+    {
+        Bind(menuButton, Back);
+        Bind(replayButton, Replay);
+        Bind(shareButton, Share);
+        Bind(x2Button, X2Diamond_Click);
+        Bind(unlockButton, UnlockNextSong);
+        Bind(unlockVideoButton, UnlockNextSong);
+        Bind(playNextButton, PlayNextSong);
+    }
+
+    private static void Bind(Button? button, Action action)
+    {
+        if (button is not null)
+        {
+            button.OnClick += action;
+        }
+    }
+}

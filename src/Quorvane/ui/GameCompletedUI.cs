@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Numerics;
+using Quorvane.Catalog;
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.Progress;
+using Quorvane.Telemetry;
+
+namespace Quorvane.UI;
+
+/// <summary>
+/// The result screen of a run: it credits the run's diamonds, records a new best score with its stars, pops the
+/// stars (each newly earned one pays a bonus), counts the score and diamonds up, offers doubled diamonds for a
+/// video and the next song to unlock or play, and leads to a replay or back.
+/// </summary>
+public sealed partial class GameCompletedUI : Behaviour
+{
+    public const string DiamondPrefix = "+";
+    public const string NoRank = "--";
+    private const float StarPop = 13f;
+    private const float StarSpeed = 3f;
+
+    private static readonly AchievementType[] ScoreAchievements =
+        [AchievementType.SCORE_100, AchievementType.SCORE_250, AchievementType.SCORE_500, AchievementType.SCORE_1000];
+
+    private static readonly AchievementType[] StarAchievements =
+        [AchievementType.STARS_1, AchievementType.STARS_10, AchievementType.STARS_ALL];
+
+    private static readonly AchievementType[] ReviveAchievements = [AchievementType.REVIVE_20, AchievementType.REVIVE_50];
+    private static readonly AchievementType[] RetryAchievements = [AchievementType.RETRY_50, AchievementType.RETRY_100];
+    private static readonly AchievementType[] PerfectAchievements = [AchievementType.PERFECT_10];
+
+    public static GameCompletedUI? instance;
+
+    public Text? scoreText;
+    public Text? bestScoreText;
+    public Text? diamondText;
+    public Text? rankText;
+    public Text? songName;
+    public GameObject? x2Diamond;
+    public GameObject? star1;
+    public GameObject? star2;
+    public GameObject? star3;
+
+    public int score;
+    public int highestScore;
+    public float scoreUpdate;
+    public float diamondUpdate;
+    public int retry;
+    public int stars;
+    public int oldStars;
+
+    private readonly WaitForSeconds starDelay = new(0.5);
+    private Item? song;
+    private int starsPaid;
+
+    /// <summary>The run shown has been credited; showing the screen again for it pays nothing twice.</summary>
+    private bool runCredited;
+
+    private bool x2Taken;
+
+    /// <summary>The shake moves the screen's local position; this is where it rests.</summary>
+    private Vector3 restPosition;
+
+    private static int RunDiamonds => GameController.controller?.diamond ?? 0;
+
+    protected override void Awake()
+    {
+        instance = this;
+        restPosition = Transform.LocalPosition;
+        BindButtons();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Configuration.instance?.SetCurrentLocation(LOCATION_NAME.RESULT_GAME, false);
+        PendingServices.Sound("gameCompleted");
+        GameController? controller = GameController.controller;
+        song = CoreData.instance?.GetCurrentSong();
+        string songId = song?.path ?? "";
+        score = controller?.score ?? 0;
+        oldStars = CoreData.GetBestStars(songId);
+        bool firstShowing = !runCredited;
+        if (firstShowing)
+        {
+            runCredited = true;
+            x2Taken = false;
+            starsPaid = 0;
+            if (RunDiamonds >= 1)
+            {
+                TopBar.instance?.UpdateDiamond(RunDiamonds, Income_Type.COLLECT_DIAMOND);
+            }
+        }
+        highestScore = CoreData.GetBestScore(songId);
+        scoreUpdate = 0f;
+        diamondUpdate = 0f;
+        stars = controller?.GetStars() ?? 0;
+        if (highestScore < score)
+        {
+            CoreUser.ReportScore(score, songId);
+            CoreData.SetBestStars(stars, songId);
+            highestScore = score;
+            ProgressEvents.CheckAchievements(ScoreAchievements);
+            ProgressEvents.CheckAchievements(StarAchievements);
+        }
+        if (songName is not null)
+        {
+            songName.Content = song?.name ?? "";
+        }
+        if (unlockSongDesc is not null)
+        {
+            unlockSongDesc.Content = PendingServices.Get("NEW_SONG_CAN_UNLOCK");
+        }
+        ChooseNextSong(songId);
+        ShowNextSong();
+        StartRoutine(StarRoutine());
+        x2Diamond?.SetActive(!x2Taken);
+        if ((float)Engine.Input.ScreenHeight / Math.Max(1, Engine.Input.ScreenWidth) <= 1.5f)
+        {
+            unlockSong?.SetActive(false);
+        }
+        diamondText?.GameObject.SetActive(RunDiamonds != 0);
+        // There is no account to rank the player on a board.
+        if (rankText is not null)
+        {
+            rankText.Content = NoRank;
+        }
+        if (firstShowing)
+        {
+            CountRunTotals(controller);
+        }
+        bestScoreText?.SetNumber(highestScore);
+        PendingServices.RequestInterstitial();
+    }
+
+    protected override void OnDisable()
+    {
+        // Leaving before the stars have popped must not cost the player their bonus.
+        PayStarsUpTo(stars);
+        star1?.SetActive(false);
+        star2?.SetActive(false);
+        star3?.SetActive(false);
+        Tween.Cancel(GameObject);
+        Transform.LocalPosition = restPosition;
+    }
+
+    protected override void Update()
+    {
+        float dt = (float)Engine.Time.DeltaTime;
+        if (scoreUpdate < score)
+        {
+            scoreUpdate += dt * score;
+            scoreText?.SetNumber(Math.Min(score, (long)MathF.Round(scoreUpdate)));
+        }
+        else
+        {
+            scoreText?.SetNumber(score);
+        }
+        int diamonds = RunDiamonds;
+        if (diamondUpdate < diamonds)
+        {
+            diamondUpdate += dt * diamonds;
+            diamondText?.SetNumber(Math.Min(diamonds, (long)MathF.Round(diamondUpdate)), DiamondPrefix);
+        }
+        else
+        {
+            diamondText?.SetNumber(diamonds, DiamondPrefix);
+        }
+    }
+
+    /// <summary>Settles the stars up to <paramref name="k"/> once each: a star the song had not earned before pays a bonus.</summary>
+    private void PayStarsUpTo(int k)
+    {
+        while (starsPaid < k)
+        {
+            starsPaid++;
+            if (oldStars < starsPaid)
+            {
+                UpdateDiamondStarBonus();
+            }
+        }
+    }
+
+    private void UpdateDiamondStarBonus()
+    {
+        int bonus = RemoteVariables.StarBonus;
+        if (GameController.controller is not { } controller || TopBar.instance is not { } bar)
+        {
+            return;
+        }
+        bar.UpdateDiamond(bonus, Income_Type.COLLECT_STARS);
+        controller.diamond += bonus;
+        if (diamondText is not null)
+        {
+            diamondText.SetNumber(controller.diamond, DiamondPrefix);
+            diamondText.GameObject.SetActive(controller.diamond != 0);
+        }
+    }
+
+    private IEnumerator StarRoutine()
+    {
+        yield return starDelay;
+        for (int k = 1; k <= 3 && stars >= k; k++)
+        {
+            GameObject? star = Star(k);
+            star?.SetActive(true);
+            float t = 1f;
+            while (t > 0f)
+            {
+                if (star is not null)
+                {
+                    float pop = StarPop * Curve(t);
+                    star.Transform.LocalScale = new Vector3(pop, pop, 1f);
+                }
+                t -= StarSpeed * (float)Engine.Time.DeltaTime;
+                yield return null;
+            }
+            if (star is not null)
+            {
+                star.Transform.LocalScale = Vector3.One;
+            }
+            Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
+            PendingServices.Sound("star");
+            PayStarsUpTo(k);
+        }
+    }
+
+    private static float Curve(float t) => Configuration.instance?.defaultCurve.Evaluate(t) ?? t;
+
+    private GameObject? Star(int k) => k switch
+    {
+        1 => star1,
+        2 => star2,
+        _ => star3,
+    };
+
+    /// <summary>The revives and replays of the finished run go into the saved totals, once per run.</summary>
+    private void CountRunTotals(GameController? controller)
+    {
+        if (controller is null)
+        {
+            return;
+        }
+        if (controller.replayCount >= 1)
+        {
+            Engine.Prefs.SetInt("revive", Engine.Prefs.GetInt("revive", 0) + controller.replayCount);
+            ProgressEvents.CheckAchievements(ReviveAchievements);
+        }
+        else if (retry >= 1)
+        {
+            Engine.Prefs.SetInt("retry", Engine.Prefs.GetInt("retry", 0) + 1);
+            ProgressEvents.CheckAchievements(RetryAchievements);
+        }
+        controller.replayCount = 0;
+        if (Engine.Prefs.GetInt("perfect_count", 0) < controller.perfectCountMax)
+        {
+            Engine.Prefs.SetInt("perfect_count", controller.perfectCountMax);
+            ProgressEvents.CheckAchievements(PerfectAchievements);
+        }
+    }
+}
