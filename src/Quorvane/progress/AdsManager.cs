@@ -128,6 +128,12 @@ public sealed partial class AdsManager : Behaviour
             case VIDEOREWARD.GETDIAMOND:
                 RewardDiamonds();
                 break;
+            case VIDEOREWARD.X2DIAMOND:
+                GameCompletedUI.instance?.X2DiamondFinish();
+                break;
+            case VIDEOREWARD.UNLOCKSONG when asker is null:
+                GameCompletedUI.instance?.UnlockedVideo();
+                break;
         }
         _ = asker;
     }

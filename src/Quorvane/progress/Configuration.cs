@@ -1,3 +1,4 @@
+using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
@@ -97,6 +98,17 @@ public sealed partial class Configuration : Behaviour
     public static bool FreeAddSongIsOn() => Engine.Prefs.GetInt("FreeAddSong", 1) == 1;
 
     public static void SetFreeAddSongOff() => Engine.Prefs.SetInt("FreeAddSong", 0);
+
+    /// <summary>
+    /// Ads may be shown once three songs are open or the first ad was shown; before that, only to a run in the
+    /// level that reached the stars of the tunable.
+    /// </summary>
+    public bool isAdAvailable()
+    {
+        if (CoreData.SongUnlockCount() >= 3 || isTutorialAdOn())
+            return true;
+        return GameController.controller is { } controller && controller.GetStars() >= RemoteVariables.Tutorial_AdsStar;
+    }
 
     public static bool isTutorialAdOn() => Engine.Prefs.GetInt("TutorialAd", 0) == 1;
 

@@ -54,6 +54,11 @@ public sealed class ContinueUI : Behaviour
         settled = true;
         UIController.ui?.gameover?.SetActive(true);
         GameObject.SetActive(false);
+        if (Configuration.instance is { } configuration && configuration.isAdAvailable())
+        {
+            Configuration.SetTutorialAdOn();
+            AdsManager.instance?.RequestInterstitialVideo();
+        }
     }
 
     protected override void Awake()
@@ -97,6 +102,12 @@ public sealed class ContinueUI : Behaviour
 
     protected override void Update()
     {
+        // A video that ended without its reward (skipped, failed, none to show) leaves the screen up: decline.
+        if (videoRequested && !settled && AdsManager.instance is not { IsBusy: true })
+        {
+            Cancel();
+            return;
+        }
         if (countDownRing is not null && !ie.IsNone)
         {
             countDownRing.FillAmount = 1f - (float)Math.Clamp(Engine.Time.Time - tickStarted, 0.0, 1.0);
@@ -143,14 +154,14 @@ public sealed class ContinueUI : Behaviour
         int best = Spawner.Intance is { } track ? CoreData.GetBestScore(track.song.path ?? "") : 0;
         int gap = best - (GameController.controller?.score ?? 0);
         continueText.Content = gap > 0
-            ? PendingServices.Get("NEED_MORE_SCORE").Replace("{0}", "<size=42><color='#00E031'> " + gap + " </color></size>",
+            ? Util.Localized("NEED_MORE_SCORE").Replace("{0}", "<size=42><color='#00E031'> " + gap + " </color></size>",
                 StringComparison.Ordinal)
-            : PendingServices.Get("CONTINUE_TEXT");
+            : Util.Localized("CONTINUE_TEXT");
     }
 
     private void CancelClicked()
     {
-        PendingServices.ButtonSound();
+        Util.PlayButtonSound();
         Cancel();
     }
 
@@ -160,10 +171,10 @@ public sealed class ContinueUI : Behaviour
         {
             return;
         }
-        PendingServices.ButtonSound();
+        Util.PlayButtonSound();
         videoRequested = true;
         StopCountDown();
-        PendingServices.RequestVideo("CONTINUE");
+        AdsManager.instance?.ShowRewardAds(VIDEOREWARD.CONTINUE, null, true);
     }
 
     private void ReviveByDiamonds()
@@ -173,7 +184,7 @@ public sealed class ContinueUI : Behaviour
         {
             return;
         }
-        PendingServices.ButtonSound();
+        Util.PlayButtonSound();
         settled = true;
         controller.GameContinue((int)SONG_PLAY_COST.Diamonds);
         bar.UpdateDiamond(-continuePrice, Income_Type.NONE);

@@ -22,8 +22,8 @@ public sealed partial class GameCompletedUI
         {
             return;
         }
-        PendingServices.ButtonSound();
-        PendingServices.RequestVideo("X2DIAMOND");
+        Util.PlayButtonSound();
+        AdsManager.instance?.ShowRewardAds(VIDEOREWARD.X2DIAMOND, null, true);
     }
 
     /// <summary>The video for doubled diamonds was watched: the run's diamonds are paid once more.</summary>
@@ -49,8 +49,8 @@ public sealed partial class GameCompletedUI
         SONGTYPE type = CoreData.GetSongType(id, nextSong.type);
         if (type == SONGTYPE.VIDEO)
         {
-            PendingServices.ButtonSound();
-            PendingServices.RequestVideo("UNLOCKSONG");
+            Util.PlayButtonSound();
+            AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, null, true);
             return;
         }
         // Only a song still locked is sold: a second tap after the purchase buys nothing twice.
@@ -61,7 +61,7 @@ public sealed partial class GameCompletedUI
         int need = nextSong.diamonds - core.GetDiamonds();
         if (need > 0)
         {
-            PendingServices.ShowNeedMore(need);
+            Util.ShowNeedMore(need);
             return;
         }
         core.SetOpenSong(id, true);
@@ -91,15 +91,15 @@ public sealed partial class GameCompletedUI
         {
             return;
         }
-        PendingServices.ButtonSound();
+        Util.PlayButtonSound();
         runCredited = false;
-        PendingServices.GoToGamePlay(id);
+        Util.GoToGamePlay(id);
     }
 
     public void Replay()
     {
         retry += 1;
-        PendingServices.ButtonSound();
+        Util.PlayButtonSound();
         LeaveForNewRun();
     }
 
@@ -110,7 +110,7 @@ public sealed partial class GameCompletedUI
         {
             configuration.isTutorial = false;
         }
-        PendingServices.ButtonSound();
+        Util.PlayButtonSound();
         LeaveForNewRun();
     }
 

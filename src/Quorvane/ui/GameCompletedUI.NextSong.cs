@@ -82,7 +82,7 @@ public sealed partial class GameCompletedUI
                 ShowNextSongOffer(play: true, price: false, video: false);
                 if (unlockSongDesc is not null)
                 {
-                    unlockSongDesc.Content = PendingServices.Get("SONG_NEED_IMPROVE");
+                    unlockSongDesc.Content = Util.Localized("SONG_NEED_IMPROVE");
                 }
                 break;
         }
@@ -102,7 +102,7 @@ public sealed partial class GameCompletedUI
         ShowNextSongOffer(play: true, price: false, video: false);
         if (unlockSongDesc is not null)
         {
-            unlockSongDesc.Content = PendingServices.Get("SONG_UNLOCKED");
+            unlockSongDesc.Content = Util.Localized("SONG_UNLOCKED");
         }
     }
 }

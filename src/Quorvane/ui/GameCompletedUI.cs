@@ -84,7 +84,7 @@ public sealed partial class GameCompletedUI : Behaviour
     protected override void OnEnable()
     {
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.RESULT_GAME, false);
-        PendingServices.Sound("gameCompleted");
+        PlayEffect("gameCompleted");
         GameController? controller = GameController.controller;
         song = CoreData.instance?.GetCurrentSong();
         string songId = song?.path ?? "";
@@ -119,7 +119,7 @@ public sealed partial class GameCompletedUI : Behaviour
         }
         if (unlockSongDesc is not null)
         {
-            unlockSongDesc.Content = PendingServices.Get("NEW_SONG_CAN_UNLOCK");
+            unlockSongDesc.Content = Util.Localized("NEW_SONG_CAN_UNLOCK");
         }
         ChooseNextSong(songId);
         ShowNextSong();
@@ -140,7 +140,7 @@ public sealed partial class GameCompletedUI : Behaviour
             CountRunTotals(controller);
         }
         bestScoreText?.SetNumber(highestScore);
-        PendingServices.RequestInterstitial();
+        AdsManager.instance?.RequestInterstitialVideo();
     }
 
     protected override void OnDisable()
@@ -230,8 +230,16 @@ public sealed partial class GameCompletedUI : Behaviour
                 star.Transform.LocalScale = Vector3.One;
             }
             Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
-            PendingServices.Sound("star");
+            PlayEffect("star");
             PayStarsUpTo(k);
+        }
+    }
+
+    private static void PlayEffect(string name)
+    {
+        if (Configuration.instance is not { soundIsOn: false })
+        {
+            Engine.Audio.PlayEffect(name);
         }
     }
 

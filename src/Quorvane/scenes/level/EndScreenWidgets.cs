@@ -31,8 +31,12 @@ internal static class EndScreenWidgets
 
     /// <summary>A text that shows the translation of a key.</summary>
     public static Text Label(Transform parent, string name, string key, float size, UiColor color, Vector2 position,
-        Vector2 box, bool bold = false, HorizontalAlignment align = HorizontalAlignment.Center) =>
-        Text(parent, name, PendingServices.Get(key), size, color, position, box, bold, align);
+        Vector2 box, bool bold = false, HorizontalAlignment align = HorizontalAlignment.Center)
+    {
+        Text text = Text(parent, name, "", size, color, position, box, bold, align);
+        LocalizedText.Bind(text, key);
+        return text;
+    }
 
     public static Image Shape(Transform parent, string name, ImageShape shape, UiColor color, Vector2 position, Vector2 size)
     {
