@@ -1,6 +1,7 @@
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.UI;
+using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 
 namespace Quorvane.UI;
@@ -114,7 +115,12 @@ public sealed partial class GameCompletedUI
         LeaveForNewRun();
     }
 
-    public void Share() => PendingServices.Share();
+    /// <summary>Saves the screen as a picture; a share already running ignores the tap.</summary>
+    public void Share()
+    {
+        Util.PlayButtonSound();
+        SocialShare.Share();
+    }
 
     /// <summary>The offer of doubled diamonds is on screen and has not been used for this run.</summary>
     private bool X2Open => !x2Taken && GameObject.ActiveSelf && x2Diamond is { ActiveSelf: true };

@@ -44,6 +44,9 @@ public sealed partial class GameCompletedUI : Behaviour
     public GameObject? star2;
     public GameObject? star3;
 
+    /// <summary>The badge shown over the score when the run set a new best.</summary>
+    public GameObject? newBest;
+
     public int score;
     public int highestScore;
     public float scoreUpdate;
@@ -105,6 +108,7 @@ public sealed partial class GameCompletedUI : Behaviour
         scoreUpdate = 0f;
         diamondUpdate = 0f;
         stars = controller?.GetStars() ?? 0;
+        newBest?.SetActive(highestScore < score);
         if (highestScore < score)
         {
             CoreUser.ReportScore(score, songId);
@@ -199,12 +203,10 @@ public sealed partial class GameCompletedUI : Behaviour
             return;
         }
         bar.UpdateDiamond(bonus, Income_Type.COLLECT_STARS);
+        // The count-up carries on to the new total, so the line never shows a number and then a smaller one.
+        diamondUpdate = Math.Max(diamondUpdate, controller.diamond);
         controller.diamond += bonus;
-        if (diamondText is not null)
-        {
-            diamondText.SetNumber(controller.diamond, DiamondPrefix);
-            diamondText.GameObject.SetActive(controller.diamond != 0);
-        }
+        diamondText?.GameObject.SetActive(controller.diamond != 0);
     }
 
     private IEnumerator StarRoutine()

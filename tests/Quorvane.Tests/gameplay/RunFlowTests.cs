@@ -8,7 +8,7 @@ namespace Quorvane.Tests.Gameplay;
 public sealed class RunFlowTests
 {
     [Fact]
-    public void AWholeRunStartsOnATapLandsOnEveryBeatFallsAndReturnsToPrepareOnATap()
+    public void AWholeRunStartsOnATapLandsOnEveryBeatFallsAndReturnsToPrepareOnReplay()
     {
         using var level = new LevelWorld();
         Assert.Equal(GameStatus.DIE, level.Controller.game);
@@ -35,7 +35,7 @@ public sealed class RunFlowTests
         Assert.False(level.Ball.GameObject.ActiveSelf);
 
         ((Platform.Backends.Headless.HeadlessBackend)level.Game.Host.Backend).BeforeFrame = null;
-        level.Tap();
+        UIController.ui.gameover.GetComponent<GameCompletedUI>()!.Replay();
         Assert.False(UIController.ui.gameover.ActiveSelf);
         Assert.True(UIController.ui.gameui!.ActiveSelf);
         Assert.Equal((GameStatus.DIE, 0), (level.Controller.game, level.Controller.score));

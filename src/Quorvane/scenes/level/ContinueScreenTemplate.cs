@@ -36,7 +36,7 @@ internal static class ContinueScreenTemplate
         hole.ShadowSoftness = 24f;
         screen.countDownText = W.Text(t, "CountDown", "3", 150f, P.Ink, new Vector2(0f, 70f), new Vector2(240f, 180f), bold: true);
 
-        screen.continueButton = W.Action(t, "ReviveVideo", "REVIVE_VIDEO", P.Accent, P.Ink, new Vector2(0f, -230f),
+        screen.continueButton = W.Action(t, "ReviveVideo", "WATCH_VIDEO", P.Accent, P.Ink, new Vector2(0f, -230f),
             new Vector2(520f, 108f), ImageShape.Triangle);
 
         Button diamonds = W.Action(t, "ReviveDiamonds", "REVIVE", P.Violet, P.Ink, new Vector2(0f, -365f), new Vector2(520f, 108f));

@@ -28,6 +28,10 @@ internal static class ResultScreenTemplate
         screen.scoreText = W.Text(t, "Score", "0", 170f, P.Ink, new Vector2(0f, 75f), new Vector2(640f, 180f), bold: true);
         screen.scoreText.ShadowColor = P.Shadow;
         screen.scoreText.ShadowOffset = new Vector2(0f, -6f);
+        Image badge = W.Shape(t, "NewBest", ImageShape.Pill, P.Accent, new Vector2(200f, 150f), new Vector2(150f, 46f));
+        W.Label(badge.Transform, "Label", "NEW_BEST", 22f, P.Ink, Vector2.Zero, new Vector2(140f, 40f), bold: true);
+        badge.GameObject.SetActive(false);
+        screen.newBest = badge.GameObject;
 
         screen.diamondText = W.Text(t, "Diamonds", "+0", 46f, P.Teal, new Vector2(22f, -42f), new Vector2(160f, 60f), bold: true,
             align: HorizontalAlignment.Left);
@@ -86,9 +90,11 @@ internal static class ResultScreenTemplate
 
         Image disc = W.Shape(c, "Disc", ImageShape.Pill, P.Violet, new Vector2(-250f, 0f), new Vector2(96f, 96f));
         W.Shape(disc.Transform, "Note", ImageShape.Triangle, P.Ink, new Vector2(4f, 0f), new Vector2(34f, 38f));
-        screen.unlockSongDesc = W.Text(c, "Desc", "", 24f, P.Muted, new Vector2(-70f, 26f), new Vector2(270f, 36f),
+        screen.unlockSongDesc = W.Text(c, "Desc", "", 22f, P.Muted, new Vector2(-60f, 24f), new Vector2(290f, 60f),
             align: HorizontalAlignment.Left);
-        screen.unlockSongName = W.Text(c, "Name", "", 34f, P.Ink, new Vector2(-70f, -18f), new Vector2(270f, 48f), bold: true,
+        screen.unlockSongDesc.Wrap = true;
+        screen.unlockSongDesc.LineSpacing = 0.95f;
+        screen.unlockSongName = W.Text(c, "Name", "", 32f, P.Ink, new Vector2(-60f, -32f), new Vector2(290f, 44f), bold: true,
             align: HorizontalAlignment.Left);
 
         var slot = new Vector2(205f, 0f);
@@ -112,11 +118,11 @@ internal static class ResultScreenTemplate
 
     private static void BuildBottomRow(Transform t, GameCompletedUI screen)
     {
-        screen.menuButton = W.Action(t, "Home", "HOME", P.CardHigh, P.Ink, new Vector2(-235f, -545f), new Vector2(170f, 96f),
-            fontSize: 30f);
-        screen.replayButton = W.Action(t, "Replay", "REPLAY", P.Accent, P.Ink, new Vector2(0f, -545f), new Vector2(260f, 110f),
-            fontSize: 38f);
-        screen.shareButton = W.Action(t, "Share", "SHARE", P.CardHigh, P.Ink, new Vector2(235f, -545f), new Vector2(170f, 96f),
-            fontSize: 30f);
+        screen.menuButton = W.Action(t, "Home", "HOME", P.CardHigh, P.Ink, new Vector2(-250f, -545f), new Vector2(170f, 96f),
+            fontSize: 28f);
+        screen.replayButton = W.Action(t, "Replay", "REPLAY", P.Accent, P.Ink, new Vector2(0f, -545f), new Vector2(300f, 110f),
+            fontSize: 34f);
+        screen.shareButton = W.Action(t, "Share", "SHARE", P.CardHigh, P.Ink, new Vector2(250f, -545f), new Vector2(170f, 96f),
+            fontSize: 28f);
     }
 }
