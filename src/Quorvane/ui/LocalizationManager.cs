@@ -54,13 +54,16 @@ public sealed class LocalizationManager : Behaviour
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
-    /// <summary>Loads the table in the given language (or the stored or the device's one); false when the text has no cell.</summary>
+    /// <summary>
+    /// Loads the table in the given language (or the stored or the device's one, else English). A text with
+    /// neither that language nor English loads nothing and returns false, leaving the texts as they were, so a
+    /// broken download is not kept.
+    /// </summary>
     public bool GetDictionary(string table, string? languageId)
     {
         var grid = CSVReader.SplitCsvGrid(table, true);
-        if (grid.Length == 0)
+        if (grid.Length == 0 || !Load(grid, string.IsNullOrEmpty(languageId) ? ChosenLanguage() : languageId))
             return false;
-        Load(grid, string.IsNullOrEmpty(languageId) ? ChosenLanguage() : languageId);
         noticePending = true;
         if (IsActiveAndEnabled)
             StartRoutine(NoticeLater());
@@ -92,11 +95,9 @@ public sealed class LocalizationManager : Behaviour
         return string.IsNullOrEmpty(stored) ? DeviceLanguage.Name : stored;
     }
 
-    private void Load(string?[,] grid, string language)
+    private bool Load(string?[,] grid, string language)
     {
-        localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
-        missingKeys.Clear();
-        supportedList = new List<string>();
+        var languages = new List<string>();
         var columns = new List<int>();
         var keyColumn = 0;
         var columnEnd = grid.GetLength(0) - 1;
@@ -107,30 +108,35 @@ public sealed class LocalizationManager : Behaviour
                 continue;
             if (header == defaultKey)
                 keyColumn = x;
-            supportedList.Add(header);
+            languages.Add(header);
             columns.Add(x);
         }
 
-        var chosen = supportedList.IndexOf(language);
-        var fallback = supportedList.IndexOf(defaultLanguage);
+        var fallback = languages.IndexOf(defaultLanguage);
+        var chosen = languages.IndexOf(language);
         if (chosen < 0)
             chosen = fallback;
         if (chosen < 0)
-            return;
+            return false;
         var value = columns[chosen];
         var backup = fallback >= 0 ? columns[fallback] : value;
 
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var rowEnd = grid.GetLength(1) - 1;
         for (var y = 0; y < rowEnd; y++)
         {
             var key = grid[keyColumn, y];
             if (string.IsNullOrEmpty(key))
                 continue;
-            // A row the chosen language leaves blank reads in the fallback language rather than as a raw key.
-            var text = grid[value, y] ?? grid[backup, y];
-            if (text is not null)
-                localizedText[key] = text.Replace("\\n", "\n", StringComparison.Ordinal);
+            // A cell the chosen language leaves blank reads in the fallback language rather than as nothing.
+            var text = string.IsNullOrEmpty(grid[value, y]) ? grid[backup, y] : grid[value, y];
+            if (!string.IsNullOrEmpty(text))
+                texts[key] = text.Replace("\\n", "\n", StringComparison.Ordinal);
         }
+        localizedText = texts;
+        supportedList = languages;
+        missingKeys.Clear();
+        return true;
     }
 
     private IEnumerator NoticeLater()

@@ -1,20 +1,25 @@
+using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
 namespace Quorvane.UI;
 
-/// <summary>Keeps one text element showing its key's text in the current language.</summary>
+/// <summary>Keeps one text element (on the screen or in the scene) showing its key's text in the current language.</summary>
 public sealed class LocalizedText : Behaviour
 {
     public string key = "";
 
     private Text? text;
+    private TextMesh? mesh;
     private LocalizationManager.LanguageChangeHandler? refresh;
 
     /// <summary>Binds the text element to the key and shows its text at once.</summary>
-    public static LocalizedText Bind(Text element, string key)
+    public static LocalizedText Bind(Text element, string key) => Bind(element.GameObject, key);
+
+    /// <summary>Binds the text (screen text or scene text) on the object to the key and shows its text at once.</summary>
+    public static LocalizedText Bind(GameObject element, string key)
     {
-        var localized = element.GameObject.AddComponent<LocalizedText>();
+        var localized = element.AddComponent<LocalizedText>();
         localized.key = key;
         localized.Refresh();
         return localized;
@@ -23,6 +28,7 @@ public sealed class LocalizedText : Behaviour
     protected override void Awake()
     {
         text = GameObject.GetComponent<Text>();
+        mesh = GameObject.GetComponent<TextMesh>();
         refresh = Refresh;
     }
 
@@ -36,7 +42,11 @@ public sealed class LocalizedText : Behaviour
 
     public void Refresh()
     {
-        if (text is not null && LocalizationManager.instance is { } manager)
+        if (LocalizationManager.instance is not { } manager)
+            return;
+        if (text is not null)
             text.Content = manager.GetLocalizedValue(key);
+        if (mesh is not null)
+            mesh.Text = manager.GetLocalizedValue(key);
     }
 }

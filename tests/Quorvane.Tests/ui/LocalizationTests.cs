@@ -17,6 +17,7 @@ public sealed class LocalizationTests
         + "TWO_LINES,one\\ntwo,một\\nhai\n"
         + ",orphan,mồ côi\n"
         + "ONLY_EN,English only\n"
+        + "BLANK_VI,Blank,\n"
         + "\n";
 
     [Theory]
@@ -36,8 +37,9 @@ public sealed class LocalizationTests
         Assert.Equal(twoLines, manager.GetLocalizedValue("TWO_LINES"));
         // A cell the chosen language leaves out reads in English; the header row is an entry of its own.
         Assert.Equal("English only", manager.GetLocalizedValue("ONLY_EN"));
+        Assert.Equal("Blank", manager.GetLocalizedValue("BLANK_VI"));
         Assert.Equal(stored == "Vietnamese" ? "Vietnamese" : "English", manager.GetLocalizedValue("Key"));
-        Assert.Equal(4, manager.localizedText!.Count);
+        Assert.Equal(5, manager.localizedText!.Count);
     }
 
     [Fact]
@@ -51,10 +53,21 @@ public sealed class LocalizationTests
         manager.GetDictionary(Table, "English");
         Assert.Equal("NO SUCH KEY", manager.GetLocalizedValue("NO_SUCH_KEY"));
 
-        // Without an English column an unknown language loads nothing at all.
-        manager.GetDictionary("Key,Vietnamese\nHELLO,Xin chào\n", "German");
-        Assert.Equal("HELLO", manager.GetLocalizedValue("HELLO"));
-        Assert.Equal("NO SUCH KEY", manager.GetLocalizedValue("NO_SUCH_KEY"));
+        // A table with neither the language nor English is refused and changes nothing (a broken download is not kept).
+        Assert.False(manager.GetDictionary("Key,Vietnamese\nHELLO,Xin chào\n", "German"));
+        Assert.False(manager.GetDictionary("<html>502 Bad Gateway</html>", "English"));
+        Assert.Equal("Hello", manager.GetLocalizedValue("HELLO"));
+        Assert.Equal(["Key", "English", "Vietnamese"], manager.supportedList);
+    }
+
+    [Fact]
+    public void ATableSavedWithWindowsLineEndingsReadsTheSame()
+    {
+        using var game = new TestGame();
+        var manager = TestGame.Create<LocalizationManager>("Localization");
+        Assert.True(manager.GetDictionary(Table.Replace("\n", "\r\n"), "Vietnamese"));
+        Assert.Equal(["Key", "English", "Vietnamese"], manager.supportedList);
+        Assert.Equal(("Xin chào", "một\nhai"), (manager.GetLocalizedValue("HELLO"), manager.GetLocalizedValue("TWO_LINES")));
     }
 
     [Fact]
