@@ -50,6 +50,10 @@ internal sealed class GameApp : IDisposable
         Engine.Http = http;
         prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
         Engine.Prefs = prefs;
+        if (options.Language is not null)
+        {
+            Configuration.SetLanguageID(options.Language);
+        }
         GameStatics.ResetAll();
         AdPlatform.Service = new SpotAdService(options.AdsFill);
         SocialShare.Folder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();

@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// <summary>Which sandbox screen opens first: "3d", "ui", "sound", "popups" or "ads".</summary>
     public string? Sandbox { get; init; }
 
+    /// <summary>The language to store as the player's choice before the first scene.</summary>
+    public string? Language { get; init; }
+
     /// <summary>A popup the Sandbox opens at start, or "tour" to open each in turn.</summary>
     public string? Popup { get; init; }
     public bool Autoplay { get; init; }
@@ -39,6 +42,7 @@ public sealed record GameOptions
           --scene NAME         open a scene directly (Sandbox, Theme0..Theme7, Home)
           --song PATH          make a catalog song current
           --sandbox SCREEN     open the Sandbox scene on its 3d, ui, sound, popups or ads screen
+          --language NAME      play in this language of the table (English, Spanish, French...)
           --popup NAME         the Sandbox opens this popup at start ("tour": every popup in turn)
           --autoplay           a bot plays the run
           --autoplay-until N   the bot lets the ball fall after N landings
@@ -102,6 +106,9 @@ public sealed record GameOptions
                     break;
                 case "--sandbox" when value is "3d" or "ui" or "sound" or "popups" or "ads":
                     options = options with { Sandbox = value };
+                    break;
+                case "--language":
+                    options = options with { Language = value };
                     break;
                 case "--popup":
                     options = options with { Popup = value, Sandbox = options.Sandbox ?? "popups" };

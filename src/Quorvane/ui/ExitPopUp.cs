@@ -13,12 +13,12 @@ public sealed class ExitPopUp : PopupUI
 
     public static GameObject Build()
     {
-        ExitPopUp popup = PopupLayout.Create<ExitPopUp>(AssetName, new Vector2(600f, 420f));
+        ExitPopUp popup = PopupLayout.Create<ExitPopUp>(AssetName, new Vector2(600f, 500f));
         Transform window = PopupLayout.Body(popup);
         PopupLayout.Title(window, "EXIT_TITLE", 56f);
-        PopupLayout.Paragraph(window, "Desc", "EXIT_DESC", 136f, 150f);
-        PopupLayout.Button(window, "Stay", "EXIT_NO", true, -134f, 252f).OnClick += popup.Close;
-        PopupLayout.Button(window, "Quit", "EXIT_YES", false, 134f, 252f).OnClick += popup.QuitApplication;
+        PopupLayout.Paragraph(window, "Desc", "EXIT_DESC", 136f, 256f);
+        PopupLayout.Button(window, "Stay", "EXIT_NO", true, 0f, 520f, 148f).OnClick += popup.Close;
+        PopupLayout.Button(window, "Quit", "EXIT_YES", false, 0f, 520f).OnClick += popup.QuitApplication;
         return popup.GameObject;
     }
 

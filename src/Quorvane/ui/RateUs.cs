@@ -25,7 +25,7 @@ public sealed class RateUs : PopupUI
 
     public static GameObject Build()
     {
-        RateUs popup = PopupLayout.Create<RateUs>(AssetName, new Vector2(620f, 580f));
+        RateUs popup = PopupLayout.Create<RateUs>(AssetName, new Vector2(620f, 690f));
         Transform window = PopupLayout.Body(popup);
 
         for (int i = 0; i < 5; i++)
@@ -35,10 +35,11 @@ public sealed class RateUs : PopupUI
             star.Rect.Place(new Vector2(0.5f, 1f), new Vector2(72f, 72f), new Vector2((i - 2) * 86f, -52f));
         }
         PopupLayout.Title(window, "RATE_TITLE", 146f);
-        PopupLayout.Paragraph(window, "Desc", "RATE_DESC", 222f, 250f);
-        PopupLayout.Button(window, "Rate", "RATE_NOW", true, 0f, 520f, 152f).OnClick += popup.Rate;
-        PopupLayout.Button(window, "RateLater", "RATE_LATER", false, -134f, 252f).OnClick += popup.RateLater;
-        PopupLayout.Button(window, "DontAsk", "RATE_NEVER", false, 134f, 252f).OnClick += popup.DontAsk;
+        PopupLayout.Paragraph(window, "Desc", "RATE_DESC", 222f, 370f);
+        // Stacked full-width buttons keep long translations on one line.
+        PopupLayout.Button(window, "Rate", "RATE_NOW", true, 0f, 520f, 256f).OnClick += popup.Rate;
+        PopupLayout.Button(window, "RateLater", "RATE_LATER", false, 0f, 520f, 148f).OnClick += popup.RateLater;
+        PopupLayout.Button(window, "DontAsk", "RATE_NEVER", false, 0f, 520f).OnClick += popup.DontAsk;
         return popup.GameObject;
     }
 
