@@ -58,6 +58,8 @@ public sealed class MessagePopup : PopupUI
             return;
         Util.PlayButtonSound();
         RunAfterClose();
+        if (UIController.ui?.continueui is { ActiveSelf: true } continueScreen)
+            continueScreen.GetComponent<ContinueUI>()?.Cancel();
         StartRoutine(HideRoutine());
     }
 

@@ -136,6 +136,21 @@ public sealed class PopupTests
     }
 
     [Fact]
+    public void AMessageClosedOverTheContinueScreenCancelsItForTheResult()
+    {
+        var (game, ui) = Screen();
+        using var _game = game;
+        ui.gameover = new GameObject("GameOver");
+        ui.gameover.SetActive(false);
+        ui.continueui = new GameObject("Continue");
+        ui.continueui.AddComponent<ContinueUI>();
+        Util.ShowMessage("no video", MessagePopup.ShowResult);
+
+        MessagePopup.instance!.Close();
+        Assert.Equal((true, false), (ui.gameover.ActiveSelf, ui.continueui.ActiveSelf));
+    }
+
+    [Fact]
     public void AnUnknownAssetIsLoggedAndNothingOpens()
     {
         var (game, _) = Screen();
