@@ -5,7 +5,7 @@ namespace Quorvane.Platform.Look;
 
 /// <summary>
 /// The eye: looks along the object's +z with its +y up, over a backdrop gradient, with distance fog.
-/// The backdrop can cross-fade to new colours over game time.
+/// The backdrop can cross-fade to new colours over game time, or follow the live <see cref="SkyLayer"/>s.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -63,7 +63,14 @@ public sealed class Camera : Behaviour
 
     public void LookAt(Vector3 target) => Transform.Rotation = Orientation.LookRotation(target - Transform.Position, Vector3.UnitY);
 
-    protected override void LateUpdate() => AdvanceFade((float)Engine.Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        AdvanceFade((float)Engine.Time.DeltaTime);
+        if (Engine.Look.SkyLayers.Count > 0)
+        {
+            Sky = Engine.Look.BlendSkyLayers(Sky);
+        }
+    }
 
     protected override void OnEnable() => Engine.Look.Add(this);
 

@@ -12,6 +12,7 @@ public sealed class LookWorld
     internal List<TextMesh> Texts { get; } = new(16);
     internal List<Light> Lights { get; } = new(4);
     internal List<Billboard> Billboards { get; } = new(16);
+    internal List<SkyLayer> SkyLayers { get; } = new(8);
     private List<Camera> Cameras { get; } = new(2);
 
     /// <summary>The camera the scene is seen through: the first one enabled.</summary>
@@ -20,6 +21,32 @@ public sealed class LookWorld
     internal void Add(Camera camera) => Cameras.Add(camera);
 
     internal void Remove(Camera camera) => Cameras.Remove(camera);
+
+    /// <summary>The live sky layers blended by their opacity; <paramref name="fallback"/> when none shows.</summary>
+    public SkyColors BlendSkyLayers(SkyColors fallback)
+    {
+        float total = 0f;
+        for (int i = 0; i < SkyLayers.Count; i++)
+        {
+            total += SkyLayers[i].Alpha;
+        }
+        if (total <= 1e-4f)
+        {
+            return fallback;
+        }
+        SkyColors mix = SkyLayers[0].Colors;
+        float weight = SkyLayers[0].Alpha;
+        for (int i = 1; i < SkyLayers.Count; i++)
+        {
+            float a = SkyLayers[i].Alpha;
+            weight += a;
+            if (weight > 1e-4f)
+            {
+                mix = SkyColors.Lerp(mix, SkyLayers[i].Colors, a / weight);
+            }
+        }
+        return mix;
+    }
 
     /// <summary>Turns every billboard toward the eye; called once per frame before drawing.</summary>
     public void FaceBillboards(System.Numerics.Vector3 eye)

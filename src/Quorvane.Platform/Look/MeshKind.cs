@@ -2,7 +2,7 @@ namespace Quorvane.Platform.Look;
 
 /// <summary>
 /// The built-in shapes, each one unit across and centred on its object: a box, a sphere, a quad in the object's
-/// x-y plane facing -z, and a cylinder along y.
+/// x-y plane facing -z, a cylinder along y, and a sphere of few faces for scenery drawn many times over.
 /// </summary>
 public enum MeshKind
 {
@@ -10,4 +10,5 @@ public enum MeshKind
     Sphere,
     Quad,
     Cylinder,
+    LowSphere,
 }

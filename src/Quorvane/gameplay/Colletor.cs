@@ -7,7 +7,8 @@ namespace Quorvane.Gameplay;
 /// <summary>The volume behind the ball: what leaves it has fallen behind and is moved ahead again.</summary>
 public sealed class Colletor : Behaviour
 {
-    private const float TreeStep = 120f;
+    /// <summary>How far a roadside decoration moves ahead once it has fallen behind.</summary>
+    public const float TreeStep = 120f;
 
     /// <summary>The ball, whose z the volume keeps.</summary>
     public Transform? follow;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
@@ -13,14 +14,10 @@ public sealed class PlatformJoker : Behaviour
 
     private static readonly AnimationCurve DefaultDip = AnimationCurve.Linear((0f, 0f), (0.5f, -1f), (1f, 0f));
     private static readonly AnimationCurve DefaultSwing = AnimationCurve.EaseInOut(0f, -1f, 1f, 1f);
-    private static readonly AnimationCurve DefaultFly = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     public ParticleEmitter? particleBottum;
     public AnimationCurve curve = DefaultDip;
     public AnimationCurve curve_moving = DefaultSwing;
-
-    /// <summary>The slide-in profile over the clock 1 → 0, shared by every block.</summary>
-    public AnimationCurve flyCurve = DefaultFly;
 
     public bool isMoving;
     public bool forward;
@@ -115,7 +112,7 @@ public sealed class PlatformJoker : Behaviour
         if (flyTime > 0f)
         {
             flyTime -= (IsDropIn ? 3f : 5f) * dt;
-            float c = flyCurve.Evaluate(flyTime);
+            float c = Configuration.instance?.defaultCurve.Evaluate(flyTime) ?? flyTime;
             Transform.Position = flyStartPosition + (IsDropIn ? new Vector3(0f, -10f, 0f) : new Vector3(0f, 0f, 40f)) * c;
             return;
         }

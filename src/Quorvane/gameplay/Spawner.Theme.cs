@@ -1,44 +1,62 @@
+using System.Collections;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 
 namespace Quorvane.Gameplay;
 
-// The theme in play: the backgrounds with their block colours, and the switch from one to the next.
+// The theme in play: the backgrounds with their block and secondary colours, the switch from one to the next,
+// the roadside and the side effects.
 public sealed partial class Spawner
 {
-    private const float TransitionSeconds = 4f;
+    public const float TransitionSeconds = 4f;
     private const float DecoyDarkening = 0.3f;
 
-    /// <summary>The theme's backgrounds in switching order (shown as the camera's sky).</summary>
-    public List<SkyColors> bgsIm = new();
+    /// <summary>The theme's backgrounds in switching order.</summary>
+    public List<SkyLayer> bgsIm = new();
 
     /// <summary>Block colour of background i at index i.</summary>
     public List<ColorRgba> colors = new();
 
+    /// <summary>Secondary colour of background i (roadside, <see cref="coloryImage"/>); may be empty.</summary>
+    public List<ColorRgba> colorSub = new();
+
+    /// <summary>A surface tinted with the secondary colour.</summary>
+    public Material? coloryImage;
+
+    /// <summary>Roadside surfaces tinted with the secondary colour (themes 4 and 5).</summary>
+    public readonly List<Material> colorySprites = new(32);
+
+    /// <summary>Effects tinted with the decoy colour.</summary>
     public List<ParticleEmitter> vfxChangeColor = new();
+
+    /// <summary>Side effects, one per colour index.</summary>
     public List<GameObject> effectSide = new();
     public int minEffectSide = 10;
-    public Camera? backgroundCamera;
+
+    /// <summary>The roadside decoration template and its live copy.</summary>
+    public Func<GameObject>? trees;
+    public GameObject? cloneTrees;
+
     public int currentBg;
     public int currentColorBlockBg;
     public bool onTransition;
 
-    private int transitionFrom;
-    private float transitionElapsed = -1f;
+    private RoutineHandle transition = RoutineHandle.None;
 
-    private ColorRgba CurrentColor => colors.Count > 0 ? colors[currentBg] : ColorRgba.White;
+    private ColorRgba CurrentColor => ColorAt(colors, currentBg, ColorRgba.White);
 
     /// <summary>Chooses the first background and colours everything with it (every run prepare).</summary>
     public void ResetTheme()
     {
-        int count = Math.Max(1, Math.Min(bgsIm.Count, colors.Count));
-        currentBg = themeId is 0 or 7 ? Engine.Random.Next(0, count) : 0;
+        currentBg = themeId is 0 or 7 && bgsIm.Count > 0 ? Engine.Random.Next(0, bgsIm.Count) : 0;
+        StopRoutine(transition);
+        transition = RoutineHandle.None;
         onTransition = false;
-        transitionElapsed = -1f;
-        if (backgroundCamera is not null && currentBg < bgsIm.Count)
+        for (int i = 0; i < bgsIm.Count; i++)
         {
-            backgroundCamera.CrossFadeSky(bgsIm[currentBg], 0f);
+            bgsIm[i].GameObject.SetActive(i == currentBg);
+            bgsIm[i].Alpha = 1f;
         }
         ColorRgba c = CurrentColor;
         for (int i = 0; i < blockList.Count; i++)
@@ -50,22 +68,34 @@ public sealed partial class Spawner
             }
         }
         ColorRgba decoy = Darker(c, DecoyDarkening);
-        ColorDecoys(decoy, decoy);
+        ColorDecoys(decoy);
+        TintEffects(decoy);
+        ResetRoadside();
+        TintSecondary(ColorAt(colorSub, currentBg, ColorRgba.White));
+        // A new run starts without a streak.
+        for (int i = 0; i < effectSide.Count; i++)
+        {
+            effectSide[i].SetActive(false);
+        }
     }
 
-    /// <summary>Starts the transition to the next background.</summary>
+    /// <summary>Starts the transition from the first showing background to the next one.</summary>
     public void SwitchBackGround()
     {
-        onTransition = true;
-        int count = Math.Min(bgsIm.Count, colors.Count);
-        if (count == 0)
+        int from = -1;
+        for (int i = 0; i < bgsIm.Count && from < 0; i++)
+        {
+            if (bgsIm[i].GameObject.ActiveSelf)
+            {
+                from = i;
+            }
+        }
+        if (from < 0)
         {
             return;
         }
-        transitionFrom = currentBg;
-        currentBg = (currentBg + 1) % count;
-        transitionElapsed = 0f;
-        backgroundCamera?.CrossFadeSky(bgsIm[currentBg], TransitionSeconds);
+        onTransition = true;
+        transition = StartRoutine(Transition(from, (from + 1) % bgsIm.Count));
     }
 
     /// <summary>Shows the side effect of the current colour once the streak reaches <see cref="minEffectSide"/>.</summary>
@@ -81,48 +111,115 @@ public sealed partial class Spawner
         }
     }
 
-    private void StepTransition()
+    private IEnumerator Transition(int a, int b)
     {
-        if (transitionElapsed < 0f)
+        SkyLayer from = bgsIm[a];
+        SkyLayer to = bgsIm[b];
+        to.GameObject.SetActive(true);
+        currentBg = b;
+        from.CrossFadeAlpha(0f, TransitionSeconds);
+        to.Alpha = 0f;
+        to.CrossFadeAlpha(1f, TransitionSeconds);
+        ColorRgba blockFrom = ColorAt(colors, a, ColorRgba.White);
+        ColorRgba blockTo = ColorAt(colors, b, blockFrom);
+        float decoyDarkening = themeId == 7 ? 0f : DecoyDarkening;
+        float elapsed = 0f;
+        while (elapsed < TransitionSeconds)
         {
-            return;
-        }
-        if (transitionElapsed >= TransitionSeconds)
-        {
-            transitionElapsed = -1f;
-            onTransition = false;
-            return;
-        }
-        transitionElapsed += (float)Engine.Time.DeltaTime;
-        float k = MathF.Min(1f, transitionElapsed);
-        ColorRgba c = ColorRgba.LerpUnclamped(colors[transitionFrom], colors[currentBg], k);
-        for (int i = 0; i < blockList.Count; i++)
-        {
-            Block bl = blockList[i];
-            if (bl.obj.Transform.Position.Z > burnPosition)
+            elapsed += (float)Engine.Time.DeltaTime;
+            // The colours settle within the first second while the skies cross-fade for all four.
+            float k = MathF.Min(1f, elapsed);
+            ColorRgba c = ColorRgba.LerpUnclamped(blockFrom, blockTo, k);
+            for (int i = 0; i < blockList.Count; i++)
             {
-                bl.SetColor(c);
-                if (bl.colorIndex is { } index)
+                Block bl = blockList[i];
+                if (bl.obj.Transform.Position.Z > burnPosition)
                 {
-                    index.index = currentBg;
+                    bl.SetColor(c);
+                    if (bl.colorIndex is { } index)
+                    {
+                        index.index = b;
+                    }
                 }
             }
+            TintEffects(c);
+            ColorDecoys(Darker(c, decoyDarkening));
+            if (colorSub.Count > 0)
+            {
+                ColorRgba subFrom = ColorAt(colorSub, a, ColorRgba.White);
+                TintSecondary(ColorRgba.LerpUnclamped(subFrom, ColorAt(colorSub, b, subFrom), k));
+            }
+            yield return null;
         }
-        ColorDecoys(Darker(c, themeId == 7 ? 0f : DecoyDarkening), c);
+        from.GameObject.SetActive(false);
+        onTransition = false;
+        transition = RoutineHandle.None;
     }
+
+    private void ResetRoadside()
+    {
+        if (trees is null)
+        {
+            return;
+        }
+        GameObject.Destroy(cloneTrees);
+        cloneTrees = trees();
+        colorySprites.Clear();
+        if (themeId is not (4 or 5) || cloneTrees.Transform.ChildCount < 2)
+        {
+            return;
+        }
+        Transform left = cloneTrees.Transform.GetChild(0);
+        Transform right = cloneTrees.Transform.GetChild(1);
+        for (int i = 0; i < left.ChildCount; i++)
+        {
+            AddSprite(left.GetChild(i));
+            if (i < right.ChildCount)
+            {
+                AddSprite(right.GetChild(i));
+            }
+        }
+    }
+
+    private void AddSprite(Transform piece)
+    {
+        if (piece.GameObject.GetComponent<MeshRenderer>() is { } sprite)
+        {
+            colorySprites.Add(sprite.Material);
+        }
+    }
+
+    private void TintSecondary(ColorRgba s)
+    {
+        if (coloryImage is not null)
+        {
+            coloryImage.Color = s.WithAlpha(coloryImage.Color.A);
+        }
+        for (int i = 0; i < colorySprites.Count; i++)
+        {
+            colorySprites[i].Color = s;
+        }
+    }
+
+    private static ColorRgba ColorAt(List<ColorRgba> list, int i, ColorRgba none) =>
+        list.Count == 0 ? none : list[Math.Clamp(i, 0, list.Count - 1)];
 
     private static ColorRgba Darker(ColorRgba c, float m) => c + (OpaqueBlack - c) * m;
 
-    private void ColorDecoys(ColorRgba decoy, ColorRgba effects)
+    private void ColorDecoys(ColorRgba decoy)
     {
         for (int i = 0; i < cloneList.Count; i++)
         {
             cloneList[i].SetColor(decoy);
         }
+    }
+
+    private void TintEffects(ColorRgba c)
+    {
         for (int i = 0; i < vfxChangeColor.Count; i++)
         {
             ParticleEmitter vfx = vfxChangeColor[i];
-            vfx.StartColor = effects.WithAlpha(vfx.StartColor.A);
+            vfx.StartColor = c.WithAlpha(vfx.StartColor.A);
         }
     }
 }

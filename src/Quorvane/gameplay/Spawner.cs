@@ -188,7 +188,6 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     {
         StepDelayedPlay();
         StepTileSize();
-        StepTransition();
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.PlatformAdapters;
@@ -28,7 +29,27 @@ public static class ThemeCatalog
         }
     }
 
-    private sealed record ThemeFile(string Name, string Fog, BackgroundFile[] Backgrounds)
+    private static Vector3 ToVector(float[] v, string what) => v.Length == 3
+        ? new Vector3(v[0], v[1], v[2])
+        : throw new FormatException(what + " needs three numbers");
+
+    private static AnimationCurve? ToCurve(float[][]? keys, string what)
+    {
+        if (keys is null)
+            return null;
+        if (keys.Length < 2)
+            throw new FormatException(what + " needs at least two keys");
+        var points = new (float Time, float Value)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].Length != 2 || (i > 0 && keys[i][0] <= keys[i - 1][0]))
+                throw new FormatException(what + " keys are [time, value] pairs in rising time");
+            points[i] = (keys[i][0], keys[i][1]);
+        }
+        return AnimationCurve.Linear(points);
+    }
+
+    private sealed record ThemeFile(string Name, string Fog, BackgroundFile[] Backgrounds, DressingFile? Dressing = null)
     {
         public ThemeStyle ToStyle()
         {
@@ -41,9 +62,43 @@ public static class ThemeCatalog
                 backgrounds[i] = new ThemeBackground(ColorRgba.FromHex(b.Top), ColorRgba.FromHex(b.Bottom),
                     ColorRgba.FromHex(b.Block), ColorRgba.FromHex(b.Secondary));
             }
-            return new ThemeStyle(Name, ColorRgba.FromHex(Fog), backgrounds);
+            return new ThemeStyle(Name, ColorRgba.FromHex(Fog), backgrounds, Dressing?.ToDressing(Name) ?? ThemeDressing.Plain);
         }
     }
 
     private sealed record BackgroundFile(string Top, string Bottom, string Block, string Secondary);
+
+    private sealed record DressingFile(int MinEffectSide = 10, float[][]? Dip = null, float[][]? Swing = null,
+        MotesFile? Motes = null, MotesFile? Side = null, RoadsideFile? Roadside = null)
+    {
+        public ThemeDressing ToDressing(string theme)
+        {
+            var plain = ThemeDressing.Plain;
+            return new ThemeDressing(MinEffectSide, ToCurve(Dip, theme + " dip"), ToCurve(Swing, theme + " swing"),
+                Motes?.ToStyle(theme) ?? plain.Motes, Side?.ToStyle(theme) ?? plain.Side,
+                Roadside?.Main.ToPiece(theme), Roadside?.Stem?.ToPiece(theme),
+                Roadside?.X ?? plain.RoadsideX, Roadside?.Spacing ?? plain.RoadsideSpacing);
+        }
+    }
+
+    private sealed record MotesFile(float Rate, float Size, float Speed, float Lifetime, float[] Direction, float Alpha = 1f,
+        bool Additive = true)
+    {
+        public MoteStyle ToStyle(string theme) =>
+            new(Rate, Size, Speed, Lifetime, ToVector(Direction, theme + " mote direction"), Alpha, Additive);
+    }
+
+    private sealed record RoadsideFile(float X, float Spacing, PieceFile Main, PieceFile? Stem = null);
+
+    private sealed record PieceFile(string Shape, float[] Size, float Y, string Color, float[]? Tilt = null,
+        float Emission = 0f, float Glow = 0f)
+    {
+        public RoadsidePiece ToPiece(string theme)
+        {
+            if (!Enum.TryParse(Shape, true, out MeshKind mesh))
+                throw new FormatException(theme + " roadside shape \"" + Shape + "\" is not a mesh");
+            return new RoadsidePiece(mesh, ToVector(Size, theme + " roadside size"), Y,
+                Tilt is null ? Vector3.Zero : ToVector(Tilt, theme + " roadside tilt"), ColorRgba.FromHex(Color), Emission, Glow);
+        }
+    }
 }

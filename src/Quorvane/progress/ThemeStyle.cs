@@ -8,5 +8,5 @@ namespace Quorvane.Progress;
 /// </summary>
 public sealed record ThemeBackground(ColorRgba Top, ColorRgba Bottom, ColorRgba Block, ColorRgba Secondary);
 
-/// <summary>A theme: its backgrounds in switching order and its fog colour.</summary>
-public sealed record ThemeStyle(string Name, ColorRgba Fog, ThemeBackground[] Backgrounds);
+/// <summary>A theme: its backgrounds in switching order, its fog colour and the dressing of its road.</summary>
+public sealed record ThemeStyle(string Name, ColorRgba Fog, ThemeBackground[] Backgrounds, ThemeDressing Dressing);

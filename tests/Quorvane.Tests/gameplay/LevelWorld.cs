@@ -15,7 +15,7 @@ internal sealed class LevelWorld : IDisposable
     public static readonly Item Song120 = new("test_song.mp3", "Test Song", 120f, 0.5f, 0, "LOCK", 1);
 
     public LevelWorld(PlayTunables? tune = null, Item? song = null, float musicLength = 60f, bool newChallenge = false,
-        int theme = 1, int seed = 7, bool musicReady = true)
+        int theme = 1, int seed = 7, bool musicReady = true, ThemeStyle? style = null)
     {
         Game = new TestGame();
         Engine.Random = new Random(seed);
@@ -24,7 +24,7 @@ internal sealed class LevelWorld : IDisposable
         PlayTunables.Current = tune ?? PlayTunables.Defaults;
         Metrics = new RunMetrics(Game.Host.Report);
         RunMetrics.Current = Metrics;
-        LevelBuilder.Build(new LevelSetup(song ?? Song120, theme, newChallenge, false), ThemeFallback.Style, []);
+        LevelBuilder.Build(new LevelSetup(song ?? Song120, theme, newChallenge, false), style ?? ThemeFallback.Style, []);
         Game.Frames(1);
     }
 

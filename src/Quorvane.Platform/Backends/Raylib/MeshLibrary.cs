@@ -8,8 +8,8 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// <summary>One GPU mesh per built-in shape, with the fix-up that centres it as <see cref="MeshKind"/> promises.</summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    private readonly Mesh[] meshes = new Mesh[4];
-    private readonly Matrix4x4[] fixUps = new Matrix4x4[4];
+    private readonly Mesh[] meshes = new Mesh[5];
+    private readonly Matrix4x4[] fixUps = new Matrix4x4[5];
 
     public MeshLibrary()
     {
@@ -21,8 +21,10 @@ internal sealed class MeshLibrary : IDisposable
         meshes[(int)MeshKind.Quad] = RL.GenMeshPlane(1f, 1f, 1, 1);
         fixUps[(int)MeshKind.Quad] = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
         // The generated cylinder stands on y = 0; moved down to be centred.
-        meshes[(int)MeshKind.Cylinder] = RL.GenMeshCylinder(0.5f, 1f, 28);
+        meshes[(int)MeshKind.Cylinder] = RL.GenMeshCylinder(0.5f, 1f, 16);
         fixUps[(int)MeshKind.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        meshes[(int)MeshKind.LowSphere] = RL.GenMeshSphere(0.5f, 9, 14);
+        fixUps[(int)MeshKind.LowSphere] = Matrix4x4.Identity;
     }
 
     public Mesh Get(MeshKind kind) => meshes[(int)kind];

@@ -16,7 +16,7 @@ internal static class BallTemplate
         var ball = new GameObject(GAMETAG.Ball) { Tag = GAMETAG.Ball };
         MeshRenderer body = ball.AddComponent<MeshRenderer>();
         body.Mesh = MeshKind.Sphere;
-        body.Material = new Material(color) { Emission = 0.7f, Glow = 0.9f };
+        body.Material = new Material(color) { Emission = 0.35f, Glow = 0.8f };
         ball.AddComponent<SphereCollider>().Radius = Radius;
         Rigidbody rb = ball.AddComponent<Rigidbody>();
         rb.UseGravity = false;

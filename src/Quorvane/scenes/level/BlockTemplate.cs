@@ -3,6 +3,7 @@ using Quorvane.Gameplay;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.Scenes.Level;
 
@@ -17,20 +18,31 @@ internal static class BlockTemplate
 
     private const float PerfectFlashSeconds = 0.35f;
 
-    public static GameObject Create(IReadOnlyList<ColorRgba> colors)
+    /// <summary>A tile of the theme; <paramref name="stroked"/> builds a coloured slab on a light rim ("Obj/Color", "Obj/Stroke").</summary>
+    public static GameObject Create(IReadOnlyList<ColorRgba> colors, ThemeDressing dressing, bool stroked)
     {
         var root = new GameObject("Block");
-        root.AddComponent<PlatformJoker>();
+        PlatformJoker joker = root.AddComponent<PlatformJoker>();
+        joker.curve = dressing.Dip ?? joker.curve;
+        joker.curve_moving = dressing.Swing ?? joker.curve_moving;
         indexColor index = root.AddComponent<indexColor>();
+        ColorRgba first = colors.Count > 0 ? colors[0] : ColorRgba.White;
 
         var square = new GameObject("Square") { Tag = GAMETAG.Block };
         square.Transform.SetParent(root.Transform);
         // The tile's top sits one ball radius below the landing height, so the ball touches it exactly on landing.
         square.Transform.LocalPosition = new Vector3(0f, Character.LandingHeight - BallTemplate.Radius - TileSize.Y * 0.5f, 0f);
         square.Transform.LocalScale = TileSize;
-        MeshRenderer tile = square.AddComponent<MeshRenderer>();
-        tile.Material = new Material(colors.Count > 0 ? colors[0] : ColorRgba.White) { Emission = 0.25f };
+        if (stroked)
+        {
+            AddStroked(square, first);
+        }
+        else
+        {
+            square.AddComponent<MeshRenderer>().Material = new Material(first) { Emission = 0.25f };
+        }
         square.AddComponent<BoxCollider>().IsTrigger = true;
+        joker.particleBottum = AddBottom(root, first);
 
         AddStreak(square);
         AddPerfectOverlay(square);
@@ -38,6 +50,41 @@ internal static class BlockTemplate
         AddText(root);
         AddCentre(root, index, colors);
         return root;
+    }
+
+    private static void AddStroked(GameObject square, ColorRgba color)
+    {
+        var obj = new GameObject("Obj");
+        obj.Transform.SetParent(square.Transform);
+        var body = new GameObject("Color");
+        body.Transform.SetParent(obj.Transform);
+        body.AddComponent<MeshRenderer>().Material = new Material(color) { Emission = 0.3f };
+        // The rim sits a little wider and lower than the slab, so it shows as a bright edge all round.
+        var stroke = new GameObject("Stroke");
+        stroke.Transform.SetParent(obj.Transform);
+        stroke.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        stroke.Transform.LocalScale = new Vector3(1.1f, 0.5f, 1.1f);
+        stroke.AddComponent<MeshRenderer>().Material = new Material(ColorRgba.White) { Emission = 0.8f };
+    }
+
+    /// <summary>A soft drip of light under the tile in the tile's colour.</summary>
+    private static ParticleEmitter AddBottom(GameObject root, ColorRgba color)
+    {
+        var bottom = new GameObject("Bottom");
+        bottom.Transform.SetParent(root.Transform);
+        bottom.Transform.LocalPosition = new Vector3(0f, Character.LandingHeight - BallTemplate.Radius - TileSize.Y - 0.2f, 0f);
+        ParticleEmitter drip = bottom.AddComponent<ParticleEmitter>();
+        drip.MaxParticles = 8;
+        drip.EmissionRate = 5f;
+        drip.StartLifetime = 1.2f;
+        drip.StartSpeed = 0.5f;
+        drip.StartSize = 0.3f;
+        drip.ShapeRadius = 1.1f;
+        drip.Direction = -Vector3.UnitY;
+        drip.Spread = 0.2f;
+        drip.StartColor = color;
+        drip.PlayOnEnable = true;
+        return drip;
     }
 
     private static void AddStreak(GameObject square)
@@ -67,7 +114,7 @@ internal static class BlockTemplate
         NamedAnimation anim = perfect.AddComponent<NamedAnimation>();
         anim.Add(new AnimationClip("FadeInOut", PerfectFlashSeconds, false,
             new AnimationChannel(AnimatedProperty.Alpha,
-                AnimationCurve.Linear((0f, 0f), (PerfectFlashSeconds * 0.3f, 0.8f), (PerfectFlashSeconds, 0f)))));
+                AnimationCurve.Linear((0f, 0f), (PerfectFlashSeconds * 0.15f, 0.45f), (PerfectFlashSeconds, 0f)))));
     }
 
     private static void AddShadow(GameObject square)

@@ -16,6 +16,10 @@ internal static class LevelBuilder
 
     /// <summary>The end-of-run screens are drawn above the HUD.</summary>
     private const int EndScreensOrder = 20;
+
+    /// <summary>The theme whose tiles are a coloured slab on a light rim.</summary>
+    private const int StrokedTheme = 7;
+
     private static readonly Vector3 CameraStart = new(0f, 5.5f, -7f);
     private static readonly Vector3 BallStart = new(0f, Character.LandingHeight, 0f);
 
@@ -28,9 +32,9 @@ internal static class LevelBuilder
 
         var rig = new GameObject("FollowCamera");
         rig.Transform.Position = CameraStart;
-        Camera camera = AddCamera(rig, theme);
+        AddCamera(rig, theme);
 
-        Spawner track = BuildTrack(setup, theme, colors, rig, camera);
+        Spawner track = BuildTrack(setup, theme, colors, rig);
         Colletor collector = BuildCollector();
         BuildDeathVolume(rig);
         UIController ui = BuildScreens(rig, controller);
@@ -65,7 +69,7 @@ internal static class LevelBuilder
         return colors;
     }
 
-    private static Camera AddCamera(GameObject rig, ThemeStyle theme)
+    private static void AddCamera(GameObject rig, ThemeStyle theme)
     {
         var eye = new GameObject("Camera");
         eye.Transform.SetParent(rig.Transform);
@@ -76,32 +80,29 @@ internal static class LevelBuilder
         ThemeBackground first = theme.Backgrounds[0];
         camera.Sky = new SkyColors(first.Top, first.Bottom, theme.Fog);
         camera.LookAt(CameraStart with { Y = 0f, Z = CameraStart.Z + 16f });
-        return camera;
     }
 
-    private static Spawner BuildTrack(LevelSetup setup, ThemeStyle theme, List<ColorRgba> colors, GameObject rig, Camera camera)
+    private static Spawner BuildTrack(LevelSetup setup, ThemeStyle theme, List<ColorRgba> colors, GameObject rig)
     {
         var trackObject = new GameObject("Track");
         Spawner track = trackObject.AddComponent<Spawner>();
-        track.block = BlockTemplate.Create(colors);
-        track.blockTemplate = () => BlockTemplate.Create(colors);
+        bool stroked = setup.ThemeId == StrokedTheme;
+        track.block = BlockTemplate.Create(colors, theme.Dressing, stroked);
+        track.blockTemplate = () => BlockTemplate.Create(colors, theme.Dressing, stroked);
         track.colors = colors;
         // A marker tile is as tall as the others, so its top too meets the ball at the landing height.
         track.scaleTextSize = new Vector3(16f, BlockTemplate.TileSize.Y, 4f);
-        for (int i = 0; i < theme.Backgrounds.Length; i++)
-        {
-            ThemeBackground bg = theme.Backgrounds[i];
-            track.bgsIm.Add(new SkyColors(bg.Top, bg.Bottom, theme.Fog));
-        }
-        track.backgroundCamera = camera;
+        LevelDressing.Dress(track, theme, rig);
         track.followCamera = rig;
         track.diamond = DiamondTemplate.Create(trackObject);
         track.brustEffect = LandingFlash("Brust", new ColorRgba(1f, 1f, 1f, 0.9f));
         track.burnedEffect = LandingFlash("Burned", new ColorRgba(1f, 0.45f, 0.15f, 0.9f));
         var ground = new GameObject("Ground");
+        // One material for every rail, so tinting it with the secondary colour tints the whole roadside line.
+        track.coloryImage = new Material(theme.Backgrounds[0].Secondary) { Emission = 0.8f };
         for (int i = 0; i < GroundSegments; i++)
         {
-            track.groundParts.Add(GroundSegment(ground, theme.Backgrounds[0].Secondary));
+            track.groundParts.Add(GroundSegment(ground, track.coloryImage));
         }
         track.Setup(setup);
         return track;
@@ -125,7 +126,7 @@ internal static class LevelBuilder
     }
 
     /// <summary>A rail on each side of the road, recycled ahead like the tiles.</summary>
-    private static GameObject GroundSegment(GameObject parent, ColorRgba color)
+    private static GameObject GroundSegment(GameObject parent, Material rails)
     {
         var segment = new GameObject("GroundPart") { Tag = GAMETAG.Ground };
         segment.Transform.SetParent(parent.Transform);
@@ -139,7 +140,7 @@ internal static class LevelBuilder
             rail.Transform.SetParent(segment.Transform);
             rail.Transform.LocalPosition = new Vector3(side * 9f, -1.5f, Spawner.groundPathLength * 0.5f);
             rail.Transform.LocalScale = new Vector3(0.25f, 0.25f, Spawner.groundPathLength - 0.5f);
-            rail.AddComponent<MeshRenderer>().Material = new Material(color) { Emission = 0.8f, Glow = 0.3f };
+            rail.AddComponent<MeshRenderer>().Material = rails;
         }
         return segment;
     }

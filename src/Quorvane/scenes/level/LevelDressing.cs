@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quorvane.Gameplay;
+using Quorvane.Platform.Look;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Scene;
+using Quorvane.Progress;
+
+namespace Quorvane.Scenes.Level;
+
+/// <summary>Dresses the track in its theme: the skies, the secondary colours, the motes, the side streams and the roadside.</summary>
+internal static class LevelDressing
+{
+    private const int MotePool = 96;
+    private const int SidePool = 48;
+
+    /// <summary>Side streams rise beside the road a little ahead of the ball (the rig sits behind and above it).</summary>
+    private static readonly Vector3 SideOffset = new(4.6f, -6.6f, 9f);
+    private static readonly Vector3 MoteOffset = new(0f, -2f, 32f);
+
+    /// <summary>Where the rows begin, just behind the camera at the start of a run.</summary>
+    private const float RoadsideStart = -12f;
+
+    private static readonly Gradient FadeInOut = new(
+        [new GradientColorKey(ColorRgba.White, 0f), new GradientColorKey(ColorRgba.White, 1f)],
+        [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.2f), new GradientAlphaKey(1f, 0.7f), new GradientAlphaKey(0f, 1f)]);
+
+    public static void Dress(Spawner track, ThemeStyle theme, GameObject rig)
+    {
+        ThemeDressing dressing = theme.Dressing;
+        var skies = new GameObject("Backgrounds");
+        for (int i = 0; i < theme.Backgrounds.Length; i++)
+        {
+            ThemeBackground bg = theme.Backgrounds[i];
+            var holder = new GameObject("Bg" + i);
+            holder.Transform.SetParent(skies.Transform);
+            SkyLayer layer = holder.AddComponent<SkyLayer>();
+            layer.Colors = new SkyColors(bg.Top, bg.Bottom, theme.Fog);
+            holder.SetActive(i == 0);
+            track.bgsIm.Add(layer);
+            track.colorSub.Add(bg.Secondary);
+            track.effectSide.Add(SideEffect(rig, i, bg.Block, dressing.Side));
+        }
+        track.minEffectSide = dressing.MinEffectSide;
+        track.vfxChangeColor.Add(Motes(rig, dressing.Motes));
+        if (dressing.Roadside is { } main)
+        {
+            track.trees = () => Roadside(main, dressing);
+        }
+    }
+
+    private static GameObject SideEffect(GameObject rig, int index, ColorRgba color, MoteStyle style)
+    {
+        var side = new GameObject("EffectSide" + index);
+        side.Transform.SetParent(rig.Transform);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var stream = new GameObject(s < 0 ? "Left" : "Right");
+            stream.Transform.SetParent(side.Transform);
+            stream.Transform.LocalPosition = SideOffset with { X = SideOffset.X * s };
+            ParticleEmitter emitter = Emitter(stream, style, SidePool, color);
+            emitter.ShapeRadius = 0.6f;
+            emitter.Direction = style.Direction with { X = style.Direction.X * s };
+            emitter.PlayOnEnable = true;
+        }
+        side.SetActive(false);
+        return side;
+    }
+
+    private static ParticleEmitter Motes(GameObject rig, MoteStyle style)
+    {
+        var motes = new GameObject("Motes");
+        motes.Transform.SetParent(rig.Transform);
+        motes.Transform.LocalPosition = MoteOffset;
+        ParticleEmitter emitter = Emitter(motes, style, MotePool, ColorRgba.White);
+        emitter.ShapeRadius = 24f;
+        emitter.Play();
+        return emitter;
+    }
+
+    private static ParticleEmitter Emitter(GameObject holder, MoteStyle style, int pool, ColorRgba color)
+    {
+        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
+        emitter.MaxParticles = pool;
+        emitter.EmissionRate = style.Rate;
+        emitter.StartSize = style.Size;
+        emitter.StartSpeed = style.Speed;
+        emitter.StartLifetime = style.Lifetime;
+        emitter.Direction = style.Direction;
+        emitter.Spread = 0.25f;
+        emitter.StartColor = color.WithAlpha(style.Alpha);
+        emitter.ColorOverLifetime = FadeInOut;
+        emitter.Additive = style.Additive;
+        return emitter;
+    }
+
+    /// <summary>
+    /// Two rows of decorations, one each side, spanning the distance the collector moves them ahead by, so the rows
+    /// never gap. Each decoration carries the "Tree" tag and a trigger for the collector.
+    /// </summary>
+    private static GameObject Roadside(RoadsidePiece main, ThemeDressing dressing)
+    {
+        var root = new GameObject("Trees");
+        int count = Math.Max(1, (int)MathF.Round(Colletor.TreeStep / dressing.RoadsideSpacing));
+        float spacing = Colletor.TreeStep / count;
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var row = new GameObject(s < 0 ? "Left" : "Right");
+            row.Transform.SetParent(root.Transform);
+            for (int i = 0; i < count; i++)
+            {
+                // Rows are offset by half a step so the two sides never mirror each other.
+                float z = RoadsideStart + spacing * (i + (s > 0 ? 0.5f : 0f));
+                Decoration(row, new Vector3(s * dressing.RoadsideX, 0f, z), s, main, dressing.RoadsideStem);
+            }
+        }
+        return root;
+    }
+
+    private static void Decoration(GameObject row, Vector3 position, int side, RoadsidePiece main, RoadsidePiece? stem)
+    {
+        var piece = new GameObject("Tree") { Tag = GAMETAG.Tree };
+        piece.Transform.SetParent(row.Transform);
+        piece.Transform.Position = position with { Y = main.Y };
+        piece.Transform.LocalEulerAngles = main.Tilt with { Z = main.Tilt.Z * side };
+        piece.Transform.LocalScale = main.Size;
+        piece.AddComponent<MeshRenderer>().Set(main);
+        piece.AddComponent<BoxCollider>().IsTrigger = true;
+        if (stem is null)
+        {
+            return;
+        }
+        // The stem hangs off the piece but keeps its own size, so it is placed in world terms.
+        var under = new GameObject("Stem");
+        under.Transform.SetParent(piece.Transform);
+        under.Transform.Position = position with { Y = stem.Y };
+        under.Transform.LocalScale = new Vector3(stem.Size.X / main.Size.X, stem.Size.Y / main.Size.Y, stem.Size.Z / main.Size.Z);
+        under.AddComponent<MeshRenderer>().Set(stem);
+    }
+
+    private static void Set(this MeshRenderer renderer, RoadsidePiece piece)
+    {
+        renderer.Mesh = piece.Shape;
+        renderer.Material = new Material(piece.Color) { Emission = piece.Emission, Glow = piece.Glow };
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
+using Quorvane.Progress;
+
+namespace Quorvane.Tests.Gameplay;
+
+[Collection("Engine")]
+public sealed class ThemeTests
+{
+    private static readonly ColorRgba Red = new(1f, 0f, 0f);
+    private static readonly ColorRgba Blue = new(0f, 0f, 1f);
+    private static readonly ColorRgba White = new(1f, 1f, 1f);
+
+    private static readonly ThemeStyle ThreeSkies = new("Test", ColorRgba.FromHex("#808080"),
+    [
+        new ThemeBackground(ColorRgba.FromHex("#000000"), ColorRgba.FromHex("#202020"), Red, ColorRgba.FromHex("#00FF00")),
+        new ThemeBackground(ColorRgba.FromHex("#FFFFFF"), ColorRgba.FromHex("#E0E0E0"), Blue, ColorRgba.FromHex("#FFFF00")),
+        new ThemeBackground(ColorRgba.FromHex("#0000FF"), ColorRgba.FromHex("#000080"), White, ColorRgba.FromHex("#FF00FF")),
+    ], ThemeDressing.Plain with
+    {
+        Roadside = new RoadsidePiece(MeshKind.Box, Vector3.One, 0f, Vector3.Zero, White, 0f, 0f),
+    });
+
+    private static void Near(ColorRgba expected, ColorRgba actual, float tolerance = 1e-4f)
+    {
+        Vector4 d = Vector4.Abs(new Vector4(expected.R - actual.R, expected.G - actual.G, expected.B - actual.B, expected.A - actual.A));
+        Assert.True(MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)) <= tolerance, $"expected {expected}, got {actual}");
+    }
+
+    private static bool[] Showing(Spawner track) => track.bgsIm.Select(b => b.GameObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void BlocksLaidAtPrepareRestInPlaceWhileBlocksSpawnedInTheRunSlideIn()
+    {
+        using var level = new LevelWorld(style: ThreeSkies);
+        Assert.All(level.Track.blockList, b => Assert.Equal(0f, b.pj!.flyTime));
+
+        level.Autoplay();
+        Assert.True(level.RunUntil(() => level.Track.blockList.Any(b => b.pj!.flyTime > 0f), 6));
+        Block sliding = level.Track.blockList.First(b => b.pj!.flyTime > 0f);
+        float rest = sliding.pj!.flyStartPosition.Z;
+        Assert.True(sliding.obj.Transform.Position.Z > rest + 30f);
+
+        level.Game.Seconds(0.25);
+        Assert.Equal(0f, sliding.pj.flyTime);
+        Assert.Equal(rest, sliding.obj.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void ATransitionCrossFadesTheSkiesOverFourSecondsAndRecoloursOnlyTheTilesAheadWithinOne()
+    {
+        using var level = new LevelWorld(style: ThreeSkies);
+        Spawner track = level.Track;
+        Assert.Equal([true, false, false], Showing(track));
+        track.burnPosition = track.blockList[2].obj.Transform.Position.Z;
+
+        track.SwitchBackGround();
+        Assert.True(track.onTransition);
+        Assert.Equal(1, track.currentBg);
+        level.Game.Seconds(0.5);
+        Near(ColorRgba.Lerp(Red, Blue, 0.5f), track.blockList[4].GetColor(), 0.03f);
+        Near(Red, track.blockList[2].GetColor());
+        Near(Red, track.blockList[0].GetColor());
+        Assert.Equal(0.875f, track.bgsIm[0].Alpha, 0.02f);
+        Assert.Equal(0.125f, track.bgsIm[1].Alpha, 0.02f);
+
+        level.Game.Seconds(0.6);
+        Near(Blue, track.blockList[4].GetColor());
+        Assert.Equal(1, track.blockList[4].colorIndex!.index);
+        Assert.Equal(0, track.blockList[2].colorIndex!.index);
+
+        level.Game.Seconds(0.9);
+        Near(ColorRgba.Lerp(ThreeSkies.Backgrounds[0].Top, ThreeSkies.Backgrounds[1].Top, 0.5f),
+            Engine.Look.MainCamera!.Sky.Top, 0.03f);
+        Assert.Equal([true, true, false], Showing(track));
+
+        level.Game.Seconds(2.0);
+        Assert.True(track.onTransition);
+        level.Game.Seconds(0.05);
+        Assert.False(track.onTransition);
+        Assert.Equal([false, true, false], Showing(track));
+        Assert.Equal(1f, track.bgsIm[1].Alpha);
+    }
+
+    [Fact]
+    public void SwitchesGoThroughTheBackgroundsInOrderAndWrapAround()
+    {
+        using var level = new LevelWorld(style: ThreeSkies);
+        Spawner track = level.Track;
+        foreach (int expected in new[] { 1, 2, 0, 1 })
+        {
+            track.SwitchBackGround();
+            level.Game.Seconds(4.1);
+            Assert.False(track.onTransition);
+            Assert.Equal(expected, track.currentBg);
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i == expected), Showing(track));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(6, false)]
+    public void TheRunSwitchesBackgroundsEveryIntervalOfBlocksExceptInTheme6(int theme, bool switches)
+    {
+        using var level = new LevelWorld(PlayTunables.Defaults with { Distance_Interval = 2 }, theme: theme, style: ThreeSkies);
+        level.Autoplay();
+
+        bool switched = level.RunUntil(() => level.Track.onTransition || level.Track.currentBg != 0, 10);
+
+        Assert.Equal(switches, switched);
+        // Without switches the run went on long enough for several intervals.
+        Assert.True(switches || level.Controller.score > 8, "score " + level.Controller.score);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(3, 1)]
+    [InlineData(7, 3)]
+    public void ThemesZeroAndSevenStartOnARandomBackgroundTheOthersOnTheFirst(int theme, int distinctFirsts)
+    {
+        using var level = new LevelWorld(theme: theme, style: ThreeSkies);
+        Spawner track = level.Track;
+        var firsts = new HashSet<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            track.ResetTheme();
+            firsts.Add(track.currentBg);
+            Assert.Equal(Enumerable.Range(0, 3).Select(b => b == track.currentBg), Showing(track));
+            Near(ThreeSkies.Backgrounds[track.currentBg].Block, track.blockList[3].GetColor());
+        }
+        Assert.Equal(distinctFirsts, firsts.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 0.3f)]
+    [InlineData(7, 0f)]
+    public void DecoysAreDarkenedByAThirdExceptDuringTransitionsInTheme7(int theme, float darkening)
+    {
+        using var level = new LevelWorld(newChallenge: true, theme: theme, style: ThreeSkies);
+        Spawner track = level.Track;
+        Block decoy = track.cloneList[0];
+        ColorRgba first = track.colors[track.currentBg];
+        Near(first + (ColorRgba.Black - first) * 0.3f, decoy.GetColor());
+
+        track.SwitchBackGround();
+        level.Game.Seconds(1.1);
+
+        ColorRgba next = track.colors[track.currentBg];
+        Near(next + (ColorRgba.Black - next) * darkening, decoy.GetColor());
+    }
+
+    [Fact]
+    public void Theme7TilesAreColouredThroughTheirSlabAndDecoysLoseTheirRim()
+    {
+        using var level = new LevelWorld(newChallenge: true, theme: 7, style: ThreeSkies);
+        Block tile = level.Track.blockList[1];
+        Block decoy = level.Track.cloneList[0];
+
+        Assert.Same(tile.sq.Find("Obj/Color")!.GetComponent<MeshRenderer>()!.Material, tile.ma[0]);
+        Assert.True(tile.sq.Find("Obj/Stroke")!.ActiveSelf);
+        Assert.False(decoy.sq.Find("Obj/Stroke")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    [InlineData(2, false)]
+    public void RoadsideSpritesTakeTheSecondaryColourInThemes4And5(int theme, bool tinted)
+    {
+        using var level = new LevelWorld(theme: theme, style: ThreeSkies);
+        Spawner track = level.Track;
+        var trees = track.cloneTrees!;
+        int pieces = trees.Transform.GetChild(0).ChildCount + trees.Transform.GetChild(1).ChildCount;
+        Assert.True(pieces > 0);
+        Assert.Equal(tinted ? pieces : 0, track.colorySprites.Count);
+        Assert.All(track.colorySprites, m => Near(ThreeSkies.Backgrounds[0].Secondary, m.Color));
+        Near(ThreeSkies.Backgrounds[0].Secondary, track.coloryImage!.Color);
+
+        track.SwitchBackGround();
+        level.Game.Seconds(1.1);
+        Assert.All(track.colorySprites, m => Near(ThreeSkies.Backgrounds[1].Secondary, m.Color));
+        Near(ThreeSkies.Backgrounds[1].Secondary, track.coloryImage.Color);
+
+        track.ResetTheme();
+        level.Game.Frames(1);
+        Assert.NotSame(trees, track.cloneTrees);
+        Assert.True(trees.IsDestroyed);
+    }
+
+    [Fact]
+    public void SideEffectsShowTheLastPassedColourOnlyFromTheStreakThreshold()
+    {
+        using var level = new LevelWorld(style: ThreeSkies);
+        Spawner track = level.Track;
+        track.minEffectSide = 10;
+        track.currentColorBlockBg = 1;
+
+        track.ChangeEfectSide(9);
+        Assert.All(track.effectSide, e => Assert.False(e.ActiveSelf));
+        track.ChangeEfectSide(10);
+        Assert.Equal([false, true, false], track.effectSide.Select(e => e.ActiveSelf));
+        track.currentColorBlockBg = 2;
+        track.ChangeEfectSide(4);
+        Assert.Equal([false, true, false], track.effectSide.Select(e => e.ActiveSelf));
+    }
+
+    [Fact]
+    public void AMovingBlockSwingsAcrossTheMiddleOncePerMovingTimeOverTheBallsTimeScale()
+    {
+        using var level = new LevelWorld(PlayTunables.Defaults with { Block_MovingTime = 0.6f, Block_MaxDistance = 2f }, style: ThreeSkies);
+        level.Motion.timeScale = 1.2f;
+        PlatformJoker joker = level.Track.blockList[3].pj!;
+        joker.Moving(true, true);
+        joker.t = 0f;
+
+        Assert.Equal(0.5f, joker.movingTime, 1e-5f);
+        level.Game.Seconds(0.5);
+        Assert.Equal(1f, joker.t, 0.02f);
+        Assert.Equal(joker.curve_moving.Evaluate(joker.t) * 2f, joker.Transform.Position.X, 1e-4f);
+    }
+}
