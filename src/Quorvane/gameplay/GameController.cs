@@ -44,9 +44,6 @@ public sealed partial class GameController : Behaviour
     public GameObject? particleFireBall;
     public DateTime playTime;
 
-    /// <summary>The text shown instead of a run when the song cannot play.</summary>
-    public TextMesh? messageText;
-
     private long preparedFrame = -1;
 
     public void addSubcriber(GameSubscriber s) => gameSubcribers.Add(s);
@@ -245,8 +242,8 @@ public sealed partial class GameController : Behaviour
         GameStop();
         if (TopBar.instance is { } bar)
         {
-            bar.scoreKetText = "";
-            bar.scoreKetTextNumber = "";
+            bar.scoreKetText?.SetChars("");
+            bar.scoreKetTextNumber?.SetChars("");
         }
     }
 
@@ -264,10 +261,6 @@ public sealed partial class GameController : Behaviour
     private void ShowMessage(string key)
     {
         Log.Error("Quorvane GameController.Start: " + key + " " + (Spawner.Intance?.failure ?? "the track is missing"));
-        if (messageText is not null)
-        {
-            messageText.Text = key;
-            messageText.GameObject.SetActive(true);
-        }
+        UIController.ui?.ShowMessage(HudTexts.Get(key));
     }
 }

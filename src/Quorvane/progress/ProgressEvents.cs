@@ -47,6 +47,12 @@ public static class ProgressEvents
             l.LocationChanged(location);
     }
 
+    internal static void DiamondIncome(UI.Income_Type source, float amount)
+    {
+        foreach (var l in listeners)
+            l.DiamondIncome(source, amount);
+    }
+
     internal static void CheckAchievements(AchievementType[] types)
     {
         foreach (var l in listeners)

@@ -1,21 +1,24 @@
 using System.Globalization;
 using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
 namespace Quorvane.UI;
 
 /// <summary>
-/// The bar at the top of the screen: the diamond balance, the run score and the streak label. This is the
-/// state and entry points the run needs; drawing them is the HUD's.
+/// The bar at the top of the screen: the diamond balance with its counter and floating "+N", and during a run the
+/// score and the streak label ("PERFECT", "GOOD", "MISS" with a hit counter such as "12x") with its effects.
 /// </summary>
-public sealed class TopBar : Behaviour
+public sealed partial class TopBar : Behaviour
 {
     private const int StartLimitGood = 10;
+    private const int FireBallEvery = 10;
     private const int CachedNumbers = 4096;
 
     private static string[]? numbers;
-    private static string[]? counters;
 
     public enum SCOREKET
     {
@@ -27,23 +30,29 @@ public sealed class TopBar : Behaviour
 
     public static TopBar? instance;
 
-    public string scoreText = "0";
-    public string scoreKetText = "";
-    public string scoreKetTextNumber = "";
+    public Text? scoreTextWhite;
+    public Text? scoreTextBlack;
+    public Text? scoreKetText;
+    public Text? scoreKetTextNumber;
     public SCOREKET typeScoreket = SCOREKET.PERFECT;
     public int indexKet;
     public int limitGood = StartLimitGood;
+    public UiParticles? particlePerfect;
+    public UiParticles? particleGood;
 
-    /// <summary>The only way the diamond balance changes; prices are negative amounts.</summary>
-    public void UpdateDiamond(int amount, Income_Type type)
-    {
-        _ = type;
-        CoreData.instance?.IncreaseDiamonds(amount);
-    }
+    /// <summary>Replayed on every landing: the counter's pop.</summary>
+    public PopAnim? scoreKetAnim;
+
+    /// <summary>The flash behind the label, shown on every landing in the perfect state.</summary>
+    public GameObject? LineOn;
+
+    /// <summary>The label's own pop.</summary>
+    private PopAnim? labelAnim;
+    private FlashAnim? lineFlash;
 
     public void UpdateScore(int score)
     {
-        scoreText = Number(score);
+        SetScore(score);
         SetScoreText(false);
     }
 
@@ -51,43 +60,70 @@ public sealed class TopBar : Behaviour
     {
         indexKet += 1;
         Spawner.Intance?.ChangeEfectSide(indexKet);
+        labelAnim?.Play();
+        UiParticles? effect = null;
+        if (typeScoreket == SCOREKET.PERFECT)
+        {
+            effect = particlePerfect;
+            ShowLineOn();
+        }
+        else if (typeScoreket == SCOREKET.GOOD)
+        {
+            effect = particleGood;
+        }
         if (isMiss)
         {
-            scoreKetText = "MISS";
-            scoreKetTextNumber = "";
+            ShowLabel(SCOREKET.MISS);
+            scoreKetTextNumber?.SetChars("");
+            scoreKetAnim?.Play();
             typeScoreket = SCOREKET.GOOD;
             indexKet = 0;
-            return;
         }
-        scoreKetText = Name(typeScoreket);
-        scoreKetTextNumber = Counter(indexKet);
-        if (typeScoreket == SCOREKET.GOOD && indexKet > limitGood)
+        else
         {
-            typeScoreket = SCOREKET.PERFECT;
+            ShowLabel(typeScoreket);
+            scoreKetTextNumber?.SetNumber(indexKet, suffix: "x");
+            scoreKetAnim?.Play();
+            if (typeScoreket == SCOREKET.GOOD && indexKet > limitGood)
+            {
+                typeScoreket = SCOREKET.PERFECT;
+            }
         }
+        PlayEffect(effect);
+        UpdateFireBall();
     }
 
     public void GamePrepare()
     {
-        scoreText = Number(GameController.controller?.score ?? 0);
-        scoreKetText = "";
-        scoreKetTextNumber = "";
+        ToggleScore(true);
+        SetScore(GameController.controller?.score ?? 0);
+        scoreKetText?.SetChars("");
+        scoreKetTextNumber?.SetChars("");
         typeScoreket = SCOREKET.PERFECT;
         indexKet = 0;
     }
 
-    /// <summary>A number as text; the common ones come from a table, so a landing does not allocate.</summary>
+    /// <summary>Shows or hides the score group; the diamond balance is always hidden with it.</summary>
+    public void ToggleScore(bool enable)
+    {
+        scoreTextWhite?.Transform.Parent?.GameObject.SetActive(enable);
+        diamondContainer?.SetActive(false);
+    }
+
+    public void ToggleDiamond(bool enable) => diamondContainer?.SetActive(enable);
+
+    /// <summary>A number as text; the common ones come from a table, so showing them does not allocate.</summary>
     public static string Number(int value)
     {
-        numbers ??= BuildNumbers("");
+        numbers ??= BuildNumbers();
         return value >= 0 && value < numbers.Length ? numbers[value] : value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The hit counter text, such as "7x".</summary>
-    public static string Counter(int value)
+    /// <summary>The label's pop and the flash, wired by the builder.</summary>
+    internal void SetAnimations(PopAnim label, FlashAnim line)
     {
-        counters ??= BuildNumbers("x");
-        return value >= 0 && value < counters.Length ? counters[value] : value.ToString(CultureInfo.InvariantCulture) + "x";
+        labelAnim = label;
+        lineFlash = line;
     }
 
     protected override void Awake()
@@ -96,11 +132,82 @@ public sealed class TopBar : Behaviour
         limitGood = StartLimitGood;
     }
 
+    protected override void Start()
+    {
+        limitGood = StartLimitGood;
+        ShowBalance(CoreData.instance?.diamonds ?? 0);
+    }
+
+    protected override void Update() => StepCounter();
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+        }
+    }
+
+    private void SetScore(int score)
+    {
+        scoreTextWhite?.SetNumber(score);
+        scoreTextBlack?.SetNumber(score);
+    }
+
+    private void ShowLabel(SCOREKET state)
+    {
+        if (scoreKetText is null)
+        {
+            return;
+        }
+        scoreKetText.Content = Name(state);
+        scoreKetText.Color = HudPalette.Streak(state);
+    }
+
+    private void ShowLineOn()
+    {
+        if (lineFlash is not null)
+        {
+            lineFlash.Play();
+        }
+        else
+        {
+            LineOn?.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// The burst starts where the perfect burst sits. Both emitters keep a pool, so a burst joins those still
+    /// flying instead of copying a template per landing.
+    /// </summary>
+    private void PlayEffect(UiParticles? effect)
+    {
+        if (effect is null)
+        {
+            return;
+        }
+        if (particlePerfect is not null && !ReferenceEquals(effect, particlePerfect))
+        {
+            effect.Transform.LocalPosition = particlePerfect.Transform.LocalPosition;
+        }
+        effect.GameObject.SetActive(true);
+        effect.Play();
+    }
+
+    private void UpdateFireBall()
+    {
+        if (GameController.controller?.particleFireBall is not { } fire)
+        {
+            return;
+        }
+        if (typeScoreket != SCOREKET.PERFECT)
+        {
+            fire.SetActive(false);
+        }
+        else if (indexKet % FireBallEvery == 0)
+        {
+            fire.SetActive(true);
+            fire.GetComponent<ParticleEmitter>()?.Play();
         }
     }
 
@@ -112,12 +219,12 @@ public sealed class TopBar : Behaviour
         _ => "NONE",
     };
 
-    private static string[] BuildNumbers(string suffix)
+    private static string[] BuildNumbers()
     {
         var table = new string[CachedNumbers];
         for (int i = 0; i < table.Length; i++)
         {
-            table[i] = i.ToString(CultureInfo.InvariantCulture) + suffix;
+            table[i] = i.ToString(CultureInfo.InvariantCulture);
         }
         return table;
     }

@@ -1,13 +1,17 @@
 using Quorvane.Gameplay;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
 
 namespace Quorvane.UI;
 
 /// <summary>The level's screen controller: the start overlay, the end-of-run screens, the pause overlay, the road bar.</summary>
 public sealed class UIController : Behaviour, GameSubscriber
 {
-    private const float BarUnitsAtSongEnd = 240f;
-    private const float BarUnitsFull = 290f;
+    /// <summary>Bar units at the song's end (the third star); the bar is full at <see cref="BarUnitsFull"/>.</summary>
+    public const float BarUnitsAtSongEnd = 240f;
+    public const float BarUnitsFull = 290f;
+
+    private static readonly float[] StarFrom = [79f, 159f, 239f];
 
     public static UIController? ui;
 
@@ -16,12 +20,14 @@ public sealed class UIController : Behaviour, GameSubscriber
     public GameObject? continueui;
     public PauseUI? pauseui;
     public GameObject? roadPercent;
+    public TopBar? topBar;
+    public Image? roadPercentFill;
+    public UIRect? roadPercentPin;
+    public readonly List<GameObject> roadPercentStars = new(3);
 
-    /// <summary>Fill amount of the road bar, 0 to 1.</summary>
-    public float roadPercentFill;
-
-    /// <summary>The three star marks reached so far.</summary>
-    public readonly bool[] roadPercentStars = new bool[3];
+    /// <summary>The plain message shown instead of a run when something keeps it from starting.</summary>
+    public GameObject? messagePanel;
+    public Text? messageText;
 
     public void gameStart() => gameui?.SetActive(false);
 
@@ -42,22 +48,55 @@ public sealed class UIController : Behaviour, GameSubscriber
     public void ResetSetRoadPercent()
     {
         roadPercent?.SetActive(true);
-        roadPercentFill = 0f;
-        Array.Clear(roadPercentStars);
+        if (roadPercentFill is not null)
+        {
+            roadPercentFill.FillAmount = 0f;
+        }
+        MovePin(0f);
+        for (int i = 0; i < roadPercentStars.Count; i++)
+        {
+            roadPercentStars[i].SetActive(false);
+        }
     }
 
+    /// <summary>The bar follows the score through the song: a third of its blocks lights the first star.</summary>
     public void SetRoadPercent()
     {
-        if (Spawner.Intance is not { jumpTime: > 0f } track || GameController.controller is not { } controller)
+        if (Spawner.Intance is not { jumpTime: > 0f, fullTime: > 0f } track || GameController.controller is not { } controller)
         {
             return;
         }
         float beats = track.fullTime / track.jumpTime;
         float y = BarUnitsAtSongEnd * controller.score / beats;
-        roadPercentFill = Math.Min(1f, y / BarUnitsFull);
-        roadPercentStars[0] |= y > 79f;
-        roadPercentStars[1] |= y > 159f;
-        roadPercentStars[2] |= y >= 239f;
+        if (roadPercentFill is not null)
+        {
+            roadPercentFill.FillAmount = y / BarUnitsFull;
+        }
+        for (int i = 0; i < roadPercentStars.Count && i < StarFrom.Length; i++)
+        {
+            bool reached = i == StarFrom.Length - 1 ? y >= StarFrom[i] : y > StarFrom[i];
+            if (reached && !roadPercentStars[i].ActiveSelf)
+            {
+                roadPercentStars[i].SetActive(true);
+                roadPercentStars[i].GetComponent<PopAnim>()?.Play();
+            }
+        }
+        if (y <= BarUnitsFull)
+        {
+            MovePin(y);
+        }
+    }
+
+    public void HideRoadPercent() => roadPercent?.SetActive(false);
+
+    /// <summary>Shows a plain message in the middle of the screen.</summary>
+    public void ShowMessage(string text)
+    {
+        if (messageText is not null)
+        {
+            messageText.Content = text;
+        }
+        messagePanel?.SetActive(true);
     }
 
     protected override void Awake() => ui = this;
@@ -69,6 +108,14 @@ public sealed class UIController : Behaviour, GameSubscriber
         if (ReferenceEquals(ui, this))
         {
             ui = null;
+        }
+    }
+
+    private void MovePin(float y)
+    {
+        if (roadPercentPin is not null)
+        {
+            roadPercentPin.AnchoredPosition = roadPercentPin.AnchoredPosition with { Y = y };
         }
     }
 }

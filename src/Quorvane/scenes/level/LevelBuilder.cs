@@ -37,7 +37,7 @@ internal static class LevelBuilder
         Spawner track = BuildTrack(setup, theme, colors, rig);
         Colletor collector = BuildCollector();
         BuildDeathVolume(rig);
-        UIController ui = BuildScreens(rig, controller);
+        UIController ui = BuildScreens(rig);
 
         BallTemplate.CreateTrail();
         Follow follow = rig.AddComponent<Follow>();
@@ -175,12 +175,11 @@ internal static class LevelBuilder
         floor.AddComponent<DeathTrigger>();
     }
 
-    private static UIController BuildScreens(GameObject rig, GameController controller)
+    private static UIController BuildScreens(GameObject rig)
     {
         var screens = new GameObject("UI");
         UIController ui = screens.AddComponent<UIController>();
-        screens.AddComponent<TopBar>();
-        ui.gameui = ScreenText(rig, "StartOverlay", "TAP TO START", 1.2f);
+        LevelHudBuilder.Build(ui);
         Canvas endScreens = UiFactory.Canvas("EndScreens", EndScreensOrder);
         ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
@@ -190,9 +189,6 @@ internal static class LevelBuilder
         pauseUI.countDownText = ScreenText(pause, "CountDown", "", 1.6f).GetComponent<TextMesh>();
         pause.SetActive(false);
         ui.pauseui = pauseUI;
-        GameObject message = ScreenText(rig, "Message", "", 1f);
-        controller.messageText = message.GetComponent<TextMesh>();
-        message.SetActive(false);
         return ui;
     }
 

@@ -1,0 +1,34 @@
+using Quorvane.Platform.UI;
+
+namespace Quorvane.UI;
+
+/// <summary>
+/// The HUD's colours. White type with a soft dark shadow reads on the pale and on the deep theme skies alike;
+/// the streak colours are light enough to stay clear of every background.
+/// </summary>
+internal static class HudPalette
+{
+    public static readonly UiColor Ink = UiColor.White;
+    public static readonly UiColor InkShadow = UiColor.Hex("#0A0D2A73");
+    public static readonly UiColor Perfect = UiColor.Hex("#FFE36E");
+    public static readonly UiColor Good = UiColor.Hex("#8FF3FF");
+    public static readonly UiColor Miss = UiColor.Hex("#FF8A8A");
+    public static readonly UiColor Spark = UiColor.Hex("#FFF4C2");
+    public static readonly UiColor Track = UiColor.Hex("#FFFFFF40");
+    public static readonly UiColor TrackEdge = UiColor.Hex("#0A0D2A40");
+    public static readonly UiColor Fill = UiColor.Hex("#FFFFFFE6");
+    public static readonly UiColor StarOff = UiColor.Hex("#FFFFFFA6");
+    public static readonly UiColor StarOn = UiColor.Hex("#FFD54A");
+    public static readonly UiColor Gem = UiColor.Hex("#5CF2DA");
+    public static readonly UiColor Badge = UiColor.Hex("#0A0D2A66");
+    public static readonly UiColor Hint = UiColor.Hex("#FFFFFFF2");
+    public static readonly UiColor Finger = UiColor.Hex("#FFFFFFD9");
+
+    public static UiColor Streak(TopBar.SCOREKET state) => state switch
+    {
+        TopBar.SCOREKET.PERFECT => Perfect,
+        TopBar.SCOREKET.GOOD => Good,
+        TopBar.SCOREKET.MISS => Miss,
+        _ => Ink,
+    };
+}

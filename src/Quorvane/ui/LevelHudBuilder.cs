@@ -1,0 +1,146 @@
+using System.Numerics;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+
+namespace Quorvane.UI;
+
+/// <summary>Builds the level's HUD canvas: the top bar, the road bar with its stars, the prepare overlay and the message.</summary>
+internal static class LevelHudBuilder
+{
+    private const int SortOrder = 10;
+    private const float StarSize = 40f;
+
+    private static readonly float[] StarAt = [80f, 160f, 240f];
+
+    public static void Build(UIController ui)
+    {
+        Canvas canvas = UiFactory.Canvas("HUD", SortOrder, ui.Transform);
+        Transform root = canvas.Transform;
+        BuildRoadBar(root, ui);
+        ui.gameui = BuildPrepare(root);
+        ui.topBar = TopBarBuilder.Build(root);
+        BuildMessage(root, ui);
+    }
+
+    /// <summary>A slim bar along the right edge in its own units (0 at the bottom, 290 at the top), drawn larger.</summary>
+    private static void BuildRoadBar(Transform root, UIController ui)
+    {
+        UIRect bar = HudLayout.Centred(UiFactory.Node(root, "RoadPercent"), new Vector2(1f, 0.5f),
+            new Vector2(14f, UIController.BarUnitsFull), new Vector2(-54f, 120f));
+        bar.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
+        ui.roadPercent = bar.GameObject;
+        Transform t = bar.Transform;
+
+        Image track = UiFactory.Image(t, "Track", HudPalette.Track);
+        track.Shape = ImageShape.Pill;
+        track.Rect.Stretch(-3f, -3f, -3f, -3f);
+        track.OutlineColor = HudPalette.TrackEdge;
+        track.OutlineWidth = 2f;
+        Image fill = UiFactory.Image(t, "Fill", HudPalette.Fill);
+        fill.Shape = ImageShape.Pill;
+        fill.Fill = FillMethod.Vertical;
+        fill.FillAmount = 0f;
+        fill.Rect.Stretch();
+        ui.roadPercentFill = fill;
+
+        var bottom = new Vector2(0.5f, 0f);
+        for (int i = 0; i < StarAt.Length; i++)
+        {
+            Image socket = HudLayout.Centred(UiFactory.Image(t, "StarMark" + (i + 1), HudPalette.StarOff), bottom,
+                new Vector2(StarSize, StarSize), new Vector2(0f, StarAt[i]));
+            socket.Shape = ImageShape.Star;
+            Image lit = HudLayout.Centred(UiFactory.Image(socket.Transform, "Star", HudPalette.StarOn),
+                new Vector2(0.5f, 0.5f), new Vector2(StarSize, StarSize), Vector2.Zero);
+            lit.Shape = ImageShape.Star;
+            lit.ShadowColor = HudPalette.StarOn.WithAlpha(0.45f);
+            lit.ShadowOffset = Vector2.Zero;
+            lit.ShadowSoftness = 18f;
+            PopAnim pop = lit.GameObject.AddComponent<PopAnim>();
+            pop.From = 1.9f;
+            pop.Seconds = 0.45f;
+            lit.GameObject.SetActive(false);
+            ui.roadPercentStars.Add(lit.GameObject);
+        }
+
+        Image pin = HudLayout.Centred(UiFactory.Image(t, "Pin", HudPalette.Ink), bottom, new Vector2(24f, 24f), Vector2.Zero);
+        pin.Shape = ImageShape.Pill;
+        pin.ShadowColor = HudPalette.InkShadow;
+        pin.ShadowOffset = new Vector2(0f, -2f);
+        pin.ShadowSoftness = 8f;
+        ui.roadPercentPin = pin.Rect;
+    }
+
+    private static GameObject BuildPrepare(Transform root)
+    {
+        UIRect overlay = UiFactory.Node(root, "GameUI").Stretch();
+        // Hidden until the run is prepared, so it never shows when the song cannot play.
+        overlay.GameObject.SetActive(false);
+        GameUI prepare = overlay.GameObject.AddComponent<GameUI>();
+        Transform t = overlay.Transform;
+        var bottom = new Vector2(0.5f, 0f);
+
+        prepare.songText = HudLayout.Centred(HudLayout.Label(t, "Song", 36f, HudPalette.Ink), bottom,
+            new Vector2(640f, 48f), new Vector2(0f, 800f));
+        prepare.bestText = HudLayout.Centred(HudLayout.Label(t, "Best", 28f, HudPalette.Ink), bottom,
+            new Vector2(640f, 36f), new Vector2(0f, 756f));
+        Text hint = HudLayout.Centred(HudLayout.Label(t, "Hint", 40f, HudPalette.Hint), bottom,
+            new Vector2(680f, 56f), new Vector2(0f, 560f));
+        hint.Content = HudTexts.Get(HudTexts.TouchToPlay);
+
+        UIRect lane = HudLayout.Centred(UiFactory.Node(t, "HandLane"), bottom, Vector2.Zero, new Vector2(0f, 470f));
+        Image rail = HudLayout.Centred(UiFactory.Image(lane.Transform, "Rail", HudPalette.Finger.WithAlpha(0.3f)),
+            new Vector2(0.5f, 0.5f), new Vector2(380f, 6f), Vector2.Zero);
+        rail.Shape = ImageShape.Pill;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Image end = HudLayout.Centred(UiFactory.Image(lane.Transform, "RailEnd", HudPalette.Finger.WithAlpha(0.55f)),
+                new Vector2(0.5f, 0.5f), new Vector2(14f, 14f), new Vector2(side * 190f, 0f));
+            end.Shape = ImageShape.Pill;
+        }
+        UiParticles left = Trail(lane.Transform, "HandLeft");
+        UiParticles right = Trail(lane.Transform, "HandRight");
+
+        Image hand = HudLayout.Centred(UiFactory.Image(lane.Transform, "Hand", HudPalette.Finger), new Vector2(0.5f, 0.5f),
+            new Vector2(58f, 58f), Vector2.Zero);
+        hand.Shape = ImageShape.Pill;
+        hand.ShadowColor = HudPalette.InkShadow;
+        hand.ShadowOffset = new Vector2(0f, -4f);
+        hand.ShadowSoftness = 16f;
+        Image ring = HudLayout.Centred(UiFactory.Image(hand.Transform, "Ring", UiColor.Clear), new Vector2(0.5f, 0.5f),
+            new Vector2(92f, 92f), Vector2.Zero);
+        ring.Shape = ImageShape.Pill;
+        ring.OutlineColor = HudPalette.Finger.WithAlpha(0.6f);
+        ring.OutlineWidth = 4f;
+        HandEffect effect = hand.GameObject.AddComponent<HandEffect>();
+        effect.left = left;
+        effect.right = right;
+        prepare.handEffect = effect;
+        return overlay.GameObject;
+    }
+
+    /// <summary>Soft rings the moving hand leaves behind.</summary>
+    private static UiParticles Trail(Transform lane, string name)
+    {
+        UiParticles trail = UiParticles.Create(lane, name, 6, ImageShape.Pill);
+        trail.Lifetime = 1.1f;
+        trail.Variation = 0.1f;
+        trail.StartSize = 60f;
+        trail.EndSize = 150f;
+        trail.StartAlpha = 0.35f;
+        trail.Color = HudPalette.Finger;
+        return trail;
+    }
+
+    private static void BuildMessage(Transform root, UIController ui)
+    {
+        Image panel = HudLayout.Centred(UiFactory.Image(root, "Message", HudPalette.Badge, 28f), new Vector2(0.5f, 0.5f),
+            new Vector2(600f, 220f), new Vector2(0f, 80f));
+        Text text = UiFactory.Text(panel.Transform, "Text", "", 36f, HudPalette.Ink, HorizontalAlignment.Center);
+        text.Bold = true;
+        text.LineSpacing = 1.2f;
+        text.Rect.Stretch(36f, 24f, 36f, 24f);
+        ui.messagePanel = panel.GameObject;
+        ui.messageText = text;
+        panel.GameObject.SetActive(false);
+    }
+}

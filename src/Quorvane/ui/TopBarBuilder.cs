@@ -1,0 +1,112 @@
+using System.Numerics;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+
+namespace Quorvane.UI;
+
+/// <summary>Builds the top bar on a canvas: the score block at the top centre and the diamond badge at the top right.</summary>
+internal static class TopBarBuilder
+{
+    private const int FloatingLabels = 3;
+    private const float LabelY = -262f;
+
+    public static TopBar Build(Transform canvas)
+    {
+        UIRect root = UiFactory.Node(canvas, "TopBar").Stretch();
+        TopBar bar = root.GameObject.AddComponent<TopBar>();
+        BuildScore(root.Transform, bar);
+        BuildDiamonds(root.Transform, bar);
+        return bar;
+    }
+
+    private static void BuildScore(Transform root, TopBar bar)
+    {
+        UIRect group = UiFactory.Node(root, "Score").Stretch();
+        Transform t = group.Transform;
+        Vector2 top = HudLayout.TopCentre;
+
+        bar.scoreTextBlack = HudLayout.Centred(UiFactory.Text(t, "ScoreBlack", "0", 132f, HudPalette.InkShadow,
+            HorizontalAlignment.Center), top, new Vector2(640f, 160f), new Vector2(0f, -156f));
+        bar.scoreTextBlack.Bold = true;
+        bar.scoreTextBlack.Wrap = false;
+        bar.scoreTextWhite = HudLayout.Centred(UiFactory.Text(t, "ScoreWhite", "0", 132f, HudPalette.Ink,
+            HorizontalAlignment.Center), top, new Vector2(640f, 160f), new Vector2(0f, -150f));
+        bar.scoreTextWhite.Bold = true;
+        bar.scoreTextWhite.Wrap = false;
+
+        Image line = HudLayout.Centred(UiFactory.Image(t, "LineOn", HudPalette.Perfect.WithAlpha(0.85f)), top,
+            new Vector2(560f, 5f), new Vector2(0f, LabelY - 2f));
+        line.Shape = ImageShape.Pill;
+        line.RaycastTarget = false;
+        line.ShadowColor = HudPalette.Perfect.WithAlpha(0.5f);
+        line.ShadowOffset = Vector2.Zero;
+        line.ShadowSoftness = 14f;
+        FlashAnim flash = line.GameObject.AddComponent<FlashAnim>();
+        line.GameObject.SetActive(false);
+        bar.LineOn = line.GameObject;
+
+        bar.particleGood = Burst(t, "ParticleGood", ImageShape.Pill, HudPalette.Good, 6, 170f, 14f);
+        bar.particlePerfect = Burst(t, "ParticlePerfect", ImageShape.Star, HudPalette.Spark, 10, 260f, 24f);
+
+        bar.scoreKetText = HudLayout.Centred(HudLayout.Label(t, "ScoreKet", 52f, HudPalette.Perfect), top,
+            new Vector2(560f, 66f), new Vector2(0f, LabelY));
+        PopAnim labelPop = bar.scoreKetText.GameObject.AddComponent<PopAnim>();
+        labelPop.From = 1.28f;
+        bar.scoreKetTextNumber = HudLayout.Centred(HudLayout.Label(t, "ScoreKetNumber", 34f, HudPalette.Ink), top,
+            new Vector2(300f, 44f), new Vector2(0f, LabelY - 52f));
+        bar.scoreKetAnim = bar.scoreKetTextNumber.GameObject.AddComponent<PopAnim>();
+        bar.scoreKetAnim.From = 1.45f;
+        bar.SetAnimations(labelPop, flash);
+    }
+
+    /// <summary>A burst of sparks around the streak label.</summary>
+    private static UiParticles Burst(Transform parent, string name, ImageShape shape, UiColor color, int count,
+        float speed, float size)
+    {
+        UiParticles burst = UiParticles.Create(parent, name, count * 3, shape);
+        burst.Transform.LocalPosition = new Vector3(0f, Canvas.ReferenceHeight * 0.5f + LabelY, 0f);
+        burst.Burst = count;
+        burst.Speed = speed;
+        burst.Lifetime = 0.55f;
+        burst.StartSize = size;
+        burst.EndSize = size * 0.25f;
+        burst.Color = color;
+        burst.Gravity = 240f;
+        burst.SpawnRadius = new Vector2(150f, 26f);
+        return burst;
+    }
+
+    private static void BuildDiamonds(Transform root, TopBar bar)
+    {
+        Image badge = UiFactory.Image(root, "Diamonds", HudPalette.Badge);
+        badge.Shape = ImageShape.Pill;
+        badge.RaycastTarget = false;
+        badge.Rect.Place(Vector2.One, new Vector2(196f, 64f), new Vector2(-24f, -28f));
+        bar.diamondContainer = badge.GameObject;
+
+        Image gem = UiFactory.Image(badge.Transform, "Gem", HudPalette.Gem);
+        gem.Shape = ImageShape.Diamond;
+        gem.Rect.Place(new Vector2(0f, 0.5f), new Vector2(30f, 38f), new Vector2(20f, 0f));
+
+        bar.diamiondText = UiFactory.Text(badge.Transform, "Amount", "0", 34f, HudPalette.Ink, HorizontalAlignment.Right);
+        bar.diamiondText.Bold = true;
+        bar.diamiondText.Wrap = false;
+        bar.diamiondText.Rect.Place(new Vector2(1f, 0.5f), new Vector2(130f, 44f), new Vector2(-22f, 0f));
+
+        var labels = new FloatingLabel[FloatingLabels];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            Text text = HudLayout.Centred(HudLayout.Label(badge.Transform, "DiamondPlus", 34f, HudPalette.Gem),
+                new Vector2(0.5f, 0f), new Vector2(180f, 46f), new Vector2(8f, -72f));
+            FloatingLabel label = text.GameObject.AddComponent<FloatingLabel>();
+            label.text = text;
+            label.Home = text.Transform.LocalPosition;
+            label.PlusColor = HudPalette.Gem;
+            label.MinusColor = HudPalette.Miss;
+            text.GameObject.SetActive(false);
+            labels[i] = label;
+        }
+        bar.SetFloatingLabels(labels);
+        bar.diamondPlusText = labels[0].text;
+    }
+}
