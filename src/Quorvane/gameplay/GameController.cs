@@ -261,6 +261,6 @@ public sealed partial class GameController : Behaviour
     private void ShowMessage(string key)
     {
         Log.Error("Quorvane GameController.Start: " + key + " " + (Spawner.Intance?.failure ?? "the track is missing"));
-        UIController.ui?.ShowMessage(HudTexts.Get(key));
+        Util.ShowMessage(Util.Localized(key));
     }
 }

@@ -15,6 +15,7 @@ public sealed class GameUI : Behaviour
     private const double HandDelay = 0.1;
     private const float SwayWidth = 150f;
     private const float SwaySpeed = 2.4f;
+    private const string BestKey = "BEST_X";
 
     public HandEffect? handEffect;
     public Text? songText;
@@ -62,9 +63,13 @@ public sealed class GameUI : Behaviour
         }
         if (bestText is not null)
         {
-            bestText.Content = song?.path is { } path ? HudTexts.Best(CoreData.GetBestScore(path)) : "";
+            bestText.Content = song?.path is { } path ? Best(CoreData.GetBestScore(path)) : "";
         }
     }
+
+    /// <summary>The best-score line; "--" stands for a song not yet scored.</summary>
+    private static string Best(int score) =>
+        Util.Localized(BestKey).Replace("{0}", score > 0 ? TopBar.Number(score) : "--", StringComparison.Ordinal);
 
     private IEnumerator PlayHandsLater()
     {

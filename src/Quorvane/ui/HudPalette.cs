@@ -14,9 +14,10 @@ internal static class HudPalette
     public static readonly UiColor Good = UiColor.Hex("#8FF3FF");
     public static readonly UiColor Miss = UiColor.Hex("#FF8A8A");
     public static readonly UiColor Spark = UiColor.Hex("#FFF4C2");
-    public static readonly UiColor Track = UiColor.Hex("#FFFFFF40");
-    public static readonly UiColor TrackEdge = UiColor.Hex("#0A0D2A40");
+    public static readonly UiColor Track = UiColor.Hex("#0A0D2A47");
+    public static readonly UiColor TrackEdge = UiColor.Hex("#FFFFFF4D");
     public static readonly UiColor Fill = UiColor.Hex("#FFFFFFE6");
+    public static readonly UiColor Socket = UiColor.Hex("#0A0D2A66");
     public static readonly UiColor StarOff = UiColor.Hex("#FFFFFFA6");
     public static readonly UiColor StarOn = UiColor.Hex("#FFD54A");
     public static readonly UiColor Gem = UiColor.Hex("#5CF2DA");

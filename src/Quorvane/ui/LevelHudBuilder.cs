@@ -4,11 +4,13 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.UI;
 
-/// <summary>Builds the level's HUD canvas: the top bar, the road bar with its stars, the prepare overlay and the message.</summary>
+/// <summary>Builds the level's HUD canvas: the top bar, the road bar with its stars, and the prepare overlay.</summary>
 internal static class LevelHudBuilder
 {
     private const int SortOrder = 10;
-    private const float StarSize = 40f;
+    private const float StarSize = 28f;
+    private const float SocketSize = 40f;
+    private const string TouchToPlayKey = "TOUCH_TO_PLAY";
 
     private static readonly float[] StarAt = [80f, 160f, 240f];
 
@@ -19,7 +21,6 @@ internal static class LevelHudBuilder
         BuildRoadBar(root, ui);
         ui.gameui = BuildPrepare(root);
         ui.topBar = TopBarBuilder.Build(root);
-        BuildMessage(root, ui);
     }
 
     /// <summary>A slim bar along the right edge in its own units (0 at the bottom, 290 at the top), drawn larger.</summary>
@@ -46,15 +47,17 @@ internal static class LevelHudBuilder
         var bottom = new Vector2(0.5f, 0f);
         for (int i = 0; i < StarAt.Length; i++)
         {
-            Image socket = HudLayout.Centred(UiFactory.Image(t, "StarMark" + (i + 1), HudPalette.StarOff), bottom,
-                new Vector2(StarSize, StarSize), new Vector2(0f, StarAt[i]));
-            socket.Shape = ImageShape.Star;
-            Image lit = HudLayout.Centred(UiFactory.Image(socket.Transform, "Star", HudPalette.StarOn),
+            Image socket = HudLayout.Centred(UiFactory.Image(t, "StarMark" + (i + 1), HudPalette.Socket), bottom,
+                new Vector2(SocketSize, SocketSize), new Vector2(0f, StarAt[i]));
+            socket.Shape = ImageShape.Pill;
+            socket.OutlineColor = HudPalette.TrackEdge;
+            socket.OutlineWidth = 2f;
+            Image dim = HudLayout.Centred(UiFactory.Image(socket.Transform, "Dim", HudPalette.StarOff),
                 new Vector2(0.5f, 0.5f), new Vector2(StarSize, StarSize), Vector2.Zero);
+            dim.Shape = ImageShape.Star;
+            Image lit = HudLayout.Centred(UiFactory.Image(socket.Transform, "Star", HudPalette.StarOn),
+                new Vector2(0.5f, 0.5f), new Vector2(StarSize + 6f, StarSize + 6f), Vector2.Zero);
             lit.Shape = ImageShape.Star;
-            lit.ShadowColor = HudPalette.StarOn.WithAlpha(0.45f);
-            lit.ShadowOffset = Vector2.Zero;
-            lit.ShadowSoftness = 18f;
             PopAnim pop = lit.GameObject.AddComponent<PopAnim>();
             pop.From = 1.9f;
             pop.Seconds = 0.45f;
@@ -85,7 +88,7 @@ internal static class LevelHudBuilder
             new Vector2(640f, 36f), new Vector2(0f, 756f));
         Text hint = HudLayout.Centred(HudLayout.Label(t, "Hint", 40f, HudPalette.Hint), bottom,
             new Vector2(680f, 56f), new Vector2(0f, 560f));
-        hint.Content = HudTexts.Get(HudTexts.TouchToPlay);
+        LocalizedText.Bind(hint, TouchToPlayKey);
 
         UIRect lane = HudLayout.Centred(UiFactory.Node(t, "HandLane"), bottom, Vector2.Zero, new Vector2(0f, 470f));
         Image rail = HudLayout.Centred(UiFactory.Image(lane.Transform, "Rail", HudPalette.Finger.WithAlpha(0.3f)),
@@ -129,18 +132,5 @@ internal static class LevelHudBuilder
         trail.StartAlpha = 0.35f;
         trail.Color = HudPalette.Finger;
         return trail;
-    }
-
-    private static void BuildMessage(Transform root, UIController ui)
-    {
-        Image panel = HudLayout.Centred(UiFactory.Image(root, "Message", HudPalette.Badge, 28f), new Vector2(0.5f, 0.5f),
-            new Vector2(600f, 220f), new Vector2(0f, 80f));
-        Text text = UiFactory.Text(panel.Transform, "Text", "", 36f, HudPalette.Ink, HorizontalAlignment.Center);
-        text.Bold = true;
-        text.LineSpacing = 1.2f;
-        text.Rect.Stretch(36f, 24f, 36f, 24f);
-        ui.messagePanel = panel.GameObject;
-        ui.messageText = text;
-        panel.GameObject.SetActive(false);
     }
 }

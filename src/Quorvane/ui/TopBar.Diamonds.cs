@@ -41,11 +41,11 @@ public sealed partial class TopBar
         }
         if (change >= CoinsSoundFrom)
         {
-            Engine.Audio.PlayEffect(HudSounds.Coins);
+            HudSounds.Play(HudSounds.Coins);
         }
         else if (change < 0)
         {
-            Engine.Audio.PlayEffect(HudSounds.Buy);
+            HudSounds.Play(HudSounds.Buy);
         }
         if (GameObject.ActiveInHierarchy)
         {

@@ -57,6 +57,8 @@ internal static class TopBarBuilder
         bar.scoreKetAnim = bar.scoreKetTextNumber.GameObject.AddComponent<PopAnim>();
         bar.scoreKetAnim.From = 1.45f;
         bar.SetAnimations(labelPop, flash);
+        // The score shows from the run's preparation on; a home bar or a level that cannot start has none.
+        group.GameObject.SetActive(false);
     }
 
     /// <summary>A burst of sparks around the streak label.</summary>

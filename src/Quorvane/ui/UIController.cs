@@ -25,10 +25,6 @@ public sealed class UIController : Behaviour, GameSubscriber
     public UIRect? roadPercentPin;
     public readonly List<GameObject> roadPercentStars = new(3);
 
-    /// <summary>The plain message shown instead of a run when something keeps it from starting.</summary>
-    public GameObject? messagePanel;
-    public Text? messageText;
-
     public void gameStart() => gameui?.SetActive(false);
 
     public void gameContinue() => gameui?.SetActive(true);
@@ -88,16 +84,6 @@ public sealed class UIController : Behaviour, GameSubscriber
     }
 
     public void HideRoadPercent() => roadPercent?.SetActive(false);
-
-    /// <summary>Shows a plain message in the middle of the screen.</summary>
-    public void ShowMessage(string text)
-    {
-        if (messageText is not null)
-        {
-            messageText.Content = text;
-        }
-        messagePanel?.SetActive(true);
-    }
 
     protected override void Awake() => ui = this;
 

@@ -37,13 +37,11 @@ public sealed class PrepareOverlayTests
     }
 
     [Fact]
-    public void ASongThatCannotPlayShowsAPlainMessageAndNoRunStarts()
+    public void ASongThatCannotPlayShowsTheMessageBoxInsteadOfThePrepareOverlayAndNoRunStarts()
     {
         using var level = new LevelWorld(musicReady: false);
-        UIController ui = UIController.ui!;
-        Assert.True(ui.messagePanel!.ActiveSelf);
-        Assert.Equal(HudTexts.Get(HudTexts.CantLoadSong), ui.messageText!.Content);
-        Assert.DoesNotContain("_", ui.messageText.Content);
+        Assert.Equal(Util.Localized("CANT_LOAD_SONG"), MessagePopup.instance!.message!.Content);
+        Assert.False(UIController.ui!.gameui!.ActiveSelf);
         level.Tap();
         Assert.Equal(GameStatus.DIE, level.Controller.game);
     }
