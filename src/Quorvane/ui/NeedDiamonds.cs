@@ -15,11 +15,15 @@ public sealed class NeedDiamonds : PopupUI
 
     public static GameObject Build()
     {
-        NeedDiamonds popup = PopupLayout.Create<NeedDiamonds>(AssetName, new Vector2(620f, 540f));
+        NeedDiamonds popup = PopupLayout.Create<NeedDiamonds>(AssetName, new Vector2(620f, 560f));
         Transform window = PopupLayout.Body(popup);
         PopupLayout.CloseMark(window).OnClick += popup.Close;
-        PopupLayout.Title(window, "NEED_DIAMONDS_TITLE", 60f);
-        PopupLayout.Paragraph(window, "Desc", "NEED_DIAMONDS_DESC", 136f, 330f);
+        // Room for two lines: the shop's title with the missing amount can be long.
+        Text title = PopupLayout.Title(window, "NEED_DIAMONDS_TITLE", 44f);
+        title.FontSize = 40f;
+        title.VerticalAlignment = VerticalAlignment.Middle;
+        title.Rect.SizeDelta = new Vector2(-200f, 104f);
+        PopupLayout.Paragraph(window, "Desc", "NEED_DIAMONDS_DESC", 160f, 316f);
 
         Image card = UiFactory.Image(window, "Bonus", PopupStyle.Sunken, 28f);
         card.Rect.Place(new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 168f));

@@ -15,6 +15,7 @@ public static class Util
     private const string SongExtension = ".mp3";
     private const string TotalBoard = "Total";
     private const int TitleLimit = 22;
+    private const string ShopName = "Shop";
     private const string SongListName = "ScrollView ListSong";
     private const float BannerHeight = 80f;
 
@@ -37,10 +38,14 @@ public static class Util
             box.Set(msg, action);
     }
 
-    /// <summary>Opens the "Shop" popup titled with the diamonds still missing.</summary>
+    /// <summary>
+    /// Opens the "Shop" popup titled with the diamonds still missing; in a build without a shop the
+    /// need-diamonds popup takes its place, so the player still learns what is missing and can earn it.
+    /// </summary>
     public static void ShowNeedMore(int amount)
     {
-        GameObject? shop = ShowPopUp("Shop");
+        string name = PopupAssets.Exists(PopupAssets.Folder + ShopName) ? ShopName : NeedDiamonds.AssetName;
+        GameObject? shop = ShowPopUp(name);
         if (shop?.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)?.GetComponent<Text>() is { } title)
             title.Content = Localized("NEED_MORE_DIAMONDS").Replace("{0}", amount.ToString(CultureInfo.InvariantCulture));
     }

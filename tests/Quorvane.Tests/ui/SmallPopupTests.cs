@@ -82,6 +82,18 @@ public sealed class SmallPopupTests
     }
 
     [Fact]
+    public void ShortOfDiamondsThePlayerIsToldHowManyAreMissing()
+    {
+        using var world = new ProgressWorld();
+        TestGame.Create<UIController>("UI");
+        TestGame.Create<LocalizationManager>("Localization");
+        Util.ShowNeedMore(35);
+        var popup = Engine.Scenes.FindObjectOfType<NeedDiamonds>()!;
+        Assert.Equal("You need 35 more diamonds", popup.Transform.Find("Window/Title")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
     public void TheExitQuestionQuitsOnlyWhenConfirmed()
     {
         using var game = new TestGame();

@@ -78,6 +78,8 @@ internal sealed class SandboxPopupScreen : Behaviour
         long start = Stopwatch.GetTimestamp();
         if (name == MessagePopup.AssetName)
             Util.ShowMessage(Util.Localized("REWARD_VIDEO_UNAVAILABLE"), 0);
+        else if (name == NeedDiamonds.AssetName)
+            Util.ShowNeedMore(35);
         else if (name == "TouchTip")
             TouchTip.Build(Transform).GameObject.SetActive(true);
         else
