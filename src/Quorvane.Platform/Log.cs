@@ -47,6 +47,16 @@ public static class Log
     /// <summary>Writes the "prefix message" line the game uses for caught failures.</summary>
     public static void Exception(string prefix, Exception ex) => Error(prefix + " " + ex.Message);
 
+    /// <summary>
+    /// A failure that the frame loop caught for a component: "Quorvane Class.Method ex: message", with the stack
+    /// after it as an info line, so the run goes on and the cause can still be found.
+    /// </summary>
+    public static void Caught(Type component, string method, Exception ex)
+    {
+        Error("Quorvane " + component.Name + "." + method + " ex: " + ex.Message);
+        Info(ex.ToString());
+    }
+
     /// <summary>Forgets the recorded errors (a fresh host, a fresh test).</summary>
     public static void ClearErrors() => errors.Clear();
 

@@ -15,9 +15,10 @@ internal sealed class TestGame : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public TestGame(IPreferenceStore? prefs = null)
+    public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds)
     {
-        Host = new Host(new HeadlessBackend(FrameSeconds), new HostSettings { FixedDeltaTime = FrameSeconds });
+        Step = frameSeconds;
+        Host = new Host(new HeadlessBackend(frameSeconds), new HostSettings { FixedDeltaTime = frameSeconds });
         GameStatics.ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -26,6 +27,9 @@ internal sealed class TestGame : IDisposable
         Engine.Http = Http = new FakeHttp();
         Engine.Wall = Wall = new ManualWallClock(new DateTime(2026, 12, 22, 20, 15, 0));
     }
+
+    /// <summary>Game seconds of one frame of this game.</summary>
+    public double Step { get; }
 
     public Host Host { get; }
     public string DataFolder { get; }
@@ -41,7 +45,7 @@ internal sealed class TestGame : IDisposable
             Host.Frame();
     }
 
-    public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+    public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Step - 1e-9));
 
     public void Dispose()
     {

@@ -155,7 +155,7 @@ public abstract class Behaviour
         }
         catch (Exception ex)
         {
-            Log.Error(GetType().Name + "." + step + " failed: " + ex);
+            Log.Caught(GetType(), step.ToString(), ex);
         }
     }
 

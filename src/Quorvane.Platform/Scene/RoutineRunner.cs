@@ -113,7 +113,7 @@ public sealed class RoutineRunner
         catch (Exception ex)
         {
             routine.Finished = true;
-            Log.Error("routine of " + routine.Owner.GetType().Name + " failed: " + ex);
+            Log.Caught(routine.Owner.GetType(), "routine", ex);
         }
     }
 

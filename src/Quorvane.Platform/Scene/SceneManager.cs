@@ -200,7 +200,12 @@ public sealed class SceneManager
             }
             catch (Exception ex)
             {
-                Log.Error(b.GetType().Name + "." + stage + " failed: " + ex);
+                Log.Caught(b.GetType(), stage switch
+                {
+                    Stage.Fixed => "FixedUpdate",
+                    Stage.Update => "Update",
+                    _ => "LateUpdate",
+                }, ex);
             }
         }
         dispatching = false;
@@ -234,7 +239,12 @@ public sealed class SceneManager
             }
             catch (Exception ex)
             {
-                Log.Error(b.GetType().Name + "." + kind + " failed: " + ex);
+                Log.Caught(b.GetType(), kind switch
+                {
+                    TriggerKind.Enter => "OnTriggerEnter",
+                    TriggerKind.Exit => "OnTriggerExit",
+                    _ => "OnCollisionEnter",
+                }, ex);
             }
         }
     }

@@ -172,16 +172,26 @@ public sealed partial class Physics2 : Behaviour
 
     protected override void OnDisable() => StopTrail();
 
+    // Forward motion goes with the physics steps, so a long frame cannot drop the ball below a tile it has not
+    // reached yet: landings do not depend on the frame rate.
+    protected override void FixedUpdate()
+    {
+        if (MovesForward())
+        {
+            Transform.Position += new Vector3(0f, 0f, forwardSpeed * (float)Engine.Time.DeltaTime);
+        }
+    }
+
     protected override void Update()
     {
-        if (GameController.controller is not { } controller || controller.game == GameStatus.DIE
-            || !Approx.Equal(Engine.Time.TimeScale, 1f))
+        if (MovesForward())
         {
-            return;
+            MoveTrailToBall();
         }
-        Transform.Position += new Vector3(0f, 0f, forwardSpeed * (float)Engine.Time.DeltaTime);
-        MoveTrailToBall();
     }
+
+    private static bool MovesForward() => GameController.controller is { } controller
+        && controller.game != GameStatus.DIE && Approx.Equal(Engine.Time.TimeScale, 1f);
 
     private static string[] BuildEndlessLines(int count)
     {

@@ -19,7 +19,7 @@ public sealed partial class Spawner
         }
         delayedPlayAt = -1;
         player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
-        float p = isContinue ? savedMusicTime : delayTime + Tune.FixLatency;
+        float p = LevelMusic.StartFor(isContinue ? savedMusicTime : delayTime + Tune.FixLatency);
         if (p >= 0f)
         {
             player.SetPosition(p);

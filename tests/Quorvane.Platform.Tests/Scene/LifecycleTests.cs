@@ -124,7 +124,7 @@ public sealed class LifecycleTests : IDisposable
         new GameObject("bad").AddComponent<Thrower>();
         Counter counter = new GameObject("good").AddComponent<Counter>();
         host.Frame();
-        Assert.Contains(Log.Errors, e => e.Contains("Thrower.Update", StringComparison.Ordinal));
+        Assert.Contains("Quorvane Thrower.Update ex: boom", Log.Errors);
         Assert.Equal(1, counter.Updates);
     }
 

@@ -111,6 +111,24 @@ public sealed class HopTests
         }
     }
 
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0 / 12.0)]
+    [InlineData(0.3)]
+    public void LandingsKeepTheirScheduleWhateverTheFrameRate(double frameSeconds)
+    {
+        using var level = new LevelWorld(frameSeconds: frameSeconds);
+        level.Tap();
+        for (int landing = 1; landing <= 6; landing++)
+        {
+            level.LandNext(0f);
+        }
+
+        Assert.Equal(6, level.Metrics.Landings);
+        Assert.True(level.Game.Host.Report.Samples("landing_error_ms").Max() < 0.01);
+        Assert.Empty(Log.Errors);
+    }
+
     [Fact]
     public void AWholeSongAndAnEndlessPassKeepEveryLandingOnItsSchedule()
     {

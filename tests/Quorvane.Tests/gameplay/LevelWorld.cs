@@ -15,9 +15,10 @@ internal sealed class LevelWorld : IDisposable
     public static readonly Item Song120 = new("test_song.mp3", "Test Song", 120f, 0.5f, 0, "LOCK", 1);
 
     public LevelWorld(PlayTunables? tune = null, Item? song = null, float musicLength = 60f, bool newChallenge = false,
-        int theme = 1, int seed = 7, bool musicReady = true, ThemeStyle? style = null)
+        int theme = 1, int seed = 7, bool musicReady = true, ThemeStyle? style = null,
+        double frameSeconds = TestGame.FrameSeconds)
     {
-        Game = new TestGame();
+        Game = new TestGame(frameSeconds: frameSeconds);
         Engine.Random = new Random(seed);
         Music = new FakeMusic(musicLength) { Ready = musicReady };
         LevelMusic.Player = Music;
@@ -53,7 +54,7 @@ internal sealed class LevelWorld : IDisposable
     /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
-        int frames = (int)(maxSeconds / TestGame.FrameSeconds);
+        int frames = (int)(maxSeconds / Game.Step);
         for (int i = 0; i < frames; i++)
         {
             if (condition())

@@ -41,4 +41,78 @@ public sealed class RunFlowTests
         Assert.Equal((GameStatus.DIE, 0), (level.Controller.game, level.Controller.score));
         Assert.True(level.Ball.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void AFallenRunIsOfferedAContinueFromElevenPoints(int score, bool offered)
+    {
+        using var level = new LevelWorld();
+        level.Autoplay(until: score);
+        Assert.True(level.RunUntil(() => level.Controller.score == score, 10));
+        Assert.True(level.RunUntil(() => UIController.ui!.gameover!.ActiveSelf || UIController.ui.continueui!.ActiveSelf, 4));
+
+        Assert.Equal(offered, UIController.ui!.continueui!.ActiveSelf);
+        Assert.Equal(!offered, UIController.ui.gameover!.ActiveSelf);
+        Assert.Equal(score, level.Metrics.Score);
+    }
+
+    [Fact]
+    public void AContinueRelaysTheTrackCentredResumesTheMusicWhereItWasAndTheNextFallEndsTheRun()
+    {
+        using var level = new LevelWorld();
+        level.Autoplay(until: 11);
+        Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 12));
+        Assert.Equal(1, level.Game.Prefs.GetInt("PlayCount", 0));
+        int spawned = level.Track.spawnCount;
+        float resumeAt = level.Track.savedMusicTime;
+
+        UIController.ui!.continueui!.SetActive(false);
+        level.Controller.GameContinue(1);
+
+        Assert.Equal(1, level.Controller.replayCount);
+        Assert.True(UIController.ui.gameui!.ActiveSelf);
+        Assert.Equal(spawned, level.Track.spawnCount);
+        Assert.All(level.Track.blockList, b => Assert.Equal(0f, b.obj.Transform.Position.X));
+        Assert.All(level.Track.blockList, b => Assert.True(b.obj.ActiveSelf));
+
+        Assert.True(level.RunUntil(() => level.Controller.game == GameStatus.LIVE, 1));
+        Assert.Equal(2, level.Music.Plays);
+        Assert.Equal(resumeAt, level.Music.GetPosition(), 1);
+        Assert.Equal(11, level.Controller.score);
+        Assert.True(level.RunUntil(() => UIController.ui.gameover!.ActiveSelf, 6));
+        Assert.False(UIController.ui.continueui.ActiveSelf);
+        Assert.Equal(1, level.Game.Prefs.GetInt("PlayCount", 0));
+    }
+
+    [Fact]
+    public void PlayCountGrowsOncePerFreshRun()
+    {
+        using var level = new LevelWorld();
+        level.Autoplay(until: 2);
+        Assert.True(level.RunUntil(() => UIController.ui!.gameover!.ActiveSelf, 6));
+        ((Platform.Backends.Headless.HeadlessBackend)level.Game.Host.Backend).BeforeFrame = null;
+        level.Tap();
+        level.Tap();
+
+        Assert.Equal(GameStatus.LIVE, level.Controller.game);
+        Assert.Equal(2, level.Game.Prefs.GetInt("PlayCount", 0));
+    }
+
+    [Theory]
+    [InlineData(29, 0)]
+    [InlineData(30, 1)]
+    [InlineData(59, 1)]
+    [InlineData(60, 2)]
+    [InlineData(99, 2)]
+    [InlineData(100, 3)]
+    [InlineData(250, 3)]
+    public void StarsCountThirdsOfTheSongsBlocks(int score, int stars)
+    {
+        // 50 s of a 120 bpm song whose first beat is one beat in: 100 blocks.
+        using var level = new LevelWorld(musicLength: 50f);
+        level.Controller.score = score;
+
+        Assert.Equal(stars, level.Controller.GetStars());
+    }
 }
