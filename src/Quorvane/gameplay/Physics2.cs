@@ -44,8 +44,9 @@ public sealed partial class Physics2 : Behaviour
     {
         Spawner track = Spawner.Intance!;
         IMusicPlayer? player = LevelMusic.Player;
-        if (player is not null && !player.IsPlaying() && GameController.controller is { } controller
-            && controller.score > Tune.Block_Total)
+        // A start held back for an early first beat is not the end of the song: fast hops would restart it forever.
+        if (player is not null && !player.IsPlaying() && !track.IsMusicStartPending
+            && GameController.controller is { } controller && controller.score > Tune.Block_Total)
         {
             SetEndlessMode();
         }

@@ -30,6 +30,9 @@ public sealed partial class Spawner
         delayedPlayAt = Engine.Time.Time - p;
     }
 
+    /// <summary>True while a start is held back for a song whose first beat comes early: the song has not ended.</summary>
+    public bool IsMusicStartPending => delayedPlayAt >= 0;
+
     /// <summary>The music position less the output latency: the time the hops are measured against.</summary>
     public float GetMusicTime() => (LevelMusic.Player?.GetPosition() ?? 0f) - Tune.FixLatency;
 

@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 
@@ -141,5 +142,21 @@ public sealed class HopTests
         Assert.True(level.Game.Host.Report.Samples("landing_error_ms").Max() < 0.05, string.Join(",", level.Game.Host.Report.Samples("landing_error_ms").Values.ToArray().Select(v => v.ToString("F4"))));
         Assert.True(level.Game.Host.Report.Samples("beat_error_ms").Max() < 0.5);
         Assert.Equal(0, level.Metrics.Deaths);
+    }
+
+    [Fact]
+    public void AnEndlessPassWhoseMusicWaitsForAnEarlyFirstBeatIsNotRestartedByFastHops()
+    {
+        // The first beat 0.05 s in: each pass waits 0.45 s before the music plays, longer than a sped-up hop.
+        var song = new Item("early.mp3", "Early", 120f, 0.05f, 0, "LOCK", 1);
+        using var level = new LevelWorld(PlayTunables.Defaults with { UpSpeedScore = 8, UpSpeedMax = 1.6f }, song, musicLength: 6f);
+        level.Autoplay();
+
+        Assert.True(level.RunUntil(() => level.Motion.endlessMode == 2, 30));
+        level.Game.Seconds(2);
+
+        Assert.Equal(2, level.Motion.endlessMode);
+        Assert.True(level.Music.IsPlaying());
+        Assert.Equal((GameStatus.LIVE, 0), (level.Controller.game, level.Metrics.Deaths));
     }
 }
