@@ -53,6 +53,7 @@ public sealed class Host : IDisposable
         GameClock clock = Engine.Time;
         SceneManager scenes = Engine.Scenes;
         double real = backend.BeginFrame();
+        clock.MarkFrameStart(Stopwatch.GetTimestamp());
         clock.Advance(settings.FixedDeltaTime ?? real);
         Engine.Audio.FrameBegin();
         Engine.Http.Update();

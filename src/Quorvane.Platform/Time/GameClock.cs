@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quorvane.Platform.Time;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class GameClock
     public const double MaximumDeltaTime = 1.0 / 3.0;
 
     private double frameTime;
+    private long frameStartTimestamp;
     private double frameDelta;
 
     public double Time { get; private set; }
@@ -30,8 +33,14 @@ public sealed class GameClock
     public double BehindFrame => frameTime - Time;
 
     public long FrameCount { get; private set; }
+
+    /// <summary>Real seconds since the host began this frame: how late, against the frame's time, a thing happens now.</summary>
+    public double RealSecondsIntoFrame => frameStartTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds;
     public int TargetFrameRate { get; set; } = 60;
     public bool InFixedStep { get; private set; }
+
+    /// <summary>The host marks the real moment its frame began (the moment the frame's time stands for).</summary>
+    public void MarkFrameStart(long stopwatchTimestamp) => frameStartTimestamp = stopwatchTimestamp;
 
     public void Advance(double unscaledDelta)
     {

@@ -80,12 +80,16 @@ public sealed class Character : Behaviour
         PlayTunables tune = PlayTunables.Current;
         Physics2 motion = ph!;
         double scheduled = motion.ScheduledLanding;
-        bool beforeSpeedUp = motion.speedUpTime == 0f && motion.endlessMode == 0 && motion.timeScale == 1f;
+        double? lead = motion.IsOnTheBeat ? track.BeatLead() : null;
+        if (lead is { } musicLead)
+        {
+            motion.FollowMusic(musicLead);
+        }
         if (!motion.Jump())
         {
             return;
         }
-        RecordTiming(track, scheduled, beforeSpeedUp);
+        RecordTiming(scheduled, lead);
         Vector3 at = Transform.Position;
         Vector3 tileAt = tile.Transform.Position;
         Transform.Position = new Vector3(at.X, LandingHeight, tileAt.Z);
@@ -112,20 +116,17 @@ public sealed class Character : Behaviour
         }
     }
 
-    private static void RecordTiming(Spawner track, double scheduled, bool beforeSpeedUp)
+    private static void RecordTiming(double scheduled, double? beatLead)
     {
         if (RunMetrics.Current is not { } metrics)
         {
             return;
         }
         metrics.Landing((Engine.Time.Time - scheduled) * 1000.0);
-        if (!beforeSpeedUp || LevelMusic.Player is not { } player || !player.IsPlaying())
+        if (beatLead is { } lead)
         {
-            return;
+            metrics.Beat(lead * 1000.0);
         }
-        double music = track.GetMusicTime();
-        double beats = Math.Round((music - track.song.startTime) / track.jumpTime);
-        metrics.Beat((music - (track.song.startTime + beats * track.jumpTime)) * 1000.0);
     }
 
     private void Break(Collider decoy)

@@ -15,6 +15,11 @@ public sealed partial class Physics2 : Behaviour
 {
     private const float EarlyLimit = 0.8f;
     private const float LateLimit = 1.2f;
+    private const double MusicFollowGain = 0.5;
+
+    /// <summary>A lead beyond this fraction of a beat is a seek or a stall, not drift, and is left alone.</summary>
+    private const double MusicFollowLimit = 0.1;
+
     private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
 
     // The line of each of the first passes is made before play, so an endless restart costs no string.
@@ -33,6 +38,9 @@ public sealed partial class Physics2 : Behaviour
     public int endlessMode;
     public float forwardSpeed;
     public Rigidbody? rb;
+
+    /// <summary>True while every hop lasts one beat: before the speed-up, in the first pass.</summary>
+    public bool IsOnTheBeat => speedUpTime == 0f && endlessMode == 0 && timeScale == 1f;
 
     /// <summary>Game time of the landing the last accepted hop is timed to.</summary>
     public double ScheduledLanding => beginTime + trustTime;
@@ -86,6 +94,20 @@ public sealed partial class Physics2 : Behaviour
         }
         track.savedMusicTime = player?.GetPosition() ?? 0f;
         return true;
+    }
+
+    /// <summary>
+    /// Moves the beat schedule part of the way toward the music, which is <paramref name="lead"/> seconds past its
+    /// nearest beat at a landing. The game clock and the sound device keep their own time and the device starts
+    /// when it can, so without this the hops would sit a few milliseconds off the beats they are laid on.
+    /// </summary>
+    public void FollowMusic(double lead)
+    {
+        double limit = MusicFollowLimit * Spawner.Intance!.jumpTime;
+        if (Math.Abs(lead) <= limit)
+        {
+            beginTime -= MusicFollowGain * lead;
+        }
     }
 
     public float GetJumpTime() => Spawner.Intance!.jumpTime / timeScale;

@@ -36,6 +36,18 @@ public sealed partial class Spawner
     /// <summary>The music position less the output latency: the time the hops are measured against.</summary>
     public float GetMusicTime() => (LevelMusic.Player?.GetPosition() ?? 0f) - Tune.FixLatency;
 
+    /// <summary>Seconds the music is past the song's nearest beat (negative: before it); none while it is silent.</summary>
+    public double? BeatLead()
+    {
+        if (LevelMusic.Player is not { } player || !player.IsPlaying() || jumpTime <= 0f)
+        {
+            return null;
+        }
+        double music = GetMusicTime();
+        double beats = Math.Round((music - song.startTime) / jumpTime);
+        return music - (song.startTime + beats * jumpTime);
+    }
+
     private void StepDelayedPlay()
     {
         if (delayedPlayAt < 0 || Engine.Time.Time < delayedPlayAt - 1e-9 || LevelMusic.Player is not { } player)

@@ -18,6 +18,9 @@ internal sealed class FakeMusic : IMusicPlayer
     public int Plays { get; private set; }
     public string? LoadedPath { get; private set; }
 
+    /// <summary>Seconds the music runs ahead of where it was started, as a device that starts early would.</summary>
+    public float Lead { get; set; }
+
     public bool IsReady() => Ready;
 
     public bool IsLoading() => false;
@@ -60,5 +63,5 @@ internal sealed class FakeMusic : IMusicPlayer
         Volume = 0f;
     }
 
-    private float Position() => startPosition + (float)(Engine.Time.Time - startedAt);
+    private float Position() => startPosition + Lead + (float)(Engine.Time.Time - startedAt);
 }

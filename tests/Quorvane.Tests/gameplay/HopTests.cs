@@ -159,4 +159,25 @@ public sealed class HopTests
         Assert.True(level.Music.IsPlaying());
         Assert.Equal((GameStatus.LIVE, 0), (level.Controller.game, level.Metrics.Deaths));
     }
+
+    [Theory]
+    [InlineData(0.008, 0)]
+    [InlineData(-0.012, 0)]
+    [InlineData(0.08, 80)]
+    public void TheHopsCloseOnAMusicClockThatRunsOffTheBeatButLeaveASeekAlone(float lead, double lastBeatErrorMs)
+    {
+        using var level = new LevelWorld();
+        level.Music.Lead = lead;
+        level.Tap();
+        for (int landing = 1; landing <= 10; landing++)
+        {
+            level.LandNext(0f);
+        }
+
+        ReadOnlySpan<double> beats = level.Game.Host.Report.Samples("beat_error_ms").Values;
+        Assert.Equal(Math.Abs(lead) * 1000, beats[0], 1);
+        Assert.Equal(lastBeatErrorMs, beats[^1], 0.5);
+        Assert.True(level.Game.Host.Report.Samples("landing_error_ms").Max() < 0.01);
+        Assert.Empty(Log.Errors);
+    }
 }

@@ -15,6 +15,9 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     /// <summary>Raylib streams hold two sub-buffers.</summary>
     private const int QueuedChunks = 2;
 
+    /// <summary>Longest lateness within a frame that a start makes up for.</summary>
+    private const double MaxLateStart = 0.25;
+
     private readonly int chunkFrames;
     private readonly OutputLatency latency;
     private readonly short[] chunk;
@@ -27,6 +30,9 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     private long cursor;
     private bool loop;
     private bool started;
+
+    /// <summary>Seconds of the song skipped at the start to make up for a start late in its frame.</summary>
+    private double startOffset;
     private float volume = 1f;
 
     public RaylibStreamOutput(int chunkFrames, OutputLatency latency)
@@ -44,7 +50,11 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         EnsureStream(clip);
         RL.StopAudioStream(stream);
         this.clip = clip;
-        cursor = Math.Clamp(fromFrame, 0, clip.FrameCount);
+        // Everything in a frame happens at the frame's time; a start that comes late in a long frame starts that
+        // much further on, so the song is where the game's clock says it is.
+        double late = Math.Clamp(Engine.Time.RealSecondsIntoFrame, 0, MaxLateStart);
+        long skipped = Math.Min((long)(late * clip.SampleRate), Math.Max(0, clip.FrameCount - 1 - fromFrame));
+        cursor = Math.Clamp(fromFrame + skipped, 0, clip.FrameCount);
         for (int i = 0; i < QueuedChunks; i++)
         {
             Feed();
@@ -53,7 +63,8 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         RL.PlayAudioStream(stream);
         double now = Now;
         counter.Restart(now);
-        clock.Reset(0, now);
+        startOffset = (double)skipped / clip.SampleRate;
+        clock.Reset(startOffset, now);
         started = true;
     }
 
@@ -92,7 +103,7 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         }
         if (counter.Poll(finished, now, out long consumed, out double at))
         {
-            clock.Observe((double)consumed / clip.SampleRate, at);
+            clock.Observe(startOffset + (double)consumed / clip.SampleRate, at);
         }
         return latency.SpeakerPlayed(clock.Advance(now));
     }
