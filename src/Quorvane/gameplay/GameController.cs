@@ -226,8 +226,9 @@ public sealed partial class GameController : Behaviour
         pos = Engine.Input.PointerPosition;
         centerX = 0f;
         callEvent(OffGameCall);
+        // A tap on a popup or a button is theirs, not the start of a run.
         if (Engine.Input.PointerDown && preparedFrame != Engine.Time.FrameCount
-            && UIController.ui?.gameui is { ActiveSelf: true })
+            && UIController.ui?.gameui is { ActiveSelf: true } && Engine.UI.Raycast(Engine.Input.PointerPosition) is null)
         {
             GameStart();
         }

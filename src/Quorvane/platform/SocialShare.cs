@@ -55,7 +55,7 @@ public static class SocialShare
             return;
         }
         LastSaved = path;
-        Toast.Show(Util.Localized("SHARE_SAVED") + "\n" + path);
+        Toast.Show(Util.Localized("SHARE_SAVED") + "\n<size=22>" + path + "</size>");
     }
 
     private static string? NewPicturePath()

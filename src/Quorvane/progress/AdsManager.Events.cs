@@ -6,7 +6,12 @@ namespace Quorvane.Progress;
 /// <summary>The advertising service's notifications.</summary>
 public sealed partial class AdsManager : IAdEvents
 {
-    public void RewardedVideoAdSkipped() => Util.ShowMessage(Util.Localized("REWARD_VIDEO_SKIPPED"));
+    public void RewardedVideoAdSkipped()
+    {
+        Util.ShowMessage(Util.Localized("REWARD_VIDEO_SKIPPED"));
+        if (ContinueUI.instance is { IsActiveAndEnabled: true } offer)
+            offer.Cancel();
+    }
 
     public void RewardedVideoAdShowFailedEvent(string error) => Util.ShowMessage(Util.Localized("VIDEO_ERROR") + error);
 

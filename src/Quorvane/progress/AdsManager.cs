@@ -135,7 +135,6 @@ public sealed partial class AdsManager : Behaviour
                 GameCompletedUI.instance?.UnlockedVideo();
                 break;
         }
-        _ = asker;
     }
 
     private static void RewardContinue()

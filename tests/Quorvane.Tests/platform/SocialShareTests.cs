@@ -43,7 +43,7 @@ public sealed class SocialShareTests
         string folder = Path.Combine(game.DataFolder, "Pictures");
         Assert.Equal(2, Directory.GetFiles(folder, "Quorvane_*.png").Length);
         Assert.NotEqual(first, SocialShare.LastSaved);
-        Assert.Equal("SHARE_SAVED\n" + SocialShare.LastSaved, Toast.instance!.Showing);
+        Assert.Equal("SHARE_SAVED\n<size=22>" + SocialShare.LastSaved + "</size>", Toast.instance!.Showing);
         Assert.False(SocialShare.IsSharing);
     }
 

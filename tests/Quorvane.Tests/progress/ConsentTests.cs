@@ -1,5 +1,8 @@
+using Quorvane.Gameplay;
+using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Tests.Gameplay;
 using Quorvane.UI;
 
 namespace Quorvane.Tests.Progress;
@@ -39,5 +42,24 @@ public sealed class ConsentTests
         Assert.Equal((stored, stored), (world.Game.Prefs.GetInt(SpotAdService.ConsentKey, -1),
             world.Game.Prefs.GetInt(SpotAdService.SaleOfDataKey, -1)));
         Assert.True(new SpotAdService().ConsentRecorded);
+    }
+
+    [Fact]
+    public void AnsweringOverThePreparedLevelDoesNotStartTheRun()
+    {
+        using var level = new LevelWorld();
+        AdPlatform.Service = new SpotAdService();
+        AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        level.Game.Frames(30);
+        UIRect accept = UIRect.Of(ads.GDPR!.Find("Window/Accept")!);
+
+        level.Input.Press(accept.Canvas!.CanvasToScreen(accept.Rect.Center));
+        level.Game.Frames(1);
+        level.Input.Release();
+        level.Game.Frames(30);
+
+        Assert.Equal((false, GameStatus.DIE), (ads.ConsentPending, level.Controller.game));
+        level.Tap();
+        Assert.Equal(GameStatus.LIVE, level.Controller.game);
     }
 }

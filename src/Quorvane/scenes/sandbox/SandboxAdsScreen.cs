@@ -76,7 +76,8 @@ internal sealed class SandboxAdsScreen : Behaviour
         };
         string fill = AdPlatform.Service is SpotAdService spot ? spot.Fill.ToString("0.##", CultureInfo.InvariantCulture) : "?";
         return "<color='#FFD54A'>◆ " + diamonds.ToString(CultureInfo.InvariantCulture) + "</color>\n"
-            + "Ads: " + state + "\nFill " + fill + (SocialShare.LastSaved is { } saved ? "\nLast share: " + Path.GetFileName(saved) : "");
+            + "Ads: " + state + " (fill " + fill + ")\n<size=24>"
+            + (SocialShare.LastSaved is { } saved ? Path.GetFileName(saved) : "No share yet") + "</size>";
     }
 
     private void Add(Transform root, string name, string label, int row, UiColor color, Action click)
