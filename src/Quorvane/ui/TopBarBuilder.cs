@@ -8,7 +8,7 @@ namespace Quorvane.UI;
 internal static class TopBarBuilder
 {
     private const int FloatingLabels = 3;
-    private const float LabelY = -262f;
+    private const float LabelY = -218f;
 
     public static TopBar Build(Transform canvas)
     {
@@ -25,17 +25,17 @@ internal static class TopBarBuilder
         Transform t = group.Transform;
         Vector2 top = HudLayout.TopCentre;
 
-        bar.scoreTextBlack = HudLayout.Centred(UiFactory.Text(t, "ScoreBlack", "0", 132f, HudPalette.InkShadow,
-            HorizontalAlignment.Center), top, new Vector2(640f, 160f), new Vector2(0f, -156f));
+        bar.scoreTextBlack = HudLayout.Centred(UiFactory.Text(t, "ScoreBlack", "0", 124f, HudPalette.InkShadow,
+            HorizontalAlignment.Center), top, new Vector2(640f, 150f), new Vector2(0f, -126f));
         bar.scoreTextBlack.Bold = true;
         bar.scoreTextBlack.Wrap = false;
-        bar.scoreTextWhite = HudLayout.Centred(UiFactory.Text(t, "ScoreWhite", "0", 132f, HudPalette.Ink,
-            HorizontalAlignment.Center), top, new Vector2(640f, 160f), new Vector2(0f, -150f));
+        bar.scoreTextWhite = HudLayout.Centred(UiFactory.Text(t, "ScoreWhite", "0", 124f, HudPalette.Ink,
+            HorizontalAlignment.Center), top, new Vector2(640f, 150f), new Vector2(0f, -120f));
         bar.scoreTextWhite.Bold = true;
         bar.scoreTextWhite.Wrap = false;
 
         Image line = HudLayout.Centred(UiFactory.Image(t, "LineOn", HudPalette.Perfect.WithAlpha(0.85f)), top,
-            new Vector2(560f, 5f), new Vector2(0f, LabelY - 2f));
+            new Vector2(520f, 4f), new Vector2(0f, LabelY - 28f));
         line.Shape = ImageShape.Pill;
         line.RaycastTarget = false;
         line.ShadowColor = HudPalette.Perfect.WithAlpha(0.5f);
@@ -48,12 +48,12 @@ internal static class TopBarBuilder
         bar.particleGood = Burst(t, "ParticleGood", ImageShape.Pill, HudPalette.Good, 6, 170f, 14f);
         bar.particlePerfect = Burst(t, "ParticlePerfect", ImageShape.Star, HudPalette.Spark, 10, 260f, 24f);
 
-        bar.scoreKetText = HudLayout.Centred(HudLayout.Label(t, "ScoreKet", 52f, HudPalette.Perfect), top,
+        bar.scoreKetText = HudLayout.Centred(HudLayout.Label(t, "ScoreKet", 48f, HudPalette.Perfect), top,
             new Vector2(560f, 66f), new Vector2(0f, LabelY));
         PopAnim labelPop = bar.scoreKetText.GameObject.AddComponent<PopAnim>();
         labelPop.From = 1.28f;
         bar.scoreKetTextNumber = HudLayout.Centred(HudLayout.Label(t, "ScoreKetNumber", 34f, HudPalette.Ink), top,
-            new Vector2(300f, 44f), new Vector2(0f, LabelY - 52f));
+            new Vector2(300f, 42f), new Vector2(0f, LabelY - 54f));
         bar.scoreKetAnim = bar.scoreKetTextNumber.GameObject.AddComponent<PopAnim>();
         bar.scoreKetAnim.From = 1.45f;
         bar.SetAnimations(labelPop, flash);

@@ -50,6 +50,10 @@ internal static class LevelBuilder
         }
         GameObject? ball = follow.Setup();
         collector.follow = ball?.Transform;
+        if (ball is not null)
+        {
+            controller.particleFireBall = FireBallTemplate.Create(ball.Transform);
+        }
         if (ball?.GetComponent<Physics2>() is { } motion)
         {
             motion.Enabled = false;
