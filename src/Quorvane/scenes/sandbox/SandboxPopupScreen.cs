@@ -26,8 +26,12 @@ internal sealed class SandboxPopupScreen : Behaviour
     private static readonly string[] Popups =
         [RateUs.AssetName, NeedDiamonds.AssetName, Tips.AssetName, ExitPopUp.AssetName, Credit.AssetName];
 
+    /// <summary>What the tour opens: every popup and the message box.</summary>
+    private static readonly string[] TourStops = [.. Popups, MessagePopup.AssetName];
+
     private static readonly string[] Languages = ["English", "Spanish", "French"];
 
+    private readonly List<PopupUI> open = new();
     private string? autoOpen;
     private long shownFrame = -1;
     private int tourIndex;
@@ -119,17 +123,16 @@ internal sealed class SandboxPopupScreen : Behaviour
         if (frame > 0)
             slowestFrameMs = Math.Max(slowestFrameMs, (now - lastRealTime) * 1000.0);
         lastRealTime = now;
-        string[] all = [.. Popups, MessagePopup.AssetName];
         if (frame % TourStep == 0)
         {
-            if (tourIndex == all.Length * 2)
+            if (tourIndex == TourStops.Length * 2)
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "popup tour: slowest opening {0:F2} ms, slowest frame {1:F2} ms", slowestOpenMs, slowestFrameMs));
                 autoOpen = null;
                 return;
             }
-            Open(all[tourIndex % all.Length]);
+            Open(TourStops[tourIndex % TourStops.Length]);
             tourIndex++;
         }
         else if (frame % TourStep == TourStep / 2)
@@ -140,7 +143,7 @@ internal sealed class SandboxPopupScreen : Behaviour
 
     private void CloseAll()
     {
-        var open = new List<PopupUI>();
+        open.Clear();
         GameObject.GetComponentsInChildren(open);
         foreach (PopupUI popup in open)
             popup.Close();
