@@ -169,9 +169,5 @@ public static class Util
     public static Vector3 SetPositionZ(Vector3 position, float z) => position with { Z = z };
 
     /// <summary>The click every button makes, when sound is on.</summary>
-    public static void PlayButtonSound()
-    {
-        if (Configuration.instance is not { soundIsOn: false })
-            Engine.Audio.PlayEffect("click");
-    }
+    public static void PlayButtonSound() => HudSounds.Play("click");
 }
