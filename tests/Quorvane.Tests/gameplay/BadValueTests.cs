@@ -25,7 +25,7 @@ public sealed class BadValueTests
         Assert.Contains(Log.Errors, e => e.StartsWith("Quorvane Spawner.Setup ex: ", StringComparison.Ordinal)
             && e.Contains(reason, StringComparison.Ordinal) && e.Contains("bad.mp3", StringComparison.Ordinal));
         Assert.Contains(Log.Errors, e => e.Contains(GameController.CantLoadSongKey, StringComparison.Ordinal));
-        Assert.True(level.Controller.messageText!.GameObject.ActiveSelf);
+        Assert.Equal(Quorvane.UI.Util.Localized(GameController.CantLoadSongKey), Quorvane.UI.MessagePopup.instance!.message!.Content);
 
         level.Tap();
         level.Game.Frames(30);

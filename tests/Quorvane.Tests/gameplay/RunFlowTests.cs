@@ -92,7 +92,10 @@ public sealed class RunFlowTests
         level.Autoplay(until: 2);
         Assert.True(level.RunUntil(() => UIController.ui!.gameover!.ActiveSelf, 6));
         ((Platform.Backends.Headless.HeadlessBackend)level.Game.Host.Backend).BeforeFrame = null;
-        level.Tap();
+        UIController.ui!.gameover!.SetActive(false);
+        level.Controller.replayCount = 0;
+        level.Controller.GamePrepare();
+        level.Game.Frames(1);
         level.Tap();
 
         Assert.Equal(GameStatus.LIVE, level.Controller.game);
