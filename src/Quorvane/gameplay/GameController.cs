@@ -226,12 +226,24 @@ public sealed partial class GameController : Behaviour
         pos = Engine.Input.PointerPosition;
         centerX = 0f;
         callEvent(OffGameCall);
-        // A tap on a popup or a button is theirs, not the start of a run.
         if (Engine.Input.PointerDown && preparedFrame != Engine.Time.FrameCount
-            && UIController.ui?.gameui is { ActiveSelf: true } && Engine.UI.Raycast(Engine.Input.PointerPosition) is null)
+            && UIController.ui?.gameui is { ActiveSelf: true } && !TapIsForUi(Engine.Input.PointerPosition))
         {
             GameStart();
         }
+    }
+
+    /// <summary>A tap on a popup or a button is theirs, not the start of a run.</summary>
+    private static bool TapIsForUi(Vector2 pixel)
+    {
+        for (Transform? node = Engine.UI.Raycast(pixel)?.Transform; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.GetComponent<Platform.UI.Button>() is not null || node.GameObject.GetComponent<PopupUI>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private System.Collections.IEnumerator DeathSequence()
