@@ -68,6 +68,11 @@ public sealed class AdSpotOverlay : Behaviour
 
     protected override void Update()
     {
+        if (Engine.Input.BackPressed)
+        {
+            Close();
+            return;
+        }
         elapsed += (float)Engine.Time.UnscaledDeltaTime;
         Animate();
         if (!done && elapsed >= seconds)

@@ -37,10 +37,14 @@ public sealed partial class AdsManager : Behaviour
     private bool videoShowing;
     private bool waiting;
     private bool paused;
+    private long resumedFrame = -1;
     private float scaleBeforePause = 1f;
 
     /// <summary>True from a video request until its reward (or its absence) is settled.</summary>
     public bool IsBusy => videoShowing || waiting;
+
+    /// <summary>An ad covers the game, or closed this frame (its key press is not the game's).</summary>
+    public bool AdCoversScreen => paused || resumedFrame == Engine.Time.FrameCount;
 
     protected override void Awake()
     {
@@ -199,6 +203,7 @@ public sealed partial class AdsManager : Behaviour
         else
         {
             Engine.Time.TimeScale = scaleBeforePause;
+            resumedFrame = Engine.Time.FrameCount;
         }
     }
 }

@@ -1,5 +1,6 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.UI;
 
@@ -8,7 +9,8 @@ public sealed class BackKey : Behaviour
 {
     protected override void Update()
     {
-        if (!Engine.Input.BackPressed)
+        // An ad on screen takes the back key itself.
+        if (!Engine.Input.BackPressed || AdsManager.instance is { AdCoversScreen: true })
             return;
         Engine.Time.TimeScale = 1f;
         FirstOpenPopup()?.Close();

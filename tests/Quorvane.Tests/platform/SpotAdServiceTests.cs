@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Backends.Headless;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Tests.Progress;
@@ -123,5 +124,30 @@ public sealed class SpotAdServiceTests
         Assert.Equal(closeAfter is null ? null : "REWARD_VIDEO_SKIPPED", AdsWorld.Message);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.False(ads.IsBusy);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheAdOnTopAndNotThePopupUnderIt()
+    {
+        using var world = new ProgressWorld();
+        AdPlatform.Service = new SpotAdService();
+        world.Configuration.diamondsVideoBonus = 25;
+        TestGame.Create<UIController>("UI");
+        TestGame.Create<BackKey>("BackKey");
+        AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        world.Game.Frames(1);
+        ads.RAN();
+        Util.ShowMessage("under the ad");
+        world.Game.Seconds(1);
+        int before = world.Core.GetDiamonds();
+
+        ads.ShowRewardAds(VIDEOREWARD.GETDIAMOND, null, true);
+        world.Game.Seconds(1);
+        ((HeadlessBackend)world.Game.Host.Backend).Script.Back();
+        world.Game.Frames(1);
+
+        Assert.Null(((SpotAdService)AdPlatform.Service).Showing);
+        Assert.Equal(before, world.Core.GetDiamonds());
+        Assert.Equal((false, "under the ad"), (MessagePopup.instance!.IsClosing, AdsWorld.Message));
     }
 }
