@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
@@ -84,8 +83,7 @@ public sealed class MessagePopup : PopupUI
         switch (func)
         {
             case GoHome:
-                if (Engine.Scenes.HasScene("Home"))
-                    Engine.Scenes.LoadScene("Home");
+                Util.GoHome();
                 break;
             case ShowResult:
                 UIController.ui?.gameover?.SetActive(true);

@@ -16,6 +16,7 @@ public static class Util
     private const string TotalBoard = "Total";
     private const int TitleLimit = 22;
     private const string ShopName = "Shop";
+    private const string HomeScene = "Home";
     private const string SongListName = "ScrollView ListSong";
     private const float BannerHeight = 80f;
 
@@ -58,6 +59,13 @@ public static class Util
     {
         CoreData.SetCurrentSong(songID);
         Engine.Scenes.LoadScene(LevelSceneName(songID));
+    }
+
+    /// <summary>Back to the home scene, in a build that has one.</summary>
+    public static void GoHome()
+    {
+        if (Engine.Scenes.HasScene(HomeScene))
+            Engine.Scenes.LoadScene(HomeScene);
     }
 
     public static string LevelSceneName(string songID) =>

@@ -39,6 +39,19 @@ public sealed class SmallPopupTests
     }
 
     [Fact]
+    public void InALevelTheBackKeyDeclinesTheContinueOffer()
+    {
+        using var level = new Quorvane.Tests.Gameplay.LevelWorld();
+        TestGame.Create<BackKey>("BackKey");
+        level.Autoplay(until: 12);
+        Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 20));
+
+        level.Input.Back();
+        level.Game.Frames(1);
+        Assert.Equal((false, true), (UIController.ui!.continueui!.ActiveSelf, UIController.ui.gameover!.ActiveSelf));
+    }
+
+    [Fact]
     public void TipsStylesShowOneTitle()
     {
         using var world = new ProgressWorld();
