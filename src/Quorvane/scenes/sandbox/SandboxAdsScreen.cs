@@ -17,7 +17,7 @@ internal sealed class SandboxAdsScreen : Behaviour
 
     private Text? status;
     private bool playOnOpen;
-    private string shown = "";
+    private (int Diamonds, string State, string? Saved) shown = (-1, "", null);
 
     public static GameObject Build(GameOptions options)
     {
@@ -56,28 +56,29 @@ internal sealed class SandboxAdsScreen : Behaviour
             playOnOpen = false;
             ads.ShowRewardAds(VIDEOREWARD.GETDIAMOND, null, true);
         }
-        string text = Describe();
-        if (!string.Equals(text, shown, StringComparison.Ordinal))
+        var now = (CoreData.instance?.GetDiamonds() ?? 0, State(), SocialShare.LastSaved);
+        if (now != shown)
         {
-            shown = text;
-            status!.Content = text;
+            shown = now;
+            status!.Content = Describe(now.Item1, now.Item2, now.LastSaved);
         }
     }
 
-    private static string Describe()
-    {
-        int diamonds = CoreData.instance?.GetDiamonds() ?? 0;
-        string state = AdsManager.instance switch
+    private static string State() =>
+        AdPlatform.Service is SpotAdService { Showing: not null } ? "an ad is on screen" : AdsManager.instance switch
         {
             null => "no ad manager",
             { ConsentPending: true } => "waiting for the consent answer",
-            { IsBusy: true } => "a video is on its way",
-            _ => AdPlatform.Service is SpotAdService { Showing: not null } ? "an ad is on screen" : "idle",
+            { IsBusy: true } => "waiting for a video",
+            _ => "idle",
         };
+
+    private static string Describe(int diamonds, string state, string? saved)
+    {
         string fill = AdPlatform.Service is SpotAdService spot ? spot.Fill.ToString("0.##", CultureInfo.InvariantCulture) : "?";
         return "<color='#FFD54A'>◆ " + diamonds.ToString(CultureInfo.InvariantCulture) + "</color>\n"
             + "Ads: " + state + " (fill " + fill + ")\n<size=24>"
-            + (SocialShare.LastSaved is { } saved ? Path.GetFileName(saved) : "No share yet") + "</size>";
+            + (saved is null ? "No share yet" : Path.GetFileName(saved)) + "</size>";
     }
 
     private void Add(Transform root, string name, string label, int row, UiColor color, Action click)
