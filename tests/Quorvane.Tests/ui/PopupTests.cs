@@ -16,11 +16,12 @@ public sealed class PopupTests
         PopupAssets.Register(Fixture, () =>
             PopupLayout.Create<PopupUI>("TestPopup", withWindow ? new Vector2(400f, 300f) : null, animate, destroyOnClose).GameObject);
 
-    private static (TestGame Game, UIController Root) Screen()
+    /// <summary>A fresh game with a play screen to open popups under.</summary>
+    private static TestGame Screen(out UIController root)
     {
         var game = new TestGame();
-        var root = TestGame.Create<UIController>("UI");
-        return (game, root);
+        root = TestGame.Create<UIController>("UI");
+        return game;
     }
 
     [Fact]
@@ -36,8 +37,7 @@ public sealed class PopupTests
     [Fact]
     public void ASlidingPopupComesDownFromMoveYAndSlidesBackWhenShownAgain()
     {
-        var (game, _) = Screen();
-        using var _game = game;
+        using var game = Screen(out _);
         RegisterFixture(PopUpAnimate.SLIDEDOWN, destroyOnClose: false);
         var popup = Util.ShowPopUp("TestPopup")!.GetComponent<PopupUI>()!;
         var window = popup.Transform.Find("Window")!;
@@ -63,8 +63,7 @@ public sealed class PopupTests
     [Fact]
     public void APopupWithoutAWindowSlidesWholeAndKeepsItsBackdrop()
     {
-        var (game, _) = Screen();
-        using var _game = game;
+        using var game = Screen(out _);
         RegisterFixture(PopUpAnimate.SLIDEDOWN, destroyOnClose: true, withWindow: false);
         var popup = Util.ShowPopUp("TestPopup")!.GetComponent<PopupUI>()!;
         var dim = popup.bg!.GameObject.GetComponent<CanvasGroup>()!;
@@ -80,8 +79,7 @@ public sealed class PopupTests
     [Fact]
     public void AFadingPopupFadesItsBackdropAndDropsTheWindowAtOnceWhenClosed()
     {
-        var (game, _) = Screen();
-        using var _game = game;
+        using var game = Screen(out _);
         RegisterFixture(PopUpAnimate.FADEIN, destroyOnClose: true);
         var popup = Util.ShowPopUp("TestPopup")!.GetComponent<PopupUI>()!;
         var window = popup.Transform.Find("Window")!;
@@ -102,8 +100,7 @@ public sealed class PopupTests
     [Fact]
     public void OnlyOneMessageBoxLivesAndALaterMessageIsDropped()
     {
-        var (game, _) = Screen();
-        using var _game = game;
+        using var game = Screen(out _);
         Util.ShowMessage("first", 0);
         Util.ShowMessage("second", 0);
         var boxes = new List<MessagePopup>();
@@ -121,8 +118,7 @@ public sealed class PopupTests
     [Fact]
     public void ClosingAMessageRunsItsAfterCloseActionOnce()
     {
-        var (game, ui) = Screen();
-        using var _game = game;
+        using var game = Screen(out var ui);
         ui.gameover = new GameObject("GameOver");
         ui.gameover.SetActive(false);
         Util.ShowMessage("over", MessagePopup.ShowResult);
@@ -138,8 +134,7 @@ public sealed class PopupTests
     [Fact]
     public void AMessageClosedOverTheContinueScreenCancelsItForTheResult()
     {
-        var (game, ui) = Screen();
-        using var _game = game;
+        using var game = Screen(out var ui);
         ui.gameover = new GameObject("GameOver");
         ui.gameover.SetActive(false);
         ui.continueui = new GameObject("Continue");
@@ -153,8 +148,7 @@ public sealed class PopupTests
     [Fact]
     public void AnUnknownAssetIsLoggedAndNothingOpens()
     {
-        var (game, _) = Screen();
-        using var _game = game;
+        using var game = Screen(out _);
         Assert.Null(Util.ShowPopUp("NoSuchPopup"));
         Assert.Contains(Log.Errors, e => e.Contains("Prefabs/NoSuchPopup", StringComparison.Ordinal));
         Log.ClearErrors();
