@@ -15,6 +15,8 @@ public sealed class TouchTip : Behaviour
     public Text? title;
     public Text? text;
 
+    private CanvasGroup? group;
+
     public static TouchTip Build(Transform parent)
     {
         UIRect node = UiFactory.Node(parent, "TouchTip").Stretch();
@@ -30,8 +32,6 @@ public sealed class TouchTip : Behaviour
         tip.text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 140f), new Vector2(0f, -30f));
         return tip;
     }
-
-    private CanvasGroup? group;
 
     protected override void Awake() => group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
