@@ -64,6 +64,7 @@ internal sealed class GameApp : IDisposable
         SceneCatalog.RegisterAll(Engine.Scenes, options);
         RunMetrics.Current = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
+        host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
         if (options.Autoplay)
         {
             AttachAutoPilot(backend);
