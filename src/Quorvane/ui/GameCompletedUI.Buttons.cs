@@ -9,6 +9,8 @@ namespace Quorvane.UI;
 /// <summary>The result screen's buttons and the rewards that come back to it from videos.</summary>
 public sealed partial class GameCompletedUI
 {
+    private const string HomeScene = "Home";
+
     public Button? menuButton;
     public Button? replayButton;
     public Button? shareButton;
@@ -104,7 +106,7 @@ public sealed partial class GameCompletedUI
         LeaveForNewRun();
     }
 
-    /// <summary>Home; until the home scene exists it opens the level's prepare state as a replay does.</summary>
+    /// <summary>Home; while the game has no home scene it opens the level's prepare state as a replay does.</summary>
     public void Back()
     {
         if (Configuration.instance is { isTutorial: true } configuration)
@@ -112,6 +114,11 @@ public sealed partial class GameCompletedUI
             configuration.isTutorial = false;
         }
         Util.PlayButtonSound();
+        if (Engine.Scenes.HasScene(HomeScene))
+        {
+            Engine.Scenes.LoadScene(HomeScene);
+            return;
+        }
         LeaveForNewRun();
     }
 

@@ -87,6 +87,7 @@ public sealed partial class GameCompletedUI : Behaviour
     protected override void OnEnable()
     {
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.RESULT_GAME, false);
+        TopBar.instance?.ToggleScore(false);
         PlayEffect("gameCompleted");
         GameController? controller = GameController.controller;
         song = CoreData.instance?.GetCurrentSong();
@@ -198,11 +199,19 @@ public sealed partial class GameCompletedUI : Behaviour
     private void UpdateDiamondStarBonus()
     {
         int bonus = RemoteVariables.StarBonus;
-        if (GameController.controller is not { } controller || TopBar.instance is not { } bar)
+        // Leaving the scene may take the bar down first; the bonus is still the player's.
+        if (TopBar.instance is { } bar)
+        {
+            bar.UpdateDiamond(bonus, Income_Type.COLLECT_STARS);
+        }
+        else
+        {
+            CoreData.instance?.IncreaseDiamonds(bonus);
+        }
+        if (GameController.controller is not { } controller)
         {
             return;
         }
-        bar.UpdateDiamond(bonus, Income_Type.COLLECT_STARS);
         // The count-up carries on to the new total, so the line never shows a number and then a smaller one.
         diamondUpdate = Math.Max(diamondUpdate, controller.diamond);
         controller.diamond += bonus;
