@@ -238,9 +238,10 @@ public sealed class AdSpotOverlay : Behaviour
 
         Image badge = UiFactory.Image(b, "AdBadge", AdSpotPalette.Gold);
         badge.Shape = ImageShape.Pill;
-        badge.Rect.Place(new Vector2(0f, 0.5f), new Vector2(84f, 48f), new Vector2(28f, 0f));
-        Text badgeText = UiFactory.Text(badge.Transform, "Label", Util.Localized("AD_BADGE"), 26f, AdSpotPalette.Night, HorizontalAlignment.Center);
+        badge.Rect.Place(new Vector2(0f, 0.5f), new Vector2(112f, 48f), new Vector2(28f, 0f));
+        Text badgeText = UiFactory.Text(badge.Transform, "Label", Util.Localized("AD_BADGE"), 22f, AdSpotPalette.Night, HorizontalAlignment.Center);
         badgeText.Bold = true;
+        badgeText.Wrap = false;
         badgeText.Rect.Stretch();
 
         string template = Util.Localized(rewarded ? "AD_REWARD_IN" : "AD_ENDS_IN");
@@ -251,7 +252,7 @@ public sealed class AdSpotOverlay : Behaviour
         countdown = UiFactory.Text(b, "Countdown", countdownTexts[whole], 32f, AdSpotPalette.Ink);
         countdown.Bold = true;
         countdown.Wrap = false;
-        countdown.Rect.Place(new Vector2(0f, 0.5f), new Vector2(440f, 60f), new Vector2(132f, 0f));
+        countdown.Rect.Place(new Vector2(0f, 0.5f), new Vector2(420f, 60f), new Vector2(158f, 0f));
 
         Button close = UiFactory.Button(b, "Close", "X", AdSpotPalette.Surface, AdSpotPalette.Ink, 32f, 0f);
         close.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;

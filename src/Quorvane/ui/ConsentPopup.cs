@@ -12,7 +12,7 @@ public sealed class ConsentPopup : PopupUI
 
     public static GameObject Build()
     {
-        ConsentPopup popup = PopupLayout.Create<ConsentPopup>(AssetName, new Vector2(620f, 700f));
+        ConsentPopup popup = PopupLayout.Create<ConsentPopup>(AssetName, new Vector2(620f, 640f));
         Transform window = PopupLayout.Body(popup);
 
         Image badge = UiFactory.Image(window, "Badge", PopupStyle.Sunken);
@@ -29,7 +29,7 @@ public sealed class ConsentPopup : PopupUI
         lockBody.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(44f, 34f), new Vector2(0f, -10f));
 
         PopupLayout.Title(window, "GDPR_TITLE", 84f);
-        PopupLayout.Paragraph(window, "Desc", "GDPR_DESC", 164f, 160f, 30f);
+        PopupLayout.Paragraph(window, "Desc", "GDPR_DESC", 150f, 150f, 30f);
         PopupLayout.Button(window, "Decline", "GDPR_DECLINE", false, -134f, 252f).OnClick += popup.Decline;
         PopupLayout.Button(window, "Accept", "GDPR_ACCEPT", true, 134f, 252f).OnClick += popup.Accept;
         return popup.GameObject;
