@@ -84,10 +84,16 @@ public sealed class SpotAdService : IAdService
         Showing = spot;
     }
 
+    /// <summary>Without an ad on hand the interstitial closes at once, so whoever paused for it resumes.</summary>
     public void ShowInterstitial()
     {
-        if (Showing is not null || !IsInterstitialReady())
+        if (Showing is not null)
             return;
+        if (!IsInterstitialReady())
+        {
+            Events?.InterstitialAdClosedEvent();
+            return;
+        }
         interstitial.Use();
         AdSpotOverlay spot = AdSpotOverlay.Open(false, SpotSeconds, _ =>
         {

@@ -50,13 +50,16 @@ public sealed partial class AdsManager : Behaviour
     {
         if (!Singleton.Claim(ref instance, this))
             return;
-        service = AdPlatform.Service;
         service.Events = this;
         completed = CompleteMethod;
         adsTime = Now;
     }
 
-    protected override void Start() => StartConsent();
+    protected override void Start()
+    {
+        if (ReferenceEquals(instance, this))
+            StartConsent();
+    }
 
     protected override void OnDestroy()
     {

@@ -70,11 +70,13 @@ public sealed class SpotAdServiceTests
         Assert.Null(service.Showing);
     }
 
-    [Fact]
-    public void AnInterstitialSpotClosesByItselfAndTellsSo()
+    [Theory]
+    [InlineData(1.0, new[] { "interstitial ready", "interstitial closed" })]
+    [InlineData(0.0, new[] { "interstitial no fill", "interstitial closed" })]
+    public void AnInterstitialSpotClosesByItselfAndTellsSoAsDoesOneWithoutFill(double fill, string[] names)
     {
         using var game = new TestGame();
-        var service = new SpotAdService();
+        var service = new SpotAdService(fill);
         var events = new RecordingAdEvents();
         service.Events = events;
         service.Initialize();
@@ -82,7 +84,7 @@ public sealed class SpotAdServiceTests
         service.ShowInterstitial();
         game.Seconds(SpotAdService.DefaultSpotSeconds + 1.0);
 
-        Assert.Equal(["interstitial ready", "interstitial closed"], events.Names);
+        Assert.Equal(names, events.Names);
         Assert.Null(service.Showing);
     }
 
