@@ -1,3 +1,7 @@
+using Quorvane.Catalog;
+using Quorvane.Platform;
+using Quorvane.Platform.Backends.Headless;
+using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Tests.Gameplay;
@@ -27,5 +31,33 @@ public sealed class ContinueVideoTests
 
         Assert.Equal(revives, level.Controller.replayCount);
         Assert.False(UIController.ui!.continueui!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1.0, 1, false, null)]
+    [InlineData(0.0, 0, true, "REWARD_VIDEO_UNAVAILABLE")]
+    public void TheContinueScreensVideoButtonRevivesThroughTheSpotOrEndsOnTheResultWithTheMessage(
+        double fill, int revives, bool resultShown, string? message)
+    {
+        using var level = new LevelWorld();
+        AdPlatform.Service = new SpotAdService(fill);
+        TestGame.Create<SceneFader>("SceneFader");
+        AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        level.Game.Frames(1);
+        ads.RAN();
+        level.Autoplay(until: 12);
+        Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 20));
+        ((HeadlessBackend)level.Game.Host.Backend).BeforeFrame = null;
+
+        UIRect button = UIRect.Of(ContinueUI.instance!.continueButton!.GameObject);
+        level.Input.Press(button.Canvas!.CanvasToScreen(button.Rect.Center));
+        level.Game.Frames(1);
+        level.Input.Release();
+        level.Game.Seconds(AdsManager.WaitSeconds + SpotAdService.DefaultSpotSeconds + 1.5);
+
+        Assert.Equal(revives, level.Controller.replayCount);
+        Assert.Equal((false, resultShown), (UIController.ui!.continueui!.ActiveSelf, UIController.ui.gameover!.ActiveSelf));
+        Assert.Equal(message, AdsWorld.Message);
+        Assert.Equal(1f, Engine.Time.TimeScale);
     }
 }
