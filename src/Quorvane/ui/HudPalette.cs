@@ -9,10 +9,10 @@ namespace Quorvane.UI;
 internal static class HudPalette
 {
     public static readonly UiColor Ink = UiColor.White;
-    public static readonly UiColor InkShadow = UiColor.Hex("#0A0D2A73");
+    public static readonly UiColor InkShadow = UiColor.Hex("#0A0D2A8C");
     public static readonly UiColor Perfect = UiColor.Hex("#FFE36E");
     public static readonly UiColor Good = UiColor.Hex("#8FF3FF");
-    public static readonly UiColor Miss = UiColor.Hex("#FF8A8A");
+    public static readonly UiColor Miss = UiColor.Hex("#FF6474");
     public static readonly UiColor Spark = UiColor.Hex("#FFF4C2");
     public static readonly UiColor Track = UiColor.Hex("#0A0D2A47");
     public static readonly UiColor TrackEdge = UiColor.Hex("#FFFFFF4D");
