@@ -35,8 +35,11 @@ public sealed partial class AdsManager
     /// <summary>The popup's decline button; the service starts all the same.</summary>
     public void RAN() => AnswerConsent(false);
 
+    // Only the first answer counts: a second tap while the popup leaves changes nothing.
     private void AnswerConsent(bool granted)
     {
+        if (!ConsentPending)
+            return;
         ConsentPending = false;
         service.SetPersonalisedConsent(granted);
         service.SetSaleOfDataConsent(granted);

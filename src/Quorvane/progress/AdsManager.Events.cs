@@ -15,6 +15,7 @@ public sealed partial class AdsManager : IAdEvents
 
     public void RewardedVideoAdShowFailedEvent(string error) => Util.ShowMessage(Util.Localized("VIDEO_ERROR") + error);
 
+    // Finishes, clicks and loads are only counted by analytics, which has no service here yet.
     public void RewardedVideoAdEndedEvent()
     {
     }

@@ -153,7 +153,7 @@ public sealed class AdsManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void EitherAnswerRecordsBothConsentsAndStartsTheService(bool accept)
+    public void TheFirstAnswerRecordsBothConsentsAndStartsTheServiceOnce(bool accept)
     {
         using var world = new AdsWorld(consentRecorded: false);
 
@@ -161,6 +161,8 @@ public sealed class AdsManagerTests
             world.Ads.PER();
         else
             world.Ads.RAN();
+        world.Ads.PER();
+        world.Ads.RAN();
 
         Assert.Equal((accept, accept, 1), (world.Service.Personalised, world.Service.SaleOfData, world.Service.Initialized));
         Assert.False(world.Ads.ConsentPending);
