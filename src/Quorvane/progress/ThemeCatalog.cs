@@ -95,7 +95,7 @@ public static class ThemeCatalog
     {
         public RoadsidePiece ToPiece(string theme)
         {
-            if (!Enum.TryParse(Shape, true, out MeshKind mesh))
+            if (!Enum.TryParse(Shape, true, out MeshKind mesh) || !Enum.IsDefined(mesh))
                 throw new FormatException(theme + " roadside shape \"" + Shape + "\" is not a mesh");
             return new RoadsidePiece(mesh, ToVector(Size, theme + " roadside size"), Y,
                 Tilt is null ? Vector3.Zero : ToVector(Tilt, theme + " roadside tilt"), ColorRgba.FromHex(Color), Emission, Glow);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Services;
 using Quorvane.Progress;
@@ -36,6 +37,33 @@ public sealed class SceneDataTests : IDisposable
         Assert.All(themes, t => Assert.True(t.Backgrounds.Length >= 2));
         Assert.All(themes, t => Assert.Equal(t.Backgrounds.Length, t.Backgrounds.Select(b => b.Block).Distinct().Count()));
         Assert.All(themes, t => Assert.All(t.Backgrounds, b => Assert.NotEqual(b.Top, b.Bottom)));
+        // Every theme dresses its road, and its motes drift somewhere.
+        Assert.All(themes, t => Assert.NotNull(t.Dressing.Roadside));
+        Assert.All(themes, t => Assert.True(t.Dressing.Motes.Direction != Vector3.Zero && t.Dressing.Motes.Rate > 0f));
+    }
+
+    public static TheoryData<string> BrokenThemeDressings => new()
+    {
+        """{"roadside":{"x":8,"spacing":10,"main":{"shape":"Cone","size":[1,1,1],"y":0,"color":"#FFFFFF"}}}""",
+        """{"roadside":{"x":8,"spacing":10,"main":{"shape":"Box","size":[1,1],"y":0,"color":"#FFFFFF"}}}""",
+        """{"dip":[[0,0]]}""",
+        """{"swing":[[0,-1],[1,1],[0.5,0]]}""",
+        """{"motes":{"rate":1,"size":1,"speed":1,"lifetime":1,"direction":[0,1]}}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenThemeDressings))]
+    public void BrokenThemeDressingLogsOneErrorAndGivesNoThemes(string dressing)
+    {
+        var assets = Path.Combine(_game.DataFolder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Data"));
+        File.WriteAllText(Path.Combine(assets, ThemeCatalog.AssetName),
+            """[{"name":"x","fog":"#000000","backgrounds":[{"top":"#000000","bottom":"#111111","block":"#FFFFFF","secondary":"#FFFFFF"}],"dressing":"""
+            + dressing + "}]");
+        Engine.Files = new Storage(_game.DataFolder, assets);
+
+        Assert.Empty(ThemeCatalog.Load());
+        Assert.Single(Log.Errors);
     }
 
     public static TheoryData<string> BrokenBallFiles => new()

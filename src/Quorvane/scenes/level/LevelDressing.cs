@@ -3,6 +3,7 @@ using Quorvane.Gameplay;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
 namespace Quorvane.Scenes.Level;
@@ -11,6 +12,10 @@ namespace Quorvane.Scenes.Level;
 internal static class LevelDressing
 {
     private const int MotePool = 96;
+
+    /// <summary>The spectrum bars sit under every other screen of the level.</summary>
+    private const int VisualizerOrder = -10;
+    private const byte VisualizerAlpha = 70;
     private const int SidePool = 48;
 
     /// <summary>Side streams rise beside the road a little ahead of the ball (the rig sits behind and above it).</summary>
@@ -42,11 +47,30 @@ internal static class LevelDressing
         }
         track.minEffectSide = dressing.MinEffectSide;
         track.vfxChangeColor.Add(Motes(rig, dressing.Motes));
+        Visualizer(theme.Backgrounds[0].Block);
         if (dressing.Roadside is { } main)
         {
             track.trees = () => Roadside(main, dressing);
         }
     }
+
+    /// <summary>A row of faint spectrum bars along the bottom of the screen, under the HUD.</summary>
+    private static void Visualizer(ColorRgba tint)
+    {
+        Canvas canvas = UiFactory.Canvas("Visualizer", VisualizerOrder);
+        VisualizerScript bars = canvas.GameObject.AddComponent<VisualizerScript>();
+        float pitch = Canvas.ReferenceWidth / bars.visualizerSimples;
+        var color = new UiColor(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), VisualizerAlpha);
+        for (int i = 0; i < bars.visualizerSimples; i++)
+        {
+            Image bar = UiFactory.Image(canvas.Transform, "Bar", color);
+            bar.GameObject.AddComponent<VisualizerObjectScript>();
+            bar.Rect.Place(Vector2.Zero, new Vector2(pitch * 0.6f, bars.minHeight), new Vector2(pitch * (i + 0.2f), 0f));
+            bars.visualizerObjects.Add(bar.Rect);
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     private static GameObject SideEffect(GameObject rig, int index, ColorRgba color, MoteStyle style)
     {
