@@ -82,10 +82,11 @@ public static class ThemeCatalog
     }
 
     private sealed record MotesFile(float Rate, float Size, float Speed, float Lifetime, float[] Direction, float Alpha = 1f,
-        bool Additive = true)
+        bool Additive = true, string? Color = null)
     {
         public MoteStyle ToStyle(string theme) =>
-            new(Rate, Size, Speed, Lifetime, ToVector(Direction, theme + " mote direction"), Alpha, Additive);
+            new(Rate, Size, Speed, Lifetime, ToVector(Direction, theme + " mote direction"), Alpha, Additive,
+                Color is null ? null : ColorRgba.FromHex(Color));
     }
 
     private sealed record RoadsideFile(float X, float Spacing, PieceFile Main, PieceFile? Stem = null);

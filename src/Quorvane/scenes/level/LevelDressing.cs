@@ -19,7 +19,7 @@ internal static class LevelDressing
     private const int SidePool = 48;
 
     /// <summary>Side streams rise beside the road a little ahead of the ball (the rig sits behind and above it).</summary>
-    private static readonly Vector3 SideOffset = new(4.6f, -6.6f, 9f);
+    private static readonly Vector3 SideOffset = new(4f, -6.4f, 17f);
     private static readonly Vector3 MoteOffset = new(0f, -2f, 32f);
 
     /// <summary>Where the rows begin, just behind the camera at the start of a run.</summary>
@@ -46,7 +46,11 @@ internal static class LevelDressing
             track.effectSide.Add(SideEffect(rig, i, bg.Block, dressing.Side));
         }
         track.minEffectSide = dressing.MinEffectSide;
-        track.vfxChangeColor.Add(Motes(rig, dressing.Motes));
+        ParticleEmitter motes = Motes(rig, dressing.Motes);
+        if (dressing.Motes.Color is null)
+        {
+            track.vfxChangeColor.Add(motes);
+        }
         Visualizer(theme.Backgrounds[0].Block);
         if (dressing.Roadside is { } main)
         {
@@ -95,7 +99,7 @@ internal static class LevelDressing
         var motes = new GameObject("Motes");
         motes.Transform.SetParent(rig.Transform);
         motes.Transform.LocalPosition = MoteOffset;
-        ParticleEmitter emitter = Emitter(motes, style, MotePool, ColorRgba.White);
+        ParticleEmitter emitter = Emitter(motes, style, MotePool, style.Color ?? ColorRgba.White);
         emitter.ShapeRadius = 24f;
         emitter.Play();
         return emitter;
