@@ -77,17 +77,8 @@ public sealed partial class TopBar
     private void CountSetup(int amount)
     {
         long pending = (long)updateSign * updateAmount + amount;
-        if (updateAmount == 0 || Math.Sign(amount) == updateSign || amount == 0)
-        {
-            updateSign = amount < 0 ? -1 : 1;
-            pending = (long)updateAmount + Math.Abs((long)amount);
-            updateAmount = (int)Math.Min(int.MaxValue, pending);
-        }
-        else
-        {
-            updateSign = pending < 0 ? -1 : 1;
-            updateAmount = (int)Math.Min(int.MaxValue, Math.Abs(pending));
-        }
+        updateSign = pending < 0 ? -1 : 1;
+        updateAmount = (int)Math.Min(int.MaxValue, Math.Abs(pending));
         double perFrame = Math.Truncate(Engine.Time.DeltaTime * updateAmount) * CountSpeed;
         updateAmountFrame = perFrame <= 0 || double.IsInfinity(perFrame) || perFrame > int.MaxValue ? 1 : (int)perFrame;
     }

@@ -111,9 +111,11 @@ public sealed class DiamondCounterTests
         world.Game.Seconds(0.45);
         world.Bar.UpdateDiamond(120, Income_Type.VIDEO);
         world.Bar.UpdateDiamond(-200, Income_Type.NONE);
+        world.Bar.UpdateDiamond(-400, Income_Type.NONE);
+        world.Bar.UpdateDiamond(0, Income_Type.NONE);
         Assert.Equal(3, world.Floating());
         world.Game.Seconds(3);
-        Assert.Equal((Start + 220).ToString(), world.Shown);
-        Assert.Equal(Start + 220, world.Core.diamonds);
+        Assert.Equal((Start - 180).ToString(), world.Shown);
+        Assert.Equal(Start - 180, world.Core.diamonds);
     }
 }
