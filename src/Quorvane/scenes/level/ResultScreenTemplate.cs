@@ -70,10 +70,10 @@ internal static class ResultScreenTemplate
     private static GameObject Star(Transform t, string name, Vector2 position, float size)
     {
         Image slot = W.Shape(t, name + "Slot", ImageShape.Star, P.StarOff, position, new Vector2(size, size));
-        Image star = W.Shape(slot.Transform, name, ImageShape.Star, P.Gold, Vector2.Zero, new Vector2(size, size));
-        star.ShadowColor = UiColor.Hex("#FFB30066");
-        star.ShadowOffset = Vector2.Zero;
-        star.ShadowSoftness = 22f;
+        // A deeper star under the gold one gives it a rim and some weight.
+        Image star = W.Shape(slot.Transform, name, ImageShape.Star, UiColor.Hex("#E08A00"), new Vector2(0f, -4f),
+            new Vector2(size + 10f, size + 10f));
+        W.Shape(star.Transform, "Face", ImageShape.Star, P.Gold, new Vector2(0f, 4f), new Vector2(size, size));
         star.GameObject.SetActive(false);
         return star.GameObject;
     }
