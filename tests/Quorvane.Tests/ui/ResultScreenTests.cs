@@ -86,6 +86,17 @@ public sealed class ResultScreenTests
         Assert.Equal(desc, result.unlockSongDesc!.Content);
     }
 
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(800, 1200, false)]
+    public void AScreenWiderThanTwoToThreeHasNoRoomForTheNextSong(int width, int height, bool shown)
+    {
+        using var world = new EndScreenWorld(100, "VIDEO");
+        (world.Level.Input.ScreenWidth, world.Level.Input.ScreenHeight) = (width, height);
+        Assert.True(world.FallAt(3));
+        Assert.Equal(shown, world.Result.unlockSong!.ActiveSelf);
+    }
+
     [Fact]
     public void AWatchedVideoOpensTheProposedSong()
     {
