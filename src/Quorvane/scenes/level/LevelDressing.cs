@@ -18,6 +18,9 @@ internal static class LevelDressing
     private const byte VisualizerAlpha = 70;
     private const int SidePool = 48;
 
+    /// <summary>Side streams are the tile colour lifted toward white, so they read as sparkle rather than dust.</summary>
+    private const float SideLift = 0.45f;
+
     /// <summary>Side streams rise beside the road a little ahead of the ball (the rig sits behind and above it).</summary>
     private static readonly Vector3 SideOffset = new(4f, -6.4f, 17f);
     private static readonly Vector3 MoteOffset = new(0f, -2f, 32f);
@@ -43,7 +46,7 @@ internal static class LevelDressing
             holder.SetActive(i == 0);
             track.bgsIm.Add(layer);
             track.colorSub.Add(bg.Secondary);
-            track.effectSide.Add(SideEffect(rig, i, bg.Block, dressing.Side));
+            track.effectSide.Add(SideEffect(rig, i, ColorRgba.Lerp(bg.Block, ColorRgba.White, SideLift), dressing.Side));
         }
         track.minEffectSide = dressing.MinEffectSide;
         ParticleEmitter motes = Motes(rig, dressing.Motes);
