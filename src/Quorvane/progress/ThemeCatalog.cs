@@ -60,13 +60,13 @@ public static class ThemeCatalog
             {
                 var b = Backgrounds[i];
                 backgrounds[i] = new ThemeBackground(ColorRgba.FromHex(b.Top), ColorRgba.FromHex(b.Bottom),
-                    ColorRgba.FromHex(b.Block), ColorRgba.FromHex(b.Secondary));
+                    ColorRgba.FromHex(b.Block), ColorRgba.FromHex(b.Secondary), ColorRgba.FromHex(b.Fog ?? Fog));
             }
-            return new ThemeStyle(Name, ColorRgba.FromHex(Fog), backgrounds, Dressing?.ToDressing(Name) ?? ThemeDressing.Plain);
+            return new ThemeStyle(Name, backgrounds, Dressing?.ToDressing(Name) ?? ThemeDressing.Plain);
         }
     }
 
-    private sealed record BackgroundFile(string Top, string Bottom, string Block, string Secondary);
+    private sealed record BackgroundFile(string Top, string Bottom, string Block, string Secondary, string? Fog = null);
 
     private sealed record DressingFile(int MinEffectSide = 10, float[][]? Dip = null, float[][]? Swing = null,
         MotesFile? Motes = null, MotesFile? Side = null, RoadsideFile? Roadside = null)

@@ -13,11 +13,11 @@ public sealed class ThemeTests
     private static readonly ColorRgba Blue = new(0f, 0f, 1f);
     private static readonly ColorRgba White = new(1f, 1f, 1f);
 
-    private static readonly ThemeStyle ThreeSkies = new("Test", ColorRgba.FromHex("#808080"),
+    private static readonly ThemeStyle ThreeSkies = new("Test",
     [
-        new ThemeBackground(ColorRgba.FromHex("#000000"), ColorRgba.FromHex("#202020"), Red, ColorRgba.FromHex("#00FF00")),
-        new ThemeBackground(ColorRgba.FromHex("#FFFFFF"), ColorRgba.FromHex("#E0E0E0"), Blue, ColorRgba.FromHex("#FFFF00")),
-        new ThemeBackground(ColorRgba.FromHex("#0000FF"), ColorRgba.FromHex("#000080"), White, ColorRgba.FromHex("#FF00FF")),
+        new ThemeBackground(ColorRgba.FromHex("#000000"), ColorRgba.FromHex("#202020"), Red, ColorRgba.FromHex("#00FF00"), ColorRgba.FromHex("#101010")),
+        new ThemeBackground(ColorRgba.FromHex("#FFFFFF"), ColorRgba.FromHex("#E0E0E0"), Blue, ColorRgba.FromHex("#FFFF00"), ColorRgba.FromHex("#F0F0F0")),
+        new ThemeBackground(ColorRgba.FromHex("#0000FF"), ColorRgba.FromHex("#000080"), White, ColorRgba.FromHex("#FF00FF"), ColorRgba.FromHex("#000040")),
     ], ThemeDressing.Plain with
     {
         Roadside = new RoadsidePiece(MeshKind.Box, Vector3.One, 0f, Vector3.Zero, White, 0f, 0f),
@@ -74,6 +74,8 @@ public sealed class ThemeTests
         level.Game.Seconds(0.9);
         Near(ColorRgba.Lerp(ThreeSkies.Backgrounds[0].Top, ThreeSkies.Backgrounds[1].Top, 0.5f),
             Engine.Look.MainCamera!.Sky.Top, 0.03f);
+        Near(ColorRgba.Lerp(ThreeSkies.Backgrounds[0].Fog, ThreeSkies.Backgrounds[1].Fog, 0.5f),
+            Engine.Look.MainCamera.Sky.Fog, 0.03f);
         Assert.Equal([true, true, false], Showing(track));
 
         level.Game.Seconds(2.0);

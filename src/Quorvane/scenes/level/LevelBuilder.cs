@@ -82,7 +82,7 @@ internal static class LevelBuilder
         camera.FogNear = 25f;
         camera.FogFar = 75f;
         ThemeBackground first = theme.Backgrounds[0];
-        camera.Sky = new SkyColors(first.Top, first.Bottom, theme.Fog);
+        camera.Sky = new SkyColors(first.Top, first.Bottom, first.Fog);
         camera.LookAt(CameraStart with { Y = 0f, Z = CameraStart.Z + 16f });
     }
 

@@ -42,7 +42,7 @@ internal static class LevelDressing
             var holder = new GameObject("Bg" + i);
             holder.Transform.SetParent(skies.Transform);
             SkyLayer layer = holder.AddComponent<SkyLayer>();
-            layer.Colors = new SkyColors(bg.Top, bg.Bottom, theme.Fog);
+            layer.Colors = new SkyColors(bg.Top, bg.Bottom, bg.Fog);
             holder.SetActive(i == 0);
             track.bgsIm.Add(layer);
             track.colorSub.Add(bg.Secondary);
