@@ -5,7 +5,8 @@ cd "$(dirname "$0")/../.."
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 dotnet build src/Quorvane -c Release -v quiet -nologo >/dev/null
-tools/ci/with-display.sh dotnet run --project src/Quorvane -c Release --no-build -- \
+# A window run that cannot end must fail the check rather than hold CI.
+timeout 300 tools/ci/with-display.sh dotnet run --project src/Quorvane -c Release --no-build -- \
   --data-dir "$out/data" --scene Sandbox --frames 240 --screenshot "$out/sandbox.png" --report "$out/report.json"
 python3 tools/ci/png_check.py "$out/sandbox.png"
 python3 - "$out/report.json" <<'PY'

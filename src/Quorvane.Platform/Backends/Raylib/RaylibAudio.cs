@@ -11,6 +11,9 @@ public sealed class RaylibAudio : AudioSystem
 
     private const int UnknownDeviceBuffer = 4096;
 
+    /// <summary>How long closing the device may take before the game exits without it.</summary>
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
     private readonly RaylibEffects effects = new();
     private readonly double latency;
 
@@ -56,6 +59,13 @@ public sealed class RaylibAudio : AudioSystem
     {
         base.Dispose();
         effects.Dispose();
-        RL.CloseAudioDevice();
+        // Closing waits for the device thread, which never returns once the sound server has gone away; a background
+        // thread lets the process end regardless.
+        var close = new Thread(RL.CloseAudioDevice) { IsBackground = true, Name = "audio close" };
+        close.Start();
+        if (!close.Join(CloseWait))
+        {
+            Log.Warning("Quorvane Audio: the sound device did not close; leaving it to the system");
+        }
     }
 }
