@@ -64,13 +64,24 @@ public sealed class RunReport
         WallSeconds = wallSeconds;
         UpdateMs.Add(updateMs);
         DrawMs.Add(drawMs);
-        allocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (allocAtWarmUp >= 0 && allocated != allocAtLastFrame)
+        {
+            AllocatingFrames++;
+        }
+        allocAtLastFrame = allocated;
         if (frame == WarmUpFrames)
         {
             allocAtWarmUp = allocAtLastFrame;
             framesAtWarmUp = frame;
         }
     }
+
+    /// <summary>
+    /// Frames after warm-up in which the main thread allocated at all: a per-frame allocation shows as nearly every
+    /// frame, an event that allocates (a routine started, a line logged) as a few.
+    /// </summary>
+    public long AllocatingFrames { get; private set; }
 
     /// <summary>Bytes allocated per frame on the main thread since warm-up; -1 before warm-up ends.</summary>
     public double AllocBytesPerFrame()
@@ -100,6 +111,7 @@ public sealed class RunReport
         WriteSummary(json, "update_ms_warm", AfterWarmUp(UpdateMs), withMean: false);
         WriteSummary(json, "draw_ms_warm", AfterWarmUp(DrawMs), withMean: false);
         json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame(), 2));
+        json.WriteNumber("alloc_frames", AllocatingFrames);
         json.WriteStartObject("gc_collections");
         for (int g = 0; g < 3; g++)
         {

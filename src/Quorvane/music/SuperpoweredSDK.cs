@@ -26,7 +26,7 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
     private bool _isPlayAfterLoad;
     private string _path = "";
     private readonly DecodedSongCache _dicAudioClipMusic = new();
-    private RoutineHandle fade = RoutineHandle.None;
+    private readonly VolumeFade fade = new();
 
     /// <summary>Budget of decoded songs kept in memory, in bytes.</summary>
     public long CacheLimitBytes
@@ -133,9 +133,39 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
     {
     }
 
-    public void SmoothPlay(float sec) => StartFade(FadeIn(sec));
+    public void SmoothPlay(float sec)
+    {
+        fade.Cancel();
+        PlayMusic();
+        float target = _musicSource.Volume;
+        if (target > 0 && sec > 0)
+        {
+            fade.Begin(0f, target, sec, stopAtEnd: false);
+            StepFade();
+        }
+    }
 
-    public void SmoothStop(float sec) => StartFade(FadeOut(sec));
+    public void SmoothStop(float sec)
+    {
+        fade.Cancel();
+        if (sec > 0)
+        {
+            fade.Begin(_musicSource.Volume, 0f, sec, stopAtEnd: true);
+            StepFade();
+            return;
+        }
+        Halt();
+    }
+
+    // Fades are stepped here rather than as routines, so the fades of every run start and endless pass allocate nothing.
+    protected override void Update()
+    {
+        if (fade.StartedThisFrame)
+        {
+            return;
+        }
+        StepFade();
+    }
 
     public float[] GetBPM(string path) => ParseBPM("");
 
@@ -203,51 +233,28 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
         }
     }
 
-    private void StartFade(IEnumerator routine)
+    private void StepFade()
     {
-        if (!fade.IsNone)
+        switch (fade.Step(out float volume))
         {
-            StopRoutine(fade);
+            case VolumeFade.State.Running:
+                _musicSource.Volume = volume;
+                break;
+            case VolumeFade.State.Done:
+                _musicSource.Volume = volume;
+                if (fade.StopAtEnd)
+                {
+                    Halt();
+                }
+                break;
         }
-        fade = StartRoutine(routine);
     }
 
-    private IEnumerator FadeIn(float sec)
+    private void Halt()
     {
-        PlayMusic();
-        float target = _musicSource.Volume;
-        if (target > 0 && sec > 0)
-        {
-            yield return Ramp(0f, target, sec);
-        }
-        _musicSource.Volume = target;
-    }
-
-    private IEnumerator FadeOut(float sec)
-    {
-        if (sec > 0)
-        {
-            yield return Ramp(_musicSource.Volume, 0f, sec);
-        }
         _musicSource.Pause();
         _musicSource.Volume = 0f;
         _musicSource.Position = 0;
-    }
-
-    /// <summary>Moves the volume from start to target by one step per frame; the step comes from this frame's unscaled time.</summary>
-    private IEnumerator Ramp(float start, float target, float sec)
-    {
-        float frame = (float)Engine.Time.UnscaledDeltaTime;
-        // A frame of no time would give a fade that never ends.
-        float step = (frame > 0 ? frame : 1f / Math.Max(1, Engine.Time.TargetFrameRate)) / sec;
-        float progress = 0f;
-        while (progress < 1f)
-        {
-            progress += step;
-            _musicSource.Volume = start + (target - start) * Math.Clamp(progress, 0f, 1f);
-            yield return null;
-        }
-        _musicSource.Volume = target;
     }
 
     private static float PlaceholderLength()
