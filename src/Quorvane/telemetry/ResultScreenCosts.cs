@@ -5,19 +5,21 @@ namespace Quorvane.Telemetry;
 
 /// <summary>
 /// What showing the result screen costs, for the run report: the update and draw time of each of its first
-/// frames ("result_open_frame_ms") and the bytes allocated per frame while it counts up after its first frame
-/// ("result_count_alloc_bytes_per_frame").
+/// frames ("result_open_frame_ms") and the bytes allocated per frame while it counts up, after its first frame
+/// (which opens it) and its second (which stores the run's record once): "result_count_alloc_bytes_per_frame".
 /// </summary>
 public sealed class ResultScreenCosts
 {
     /// <summary>The count-up takes about a second.</summary>
     private const int CountingFrames = 60;
 
+    private const int SettlingFrames = 2;
+
     private readonly RunReport report;
     private readonly SampleSet openFrames;
     private readonly SampleSet countAlloc;
     private int framesShown = -1;
-    private long allocAfterFirstFrame;
+    private long allocAfterSettling;
 
     public ResultScreenCosts(RunReport report)
     {
@@ -40,13 +42,13 @@ public sealed class ResultScreenCosts
             openFrames.Add(report.UpdateMs.Values[^1] + report.DrawMs.Values[^1]);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (framesShown == 0)
+        if (framesShown == SettlingFrames - 1)
         {
-            allocAfterFirstFrame = allocated;
+            allocAfterSettling = allocated;
         }
         else if (framesShown == CountingFrames)
         {
-            countAlloc.Add((allocated - allocAfterFirstFrame) / (double)CountingFrames);
+            countAlloc.Add((allocated - allocAfterSettling) / (double)(CountingFrames - SettlingFrames + 1));
         }
     }
 }

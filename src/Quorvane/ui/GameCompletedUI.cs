@@ -63,6 +63,9 @@ public sealed partial class GameCompletedUI : Behaviour
     private bool runCredited;
 
     private bool x2Taken;
+    private bool recordDue;
+    private bool totalsDue;
+    private bool interstitialDue;
 
     /// <summary>The shake moves the screen's local position; this is where it rests.</summary>
     private Vector3 restPosition;
@@ -109,15 +112,10 @@ public sealed partial class GameCompletedUI : Behaviour
         scoreUpdate = 0f;
         diamondUpdate = 0f;
         stars = controller?.GetStars() ?? 0;
-        newBest?.SetActive(highestScore < score);
-        if (highestScore < score)
-        {
-            CoreUser.ReportScore(score, songId);
-            CoreData.SetBestStars(stars, songId);
-            highestScore = score;
-            ProgressEvents.CheckAchievements(ScoreAchievements);
-            ProgressEvents.CheckAchievements(StarAchievements);
-        }
+        recordDue = highestScore < score;
+        newBest?.SetActive(recordDue);
+        highestScore = Math.Max(highestScore, score);
+        totalsDue = firstShowing;
         if (songName is not null)
         {
             songName.Content = song?.name ?? "";
@@ -140,16 +138,13 @@ public sealed partial class GameCompletedUI : Behaviour
         {
             rankText.Content = NoRank;
         }
-        if (firstShowing)
-        {
-            CountRunTotals(controller);
-        }
         bestScoreText?.SetNumber(highestScore);
-        AdsManager.instance?.RequestInterstitialVideo();
+        interstitialDue = true;
     }
 
     protected override void OnDisable()
     {
+        SettleRun();
         // Leaving before the stars have popped must not cost the player their bonus.
         PayStarsUpTo(stars);
         star1?.SetActive(false);
@@ -161,6 +156,7 @@ public sealed partial class GameCompletedUI : Behaviour
 
     protected override void Update()
     {
+        SettleRun();
         float dt = (float)Engine.Time.DeltaTime;
         if (scoreUpdate < score)
         {
@@ -262,6 +258,33 @@ public sealed partial class GameCompletedUI : Behaviour
         2 => star2,
         _ => star3,
     };
+
+    /// <summary>
+    /// The record, the saved totals and the interstitial request, a frame after the screen opened: its first
+    /// frame only draws. Leaving the screen sooner settles them at once, so no record is lost.
+    /// </summary>
+    private void SettleRun()
+    {
+        if (recordDue)
+        {
+            recordDue = false;
+            string songId = song?.path ?? "";
+            CoreUser.ReportScore(score, songId);
+            CoreData.SetBestStars(stars, songId);
+            ProgressEvents.CheckAchievements(ScoreAchievements);
+            ProgressEvents.CheckAchievements(StarAchievements);
+        }
+        if (totalsDue)
+        {
+            totalsDue = false;
+            CountRunTotals(GameController.controller);
+        }
+        if (interstitialDue)
+        {
+            interstitialDue = false;
+            AdsManager.instance?.RequestInterstitialVideo();
+        }
+    }
 
     /// <summary>The revives and replays of the finished run go into the saved totals, once per run.</summary>
     private void CountRunTotals(GameController? controller)

@@ -30,6 +30,7 @@ public sealed class ContinueScreenTests
 
         Assert.True(world.ResultScreen.ActiveSelf);
         Assert.False(world.ContinueScreen.ActiveSelf);
+        world.Game.Frames(1);
         Assert.Equal(locations, world.Locations);
         Assert.Equal(score, CoreData.GetBestScore(EndScreenWorld.SongId));
         Assert.Equal(world.Controller.GetStars(), CoreData.GetBestStars(EndScreenWorld.SongId));

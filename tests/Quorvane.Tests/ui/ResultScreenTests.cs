@@ -112,6 +112,16 @@ public sealed class ResultScreenTests
     }
 
     [Fact]
+    public void ARecordIsKeptWhenTheScreenIsLeftInTheFrameItOpened()
+    {
+        using var world = new EndScreenWorld();
+        Assert.True(world.FallAt(10));
+        world.ResultScreen.SetActive(false);
+        Assert.Equal(10, CoreData.GetBestScore(EndScreenWorld.SongId));
+        Assert.Equal(10, CoreData.GetBestScore(CoreUser.TotalBoard));
+    }
+
+    [Fact]
     public void ABestScoreAlsoStoresTheTotalOverTheCatalog()
     {
         using var world = new EndScreenWorld(100, "OPEN", "OPEN");
@@ -134,12 +144,14 @@ public sealed class ResultScreenTests
         world.Level.Autoplay(until: 14);
         Assert.True(world.Level.RunUntil(() => world.ResultScreen.ActiveSelf, 30));
         world.StopBot();
+        world.Game.Frames(1);
         Assert.Equal(1, world.Game.Prefs.GetInt("revive"));
         Assert.Equal(0, world.Controller.replayCount);
         Assert.Equal(world.Controller.perfectCountMax, world.Game.Prefs.GetInt("perfect_count"));
 
         world.Click(world.Result.replayButton!);
         Assert.True(world.FallAt(3));
+        world.Game.Frames(1);
         Assert.Equal(1, world.Game.Prefs.GetInt("retry"));
         Assert.Equal(1, world.Game.Prefs.GetInt("revive"));
     }

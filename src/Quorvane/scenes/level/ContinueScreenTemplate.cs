@@ -43,8 +43,8 @@ internal static class ContinueScreenTemplate
         Transform d = diamonds.Transform;
         d.Find("Label")!.GameObject.GetComponent<Text>()!.Rect.AnchoredPosition = new Vector2(-70f, 0f);
         Image price = W.Shape(d, "PriceTag", ImageShape.Pill, UiColor.Hex("#00000038"), new Vector2(150f, 0f), new Vector2(170f, 68f));
-        W.Shape(price.Transform, "Gem", ImageShape.Diamond, P.Teal, new Vector2(-44f, 0f), new Vector2(30f, 38f));
-        screen.priceText = W.Text(price.Transform, "Price", "20", 34f, P.Ink, new Vector2(18f, 0f), new Vector2(90f, 60f), bold: true,
+        W.Shape(price.Transform, "Gem", ImageShape.Diamond, P.Teal, new Vector2(-46f, 0f), new Vector2(28f, 36f));
+        screen.priceText = W.Text(price.Transform, "Price", "20", 34f, P.Ink, new Vector2(28f, 0f), new Vector2(96f, 60f), bold: true,
             align: HorizontalAlignment.Left);
         screen.continueButtonDiamond = diamonds;
 

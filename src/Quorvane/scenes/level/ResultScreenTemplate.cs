@@ -33,7 +33,7 @@ internal static class ResultScreenTemplate
         badge.GameObject.SetActive(false);
         screen.newBest = badge.GameObject;
 
-        screen.diamondText = W.Text(t, "Diamonds", "+0", 46f, P.Teal, new Vector2(22f, -42f), new Vector2(160f, 60f), bold: true,
+        screen.diamondText = W.Text(t, "Diamonds", "+0", 46f, P.Teal, new Vector2(52f, -42f), new Vector2(160f, 60f), bold: true,
             align: HorizontalAlignment.Left);
         W.Shape(screen.diamondText.Transform, "Gem", ImageShape.Diamond, P.Teal, new Vector2(-112f, 0f), new Vector2(34f, 42f));
 
@@ -101,7 +101,7 @@ internal static class ResultScreenTemplate
         var size = new Vector2(180f, 84f);
         Button purchase = W.Action(c, "Purchase", "", P.Teal, P.DarkInk, slot, size);
         Image priceGroup = W.Shape(purchase.Transform, "PriceGroup", ImageShape.Rectangle, UiColor.Clear, Vector2.Zero, size);
-        W.Shape(priceGroup.Transform, "Gem", ImageShape.Diamond, P.DarkInk, new Vector2(-38f, 0f), new Vector2(28f, 36f));
+        W.Shape(priceGroup.Transform, "Gem", ImageShape.Diamond, P.DarkInk, new Vector2(-46f, 0f), new Vector2(28f, 36f));
         screen.unlockSongPrice = W.Text(priceGroup.Transform, "Price", "0", 34f, P.DarkInk, new Vector2(24f, 0f),
             new Vector2(100f, 60f), bold: true, align: HorizontalAlignment.Left);
         screen.unlockPurchase = purchase.GameObject;
