@@ -20,6 +20,8 @@ internal static class GameStatics
         RemoteFilesData.instance = null;
         CoreData.instance = null;
         CoreUser.instance = null;
+        ContinueUI.instance = null;
+        GameCompletedUI.instance = null;
         Configuration.instance = null;
         GameplayStatics.Reset();
         SuperpoweredSDK.instance = null;
