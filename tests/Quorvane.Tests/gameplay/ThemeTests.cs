@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
+using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
 namespace Quorvane.Tests.Gameplay;
@@ -189,6 +190,25 @@ public sealed class ThemeTests
         level.Game.Frames(1);
         Assert.NotSame(trees, track.cloneTrees);
         Assert.True(trees.IsDestroyed);
+    }
+
+    [Fact]
+    public void RoadsideRowsFollowTheBallWithoutGaps()
+    {
+        using var level = new LevelWorld(style: ThreeSkies);
+        level.Autoplay();
+        Assert.True(level.RunUntil(() => level.Controller.score >= 16, 12));
+
+        float ball = level.Ball.Transform.Position.Z;
+        var trees = level.Track.cloneTrees!.Transform;
+        for (int side = 0; side < 2; side++)
+        {
+            Transform row = trees.GetChild(side);
+            var z = Enumerable.Range(0, row.ChildCount).Select(i => row.GetChild(i).Position.Z).Order().ToArray();
+            float step = Colletor.TreeStep / row.ChildCount;
+            Assert.InRange(z[0], ball - 10f, ball + step);
+            Assert.All(z.Zip(z.Skip(1)), p => Assert.Equal(step, p.Second - p.First, 0.01f));
+        }
     }
 
     [Fact]

@@ -25,8 +25,8 @@ internal static class LevelDressing
     private static readonly Vector3 SideOffset = new(4f, -6.4f, 17f);
     private static readonly Vector3 MoteOffset = new(0f, -2f, 32f);
 
-    /// <summary>Where the rows begin, just behind the camera at the start of a run.</summary>
-    private const float RoadsideStart = -12f;
+    /// <summary>Where the rows begin: inside the collector at the start, so that even the first piece is carried ahead.</summary>
+    private const float RoadsideStart = -3f;
 
     private static readonly Gradient FadeInOut = new(
         [new GradientColorKey(ColorRgba.White, 0f), new GradientColorKey(ColorRgba.White, 1f)],
