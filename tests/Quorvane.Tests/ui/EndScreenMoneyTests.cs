@@ -20,6 +20,7 @@ public sealed class EndScreenMoneyTests
     [InlineData("revive for a video watched", 12, 0, 0, 0, 1)]
     [InlineData("revive video closed early", 12, 0, 1, 2, 0)]
     [InlineData("revive video watched after the countdown ended", 12, 0, 1, 2, 0)]
+    [InlineData("no revive video to show", 12, 0, 1, 2, 0)]
     [InlineData("countdown runs out", 12, 0, 1, 2, 0)]
     [InlineData("result without a continue", 10, 0, 1, 1, 0)]
     [InlineData("x2 watched, tapped twice, reward reported twice", 10, 0, 2, 2, 0)]
@@ -52,6 +53,12 @@ public sealed class EndScreenMoneyTests
                 world.Click(next.continueButton!);
                 world.Ads.Finish(false);
                 world.Game.Frames(1);
+                Assert.True(world.ResultScreen.ActiveSelf);
+                break;
+            case "no revive video to show":
+                world.Ads.RewardedReady = false;
+                world.Click(next.continueButton!);
+                world.Game.Seconds(3.5);
                 Assert.True(world.ResultScreen.ActiveSelf);
                 break;
             case "revive video watched after the countdown ended":
