@@ -17,8 +17,8 @@ public sealed partial class Physics2 : Behaviour
     private const float LateLimit = 1.2f;
     private const double MusicFollowGain = 0.5;
 
-    /// <summary>A lead beyond this fraction of a beat is a seek or a stall, not drift, and is left alone.</summary>
-    private const double MusicFollowLimit = 0.1;
+    /// <summary>Largest schedule move of one landing, as a fraction of a beat.</summary>
+    private const double MusicFollowStep = 0.05;
 
     private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
 
@@ -98,16 +98,14 @@ public sealed partial class Physics2 : Behaviour
 
     /// <summary>
     /// Moves the beat schedule part of the way toward the music, which is <paramref name="lead"/> seconds past its
-    /// nearest beat at a landing. The game clock and the sound device keep their own time and the device starts
-    /// when it can, so without this the hops would sit a few milliseconds off the beats they are laid on.
+    /// nearest beat at a landing. The game clock and the sound device keep their own time, and a device starts or
+    /// stalls when it can, so without this the hops would sit off the beats they are laid on. Each step is small
+    /// enough that the next hop stays well inside its acceptance window.
     /// </summary>
     public void FollowMusic(double lead)
     {
-        double limit = MusicFollowLimit * Spawner.Intance!.jumpTime;
-        if (Math.Abs(lead) <= limit)
-        {
-            beginTime -= MusicFollowGain * lead;
-        }
+        double limit = MusicFollowStep * Spawner.Intance!.jumpTime;
+        beginTime -= Math.Clamp(MusicFollowGain * lead, -limit, limit);
     }
 
     public float GetJumpTime() => Spawner.Intance!.jumpTime / timeScale;

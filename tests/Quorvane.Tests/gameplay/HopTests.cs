@@ -163,19 +163,21 @@ public sealed class HopTests
     [Theory]
     [InlineData(0.008, 0)]
     [InlineData(-0.012, 0)]
-    [InlineData(0.08, 80)]
-    public void TheHopsCloseOnAMusicClockThatRunsOffTheBeatButLeaveASeekAlone(float lead, double lastBeatErrorMs)
+    [InlineData(0.08, 0)]
+    [InlineData(0.3, 0)]
+    public void TheHopsCloseOnAMusicClockThatRunsOffTheBeatAFewMillisecondsAtATime(float lead, double lastBeatErrorMs)
     {
         using var level = new LevelWorld();
         level.Music.Lead = lead;
         level.Tap();
-        for (int landing = 1; landing <= 10; landing++)
+        for (int landing = 1; landing <= 16; landing++)
         {
             level.LandNext(0f);
         }
 
         ReadOnlySpan<double> beats = level.Game.Host.Report.Samples("beat_error_ms").Values;
-        Assert.Equal(Math.Abs(lead) * 1000, beats[0], 1);
+        // A lead of more than half a beat is nearest to the next beat: 0.3 s reads as 0.2 s.
+        Assert.Equal(Math.Abs(lead > 0.25f ? lead - 0.5f : lead) * 1000, beats[0], 1);
         Assert.Equal(lastBeatErrorMs, beats[^1], 0.5);
         Assert.True(level.Game.Host.Report.Samples("landing_error_ms").Max() < 0.01);
         Assert.Empty(Log.Errors);
