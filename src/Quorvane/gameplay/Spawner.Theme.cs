@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
@@ -42,7 +41,11 @@ public sealed partial class Spawner
     public int currentColorBlockBg;
     public bool onTransition;
 
-    private RoutineHandle transition = RoutineHandle.None;
+    // The transition steps once per frame from fields rather than as a routine, so a switch allocates nothing in play.
+    private int transitionFrom = -1;
+    private int transitionTo;
+    private float transitionElapsed;
+    private long transitionBegan = -1;
 
     private ColorRgba CurrentColor => ColorAt(colors, currentBg, ColorRgba.White);
 
@@ -50,8 +53,7 @@ public sealed partial class Spawner
     public void ResetTheme()
     {
         currentBg = themeId is 0 or 7 && bgsIm.Count > 0 ? Engine.Random.Next(0, bgsIm.Count) : 0;
-        StopRoutine(transition);
-        transition = RoutineHandle.None;
+        transitionFrom = -1;
         onTransition = false;
         for (int i = 0; i < bgsIm.Count; i++)
         {
@@ -94,8 +96,7 @@ public sealed partial class Spawner
         {
             return;
         }
-        onTransition = true;
-        transition = StartRoutine(Transition(from, (from + 1) % bgsIm.Count));
+        BeginTransition(from, (from + 1) % bgsIm.Count);
     }
 
     /// <summary>Shows the side effect of the current colour once the streak reaches <see cref="minEffectSide"/>.</summary>
@@ -111,8 +112,13 @@ public sealed partial class Spawner
         }
     }
 
-    private IEnumerator Transition(int a, int b)
+    private void BeginTransition(int a, int b)
     {
+        onTransition = true;
+        transitionFrom = a;
+        transitionTo = b;
+        transitionElapsed = 0f;
+        transitionBegan = Engine.Time.FrameCount;
         SkyLayer from = bgsIm[a];
         SkyLayer to = bgsIm[b];
         to.GameObject.SetActive(true);
@@ -120,40 +126,54 @@ public sealed partial class Spawner
         from.CrossFadeAlpha(0f, TransitionSeconds);
         to.Alpha = 0f;
         to.CrossFadeAlpha(1f, TransitionSeconds);
-        ColorRgba blockFrom = ColorAt(colors, a, ColorRgba.White);
-        ColorRgba blockTo = ColorAt(colors, b, blockFrom);
-        float decoyDarkening = themeId == 7 ? 0f : DecoyDarkening;
-        float elapsed = 0f;
-        while (elapsed < TransitionSeconds)
+        // The first step belongs to the frame the switch happens in.
+        StepTransition();
+    }
+
+    /// <summary>The per-frame step of a running transition; the frame that begins one has had its step already.</summary>
+    private void StepRunningTransition()
+    {
+        if (transitionFrom >= 0 && transitionBegan != Engine.Time.FrameCount)
         {
-            elapsed += (float)Engine.Time.DeltaTime;
-            // The colours settle within the first second while the skies cross-fade for all four.
-            float k = MathF.Min(1f, elapsed);
-            ColorRgba c = ColorRgba.LerpUnclamped(blockFrom, blockTo, k);
-            for (int i = 0; i < blockList.Count; i++)
+            StepTransition();
+        }
+    }
+
+    private void StepTransition()
+    {
+        int a = transitionFrom;
+        int b = transitionTo;
+        if (transitionElapsed >= TransitionSeconds)
+        {
+            bgsIm[a].GameObject.SetActive(false);
+            onTransition = false;
+            transitionFrom = -1;
+            return;
+        }
+        transitionElapsed += (float)Engine.Time.DeltaTime;
+        // The colours settle within the first second while the skies cross-fade for all four.
+        float k = MathF.Min(1f, transitionElapsed);
+        ColorRgba blockFrom = ColorAt(colors, a, ColorRgba.White);
+        ColorRgba c = ColorRgba.LerpUnclamped(blockFrom, ColorAt(colors, b, blockFrom), k);
+        for (int i = 0; i < blockList.Count; i++)
+        {
+            Block bl = blockList[i];
+            if (bl.obj.Transform.Position.Z > burnPosition)
             {
-                Block bl = blockList[i];
-                if (bl.obj.Transform.Position.Z > burnPosition)
+                bl.SetColor(c);
+                if (bl.colorIndex is { } index)
                 {
-                    bl.SetColor(c);
-                    if (bl.colorIndex is { } index)
-                    {
-                        index.index = b;
-                    }
+                    index.index = b;
                 }
             }
-            TintEffects(c);
-            ColorDecoys(Darker(c, decoyDarkening));
-            if (colorSub.Count > 0)
-            {
-                ColorRgba subFrom = ColorAt(colorSub, a, ColorRgba.White);
-                TintSecondary(ColorRgba.LerpUnclamped(subFrom, ColorAt(colorSub, b, subFrom), k));
-            }
-            yield return null;
         }
-        from.GameObject.SetActive(false);
-        onTransition = false;
-        transition = RoutineHandle.None;
+        TintEffects(c);
+        ColorDecoys(Darker(c, themeId == 7 ? 0f : DecoyDarkening));
+        if (colorSub.Count > 0)
+        {
+            ColorRgba subFrom = ColorAt(colorSub, a, ColorRgba.White);
+            TintSecondary(ColorRgba.LerpUnclamped(subFrom, ColorAt(colorSub, b, subFrom), k));
+        }
     }
 
     private void ResetRoadside()

@@ -188,6 +188,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     {
         StepDelayedPlay();
         StepTileSize();
+        StepRunningTransition();
     }
 
     protected override void OnDestroy()
