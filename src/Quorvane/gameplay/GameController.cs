@@ -133,6 +133,7 @@ public sealed partial class GameController : Behaviour
         else
         {
             ui?.gameover?.SetActive(true);
+            AdsManager.RequestAfterRun();
         }
         callEvent(GameOverCall);
         if (Configuration.instance is { } configuration)

@@ -161,6 +161,16 @@ public sealed partial class AdsManager : Behaviour
             CoreData.instance?.IncreaseDiamonds(bonus);
     }
 
+    /// <summary>A run that ends on the result screen: when ads may show, the tutorial ad counts as shown and an interstitial is asked for.</summary>
+    public static void RequestAfterRun()
+    {
+        if (Configuration.instance is { } configuration && configuration.isAdAvailable())
+        {
+            Configuration.SetTutorialAdOn();
+            instance?.RequestInterstitialVideo();
+        }
+    }
+
     /// <summary>Shows an interstitial when the pace allows; the pace restarts even when none is ready.</summary>
     public void RequestInterstitialVideo()
     {

@@ -54,11 +54,7 @@ public sealed class ContinueUI : Behaviour
         settled = true;
         UIController.ui?.gameover?.SetActive(true);
         GameObject.SetActive(false);
-        if (Configuration.instance is { } configuration && configuration.isAdAvailable())
-        {
-            Configuration.SetTutorialAdOn();
-            AdsManager.instance?.RequestInterstitialVideo();
-        }
+        AdsManager.RequestAfterRun();
     }
 
     protected override void Awake()

@@ -1,3 +1,4 @@
+using Quorvane.Progress;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.UI;
@@ -48,6 +49,9 @@ public sealed class RunFlowTests
     public void AFallenRunIsOfferedAContinueFromElevenPoints(int score, bool offered)
     {
         using var level = new LevelWorld();
+        TestGame.Create<Configuration>("Configuration");
+        // Three open songs: ads may show.
+        Engine.Prefs.SetInt("SongUnlockCount", 3);
         level.Autoplay(until: score);
         Assert.True(level.RunUntil(() => level.Controller.score == score, 10));
         Assert.True(level.RunUntil(() => UIController.ui!.gameover!.ActiveSelf || UIController.ui.continueui!.ActiveSelf, 4));
@@ -55,6 +59,8 @@ public sealed class RunFlowTests
         Assert.Equal(offered, UIController.ui!.continueui!.ActiveSelf);
         Assert.Equal(!offered, UIController.ui.gameover!.ActiveSelf);
         Assert.Equal(score, level.Metrics.Score);
+        // Straight to the result, the first ad of the tutorial counts as shown; an offered continue waits for its answer.
+        Assert.Equal(!offered, Configuration.isTutorialAdOn());
     }
 
     [Fact]
