@@ -28,8 +28,8 @@ internal static class ResultScreenTemplate
         screen.scoreText = W.Text(t, "Score", "0", 170f, P.Ink, new Vector2(0f, 75f), new Vector2(640f, 180f), bold: true);
         screen.scoreText.ShadowColor = P.Shadow;
         screen.scoreText.ShadowOffset = new Vector2(0f, -6f);
-        Image badge = W.Shape(t, "NewBest", ImageShape.Pill, P.Accent, new Vector2(200f, 150f), new Vector2(150f, 46f));
-        W.Label(badge.Transform, "Label", "NEW_BEST", 22f, P.Ink, Vector2.Zero, new Vector2(140f, 40f), bold: true);
+        Image badge = W.Shape(t, "NewBest", ImageShape.Pill, P.Accent, new Vector2(205f, 150f), new Vector2(180f, 46f));
+        W.Label(badge.Transform, "Label", "NEW_BEST", 22f, P.Ink, Vector2.Zero, new Vector2(164f, 40f), bold: true);
         badge.GameObject.SetActive(false);
         screen.newBest = badge.GameObject;
 
@@ -90,11 +90,11 @@ internal static class ResultScreenTemplate
 
         Image disc = W.Shape(c, "Disc", ImageShape.Pill, P.Violet, new Vector2(-250f, 0f), new Vector2(96f, 96f));
         W.Shape(disc.Transform, "Note", ImageShape.Triangle, P.Ink, new Vector2(4f, 0f), new Vector2(34f, 38f));
-        screen.unlockSongDesc = W.Text(c, "Desc", "", 22f, P.Muted, new Vector2(-60f, 24f), new Vector2(290f, 60f),
+        screen.unlockSongDesc = W.Text(c, "Desc", "", 22f, P.Muted, new Vector2(-44f, 24f), new Vector2(272f, 60f),
             align: HorizontalAlignment.Left);
         screen.unlockSongDesc.Wrap = true;
         screen.unlockSongDesc.LineSpacing = 0.95f;
-        screen.unlockSongName = W.Text(c, "Name", "", 32f, P.Ink, new Vector2(-60f, -32f), new Vector2(290f, 44f), bold: true,
+        screen.unlockSongName = W.Text(c, "Name", "", 32f, P.Ink, new Vector2(-44f, -32f), new Vector2(272f, 44f), bold: true,
             align: HorizontalAlignment.Left);
 
         var slot = new Vector2(205f, 0f);
