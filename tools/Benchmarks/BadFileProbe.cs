@@ -1,3 +1,4 @@
+using Quorvane.Testing.Audio;
 using System.Diagnostics;
 using Quorvane.Platform.Audio;
 using Raylib_cs;
@@ -77,51 +78,8 @@ internal static class BadFileProbe
         yield return ("cut 100 bytes short", good[..^100]);
         yield return ("random bytes", random);
         yield return ("random 4 KB", random[..4096]);
-        yield return ("a WAV renamed .mp3", Wav(44100 * 5));
-        yield return ("4 MB tag of lookalikes", [.. Id3(4 << 20, 4 << 20), .. good]);
-        yield return ("tag past the end", [.. Id3(1000, 5 << 20), .. good[..5000]]);
-    }
-
-    private static byte[] Id3(int bodyBytes, int declaredBytes)
-    {
-        var tag = new byte[10 + bodyBytes];
-        "ID3"u8.CopyTo(tag);
-        tag[3] = 3;
-        tag[6] = (byte)((declaredBytes >> 21) & 0x7F);
-        tag[7] = (byte)((declaredBytes >> 14) & 0x7F);
-        tag[8] = (byte)((declaredBytes >> 7) & 0x7F);
-        tag[9] = (byte)(declaredBytes & 0x7F);
-        // Frame-header lookalikes throughout, as an embedded picture may hold.
-        for (int i = 10; i + 4 <= tag.Length; i += 4)
-        {
-            tag[i] = 0xFF;
-            tag[i + 1] = 0xFB;
-            tag[i + 2] = 0x90;
-            tag[i + 3] = 0x64;
-        }
-        return tag;
-    }
-
-    private static byte[] Wav(int frames)
-    {
-        var wav = new byte[44 + frames * 4];
-        "RIFF"u8.CopyTo(wav);
-        BitConverter.GetBytes(wav.Length - 8).CopyTo(wav, 4);
-        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
-        BitConverter.GetBytes(16).CopyTo(wav, 16);
-        BitConverter.GetBytes((short)1).CopyTo(wav, 20);
-        BitConverter.GetBytes((short)2).CopyTo(wav, 22);
-        BitConverter.GetBytes(44100).CopyTo(wav, 24);
-        BitConverter.GetBytes(44100 * 4).CopyTo(wav, 28);
-        BitConverter.GetBytes((short)4).CopyTo(wav, 32);
-        BitConverter.GetBytes((short)16).CopyTo(wav, 34);
-        "data"u8.CopyTo(wav.AsSpan(36));
-        BitConverter.GetBytes(frames * 4).CopyTo(wav, 40);
-        var random = new Random(9);
-        for (int i = 44; i < wav.Length; i += 2)
-        {
-            BitConverter.GetBytes((short)random.Next(-20000, 20000)).CopyTo(wav, i);
-        }
-        return wav;
+        yield return ("a WAV renamed .mp3", AudioFiles.Wav(44100 * 5));
+        yield return ("4 MB tag of lookalikes", [.. AudioFiles.Id3Tag(4 << 20, 4 << 20), .. good]);
+        yield return ("tag past the end", [.. AudioFiles.Id3Tag(1000, 5 << 20), .. good[..5000]]);
     }
 }

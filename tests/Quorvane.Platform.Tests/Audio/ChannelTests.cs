@@ -1,3 +1,4 @@
+using Quorvane.Testing.Audio;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Hosting;
@@ -182,7 +183,7 @@ public sealed class ChannelTests : IDisposable
     {
         string assets = Path.Combine(Path.GetTempPath(), "quorvane-fx-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(assets, "Sound", "Effects"));
-        File.WriteAllBytes(Path.Combine(assets, "Sound", "Effects", "click.wav"), Fixture.Wav(441));
+        File.WriteAllBytes(Path.Combine(assets, "Sound", "Effects", "click.wav"), AudioFiles.Wav(441));
         Engine.Files = new Quorvane.Platform.Services.Storage(Path.Combine(assets, "data"), assets);
         string logFile = Path.Combine(assets, "log.txt");
         Log.OpenFile(logFile);

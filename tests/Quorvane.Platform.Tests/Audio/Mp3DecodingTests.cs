@@ -1,3 +1,4 @@
+using Quorvane.Testing.Audio;
 using Quorvane.Platform.Audio;
 
 namespace Quorvane.Platform.Tests.Audio;
@@ -49,7 +50,7 @@ public sealed class Mp3DecodingTests
     public void A_large_tag_full_of_frame_lookalikes_is_skipped_whole()
     {
         byte[] plain = Fixture.Sweep();
-        byte[] tagged = Fixture.Concat(Fixture.Id3Tag(2 << 20, 2 << 20), plain);
+        byte[] tagged = Fixture.Concat(AudioFiles.Id3Tag(2 << 20, 2 << 20), plain);
 
         AudioClip? clip = AudioDecoder.DecodeMp3(tagged, "tagged", out string? error);
 
@@ -75,7 +76,7 @@ public sealed class Mp3DecodingTests
     [Fact]
     public void Wav_bytes_decode_as_wav_and_a_cut_wav_is_refused()
     {
-        byte[] wav = Fixture.Wav(4410);
+        byte[] wav = AudioFiles.Wav(4410);
 
         AudioClip? clip = AudioDecoder.Decode(wav, "tone", out string? error);
         AudioClip? cut = AudioDecoder.Decode(wav[..2000], "cut", out string? cutError);
@@ -102,8 +103,8 @@ public sealed class Mp3DecodingTests
             ("cut in the middle", good[..(good.Length / 2)], "truncated: the last frame is cut short"),
             ("cut one frame short", good[..layout.Starts[^1]], "truncated: 307 of 308 frames"),
             ("random bytes", random, "no MPEG audio frames"),
-            ("a WAV named .mp3", Fixture.Wav(44100), "a WAV file, not MPEG audio"),
-            ("a tag larger than the file", Fixture.Concat(Fixture.Id3Tag(1000, 5 << 20), good[..5000]), "no audio after the ID3 tag"),
+            ("a WAV named .mp3", AudioFiles.Wav(44100), "a WAV file, not MPEG audio"),
+            ("a tag larger than the file", Fixture.Concat(AudioFiles.Id3Tag(1000, 5 << 20), good[..5000]), "no audio after the ID3 tag"),
         };
 
         foreach ((string name, byte[] data, string expected) in cases)
