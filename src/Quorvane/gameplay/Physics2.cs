@@ -17,11 +17,8 @@ public sealed partial class Physics2 : Behaviour
     private const float LateLimit = 1.2f;
     private const double MusicFollowGain = 0.5;
 
-    /// <summary>
-    /// Largest schedule move of one landing, as a fraction of a beat: a sound device that starts a fifth of a second
-    /// late is caught up within a few hops, and the next hop stays inside its 0.8 to 1.2 beat window.
-    /// </summary>
-    private const double MusicFollowStep = 0.14;
+    /// <summary>Largest schedule move of one landing, as a fraction of a beat.</summary>
+    private const double MusicFollowStep = 0.05;
 
     private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
 

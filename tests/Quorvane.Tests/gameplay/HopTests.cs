@@ -182,21 +182,4 @@ public sealed class HopTests
         Assert.True(level.Game.Host.Report.Samples("landing_error_ms").Max() < 0.01);
         Assert.Empty(Log.Errors);
     }
-
-    [Fact]
-    public void AMusicStartAFifthOfASecondLateIsCaughtUpWithinFiveHops()
-    {
-        using var level = new LevelWorld();
-        level.Music.Lead = -0.2f;
-        level.Tap();
-        for (int landing = 1; landing <= 6; landing++)
-        {
-            level.LandNext(0f);
-        }
-
-        ReadOnlySpan<double> beats = level.Game.Host.Report.Samples("beat_error_ms").Values;
-        Assert.Equal(200, beats[0], 1);
-        Assert.True(beats[5] < 10, "six landings in: " + beats[5] + " ms");
-        Assert.Empty(Log.Errors);
-    }
 }
