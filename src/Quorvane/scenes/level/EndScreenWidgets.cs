@@ -57,15 +57,20 @@ internal static class EndScreenWidgets
         background.ShadowOffset = new Vector2(0f, -8f);
         background.ShadowSoftness = 18f;
         button.Rect.Place(Centre, size, position);
-        float labelShift = icon is null ? 0f : 22f;
+        // With an icon the label takes the room to its right, so a long word never runs into it.
+        float labelLeft = -size.X * 0.5f + 20f;
         if (icon is { } shape)
         {
             float side = size.Y * 0.36f;
-            Shape(button.Transform, "Icon", shape, ink, new Vector2(-size.X * 0.5f + size.Y * 0.55f, 0f), new Vector2(side, side));
+            float iconX = -size.X * 0.5f + size.Y * 0.55f;
+            Shape(button.Transform, "Icon", shape, ink, new Vector2(iconX, 0f), new Vector2(side, side));
+            labelLeft = iconX + side * 0.5f + 8f;
         }
         if (key.Length > 0)
         {
-            Label(button.Transform, "Label", key, fontSize, ink, new Vector2(labelShift, 0f), new Vector2(size.X - 40f, size.Y), bold: true);
+            float labelRight = size.X * 0.5f - 20f;
+            Label(button.Transform, "Label", key, fontSize, ink, new Vector2((labelLeft + labelRight) * 0.5f, 0f),
+                new Vector2(labelRight - labelLeft, size.Y), bold: true);
         }
         return button;
     }

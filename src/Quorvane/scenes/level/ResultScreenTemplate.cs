@@ -107,7 +107,7 @@ internal static class ResultScreenTemplate
         screen.unlockPurchase = purchase.GameObject;
         screen.unlockButton = purchase;
 
-        Button video = W.Action(c, "UnlockVideo", "FREE", P.Accent, P.Ink, slot, size, ImageShape.Triangle, 30f);
+        Button video = W.Action(c, "UnlockVideo", "FREE", P.Accent, P.Ink, slot, size, ImageShape.Triangle, 26f);
         screen.unlockVideo = video.GameObject;
         screen.unlockVideoButton = video;
 
