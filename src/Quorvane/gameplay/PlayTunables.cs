@@ -17,37 +17,37 @@ public sealed record PlayTunables
     /// <summary>The values of the level being played.</summary>
     public static PlayTunables Current { get; set; } = Defaults;
 
-    public int Block_Total { get; init; } = 5;
-    public float Block_Span { get; init; } = 9f;
-    public float Block_MaxDistance { get; init; } = 4.5f;
-    public float Block_MaxSize { get; init; } = 6f;
-    public float Block_MinSize { get; init; } = 1f;
-    public float Block_DeltaSize { get; init; } = 0.25f;
-    public float Block_PerfectSize { get; init; } = 0.02f;
-    public int Block_PerfectTrigger { get; init; } = 5;
-    public int Block_BadTrigger { get; init; } = 5;
-    public int Block_EndlessMovingOnly { get; init; } = 1;
-    public float Block_MovingTime { get; init; } = 0.6f;
-    public float Block_Sag { get; init; } = 0.65f;
-    public int Distance_Interval { get; init; } = 20;
+    public int Block_Total { get; init; } = TunableDefaults.Block_Total;
+    public float Block_Span { get; init; } = TunableDefaults.Block_Span;
+    public float Block_MaxDistance { get; init; } = TunableDefaults.Block_MaxDistance;
+    public float Block_MaxSize { get; init; } = TunableDefaults.Block_MaxSize;
+    public float Block_MinSize { get; init; } = TunableDefaults.Block_MinSize;
+    public float Block_DeltaSize { get; init; } = TunableDefaults.Block_DeltaSize;
+    public float Block_PerfectSize { get; init; } = TunableDefaults.Block_PerfectSize;
+    public int Block_PerfectTrigger { get; init; } = TunableDefaults.Block_PerfectTrigger;
+    public int Block_BadTrigger { get; init; } = TunableDefaults.Block_BadTrigger;
+    public int Block_EndlessMovingOnly { get; init; } = TunableDefaults.Block_EndlessMovingOnly;
+    public float Block_MovingTime { get; init; } = TunableDefaults.Block_MovingTime;
+    public float Block_Sag { get; init; } = TunableDefaults.Block_Sag;
+    public int Distance_Interval { get; init; } = TunableDefaults.Distance_Interval;
 
     // A pair the game cannot use falls back to the same {1, 4} that a malformed remote text gives.
     public float[] Distance_MinMax1 { get; init; } = [1f, 4f];
     public float[] Distance_MinMax2 { get; init; } = [1f, 4f];
     public float[] Distance_MinMax3 { get; init; } = [1f, 4f];
     public float[] Distance_MinMax4 { get; init; } = [1f, 4f];
-    public int DiamondsRate { get; init; } = 10;
-    public int UpSpeedScore { get; init; } = 30;
-    public float UpSpeedMax { get; init; } = 1.2f;
-    public float FixLatency { get; init; }
-    public float JumpHeight { get; init; } = 5f;
-    public float FingerSpeed { get; init; } = 30f;
-    public float FingerSensitivity { get; init; } = 3f;
+    public int DiamondsRate { get; init; } = TunableDefaults.DiamondsRate;
+    public int UpSpeedScore { get; init; } = TunableDefaults.UpSpeedScore;
+    public float UpSpeedMax { get; init; } = TunableDefaults.UpSpeedMax;
+    public float FixLatency { get; init; } = TunableDefaults.FixLatency;
+    public float JumpHeight { get; init; } = TunableDefaults.JumpHeight;
+    public float FingerSpeed { get; init; } = TunableDefaults.FingerSpeed;
+    public float FingerSensitivity { get; init; } = TunableDefaults.FingerSensitivity;
 
     /// <summary>The camera closes this ÷ 2.5 of its sideways gap per frame, so only (0, 5) keeps it stable.</summary>
     public float CammeraFollowSpeed { get; init; } = 0.5f;
 
-    public int MaxContinue { get; init; } = 1;
+    public int MaxContinue { get; init; } = TunableDefaults.MaxContinue;
 
     /// <summary>The resolved tunables, checked.</summary>
     public static PlayTunables FromRemote() => Checked(new PlayTunables
