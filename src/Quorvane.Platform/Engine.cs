@@ -10,57 +10,29 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.Platform;
 
-/// <summary>
-/// The services of the running host, reachable from every component. The host installs them when it starts;
-/// tests install their own through <see cref="Reset"/>.
-/// </summary>
+/// <summary>Short names for the services of the current <see cref="EngineContext"/>, reachable from every component.</summary>
 public static class Engine
 {
-    public static GameClock Time { get; set; } = new();
-    public static IWallClock Wall { get; set; } = new SystemWallClock();
-    public static Random Random { get; set; } = new();
-    public static IInput Input { get; set; } = new ScriptedInput();
-    public static SceneManager Scenes { get; set; } = new();
-    public static PhysicsWorld Physics { get; set; } = new();
-    public static LookWorld Look { get; set; } = new();
-    public static IAudio Audio { get; set; } = new SilentAudio();
-    public static IHttp Http { get; set; } = new FakeHttp();
-    public static Storage Files { get; set; } = Storage.Scratch();
-    public static IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
-    public static UiSystem UI { get; set; } = new();
-    public static IBrowser Browser { get; set; } = new RecordingBrowser();
+    public static EngineContext Context => EngineContext.Current;
+    public static GameClock Time => Context.Time;
+    public static IWallClock Wall => Context.Wall;
+    public static Random Random => Context.Random;
+    public static IInput Input => Context.Input;
+    public static SceneManager Scenes => Context.Scenes;
+    public static PhysicsWorld Physics => Context.Physics;
+    public static LookWorld Look => Context.Look;
+    public static IAudio Audio => Context.Audio;
+    public static IHttp Http => Context.Http;
+    public static Storage Files => Context.Files;
+    public static IPreferenceStore Prefs => Context.Prefs;
+    public static UiSystem UI => Context.UI;
+    public static IBrowser Browser => Context.Browser;
+    public static IScreenCapture? Screen => Context.Screen;
+    public static BackgroundWork Background => Context.Background;
 
-    /// <summary>The screen's pictures; null without a host.</summary>
-    public static IScreenCapture? Screen { get; set; }
+    /// <summary>Ends the app after the current frame.</summary>
+    public static void Quit() => Context.Quit();
 
-    /// <summary>Ends the app after the current frame (the host installs it).</summary>
-    public static Action Quit { get; set; } = NoQuit;
-
-    /// <summary>
-    /// Installs a fresh clock, scene graph and physics with scripted input, silent audio, HTTP without a network,
-    /// a scratch data folder, an in-memory preference store and a browser that only records (tests and hosts start here).
-    /// </summary>
-    public static void Reset(int seed = 0)
-    {
-        Time = new GameClock();
-        Wall = new SystemWallClock();
-        Random = new Random(seed);
-        Input = new ScriptedInput();
-        Scenes = new SceneManager();
-        Physics = new PhysicsWorld();
-        Look = new LookWorld();
-        Audio = new SilentAudio();
-        Http = new FakeHttp();
-        Files = Storage.Scratch();
-        Prefs = new MemoryPreferenceStore();
-        UI = new UiSystem();
-        Browser = new RecordingBrowser();
-        Screen = null;
-        Quit = NoQuit;
-        Log.ClearErrors();
-    }
-
-    private static void NoQuit()
-    {
-    }
+    /// <summary>Installs a fresh context (clock, scenes, physics, scripted input, silent audio, no network, scratch storage).</summary>
+    public static EngineContext Reset(int seed = 0) => EngineContext.Install(new EngineContext(seed));
 }

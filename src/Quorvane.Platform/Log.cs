@@ -1,48 +1,21 @@
 namespace Quorvane.Platform;
 
-/// <summary>The one diagnostic log: stderr, an optional log file, and the list of errors for the run report.</summary>
+/// <summary>The one diagnostic log, written to the current context's <see cref="LogBook"/>.</summary>
 public static class Log
 {
-    private static readonly List<string> errors = new(64);
-    private static StreamWriter? file;
+    public static IReadOnlyList<string> Errors => Book.Errors;
 
-    public static IReadOnlyList<string> Errors => errors;
+    private static LogBook Book => EngineContext.Current.Log;
 
-    /// <summary>Lower levels than this are not written to stderr (the file gets everything).</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public static void OpenFile(string path) => Book.OpenFile(path);
 
-    public static void OpenFile(string path)
-    {
-        CloseFile();
-        try
-        {
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (IOException ex)
-        {
-            Write(LogLevel.Warning, "log file not opened: " + ex.Message);
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            Write(LogLevel.Warning, "log file not opened: " + ex.Message);
-        }
-    }
+    public static void CloseFile() => Book.CloseFile();
 
-    public static void CloseFile()
-    {
-        file?.Dispose();
-        file = null;
-    }
+    public static void Info(string message) => Book.Write(LogLevel.Info, message);
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Book.Write(LogLevel.Warning, message);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
-
-    public static void Error(string message)
-    {
-        errors.Add(message);
-        Write(LogLevel.Error, message);
-    }
+    public static void Error(string message) => Book.Write(LogLevel.Error, message);
 
     /// <summary>Writes the "prefix message" line the game uses for caught failures.</summary>
     public static void Exception(string prefix, Exception ex) => Error(prefix + " " + ex.Message);
@@ -57,28 +30,6 @@ public static class Log
         Info(ex.ToString());
     }
 
-    /// <summary>Forgets the recorded errors (a fresh host, a fresh test).</summary>
-    public static void ClearErrors() => errors.Clear();
-
-    private static void Write(LogLevel level, string message)
-    {
-        // Prefix and message go out apart, so a line logged during play costs no new string.
-        string prefix = level switch
-        {
-            LogLevel.Error => "[error] ",
-            LogLevel.Warning => "[warn] ",
-            _ => "[info] ",
-        };
-        if (level >= ConsoleLevel)
-        {
-            TextWriter console = Console.Error;
-            console.Write(prefix);
-            console.WriteLine(message);
-        }
-        if (file is not null)
-        {
-            file.Write(prefix);
-            file.WriteLine(message);
-        }
-    }
+    /// <summary>Forgets the recorded errors (a test that checked the ones it expected).</summary>
+    public static void ClearErrors() => Book.ClearErrors();
 }

@@ -37,32 +37,35 @@ internal sealed class GameApp : IDisposable
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
             Seed = options.Seed,
         });
+        EngineContext engine = host.Context;
+        engine.Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));
         if (!options.Headless)
         {
-            Engine.Browser = new SystemBrowser();
+            engine.Browser = new SystemBrowser();
         }
         audio = (options.Headless ? null : RaylibAudio.TryOpen()) ?? (AudioSystem)new SilentAudio();
         audio.AttachReport(host.Report);
         // Listed in every report, also when no song got ready.
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
-        Engine.Audio = audio;
-        Engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
-        Engine.Http = http;
-        prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
-        Engine.Prefs = prefs;
+        engine.Audio = audio;
+        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        engine.Http = http;
+        prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
+        engine.Prefs = prefs;
+        GameStatics.ResetAll();
+        GameContext game = GameContext.AttachTo(engine);
         if (options.Language is not null)
         {
             Configuration.SetLanguageID(options.Language);
         }
-        GameStatics.ResetAll();
-        AdPlatform.Service = new SpotAdService(options.AdsFill);
-        SocialShare.Folder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
+        game.Adapters.AdService = new SpotAdService(options.AdsFill);
+        game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
         if (options.ContentUrl is not null)
         {
             ContentLocation.SetBaseUrl(options.ContentUrl);
         }
-        SceneCatalog.RegisterAll(Engine.Scenes, options);
-        RunMetrics.Current = new RunMetrics(host.Report);
+        SceneCatalog.RegisterAll(engine.Scenes, options);
+        game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
         if (options.Autoplay)
@@ -104,7 +107,7 @@ internal sealed class GameApp : IDisposable
             return;
         }
         var input = new BotInput(backend.Input);
-        Engine.Input = input;
+        host.Context.Input = input;
         host.AddService(new AutoPilot(options.AutoplayUntil, input));
     }
 
@@ -115,5 +118,6 @@ internal sealed class GameApp : IDisposable
         prefs.Flush();
         prefs.Dispose();
         http.Dispose();
+        host.Context.Log.CloseFile();
     }
 }

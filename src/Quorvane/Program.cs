@@ -29,15 +29,7 @@ internal static class Program
             Console.Error.WriteLine("Quorvane: " + ex.Message);
             return 3;
         }
-        Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));
-        try
-        {
-            using var app = new GameApp(options, dataDir);
-            return app.Run();
-        }
-        finally
-        {
-            Log.CloseFile();
-        }
+        using var app = new GameApp(options, dataDir);
+        return app.Run();
     }
 }

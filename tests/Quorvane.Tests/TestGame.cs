@@ -22,10 +22,10 @@ internal sealed class TestGame : IDisposable
         GameStatics.ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Engine.Files = new Storage(DataFolder, Path.Combine(AppContext.BaseDirectory, "assets"));
-        Engine.Prefs = Prefs = prefs ?? new MemoryPreferenceStore();
-        Engine.Http = Http = new FakeHttp();
-        Engine.Wall = Wall = new ManualWallClock(new DateTime(2026, 12, 22, 20, 15, 0));
+        Engine.Context.Files = new Storage(DataFolder, Path.Combine(AppContext.BaseDirectory, "assets"));
+        Engine.Context.Prefs = Prefs = prefs ?? new MemoryPreferenceStore();
+        Engine.Context.Http = Http = new FakeHttp();
+        Engine.Context.Wall = Wall = new ManualWallClock(new DateTime(2026, 12, 22, 20, 15, 0));
     }
 
     /// <summary>Game seconds of one frame of this game.</summary>

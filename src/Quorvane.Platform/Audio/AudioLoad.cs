@@ -31,12 +31,14 @@ public sealed class AudioLoad
     {
         string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
         var load = new AudioLoad(path);
-        BackgroundWork.Begin();
-        ThreadPool.UnsafeQueueUserWorkItem(static l =>
+        BackgroundWork work = Engine.Background;
+        work.Begin();
+        // The context flows with the work item, so what the decoder logs reaches this host's log.
+        ThreadPool.QueueUserWorkItem(static state =>
         {
-            l.Run();
-            BackgroundWork.End();
-        }, load, preferLocal: false);
+            state.load.Run();
+            state.work.End();
+        }, (load, work), preferLocal: false);
         return load;
     }
 

@@ -20,14 +20,19 @@ public sealed class Host : IDisposable
     {
         this.backend = backend;
         this.settings = settings;
-        Engine.Reset(settings.Seed);
-        Engine.Input = backend.Input;
-        Engine.Screen = backend;
-        Engine.Quit = Quit;
-        Engine.Time.TargetFrameRate = settings.TargetFrameRate;
-        Engine.Time.FixedDeltaTime = 1.0 / settings.PhysicsRate;
-        services.Add(Engine.UI);
+        Context = EngineContext.Install(new EngineContext(settings.Seed)
+        {
+            Input = backend.Input,
+            Screen = backend,
+        });
+        Context.Quit = Quit;
+        Context.Time.TargetFrameRate = settings.TargetFrameRate;
+        Context.Time.FixedDeltaTime = 1.0 / settings.PhysicsRate;
+        services.Add(Context.UI);
     }
+
+    /// <summary>The services of this host, installed for the thread that built it.</summary>
+    public EngineContext Context { get; }
 
     public RunReport Report { get; } = new();
     public IBackend Backend => backend;
@@ -42,7 +47,7 @@ public sealed class Host : IDisposable
     /// <summary>Runs until the window closes, <see cref="Quit"/> is called, or <paramref name="maxFrames"/> frames ran.</summary>
     public void Run(long? maxFrames)
     {
-        while (!quitRequested && !backend.ShouldClose && (maxFrames is null || Engine.Time.FrameCount < maxFrames))
+        while (!quitRequested && !backend.ShouldClose && (maxFrames is null || Context.Time.FrameCount < maxFrames))
         {
             Frame();
         }
@@ -50,13 +55,13 @@ public sealed class Host : IDisposable
 
     public void Frame()
     {
-        GameClock clock = Engine.Time;
-        SceneManager scenes = Engine.Scenes;
+        GameClock clock = Context.Time;
+        SceneManager scenes = Context.Scenes;
         double real = backend.BeginFrame();
         clock.MarkFrameStart(Stopwatch.GetTimestamp());
         clock.Advance(settings.FixedDeltaTime ?? real);
-        Engine.Audio.FrameBegin();
-        Engine.Http.Update();
+        Context.Audio.FrameBegin();
+        Context.Http.Update();
 
         long t0 = Stopwatch.GetTimestamp();
         scenes.ProcessSceneChanges();
@@ -64,7 +69,7 @@ public sealed class Host : IDisposable
         {
             clock.BeginFixedStep();
             scenes.RunFixedUpdate();
-            Engine.Physics.Step(clock, scenes);
+            Context.Physics.Step(clock, scenes);
             clock.EndFixedStep();
         }
         scenes.RunUpdate();
@@ -87,7 +92,7 @@ public sealed class Host : IDisposable
 
     public void Dispose()
     {
-        Engine.Scenes.DestroyAll();
+        Context.Scenes.DestroyAll();
         backend.Dispose();
     }
 }

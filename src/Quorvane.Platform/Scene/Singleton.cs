@@ -1,34 +1,36 @@
 namespace Quorvane.Platform.Scene;
 
 /// <summary>
-/// The "one live instance that survives scene changes" rule of the long-lived services. An
-/// instance left over from an earlier host (a previous test) does not count as live.
+/// The slot of a long-lived service that "survives scene changes": one live instance at a time; a second copy
+/// destroys itself.
 /// </summary>
-public static class Singleton
+public sealed class Singleton<T> where T : Behaviour
 {
+    public T? Value { get; private set; }
+
     /// <summary>
     /// Makes <paramref name="candidate"/> the instance and keeps its object across scene changes,
     /// unless a live instance exists: then the candidate's object destroys itself and this returns false.
     /// </summary>
-    public static bool Claim<T>(ref T? slot, T candidate) where T : Behaviour
+    public bool Claim(T candidate)
     {
-        if (slot is not null && !ReferenceEquals(slot, candidate) && IsLive(slot))
+        if (Value is { IsDestroyed: false } live && !ReferenceEquals(live, candidate))
         {
             GameObject.Destroy(candidate.GameObject);
             return false;
         }
-        slot = candidate;
+        Value = candidate;
         GameObject.DontDestroyOnLoad(candidate.GameObject);
         return true;
     }
 
-    /// <summary>Clears the slot when the leaving component holds it (call from OnDestroy).</summary>
-    public static void Release<T>(ref T? slot, T leaving) where T : Behaviour
-    {
-        if (ReferenceEquals(slot, leaving))
-            slot = null;
-    }
+    /// <summary>The newest screen of its kind is the one others talk to.</summary>
+    public void Set(T screen) => Value = screen;
 
-    private static bool IsLive(Behaviour instance) =>
-        !instance.IsDestroyed && ReferenceEquals(instance.GameObject.World, Engine.Scenes);
+    /// <summary>Clears the slot when the leaving component holds it (call from OnDestroy).</summary>
+    public void Release(T leaving)
+    {
+        if (ReferenceEquals(Value, leaving))
+            Value = null;
+    }
 }

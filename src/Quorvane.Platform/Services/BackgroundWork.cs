@@ -4,49 +4,49 @@ namespace Quorvane.Platform.Services;
 /// Counts work running beside the frames (decoding). A fixed-step headless run waits for it at the top of a frame,
 /// so the frames it takes do not depend on how fast the machine decodes.
 /// </summary>
-public static class BackgroundWork
+public sealed class BackgroundWork
 {
-    private static readonly object Gate = new();
-    private static int pending;
+    private readonly object gate = new();
+    private int pending;
 
-    public static int Pending
+    public int Pending
     {
         get
         {
-            lock (Gate)
+            lock (gate)
             {
                 return pending;
             }
         }
     }
 
-    public static void Begin()
+    public void Begin()
     {
-        lock (Gate)
+        lock (gate)
         {
             pending++;
         }
     }
 
-    public static void End()
+    public void End()
     {
-        lock (Gate)
+        lock (gate)
         {
             pending--;
-            Monitor.PulseAll(Gate);
+            Monitor.PulseAll(gate);
         }
     }
 
     /// <summary>Blocks until no work is pending; false when <paramref name="timeout"/> passed first.</summary>
-    public static bool WaitIdle(TimeSpan timeout)
+    public bool WaitIdle(TimeSpan timeout)
     {
         DateTime deadline = DateTime.UtcNow + timeout;
-        lock (Gate)
+        lock (gate)
         {
             while (pending > 0)
             {
                 TimeSpan left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left))
+                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left))
                 {
                     return pending == 0;
                 }

@@ -20,7 +20,9 @@ public sealed class RemoteFilesData : Behaviour
     /// <summary>The packaged folder that holds the shipped catalog and the shipped song.</summary>
     public const string PackagedFolder = "Sound";
 
-    public static RemoteFilesData? instance;
+    public static RemoteFilesData? instance => Slot.Value;
+
+    private static Singleton<RemoteFilesData> Slot => CatalogServices.Current.RemoteFilesData;
 
     public delegate void SongListLoadedHandler();
 
@@ -38,12 +40,12 @@ public sealed class RemoteFilesData : Behaviour
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this))
+        if (!Slot.Claim(this))
             return;
         alreadySongs = Engine.Files.ListAssets(PackagedFolder, "*.mp3");
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Slot.Release(this);
 
     /// <summary>Full path of a file in private storage; null (logged) for a name that would leave it.</summary>
     public static string? LocalPath(string fileName) => Engine.Files.LocalPath(fileName);

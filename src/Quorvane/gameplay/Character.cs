@@ -15,7 +15,9 @@ public sealed class Character : Behaviour
 
     private const float BrokenTowardWhite = 0.6f;
 
-    public static Character? b;
+    public static Character? b => Slot.Value;
+
+    private static Singleton<Character> Slot => GameplayServices.Current.Character;
 
     public bool isUi;
     public Physics2? ph;
@@ -39,15 +41,12 @@ public sealed class Character : Behaviour
             return;
         }
         ph ??= GameObject.GetComponent<Physics2>();
-        b = this;
+        Slot.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(b, this))
-        {
-            b = null;
-        }
+        Slot.Release(this);
     }
 
     protected override void OnTriggerEnter(Collider other)

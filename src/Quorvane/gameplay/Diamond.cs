@@ -25,7 +25,6 @@ public sealed class Diamond : Behaviour
         }
         isGood = true;
         controller.diamond += 1;
-        Log.Info("Yo");
         mesh?.SetActive(false);
         effect?.Play();
         burstLeft = BurstSeconds;

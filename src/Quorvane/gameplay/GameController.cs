@@ -28,7 +28,9 @@ public sealed partial class GameController : Behaviour
 
     public delegate void EventCall(GameSubscriber subscriber);
 
-    public static GameController? controller;
+    public static GameController? controller => Slot.Value;
+
+    private static Singleton<GameController> Slot => GameplayServices.Current.GameController;
 
     public GameStatus game = GameStatus.DIE;
     public int score;
@@ -182,12 +184,12 @@ public sealed partial class GameController : Behaviour
     protected override void Awake()
     {
         particleFireBall?.SetActive(false);
-        controller = this;
+        Slot.Set(this);
     }
 
     protected override void Start()
     {
-        controller = this;
+        Slot.Set(this);
         if (Character.b is { } ball)
         {
             ballRotation = ball.Transform.LocalRotation;
@@ -203,10 +205,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(controller, this))
-        {
-            controller = null;
-        }
+        Slot.Release(this);
     }
 
     protected override void Update()

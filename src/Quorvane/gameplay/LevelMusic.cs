@@ -2,10 +2,10 @@ using Quorvane.Platform;
 
 namespace Quorvane.Gameplay;
 
-/// <summary>The music player the level plays with; none until the app or a test installs one.</summary>
+/// <summary>The music player the level plays with, and where to start it.</summary>
 public static class LevelMusic
 {
-    public static IMusicPlayer? Player { get; set; }
+    public static IMusicPlayer? Player => GameplayServices.Current.MusicPlayer;
 
     /// <summary>
     /// Where to start the music so that <paramref name="heard"/> is what the speaker plays now: the output lags by

@@ -23,7 +23,7 @@ public sealed partial class Physics2 : Behaviour
     private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
 
     // The line of each of the first passes is made before play, so an endless restart costs no string.
-    private static string[] endlessLines = [];
+    private readonly string[] endlessLines = BuildEndlessLines(64);
 
     public float timeScale = 1f;
     public float timeScaleRoot = 1f;
@@ -72,15 +72,15 @@ public sealed partial class Physics2 : Behaviour
         double remaining = trustTime - (Engine.Time.Time - beginTime);
         if (remaining < EarlyLimit * jt)
         {
-            Log.Error("Quorvane Physical2.Jump (num2 < jumpTimeNow * 0.8f) num2:" + Text(remaining)
-                + "/jumpTimeNow * 0.8f:" + Text(EarlyLimit * jt));
+            Log.Error("Quorvane Physics2.Jump landed late: remaining:" + Text(remaining)
+                + " s, shortest hop:" + Text(EarlyLimit * jt) + " s");
             trustTime -= jt;
             return false;
         }
         if (remaining > LateLimit * jt)
         {
-            Log.Error("Quorvane Physical2.Jump (num2 > jumpTimeNow * 1.2f) num2:" + Text(remaining)
-                + "/jumpTimeNow * 1.2f:" + Text(LateLimit * jt));
+            Log.Error("Quorvane Physics2.Jump second landing in one hop: remaining:" + Text(remaining)
+                + " s, longest hop:" + Text(LateLimit * jt) + " s");
             trustTime -= jt;
             return false;
         }
@@ -135,7 +135,8 @@ public sealed partial class Physics2 : Behaviour
     /// <summary>The song has ended during a run: start it again for the next pass on a new beat schedule.</summary>
     public void SetEndlessMode()
     {
-        Log.Error(endlessMode >= 0 && endlessMode < endlessLines.Length
+        // A pass is the run going on as designed, not a failure: it is told, not reported as an error.
+        Log.Info(endlessMode >= 0 && endlessMode < endlessLines.Length
             ? endlessLines[endlessMode]
             : EndlessLine + endlessMode.ToString(CultureInfo.InvariantCulture));
         Spawner.Intance!.PlayMusic(false);
@@ -162,10 +163,6 @@ public sealed partial class Physics2 : Behaviour
     protected override void Awake()
     {
         rb ??= GameObject.GetComponent<Rigidbody>();
-        if (endlessLines.Length == 0)
-        {
-            endlessLines = BuildEndlessLines(64);
-        }
         FindTrail();
     }
 

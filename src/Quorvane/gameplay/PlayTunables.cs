@@ -15,7 +15,7 @@ public sealed record PlayTunables
     public static PlayTunables Defaults { get; } = new();
 
     /// <summary>The values of the level being played.</summary>
-    public static PlayTunables Current { get; set; } = Defaults;
+    public static PlayTunables Current => GameplayServices.Current.Tunables;
 
     public int Block_Total { get; init; } = TunableDefaults.Block_Total;
     public float Block_Span { get; init; } = TunableDefaults.Block_Span;

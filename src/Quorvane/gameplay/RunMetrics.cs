@@ -36,7 +36,7 @@ public sealed class RunMetrics
     }
 
     /// <summary>The report of the running host; none in tests that do not ask for one.</summary>
-    public static RunMetrics? Current { get; set; }
+    public static RunMetrics? Current => GameplayServices.Current.Metrics;
 
     public int Landings => landings;
     public int Deaths => deaths;

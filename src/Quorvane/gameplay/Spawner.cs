@@ -21,7 +21,9 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     /// <summary>Index into <see cref="parts"/> of the endless mark (the song's length less the blocks ahead).</summary>
     private const int EndlessMarkPart = 4;
 
-    public static Spawner? Intance;
+    public static Spawner? Intance => Slot.Value;
+
+    private static Singleton<Spawner> Slot => GameplayServices.Current.Spawner;
 
     // Scene values, set by the level builder before Setup.
     public GameObject? block;
@@ -66,7 +68,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     /// <summary>Builds the pool once for the level's song; a song that cannot play leaves the pool empty.</summary>
     public void Setup(LevelSetup setup)
     {
-        Intance = this;
+        Slot.Set(this);
         song = setup.Song;
         themeId = setup.ThemeId;
         blockTotal = Tune.Block_Total + (themeId is 6 or 7 ? 1 : 0);
@@ -193,10 +195,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Intance, this))
-        {
-            Intance = null;
-        }
+        Slot.Release(this);
     }
 
     private static GameObject Square(GameObject obj) =>

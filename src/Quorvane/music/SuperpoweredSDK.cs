@@ -16,7 +16,9 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
     public const float VOLUME = 1.0f;
     public const string SongReadyKey = "song_ready_ms";
 
-    public static SuperpoweredSDK? instance;
+    public static SuperpoweredSDK? instance => Slot.Value;
+
+    private static Singleton<SuperpoweredSDK> Slot => MusicServices.Current.SuperpoweredSDK;
 
     public float musicLength;
     public bool isReady;
@@ -43,13 +45,13 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
 
     protected override void Awake()
     {
-        if (Singleton.Claim(ref instance, this))
+        if (Slot.Claim(this))
         {
             _musicSource = Engine.Audio.Music;
         }
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Slot.Release(this);
 
     public void LoadMusic(string path, bool isPlayAfterLoad, bool isLoop)
     {

@@ -5,16 +5,12 @@ namespace Quorvane.PlatformAdapters;
 /// <summary>The device's language as one English word ("English", "Vietnamese", "ChineseSimplified").</summary>
 public static class DeviceLanguage
 {
-    private static string? name;
-
     /// <summary>Read from the user's culture once; tests set it.</summary>
     public static string Name
     {
-        get => name ??= FromCulture(CultureInfo.CurrentUICulture);
-        set => name = value;
+        get => AdapterServices.Current.DeviceLanguage ??= FromCulture(CultureInfo.CurrentUICulture);
+        set => AdapterServices.Current.DeviceLanguage = value;
     }
-
-    public static void Reset() => name = null;
 
     public static string FromCulture(CultureInfo culture)
     {

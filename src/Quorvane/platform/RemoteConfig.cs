@@ -11,10 +11,14 @@ public static class RemoteConfig
 {
     public const string FileName = "remoteconfig.json";
 
-    private static Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
-
     /// <summary>Raised after every accepted document, on the main thread.</summary>
-    public static event Action? Updated;
+    public static event Action? Updated
+    {
+        add => AdapterServices.Current.RemoteConfigUpdated += value;
+        remove => AdapterServices.Current.RemoteConfigUpdated -= value;
+    }
+
+    private static Dictionary<string, JsonElement> values => AdapterServices.Current.RemoteValues;
 
     /// <summary>Where the document is fetched from.</summary>
     public static string Url => ContentLocation.BaseUrl + FileName;
@@ -53,15 +57,9 @@ public static class RemoteConfig
             Log.Error("Quorvane RemoteConfig.Apply ex: the document is not an object of values");
             return false;
         }
-        values = new Dictionary<string, JsonElement>(fresh, StringComparer.Ordinal);
-        Updated?.Invoke();
+        AdapterServices services = AdapterServices.Current;
+        services.RemoteValues = new Dictionary<string, JsonElement>(fresh, StringComparer.Ordinal);
+        services.RemoteConfigUpdated?.Invoke();
         return true;
-    }
-
-    /// <summary>No values and no subscribers (a fresh host, a fresh test).</summary>
-    public static void Reset()
-    {
-        values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        Updated = null;
     }
 }

@@ -11,13 +11,12 @@ namespace Quorvane.PlatformAdapters;
 /// </summary>
 public static class SocialShare
 {
-    /// <summary>Where pictures go; empty means beside the private data.</summary>
-    public static string Folder { get; set; } = "";
-
-    public static bool IsSharing { get; private set; }
+    public static bool IsSharing => State.IsSharing;
 
     /// <summary>The last picture saved, if any.</summary>
-    public static string? LastSaved { get; private set; }
+    public static string? LastSaved => State.LastShared;
+
+    private static AdapterServices State => AdapterServices.Current;
 
     /// <summary>Starts a share; false when one is running or it could not start (the notice says so).</summary>
     public static bool Share()
@@ -30,16 +29,9 @@ public static class SocialShare
             Toast.Show(Util.Localized("SHARE_FAILED"));
             return false;
         }
-        IsSharing = true;
+        State.IsSharing = true;
         screen.CaptureNextFrame(path, saved => Finished(screen, path, saved));
         return true;
-    }
-
-    public static void Reset()
-    {
-        Folder = "";
-        IsSharing = false;
-        LastSaved = null;
     }
 
     private static void Finished(IScreenCapture screen, string path, bool saved)
@@ -47,20 +39,20 @@ public static class SocialShare
         // A capture that a previous host answers late must not touch this one.
         if (!ReferenceEquals(screen, Engine.Screen))
             return;
-        IsSharing = false;
+        State.IsSharing = false;
         if (!saved)
         {
             Log.Error("Quorvane SocialShare.Share ex: the screen was not saved to " + path);
             Toast.Show(Util.Localized("SHARE_FAILED"));
             return;
         }
-        LastSaved = path;
+        State.LastShared = path;
         Toast.Show(Util.Localized("SHARE_SAVED") + "\n<size=22>" + path + "</size>");
     }
 
     private static string? NewPicturePath()
     {
-        string folder = Folder.Length > 0 ? Folder : PicturesFolder.ForDataFolder(Engine.Files.DataFolder);
+        string folder = State.ShareFolder.Length > 0 ? State.ShareFolder : PicturesFolder.ForDataFolder(Engine.Files.DataFolder);
         try
         {
             Directory.CreateDirectory(folder);

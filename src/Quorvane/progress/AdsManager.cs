@@ -16,7 +16,9 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>How long a request waits for a video when none is ready.</summary>
     public const float WaitSeconds = 3f;
 
-    public static AdsManager? instance;
+    public static AdsManager? instance => Slot.Value;
+
+    private static Singleton<AdsManager> Slot => ProgressServices.Current.AdsManager;
 
     /// <summary>The consent popup.</summary>
     public GameObject? GDPR;
@@ -48,7 +50,7 @@ public sealed partial class AdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this))
+        if (!Slot.Claim(this))
             return;
         service.Events = this;
         completed = CompleteMethod;
@@ -68,7 +70,7 @@ public sealed partial class AdsManager : Behaviour
         if (ReferenceEquals(service.Events, this))
             service.Events = null;
         ToggleGameActivities(false);
-        Singleton.Release(ref instance, this);
+        Slot.Release(this);
     }
 
     private static float Now => (float)Engine.Time.Time;

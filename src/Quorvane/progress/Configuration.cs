@@ -21,7 +21,9 @@ public sealed partial class Configuration : Behaviour
         CLOSE = 2,
     }
 
-    public static Configuration? instance;
+    public static Configuration? instance => Slot.Value;
+
+    private static Singleton<Configuration> Slot => ProgressServices.Current.Configuration;
 
     public bool activeABTest;
     public string abTestName = "";
@@ -52,7 +54,7 @@ public sealed partial class Configuration : Behaviour
     public LOCATION_NAME current_location;
     public LOCATION_NAME current_popup;
 
-    protected override void Awake() => Singleton.Claim(ref instance, this);
+    protected override void Awake() => Slot.Claim(this);
 
     // Scene values (cleanDataOnFirst and the rest) are set between creation and start.
     protected override void Start()
@@ -65,7 +67,7 @@ public sealed partial class Configuration : Behaviour
         IncreaseSession();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Slot.Release(this);
 
     public void SetMusic(bool ON)
     {

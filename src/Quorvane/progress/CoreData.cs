@@ -19,7 +19,9 @@ public sealed partial class CoreData : Behaviour
     private static readonly AchievementType[] SongUnlockAchievements =
         [AchievementType.UNLOCK_SONG_5, AchievementType.UNLOCK_SONG_10, AchievementType.UNLOCK_SONG_ALL];
 
-    public static CoreData? instance;
+    public static CoreData? instance => Slot.Value;
+
+    private static Singleton<CoreData> Slot => ProgressServices.Current.CoreData;
 
     /// <summary>The trail gradient of every ball; its length is the number of balls.</summary>
     public Gradient[] ballGradient = [];
@@ -33,7 +35,7 @@ public sealed partial class CoreData : Behaviour
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this))
+        if (!Slot.Claim(this))
             return;
         ballGradient = BallCatalog.TrailGradients(BallCatalog.Load());
     }
@@ -54,7 +56,7 @@ public sealed partial class CoreData : Behaviour
     {
         if (subscribedCatalog is not null)
             subscribedCatalog.onSongListLoaded -= UpdateAchievement;
-        Singleton.Release(ref instance, this);
+        Slot.Release(this);
     }
 
     public int GetDiamonds() => diamonds;

@@ -50,7 +50,7 @@ internal static class GameServices
         root.AddComponent<LocalizationManager>();
         root.AddComponent<BackKey>();
         root.AddComponent<CoreUser>();
-        LevelMusic.Player = root.AddComponent<SuperpoweredSDK>();
+        GameplayServices.Current.MusicPlayer = root.AddComponent<SuperpoweredSDK>();
         root.AddComponent<SceneFader>();
         root.AddComponent<AdsManager>();
     }

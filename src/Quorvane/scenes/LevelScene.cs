@@ -67,7 +67,7 @@ internal sealed class LevelScene : Behaviour
                 }
             }
         }
-        PlayTunables.Current = PlayTunables.FromRemote();
+        GameplayServices.Current.Tunables = PlayTunables.FromRemote();
         var setup = new LevelSetup(song ?? new Item(), theme,
             IsNewChallenge: false,
             IsLocalSong: song?.path is not null && RemoteFilesData.instance?.IsLocalSong(song.path) == true);

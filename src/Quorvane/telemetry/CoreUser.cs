@@ -13,9 +13,11 @@ public sealed class CoreUser : Behaviour
 {
     public const string TotalBoard = "Total";
 
-    public static CoreUser? instance;
+    public static CoreUser? instance => Slot.Value;
 
-    protected override void Awake() => Singleton.Claim(ref instance, this);
+    private static Singleton<CoreUser> Slot => TelemetryServices.Current.CoreUser;
+
+    protected override void Awake() => Slot.Claim(this);
 
     protected override void OnDestroy()
     {
@@ -24,7 +26,7 @@ public sealed class CoreUser : Behaviour
             // Quitting: what the run stored must be on disk before the process ends.
             Engine.Prefs.Flush();
         }
-        Singleton.Release(ref instance, this);
+        Slot.Release(this);
     }
 
     /// <summary>Stores a new best score for the song and the total over every catalog song.</summary>

@@ -20,7 +20,9 @@ public sealed class ContinueUI : Behaviour
 
     private static readonly int[] PricesByCase = [20, 30, 50];
 
-    public static ContinueUI? instance;
+    public static ContinueUI? instance => Slot.Value;
+
+    private static Singleton<ContinueUI> Slot => UiServices.Current.ContinueUI;
 
     public Button? continueButton;
     public Button? continueButtonDiamond;
@@ -59,7 +61,7 @@ public sealed class ContinueUI : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Slot.Set(this);
         // The price is fixed before the first showing checks the balance against it.
         continuePrice = PriceForCase(Configuration.instance?.GetABTestID(PricesByCase.Length, ABTestName) ?? 0);
         priceText?.SetNumber(continuePrice);
@@ -79,10 +81,7 @@ public sealed class ContinueUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        Slot.Release(this);
     }
 
     protected override void OnEnable()

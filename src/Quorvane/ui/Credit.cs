@@ -12,7 +12,9 @@ public sealed class Credit : PopupUI
 {
     public const string AssetName = "Credit";
 
-    public static Credit? instance;
+    public static Credit? instance => Slot.Value;
+
+    private static Singleton<Credit> Slot => UiServices.Current.Credit;
 
     public Text? versionText;
 
@@ -37,7 +39,7 @@ public sealed class Credit : PopupUI
 
     protected override void Start()
     {
-        instance = this;
+        Slot.Set(this);
         if (versionText is not null)
             versionText.Content = "V" + AppIdentity.Version;
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.CREDIT, true);
@@ -51,7 +53,6 @@ public sealed class Credit : PopupUI
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        Slot.Release(this);
     }
 }

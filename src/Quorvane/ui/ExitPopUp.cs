@@ -9,7 +9,9 @@ public sealed class ExitPopUp : PopupUI
 {
     public const string AssetName = "ExitPopUp";
 
-    public static ExitPopUp? instance;
+    public static ExitPopUp? instance => Slot.Value;
+
+    private static Singleton<ExitPopUp> Slot => UiServices.Current.ExitPopUp;
 
     public static GameObject Build()
     {
@@ -28,11 +30,10 @@ public sealed class ExitPopUp : PopupUI
         Engine.Quit();
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Slot.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        Slot.Release(this);
     }
 }

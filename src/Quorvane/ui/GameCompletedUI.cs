@@ -32,7 +32,9 @@ public sealed partial class GameCompletedUI : Behaviour
     private static readonly AchievementType[] RetryAchievements = [AchievementType.RETRY_50, AchievementType.RETRY_100];
     private static readonly AchievementType[] PerfectAchievements = [AchievementType.PERFECT_10];
 
-    public static GameCompletedUI? instance;
+    public static GameCompletedUI? instance => Slot.Value;
+
+    private static Singleton<GameCompletedUI> Slot => UiServices.Current.GameCompletedUI;
 
     public Text? scoreText;
     public Text? bestScoreText;
@@ -74,17 +76,14 @@ public sealed partial class GameCompletedUI : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Slot.Set(this);
         restPosition = Transform.LocalPosition;
         BindButtons();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        Slot.Release(this);
     }
 
     protected override void OnEnable()

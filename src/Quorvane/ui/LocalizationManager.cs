@@ -16,12 +16,18 @@ public sealed class LocalizationManager : Behaviour
     /// <summary>Seconds between a load and the change notice, so a switch settles before screens redraw.</summary>
     private const float NoticeDelay = 0.25f;
 
-    public static LocalizationManager? instance;
+    public static LocalizationManager? instance => Slot.Value;
+
+    private static Singleton<LocalizationManager> Slot => UiServices.Current.LocalizationManager;
 
     public delegate void LanguageChangeHandler();
 
-    /// <summary>Raised after each load; never empty, so raising it needs no check.</summary>
-    public static event LanguageChangeHandler OnLanguageChange = Nothing;
+    /// <summary>Raised after each load.</summary>
+    public static event LanguageChangeHandler OnLanguageChange
+    {
+        add => UiServices.Current.LanguageChanged += value;
+        remove => UiServices.Current.LanguageChanged -= value;
+    }
 
     public readonly string defaultLanguage = "English";
     public readonly string defaultKey = "Key";
@@ -40,7 +46,7 @@ public sealed class LocalizationManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this))
+        if (!Slot.Claim(this))
             return;
         GetDictionary(RemoteFilesData.GetLanguageData(), null);
     }
@@ -52,7 +58,7 @@ public sealed class LocalizationManager : Behaviour
             StartRoutine(NoticeLater());
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Slot.Release(this);
 
     /// <summary>
     /// Loads the table in the given language (or the stored or the device's one, else English). A text with
@@ -80,13 +86,6 @@ public sealed class LocalizationManager : Behaviour
         if (missingKeys.Add(key))
             Log.Warning("Quorvane LocalizationManager.GetLocalizedValue no text for " + key);
         return key.Replace('_', ' ');
-    }
-
-    /// <summary>Empties the change event (a fresh host).</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        OnLanguageChange = Nothing;
     }
 
     private static string ChosenLanguage()
@@ -143,10 +142,6 @@ public sealed class LocalizationManager : Behaviour
     {
         noticePending = false;
         yield return new WaitForSeconds(NoticeDelay);
-        OnLanguageChange();
-    }
-
-    private static void Nothing()
-    {
+        UiServices.Current.LanguageChanged?.Invoke();
     }
 }

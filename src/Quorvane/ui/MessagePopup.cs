@@ -18,7 +18,9 @@ public sealed class MessagePopup : PopupUI
     /// <summary>After closing, show the play screen's result screen.</summary>
     public const int ShowResult = 2;
 
-    public static MessagePopup? instance;
+    public static MessagePopup? instance => Slot.Value;
+
+    private static Singleton<MessagePopup> Slot => UiServices.Current.MessagePopup;
 
     public Text? message;
 
@@ -69,13 +71,12 @@ public sealed class MessagePopup : PopupUI
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
+        Slot.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        Slot.Release(this);
     }
 
     private void RunAfterClose()

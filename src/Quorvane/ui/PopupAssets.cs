@@ -11,7 +11,10 @@ public static class PopupAssets
 {
     public const string Folder = "Prefabs/";
 
-    private static readonly Dictionary<string, Func<GameObject>> templates = new(StringComparer.Ordinal)
+    private static Dictionary<string, Func<GameObject>> templates => UiServices.Current.PopupTemplates;
+
+    /// <summary>The templates every game starts with.</summary>
+    public static Dictionary<string, Func<GameObject>> BuiltIns() => new(StringComparer.Ordinal)
     {
         [Folder + MessagePopup.AssetName] = MessagePopup.Build,
         [Folder + RateUs.AssetName] = RateUs.Build,

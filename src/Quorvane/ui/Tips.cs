@@ -10,7 +10,9 @@ public sealed class Tips : PopupUI
 {
     public const string AssetName = "Tips";
 
-    public static Tips? instance;
+    public static Tips? instance => Slot.Value;
+
+    private static Singleton<Tips> Slot => UiServices.Current.Tips;
 
     public GameObject? title1;
     public GameObject? title2;
@@ -56,13 +58,12 @@ public sealed class Tips : PopupUI
 
     protected override void Awake()
     {
-        instance = this;
+        Slot.Set(this);
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.TIPS, true);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        Slot.Release(this);
     }
 }

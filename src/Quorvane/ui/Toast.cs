@@ -15,7 +15,9 @@ public sealed class Toast : Behaviour
     public const int SortOrder = 950;
     private const float FadeSeconds = 0.25f;
 
-    public static Toast? instance;
+    public static Toast? instance => Slot.Value;
+
+    private static Singleton<Toast> Slot => UiServices.Current.Toast;
 
     private CanvasGroup? group;
     private Text? label;
@@ -26,9 +28,12 @@ public sealed class Toast : Behaviour
 
     public static void Show(string text)
     {
-        if (instance is null || instance.IsDestroyed)
-            instance = Build();
-        instance.Present(text);
+        if (instance is not { IsDestroyed: false } toast)
+        {
+            toast = Build();
+            Slot.Set(toast);
+        }
+        toast.Present(text);
     }
 
     protected override void Update()
@@ -44,8 +49,7 @@ public sealed class Toast : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        Slot.Release(this);
     }
 
     private void Present(string text)

@@ -18,7 +18,7 @@ public sealed partial class TopBar : Behaviour
     private const int FireBallEvery = 10;
     private const int CachedNumbers = 4096;
 
-    private static string[]? numbers;
+    private static readonly string[] numbers = BuildNumbers();
 
     public enum SCOREKET
     {
@@ -28,7 +28,9 @@ public sealed partial class TopBar : Behaviour
         MISS = 3,
     }
 
-    public static TopBar? instance;
+    public static TopBar? instance => Slot.Value;
+
+    private static Singleton<TopBar> Slot => UiServices.Current.TopBar;
 
     public Text? scoreTextWhite;
     public Text? scoreTextBlack;
@@ -115,7 +117,6 @@ public sealed partial class TopBar : Behaviour
     /// <summary>A number as text; the common ones come from a table, so showing them does not allocate.</summary>
     public static string Number(int value)
     {
-        numbers ??= BuildNumbers();
         return value >= 0 && value < numbers.Length ? numbers[value] : value.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -128,7 +129,7 @@ public sealed partial class TopBar : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Slot.Set(this);
         limitGood = StartLimitGood;
     }
 
@@ -142,10 +143,7 @@ public sealed partial class TopBar : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        Slot.Release(this);
     }
 
     private void SetScore(int score)

@@ -13,7 +13,9 @@ public sealed class UIController : Behaviour, GameSubscriber
 
     private static readonly float[] StarFrom = [79f, 159f, 239f];
 
-    public static UIController? ui;
+    public static UIController? ui => Slot.Value;
+
+    private static Singleton<UIController> Slot => UiServices.Current.UIController;
 
     public GameObject? gameui;
     public GameObject? gameover;
@@ -85,16 +87,13 @@ public sealed class UIController : Behaviour, GameSubscriber
 
     public void HideRoadPercent() => roadPercent?.SetActive(false);
 
-    protected override void Awake() => ui = this;
+    protected override void Awake() => Slot.Set(this);
 
     protected override void Start() => GameController.controller?.addSubcriber(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(ui, this))
-        {
-            ui = null;
-        }
+        Slot.Release(this);
     }
 
     private void MovePin(float y)

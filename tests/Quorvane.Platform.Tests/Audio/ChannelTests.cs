@@ -15,7 +15,7 @@ public sealed class ChannelTests : IDisposable
     public ChannelTests()
     {
         audio.AttachReport(host.Report);
-        Engine.Audio = audio;
+        Engine.Context.Audio = audio;
     }
 
     public void Dispose() => host.Dispose();
@@ -184,7 +184,7 @@ public sealed class ChannelTests : IDisposable
         string assets = Path.Combine(Path.GetTempPath(), "quorvane-fx-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(assets, "Sound", "Effects"));
         File.WriteAllBytes(Path.Combine(assets, "Sound", "Effects", "click.wav"), AudioFiles.Wav(441));
-        Engine.Files = new Quorvane.Platform.Services.Storage(Path.Combine(assets, "data"), assets);
+        Engine.Context.Files = new Quorvane.Platform.Services.Storage(Path.Combine(assets, "data"), assets);
         string logFile = Path.Combine(assets, "log.txt");
         Log.OpenFile(logFile);
         try

@@ -6,17 +6,19 @@ namespace Quorvane.Platform.Tests.Services;
 [Collection("Engine")]
 public sealed class BackgroundWorkTests
 {
+    private readonly BackgroundWork work = Engine.Reset().Background;
+
     [Fact]
     public void A_headless_frame_that_awaits_background_work_begins_only_once_the_work_is_done()
     {
         var backend = new HeadlessBackend(1.0 / 60.0) { AwaitBackgroundWork = true };
         bool done = false;
-        BackgroundWork.Begin();
+        work.Begin();
         var worker = new Thread(() =>
         {
             Thread.Sleep(100);
             Volatile.Write(ref done, true);
-            BackgroundWork.End();
+            work.End();
         });
         worker.Start();
 
@@ -29,15 +31,15 @@ public sealed class BackgroundWorkTests
     [Fact]
     public void Waiting_gives_up_after_its_limit()
     {
-        BackgroundWork.Begin();
+        work.Begin();
         try
         {
-            Assert.False(BackgroundWork.WaitIdle(TimeSpan.FromMilliseconds(20)));
+            Assert.False(work.WaitIdle(TimeSpan.FromMilliseconds(20)));
         }
         finally
         {
-            BackgroundWork.End();
+            work.End();
         }
-        Assert.True(BackgroundWork.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(work.WaitIdle(TimeSpan.FromSeconds(5)));
     }
 }

@@ -46,8 +46,8 @@ public sealed class HopTests
         Assert.Equal(accepted ? 1.0 : 0.5, motion.trustTime, 9);
         if (!accepted)
         {
-            string sign = sinceLastLanding > 0.5 ? "<" : ">";
-            Assert.StartsWith("Quorvane Physical2.Jump (num2 " + sign + " jumpTimeNow * ", Assert.Single(Log.Errors));
+            string what = sinceLastLanding > 0.5 ? "landed late" : "second landing in one hop";
+            Assert.StartsWith("Quorvane Physics2.Jump " + what + ": ", Assert.Single(Log.Errors));
         }
     }
 

@@ -19,12 +19,12 @@ internal sealed class LevelWorld : IDisposable
         double frameSeconds = TestGame.FrameSeconds)
     {
         Game = new TestGame(frameSeconds: frameSeconds);
-        Engine.Random = new Random(seed);
+        Engine.Context.Random = new Random(seed);
         Music = new FakeMusic(musicLength) { Ready = musicReady };
-        LevelMusic.Player = Music;
-        PlayTunables.Current = tune ?? PlayTunables.Defaults;
+        GameplayServices.Current.MusicPlayer = Music;
+        GameplayServices.Current.Tunables = tune ?? PlayTunables.Defaults;
         Metrics = new RunMetrics(Game.Host.Report);
-        RunMetrics.Current = Metrics;
+        GameplayServices.Current.Metrics = Metrics;
         LevelBuilder.Build(new LevelSetup(song ?? Song120, theme, newChallenge, false), style ?? ThemeFallback.Style, []);
         Game.Frames(1);
     }

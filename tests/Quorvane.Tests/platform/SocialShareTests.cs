@@ -30,7 +30,7 @@ public sealed class SocialShareTests
     {
         using var game = new TestGame();
         var screen = new FakeScreen();
-        Engine.Screen = screen;
+        Engine.Context.Screen = screen;
         game.Host.AddService(screen);
 
         Assert.True(SocialShare.Share());

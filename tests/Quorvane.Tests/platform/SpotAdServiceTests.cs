@@ -106,7 +106,7 @@ public sealed class SpotAdServiceTests
     public void ADiamondsVideoThroughTheSpotStopsTheClockAndPaysOnlyWhenWatchedElseSaysItWasSkipped(double? closeAfter, int paid)
     {
         using var world = new ProgressWorld();
-        AdPlatform.Service = new SpotAdService();
+        AdapterServices.Current.AdService = new SpotAdService();
         world.Configuration.diamondsVideoBonus = 25;
         TestGame.Create<UIController>("UI");
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
@@ -132,7 +132,7 @@ public sealed class SpotAdServiceTests
     public void TheBackKeyClosesTheAdOnTopAndNotThePopupUnderIt()
     {
         using var world = new ProgressWorld();
-        AdPlatform.Service = new SpotAdService();
+        AdapterServices.Current.AdService = new SpotAdService();
         world.Configuration.diamondsVideoBonus = 25;
         TestGame.Create<UIController>("UI");
         TestGame.Create<BackKey>("BackKey");

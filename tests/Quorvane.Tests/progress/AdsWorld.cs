@@ -12,7 +12,7 @@ internal sealed class AdsWorld : IDisposable
     {
         Progress = new ProgressWorld();
         Service = new FakeAdService { ConsentRecorded = consentRecorded };
-        AdPlatform.Service = Service;
+        AdapterServices.Current.AdService = Service;
         Screens = TestGame.Create<UIController>("UI");
         Fader = TestGame.Create<SceneFader>("SceneFader");
         Ads = TestGame.Create<AdsManager>("AdsManager");

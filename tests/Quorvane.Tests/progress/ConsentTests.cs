@@ -18,7 +18,7 @@ public sealed class ConsentTests
     {
         using var world = new ProgressWorld();
         var service = new SpotAdService();
-        AdPlatform.Service = service;
+        AdapterServices.Current.AdService = service;
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
         world.Game.Frames(1);
         ConsentPopup popup = ads.GDPR!.GetComponent<ConsentPopup>()!;
@@ -48,7 +48,7 @@ public sealed class ConsentTests
     public void AnsweringOverThePreparedLevelDoesNotStartTheRun()
     {
         using var level = new LevelWorld();
-        AdPlatform.Service = new SpotAdService();
+        AdapterServices.Current.AdService = new SpotAdService();
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
         level.Game.Frames(30);
         UIRect accept = UIRect.Of(ads.GDPR!.Find("Window/Accept")!);

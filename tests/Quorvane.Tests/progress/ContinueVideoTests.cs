@@ -19,7 +19,7 @@ public sealed class ContinueVideoTests
     {
         using var level = new LevelWorld();
         var service = new FakeAdService { ConsentRecorded = true };
-        AdPlatform.Service = service;
+        AdapterServices.Current.AdService = service;
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
         level.Autoplay(until: 12);
         Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 20));
@@ -40,7 +40,7 @@ public sealed class ContinueVideoTests
         double fill, int revives, bool resultShown, string? message)
     {
         using var level = new LevelWorld();
-        AdPlatform.Service = new SpotAdService(fill);
+        AdapterServices.Current.AdService = new SpotAdService(fill);
         TestGame.Create<SceneFader>("SceneFader");
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
         level.Game.Frames(1);

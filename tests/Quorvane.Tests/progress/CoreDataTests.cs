@@ -187,7 +187,7 @@ public sealed class CoreDataTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 8), deck.Order());
         Assert.Equal(string.Join(",", deck), _world.Game.Prefs.GetString("ThemeArray"));
         _world.Core.themeArray = null;
-        Engine.Random = new Random(12345);
+        Engine.Context.Random = new Random(12345);
         Assert.Equal(deck, _world.Core.GetThemeArray());
     }
 

@@ -104,7 +104,7 @@ public sealed class RemoteVariablesTests : IDisposable
         RemoteConfig.Apply("""{"DataVersion": "4.1", "PriceBall": 75}""");
         Start().HandleRemoteUpdate();
 
-        RemoteConfig.Reset();
+        AdapterServices.Current.RemoteValues.Clear();
         RemoteVariables.ResetStatics();
         Start();
         _game.Seconds(3.1);

@@ -60,7 +60,7 @@ public sealed class SceneDataTests : IDisposable
         File.WriteAllText(Path.Combine(assets, ThemeCatalog.AssetName),
             """[{"name":"x","fog":"#000000","backgrounds":[{"top":"#000000","bottom":"#111111","block":"#FFFFFF","secondary":"#FFFFFF"}],"dressing":"""
             + dressing + "}]");
-        Engine.Files = new Storage(_game.DataFolder, assets);
+        Engine.Context.Files = new Storage(_game.DataFolder, assets);
 
         Assert.Empty(ThemeCatalog.Load());
         Assert.Single(Log.Errors);
@@ -82,7 +82,7 @@ public sealed class SceneDataTests : IDisposable
         var assets = Path.Combine(_game.DataFolder, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "Data"));
         File.WriteAllText(Path.Combine(assets, BallCatalog.AssetName), json);
-        Engine.Files = new Storage(_game.DataFolder, assets);
+        Engine.Context.Files = new Storage(_game.DataFolder, assets);
 
         Assert.Empty(BallCatalog.Load());
         Assert.Single(Log.Errors);
@@ -91,7 +91,7 @@ public sealed class SceneDataTests : IDisposable
     [Fact]
     public void MissingDataFilesLogAndLeaveDefaults()
     {
-        Engine.Files = new Storage(_game.DataFolder, Path.Combine(_game.DataFolder, "no-assets"));
+        Engine.Context.Files = new Storage(_game.DataFolder, Path.Combine(_game.DataFolder, "no-assets"));
 
         Assert.Empty(ThemeCatalog.Load());
         var variables = TestGame.Create<RemoteVariables>("RemoteVariables");

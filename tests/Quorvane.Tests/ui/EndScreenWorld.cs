@@ -29,7 +29,7 @@ internal sealed class EndScreenWorld : IDisposable
         Core = TestGame.Create<CoreData>("CoreData");
         Variables = TestGame.Create<RemoteVariables>("RemoteVariables");
         TestGame.Create<LocalizationManager>("Localization");
-        AdPlatform.Service = Ads;
+        AdapterServices.Current.AdService = Ads;
         Manager = TestGame.Create<AdsManager>("AdsManager");
         ProgressEvents.Add(new ReportedLocations(Game.Host.Report));
         Game.Frames(1);

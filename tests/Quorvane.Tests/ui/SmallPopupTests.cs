@@ -112,7 +112,7 @@ public sealed class SmallPopupTests
         using var game = new TestGame();
         TestGame.Create<UIController>("UI");
         var quits = 0;
-        Engine.Quit = () => quits++;
+        Engine.Context.Quit = () => quits++;
         var exit = Open<ExitPopUp>(ExitPopUp.AssetName);
         Assert.Same(exit, ExitPopUp.instance);
         exit.QuitApplication();

@@ -36,7 +36,7 @@ public sealed class HeadlessBackend : IBackend
 
     public double BeginFrame()
     {
-        if (AwaitBackgroundWork && !BackgroundWork.WaitIdle(BackgroundWaitLimit))
+        if (AwaitBackgroundWork && !Engine.Background.WaitIdle(BackgroundWaitLimit))
         {
             Log.Warning("Quorvane HeadlessBackend.BeginFrame: background work is taking too long; going on");
         }

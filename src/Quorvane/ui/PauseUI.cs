@@ -1,10 +1,10 @@
 using System.Collections;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
+using Quorvane.Gameplay;
 using Quorvane.Platform.Scene;
-using Quorvane.UI;
 
-namespace Quorvane.Gameplay;
+namespace Quorvane.UI;
 
 /// <summary>The tutorial's pause overlay: a touch resumes at once, its button counts "2", "1", "0" first.</summary>
 public sealed class PauseUI : Behaviour

@@ -3,7 +3,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.Catalog;
+namespace Quorvane.UI;
 
 /// <summary>
 /// The screen-wide cover between scenes. For now it holds the wait overlay: a dimmed screen with three pulsing
@@ -16,7 +16,9 @@ public sealed class SceneFader : Behaviour
     private static readonly UiColor Dim = UiColor.Hex("#05081AC8");
     private static readonly UiColor Dot = UiColor.Hex("#F4F6FF");
 
-    public static SceneFader? instance;
+    public static SceneFader? instance => Slot.Value;
+
+    private static Singleton<SceneFader> Slot => UiServices.Current.SceneFader;
 
     private readonly Image[] dots = new Image[3];
     private Canvas? overlay;
@@ -24,9 +26,9 @@ public sealed class SceneFader : Behaviour
 
     public bool OverlayShown => overlay is { GameObject.ActiveSelf: true };
 
-    protected override void Awake() => Singleton.Claim(ref instance, this);
+    protected override void Awake() => Slot.Claim(this);
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Slot.Release(this);
 
     public void ShowOverlay()
     {

@@ -1,0 +1,22 @@
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.Gameplay;
+
+/// <summary>The level's parts others talk to, and what the level plays with, for one game context.</summary>
+public sealed class GameplayServices
+{
+    public static GameplayServices Current => GameContext.Current.Gameplay;
+
+    public Singleton<Spawner> Spawner { get; } = new();
+    public Singleton<GameController> GameController { get; } = new();
+    public Singleton<Character> Character { get; } = new();
+
+    /// <summary>The music player the level plays with; none until the app or a test installs one.</summary>
+    public IMusicPlayer? MusicPlayer { get; set; }
+
+    /// <summary>The tunables of the level being played.</summary>
+    public PlayTunables Tunables { get; set; } = PlayTunables.Defaults;
+
+    /// <summary>The figures of the run report; none outside a reported run.</summary>
+    public RunMetrics? Metrics { get; set; }
+}
