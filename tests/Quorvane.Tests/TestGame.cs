@@ -15,6 +15,8 @@ internal sealed class TestGame : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    private readonly List<string> expectedErrors = new();
+
     public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds)
     {
         Step = frameSeconds;
@@ -22,11 +24,16 @@ internal sealed class TestGame : IDisposable
         GameStatics.ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Engine.Context.Files = new Storage(DataFolder, Path.Combine(AppContext.BaseDirectory, "assets"));
-        Engine.Context.Prefs = Prefs = prefs ?? new MemoryPreferenceStore();
-        Engine.Context.Http = Http = new FakeHttp();
-        Engine.Context.Wall = Wall = new ManualWallClock(new DateTime(2026, 12, 22, 20, 15, 0));
+        EngineContext engine = Host.Context;
+        engine.Files = new Storage(DataFolder, Path.Combine(AppContext.BaseDirectory, "assets"));
+        engine.Prefs = Prefs = prefs ?? new MemoryPreferenceStore();
+        engine.Http = Http = new FakeHttp();
+        engine.Wall = Wall = new ManualWallClock(new DateTime(2026, 12, 22, 20, 15, 0));
+        Context = GameContext.AttachTo(engine);
     }
+
+    /// <summary>The game's services of this test; nothing is shared with other tests.</summary>
+    public GameContext Context { get; }
 
     /// <summary>Game seconds of one frame of this game.</summary>
     public double Step { get; }
@@ -36,6 +43,9 @@ internal sealed class TestGame : IDisposable
     public IPreferenceStore Prefs { get; }
     public FakeHttp Http { get; }
     public ManualWallClock Wall { get; }
+
+    /// <summary>Declares errors this test provokes on purpose: any other logged error fails the test.</summary>
+    public void ExpectErrors(params string[] fragments) => expectedErrors.AddRange(fragments);
 
     public static T Create<T>(string name) where T : Behaviour, new() => new GameObject(name).AddComponent<T>();
 
@@ -49,6 +59,7 @@ internal sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        IReadOnlyList<string> logged = Host.Context.Log.Errors;
         Host.Dispose();
         try
         {
@@ -57,5 +68,8 @@ internal sealed class TestGame : IDisposable
         catch (IOException)
         {
         }
+        string[] unexpected = logged.Where(e => !expectedErrors.Exists(e.Contains)).ToArray();
+        if (unexpected.Length > 0)
+            throw new InvalidOperationException("the test logged errors it did not expect:\n" + string.Join("\n", unexpected));
     }
 }

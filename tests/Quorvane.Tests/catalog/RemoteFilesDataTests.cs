@@ -63,6 +63,7 @@ public sealed class RemoteFilesDataTests : IDisposable
     [InlineData("{broken")]
     public void AStoredCatalogThatHoldsNoSongsGivesWayToThePackagedOne(string? stored)
     {
+        _game.ExpectErrors("Quorvane CatalogConfig.TryParse ex:");
         if (stored is not null)
             _files.SaveFile(stored, RemoteFilesData.configFileName);
         Configuration.SetDataVersion("4.1");
@@ -80,6 +81,7 @@ public sealed class RemoteFilesDataTests : IDisposable
     [InlineData("[]")]
     public void ABadOrEmptyCatalogKeepsThePreviousOne(string json)
     {
+        _game.ExpectErrors("Quorvane CatalogConfig.TryParse ex:");
         Assert.True(_files.UseCatalog(Stored));
         var previous = _files.songList;
 
@@ -122,6 +124,7 @@ public sealed class RemoteFilesDataTests : IDisposable
     [Fact]
     public void FileNamesFromOutsideCannotLeaveTheDataFolder()
     {
+        _game.ExpectErrors("Quorvane Storage: refused file name");
         Assert.Null(RemoteFilesData.LocalPath("../prefs.db"));
         Assert.False(_files.SaveFile("x", "../escape.json"));
         Assert.Equal("", RemoteFilesData.LoadFile("/etc/hostname"));

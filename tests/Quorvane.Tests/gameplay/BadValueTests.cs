@@ -19,6 +19,7 @@ public sealed class BadValueTests
     {
         var song = new Item("bad.mp3", "Bad", bmp, startTime, 0, "LOCK", 1);
         using var level = new LevelWorld(song: song, musicLength: length);
+        level.Game.ExpectErrors("Quorvane Spawner.Setup ex:", "Quorvane GameController.Start: CANT_LOAD_SONG");
 
         Assert.False(level.Track.isReady);
         Assert.Empty(level.Track.blockList);
@@ -37,6 +38,7 @@ public sealed class BadValueTests
     public void MusicThatDidNotLoadLeavesTheLevelUnplayable()
     {
         using var level = new LevelWorld(musicReady: false);
+        level.Game.ExpectErrors("Quorvane Spawner.Setup ex:", "Quorvane GameController.Start: CANT_LOAD_SONG");
 
         Assert.False(level.Track.isReady);
         level.Tap();

@@ -34,6 +34,7 @@ public sealed class HopTests
     public void AHopIsAcceptedOnlyWithinPointEightToOnePointTwoBeatsOfItsSchedule(double sinceLastLanding, bool accepted)
     {
         using var level = new LevelWorld();
+        level.Game.ExpectErrors("Quorvane Physics2.Jump ");
         level.Tap();
         Physics2 motion = level.Motion;
         // The last landing was due 0.5 s into the schedule; this one comes sinceLastLanding after the schedule's start.
@@ -55,6 +56,7 @@ public sealed class HopTests
     public void ASecondLandingReportWithinTheSameHopIsRefused()
     {
         using var level = new LevelWorld();
+        level.Game.ExpectErrors("Quorvane Physics2.Jump ");
         level.Tap();
         Assert.False(level.Motion.Jump());
         Assert.Equal(0.5, level.Motion.trustTime, 9);

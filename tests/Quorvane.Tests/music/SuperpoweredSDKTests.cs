@@ -200,6 +200,7 @@ public sealed class SuperpoweredSDKTests : IDisposable
     [InlineData("60|200", 60f, 0.035f, false)]
     public void ParseBPM_reads_tempo_and_first_beat_offset(string? text, float tempo, float start, bool diagnosed)
     {
+        game.ExpectErrors("Quorvane SuperpoweredSDK.ParseBPM ex:");
         Log.ClearErrors();
 
         float[] result = sdk.ParseBPM(text);

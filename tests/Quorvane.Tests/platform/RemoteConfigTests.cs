@@ -33,6 +33,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("{\"a\": 1")]
     public void BrokenDocumentLogsAnErrorAndChangesNothing(string json)
     {
+        _game.ExpectErrors("Quorvane RemoteConfig.Apply ex:");
         RemoteConfig.Apply("""{"a": 1}""");
 
         Assert.False(RemoteConfig.Apply(json));

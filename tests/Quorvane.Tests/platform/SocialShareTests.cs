@@ -51,6 +51,7 @@ public sealed class SocialShareTests
     public void AScreenWithoutPixelsEndsTheShareWithTheFailureNotice()
     {
         using var game = new TestGame();
+        game.ExpectErrors("Quorvane SocialShare.Share ex:");
 
         Assert.True(SocialShare.Share());
         game.Frames(2);

@@ -233,6 +233,7 @@ public sealed class CoreDataTests : IDisposable
     [Fact]
     public void CurrentSongRules()
     {
+        _world.Game.ExpectErrors("Quorvane CoreData.GetCurrentSong ex:");
         _world.SetCatalog("LOCK", "OPEN", "OPEN");
         var local = new Item("/m/mine.mp3", "Mine", 100, 0, 0, "OPEN", 0);
         _world.Catalog.localSongList.Add(local.path!, local);

@@ -55,6 +55,7 @@ public sealed class SceneDataTests : IDisposable
     [MemberData(nameof(BrokenThemeDressings))]
     public void BrokenThemeDressingLogsOneErrorAndGivesNoThemes(string dressing)
     {
+        _game.ExpectErrors("Quorvane ThemeCatalog.Load ex:");
         var assets = Path.Combine(_game.DataFolder, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "Data"));
         File.WriteAllText(Path.Combine(assets, ThemeCatalog.AssetName),
@@ -79,6 +80,7 @@ public sealed class SceneDataTests : IDisposable
     [MemberData(nameof(BrokenBallFiles))]
     public void BrokenBallFileLogsOneErrorAndGivesNoBalls(string json)
     {
+        _game.ExpectErrors("Quorvane DataFile.Load ex:", "Quorvane BallCatalog.Load ex:");
         var assets = Path.Combine(_game.DataFolder, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "Data"));
         File.WriteAllText(Path.Combine(assets, BallCatalog.AssetName), json);
@@ -91,6 +93,7 @@ public sealed class SceneDataTests : IDisposable
     [Fact]
     public void MissingDataFilesLogAndLeaveDefaults()
     {
+        _game.ExpectErrors("Quorvane DataFile.Load ex:");
         Engine.Context.Files = new Storage(_game.DataFolder, Path.Combine(_game.DataFolder, "no-assets"));
 
         Assert.Empty(ThemeCatalog.Load());

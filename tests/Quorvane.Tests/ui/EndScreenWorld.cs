@@ -6,6 +6,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Scenes;
 using Quorvane.Telemetry;
 using Quorvane.Tests.Gameplay;
 using Quorvane.Tests.Progress;
@@ -46,6 +47,9 @@ internal sealed class EndScreenWorld : IDisposable
         Catalog.songList = songs;
         CoreData.SetCurrentSong(SongId);
         Core.SetOpenSong(SongId, false);
+        // The next song's play button opens its play scene; empty ones stand in.
+        for (int theme = 0; theme < LevelScene.ThemeCount; theme++)
+            Game.Host.Context.Scenes.Register(LevelScene.SceneName(theme), static _ => { });
     }
 
     public LevelWorld Level { get; }

@@ -40,6 +40,7 @@ public sealed class PrepareOverlayTests
     public void ASongThatCannotPlayShowsTheMessageBoxInsteadOfThePrepareOverlayAndNoRunStarts()
     {
         using var level = new LevelWorld(musicReady: false);
+        level.Game.ExpectErrors("Quorvane Spawner.Setup ex:", "Quorvane GameController.Start: CANT_LOAD_SONG");
         Assert.Equal(Util.Localized("CANT_LOAD_SONG"), MessagePopup.instance!.message!.Content);
         Assert.False(UIController.ui!.gameui!.ActiveSelf);
         level.Tap();
