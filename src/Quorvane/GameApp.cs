@@ -11,6 +11,7 @@ using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Scenes;
 using Quorvane.Telemetry;
+using Quorvane.UI;
 
 namespace Quorvane;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Quorvane.Platform;
-using Quorvane.UI;
 
 namespace Quorvane.Catalog;
 
@@ -22,8 +21,8 @@ public static class LocalSongList
             if (!first)
                 text.Append('\n');
             first = false;
-            text.Append(Util.Base64Encode(song.path ?? "")).Append(',')
-                .Append(Util.Base64Encode(song.name ?? "")).Append(',')
+            text.Append(Base64Text.Encode(song.path ?? "")).Append(',')
+                .Append(Base64Text.Encode(song.name ?? "")).Append(',')
                 .Append(song.bmp.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(song.startTime.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(song.diamonds.ToString(CultureInfo.InvariantCulture)).Append(',')
@@ -45,7 +44,7 @@ public static class LocalSongList
         {
             if (song.path!.Contains(".mp3", StringComparison.Ordinal))
                 continue;
-            if (Util.Base64Decode(song.path) is not { } path || Util.Base64Decode(song.name!) is not { } name)
+            if (Base64Text.Decode(song.path) is not { } path || Base64Text.Decode(song.name!) is not { } name)
             {
                 Log.Error("Quorvane RemoteFilesData.LoadSongLocal ex: skipped a row whose path or name is not Base64: " + song.path);
                 continue;

@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using Quorvane.Platform;
 
 namespace Quorvane.Gameplay;

@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using System.Globalization;
 using System.Numerics;
 using Quorvane.Platform;

@@ -23,7 +23,7 @@ public interface IProgressListener
     void LocationChanged(LOCATION_NAME location) { }
 
     /// <summary>Diamonds came in from a reported source (spendings and unreported rewards are not told).</summary>
-    void DiamondIncome(UI.Income_Type source, float amount) { }
+    void DiamondIncome(Income_Type source, float amount) { }
 
     /// <summary>These achievements may have been reached; check them from the last to the first.</summary>
     void CheckAchievements(AchievementType[] types) { }

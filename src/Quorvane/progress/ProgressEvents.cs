@@ -47,7 +47,7 @@ public static class ProgressEvents
             l.LocationChanged(location);
     }
 
-    internal static void DiamondIncome(UI.Income_Type source, float amount)
+    internal static void DiamondIncome(Income_Type source, float amount)
     {
         foreach (var l in listeners)
             l.DiamondIncome(source, amount);

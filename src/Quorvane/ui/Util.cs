@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -20,7 +21,6 @@ public static class Util
     private const string SongListName = "ScrollView ListSong";
     private const float BannerHeight = 80f;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The node popups are created under: the home screen's, else the play screen's; null in neither.</summary>
     public static Transform? ScreenRoot() => UIController.ui is { IsDestroyed: false } ui ? ui.Transform : null;
@@ -118,20 +118,10 @@ public static class Util
         return round;
     }
 
-    public static string Base64Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+    public static string Base64Encode(string text) => Base64Text.Encode(text);
 
     /// <summary>The text whose UTF-8 bytes the Base64 holds; null when it is not Base64 or not UTF-8.</summary>
-    public static string? Base64Decode(string base64)
-    {
-        try
-        {
-            return StrictUtf8.GetString(Convert.FromBase64String(base64));
-        }
-        catch (Exception ex) when (ex is FormatException or DecoderFallbackException)
-        {
-            return null;
-        }
-    }
+    public static string? Base64Decode(string base64) => Base64Text.Decode(base64);
 
     /// <summary>The full path of the folder's parent; null at the top or for a path that is not one.</summary>
     public static string? GetParentFolder(string folder)

@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 

@@ -19,7 +19,7 @@ internal sealed class RecordingListener : IProgressListener
 
     public void LocationChanged(LOCATION_NAME location) => Lines.Add($"screen {location}");
 
-    public void DiamondIncome(Quorvane.UI.Income_Type source, float amount) => Lines.Add($"income {source} {amount}");
+    public void DiamondIncome(Income_Type source, float amount) => Lines.Add($"income {source} {amount}");
 
     public void CheckAchievements(AchievementType[] types) => Lines.Add("check " + string.Join(",", types));
 

@@ -1,7 +1,6 @@
 using Quorvane.Platform.Hosting;
-using Quorvane.UI;
 
-namespace Quorvane.Telemetry;
+namespace Quorvane.UI;
 
 /// <summary>
 /// What showing the result screen costs, for the run report: the update and draw time of each of its first

@@ -1,4 +1,4 @@
-namespace Quorvane.Gameplay;
+namespace Quorvane.Music;
 
 /// <summary>
 /// What a level asks of the music channel: readiness, length, the playback position (the beat clock),

@@ -1,4 +1,4 @@
-namespace Quorvane.UI;
+namespace Quorvane.Progress;
 
 /// <summary>The source of a diamond change.</summary>
 public enum Income_Type
