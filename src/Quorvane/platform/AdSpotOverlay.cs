@@ -3,7 +3,6 @@ using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
-using Quorvane.UI;
 
 namespace Quorvane.PlatformAdapters;
 
@@ -50,6 +49,8 @@ public sealed class AdSpotOverlay : Behaviour
     public event Action? Clicked;
 
     /// <summary>Opens a spot of <paramref name="length"/> seconds; <paramref name="closed"/> hears once whether it was watched to the end.</summary>
+    private static string Text(string key) => AdapterServices.Current.Localize(key);
+
     public static AdSpotOverlay Open(bool rewarded, float length, Action<bool> closed)
     {
         Canvas canvas = UiFactory.Canvas("AdSpot", SortOrder);
@@ -79,7 +80,7 @@ public sealed class AdSpotOverlay : Behaviour
         {
             done = true;
             Watched = true;
-            countdown!.Content = Util.Localized(rewarded ? "AD_REWARD_EARNED" : "AD_THANKS");
+            countdown!.Content = Text(rewarded ? "AD_REWARD_EARNED" : "AD_THANKS");
             countdown.Color = AdSpotPalette.Gold;
         }
         if (done && elapsed >= seconds + HoldAfterEnd)
@@ -195,16 +196,16 @@ public sealed class AdSpotOverlay : Behaviour
         ball.OutlineWidth = 6f;
         ball.Rect.SizeDelta = new Vector2(BallSize, BallSize);
 
-        title = UiFactory.Text(root, "Title", Util.Localized("AD_SPOT_TITLE"), 84f, AdSpotPalette.Ink, HorizontalAlignment.Center);
+        title = UiFactory.Text(root, "Title", Text("AD_SPOT_TITLE"), 84f, AdSpotPalette.Ink, HorizontalAlignment.Center);
         title.Bold = true;
         title.Wrap = false;
         title.ShadowColor = AdSpotPalette.Shadow;
         title.ShadowOffset = new Vector2(0f, -5f);
         title.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(680f, 110f), new Vector2(0f, 300f));
-        Text tagline = UiFactory.Text(root, "Tagline", Util.Localized("AD_SPOT_TAGLINE"), 36f, AdSpotPalette.Muted, HorizontalAlignment.Center);
+        Text tagline = UiFactory.Text(root, "Tagline", Text("AD_SPOT_TAGLINE"), 36f, AdSpotPalette.Muted, HorizontalAlignment.Center);
         tagline.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 60f), new Vector2(0f, 215f));
 
-        Button play = UiFactory.Button(root, "PlayNow", Util.Localized("AD_SPOT_ACTION"), AdSpotPalette.Accent, AdSpotPalette.Ink, 36f, 44f);
+        Button play = UiFactory.Button(root, "PlayNow", Text("AD_SPOT_ACTION"), AdSpotPalette.Accent, AdSpotPalette.Ink, 36f, 44f);
         play.Rect.Place(new Vector2(0.5f, 0f), new Vector2(380f, 96f), new Vector2(0f, 200f));
         play.OnClick += () => Clicked?.Invoke();
         play.GameObject.GetComponent<Image>()!.ShadowColor = AdSpotPalette.Shadow;
@@ -239,12 +240,12 @@ public sealed class AdSpotOverlay : Behaviour
         Image badge = UiFactory.Image(b, "AdBadge", AdSpotPalette.Gold);
         badge.Shape = ImageShape.Pill;
         badge.Rect.Place(new Vector2(0f, 0.5f), new Vector2(112f, 48f), new Vector2(28f, 0f));
-        Text badgeText = UiFactory.Text(badge.Transform, "Label", Util.Localized("AD_BADGE"), 22f, AdSpotPalette.Night, HorizontalAlignment.Center);
+        Text badgeText = UiFactory.Text(badge.Transform, "Label", Text("AD_BADGE"), 22f, AdSpotPalette.Night, HorizontalAlignment.Center);
         badgeText.Bold = true;
         badgeText.Wrap = false;
         badgeText.Rect.Stretch();
 
-        string template = Util.Localized(rewarded ? "AD_REWARD_IN" : "AD_ENDS_IN");
+        string template = Text(rewarded ? "AD_REWARD_IN" : "AD_ENDS_IN");
         int whole = (int)MathF.Ceiling(seconds);
         countdownTexts = new string[whole + 1];
         for (int i = 0; i <= whole; i++)

@@ -20,6 +20,12 @@ public sealed class AdapterServices
     public bool IsSharing { get; set; }
     public string? LastShared { get; set; }
 
+    /// <summary>The text of a key in the player's language; the localization installs its table here.</summary>
+    public Func<string, string> Localize { get; set; } = Untranslated;
+
+    /// <summary>The keys themselves, while no table is loaded.</summary>
+    public static string Untranslated(string key) => key;
+
     /// <summary>Read from the user's culture on first use; tests set it.</summary>
     public string? DeviceLanguage { get; set; }
 }

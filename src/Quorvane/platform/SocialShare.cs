@@ -1,12 +1,11 @@
 using System.Globalization;
 using Quorvane.Platform;
 using Quorvane.Platform.Hosting;
-using Quorvane.UI;
 
 namespace Quorvane.PlatformAdapters;
 
 /// <summary>
-/// The share of the desktop game: the screen is saved as a PNG in the pictures folder and a short notice shows
+/// The share of the desktop game: the screen is saved as a PNG in the pictures folder, and the player is told
 /// where. One share runs at a time.
 /// </summary>
 public static class SocialShare
@@ -18,23 +17,28 @@ public static class SocialShare
 
     private static AdapterServices State => AdapterServices.Current;
 
-    /// <summary>Starts a share; false when one is running or it could not start (the notice says so).</summary>
-    public static bool Share()
+    /// <summary>
+    /// Starts a share; false when one is running or it could not start. <paramref name="notice"/> shows the player
+    /// where the picture went, or that it failed.
+    /// </summary>
+    public static bool Share(Action<string> notice)
     {
         if (IsSharing)
             return false;
         string? path = NewPicturePath();
         if (Engine.Screen is not { } screen || path is null)
         {
-            Toast.Show(Util.Localized("SHARE_FAILED"));
+            notice(Text("SHARE_FAILED"));
             return false;
         }
         State.IsSharing = true;
-        screen.CaptureNextFrame(path, saved => Finished(screen, path, saved));
+        screen.CaptureNextFrame(path, saved => Finished(screen, path, saved, notice));
         return true;
     }
 
-    private static void Finished(IScreenCapture screen, string path, bool saved)
+    private static string Text(string key) => State.Localize(key);
+
+    private static void Finished(IScreenCapture screen, string path, bool saved, Action<string> notice)
     {
         // A capture that a previous host answers late must not touch this one.
         if (!ReferenceEquals(screen, Engine.Screen))
@@ -43,11 +47,11 @@ public static class SocialShare
         if (!saved)
         {
             Log.Error("Quorvane SocialShare.Share ex: the screen was not saved to " + path);
-            Toast.Show(Util.Localized("SHARE_FAILED"));
+            notice(Text("SHARE_FAILED"));
             return;
         }
         State.LastShared = path;
-        Toast.Show(Util.Localized("SHARE_SAVED") + "\n<size=22>" + path + "</size>");
+        notice(Text("SHARE_SAVED") + "\n<size=22>" + path + "</size>");
     }
 
     private static string? NewPicturePath()

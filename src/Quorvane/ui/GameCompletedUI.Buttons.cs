@@ -126,7 +126,7 @@ public sealed partial class GameCompletedUI
     public void Share()
     {
         Util.PlayButtonSound();
-        SocialShare.Share();
+        SocialShare.Share(Toast.Show);
     }
 
     /// <summary>The offer of doubled diamonds is on screen and has not been used for this run.</summary>

@@ -48,6 +48,8 @@ public sealed class LocalizationManager : Behaviour
     {
         if (!Slot.Claim(this))
             return;
+        // The adapters below the screens (the ad spot, the share) speak the player's language through it.
+        AdapterServices.Current.Localize = GetLocalizedValue;
         GetDictionary(RemoteFilesData.GetLanguageData(), null);
     }
 
@@ -58,7 +60,12 @@ public sealed class LocalizationManager : Behaviour
             StartRoutine(NoticeLater());
     }
 
-    protected override void OnDestroy() => Slot.Release(this);
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            AdapterServices.Current.Localize = AdapterServices.Untranslated;
+        Slot.Release(this);
+    }
 
     /// <summary>
     /// Loads the table in the given language (or the stored or the device's one, else English). A text with

@@ -33,11 +33,11 @@ public sealed class SocialShareTests
         Engine.Context.Screen = screen;
         game.Host.AddService(screen);
 
-        Assert.True(SocialShare.Share());
-        Assert.False(SocialShare.Share());
+        Assert.True(SocialShare.Share(Toast.Show));
+        Assert.False(SocialShare.Share(Toast.Show));
         game.Frames(1);
         string first = SocialShare.LastSaved!;
-        Assert.True(SocialShare.Share());
+        Assert.True(SocialShare.Share(Toast.Show));
         game.Frames(1);
 
         string folder = Path.Combine(game.DataFolder, "Pictures");
@@ -53,7 +53,7 @@ public sealed class SocialShareTests
         using var game = new TestGame();
         game.ExpectErrors("Quorvane SocialShare.Share ex:");
 
-        Assert.True(SocialShare.Share());
+        Assert.True(SocialShare.Share(Toast.Show));
         game.Frames(2);
 
         Assert.False(SocialShare.IsSharing);

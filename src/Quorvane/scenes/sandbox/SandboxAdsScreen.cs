@@ -4,6 +4,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.UI;
 
 namespace Quorvane.Scenes.Sandbox;
 
@@ -44,7 +45,7 @@ internal sealed class SandboxAdsScreen : Behaviour
             () => AdsManager.instance?.ShowInterstitialVideo(VIDEOREWARD.SKIPABLE));
         bench.Add(root, "Paced", "Ask for a paced interstitial", 2, SandboxPalette.SurfaceHigh,
             () => AdsManager.instance?.RequestInterstitialVideo());
-        bench.Add(root, "Share", "Share the screen", 3, SandboxPalette.Teal, () => SocialShare.Share());
+        bench.Add(root, "Share", "Share the screen", 3, SandboxPalette.Teal, () => SocialShare.Share(Toast.Show));
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }
