@@ -154,11 +154,7 @@ public sealed partial class AdsManager : Behaviour
 
     private static void RewardDiamonds()
     {
-        int bonus = Configuration.instance?.diamondsVideoBonus ?? 0;
-        if (TopBar.instance is { } bar)
-            bar.UpdateDiamond(bonus, Income_Type.VIDEO);
-        else
-            CoreData.instance?.IncreaseDiamonds(bonus);
+        TopBar.UpdateDiamond(Configuration.instance?.diamondsVideoBonus ?? 0, Income_Type.VIDEO);
     }
 
     /// <summary>A run that ends on the result screen: when ads may show, the tutorial ad counts as shown and an interstitial is asked for.</summary>

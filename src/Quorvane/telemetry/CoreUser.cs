@@ -1,4 +1,3 @@
-using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
@@ -6,13 +5,11 @@ using Quorvane.Progress;
 namespace Quorvane.Telemetry;
 
 /// <summary>
-/// The player's account for the leaderboards. There is no sign-in, so no score leaves the device: a new best
-/// score is stored for its song and the "Total" board is kept as the sum of the catalog songs' best scores.
+/// The player's account for the leaderboards. There is no sign-in, so no score leaves the device: the progress
+/// ledger keeps each song's best score and the "Total" board.
 /// </summary>
 public sealed class CoreUser : Behaviour
 {
-    public const string TotalBoard = "Total";
-
     public static CoreUser? instance;
 
     protected override void Awake() => Singleton.Claim(ref instance, this);
@@ -25,26 +22,5 @@ public sealed class CoreUser : Behaviour
             Engine.Prefs.Flush();
         }
         Singleton.Release(ref instance, this);
-    }
-
-    /// <summary>Stores a new best score for the song and the total over every catalog song.</summary>
-    public static void ReportScore(int score, string songId)
-    {
-        CoreData.SetBestScore(score, songId);
-        CoreData.SetBestScore(TotalScore(), TotalBoard);
-    }
-
-    private static int TotalScore()
-    {
-        if (RemoteFilesData.instance is not { } catalog)
-        {
-            return 0;
-        }
-        long total = 0;
-        foreach (string path in catalog.songList.Keys)
-        {
-            total += CoreData.GetBestScore(path);
-        }
-        return (int)Math.Min(total, int.MaxValue);
     }
 }

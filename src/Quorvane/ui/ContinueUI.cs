@@ -176,14 +176,14 @@ public sealed class ContinueUI : Behaviour
     private void ReviveByDiamonds()
     {
         if (settled || videoRequested || GameController.controller is not { } controller
-            || TopBar.instance is not { } bar || Balance() < continuePrice)
+            || Balance() < continuePrice)
         {
             return;
         }
         Util.PlayButtonSound();
         settled = true;
         controller.GameContinue((int)SONG_PLAY_COST.Diamonds);
-        bar.UpdateDiamond(-continuePrice, Income_Type.NONE);
+        TopBar.UpdateDiamond(-continuePrice, Income_Type.NONE);
         GameObject.SetActive(false);
         StopCountDown();
     }

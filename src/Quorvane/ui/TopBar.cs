@@ -130,18 +130,21 @@ public sealed partial class TopBar : Behaviour
     {
         instance = this;
         limitGood = StartLimitGood;
+        FollowLedger();
     }
 
     protected override void Start()
     {
         limitGood = StartLimitGood;
-        ShowBalance(CoreData.instance?.diamonds ?? 0);
+        FollowLedger();
+        ShowBalance(ledger?.Diamonds ?? 0);
     }
 
     protected override void Update() => StepCounter();
 
     protected override void OnDestroy()
     {
+        LeaveLedger();
         if (ReferenceEquals(instance, this))
         {
             instance = null;
