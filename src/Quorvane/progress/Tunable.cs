@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quorvane.Progress;
 
 /// <summary>
@@ -15,16 +13,14 @@ public sealed class Tunable
         Name = name;
         Key = key;
         Kind = kind;
-        Min = min;
-        Max = max;
+        Range = new ValueRange(min, max);
     }
 
     public int Index { get; }
     public string Name { get; }
     public string? Key { get; }
     public TunableKind Kind { get; }
-    public double Min { get; }
-    public double Max { get; }
+    public ValueRange Range { get; }
 
     /// <summary>The default of a number (or flag).</summary>
     public double Default { get; internal init; }
@@ -43,13 +39,12 @@ public sealed class Tunable
 
     public bool IsNumber => Kind is TunableKind.Float or TunableKind.Int or TunableKind.Flag;
 
-    public bool Accepts(double value) => value >= Min && value <= Max;
+    public bool Accepts(double value) => Range.Contains(value);
 
     /// <summary>A pair text is usable when it is malformed (it reads as {1, 4}) or both numbers are in range, in order.</summary>
     public bool Accepts(string text) =>
         Kind != TunableKind.Pair || TunablePair.Parse(text) is not { } pair
         || (Accepts(pair[0]) && Accepts(pair[1]) && pair[0] <= pair[1]);
 
-    public string RangeText => "[" + Min.ToString(CultureInfo.InvariantCulture) + ", " + Max.ToString(CultureInfo.InvariantCulture) + "]"
-        + (Kind == TunableKind.Pair ? " in order" : "");
+    public string RangeText => Range + (Kind == TunableKind.Pair ? " in order" : "");
 }
