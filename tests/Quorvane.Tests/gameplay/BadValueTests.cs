@@ -14,7 +14,10 @@ public sealed class BadValueTests
     [InlineData(-120f, 0.5f, 60f, "tempo")]
     [InlineData(float.NaN, 0.5f, 60f, "tempo")]
     [InlineData(float.PositiveInfinity, 0.5f, 60f, "tempo")]
+    [InlineData(1e6f, 0.5f, 60f, "tempo")]
+    [InlineData(1e-30f, 0.5f, 60f, "tempo")]
     [InlineData(120f, float.NaN, 60f, "first beat")]
+    [InlineData(120f, 1e9f, 60f, "first beat")]
     [InlineData(120f, 0.5f, 0f, "no length")]
     public void ASongThatCannotBeTimedLeavesTheLevelUnplayableWithTheLoadMessage(float bmp, float startTime,
         float length, string reason)
