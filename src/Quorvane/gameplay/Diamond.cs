@@ -10,7 +10,6 @@ namespace Quorvane.Gameplay;
 public sealed class Diamond : Behaviour
 {
     private const float BurstSeconds = 0.6f;
-    private const int MissedDiamondGoodLandings = 7;
 
     public ParticleEmitter? effect;
     public GameObject? mesh;
@@ -54,11 +53,7 @@ public sealed class Diamond : Behaviour
         if (y < startHeight && !isGood)
         {
             isGood = true;
-            if (TopBar.instance is { } bar)
-            {
-                bar.typeScoreket = TopBar.SCOREKET.GOOD;
-                bar.limitGood = bar.indexKet + MissedDiamondGoodLandings;
-            }
+            controller.Raise(RunEventKind.DiamondMissed);
         }
         else if (y > startHeight && isGood)
         {

@@ -16,6 +16,9 @@ public sealed partial class TopBar : Behaviour
 {
     private const int StartLimitGood = 10;
     private const int FireBallEvery = 10;
+
+    // Landings in the good state before a missed diamond's streak may turn perfect again.
+    private const int MissedDiamondGoodLandings = 7;
     private const int CachedNumbers = 4096;
 
     private static string[]? numbers;
@@ -49,6 +52,7 @@ public sealed partial class TopBar : Behaviour
     /// <summary>The label's own pop.</summary>
     private PopAnim? labelAnim;
     private FlashAnim? lineFlash;
+    private GameController? run;
 
     public void UpdateScore(int score)
     {
@@ -131,12 +135,14 @@ public sealed partial class TopBar : Behaviour
         instance = this;
         limitGood = StartLimitGood;
         FollowLedger();
+        FollowRun();
     }
 
     protected override void Start()
     {
         limitGood = StartLimitGood;
         FollowLedger();
+        FollowRun();
         ShowBalance(ledger?.Diamonds ?? 0);
     }
 
@@ -145,9 +151,46 @@ public sealed partial class TopBar : Behaviour
     protected override void OnDestroy()
     {
         LeaveLedger();
+        if (run is not null)
+        {
+            run.RunChanged -= ShowRun;
+        }
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+        }
+    }
+
+    private void FollowRun()
+    {
+        if (run is null && GameController.controller is { } controller)
+        {
+            run = controller;
+            run.RunChanged += ShowRun;
+        }
+    }
+
+    private void ShowRun(RunEvent e)
+    {
+        switch (e.Kind)
+        {
+            case RunEventKind.Prepared:
+                GamePrepare();
+                break;
+            case RunEventKind.Landed:
+                UpdateScore(e.Score);
+                break;
+            case RunEventKind.DiamondMissed:
+                typeScoreket = SCOREKET.GOOD;
+                limitGood = indexKet + MissedDiamondGoodLandings;
+                break;
+            case RunEventKind.Fell:
+                SetScoreText(true);
+                break;
+            case RunEventKind.Over:
+                scoreKetText?.SetChars("");
+                scoreKetTextNumber?.SetChars("");
+                break;
         }
     }
 
