@@ -39,23 +39,23 @@ public sealed class ProgressLedger
 
     public int Diamonds { get; private set; } = StartingDiamonds;
 
-    /// <summary>Reads the stored balance.</summary>
-    public void Load() => Diamonds = Engine.Prefs.GetInt("diamonds", StartingDiamonds);
+    /// <summary>Reads the stored balance; a bar that started first shows it at once.</summary>
+    public void Load() => SetShown(Engine.Prefs.GetInt("diamonds", StartingDiamonds));
 
     /// <summary>Adds a change (negative for a price; there is no lower bound), reports a named income and stores.</summary>
     public void ChangeDiamonds(int change, Income_Type source)
     {
         if (source != Income_Type.NONE)
             ProgressEvents.DiamondIncome(source, change);
-        Store(Diamonds + change);
+        Diamonds += change;
+        Engine.Prefs.SetInt("diamonds", Diamonds);
         DiamondsChanged?.Invoke(new DiamondChange(change, Diamonds, source, Counted: true));
     }
 
     public void SetDiamonds(int amount)
     {
-        int change = amount - Diamonds;
-        Store(amount);
-        DiamondsChanged?.Invoke(new DiamondChange(change, Diamonds, Income_Type.NONE, Counted: false));
+        Engine.Prefs.SetInt("diamonds", amount);
+        SetShown(amount);
     }
 
     public static int BestScore(string id) => Engine.Prefs.GetInt("bestscore" + id, 0);
@@ -143,10 +143,12 @@ public sealed class ProgressLedger
         ItemOwned?.Invoke(new OwnedItem(OwnedKind.THEME, id.ToString(CultureInfo.InvariantCulture)));
     }
 
-    private void Store(int amount)
+    /// <summary>A balance set outright: the bars show it without counting.</summary>
+    private void SetShown(int amount)
     {
+        int change = amount - Diamonds;
         Diamonds = amount;
-        Engine.Prefs.SetInt("diamonds", amount);
+        DiamondsChanged?.Invoke(new DiamondChange(change, Diamonds, Income_Type.NONE, Counted: false));
     }
 
     private static void AddToCount(string key, int amount) => Engine.Prefs.SetInt(key, Engine.Prefs.GetInt(key, 0) + amount);
