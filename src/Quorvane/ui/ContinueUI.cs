@@ -40,6 +40,9 @@ public sealed class ContinueUI : Behaviour
     private bool videoRequested;
     private bool settled;
 
+    /// <summary>The ad manager told of this showing, so a revive video pays only while the offer is up.</summary>
+    private AdsManager? ads;
+
     /// <summary>The number the countdown shows now.</summary>
     public int CountDownValue { get; private set; }
 
@@ -94,6 +97,30 @@ public sealed class ContinueUI : Behaviour
         StopCountDown();
         ie = StartRoutine(CountDown(CountFrom));
         ShowPrompt();
+        ads = AdsManager.instance;
+        if (ads is not null)
+        {
+            ads.RewardEarned += Revive;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (ads is not null)
+        {
+            ads.RewardEarned -= Revive;
+            ads = null;
+        }
+    }
+
+    private void Revive(VideoRewardEarned reward)
+    {
+        if (reward.Purpose != VIDEOREWARD.CONTINUE || GameController.controller is not { } controller)
+        {
+            return;
+        }
+        controller.GameContinue((int)SONG_PLAY_COST.RewardVideo);
+        GameObject.SetActive(false);
     }
 
     protected override void Update()

@@ -55,6 +55,7 @@ public sealed partial class GameCompletedUI : Behaviour
     private bool recordDue;
     private bool totalsDue;
     private bool interstitialDue;
+    private AdsManager? ads;
 
     /// <summary>The shake moves the screen's local position; this is where it rests.</summary>
     private Vector3 restPosition;
@@ -74,6 +75,10 @@ public sealed partial class GameCompletedUI : Behaviour
 
     protected override void OnDestroy()
     {
+        if (ads is not null)
+        {
+            ads.RewardEarned -= TakeReward;
+        }
         if (ReferenceEquals(instance, this))
         {
             instance = null;
@@ -82,6 +87,11 @@ public sealed partial class GameCompletedUI : Behaviour
 
     protected override void OnEnable()
     {
+        if (ads is null && AdsManager.instance is { } manager)
+        {
+            ads = manager;
+            ads.RewardEarned += TakeReward;
+        }
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.RESULT_GAME, false);
         TopBar.instance?.ToggleScore(false);
         PlayEffect("gameCompleted");
@@ -169,6 +179,18 @@ public sealed partial class GameCompletedUI : Behaviour
         else
         {
             diamondText?.SetNumber(diamonds, DiamondPrefix);
+        }
+    }
+
+    private void TakeReward(VideoRewardEarned reward)
+    {
+        if (reward.Purpose == VIDEOREWARD.X2DIAMOND)
+        {
+            X2DiamondFinish();
+        }
+        else if (reward.Purpose == VIDEOREWARD.UNLOCKSONG && reward.Asker is null)
+        {
+            UnlockedVideo();
         }
     }
 
