@@ -1,5 +1,4 @@
 using Quorvane.Catalog;
-using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.PlatformAdapters;
