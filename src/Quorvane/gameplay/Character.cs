@@ -3,7 +3,6 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
-using Quorvane.UI;
 
 namespace Quorvane.Gameplay;
 

@@ -1,6 +1,5 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
-using Quorvane.Progress;
 
 namespace Quorvane.Telemetry;
 
