@@ -40,7 +40,10 @@ public static class CatalogConfig
         foreach (var record in records)
         {
             if (record?.path is { Length: > 0 } path)
+            {
+                SongFields.Check(record, "CatalogConfig.TryParse");
                 songs[path] = record;
+            }
         }
         return true;
     }

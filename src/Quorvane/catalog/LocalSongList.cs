@@ -52,8 +52,7 @@ public static class LocalSongList
             song.path = path;
             song.name = name;
             song.type = "OPEN";
-            if (song.bmp < 50.0f)
-                song.bmp = 100.0f;
+            SongFields.Check(song, "RemoteFilesData.LoadSongLocal");
             songs.Add(song);
         }
         return songs;

@@ -3,7 +3,6 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
-using Quorvane.UI;
 
 namespace Quorvane.Gameplay;
 
@@ -96,7 +95,7 @@ public sealed class Character : Behaviour
         bool perfect = MathF.Abs(at.X - tileAt.X) <= tune.Block_PerfectSize;
         perfectCount = perfect ? (perfectCount < 0 ? 1 : perfectCount + 1) : (perfectCount <= 0 ? perfectCount - 1 : -1);
         controller.score += 1;
-        TopBar.instance?.UpdateScore(controller.score);
+        controller.Raise(RunEventKind.Landed);
         RunMetrics.Current?.Progress(controller.score, controller.GetStars());
         if (track.spawnCount == tune.UpSpeedScore)
         {

@@ -4,30 +4,8 @@ using Quorvane.Platform.Scene;
 namespace Quorvane.Gameplay;
 
 /// <summary>The volume under the track: a ball that falls into it ends the run.</summary>
-public sealed class DeathTrigger : Behaviour, GameSubscriber
+public sealed class DeathTrigger : Behaviour
 {
-    public void gameStart()
-    {
-    }
-
-    public void gameContinue()
-    {
-    }
-
-    public void gameOver()
-    {
-    }
-
-    public void onGame()
-    {
-    }
-
-    public void offGame()
-    {
-    }
-
-    protected override void Start() => GameController.controller?.addSubcriber(this);
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag == GAMETAG.Ball && GameController.controller is { game: GameStatus.LIVE } controller)

@@ -2,7 +2,6 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
-using Quorvane.UI;
 
 namespace Quorvane.Gameplay;
 
@@ -10,7 +9,6 @@ namespace Quorvane.Gameplay;
 public sealed class Diamond : Behaviour
 {
     private const float BurstSeconds = 0.6f;
-    private const int MissedDiamondGoodLandings = 7;
 
     public ParticleEmitter? effect;
     public GameObject? mesh;
@@ -53,11 +51,7 @@ public sealed class Diamond : Behaviour
         if (y < startHeight && !isGood)
         {
             isGood = true;
-            if (TopBar.instance is { } bar)
-            {
-                bar.typeScoreket = TopBar.SCOREKET.GOOD;
-                bar.limitGood = bar.indexKet + MissedDiamondGoodLandings;
-            }
+            controller.Raise(RunEventKind.DiamondMissed);
         }
         else if (y > startHeight && isGood)
         {

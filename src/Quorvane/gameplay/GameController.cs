@@ -48,7 +48,15 @@ public sealed partial class GameController : Behaviour
 
     private long preparedFrame = -1;
 
+    /// <summary>
+    /// The run's events for whoever needs only some of them (the screens); the track keeps the ordered
+    /// <see cref="GameSubscriber"/> calls the run flow relies on.
+    /// </summary>
+    public event Action<RunEvent>? RunChanged;
+
     public void addSubcriber(GameSubscriber s) => gameSubcribers.Add(s);
+
+    public void Raise(RunEventKind kind) => RunChanged?.Invoke(new RunEvent(kind, score));
 
     public void callEvent(EventCall call)
     {
@@ -75,8 +83,7 @@ public sealed partial class GameController : Behaviour
                 ball.ph.endlessMode = 0;
             }
         }
-        UIController.ui?.gameui?.SetActive(true);
-        TopBar.instance?.GamePrepare();
+        Raise(RunEventKind.Prepared);
         Spawner.Intance?.gamePrepare();
         if (streakPs is not null)
         {
@@ -88,7 +95,6 @@ public sealed partial class GameController : Behaviour
             }
         }
         ShowShadowAtBall();
-        UIController.ui?.ResetSetRoadPercent();
         preparedFrame = Engine.Time.FrameCount;
     }
 
@@ -99,6 +105,7 @@ public sealed partial class GameController : Behaviour
         game = GameStatus.LIVE;
         RunMetrics.Current?.RunStarted();
         callEvent(GameStartCall);
+        Raise(RunEventKind.Started);
         Character? ball = Character.b;
         if (ball?.ph is { } motion)
         {
@@ -157,7 +164,7 @@ public sealed partial class GameController : Behaviour
                 body.UseGravity = false;
             }
         }
-        UIController.ui?.gameui?.SetActive(true);
+        Raise(RunEventKind.Continued);
         if (game == GameStatus.DIE)
         {
             callEvent(GameContinueCall);
@@ -249,15 +256,11 @@ public sealed partial class GameController : Behaviour
     private System.Collections.IEnumerator DeathSequence()
     {
         game = GameStatus.DIE;
-        TopBar.instance?.SetScoreText(true);
+        Raise(RunEventKind.Fell);
         RunMetrics.Current?.Death(score, GetStars());
         yield return new WaitForSeconds(DeathSeconds);
         GameStop();
-        if (TopBar.instance is { } bar)
-        {
-            bar.scoreKetText?.SetChars("");
-            bar.scoreKetTextNumber?.SetChars("");
-        }
+        Raise(RunEventKind.Over);
     }
 
     private void ShowShadowAtBall()

@@ -211,15 +211,16 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         {
             return "the music of \"" + song.path + "\" is not loaded";
         }
-        if (!float.IsFinite(song.bmp) || song.bmp <= 0f)
+        // The catalog readers already replaced such values; a song built elsewhere (a tempo detection) may not have.
+        if (!SongFields.Tempo.Range.Contains(song.bmp))
         {
             return "the tempo " + song.bmp.ToString(CultureInfo.InvariantCulture) + " of \"" + song.path
-                + "\" is not a positive number";
+                + "\" is outside " + SongFields.Tempo.Range;
         }
-        if (!float.IsFinite(song.startTime))
+        if (!SongFields.FirstBeat.Range.Contains(song.startTime))
         {
             return "the first beat " + song.startTime.ToString(CultureInfo.InvariantCulture) + " of \"" + song.path
-                + "\" is not a number";
+                + "\" is outside " + SongFields.FirstBeat.Range;
         }
         float length = LevelMusic.Player!.musicLength;
         if (!float.IsFinite(length) || length <= 0f)

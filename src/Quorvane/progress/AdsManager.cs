@@ -1,5 +1,4 @@
 using Quorvane.Catalog;
-using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.PlatformAdapters;
@@ -41,6 +40,12 @@ public sealed partial class AdsManager : Behaviour
     private bool paused;
     private long resumedFrame = -1;
     private float scaleBeforePause = 1f;
+
+    /// <summary>
+    /// The reward of a watched video for the screen that asked for it (a revive, doubled diamonds, a song); the
+    /// diamonds of a video watched for diamonds are paid here, whatever screen is open.
+    /// </summary>
+    public event Action<VideoRewardEarned>? RewardEarned;
 
     /// <summary>True from a video request until its reward (or its absence) is settled.</summary>
     public bool IsBusy => videoShowing || waiting;
@@ -129,38 +134,10 @@ public sealed partial class AdsManager : Behaviour
         adsTime = Now;
         Behaviour? asker = source;
         source = null;
-        switch (rewardType)
-        {
-            case VIDEOREWARD.CONTINUE:
-                RewardContinue();
-                break;
-            case VIDEOREWARD.GETDIAMOND:
-                RewardDiamonds();
-                break;
-            case VIDEOREWARD.X2DIAMOND:
-                GameCompletedUI.instance?.X2DiamondFinish();
-                break;
-            case VIDEOREWARD.UNLOCKSONG when asker is null:
-                GameCompletedUI.instance?.UnlockedVideo();
-                break;
-        }
-    }
-
-    private static void RewardContinue()
-    {
-        if (GameController.controller is not { } controller || UIController.ui?.continueui is not { ActiveSelf: true } screen)
-            return;
-        controller.GameContinue((int)SONG_PLAY_COST.RewardVideo);
-        screen.SetActive(false);
-    }
-
-    private static void RewardDiamonds()
-    {
-        int bonus = Configuration.instance?.diamondsVideoBonus ?? 0;
-        if (TopBar.instance is { } bar)
-            bar.UpdateDiamond(bonus, Income_Type.VIDEO);
+        if (rewardType == VIDEOREWARD.GETDIAMOND)
+            TopBar.UpdateDiamond(Configuration.instance?.diamondsVideoBonus ?? 0, Income_Type.VIDEO);
         else
-            CoreData.instance?.IncreaseDiamonds(bonus);
+            RewardEarned?.Invoke(new VideoRewardEarned(rewardType, asker));
     }
 
     /// <summary>A run that ends on the result screen: when ads may show, the tutorial ad counts as shown and an interstitial is asked for.</summary>

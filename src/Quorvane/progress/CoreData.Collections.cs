@@ -8,24 +8,9 @@ public sealed partial class CoreData
 {
     private const string SelectedThemeKey = "selected_theme";
 
-    private static readonly AchievementType[] BallAchievements =
-        [AchievementType.UNLOCK_BALL_5, AchievementType.UNLOCK_BALL_10, AchievementType.UNLOCK_BALL_ALL];
+    public static bool IsOpenBall(int id) => ProgressLedger.IsOpenBall(id);
 
-    private static readonly AchievementType[] ThemeAchievements =
-        [AchievementType.UNLOCK_THEME_2, AchievementType.UNLOCK_THEME_ALL];
-
-    public static bool IsOpenBall(int id) => RemoteVariables.UnlockAllSongs == 1 || id == 0 || ListHolds("balls", id);
-
-    public static void SetOpenBall(int id, bool achievement)
-    {
-        if (IsOpenBall(id))
-            return;
-        var name = id.ToString(CultureInfo.InvariantCulture);
-        ProgressEvents.ItemBought(Buy_Type.BALL, name, RemoteVariables.CharacterPrice, name);
-        ListAppend("balls", id);
-        if (achievement)
-            ProgressEvents.CheckAchievements(BallAchievements);
-    }
+    public static void SetOpenBall(int id, bool achievement) => Owner().Ledger.OpenBall(id, achievement);
 
     public static int GetSelectedBall() => Engine.Prefs.GetInt("selected_ball", 0);
 
@@ -36,17 +21,9 @@ public sealed partial class CoreData
         Engine.Prefs.SetInt("selected_ball", id);
     }
 
-    public static bool IsOpenTheme(int id) =>
-        RemoteVariables.UnlockAllSongs == 1 || id == RemoteVariables.DefaultTheme || id == 0 || ListHolds("themes", id);
+    public static bool IsOpenTheme(int id) => ProgressLedger.IsOpenTheme(id);
 
-    public static void SetOpenTheme(int id, bool achievement)
-    {
-        if (IsOpenTheme(id))
-            return;
-        ListAppend("themes", id);
-        if (achievement)
-            ProgressEvents.CheckAchievements(ThemeAchievements);
-    }
+    public static void SetOpenTheme(int id, bool achievement) => Owner().Ledger.OpenTheme(id, achievement);
 
     /// <summary>
     /// The theme a song plays in (the global selection for an empty id). A forced theme wins; a
@@ -132,6 +109,7 @@ public sealed partial class CoreData
         return deck;
     }
 
-    private static int[] Deck() =>
-        instance?.GetThemeArray() ?? throw new InvalidOperationException("CoreData is not created yet");
+    private static int[] Deck() => Owner().GetThemeArray();
+
+    private static CoreData Owner() => instance ?? throw new InvalidOperationException("CoreData is not created yet");
 }

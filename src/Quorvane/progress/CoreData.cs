@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
@@ -13,7 +12,7 @@ namespace Quorvane.Progress;
 /// </summary>
 public sealed partial class CoreData : Behaviour
 {
-    public const int StartingDiamonds = 15;
+    public const int StartingDiamonds = ProgressLedger.StartingDiamonds;
     private const int DebugDiamonds = 2000;
 
     private static readonly AchievementType[] SongUnlockAchievements =
@@ -26,7 +25,10 @@ public sealed partial class CoreData : Behaviour
     /// <summary>The trail gradient of every ball; its length is the number of balls.</summary>
     public Gradient[] ballGradient = [];
 
-    public int diamonds = StartingDiamonds;
+    /// <summary>The balance, best scores and owned items; it lives as long as the progress it keeps.</summary>
+    public ProgressLedger Ledger { get; } = new();
+
+    public int diamonds => Ledger.Diamonds;
 
     /// <summary>The cached theme deck; built on first use.</summary>
     public int[]? themeArray;
@@ -47,7 +49,7 @@ public sealed partial class CoreData : Behaviour
             catalog.onSongListLoaded += UpdateAchievement;
             subscribedCatalog = catalog;
         }
-        diamonds = Engine.Prefs.GetInt("diamonds", StartingDiamonds);
+        Ledger.Load();
         if (Configuration.instance is { isDebug: true })
             SetDiamonds(DebugDiamonds);
     }
@@ -59,24 +61,20 @@ public sealed partial class CoreData : Behaviour
         Slot.Release(this);
     }
 
-    public int GetDiamonds() => diamonds;
+    public int GetDiamonds() => Ledger.Diamonds;
 
-    /// <summary>Adds the change (negative for a price; there is no lower bound) and stores the balance.</summary>
-    public void IncreaseDiamonds(int change) => SetDiamonds(diamonds + change);
+    /// <summary>An unreported change; the game's own changes go through <c>TopBar.UpdateDiamond</c>.</summary>
+    public void IncreaseDiamonds(int change) => Ledger.ChangeDiamonds(change, Income_Type.NONE);
 
-    public void SetDiamonds(int amount)
-    {
-        diamonds = amount;
-        Engine.Prefs.SetInt("diamonds", amount);
-    }
+    public void SetDiamonds(int amount) => Ledger.SetDiamonds(amount);
 
-    public static int GetBestScore(string id) => Engine.Prefs.GetInt("bestscore" + id, 0);
+    public static int GetBestScore(string id) => ProgressLedger.BestScore(id);
 
-    public static void SetBestScore(int score, string songid) => Engine.Prefs.SetInt("bestscore" + songid, score);
+    public static void SetBestScore(int score, string songid) => ProgressLedger.SetBestScore(score, songid);
 
-    public static int GetBestStars(string id) => Engine.Prefs.GetInt("beststars" + id, 0);
+    public static int GetBestStars(string id) => ProgressLedger.BestStars(id);
 
-    public static void SetBestStars(int stars, string id) => Engine.Prefs.SetInt("beststars" + id, stars);
+    public static void SetBestStars(int stars, string id) => ProgressLedger.SetBestStars(stars, id);
 
     public static int GetSongVersion(string id) => Engine.Prefs.GetInt("v" + id, 0);
 
@@ -150,14 +148,7 @@ public sealed partial class CoreData : Behaviour
             Log.Warning("Quorvane CoreData.SetOpenSong: " + id + " is not a catalog song");
             return;
         }
-        ProgressEvents.ItemBought(Buy_Type.SONG, song.name ?? "", song.type == "LOCK" ? song.diamonds : 0, id);
-        // Counted before the song is stored as open: a first count would otherwise include it twice.
-        var count = SongUnlockCount();
-        Engine.Prefs.SetString(id, "OPEN");
-        Engine.Prefs.SetInt("SongUnlockCount", count + 1);
-        if (achievement)
-            ProgressEvents.CheckAchievements(SongUnlockAchievements);
-        ProgressEvents.SongOpened(id);
+        Ledger.OpenSong(id, song.name ?? "", song.type == "LOCK" ? song.diamonds : 0, achievement);
         SetSelectedThemeBySong(id, false);
     }
 
@@ -182,13 +173,4 @@ public sealed partial class CoreData : Behaviour
 
     /// <summary>Re-evaluates every achievement (the catalog has loaded).</summary>
     public void UpdateAchievement() => ProgressEvents.RefreshAchievements();
-
-    /// <summary>An id list such as ",3,,7," holds item n when it contains ",n,".</summary>
-    internal static bool ListHolds(string key, int id) =>
-        Engine.Prefs.GetString(key, "").Contains(ListEntry(id), StringComparison.Ordinal);
-
-    internal static void ListAppend(string key, int id) =>
-        Engine.Prefs.SetString(key, Engine.Prefs.GetString(key, "") + ListEntry(id));
-
-    private static string ListEntry(int id) => "," + id.ToString(CultureInfo.InvariantCulture) + ",";
 }

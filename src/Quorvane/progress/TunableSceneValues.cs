@@ -1,38 +1,43 @@
+using System.Globalization;
+using System.Text.Json;
+using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 
 namespace Quorvane.Progress;
 
 /// <summary>
-/// The tunables' defaults that come with the scene ("Data/tunables.json"): the camera follow
-/// speed, the four sideways spreads and the content-server addresses, written as
-/// "{content}/..." templates that <see cref="RemoteVariables"/> expands after resolving them.
+/// The tunables' defaults that come with the scene ("Data/tunables.json"): an object of property names (as in
+/// <see cref="TunableTable"/>) and values, such as the camera follow speed, the four sideways spreads and the
+/// content-server addresses written as "{content}/..." templates. A value the row would not accept is logged and
+/// left out, so the built-in default stays.
 /// </summary>
 public sealed class TunableSceneValues
 {
     public const string AssetName = "Data/tunables.json";
 
-    public float? CammeraFollowSpeed { get; init; }
-    public string? Distance_MinMax1 { get; init; }
-    public string? Distance_MinMax2 { get; init; }
-    public string? Distance_MinMax3 { get; init; }
-    public string? Distance_MinMax4 { get; init; }
-    public string? ConfigPath { get; init; }
-    public string? DataPath { get; init; }
-    public string? DataCategory { get; init; }
+    private readonly Dictionary<string, JsonElement> values;
+
+    private TunableSceneValues(Dictionary<string, JsonElement> values) => this.values = values;
 
     /// <summary>The packaged values; none (logged) when the file is missing or broken.</summary>
-    public static TunableSceneValues Load() => DataFile.Load<TunableSceneValues>(AssetName) ?? new TunableSceneValues();
+    public static TunableSceneValues Load() =>
+        new(DataFile.Load<Dictionary<string, JsonElement>>(AssetName) ?? new Dictionary<string, JsonElement>());
 
-    /// <summary>Sets the matching default fields; values the file does not give stay as they are.</summary>
-    public void ApplyTo(RemoteVariables target)
+    /// <summary>The defaults with every usable value of the file over them.</summary>
+    public TunableDefaults ApplyTo(TunableDefaults defaults)
     {
-        target.DefaultCammeraFollowSpeed = CammeraFollowSpeed ?? target.DefaultCammeraFollowSpeed;
-        target.DefaultDistance_MinMax1 = Distance_MinMax1 ?? target.DefaultDistance_MinMax1;
-        target.DefaultDistance_MinMax2 = Distance_MinMax2 ?? target.DefaultDistance_MinMax2;
-        target.DefaultDistance_MinMax3 = Distance_MinMax3 ?? target.DefaultDistance_MinMax3;
-        target.DefaultDistance_MinMax4 = Distance_MinMax4 ?? target.DefaultDistance_MinMax4;
-        target.DefaultConfigPath = ConfigPath ?? target.DefaultConfigPath;
-        target.DefaultDataPath = DataPath ?? target.DefaultDataPath;
-        target.DefaultDataCategory = DataCategory ?? target.DefaultDataCategory;
+        foreach (var (name, value) in values)
+        {
+            if (TunableTable.Named(name) is not { } row)
+                Log.Warning("Quorvane TunableSceneValues.ApplyTo: " + AssetName + " names no tunable " + name);
+            else if (row.IsNumber && value.ValueKind == JsonValueKind.Number && row.Accepts(value.GetDouble()))
+                defaults = defaults.With(row, value.GetDouble());
+            else if (!row.IsNumber && value.ValueKind == JsonValueKind.String && row.Accepts(value.GetString()!))
+                defaults = defaults.With(row, value.GetString()!);
+            else
+                Log.Warning("Quorvane TunableSceneValues.ApplyTo: " + name + " " + value.GetRawText() + " is not usable; keeping "
+                    + (row.IsNumber ? defaults.Number(row).ToString(CultureInfo.InvariantCulture) : defaults.Text(row)));
+        }
+        return defaults;
     }
 }

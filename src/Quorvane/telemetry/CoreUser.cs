@@ -1,18 +1,14 @@
-using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
-using Quorvane.Progress;
 
 namespace Quorvane.Telemetry;
 
 /// <summary>
-/// The player's account for the leaderboards. There is no sign-in, so no score leaves the device: a new best
-/// score is stored for its song and the "Total" board is kept as the sum of the catalog songs' best scores.
+/// The player's account for the leaderboards. There is no sign-in, so no score leaves the device: the progress
+/// ledger keeps each song's best score and the "Total" board.
 /// </summary>
 public sealed class CoreUser : Behaviour
 {
-    public const string TotalBoard = "Total";
-
     public static CoreUser? instance => Slot.Value;
 
     private static Singleton<CoreUser> Slot => TelemetryServices.Current.CoreUser;
@@ -27,26 +23,5 @@ public sealed class CoreUser : Behaviour
             Engine.Prefs.Flush();
         }
         Slot.Release(this);
-    }
-
-    /// <summary>Stores a new best score for the song and the total over every catalog song.</summary>
-    public static void ReportScore(int score, string songId)
-    {
-        CoreData.SetBestScore(score, songId);
-        CoreData.SetBestScore(TotalScore(), TotalBoard);
-    }
-
-    private static int TotalScore()
-    {
-        if (RemoteFilesData.instance is not { } catalog)
-        {
-            return 0;
-        }
-        long total = 0;
-        foreach (string path in catalog.songList.Keys)
-        {
-            total += CoreData.GetBestScore(path);
-        }
-        return (int)Math.Min(total, int.MaxValue);
     }
 }

@@ -42,6 +42,9 @@ public sealed class ContinueUI : Behaviour
     private bool videoRequested;
     private bool settled;
 
+    /// <summary>The ad manager told of this showing, so a revive video pays only while the offer is up.</summary>
+    private AdsManager? ads;
+
     /// <summary>The number the countdown shows now.</summary>
     public int CountDownValue { get; private set; }
 
@@ -93,6 +96,30 @@ public sealed class ContinueUI : Behaviour
         StopCountDown();
         ie = StartRoutine(CountDown(CountFrom));
         ShowPrompt();
+        ads = AdsManager.instance;
+        if (ads is not null)
+        {
+            ads.RewardEarned += Revive;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (ads is not null)
+        {
+            ads.RewardEarned -= Revive;
+            ads = null;
+        }
+    }
+
+    private void Revive(VideoRewardEarned reward)
+    {
+        if (reward.Purpose != VIDEOREWARD.CONTINUE || GameController.controller is not { } controller)
+        {
+            return;
+        }
+        controller.GameContinue((int)SONG_PLAY_COST.RewardVideo);
+        GameObject.SetActive(false);
     }
 
     protected override void Update()
@@ -175,14 +202,14 @@ public sealed class ContinueUI : Behaviour
     private void ReviveByDiamonds()
     {
         if (settled || videoRequested || GameController.controller is not { } controller
-            || TopBar.instance is not { } bar || Balance() < continuePrice)
+            || Balance() < continuePrice)
         {
             return;
         }
         Util.PlayButtonSound();
         settled = true;
         controller.GameContinue((int)SONG_PLAY_COST.Diamonds);
-        bar.UpdateDiamond(-continuePrice, Income_Type.NONE);
+        TopBar.UpdateDiamond(-continuePrice, Income_Type.NONE);
         GameObject.SetActive(false);
         StopCountDown();
     }

@@ -32,13 +32,13 @@ public sealed partial class GameCompletedUI
     /// <summary>The video for doubled diamonds was watched: the run's diamonds are paid once more.</summary>
     public void X2DiamondFinish()
     {
-        if (!X2Open || GameController.controller is not { } controller || TopBar.instance is not { } bar)
+        if (!X2Open || GameController.controller is not { } controller)
         {
             return;
         }
         x2Taken = true;
         x2Diamond?.SetActive(false);
-        bar.UpdateDiamond(controller.diamond, Income_Type.VIDEO_X2);
+        TopBar.UpdateDiamond(controller.diamond, Income_Type.VIDEO_X2);
         controller.diamond *= 2;
         diamondText?.GameObject.SetActive(controller.diamond != 0);
     }
@@ -57,7 +57,7 @@ public sealed partial class GameCompletedUI
             return;
         }
         // Only a song still locked is sold: a second tap after the purchase buys nothing twice.
-        if (type != SONGTYPE.LOCK || CoreData.instance is not { } core || TopBar.instance is not { } bar)
+        if (type != SONGTYPE.LOCK || CoreData.instance is not { } core)
         {
             return;
         }
@@ -72,7 +72,7 @@ public sealed partial class GameCompletedUI
         {
             return;
         }
-        bar.UpdateDiamond(-nextSong.diamonds, Income_Type.NONE);
+        TopBar.UpdateDiamond(-nextSong.diamonds, Income_Type.NONE);
         SongUnlocked();
     }
 

@@ -6,7 +6,6 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
-using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -21,16 +20,6 @@ public sealed partial class GameCompletedUI : Behaviour
     public const string NoRank = "--";
     private const float StarPop = 13f;
     private const float StarSpeed = 3f;
-
-    private static readonly AchievementType[] ScoreAchievements =
-        [AchievementType.SCORE_100, AchievementType.SCORE_250, AchievementType.SCORE_500, AchievementType.SCORE_1000];
-
-    private static readonly AchievementType[] StarAchievements =
-        [AchievementType.STARS_1, AchievementType.STARS_10, AchievementType.STARS_ALL];
-
-    private static readonly AchievementType[] ReviveAchievements = [AchievementType.REVIVE_20, AchievementType.REVIVE_50];
-    private static readonly AchievementType[] RetryAchievements = [AchievementType.RETRY_50, AchievementType.RETRY_100];
-    private static readonly AchievementType[] PerfectAchievements = [AchievementType.PERFECT_10];
 
     public static GameCompletedUI? instance => Slot.Value;
 
@@ -68,11 +57,16 @@ public sealed partial class GameCompletedUI : Behaviour
     private bool recordDue;
     private bool totalsDue;
     private bool interstitialDue;
+    private AdsManager? ads;
 
     /// <summary>The shake moves the screen's local position; this is where it rests.</summary>
     private Vector3 restPosition;
 
     private static int RunDiamonds => GameController.controller?.diamond ?? 0;
+
+    private static ProgressLedger? Ledger => CoreData.instance?.Ledger;
+
+    private static IEnumerable<string> CatalogSongs() => RemoteFilesData.instance is { } catalog ? catalog.songList.Keys : [];
 
     protected override void Awake()
     {
@@ -83,11 +77,20 @@ public sealed partial class GameCompletedUI : Behaviour
 
     protected override void OnDestroy()
     {
+        if (ads is not null)
+        {
+            ads.RewardEarned -= TakeReward;
+        }
         Slot.Release(this);
     }
 
     protected override void OnEnable()
     {
+        if (ads is null && AdsManager.instance is { } manager)
+        {
+            ads = manager;
+            ads.RewardEarned += TakeReward;
+        }
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.RESULT_GAME, false);
         TopBar.instance?.ToggleScore(false);
         PlayEffect("gameCompleted");
@@ -104,7 +107,7 @@ public sealed partial class GameCompletedUI : Behaviour
             starsPaid = 0;
             if (RunDiamonds >= 1)
             {
-                TopBar.instance?.UpdateDiamond(RunDiamonds, Income_Type.COLLECT_DIAMOND);
+                TopBar.UpdateDiamond(RunDiamonds, Income_Type.COLLECT_DIAMOND);
             }
         }
         highestScore = CoreData.GetBestScore(songId);
@@ -178,6 +181,18 @@ public sealed partial class GameCompletedUI : Behaviour
         }
     }
 
+    private void TakeReward(VideoRewardEarned reward)
+    {
+        if (reward.Purpose == VIDEOREWARD.X2DIAMOND)
+        {
+            X2DiamondFinish();
+        }
+        else if (reward.Purpose == VIDEOREWARD.UNLOCKSONG && reward.Asker is null)
+        {
+            UnlockedVideo();
+        }
+    }
+
     /// <summary>Settles the stars up to <paramref name="k"/> once each: a star the song had not earned before pays a bonus.</summary>
     private void PayStarsUpTo(int k)
     {
@@ -194,15 +209,7 @@ public sealed partial class GameCompletedUI : Behaviour
     private void UpdateDiamondStarBonus()
     {
         int bonus = RemoteVariables.StarBonus;
-        // Leaving the scene may take the bar down first; the bonus is still the player's.
-        if (TopBar.instance is { } bar)
-        {
-            bar.UpdateDiamond(bonus, Income_Type.COLLECT_STARS);
-        }
-        else
-        {
-            CoreData.instance?.IncreaseDiamonds(bonus);
-        }
+        TopBar.UpdateDiamond(bonus, Income_Type.COLLECT_STARS);
         if (GameController.controller is not { } controller)
         {
             return;
@@ -267,11 +274,7 @@ public sealed partial class GameCompletedUI : Behaviour
         if (recordDue)
         {
             recordDue = false;
-            string songId = song?.path ?? "";
-            CoreUser.ReportScore(score, songId);
-            CoreData.SetBestStars(stars, songId);
-            ProgressEvents.CheckAchievements(ScoreAchievements);
-            ProgressEvents.CheckAchievements(StarAchievements);
+            Ledger?.RecordBest(song?.path ?? "", score, stars, CatalogSongs());
         }
         if (totalsDue)
         {
@@ -292,21 +295,7 @@ public sealed partial class GameCompletedUI : Behaviour
         {
             return;
         }
-        if (controller.replayCount >= 1)
-        {
-            Engine.Prefs.SetInt("revive", Engine.Prefs.GetInt("revive", 0) + controller.replayCount);
-            ProgressEvents.CheckAchievements(ReviveAchievements);
-        }
-        else if (retry >= 1)
-        {
-            Engine.Prefs.SetInt("retry", Engine.Prefs.GetInt("retry", 0) + 1);
-            ProgressEvents.CheckAchievements(RetryAchievements);
-        }
+        Ledger?.RecordRunTotals(controller.replayCount, retry >= 1, controller.perfectCountMax);
         controller.replayCount = 0;
-        if (Engine.Prefs.GetInt("perfect_count", 0) < controller.perfectCountMax)
-        {
-            Engine.Prefs.SetInt("perfect_count", controller.perfectCountMax);
-            ProgressEvents.CheckAchievements(PerfectAchievements);
-        }
     }
 }

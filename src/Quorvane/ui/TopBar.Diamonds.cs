@@ -22,6 +22,7 @@ public sealed partial class TopBar
     private FloatingLabel[] floatingLabels = [];
     private int nextLabel;
     private int shownDiamonds;
+    private ProgressLedger? ledger;
 
     /// <summary>The counter waits while the floating label is up, so the two do not tell the change at once.</summary>
     private double countFrom;
@@ -30,30 +31,52 @@ public sealed partial class TopBar
     public int ShownDiamonds => shownDiamonds;
 
     /// <summary>
-    /// The only way the diamond balance changes; prices are negative amounts. The balance is stored at once, so
-    /// leaving the screen while the label floats loses nothing; only the display waits for the label.
+    /// The only way the diamond balance changes; prices are negative amounts. The ledger stores the balance at once
+    /// and every bar shows the change, so a reward paid with no bar on screen is paid the same way.
     /// </summary>
-    public void UpdateDiamond(int change, Income_Type type)
+    public static void UpdateDiamond(int change, Income_Type type) => CoreData.instance?.Ledger.ChangeDiamonds(change, type);
+
+    /// <summary>Only the display waits for the floating label: leaving the screen while it floats loses nothing.</summary>
+    private void ShowDiamondChange(DiamondChange change)
     {
-        if (type != Income_Type.NONE)
+        if (!change.Counted)
         {
-            ProgressEvents.DiamondIncome(type, change);
+            updateAmount = 0;
+            ShowBalance(change.Balance);
+            return;
         }
-        if (change >= CoinsSoundFrom)
+        if (change.Amount >= CoinsSoundFrom)
         {
             HudSounds.Play(HudSounds.Coins);
         }
-        else if (change < 0)
+        else if (change.Amount < 0)
         {
             HudSounds.Play(HudSounds.Buy);
         }
         if (GameObject.ActiveInHierarchy)
         {
-            ShowFloatingLabel(change);
+            ShowFloatingLabel(change.Amount);
             countFrom = Engine.Time.Time + FloatingLabel.ShownSeconds;
         }
-        CountSetup(change);
-        CoreData.instance?.IncreaseDiamonds(change);
+        CountSetup(change.Amount);
+    }
+
+    private void FollowLedger()
+    {
+        if (ledger is null && CoreData.instance is { } core)
+        {
+            ledger = core.Ledger;
+            ledger.DiamondsChanged += ShowDiamondChange;
+        }
+    }
+
+    private void LeaveLedger()
+    {
+        if (ledger is not null)
+        {
+            ledger.DiamondsChanged -= ShowDiamondChange;
+            ledger = null;
+        }
     }
 
     internal void SetFloatingLabels(FloatingLabel[] labels) => floatingLabels = labels;

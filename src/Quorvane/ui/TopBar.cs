@@ -16,6 +16,9 @@ public sealed partial class TopBar : Behaviour
 {
     private const int StartLimitGood = 10;
     private const int FireBallEvery = 10;
+
+    // Landings in the good state before a missed diamond's streak may turn perfect again.
+    private const int MissedDiamondGoodLandings = 7;
     private const int CachedNumbers = 4096;
 
     private static readonly string[] numbers = BuildNumbers();
@@ -51,6 +54,7 @@ public sealed partial class TopBar : Behaviour
     /// <summary>The label's own pop.</summary>
     private PopAnim? labelAnim;
     private FlashAnim? lineFlash;
+    private GameController? run;
 
     public void UpdateScore(int score)
     {
@@ -131,19 +135,61 @@ public sealed partial class TopBar : Behaviour
     {
         Slot.Set(this);
         limitGood = StartLimitGood;
+        FollowLedger();
+        FollowRun();
     }
 
     protected override void Start()
     {
         limitGood = StartLimitGood;
-        ShowBalance(CoreData.instance?.diamonds ?? 0);
+        FollowLedger();
+        FollowRun();
+        ShowBalance(ledger?.Diamonds ?? 0);
     }
 
     protected override void Update() => StepCounter();
 
     protected override void OnDestroy()
     {
+        LeaveLedger();
+        if (run is not null)
+        {
+            run.RunChanged -= ShowRun;
+        }
         Slot.Release(this);
+    }
+
+    private void FollowRun()
+    {
+        if (run is null && GameController.controller is { } controller)
+        {
+            run = controller;
+            run.RunChanged += ShowRun;
+        }
+    }
+
+    private void ShowRun(RunEvent e)
+    {
+        switch (e.Kind)
+        {
+            case RunEventKind.Prepared:
+                GamePrepare();
+                break;
+            case RunEventKind.Landed:
+                UpdateScore(e.Score);
+                break;
+            case RunEventKind.DiamondMissed:
+                typeScoreket = SCOREKET.GOOD;
+                limitGood = indexKet + MissedDiamondGoodLandings;
+                break;
+            case RunEventKind.Fell:
+                SetScoreText(true);
+                break;
+            case RunEventKind.Over:
+                scoreKetText?.SetChars("");
+                scoreKetTextNumber?.SetChars("");
+                break;
+        }
     }
 
     private void SetScore(int score)

@@ -5,7 +5,7 @@ using Quorvane.Platform.UI;
 namespace Quorvane.UI;
 
 /// <summary>The level's screen controller: the start overlay, the end-of-run screens, the pause overlay, the road bar.</summary>
-public sealed class UIController : Behaviour, GameSubscriber
+public sealed class UIController : Behaviour
 {
     /// <summary>Bar units at the song's end (the third star); the bar is full at <see cref="BarUnitsFull"/>.</summary>
     public const float BarUnitsAtSongEnd = 240f;
@@ -27,21 +27,7 @@ public sealed class UIController : Behaviour, GameSubscriber
     public UIRect? roadPercentPin;
     public readonly List<GameObject> roadPercentStars = new(3);
 
-    public void gameStart() => gameui?.SetActive(false);
-
-    public void gameContinue() => gameui?.SetActive(true);
-
-    public void gameOver()
-    {
-    }
-
-    public void onGame()
-    {
-    }
-
-    public void offGame()
-    {
-    }
+    private GameController? run;
 
     public void ResetSetRoadPercent()
     {
@@ -87,12 +73,39 @@ public sealed class UIController : Behaviour, GameSubscriber
 
     public void HideRoadPercent() => roadPercent?.SetActive(false);
 
-    protected override void Awake() => Slot.Set(this);
+    private void ShowRun(RunEvent e)
+    {
+        switch (e.Kind)
+        {
+            case RunEventKind.Prepared:
+                gameui?.SetActive(true);
+                ResetSetRoadPercent();
+                break;
+            case RunEventKind.Started:
+                gameui?.SetActive(false);
+                break;
+            case RunEventKind.Continued:
+                gameui?.SetActive(true);
+                break;
+        }
+    }
 
-    protected override void Start() => GameController.controller?.addSubcriber(this);
+    protected override void Awake()
+    {
+        Slot.Set(this);
+        run = GameController.controller;
+        if (run is not null)
+        {
+            run.RunChanged += ShowRun;
+        }
+    }
 
     protected override void OnDestroy()
     {
+        if (run is not null)
+        {
+            run.RunChanged -= ShowRun;
+        }
         Slot.Release(this);
     }
 

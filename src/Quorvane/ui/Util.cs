@@ -14,7 +14,7 @@ namespace Quorvane.UI;
 public static class Util
 {
     private const string SongExtension = ".mp3";
-    private const string TotalBoard = "Total";
+    private const string TotalBoard = Progress.ProgressLedger.TotalBoard;
     private const int TitleLimit = 22;
     private const string ShopName = "Shop";
     private const string HomeScene = "Home";

@@ -1,5 +1,6 @@
 using Quorvane.Catalog;
 using Quorvane.Platform;
+using Quorvane.Tests.Progress;
 
 namespace Quorvane.Tests.Catalog;
 
@@ -20,12 +21,45 @@ public sealed class CatalogConfigTests
     }
 
     [Fact]
-    public void AbsentKeysLeaveTheEmptyRecordValues()
+    public void AbsentKeysLeaveTheEmptyRecordValuesExceptANoTempoWhichPlaysAtTheDefault()
     {
         Assert.True(CatalogConfig.TryParse("""[{"path":"a.mp3"}]""", out var songs));
 
         var a = songs["a.mp3"];
-        Assert.Equal((null, 0f, 0, null, "", null), (a.name, a.bmp, a.diamonds, a.type, a.tags, a.categoryId));
+        Assert.Equal((null, 100f, 0f, 0, null, "", null), (a.name, a.bmp, a.startTime, a.diamonds, a.type, a.tags, a.categoryId));
+    }
+
+    [Theory]
+    [InlineData("\"bmp\": 1e6", "bmp", 100f, 0.5f, 10)]
+    [InlineData("\"bmp\": 1e-30", "bmp", 100f, 0.5f, 10)]
+    [InlineData("\"bmp\": -120", "bmp", 100f, 0.5f, 10)]
+    [InlineData("\"bmp\": 300.5", "bmp", 100f, 0.5f, 10)]
+    [InlineData("\"startTime\": 1e9", "startTime", 120f, 0f, 10)]
+    [InlineData("\"startTime\": -0.5", "startTime", 120f, 0f, 10)]
+    [InlineData("\"diamonds\": -2000000000", "diamonds", 120f, 0.5f, 0)]
+    public void ASongNumberOutsideItsRangeTakesTheDefaultWithOneLine(string field, string name, float bmp, float startTime,
+        int diamonds)
+    {
+        string json = """[{"path":"a.mp3","bmp":120,"startTime":0.5,"diamonds":10,""" + field + "}]";
+        using var warnings = new LoggedWarnings();
+
+        Assert.True(CatalogConfig.TryParse(json, out var songs));
+
+        var a = songs["a.mp3"];
+        Assert.Equal((bmp, startTime, diamonds), (a.bmp, a.startTime, a.diamonds));
+        Assert.Single(warnings.Lines("Quorvane CatalogConfig.TryParse: a.mp3 " + name + " "));
+    }
+
+    [Fact]
+    public void SongNumbersAtTheEdgesOfTheirRangesAreKept()
+    {
+        Assert.True(CatalogConfig.TryParse("""
+            [{"path":"a.mp3","bmp":50,"startTime":600},{"path":"b.mp3","bmp":300,"startTime":0,"diamonds":1000000}]
+            """, out var songs));
+
+        Assert.Equal((50f, 600f), (songs["a.mp3"].bmp, songs["a.mp3"].startTime));
+        Assert.Equal((300f, 0f, 1000000), (songs["b.mp3"].bmp, songs["b.mp3"].startTime, songs["b.mp3"].diamonds));
+        Assert.All(SongFields.All, field => Assert.True(field.Range.Contains(field.Default), field.Name));
     }
 
     [Fact]

@@ -38,6 +38,21 @@ public sealed class LocalSongListTests
     }
 
     [Fact]
+    public void ATempoThatIsNoNumberOrTooFastIsReadAsTheDefaultAndWrittenBackSo()
+    {
+        var csv = LocalSongList.Header + "\n" +
+                  "YQ==,YQ==,NaN,0,0,OPEN,0\n" +
+                  "Yg==,Yg==,1000000,1e9,0,OPEN,0\n";
+
+        var read = LocalSongList.Read(csv);
+
+        Assert.Equal([100f, 100f], read.Select(s => s.bmp));
+        Assert.Equal([0f, 0f], read.Select(s => s.startTime));
+        Assert.DoesNotContain("NaN", LocalSongList.Write(read), StringComparison.Ordinal);
+        Assert.DoesNotContain("1000000", LocalSongList.Write(read), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void RowsNotWrittenByTheWriterAreSkipped()
     {
         Engine.Reset();

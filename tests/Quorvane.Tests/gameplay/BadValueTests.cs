@@ -1,6 +1,8 @@
 using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
+using Quorvane.PlatformAdapters;
+using Quorvane.Progress;
 
 namespace Quorvane.Tests.Gameplay;
 
@@ -12,7 +14,10 @@ public sealed class BadValueTests
     [InlineData(-120f, 0.5f, 60f, "tempo")]
     [InlineData(float.NaN, 0.5f, 60f, "tempo")]
     [InlineData(float.PositiveInfinity, 0.5f, 60f, "tempo")]
+    [InlineData(1e6f, 0.5f, 60f, "tempo")]
+    [InlineData(1e-30f, 0.5f, 60f, "tempo")]
     [InlineData(120f, float.NaN, 60f, "first beat")]
+    [InlineData(120f, 1e9f, 60f, "first beat")]
     [InlineData(120f, 0.5f, 0f, "no length")]
     public void ASongThatCannotBeTimedLeavesTheLevelUnplayableWithTheLoadMessage(float bmp, float startTime,
         float length, string reason)
@@ -45,62 +50,19 @@ public sealed class BadValueTests
         Assert.Equal(GameStatus.DIE, level.Controller.game);
     }
 
-    public static TheoryData<string, PlayTunables, Func<PlayTunables, object>, object> UnusableTunables => new()
-    {
-        { "FingerSensitivity", PlayTunables.Defaults with { FingerSensitivity = 0f }, t => t.FingerSensitivity, 3f },
-        { "FingerSensitivity", PlayTunables.Defaults with { FingerSensitivity = float.NaN }, t => t.FingerSensitivity, 3f },
-        { "Block_Total", PlayTunables.Defaults with { Block_Total = 2 }, t => t.Block_Total, 5 },
-        { "Block_Total", PlayTunables.Defaults with { Block_Total = -1 }, t => t.Block_Total, 5 },
-        { "Distance_MinMax2", PlayTunables.Defaults with { Distance_MinMax2 = [5f, 2f] }, t => t.Distance_MinMax2[1], 4f },
-        { "Distance_MinMax3", PlayTunables.Defaults with { Distance_MinMax3 = [1f] }, t => t.Distance_MinMax3.Length, 2 },
-        { "Distance_MinMax4", PlayTunables.Defaults with { Distance_MinMax4 = [float.NaN, 3f] }, t => t.Distance_MinMax4[0], 1f },
-        { "Block_Span", PlayTunables.Defaults with { Block_Span = float.PositiveInfinity }, t => t.Block_Span, 9f },
-        { "JumpHeight", PlayTunables.Defaults with { JumpHeight = -5f }, t => t.JumpHeight, 5f },
-        { "UpSpeedMax", PlayTunables.Defaults with { UpSpeedMax = float.NaN }, t => t.UpSpeedMax, 1.2f },
-        { "FixLatency", PlayTunables.Defaults with { FixLatency = float.NegativeInfinity }, t => t.FixLatency, 0f },
-        { "CammeraFollowSpeed", PlayTunables.Defaults with { CammeraFollowSpeed = 5f }, t => t.CammeraFollowSpeed, 0.5f },
-    };
-
-    [Theory]
-    [MemberData(nameof(UnusableTunables))]
-    public void AnUnusableTunableFallsBackToItsDefaultAndSaysSo(string name, PlayTunables raw,
-        Func<PlayTunables, object> read, object expected)
-    {
-        var logged = new StringWriter();
-        TextWriter console = Console.Error;
-        Console.SetError(logged);
-        PlayTunables checkedValues;
-        try
-        {
-            checkedValues = PlayTunables.Checked(raw);
-        }
-        finally
-        {
-            Console.SetError(console);
-        }
-
-        Assert.Equal(expected, read(checkedValues));
-        Assert.Contains("Quorvane PlayTunables.Checked: " + name + " ", logged.ToString(), StringComparison.Ordinal);
-    }
-
     [Fact]
-    public void UsableTunablesPassUnchanged()
+    public void AWholeRunOnTunablesResolvedFromABadRemoteSetPlaysWithoutAnInvalidPosition()
     {
-        PlayTunables raw = PlayTunables.Defaults with
+        PlayTunables tune;
+        using (var game = new TestGame())
         {
-            Block_Total = 3, FingerSensitivity = 0.5f, Distance_MinMax1 = [2f, 2f], FixLatency = -0.05f,
-        };
-
-        Assert.Equal(raw, PlayTunables.Checked(raw));
-    }
-
-    [Fact]
-    public void AWholeRunOnTheCheckedFallbacksPlaysWithoutAnInvalidPosition()
-    {
-        PlayTunables tune = PlayTunables.Checked(PlayTunables.Defaults with
-        {
-            FingerSensitivity = 0f, Block_Total = 1, Distance_MinMax1 = [4f, 1f], JumpHeight = float.NaN,
-        });
+            RemoteConfig.Apply("""
+                {"FingerSensitivity": 0, "Block_Total": 1, "Distance_MinMax1": "4:1", "JumpHeight": 3e38,
+                 "Block_Span": 3e38, "Distance_MinMax4": "-2000000000:2000000000"}
+                """);
+            TestGame.Create<RemoteVariables>("RemoteVariables").HandleRemoteUpdate();
+            tune = PlayTunables.FromRemote();
+        }
         using var level = new LevelWorld(tune);
         level.Autoplay(until: 12);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Gameplay;
+using Quorvane.Progress;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
@@ -41,10 +42,11 @@ public sealed class HitTests
     [Fact]
     public void PerfectRunsWidenTheTilesFromTheTriggerOnUntilTheMaximum()
     {
-        using var level = new LevelWorld(PlayTunables.Defaults with
-        {
-            Block_PerfectTrigger = 5, Block_DeltaSize = 0.25f, Block_MaxSize = 4f, UpSpeedScore = 1000,
-        });
+        using var level = new LevelWorld(PlayTunables.Defaults
+            .With(TunableTable.Block_PerfectTrigger, 5)
+            .With(TunableTable.Block_DeltaSize, 0.25f)
+            .With(TunableTable.Block_MaxSize, 4f)
+            .With(TunableTable.UpSpeedScore, 1000));
         level.Tap();
         var widths = new List<float>();
         for (int i = 0; i < 8; i++)
@@ -62,7 +64,9 @@ public sealed class HitTests
     [Fact]
     public void EveryFifthMissInARowNarrowsTheTilesAndRestartsTheCount()
     {
-        using var level = new LevelWorld(PlayTunables.Defaults with { Block_BadTrigger = 5, UpSpeedScore = 1000 });
+        using var level = new LevelWorld(PlayTunables.Defaults
+            .With(TunableTable.Block_BadTrigger, 5)
+            .With(TunableTable.UpSpeedScore, 1000));
         level.Tap();
         var widths = new List<float>();
         var streak = new List<int>();

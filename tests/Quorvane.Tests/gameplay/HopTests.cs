@@ -1,5 +1,6 @@
 using Quorvane.Catalog;
 using Quorvane.Gameplay;
+using Quorvane.Progress;
 using Quorvane.Platform;
 
 namespace Quorvane.Tests.Gameplay;
@@ -65,7 +66,7 @@ public sealed class HopTests
     [Fact]
     public void HalfASongAfterTheSpeedUpBeganTheBallIsTenPercentFasterWhileTheMusicKeepsItsRate()
     {
-        using var level = new LevelWorld(PlayTunables.Defaults with { UpSpeedMax = 1.2f }, musicLength: 100f);
+        using var level = new LevelWorld(PlayTunables.Defaults.With(TunableTable.UpSpeedMax, 1.2f), musicLength: 100f);
         level.Tap();
         Physics2 motion = level.Motion;
         motion.speedUpTime = 10f;
@@ -81,7 +82,7 @@ public sealed class HopTests
     [Fact]
     public void TheSpeedUpBeginsAtTheLandingOnTheThresholdBlock()
     {
-        using var level = new LevelWorld(PlayTunables.Defaults with { UpSpeedScore = 8 });
+        using var level = new LevelWorld(PlayTunables.Defaults.With(TunableTable.UpSpeedScore, 8));
         level.Autoplay();
         Assert.True(level.RunUntil(() => level.Motion.speedUpTime > 0f, 10));
         Assert.Equal(8, level.Track.spawnCount);
@@ -151,7 +152,9 @@ public sealed class HopTests
     {
         // The first beat 0.05 s in: each pass waits 0.45 s before the music plays, longer than a sped-up hop.
         var song = new Item("early.mp3", "Early", 120f, 0.05f, 0, "LOCK", 1);
-        using var level = new LevelWorld(PlayTunables.Defaults with { UpSpeedScore = 8, UpSpeedMax = 1.6f }, song, musicLength: 6f);
+        using var level = new LevelWorld(PlayTunables.Defaults
+            .With(TunableTable.UpSpeedScore, 8)
+            .With(TunableTable.UpSpeedMax, 1.6f), song, musicLength: 6f);
         level.Autoplay();
 
         Assert.True(level.RunUntil(() => level.Motion.endlessMode == 2, 30));

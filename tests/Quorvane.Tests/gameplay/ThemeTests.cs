@@ -107,7 +107,8 @@ public sealed class ThemeTests
     [InlineData(6, false)]
     public void TheRunSwitchesBackgroundsEveryIntervalOfBlocksExceptInTheme6(int theme, bool switches)
     {
-        using var level = new LevelWorld(PlayTunables.Defaults with { Distance_Interval = 2 }, theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(PlayTunables.Defaults
+            .With(TunableTable.Distance_Interval, 2), theme: theme, style: ThreeSkies);
         level.Autoplay();
 
         bool switched = level.RunUntil(() => level.Track.onTransition || level.Track.currentBg != 0, 10);
@@ -231,7 +232,9 @@ public sealed class ThemeTests
     [Fact]
     public void AMovingBlockSwingsAcrossTheMiddleOncePerMovingTimeOverTheBallsTimeScale()
     {
-        using var level = new LevelWorld(PlayTunables.Defaults with { Block_MovingTime = 0.6f, Block_MaxDistance = 2f }, style: ThreeSkies);
+        using var level = new LevelWorld(PlayTunables.Defaults
+            .With(TunableTable.Block_MovingTime, 0.6f)
+            .With(TunableTable.Block_MaxDistance, 2f), style: ThreeSkies);
         level.Motion.timeScale = 1.2f;
         PlatformJoker joker = level.Track.blockList[3].pj!;
         joker.Moving(true, true);

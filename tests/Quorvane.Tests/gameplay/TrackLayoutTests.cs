@@ -1,18 +1,17 @@
 using Quorvane.Catalog;
 using Quorvane.Gameplay;
+using Quorvane.Progress;
 
 namespace Quorvane.Tests.Gameplay;
 
 [Collection("Engine")]
 public sealed class TrackLayoutTests
 {
-    private static readonly PlayTunables Bands = PlayTunables.Defaults with
-    {
-        Distance_MinMax1 = [1f, 2f],
-        Distance_MinMax2 = [1f, 3f],
-        Distance_MinMax3 = [2f, 4f],
-        Distance_MinMax4 = [3f, 5f],
-    };
+    private static readonly PlayTunables Bands = PlayTunables.Defaults
+        .With(TunableTable.Distance_MinMax1, [1f, 2f])
+        .With(TunableTable.Distance_MinMax2, [1f, 3f])
+        .With(TunableTable.Distance_MinMax3, [2f, 4f])
+        .With(TunableTable.Distance_MinMax4, [3f, 5f]);
 
     private static float X(Block bl) => bl.obj.Transform.Position.X;
 
@@ -37,7 +36,7 @@ public sealed class TrackLayoutTests
     [Fact]
     public void TheTrackZigZagsAfterARightBlockAndNeverGoesLeftAfterALeftOrCentreOne()
     {
-        using var level = new LevelWorld(Bands with { Distance_Interval = 0 });
+        using var level = new LevelWorld(Bands.With(TunableTable.Distance_Interval, 0));
         Spawner track = level.Track;
         Block bl = track.blockList[4];
         float previous = X(bl);
@@ -117,7 +116,7 @@ public sealed class TrackLayoutTests
     public void AnOpenCatalogSongGetsNeitherDecoysNorMovingBlocks()
     {
         var open = new Item("open.mp3", "Open", 120f, 0.5f, 0, "OPEN", 1);
-        using var level = new LevelWorld(Bands with { Block_EndlessMovingOnly = 0, UpSpeedScore = 0 }, open, newChallenge: true);
+        using var level = new LevelWorld(Bands.With(TunableTable.Block_EndlessMovingOnly, 0).With(TunableTable.UpSpeedScore, 0), open, newChallenge: true);
         Spawner track = level.Track;
         Assert.False(track.isNewChallenge);
         Block bl = track.blockList[1];
@@ -179,7 +178,7 @@ public sealed class TrackLayoutTests
     [InlineData(10, true)]
     public void DiamondsNeedARateOfAtLeastTwo(int rate, bool appears)
     {
-        using var level = new LevelWorld(Bands with { DiamondsRate = rate });
+        using var level = new LevelWorld(Bands.With(TunableTable.DiamondsRate, rate));
         Spawner track = level.Track;
         Block bl = track.blockList[1];
         track.spawnCount = 10;

@@ -26,6 +26,8 @@ public sealed class AdsManagerTests
         Assert.Equal(1, world.Service.RewardedShown);
         Assert.Equal(before + paid, world.Diamonds);
         Assert.False(world.Ads.IsBusy);
+        // No bar is on screen here; the reward is still reported as income, as it is with one.
+        Assert.Equal(paid > 0 ? ["income VIDEO " + Bonus] : [], world.Progress.Listener.Lines.FindAll(l => l.StartsWith("income", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Progress;
+using Quorvane.UI;
 
 namespace Quorvane.Tests.Progress;
 
@@ -29,13 +30,36 @@ public sealed class CoreDataTests : IDisposable
     }
 
     [Fact]
-    public void DiamondsChangeWithoutLowerBoundAndAreStored()
+    public void DiamondsChangeWithoutLowerBoundAreStoredAndEachChangeIsTold()
     {
+        var changes = new List<DiamondChange>();
+        _world.Core.Ledger.DiamondsChanged += changes.Add;
+
         _world.Core.IncreaseDiamonds(-20);
         Assert.Equal(-5, _world.Core.GetDiamonds());
         Assert.Equal(-5, _world.Game.Prefs.GetInt("diamonds"));
         _world.Core.SetDiamonds(40);
         Assert.Equal(40, _world.Game.Prefs.GetInt("diamonds"));
+        Assert.Equal([new DiamondChange(-20, -5, Income_Type.NONE, true), new DiamondChange(45, 40, Income_Type.NONE, false)],
+            changes);
+    }
+
+    [Fact]
+    public void OwningASongBallOrThemeIsToldOnceEach()
+    {
+        var owned = new List<OwnedItem>();
+        _world.Core.Ledger.ItemOwned += owned.Add;
+        _world.SetCatalog("LOCK");
+
+        CoreData.SetOpenBall(3, false);
+        CoreData.SetOpenBall(3, false);
+        CoreData.SetOpenTheme(2, false);
+        CoreData.SetOpenTheme(2, false);
+        _world.Core.SetOpenSong("s0.mp3", false);
+        _world.Core.SetOpenSong("s0.mp3", false);
+
+        Assert.Equal([new OwnedItem(OwnedKind.BALL, "3"), new OwnedItem(OwnedKind.THEME, "2"), new OwnedItem(OwnedKind.SONG, "s0.mp3")],
+            owned);
     }
 
     [Fact]

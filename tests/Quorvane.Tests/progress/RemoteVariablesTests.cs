@@ -1,3 +1,5 @@
+using System.Reflection;
+using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 
@@ -17,10 +19,13 @@ public sealed class RemoteVariablesTests : IDisposable
         return component;
     }
 
+    private static object? Property(Tunable row) =>
+        typeof(RemoteVariables).GetProperty(row.Name, BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
+
     [Fact]
     public void WithoutServiceOrStoreEveryValueIsItsDefaultAfterThreeSeconds()
     {
-        Start();
+        var component = Start();
         _game.Seconds(2.9);
         Assert.False(RemoteVariables.loaded);
         Assert.Equal(0f, RemoteVariables.BallSpeed);
@@ -29,23 +34,99 @@ public sealed class RemoteVariablesTests : IDisposable
         _game.Seconds(0.2);
 
         Assert.True(RemoteVariables.loaded);
-        Assert.Equal((4.5f, 3.0f, 30.0f, 5.0f, 4.5f, 9.0f, 0.0f, 1.2f),
-            (RemoteVariables.BallSpeed, RemoteVariables.FingerSensitivity, RemoteVariables.FingerSpeed, RemoteVariables.JumpHeight,
-             RemoteVariables.Block_MaxDistance, RemoteVariables.Block_Span, RemoteVariables.FixLatency, RemoteVariables.UpSpeedMax));
-        Assert.Equal((0.25f, 0.02f, 120.0f, 6.0f, 1.0f, 0.65f, 0.6f, 2.0f),
-            (RemoteVariables.Block_DeltaSize, RemoteVariables.Block_PerfectSize, RemoteVariables.AdsTime, RemoteVariables.Block_MaxSize,
-             RemoteVariables.Block_MinSize, RemoteVariables.Block_Sag, RemoteVariables.Block_MovingTime, RemoteVariables.PushNewSongDate));
-        Assert.Equal((5, 30, 1, 1, 2, false, false),
-            (RemoteVariables.Block_Total, RemoteVariables.UpSpeedScore, RemoteVariables.MaxContinue, RemoteVariables.Block_EndlessMovingOnly,
-             RemoteVariables.Video_LocalSong, RemoteVariables.EnableCBCrosspromotion, RemoteVariables.EnablePokkt));
-        Assert.Equal((50, 20, 2, 5, 5, 0, 10, 10, 1),
-            (RemoteVariables.CharacterPrice, RemoteVariables.ThemePrice, RemoteVariables.Tutorial_AdsStar, RemoteVariables.Block_PerfectTrigger,
-             RemoteVariables.Block_BadTrigger, RemoteVariables.UnlockAllSongs, RemoteVariables.DiamondsRate, RemoteVariables.StarBonus,
-             RemoteVariables.BurstMarketing));
-        Assert.Equal((4, 20, 200, 5, 5, 20),
-            (RemoteVariables.DefaultTheme, RemoteVariables.DiamondsVideoBonus, RemoteVariables.ScoreToRate, RemoteVariables.PlayCountToRate,
-             RemoteVariables.Unlock_NewChallenge, RemoteVariables.Distance_Interval));
+        var defaults = component.Defaults;
+        Assert.All(TunableTable.All.Where(row => row.Kind is TunableKind.Float or TunableKind.Int), row =>
+            Assert.Equal(defaults.Number(row) * row.Scale + row.Offset, Convert.ToDouble(Property(row)), 6));
+        Assert.Equal((120.0f, 4, false), (RemoteVariables.AdsTime, RemoteVariables.DefaultTheme, RemoteVariables.EnablePokkt));
+        Assert.Equal((4.5f, 9.0f, 5, 50), (RemoteVariables.BallSpeed, RemoteVariables.Block_Span, RemoteVariables.Block_Total,
+            RemoteVariables.CharacterPrice));
         Assert.Equal(("4.0", "2.0"), (RemoteVariables.DataVersion, RemoteVariables.LanguageVersion));
+    }
+
+    [Fact]
+    public void EveryRowHasItsPropertyADistinctKeyAndADefaultInsideItsRange()
+    {
+        Assert.All(TunableTable.All, row =>
+        {
+            Assert.NotNull(typeof(RemoteVariables).GetProperty(row.Name, BindingFlags.Public | BindingFlags.Static));
+            Assert.True(row.IsNumber ? row.Accepts(row.Default) : row.Accepts(row.DefaultText), row.Name);
+        });
+        var keys = TunableTable.All.Where(row => row.Key is not null).Select(row => row.Key).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        // The scene's own values must be usable too, or the built-in ones would silently stay.
+        Start();
+        Assert.Empty(Log.Errors);
+    }
+
+    public static TheoryData<string, string, Func<object>, object, object> OutOfRange => new()
+    {
+        { "Block_Total", """{"Block_Total": 10000}""", () => RemoteVariables.Block_Total, 5, 5 },
+        { "Block_Total", """{"Block_Total": 1000000}""", () => RemoteVariables.Block_Total, 5, 5 },
+        { "Block_Total", """{"Block_Total": 2}""", () => RemoteVariables.Block_Total, 5, 5 },
+        { "JumpHeight", """{"JumpHeight": 3e38}""", () => RemoteVariables.JumpHeight, 5f, 5f },
+        { "JumpHeight", """{"JumpHeight": -5}""", () => RemoteVariables.JumpHeight, 5f, 5f },
+        { "Block_Span", """{"Block_Span": 3e38}""", () => RemoteVariables.Block_Span, 9f, 9f },
+        { "Distance_MinMax1", """{"Distance_MinMax1": "-2000000000:2000000000"}""", () => RemoteVariables.Distance_MinMax1![1], 2f, "1:2" },
+        { "Distance_MinMax4", """{"Distance_MinMax4": "2000000000:2000000000"}""", () => RemoteVariables.Distance_MinMax4![0], 3f, "3:4" },
+        { "Distance_MinMax2", """{"Distance_MinMax2": "5:2"}""", () => RemoteVariables.Distance_MinMax2![0], 1f, "1:3" },
+        { "FingerSensitivity", """{"FingerSensitivity": 0}""", () => RemoteVariables.FingerSensitivity, 3f, 3f },
+        { "CameraFollowSpeed", """{"CameraFollowSpeed": 5}""", () => RemoteVariables.CammeraFollowSpeed, 0.5f, 0.5f },
+        { "FixLatency_Superpowered", """{"FixLatency_Superpowered": -2e9}""", () => RemoteVariables.FixLatency, 0f, 0f },
+        { "UpSpeedMax", """{"UpSpeedMax": 0}""", () => RemoteVariables.UpSpeedMax, 1.2f, 1.2f },
+        { "DefaultThemeNew", """{"DefaultThemeNew": 9}""", () => RemoteVariables.DefaultTheme, 4, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void AServiceValueOutsideItsRangeFallsBackToTheDefaultWithOneLineAndIsNotStored(string key, string json,
+        Func<object> read, object expected, object storedDefault)
+    {
+        RemoteConfig.Apply(json);
+        using var warnings = new LoggedWarnings();
+
+        Start().HandleRemoteUpdate();
+
+        Assert.Equal(expected, read());
+        Assert.Single(warnings.Lines("Quorvane RemoteVariables.Resolve: " + key + " "));
+        Assert.Equal(storedDefault, storedDefault switch
+        {
+            int => _game.Prefs.GetInt(key),
+            float => _game.Prefs.GetFloat(key),
+            _ => (object)_game.Prefs.GetString(key),
+        });
+    }
+
+    [Fact]
+    public void ABadValueStoredByAnEarlierBuildIsReplacedByTheDefaultEvenOffline()
+    {
+        _game.Prefs.SetFloat("JumpHeight", float.NaN);
+        _game.Prefs.SetFloat("Block_Span", 3e38f);
+        _game.Prefs.SetInt("Block_Total", 10000);
+        _game.Prefs.SetString("Distance_MinMax3", "-2000000000:2000000000");
+        using var warnings = new LoggedWarnings();
+
+        Start();
+        _game.Seconds(3.1);
+
+        Assert.Equal((5f, 9f, 5, 2f), (RemoteVariables.JumpHeight, RemoteVariables.Block_Span, RemoteVariables.Block_Total,
+            RemoteVariables.Distance_MinMax3![0]));
+        Assert.Equal((5f, 9f, 5, "2:4"), (_game.Prefs.GetFloat("JumpHeight"), _game.Prefs.GetFloat("Block_Span"),
+            _game.Prefs.GetInt("Block_Total"), _game.Prefs.GetString("Distance_MinMax3")));
+        Assert.Equal(4, warnings.Lines("Quorvane RemoteVariables.Resolve: ").Length);
+    }
+
+    [Fact]
+    public void GoodValuesAtTheEdgesOfTheirRangesAreKeptAndStored()
+    {
+        RemoteConfig.Apply("""{"Block_Total": 100, "JumpHeight": 6.5, "Distance_MinMax1": "-2:2", "CameraFollowSpeed": 4.9}""");
+        using var warnings = new LoggedWarnings();
+
+        Start().HandleRemoteUpdate();
+
+        Assert.Equal((100, 6.5f, -2f, 4.9f), (RemoteVariables.Block_Total, RemoteVariables.JumpHeight,
+            RemoteVariables.Distance_MinMax1![0], RemoteVariables.CammeraFollowSpeed));
+        Assert.Equal((100, "-2:2"), (_game.Prefs.GetInt("Block_Total"), _game.Prefs.GetString("Distance_MinMax1")));
+        Assert.Empty(warnings.Lines("Quorvane RemoteVariables.Resolve: "));
     }
 
     [Fact]
@@ -147,7 +228,7 @@ public sealed class RemoteVariablesTests : IDisposable
     {
         Start().HandleRemoteUpdate();
         var later = Start();
-        later.DefaultBlock_Span = 99f;
+        later.Defaults = later.Defaults.With(TunableTable.Block_Span, 99);
         _game.Seconds(3.1);
 
         Assert.Equal(9f, RemoteVariables.Block_Span);
@@ -167,13 +248,13 @@ public sealed class RemoteVariablesTests : IDisposable
     [Theory]
     [MemberData(nameof(Pairs))]
     public void PairTextsReadAsTwoWholeNumbersOrOneToFour(string text, float min, float max) =>
-        Assert.Equal([min, max], RemoteVariables.UpdateStringFloat2("Distance_MinMax2", text));
+        Assert.Equal([min, max], TunablePair.Read(text));
 
     [Fact]
     public void AbsentPairTextIsTreatedAsMalformed()
     {
         var component = Start();
-        component.DefaultDistance_MinMax3 = "";
+        component.Defaults = component.Defaults.With(TunableTable.Distance_MinMax3, "");
         component.HandleRemoteUpdate();
         Assert.Equal([1f, 4f], RemoteVariables.Distance_MinMax3!);
     }

@@ -99,8 +99,8 @@ public sealed class SceneDataTests : IDisposable
         Assert.Empty(ThemeCatalog.Load());
         var variables = TestGame.Create<RemoteVariables>("RemoteVariables");
 
-        Assert.Equal(30.0f, variables.DefaultCammeraFollowSpeed);
-        Assert.Equal("", variables.DefaultConfigPath);
+        Assert.Equal(0.5, variables.Defaults.Number(TunableTable.CammeraFollowSpeed));
+        Assert.Equal("", variables.Defaults.Text(TunableTable.ConfigPath));
         Assert.Equal(2, Log.Errors.Count);
     }
 }

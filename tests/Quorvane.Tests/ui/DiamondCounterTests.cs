@@ -62,7 +62,7 @@ public sealed class DiamondCounterTests
         Assert.Equal("40", world.Shown);
 
         Assert.Equal("40", world.Shown);
-        world.Bar.UpdateDiamond(change, Income_Type.VIDEO);
+        TopBar.UpdateDiamond(change, Income_Type.VIDEO);
         Assert.Equal(Start + change, world.Core.diamonds);
         Assert.Equal(Start + change, world.Game.Prefs.GetInt("diamonds", 0));
         Assert.Equal(label, world.Bar.diamondPlusText!.Content);
@@ -81,8 +81,8 @@ public sealed class DiamondCounterTests
     public void SpendingIsNotReportedAsIncome()
     {
         using var world = new World();
-        world.Bar.UpdateDiamond(-10, Income_Type.NONE);
-        world.Bar.UpdateDiamond(10, Income_Type.NONE);
+        TopBar.UpdateDiamond(-10, Income_Type.NONE);
+        TopBar.UpdateDiamond(10, Income_Type.NONE);
         Assert.Empty(world.Listener.Lines);
         Assert.Equal(Start, world.Core.diamonds);
     }
@@ -92,7 +92,7 @@ public sealed class DiamondCounterTests
     {
         using var world = new World();
         world.Bar.GameObject.SetActive(false);
-        world.Bar.UpdateDiamond(25, Income_Type.DAILY_GIFT);
+        TopBar.UpdateDiamond(25, Income_Type.DAILY_GIFT);
         Assert.Equal(Start + 25, world.Core.diamonds);
         Assert.False(world.Bar.diamondPlusText!.GameObject.ActiveSelf);
         world.Game.Seconds(1);
@@ -104,15 +104,29 @@ public sealed class DiamondCounterTests
     }
 
     [Fact]
+    public void ABalanceSetOutrightIsShownAtOnceWithoutLabelOrSound()
+    {
+        using var world = new World();
+        TopBar.UpdateDiamond(30, Income_Type.VIDEO);
+        world.Effects.Clear();
+        world.Core.SetDiamonds(2000);
+
+        Assert.Equal("2000", world.Shown);
+        world.Game.Seconds(3);
+        Assert.Equal("2000", world.Shown);
+        Assert.Empty(world.Effects);
+    }
+
+    [Fact]
     public void OverlappingChangesEndOnTheStoredBalanceWhateverTheirSigns()
     {
         using var world = new World();
-        world.Bar.UpdateDiamond(300, Income_Type.ACHIEVEMENT);
+        TopBar.UpdateDiamond(300, Income_Type.ACHIEVEMENT);
         world.Game.Seconds(0.45);
-        world.Bar.UpdateDiamond(120, Income_Type.VIDEO);
-        world.Bar.UpdateDiamond(-200, Income_Type.NONE);
-        world.Bar.UpdateDiamond(-400, Income_Type.NONE);
-        world.Bar.UpdateDiamond(0, Income_Type.NONE);
+        TopBar.UpdateDiamond(120, Income_Type.VIDEO);
+        TopBar.UpdateDiamond(-200, Income_Type.NONE);
+        TopBar.UpdateDiamond(-400, Income_Type.NONE);
+        TopBar.UpdateDiamond(0, Income_Type.NONE);
         Assert.Equal(3, world.Floating());
         world.Game.Seconds(3);
         Assert.Equal((Start - 180).ToString(), world.Shown);

@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.UI;
@@ -118,7 +119,7 @@ public sealed class ResultScreenTests
         Assert.True(world.FallAt(10));
         world.ResultScreen.SetActive(false);
         Assert.Equal(10, CoreData.GetBestScore(EndScreenWorld.SongId));
-        Assert.Equal(10, CoreData.GetBestScore(CoreUser.TotalBoard));
+        Assert.Equal(10, CoreData.GetBestScore(ProgressLedger.TotalBoard));
     }
 
     [Fact]
@@ -129,10 +130,17 @@ public sealed class ResultScreenTests
         CoreData.SetBestScore(200, "s1.mp3");
         CoreData.SetBestScore(999, "imported.mp3");
 
-        CoreUser.ReportScore(300, EndScreenWorld.SongId);
+        var recorded = new List<BestRecord>();
+        world.Core.Ledger.BestRecorded += recorded.Add;
+        string[] catalog = [.. RemoteFilesData.instance!.songList.Keys];
+
+        world.Core.Ledger.RecordBest(EndScreenWorld.SongId, 300, 2, catalog);
+        world.Core.Ledger.RecordBest(EndScreenWorld.SongId, 300, 3, catalog);
 
         Assert.Equal(300, CoreData.GetBestScore(EndScreenWorld.SongId));
-        Assert.Equal(600, CoreData.GetBestScore(CoreUser.TotalBoard));
+        Assert.Equal(2, CoreData.GetBestStars(EndScreenWorld.SongId));
+        Assert.Equal(600, CoreData.GetBestScore(ProgressLedger.TotalBoard));
+        Assert.Equal([new BestRecord(EndScreenWorld.SongId, 300, 2)], recorded);
     }
 
     [Fact]

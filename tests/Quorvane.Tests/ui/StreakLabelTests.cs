@@ -50,8 +50,7 @@ public sealed class StreakLabelTests
         {
             bar.SetScoreText(false);
         }
-        bar.typeScoreket = TopBar.SCOREKET.GOOD;
-        bar.limitGood = bar.indexKet + 7;
+        level.Controller.Raise(RunEventKind.DiamondMissed);
         for (int i = 21; i <= 28; i++)
         {
             bar.SetScoreText(false);

@@ -1,0 +1,4 @@
+namespace Quorvane.Gameplay;
+
+/// <summary>One event of the run, with the score at that moment.</summary>
+public readonly record struct RunEvent(RunEventKind Kind, int Score);
