@@ -19,6 +19,9 @@ public sealed class LogBook
         }
     }
 
+    /// <summary>A further writer that gets every line (tests read what one host logged).</summary>
+    public TextWriter? Mirror { get; set; }
+
     /// <summary>Lower levels than this are not written to stderr (the file gets everything).</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
@@ -81,6 +84,11 @@ public sealed class LogBook
             {
                 file.Write(prefix);
                 file.WriteLine(message);
+            }
+            if (Mirror is not null)
+            {
+                Mirror.Write(prefix);
+                Mirror.WriteLine(message);
             }
         }
     }

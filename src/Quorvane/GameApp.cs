@@ -53,7 +53,6 @@ internal sealed class GameApp : IDisposable
         engine.Http = http;
         prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
         engine.Prefs = prefs;
-        GameStatics.ResetAll();
         GameContext game = GameContext.AttachTo(engine);
         if (options.Language is not null)
         {

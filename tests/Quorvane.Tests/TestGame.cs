@@ -21,7 +21,6 @@ internal sealed class TestGame : IDisposable
     {
         Step = frameSeconds;
         Host = new Host(new HeadlessBackend(frameSeconds), new HostSettings { FixedDeltaTime = frameSeconds });
-        GameStatics.ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         EngineContext engine = Host.Context;

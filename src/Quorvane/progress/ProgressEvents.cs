@@ -3,13 +3,11 @@ namespace Quorvane.Progress;
 /// <summary>The listeners of <see cref="IProgressListener"/>, called in the order they were added.</summary>
 public static class ProgressEvents
 {
-    private static readonly List<IProgressListener> listeners = new();
+    private static List<IProgressListener> listeners => ProgressServices.Current.Listeners;
 
     public static void Add(IProgressListener listener) => listeners.Add(listener);
 
     public static void Remove(IProgressListener listener) => listeners.Remove(listener);
-
-    public static void Clear() => listeners.Clear();
 
     internal static void ItemBought(Buy_Type kind, string name, int value, string id)
     {

@@ -10,4 +10,13 @@ public sealed class ProgressServices
     public Singleton<CoreData> CoreData { get; } = new();
     public Singleton<Configuration> Configuration { get; } = new();
     public Singleton<AdsManager> AdsManager { get; } = new();
+
+    /// <summary>The tunables in force: the defaults until the first resolution.</summary>
+    public TunableValues Tunables { get; set; } = new();
+
+    /// <summary>True once the first resolution has finished.</summary>
+    public bool TunablesLoaded { get; set; }
+
+    /// <summary>The progress listeners, called in the order they were added.</summary>
+    public List<IProgressListener> Listeners { get; } = new();
 }

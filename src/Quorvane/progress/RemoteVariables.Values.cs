@@ -3,7 +3,7 @@ namespace Quorvane.Progress;
 // The resolved values: one set, replaced as a whole by each resolution.
 public sealed partial class RemoteVariables
 {
-    private static TunableValues current = new();
+    private static TunableValues current => ProgressServices.Current.Tunables;
 
     /// <summary>The set in force now (a level copies it when it is built).</summary>
     public static TunableValues Values => current;

@@ -13,11 +13,11 @@ namespace Quorvane.Progress;
 /// </summary>
 public sealed partial class RemoteVariables : Behaviour
 {
-    public static string DefaultDataVersion = TunableTable.DataVersion.DefaultText;
-    public static string DefaultLanguageVersion = TunableTable.LanguageVersion.DefaultText;
+    public static string DefaultDataVersion => TunableTable.DataVersion.DefaultText;
+    public static string DefaultLanguageVersion => TunableTable.LanguageVersion.DefaultText;
 
     /// <summary>True once the first resolution has finished.</summary>
-    public static bool loaded;
+    public static bool loaded => ProgressServices.Current.TunablesLoaded;
 
     private const float FallbackDelaySeconds = 3f;
 
@@ -46,8 +46,9 @@ public sealed partial class RemoteVariables : Behaviour
     public void HandleRemoteUpdate()
     {
         var defaults = Defaults;
-        current = TunableValues.From(row => ResolveNumber(row, defaults.Number(row)), row => ResolveText(row, defaults.Text(row)));
-        loaded = true;
+        ProgressServices services = ProgressServices.Current;
+        services.Tunables = TunableValues.From(row => ResolveNumber(row, defaults.Number(row)), row => ResolveText(row, defaults.Text(row)));
+        services.TunablesLoaded = true;
     }
 
     private static double ResolveNumber(Tunable row, double defaultValue) => row.Key is not { } key
@@ -91,14 +92,5 @@ public sealed partial class RemoteVariables : Behaviour
         Log.Warning("Quorvane RemoteVariables.Resolve: " + row.Key + " " + Convert.ToString(value, CultureInfo.InvariantCulture)
             + " is outside " + row.RangeText + "; using " + Convert.ToString(fallback, CultureInfo.InvariantCulture));
         return fallback;
-    }
-
-    /// <summary>Back to the state before the first resolution (a fresh host, a fresh test).</summary>
-    public static void ResetStatics()
-    {
-        current = new TunableValues();
-        loaded = false;
-        DefaultDataVersion = TunableTable.DataVersion.DefaultText;
-        DefaultLanguageVersion = TunableTable.LanguageVersion.DefaultText;
     }
 }

@@ -5,7 +5,6 @@ using Quorvane.Platform.Hosting;
 
 namespace Quorvane.Platform.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class ChannelTests : IDisposable
 {
     private const double Frame = 1.0 / 64.0;

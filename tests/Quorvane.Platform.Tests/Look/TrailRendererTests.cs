@@ -4,7 +4,6 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Platform.Tests.Look;
 
-[Collection("Engine")]
 public sealed class TrailRendererTests : IDisposable
 {
     public TrailRendererTests() => Engine.Reset();

@@ -6,7 +6,6 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Platform.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class PhysicsWorldTests : IDisposable
 {
     private readonly Host host = new(new HeadlessBackend(1.0 / 60.0), new HostSettings { FixedDeltaTime = 1.0 / 60.0 });

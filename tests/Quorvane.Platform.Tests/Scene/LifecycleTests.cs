@@ -5,7 +5,6 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Platform.Tests.Scene;
 
-[Collection("Engine")]
 public sealed class LifecycleTests : IDisposable
 {
     private static readonly List<string> Calls = new();

@@ -3,7 +3,6 @@ using Quorvane.Platform.Time;
 
 namespace Quorvane.Platform.Tests.Services;
 
-[Collection("Engine")]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 12, 22, 20, 15, 0);

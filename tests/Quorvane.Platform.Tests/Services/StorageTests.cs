@@ -3,7 +3,6 @@ using Quorvane.Platform.Services;
 
 namespace Quorvane.Platform.Tests.Services;
 
-[Collection("Engine")]
 public sealed class StorageTests : IDisposable
 {
     private readonly TempFolder _root = new();

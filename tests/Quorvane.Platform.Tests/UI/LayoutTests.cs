@@ -3,7 +3,6 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class LayoutTests
 {
     [Theory]

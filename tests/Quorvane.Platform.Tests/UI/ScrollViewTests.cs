@@ -3,7 +3,6 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ScrollViewTests : IDisposable
 {
     private const float ContentHeight = 2000f;

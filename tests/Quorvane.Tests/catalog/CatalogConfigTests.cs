@@ -4,7 +4,6 @@ using Quorvane.Tests.Progress;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class CatalogConfigTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Quorvane.Platform;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class LocalSongListTests
 {
     [Fact]

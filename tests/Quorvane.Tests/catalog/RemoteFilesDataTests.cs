@@ -4,7 +4,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class RemoteFilesDataTests : IDisposable
 {
     private const string Stored = """[{"path":"stored.mp3","name":"Stored","type":"OPEN"}]""";

@@ -6,7 +6,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class BadValueTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class HitTests
 {
     private const float Miss = 0.5f;

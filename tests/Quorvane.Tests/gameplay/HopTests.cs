@@ -5,7 +5,6 @@ using Quorvane.Platform;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class HopTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class RunFlowTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class ThemeTests
 {
     private static readonly ColorRgba Red = new(1f, 0f, 0f);

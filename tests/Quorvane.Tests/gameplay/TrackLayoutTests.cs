@@ -4,7 +4,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class TrackLayoutTests
 {
     private static readonly PlayTunables Bands = PlayTunables.Defaults

@@ -7,7 +7,6 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class VisualizerTests
 {
     [Fact]

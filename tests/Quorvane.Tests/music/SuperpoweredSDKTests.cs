@@ -4,7 +4,6 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Tests.Music;
 
-[Collection("Engine")]
 public sealed class SuperpoweredSDKTests : IDisposable
 {
     private const double SongSeconds = 8.0;

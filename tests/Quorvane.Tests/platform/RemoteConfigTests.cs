@@ -3,7 +3,6 @@ using Quorvane.PlatformAdapters;
 
 namespace Quorvane.Tests.PlatformAdapters;
 
-[Collection("Engine")]
 public sealed class RemoteConfigTests : IDisposable
 {
     private readonly TestGame _game = new();

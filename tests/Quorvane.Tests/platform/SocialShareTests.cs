@@ -5,7 +5,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.PlatformAdapters;
 
-[Collection("Engine")]
 public sealed class SocialShareTests
 {
     /// <summary>A screen that saves a few bytes as its picture after a frame, as a window does.</summary>

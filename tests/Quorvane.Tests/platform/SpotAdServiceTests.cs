@@ -7,7 +7,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.PlatformAdapters;
 
-[Collection("Engine")]
 public sealed class SpotAdServiceTests
 {
     [Theory]

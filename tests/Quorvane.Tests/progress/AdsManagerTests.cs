@@ -3,7 +3,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class AdsManagerTests
 {
     private const int Bonus = 25;

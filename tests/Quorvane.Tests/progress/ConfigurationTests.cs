@@ -3,7 +3,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class ConfigurationTests : IDisposable
 {
     private readonly ProgressWorld _world = new();
@@ -132,7 +131,6 @@ public sealed class ConfigurationTests : IDisposable
     }
 }
 
-[Collection("Engine")]
 public sealed class ConfigurationStartTests
 {
     [Fact]

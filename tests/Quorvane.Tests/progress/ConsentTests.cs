@@ -7,7 +7,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class ConsentTests
 {
     [Theory]

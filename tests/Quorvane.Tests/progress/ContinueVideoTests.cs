@@ -9,7 +9,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class ContinueVideoTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class CoreDataTests : IDisposable
 {
     private readonly ProgressWorld _world = new();
@@ -306,7 +305,6 @@ public sealed class CoreDataTests : IDisposable
     }
 }
 
-[Collection("Engine")]
 public sealed class CoreDataDebugTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class RemoteVariablesTests : IDisposable
 {
     private readonly TestGame _game = new();
@@ -185,8 +184,8 @@ public sealed class RemoteVariablesTests : IDisposable
         RemoteConfig.Apply("""{"DataVersion": "4.1", "PriceBall": 75}""");
         Start().HandleRemoteUpdate();
 
-        AdapterServices.Current.RemoteValues.Clear();
-        RemoteVariables.ResetStatics();
+        // The next start: a fresh game on the same store.
+        GameContext.AttachTo(Engine.Context);
         Start();
         _game.Seconds(3.1);
 

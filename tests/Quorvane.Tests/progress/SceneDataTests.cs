@@ -5,7 +5,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class SceneDataTests : IDisposable
 {
     private readonly TestGame _game = new();

@@ -6,7 +6,6 @@ using Quorvane.Scenes.Sandbox;
 
 namespace Quorvane.Tests.Scenes;
 
-[Collection("Engine")]
 public sealed class SoundCheckTests : IDisposable
 {
     private readonly TestGame game = new();

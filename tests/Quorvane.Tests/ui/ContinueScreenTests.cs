@@ -4,7 +4,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ContinueScreenTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class DiamondCounterTests
 {
     private const int Start = 40;

@@ -4,7 +4,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.UI;
 
 /// <summary>Every way diamonds move on the continue and result screens, including taps and rewards that come twice or late.</summary>
-[Collection("Engine")]
 public sealed class EndScreenMoneyTests
 {
     private const int Start = 100;

@@ -3,7 +3,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class FullLoopTests
 {
     [Fact]

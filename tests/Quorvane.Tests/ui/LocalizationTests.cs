@@ -7,7 +7,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class LocalizationTests
 {
     private const string Table =

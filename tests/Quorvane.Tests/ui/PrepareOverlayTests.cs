@@ -6,7 +6,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class PrepareOverlayTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class RateUsTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ResultScreenTests
 {
     /// <summary>A song of 20 blocks: 6, 12 and 20 points earn the stars; the bonus is 10 diamonds a star.</summary>

@@ -3,7 +3,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class RoadBarTests
 {
     private const int SongBlocks = 300;

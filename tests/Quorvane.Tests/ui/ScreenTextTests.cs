@@ -8,7 +8,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.UI;
 
 /// <summary>No screen shows a raw key: every text a screen binds or asks for has a row in every language.</summary>
-[Collection("Engine")]
 public sealed class ScreenTextTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class SmallPopupTests
 {
     private static T Open<T>(string name) where T : PopupUI => Util.ShowPopUp(name)!.GetComponent<T>()!;
