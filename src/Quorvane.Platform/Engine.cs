@@ -23,7 +23,7 @@ public static class Engine
     public static SceneManager Scenes { get; set; } = new();
     public static PhysicsWorld Physics { get; set; } = new();
     public static LookWorld Look { get; set; } = new();
-    public static IAudio Audio { get; set; } = new SilentAudio();
+    public static IAudio Audio { get; set; } = new SilentAudio(Time, new NoPcmDecoder());
     public static IHttp Http { get; set; } = new FakeHttp();
     public static Storage Files { get; set; } = Storage.Scratch();
     public static IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
@@ -37,7 +37,7 @@ public static class Engine
     public static Action Quit { get; set; } = NoQuit;
 
     /// <summary>
-    /// Installs a fresh clock, scene graph and physics with scripted input, silent audio, HTTP without a network,
+    /// Installs a fresh clock, scene graph and physics with scripted input, silent audio that decodes nothing, HTTP without a network,
     /// a scratch data folder, an in-memory preference store and a browser that only records (tests and hosts start here).
     /// </summary>
     public static void Reset(int seed = 0)
@@ -49,7 +49,7 @@ public static class Engine
         Scenes = new SceneManager();
         Physics = new PhysicsWorld();
         Look = new LookWorld();
-        Audio = new SilentAudio();
+        Audio = new SilentAudio(Time, new NoPcmDecoder());
         Http = new FakeHttp();
         Files = Storage.Scratch();
         Prefs = new MemoryPreferenceStore();

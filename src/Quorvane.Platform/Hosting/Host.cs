@@ -85,9 +85,12 @@ public sealed class Host : IDisposable
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Ends every object of every scene; an owner closing services the scenes use calls it before them.</summary>
+    public void DestroyScenes() => Engine.Scenes.DestroyAll();
+
     public void Dispose()
     {
-        Engine.Scenes.DestroyAll();
+        DestroyScenes();
         backend.Dispose();
     }
 }

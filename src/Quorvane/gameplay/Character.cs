@@ -80,11 +80,7 @@ public sealed class Character : Behaviour
         PlayTunables tune = PlayTunables.Current;
         Physics2 motion = ph!;
         double scheduled = motion.ScheduledLanding;
-        double? lead = motion.IsOnTheBeat ? track.BeatLead() : null;
-        if (lead is { } musicLead)
-        {
-            motion.FollowMusic(musicLead);
-        }
+        double? lead = track.beat?.PullSchedule(motion);
         if (!motion.Jump())
         {
             return;

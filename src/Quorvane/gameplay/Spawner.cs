@@ -10,7 +10,7 @@ namespace Quorvane.Gameplay;
 
 /// <summary>
 /// The track: a fixed pool of blocks laid one per beat along +z, respawned ahead as they fall behind the ball,
-/// with lanes by difficulty section, markers, the diamond and decoys; and the beat clock of the run.
+/// with lanes by difficulty section, markers, the diamond and decoys; it owns the level's beat clock.
 /// </summary>
 public sealed partial class Spawner : Behaviour, GameSubscriber
 {
@@ -36,7 +36,6 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     public int cloneTotal;
     public float bmp;
     public float jumpTime;
-    public float delayTime;
     public float fullTime;
     public bool isNewChallenge;
     public bool isLocalSong;
@@ -72,7 +71,6 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         blockTotal = Tune.Block_Total + (themeId is 6 or 7 ? 1 : 0);
         cloneTotal = 2 * blockTotal + 2;
         bmp = song.bmp;
-        delayTime = song.startTime;
         isNewChallenge = setup.IsNewChallenge;
         isLocalSong = setup.IsLocalSong;
         if (!isNewChallenge)
@@ -91,8 +89,8 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         }
         IMusicPlayer player = LevelMusic.Player!;
         jumpTime = 60f / bmp;
-        delayTime = song.startTime - jumpTime;
-        fullTime = player.musicLength - delayTime;
+        beat = new BeatClock(player, song.startTime, jumpTime);
+        fullTime = player.musicLength - beat.DelayTime;
         GameObject template = block ?? throw new InvalidOperationException("the level has no block template");
         blockScale = Square(template).Transform.LocalScale;
         InsertBlock(template, false);
@@ -186,7 +184,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     protected override void Update()
     {
-        StepDelayedPlay();
+        beat?.Step(Engine.Time.Time);
         StepTileSize();
         StepRunningTransition();
     }
