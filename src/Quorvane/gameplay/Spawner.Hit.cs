@@ -29,7 +29,7 @@ public sealed partial class Spawner
     public void Hit(Block bl, int perfectCount)
     {
         UI.UIController.ui?.SetRoadPercent();
-        if (bl.text is { } text && text.GameObject.ActiveSelf && themeId is 6 or 7)
+        if (bl.text is { } text && text.GameObject.ActiveSelf && rules.FloatingMarkers)
         {
             text.StartHide();
         }
@@ -71,7 +71,7 @@ public sealed partial class Spawner
     }
 
     /// <summary>Sends a decoy of the landed row away.</summary>
-    public void HideClone(Block bl) => bl.obj.GetComponent<DecoyExit>()?.Begin(themeId == 0);
+    public void HideClone(Block bl) => bl.obj.GetComponent<DecoyExit>()?.Begin(rules.DecoysDrop);
 
     /// <summary>Starts widening (p &gt; 0) or narrowing (p &lt; 0) every tile by about Block_DeltaSize over 0.2 s.</summary>
     public void ChangeBlockSize(int p)
@@ -120,8 +120,7 @@ public sealed partial class Spawner
                 sprite.Material.Color = fireColor;
             }
         }
-        bool lastTheme = themeId == 7;
-        float m = endless ? (lastTheme ? 0.9f : 0.7f) : (lastTheme ? 0.45f : 0.22f);
+        float m = endless ? rules.EndlessLandingDarkening : rules.LandingDarkening;
         bl.SetColor(Darker(bl.GetColor(), m));
         burnPosition = bl.obj.Transform.Position.Z;
         bl.pj?.SinkEffect();

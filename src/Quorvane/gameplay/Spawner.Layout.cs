@@ -130,7 +130,7 @@ public sealed partial class Spawner
         if (marker)
         {
             bl.text?.GameObject.SetActive(true);
-            if (themeId is 6 or 7)
+            if (rules.FloatingMarkers)
             {
                 if (bl.text is not null)
                 {

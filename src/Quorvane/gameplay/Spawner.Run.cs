@@ -111,7 +111,7 @@ public sealed partial class Spawner
             _ => GAME_PLAY.NORMAL,
         };
         if (!onTransition && spawnCount > blockTotal && interval != 0 && (spawnCount - blockTotal) % interval == 0
-            && themeId != 6)
+            && rules.SwitchesBackgrounds)
         {
             SwitchBackGround();
         }

@@ -52,7 +52,7 @@ public sealed partial class Spawner
     /// <summary>Chooses the first background and colours everything with it (every run prepare).</summary>
     public void ResetTheme()
     {
-        currentBg = themeId is 0 or 7 && bgsIm.Count > 0 ? Engine.Random.Next(0, bgsIm.Count) : 0;
+        currentBg = rules.RandomFirstBackground && bgsIm.Count > 0 ? Engine.Random.Next(0, bgsIm.Count) : 0;
         transitionFrom = -1;
         onTransition = false;
         for (int i = 0; i < bgsIm.Count; i++)
@@ -168,7 +168,7 @@ public sealed partial class Spawner
             }
         }
         TintEffects(c);
-        ColorDecoys(Darker(c, themeId == 7 ? 0f : DecoyDarkening));
+        ColorDecoys(Darker(c, rules.TransitionDecoyDarkening));
         if (colorSub.Count > 0)
         {
             ColorRgba subFrom = ColorAt(colorSub, a, ColorRgba.White);
@@ -185,7 +185,7 @@ public sealed partial class Spawner
         GameObject.Destroy(cloneTrees);
         cloneTrees = trees();
         colorySprites.Clear();
-        if (themeId is not (4 or 5) || cloneTrees.Transform.ChildCount < 2)
+        if (!rules.TintedRoadside || cloneTrees.Transform.ChildCount < 2)
         {
             return;
         }

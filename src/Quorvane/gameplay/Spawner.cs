@@ -5,6 +5,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
@@ -32,6 +33,9 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     public Item song = new();
     public int themeId;
+
+    /// <summary>How the theme's track differs from the plain one (theme data).</summary>
+    public ThemeRules rules = ThemeRules.Plain;
     public int blockTotal;
     public int cloneTotal;
     public float bmp;
@@ -68,7 +72,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         Intance = this;
         song = setup.Song;
         themeId = setup.ThemeId;
-        blockTotal = Tune.Block_Total + (themeId is 6 or 7 ? 1 : 0);
+        blockTotal = Tune.Block_Total + rules.ExtraBlocks;
         cloneTotal = 2 * blockTotal + 2;
         bmp = song.bmp;
         isNewChallenge = setup.IsNewChallenge;
@@ -147,7 +151,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
             topFire = sq.Find("TOP-FIRE"),
             colorIndex = obj.GetComponent<indexColor>(),
         };
-        GameObject colored = themeId == 7 ? sq.Find("Obj/Color") ?? sq : sq;
+        GameObject colored = rules.StrokedTiles ? sq.Find("Obj/Color") ?? sq : sq;
         if (colored.GetComponent<MeshRenderer>() is { } renderer)
         {
             bl.ma.Add(renderer.Material);
@@ -168,7 +172,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
             bl.ps = null;
             bl.anim = null;
             bl.hitShadow = null;
-            if (themeId == 7)
+            if (rules.StrokedTiles)
             {
                 sq.Find("Obj/Stroke")?.SetActive(false);
             }

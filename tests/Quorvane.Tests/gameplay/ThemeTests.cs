@@ -22,7 +22,9 @@ public sealed class ThemeTests
     ], ThemeDressing.Plain with
     {
         Roadside = new RoadsidePiece(MeshKind.Box, Vector3.One, 0f, Vector3.Zero, White, 0f, 0f),
-    });
+    }, ThemeRules.Plain);
+
+    private static ThemeStyle Skies(ThemeRules rules) => ThreeSkies with { Rules = rules };
 
     private static void Near(ColorRgba expected, ColorRgba actual, float tolerance = 1e-4f)
     {
@@ -103,11 +105,12 @@ public sealed class ThemeTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(6, false)]
-    public void TheRunSwitchesBackgroundsEveryIntervalOfBlocksExceptInTheme6(int theme, bool switches)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheRunSwitchesBackgroundsEveryIntervalOfBlocksUnlessTheThemeKeepsItsFirst(bool switches)
     {
-        using var level = new LevelWorld(PlayTunables.Defaults with { Distance_Interval = 2 }, theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(PlayTunables.Defaults with { Distance_Interval = 2 },
+            style: Skies(ThemeRules.Plain with { SwitchesBackgrounds = switches }));
         level.Autoplay();
 
         bool switched = level.RunUntil(() => level.Track.onTransition || level.Track.currentBg != 0, 10);
@@ -118,12 +121,11 @@ public sealed class ThemeTests
     }
 
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(3, 1)]
-    [InlineData(7, 3)]
-    public void ThemesZeroAndSevenStartOnARandomBackgroundTheOthersOnTheFirst(int theme, int distinctFirsts)
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void AThemeStartsOnARandomBackgroundOrOnTheFirst(bool random, int distinctFirsts)
     {
-        using var level = new LevelWorld(theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(style: Skies(ThemeRules.Plain with { RandomFirstBackground = random }));
         Spawner track = level.Track;
         var firsts = new HashSet<int>();
         for (int i = 0; i < 30; i++)
@@ -137,11 +139,12 @@ public sealed class ThemeTests
     }
 
     [Theory]
-    [InlineData(1, 0.3f)]
-    [InlineData(7, 0f)]
-    public void DecoysAreDarkenedByAThirdExceptDuringTransitionsInTheme7(int theme, float darkening)
+    [InlineData(0.3f)]
+    [InlineData(0f)]
+    public void DecoysAreDarkenedByAThirdAtPrepareAndByTheThemesShareDuringTransitions(float darkening)
     {
-        using var level = new LevelWorld(newChallenge: true, theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(newChallenge: true,
+            style: Skies(ThemeRules.Plain with { TransitionDecoyDarkening = darkening }));
         Spawner track = level.Track;
         Block decoy = track.cloneList[0];
         ColorRgba first = track.colors[track.currentBg];
@@ -155,9 +158,9 @@ public sealed class ThemeTests
     }
 
     [Fact]
-    public void Theme7TilesAreColouredThroughTheirSlabAndDecoysLoseTheirRim()
+    public void StrokedTilesAreColouredThroughTheirSlabAndDecoysLoseTheirRim()
     {
-        using var level = new LevelWorld(newChallenge: true, theme: 7, style: ThreeSkies);
+        using var level = new LevelWorld(newChallenge: true, style: Skies(ThemeRules.Plain with { StrokedTiles = true }));
         Block tile = level.Track.blockList[1];
         Block decoy = level.Track.cloneList[0];
 
@@ -167,12 +170,11 @@ public sealed class ThemeTests
     }
 
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    [InlineData(2, false)]
-    public void RoadsideSpritesTakeTheSecondaryColourInThemes4And5(int theme, bool tinted)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoadsideSpritesTakeTheSecondaryColourWhenTheThemeTintsThem(bool tinted)
     {
-        using var level = new LevelWorld(theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(style: Skies(ThemeRules.Plain with { TintedRoadside = tinted }));
         Spawner track = level.Track;
         var trees = track.cloneTrees!;
         int pieces = trees.Transform.GetChild(0).ChildCount + trees.Transform.GetChild(1).ChildCount;

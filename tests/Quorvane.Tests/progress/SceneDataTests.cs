@@ -42,6 +42,52 @@ public sealed class SceneDataTests : IDisposable
         Assert.All(themes, t => Assert.True(t.Dressing.Motes.Direction != Vector3.Zero && t.Dressing.Motes.Rate > 0f));
     }
 
+    [Fact]
+    public void ShippedThemesCarryTheirTrackRules()
+    {
+        var plain = ThemeRules.Plain;
+        var expected = new[]
+        {
+            plain with { DecoysDrop = true, RandomFirstBackground = true },
+            plain,
+            plain,
+            plain,
+            plain with { TintedRoadside = true },
+            plain with { TintedRoadside = true },
+            plain with { ExtraBlocks = 1, FloatingMarkers = true, SwitchesBackgrounds = false },
+            plain with
+            {
+                ExtraBlocks = 1, StrokedTiles = true, FloatingMarkers = true, LandingDarkening = 0.45f,
+                EndlessLandingDarkening = 0.9f, RandomFirstBackground = true, TransitionDecoyDarkening = 0f,
+            },
+        };
+
+        Assert.Equal(expected, ThemeCatalog.Load().Select(t => t.Rules));
+    }
+
+    public static TheoryData<string> BrokenThemeRules => new()
+    {
+        """{"extraBlocks":-1}""",
+        """{"landingDarkening":[0.5]}""",
+        """{"landingDarkening":[0.5,1.5]}""",
+        """{"transitionDecoyDarkening":-0.1}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenThemeRules))]
+    public void BrokenThemeRulesLogOneErrorAndGiveNoThemes(string rules)
+    {
+        var assets = Path.Combine(_game.DataFolder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Data"));
+        File.WriteAllText(Path.Combine(assets, ThemeCatalog.AssetName),
+            """[{"name":"x","fog":"#000000","backgrounds":[{"top":"#000000","bottom":"#111111","block":"#FFFFFF","secondary":"#FFFFFF"}],"rules":"""
+            + rules + "}]");
+        Engine.Files = new Storage(_game.DataFolder, assets);
+
+        Assert.Empty(ThemeCatalog.Load());
+        Assert.Single(Log.Errors);
+    }
+
     public static TheoryData<string> BrokenThemeDressings => new()
     {
         """{"roadside":{"x":8,"spacing":10,"main":{"shape":"Cone","size":[1,1,1],"y":0,"color":"#FFFFFF"}}}""",
