@@ -99,15 +99,15 @@ public sealed class Character : Behaviour
         {
             motion.UpSpeed();
         }
-        track.Hit(bl, perfectCount);
+        track.hits.Hit(bl, perfectCount);
         if (perfectCount >= tune.Block_PerfectTrigger)
         {
-            track.ChangeBlockSize(perfectCount);
+            track.hits.ChangeBlockSize(perfectCount);
         }
         controller.perfectCountMax = Math.Max(controller.perfectCountMax, perfectCount);
         if (perfectCount == -tune.Block_BadTrigger)
         {
-            track.ChangeBlockSize(perfectCount);
+            track.hits.ChangeBlockSize(perfectCount);
             perfectCount = 0;
         }
     }

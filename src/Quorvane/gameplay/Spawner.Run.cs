@@ -31,7 +31,7 @@ public sealed partial class Spawner
         first.pj?.Moving(false, false);
         first.obj.Transform.Position = blockPosition;
         ClearText(first);
-        ResetTheme();
+        theme.ResetTheme();
     }
 
     public void ResetGame()
@@ -110,10 +110,10 @@ public sealed partial class Spawner
             3 => isNewChallenge ? GAME_PLAY.GRID3 : GAME_PLAY.NORMAL,
             _ => GAME_PLAY.NORMAL,
         };
-        if (!onTransition && spawnCount > blockTotal && interval != 0 && (spawnCount - blockTotal) % interval == 0
+        if (!theme.onTransition && spawnCount > blockTotal && interval != 0 && (spawnCount - blockTotal) % interval == 0
             && rules.SwitchesBackgrounds)
         {
-            SwitchBackGround();
+            theme.SwitchBackGround();
         }
         if (LevelMusic.Player is { } player && (int)player.GetPosition() == parts[EndlessMarkPart])
         {

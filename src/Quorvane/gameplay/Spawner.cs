@@ -58,6 +58,18 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     public int[] parts = new int[6];
     public float savedMusicTime;
 
+    /// <summary>The theme in play on this track.</summary>
+    public readonly TrackTheme theme;
+
+    /// <summary>What a landing does to this track.</summary>
+    public readonly TrackHitEffects hits;
+
+    public Spawner()
+    {
+        theme = new TrackTheme(this);
+        hits = new TrackHitEffects(this);
+    }
+
     /// <summary>True once the pool is built: the song is loaded and playable.</summary>
     public bool isReady;
 
@@ -189,8 +201,8 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     protected override void Update()
     {
         beat?.Step(Engine.Time.Time);
-        StepTileSize();
-        StepRunningTransition();
+        hits.Step();
+        theme.Step();
     }
 
     protected override void OnDestroy()

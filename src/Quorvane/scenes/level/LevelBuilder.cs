@@ -90,21 +90,21 @@ internal static class LevelBuilder
         bool stroked = theme.Rules.StrokedTiles;
         track.block = BlockTemplate.Create(colors, theme.Dressing, stroked);
         track.blockTemplate = () => BlockTemplate.Create(colors, theme.Dressing, stroked);
-        track.colors = colors;
+        track.theme.colors = colors;
         track.rules = theme.Rules;
         // A marker tile is as tall as the others, so its top too meets the ball at the landing height.
         track.scaleTextSize = new Vector3(16f, BlockTemplate.TileSize.Y, 4f);
         LevelDressing.Dress(track, theme, rig);
         track.followCamera = rig;
         track.diamond = DiamondTemplate.Create(trackObject);
-        track.brustEffect = LandingFlash("Brust", new ColorRgba(1f, 1f, 1f, 0.9f));
-        track.burnedEffect = LandingFlash("Burned", new ColorRgba(1f, 0.45f, 0.15f, 0.9f));
+        track.hits.brustEffect = LandingFlash("Brust", new ColorRgba(1f, 1f, 1f, 0.9f));
+        track.hits.burnedEffect = LandingFlash("Burned", new ColorRgba(1f, 0.45f, 0.15f, 0.9f));
         var ground = new GameObject("Ground");
         // One material for every rail, so tinting it with the secondary colour tints the whole roadside line.
-        track.coloryImage = new Material(theme.Backgrounds[0].Secondary) { Emission = 0.8f };
+        track.theme.coloryImage = new Material(theme.Backgrounds[0].Secondary) { Emission = 0.8f };
         for (int i = 0; i < GroundSegments; i++)
         {
-            track.groundParts.Add(GroundSegment(ground, track.coloryImage));
+            track.groundParts.Add(GroundSegment(ground, track.theme.coloryImage));
         }
         track.Setup(setup);
         return track;
