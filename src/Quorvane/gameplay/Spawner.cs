@@ -36,6 +36,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     /// <summary>How the theme's track differs from the plain one (theme data).</summary>
     public ThemeRules rules = ThemeRules.Plain;
+
     public int blockTotal;
     public int cloneTotal;
     public float bmp;
@@ -58,23 +59,26 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     public int[] parts = new int[6];
     public float savedMusicTime;
 
+    /// <summary>True once the pool is built: the song is loaded and playable.</summary>
+    public bool isReady;
+
+    /// <summary>Why the level cannot play, when it cannot.</summary>
+    public string? failure;
+
     /// <summary>The theme in play on this track.</summary>
     public readonly TrackTheme theme;
 
     /// <summary>What a landing does to this track.</summary>
     public readonly TrackHitEffects hits;
 
+    /// <summary>The beat schedule of the level's song; none until the song is set up.</summary>
+    public BeatClock? beat;
+
     public Spawner()
     {
         theme = new TrackTheme(this);
         hits = new TrackHitEffects(this);
     }
-
-    /// <summary>True once the pool is built: the song is loaded and playable.</summary>
-    public bool isReady;
-
-    /// <summary>Why the level cannot play, when it cannot.</summary>
-    public string? failure;
 
     private PlayTunables Tune => PlayTunables.Current;
 
