@@ -5,8 +5,9 @@ namespace Quorvane.Platform.Audio;
 /// <summary>
 /// A channel's position kept from the frames it hands to its output: what the speaker played at the start plus what
 /// the output has played since, read once per frame in <see cref="FrameBegin"/>; inside a physics step it reads that
-/// step's moment, as its clock does, so a landing found in a sub-step meets the music where it was then. Seeks, starts and loop wraps bump
-/// <see cref="Epoch"/>, so a measure of smoothness can skip the steps they cause.
+/// step's moment, as its clock does, so a landing found in a sub-step meets the music where it was then. Positions set
+/// and read are what the speaker plays: a start crosses to the device through the <see cref="OutputLatency"/> layer.
+/// Seeks, starts and loop wraps bump <see cref="Epoch"/>, so a measure of smoothness can skip the steps they cause.
 /// </summary>
 public sealed class AudioChannel : IAudioChannel, IDisposable
 {
