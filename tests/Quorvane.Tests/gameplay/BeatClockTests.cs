@@ -34,6 +34,34 @@ public sealed class BeatClockTests
         Assert.Equal(scheduleMove, motion.beginTime - before, 5);
     }
 
+    [Theory]
+    [InlineData(0.008, 0.008)]
+    [InlineData(-0.012, -0.012)]
+    [InlineData(0.3, -0.2)]
+    [InlineData(-0.3, 0.2)]
+    public void The_lead_is_measured_against_the_nearest_beat_of_the_song(double offset, double lead)
+    {
+        using var level = new LevelWorld();
+        level.Tap();
+        BeatClock beat = level.Track.beat!;
+        level.Music.SetPosition((float)(beat.FirstBeat + 6 * beat.BeatLength + offset));
+
+        Assert.Equal(lead, beat.Lead() ?? double.NaN, 5);
+    }
+
+    [Fact]
+    public void Silent_music_has_no_lead_and_moves_no_schedule()
+    {
+        using var level = new LevelWorld();
+        level.Tap();
+        level.Music.SmoothStop(0f);
+        double before = level.Motion.beginTime;
+
+        Assert.Null(level.Track.beat!.Lead());
+        Assert.Null(level.Track.beat.PullSchedule(level.Motion));
+        Assert.Equal(before, level.Motion.beginTime);
+    }
+
     [Fact]
     public void A_first_beat_earlier_than_one_beat_holds_the_music_back_and_the_first_landing_still_meets_it()
     {

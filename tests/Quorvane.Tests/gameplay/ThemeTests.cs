@@ -34,21 +34,24 @@ public sealed class ThemeTests
 
     private static bool[] Showing(Spawner track) => track.theme.bgsIm.Select(b => b.GameObject.ActiveSelf).ToArray();
 
-    [Fact]
-    public void BlocksLaidAtPrepareRestInPlaceWhileBlocksSpawnedInTheRunSlideIn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BlocksLaidAtPrepareRestInPlaceWhileBlocksSpawnedInTheRunSlideInOrDropIn(bool dropIn)
     {
-        using var level = new LevelWorld(style: ThreeSkies);
+        using var level = new LevelWorld(style: Skies(ThemeRules.Plain with { DropIn = dropIn }));
         Assert.All(level.Track.blockList, b => Assert.Equal(0f, b.pj!.flyTime));
 
         level.Autoplay();
         Assert.True(level.RunUntil(() => level.Track.blockList.Any(b => b.pj!.flyTime > 0f), 6));
         Block sliding = level.Track.blockList.First(b => b.pj!.flyTime > 0f);
-        float rest = sliding.pj!.flyStartPosition.Z;
-        Assert.True(sliding.obj.Transform.Position.Z > rest + 30f);
+        Vector3 rest = sliding.pj!.flyStartPosition;
+        Vector3 away = sliding.obj.Transform.Position - rest;
+        Assert.True(dropIn ? away.Y < -5f && away.Z == 0f : away.Z > 30f && away.Y == 0f, "away " + away);
 
-        level.Game.Seconds(0.25);
+        level.Game.Seconds(dropIn ? 0.4 : 0.25);
         Assert.Equal(0f, sliding.pj.flyTime);
-        Assert.Equal(rest, sliding.obj.Transform.Position.Z);
+        Assert.Equal(rest, sliding.obj.Transform.Position);
     }
 
     [Fact]
