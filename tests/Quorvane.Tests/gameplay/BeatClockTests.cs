@@ -1,6 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
+using Quorvane.UI;
 
 namespace Quorvane.Tests.Gameplay;
 
@@ -8,6 +9,7 @@ namespace Quorvane.Tests.Gameplay;
 public sealed class BeatClockTests
 {
     private static string SweepFile => Path.Combine(AppContext.BaseDirectory, "music", "Fixtures", "sweep.mp3");
+    private static string PackagedSong => Path.Combine(AppContext.BaseDirectory, "assets", "Sound", "amber_skyline.mp3");
 
     [Theory]
     [InlineData(0.008, true, -0.004)]
@@ -102,5 +104,27 @@ public sealed class BeatClockTests
         Assert.True(level.Game.Host.Report.Samples("beat_error_ms").Max() < 0.5,
             "beat error " + level.Game.Host.Report.Samples("beat_error_ms").Max());
         Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void After_a_continue_with_a_calibration_set_the_music_resumes_on_the_beat_of_the_hops()
+    {
+        using var level = new LevelWorld(songFile: PackagedSong);
+        Engine.Audio.Latency.CalibrationSeconds = 0.08;
+        level.Autoplay(until: 11);
+        Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 12));
+        int before = level.Game.Host.Report.Samples("beat_error_ms").Count;
+
+        UIController.ui!.continueui!.SetActive(false);
+        level.Controller.GameContinue(1);
+        level.Autoplay();
+        Assert.True(level.RunUntil(() => level.Controller.score >= 14, 6), "score " + level.Controller.score);
+
+        ReadOnlySpan<double> beats = level.Game.Host.Report.Samples("beat_error_ms").Values;
+        Assert.True(beats.Length > before);
+        foreach (double error in beats[before..])
+        {
+            Assert.True(Math.Abs(error) < 0.5, "beat error after the continue " + error);
+        }
     }
 }
