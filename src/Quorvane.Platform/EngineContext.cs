@@ -21,6 +21,7 @@ public sealed class EngineContext
     public EngineContext(int seed = 0)
     {
         Random = new Random(seed);
+        Audio = new SilentAudio(Time, new NoPcmDecoder());
     }
 
     /// <summary>The context of this flow; one is made on first use where no host installed any.</summary>
@@ -39,7 +40,7 @@ public sealed class EngineContext
     public SceneManager Scenes { get; } = new();
     public PhysicsWorld Physics { get; } = new();
     public LookWorld Look { get; } = new();
-    public IAudio Audio { get; set; } = new SilentAudio();
+    public IAudio Audio { get; set; }
     public IHttp Http { get; set; } = new FakeHttp();
     public Storage Files { get; set; } = Storage.Scratch();
     public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();

@@ -44,7 +44,9 @@ internal sealed class GameApp : IDisposable
         {
             engine.Browser = new SystemBrowser();
         }
-        audio = (options.Headless ? null : RaylibAudio.TryOpen()) ?? (AudioSystem)new SilentAudio();
+        // Headless runs decode with the native decoder too, so a song plays on the silent clock as it would aloud.
+        audio = (options.Headless ? null : RaylibAudio.TryOpen(engine.Time))
+            ?? (AudioSystem)new SilentAudio(engine.Time, new NativeDecoder());
         audio.AttachReport(host.Report);
         // Listed in every report, also when no song got ready.
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
@@ -111,10 +113,12 @@ internal sealed class GameApp : IDisposable
         host.AddService(new AutoPilot(options.AutoplayUntil, input));
     }
 
+    // The reverse of the set-up: the scenes that play sound go first, then the sound device, then the window.
     public void Dispose()
     {
-        host.Dispose();
+        host.DestroyScenes();
         audio.Dispose();
+        host.Dispose();
         prefs.Flush();
         prefs.Dispose();
         http.Dispose();

@@ -1,5 +1,7 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Headless;
+using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.Services;
@@ -21,6 +23,8 @@ internal sealed class TestGame : IDisposable
     {
         Step = frameSeconds;
         Host = new Host(new HeadlessBackend(frameSeconds), new HostSettings { FixedDeltaTime = frameSeconds });
+        // Songs decode as in a headless run of the game.
+        Host.Context.Audio = new SilentAudio(Host.Context.Time, new NativeDecoder());
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         EngineContext engine = Host.Context;

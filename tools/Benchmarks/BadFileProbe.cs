@@ -1,6 +1,7 @@
 using Quorvane.Testing.Audio;
 using System.Diagnostics;
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.Backends.Raylib;
 using Raylib_cs;
 
 namespace Quorvane.Benchmarks;
@@ -17,11 +18,12 @@ internal static class BadFileProbe
         byte[] good = File.ReadAllBytes(file);
         string folder = Path.Combine(Path.GetTempPath(), "quorvane-bad-files-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
+        var decoder = new AudioDecoder(new NativeDecoder());
         foreach ((string name, byte[] data) in Corpus(good))
         {
             string path = Path.Combine(folder, name + ".mp3");
             File.WriteAllBytes(path, data);
-            AudioLoad checkedLoad = AudioLoad.RunNow(path);
+            AudioLoad checkedLoad = AudioLoad.RunNow(path, decoder);
             string ours = checkedLoad.Clip is { } clip ? $"clip of {clip.Length:F3} s" : "refused: " + checkedLoad.Error;
             Console.WriteLine($"{name,-26} {data.Length,9} B | dr_mp3 unchecked: {Child(path),-44} | checked: {ours}");
         }

@@ -1,14 +1,19 @@
+using Quorvane.Platform.Time;
+
 namespace Quorvane.Platform.Audio;
 
 /// <summary>
-/// A channel's position kept from the frames it hands to its output: the start position plus what the speaker has
-/// played since, read once per frame in <see cref="FrameBegin"/>; inside a physics step it reads that step's moment,
-/// as the game clock does, so a landing found in a sub-step meets the music where it was then. Seeks, starts and loop wraps bump
-/// <see cref="Epoch"/>, so a measure of smoothness can skip the steps they cause.
+/// A channel's position kept from the frames it hands to its output: what the speaker played at the start plus what
+/// the output has played since, read once per frame in <see cref="FrameBegin"/>; inside a physics step it reads that
+/// step's moment, as its clock does, so a landing found in a sub-step meets the music where it was then. Positions set
+/// and read are what the speaker plays: a start crosses to the device through the <see cref="OutputLatency"/> layer.
+/// Seeks, starts and loop wraps bump <see cref="Epoch"/>, so a measure of smoothness can skip the steps they cause.
 /// </summary>
 public sealed class AudioChannel : IAudioChannel, IDisposable
 {
     private readonly IChannelOutput output;
+    private readonly GameClock clock;
+    private readonly OutputLatency latency;
     private readonly SpectrumAnalyzer spectrum = new();
     private AudioClip? clip;
     private double position;
@@ -16,9 +21,11 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
     private float volume = 1f;
     private bool loop;
 
-    public AudioChannel(IChannelOutput output)
+    public AudioChannel(IChannelOutput output, GameClock clock, OutputLatency latency)
     {
         this.output = output;
+        this.clock = clock;
+        this.latency = latency;
         output.SetVolume(volume);
     }
 
@@ -150,7 +157,6 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
     /// <summary>The position at the moment the game clock reads: earlier than the frame's inside a physics step.</summary>
     private double AtClockMoment()
     {
-        Time.GameClock clock = Engine.Time;
         double behind = clock.BehindFrame;
         if (behind <= 0 || clock.TimeScale <= 0f)
         {
@@ -162,9 +168,13 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
 
     private void StartOutput()
     {
-        startPosition = position;
+        AudioClip source = clip!;
+        double last = (double)(source.FrameCount - 1) / source.SampleRate;
+        double device = Math.Clamp(latency.DeviceStart(position, output.StartLateness), 0, last);
+        // A device held at the end of the clip (or at its start) cannot put the speaker behind the seek.
+        startPosition = Math.Max(position, latency.Heard(device));
         Epoch++;
         output.SetLoop(loop);
-        output.Start(clip!, Math.Min((long)Math.Round(position * clip!.SampleRate), clip.FrameCount - 1));
+        output.Start(source, (long)Math.Round(device * source.SampleRate));
     }
 }

@@ -1,24 +1,26 @@
-using Quorvane.Platform.Backends.Raylib;
-
 namespace Quorvane.Platform.Audio;
 
 /// <summary>
 /// Turns a checked audio file into a clip. MP3 files are cut into runs of frames decoded side by side; each run starts
 /// a few frames early so the decoder's bit reservoir and filter state are whole, and only its own frames are kept,
-/// which gives the same samples as one pass from the start.
+/// which gives the same samples as one pass from the start. The samples come from the decoder it is given.
 /// </summary>
-public static class AudioDecoder
+public sealed class AudioDecoder
 {
     private const int FramesPerSegment = 256;
     private const int PrerollFrames = 4;
     private const int PrerollBytes = 2048;
 
+    private readonly IPcmDecoder pcm;
+
+    public AudioDecoder(IPcmDecoder pcm) => this.pcm = pcm;
+
     /// <summary>Decodes MPEG audio; null with the reason for a file that is refused or fails to decode.</summary>
-    public static AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error) =>
+    public AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error) =>
         DecodeMp3(data, name, out error, segments: 0);
 
     /// <summary>As <see cref="DecodeMp3(ReadOnlySpan{byte}, string, out string?)"/> in a given number of runs (0: one per core).</summary>
-    internal static AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error, int segments)
+    internal AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error, int segments)
     {
         Mp3Layout? layout = Mp3Inspector.Inspect(data, out error);
         if (layout is null)
@@ -28,7 +30,7 @@ public static class AudioDecoder
         segments = segments > 0
             ? Math.Min(segments, layout.FrameCount)
             : Math.Clamp(layout.FrameCount / FramesPerSegment, 1, Environment.ProcessorCount);
-        var pieces = new NativePcm[segments];
+        var pieces = new IDecodedPcm[segments];
         try
         {
             DecodeSegments(data, layout, pieces);
@@ -36,15 +38,15 @@ public static class AudioDecoder
         }
         finally
         {
-            foreach (NativePcm piece in pieces)
+            foreach (IDecodedPcm? piece in pieces)
             {
-                piece.Dispose();
+                piece?.Dispose();
             }
         }
     }
 
     /// <summary>Decodes MPEG audio or a WAV file, told apart by their first bytes (downloaded previews).</summary>
-    public static AudioClip? Decode(ReadOnlySpan<byte> data, string name, out string? error)
+    public AudioClip? Decode(ReadOnlySpan<byte> data, string name, out string? error)
     {
         if (!WavInspector.IsWav(data))
         {
@@ -55,18 +57,18 @@ public static class AudioDecoder
         {
             return null;
         }
-        using NativePcm pcm = NativeDecoder.DecodeWav(data);
-        if (!pcm.IsValid || pcm.Channels > 2 || pcm.Frames == 0)
+        using IDecodedPcm wav = pcm.DecodeWav(data);
+        if (!wav.IsValid || wav.Channels > 2 || wav.Frames == 0)
         {
             error = "the WAV decoder refused the data";
             return null;
         }
-        var samples = new short[pcm.Frames * pcm.Channels];
-        ToShorts(pcm.Samples(0, pcm.Frames), samples);
-        return new AudioClip(name, pcm.SampleRate, pcm.Channels, samples);
+        var samples = new short[wav.Frames * wav.Channels];
+        ToShorts(wav.Samples(0, wav.Frames), samples);
+        return new AudioClip(name, wav.SampleRate, wav.Channels, samples);
     }
 
-    private static unsafe void DecodeSegments(ReadOnlySpan<byte> data, Mp3Layout layout, NativePcm[] pieces)
+    private unsafe void DecodeSegments(ReadOnlySpan<byte> data, Mp3Layout layout, IDecodedPcm[] pieces)
     {
         int segments = pieces.Length;
         fixed (byte* bytes = data)
@@ -78,19 +80,19 @@ public static class AudioDecoder
                 int start = Preroll(layout, first);
                 int from = layout.Starts[start];
                 int to = layout.Ends[end - 1];
-                pieces[i] = NativeDecoder.DecodeMp3(new ReadOnlySpan<byte>(basePtr + from, to - from));
+                pieces[i] = pcm.DecodeMp3(new ReadOnlySpan<byte>(basePtr + from, to - from));
             });
         }
     }
 
-    private static AudioClip? Join(Mp3Layout layout, NativePcm[] pieces, string name, out string? error)
+    private static AudioClip? Join(Mp3Layout layout, IDecodedPcm[] pieces, string name, out string? error)
     {
         Mp3FrameHeader format = layout.Format;
         var keep = new long[pieces.Length];
         long total = 0;
         for (int i = 0; i < pieces.Length; i++)
         {
-            NativePcm piece = pieces[i];
+            IDecodedPcm piece = pieces[i];
             if (!piece.IsValid || piece.Channels != format.Channels || piece.SampleRate != format.SampleRate)
             {
                 error = "the MP3 decoder refused the data";

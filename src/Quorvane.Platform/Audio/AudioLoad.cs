@@ -10,11 +10,16 @@ namespace Quorvane.Platform.Audio;
 public sealed class AudioLoad
 {
     private readonly long startTicks = Stopwatch.GetTimestamp();
+    private readonly AudioDecoder decoder;
     private volatile bool done;
     private AudioClip? clip;
     private string? error;
 
-    private AudioLoad(string path) => Path = path;
+    private AudioLoad(string path, AudioDecoder decoder)
+    {
+        Path = path;
+        this.decoder = decoder;
+    }
 
     public string Path { get; }
     public bool IsDone => done;
@@ -27,10 +32,9 @@ public sealed class AudioLoad
     /// <summary>Real milliseconds since the load was asked for (run reports).</summary>
     public double MillisecondsSinceStart => Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
 
-    public static AudioLoad Start(string pathOrUrl)
+    public static AudioLoad Start(string pathOrUrl, AudioDecoder decoder)
     {
-        string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
-        var load = new AudioLoad(path);
+        var load = new AudioLoad(ToPath(pathOrUrl), decoder);
         BackgroundWork work = Engine.Background;
         work.Begin();
         // The context flows with the work item, so what the decoder logs reaches this host's log.
@@ -43,13 +47,14 @@ public sealed class AudioLoad
     }
 
     /// <summary>A load decoded on the calling thread (tests, tools).</summary>
-    public static AudioLoad RunNow(string pathOrUrl)
+    public static AudioLoad RunNow(string pathOrUrl, AudioDecoder decoder)
     {
-        string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
-        var load = new AudioLoad(path);
+        var load = new AudioLoad(ToPath(pathOrUrl), decoder);
         load.Run();
         return load;
     }
+
+    private static string ToPath(string pathOrUrl) => FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
 
     private void Run()
     {
@@ -58,7 +63,7 @@ public sealed class AudioLoad
             byte[]? data = Read(Path, out error);
             if (data is not null)
             {
-                clip = AudioDecoder.DecodeMp3(data, System.IO.Path.GetFileName(Path), out error);
+                clip = decoder.DecodeMp3(data, System.IO.Path.GetFileName(Path), out error);
             }
         }
         catch (Exception ex)

@@ -1,4 +1,5 @@
 using Quorvane.Platform.Hosting;
+using Quorvane.Platform.Time;
 
 namespace Quorvane.Platform.Audio;
 
@@ -12,14 +13,20 @@ public abstract class AudioSystem : IAudio, IDisposable
     public const string JitterKey = "music_clock_jitter_ms";
 
     private readonly HashSet<string> missingEffects = new(StringComparer.Ordinal);
+    private readonly GameClock clock;
+    private readonly AudioDecoder decoder;
     private bool haveLastStep;
     private long lastEpoch;
     private double lastPosition;
 
-    protected AudioSystem(IChannelOutput music, IChannelOutput preview)
+    protected AudioSystem(IChannelOutput music, IChannelOutput preview, GameClock clock, OutputLatency latency,
+        IPcmDecoder pcm)
     {
-        Music = new AudioChannel(music);
-        Preview = new AudioChannel(preview);
+        this.clock = clock;
+        Latency = latency;
+        decoder = new AudioDecoder(pcm);
+        Music = new AudioChannel(music, clock, latency);
+        Preview = new AudioChannel(preview, clock, latency);
     }
 
     public AudioChannel Music { get; }
@@ -28,7 +35,7 @@ public abstract class AudioSystem : IAudio, IDisposable
     IAudioChannel IAudio.Preview => Preview;
 
     public abstract bool HasDevice { get; }
-    public abstract double OutputLatency { get; }
+    public OutputLatency Latency { get; }
     public RunReport? Report { get; private set; }
     public bool EffectsMuted { get; set; }
 
@@ -39,9 +46,9 @@ public abstract class AudioSystem : IAudio, IDisposable
         report.Samples(JitterKey);
     }
 
-    public AudioLoad LoadMp3(string pathOrUrl) => AudioLoad.Start(pathOrUrl);
+    public AudioLoad LoadMp3(string pathOrUrl) => AudioLoad.Start(pathOrUrl, decoder);
 
-    public AudioClip? DecodeClip(byte[] data, string name, out string? error) => AudioDecoder.Decode(data, name, out error);
+    public AudioClip? DecodeClip(byte[] data, string name, out string? error) => decoder.Decode(data, name, out error);
 
     public void PlayEffect(string name, float volume = 1f)
     {
@@ -92,7 +99,7 @@ public abstract class AudioSystem : IAudio, IDisposable
         if (Report is not null && haveLastStep && lastEpoch == Music.Epoch)
         {
             double step = Music.Position - lastPosition;
-            Report.Samples(JitterKey).Add(Math.Abs(step - Engine.Time.UnscaledDeltaTime) * 1000.0);
+            Report.Samples(JitterKey).Add(Math.Abs(step - clock.UnscaledDeltaTime) * 1000.0);
         }
         haveLastStep = true;
         lastEpoch = Music.Epoch;

@@ -11,8 +11,8 @@ public interface IAudio
     /// <summary>False when no device plays the sound (headless, or the device failed): the channels run on the silent clock.</summary>
     bool HasDevice { get; }
 
-    /// <summary>Seconds from the device taking a sample to the speaker playing it.</summary>
-    double OutputLatency { get; }
+    /// <summary>How far the speaker lags the device; the calibration offset is set here.</summary>
+    OutputLatency Latency { get; }
 
     /// <summary>The run report of the host, when one is attached (for audio measurements).</summary>
     RunReport? Report { get; }

@@ -1,10 +1,35 @@
 namespace Quorvane.Platform.Audio;
 
 /// <summary>
-/// What the speaker plays lags what the device took by its output buffer. The played time is held at 0 until the
-/// first sample of a start has come through, so a position never reads before where playback started.
+/// The one layer of the music clock that knows the speaker lags the device: by the device's measured buffer, and by a
+/// calibration offset on top. A channel's positions, set and read, are what the speaker plays; only a start crosses
+/// to device positions, starting the device that much further on so the speaker is where the seek said.
 /// </summary>
-public readonly record struct OutputLatency(double Seconds)
+public sealed class OutputLatency
 {
-    public double SpeakerPlayed(double devicePlayed) => Math.Max(0, devicePlayed - Seconds);
+    private double calibration;
+
+    public OutputLatency(double deviceSeconds) => DeviceSeconds = Math.Max(0, double.IsFinite(deviceSeconds) ? deviceSeconds : 0);
+
+    /// <summary>Seconds from the device taking a sample to the speaker playing it, as measured at start-up.</summary>
+    public double DeviceSeconds { get; }
+
+    /// <summary>Seconds added to the measured latency (a tuned or the player's correction; 0 until one is set).</summary>
+    public double CalibrationSeconds
+    {
+        get => calibration;
+        set => calibration = double.IsFinite(value) ? value : 0;
+    }
+
+    /// <summary>The whole lag; never below none, as the speaker cannot play a sample before the device has it.</summary>
+    public double Seconds => Math.Max(0, DeviceSeconds + calibration);
+
+    /// <summary>
+    /// Where to start the device so that the speaker plays <paramref name="heard"/> at the frame's moment, for a start
+    /// <paramref name="lateSeconds"/> after that moment.
+    /// </summary>
+    public double DeviceStart(double heard, double lateSeconds) => heard + lateSeconds + Seconds;
+
+    /// <summary>What the speaker plays while the device is at <paramref name="device"/>.</summary>
+    public double Heard(double device) => device - Seconds;
 }

@@ -1,15 +1,19 @@
+using Quorvane.Platform.Time;
+
 namespace Quorvane.Platform.Audio;
 
-/// <summary>No sound device: both channels run on the game clock's unscaled time; effects are only checked and counted.</summary>
+/// <summary>
+/// No sound device: both channels run on the clock's unscaled time with no device latency; effects are only checked
+/// and counted. Songs decode with the decoder the host gives it.
+/// </summary>
 public sealed class SilentAudio : AudioSystem
 {
-    public SilentAudio()
-        : base(new SilentOutput(), new SilentOutput())
+    public SilentAudio(GameClock clock, IPcmDecoder pcm)
+        : base(new SilentOutput(clock), new SilentOutput(clock), clock, new OutputLatency(0), pcm)
     {
     }
 
     public override bool HasDevice => false;
-    public override double OutputLatency => 0;
 
     /// <summary>Effects asked for and found, in order (tests read it).</summary>
     public List<string> PlayedEffects { get; } = new();

@@ -1,9 +1,16 @@
+using Quorvane.Platform.Time;
+
 namespace Quorvane.Platform.Audio;
 
-/// <summary>No device: the played time follows the game clock's unscaled time exactly (deterministic with a fixed step).</summary>
+/// <summary>No device: the played time follows the clock's unscaled time exactly (deterministic with a fixed step).</summary>
 public sealed class SilentOutput : IChannelOutput
 {
+    private readonly GameClock clock;
     private double played;
+
+    public SilentOutput(GameClock clock) => this.clock = clock;
+
+    public double StartLateness => 0;
 
     public void Start(AudioClip clip, long fromFrame) => played = 0;
 
@@ -19,7 +26,7 @@ public sealed class SilentOutput : IChannelOutput
 
     public double Update()
     {
-        played += Engine.Time.UnscaledDeltaTime;
+        played += clock.UnscaledDeltaTime;
         return played;
     }
 

@@ -90,9 +90,12 @@ public sealed class Host : IDisposable
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Ends every object of every scene; an owner closing services the scenes use calls it before them.</summary>
+    public void DestroyScenes() => Context.Scenes.DestroyAll();
+
     public void Dispose()
     {
-        Context.Scenes.DestroyAll();
+        DestroyScenes();
         backend.Dispose();
     }
 }

@@ -78,11 +78,7 @@ public sealed class Character : Behaviour
         PlayTunables tune = PlayTunables.Current;
         Physics2 motion = ph!;
         double scheduled = motion.ScheduledLanding;
-        double? lead = motion.IsOnTheBeat ? track.BeatLead() : null;
-        if (lead is { } musicLead)
-        {
-            motion.FollowMusic(musicLead);
-        }
+        double? lead = track.beat?.PullSchedule(motion);
         if (!motion.Jump())
         {
             return;
@@ -101,15 +97,15 @@ public sealed class Character : Behaviour
         {
             motion.UpSpeed();
         }
-        track.Hit(bl, perfectCount);
+        track.hits.Hit(bl, perfectCount);
         if (perfectCount >= tune.Block_PerfectTrigger)
         {
-            track.ChangeBlockSize(perfectCount);
+            track.hits.ChangeBlockSize(perfectCount);
         }
         controller.perfectCountMax = Math.Max(controller.perfectCountMax, perfectCount);
         if (perfectCount == -tune.Block_BadTrigger)
         {
-            track.ChangeBlockSize(perfectCount);
+            track.hits.ChangeBlockSize(perfectCount);
             perfectCount = 0;
         }
     }

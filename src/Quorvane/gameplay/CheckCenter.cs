@@ -32,7 +32,7 @@ public sealed class CheckCenter : Behaviour
         }
         if (Spawner.Intance is { } track)
         {
-            track.currentColorBlockBg = index;
+            track.theme.currentColorBlockBg = index;
         }
     }
 

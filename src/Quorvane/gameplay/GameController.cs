@@ -118,7 +118,7 @@ public sealed partial class GameController : Behaviour
         }
         if (Spawner.Intance is { isReady: true } track)
         {
-            track.Hit(track.GetBlockByName("0"), 0);
+            track.hits.Hit(track.GetBlockByName("0"), 0);
         }
         if (streakPs is not null && streakPs.GameObject.Name != "Snow")
         {

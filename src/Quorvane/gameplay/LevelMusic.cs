@@ -1,5 +1,4 @@
 using Quorvane.Music;
-using Quorvane.Platform;
 
 namespace Quorvane.Gameplay;
 
@@ -7,12 +6,6 @@ namespace Quorvane.Gameplay;
 public static class LevelMusic
 {
     public static IMusicPlayer? Player => GameplayServices.Current.MusicPlayer;
-
-    /// <summary>
-    /// Where to start the music so that <paramref name="heard"/> is what the speaker plays now: the output lags by
-    /// the device's latency, so playback starts that much further on and the beats stay on the hops.
-    /// </summary>
-    public static float StartFor(float heard) => heard + (float)Engine.Audio.OutputLatency;
 
     /// <summary>True when a player is installed and its song is loaded.</summary>
     public static bool IsReady => Player is { } player && player.IsReady();

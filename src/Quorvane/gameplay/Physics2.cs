@@ -16,10 +16,6 @@ public sealed partial class Physics2 : Behaviour
 {
     private const float EarlyLimit = 0.8f;
     private const float LateLimit = 1.2f;
-    private const double MusicFollowGain = 0.5;
-
-    /// <summary>Largest schedule move of one landing, as a fraction of a beat.</summary>
-    private const double MusicFollowStep = 0.05;
 
     private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
 
@@ -54,7 +50,7 @@ public sealed partial class Physics2 : Behaviour
         Spawner track = Spawner.Intance!;
         IMusicPlayer? player = LevelMusic.Player;
         // A start held back for an early first beat is not the end of the song: fast hops would restart it forever.
-        if (player is not null && !player.IsPlaying() && !track.IsMusicStartPending
+        if (player is not null && !player.IsPlaying() && track.beat is not { IsStartPending: true }
             && GameController.controller is { } controller && controller.score > Tune.Block_Total)
         {
             SetEndlessMode();
@@ -95,18 +91,6 @@ public sealed partial class Physics2 : Behaviour
         }
         track.savedMusicTime = player?.GetPosition() ?? 0f;
         return true;
-    }
-
-    /// <summary>
-    /// Moves the beat schedule part of the way toward the music, which is <paramref name="lead"/> seconds past its
-    /// nearest beat at a landing. The game clock and the sound device keep their own time, and a device starts or
-    /// stalls when it can, so without this the hops would sit off the beats they are laid on. Each step is small
-    /// enough that the next hop stays well inside its acceptance window.
-    /// </summary>
-    public void FollowMusic(double lead)
-    {
-        double limit = MusicFollowStep * Spawner.Intance!.jumpTime;
-        beginTime -= Math.Clamp(MusicFollowGain * lead, -limit, limit);
     }
 
     public float GetJumpTime() => Spawner.Intance!.jumpTime / timeScale;

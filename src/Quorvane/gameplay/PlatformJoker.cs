@@ -9,9 +9,6 @@ namespace Quorvane.Gameplay;
 /// <summary>A block's own motion: the slide into place when spawned, the dip when landed on, the sideways swing.</summary>
 public sealed class PlatformJoker : Behaviour
 {
-    /// <summary>The theme whose blocks drop in from above instead of sliding in from ahead.</summary>
-    public const int DropInTheme = 77;
-
     private static readonly AnimationCurve DefaultDip = AnimationCurve.Linear((0f, 0f), (0.5f, -1f), (1f, 0f));
     private static readonly AnimationCurve DefaultSwing = AnimationCurve.EaseInOut(0f, -1f, 1f, 1f);
 
@@ -94,7 +91,7 @@ public sealed class PlatformJoker : Behaviour
         return x;
     }
 
-    private bool IsDropIn => Spawner.Intance is { themeId: DropInTheme };
+    private static bool IsDropIn => Spawner.Intance is { rules.DropIn: true };
 
     protected override void OnDisable()
     {

@@ -130,7 +130,7 @@ public sealed partial class Spawner
         if (marker)
         {
             bl.text?.GameObject.SetActive(true);
-            if (themeId is 6 or 7)
+            if (rules.FloatingMarkers)
             {
                 if (bl.text is not null)
                 {
@@ -151,10 +151,10 @@ public sealed partial class Spawner
             bl.obj.Transform.Position = new Vector3(x, y, z);
         }
         PlaceDiamond(bl, marker);
-        bl.SetColor(CurrentColor);
+        bl.SetColor(theme.CurrentColor);
         if (bl.colorIndex is not null)
         {
-            bl.colorIndex.index = currentBg;
+            bl.colorIndex.index = theme.currentBg;
         }
         bl.pj?.Moving(moving, forward);
         if (!marker)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
-// The track's part in a run: prepare, start, continue, game over and the per-frame step.
+// The track's part in a run: prepare, start and its music, continue, game over and the per-frame step.
 public sealed partial class Spawner
 {
     private const float CameraBehindBall = 7f;
@@ -31,7 +32,7 @@ public sealed partial class Spawner
         first.pj?.Moving(false, false);
         first.obj.Transform.Position = blockPosition;
         ClearText(first);
-        ResetTheme();
+        theme.ResetTheme();
     }
 
     public void ResetGame()
@@ -63,6 +64,19 @@ public sealed partial class Spawner
     }
 
     public void gameStart() => PlayMusic(GameController.controller is { replayCount: > 0 });
+
+    public void PlayMusic(bool isContinue)
+    {
+        if (LevelMusic.Player is not { } player || beat is null)
+        {
+            return;
+        }
+        player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
+        beat.Start(isContinue ? savedMusicTime : beat.DelayTime, Engine.Time.Time);
+    }
+
+    /// <summary>The music position the hops are measured against.</summary>
+    public float GetMusicTime() => beat?.MusicTime ?? 0f;
 
     public void gameContinue()
     {
@@ -110,10 +124,10 @@ public sealed partial class Spawner
             3 => isNewChallenge ? GAME_PLAY.GRID3 : GAME_PLAY.NORMAL,
             _ => GAME_PLAY.NORMAL,
         };
-        if (!onTransition && spawnCount > blockTotal && interval != 0 && (spawnCount - blockTotal) % interval == 0
-            && themeId != 6)
+        if (!theme.onTransition && spawnCount > blockTotal && interval != 0 && (spawnCount - blockTotal) % interval == 0
+            && rules.SwitchesBackgrounds)
         {
-            SwitchBackGround();
+            theme.SwitchBackGround();
         }
         if (LevelMusic.Player is { } player && (int)player.GetPosition() == parts[EndlessMarkPart])
         {
@@ -128,5 +142,5 @@ public sealed partial class Spawner
     /// <summary>Marker tiles are at least this wide (a tile stretched over every lateral offset).</summary>
     private const float MarkerWidth = 10f;
 
-    private int BestScore() => song.path is null ? 0 : Progress.CoreData.GetBestScore(song.path);
+    private int BestScore() => song.path is null ? 0 : CoreData.GetBestScore(song.path);
 }

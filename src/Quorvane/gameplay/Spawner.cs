@@ -6,12 +6,13 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
 /// <summary>
 /// The track: a fixed pool of blocks laid one per beat along +z, respawned ahead as they fall behind the ball,
-/// with lanes by difficulty section, markers, the diamond and decoys; and the beat clock of the run.
+/// with lanes by difficulty section, markers, the diamond and decoys; it owns the level's beat clock.
 /// </summary>
 public sealed partial class Spawner : Behaviour, GameSubscriber
 {
@@ -35,11 +36,14 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     public Item song = new();
     public int themeId;
+
+    /// <summary>How the theme's track differs from the plain one (theme data).</summary>
+    public ThemeRules rules = ThemeRules.Plain;
+
     public int blockTotal;
     public int cloneTotal;
     public float bmp;
     public float jumpTime;
-    public float delayTime;
     public float fullTime;
     public bool isNewChallenge;
     public bool isLocalSong;
@@ -64,6 +68,21 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     /// <summary>Why the level cannot play, when it cannot.</summary>
     public string? failure;
 
+    /// <summary>The theme in play on this track.</summary>
+    public readonly TrackTheme theme;
+
+    /// <summary>What a landing does to this track.</summary>
+    public readonly TrackHitEffects hits;
+
+    /// <summary>The beat schedule of the level's song; none until the song is set up.</summary>
+    public BeatClock? beat;
+
+    public Spawner()
+    {
+        theme = new TrackTheme(this);
+        hits = new TrackHitEffects(this);
+    }
+
     private PlayTunables Tune => PlayTunables.Current;
 
     /// <summary>Builds the pool once for the level's song; a song that cannot play leaves the pool empty.</summary>
@@ -72,10 +91,9 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         Slot.Set(this);
         song = setup.Song;
         themeId = setup.ThemeId;
-        blockTotal = Tune.Block_Total + (themeId is 6 or 7 ? 1 : 0);
+        blockTotal = Tune.Block_Total + rules.ExtraBlocks;
         cloneTotal = 2 * blockTotal + 2;
         bmp = song.bmp;
-        delayTime = song.startTime;
         isNewChallenge = setup.IsNewChallenge;
         isLocalSong = setup.IsLocalSong;
         if (!isNewChallenge)
@@ -94,8 +112,8 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         }
         IMusicPlayer player = LevelMusic.Player!;
         jumpTime = 60f / bmp;
-        delayTime = song.startTime - jumpTime;
-        fullTime = player.musicLength - delayTime;
+        beat = new BeatClock(player, song.startTime, jumpTime);
+        fullTime = player.musicLength - beat.DelayTime;
         GameObject template = block ?? throw new InvalidOperationException("the level has no block template");
         blockScale = Square(template).Transform.LocalScale;
         InsertBlock(template, false);
@@ -152,7 +170,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
             topFire = sq.Find("TOP-FIRE"),
             colorIndex = obj.GetComponent<indexColor>(),
         };
-        GameObject colored = themeId == 7 ? sq.Find("Obj/Color") ?? sq : sq;
+        GameObject colored = rules.StrokedTiles ? sq.Find("Obj/Color") ?? sq : sq;
         if (colored.GetComponent<MeshRenderer>() is { } renderer)
         {
             bl.ma.Add(renderer.Material);
@@ -173,7 +191,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
             bl.ps = null;
             bl.anim = null;
             bl.hitShadow = null;
-            if (themeId == 7)
+            if (rules.StrokedTiles)
             {
                 sq.Find("Obj/Stroke")?.SetActive(false);
             }
@@ -189,9 +207,9 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     protected override void Update()
     {
-        StepDelayedPlay();
-        StepTileSize();
-        StepRunningTransition();
+        beat?.Step(Engine.Time.Time);
+        hits.Step();
+        theme.Step();
     }
 
     protected override void OnDestroy()

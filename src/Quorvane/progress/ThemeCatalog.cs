@@ -49,7 +49,8 @@ public static class ThemeCatalog
         return AnimationCurve.Linear(points);
     }
 
-    private sealed record ThemeFile(string Name, string Fog, BackgroundFile[] Backgrounds, DressingFile? Dressing = null)
+    private sealed record ThemeFile(string Name, string Fog, BackgroundFile[] Backgrounds, DressingFile? Dressing = null,
+        RulesFile? Rules = null)
     {
         public ThemeStyle ToStyle()
         {
@@ -62,7 +63,8 @@ public static class ThemeCatalog
                 backgrounds[i] = new ThemeBackground(ColorRgba.FromHex(b.Top), ColorRgba.FromHex(b.Bottom),
                     ColorRgba.FromHex(b.Block), ColorRgba.FromHex(b.Secondary), ColorRgba.FromHex(b.Fog ?? Fog));
             }
-            return new ThemeStyle(Name, backgrounds, Dressing?.ToDressing(Name) ?? ThemeDressing.Plain);
+            return new ThemeStyle(Name, backgrounds, Dressing?.ToDressing(Name) ?? ThemeDressing.Plain,
+                Rules?.ToRules(Name) ?? ThemeRules.Plain);
         }
     }
 
@@ -79,6 +81,31 @@ public static class ThemeCatalog
                 Roadside?.Main.ToPiece(theme), Roadside?.Stem?.ToPiece(theme),
                 Roadside?.X ?? plain.RoadsideX, Roadside?.Spacing ?? plain.RoadsideSpacing);
         }
+    }
+
+    private sealed record RulesFile(int ExtraBlocks = 0, bool StrokedTiles = false, bool FloatingMarkers = false,
+        bool DecoysDrop = false, float[]? LandingDarkening = null, bool SwitchesBackgrounds = true,
+        bool RandomFirstBackground = false, float? TransitionDecoyDarkening = null, bool TintedRoadside = false,
+        bool DropIn = false)
+    {
+        public ThemeRules ToRules(string theme)
+        {
+            var plain = ThemeRules.Plain;
+            if (ExtraBlocks < 0)
+                throw new FormatException(theme + " extraBlocks cannot be negative");
+            float[] landing = LandingDarkening ?? [plain.LandingDarkening, plain.EndlessLandingDarkening];
+            if (landing.Length != 2)
+                throw new FormatException(theme + " landingDarkening needs two numbers: first pass, endless");
+            return new ThemeRules(ExtraBlocks, StrokedTiles, FloatingMarkers, DecoysDrop,
+                Share(landing[0], theme + " landingDarkening"), Share(landing[1], theme + " landingDarkening"),
+                SwitchesBackgrounds, RandomFirstBackground,
+                Share(TransitionDecoyDarkening ?? plain.TransitionDecoyDarkening, theme + " transitionDecoyDarkening"),
+                TintedRoadside, DropIn);
+        }
+
+        private static float Share(float value, string what) => value is >= 0f and <= 1f
+            ? value
+            : throw new FormatException(what + " is a share from 0 to 1");
     }
 
     private sealed record MotesFile(float Rate, float Size, float Speed, float Lifetime, float[] Direction, float Alpha = 1f,

@@ -8,5 +8,5 @@ namespace Quorvane.Progress;
 /// </summary>
 public sealed record ThemeBackground(ColorRgba Top, ColorRgba Bottom, ColorRgba Block, ColorRgba Secondary, ColorRgba Fog);
 
-/// <summary>A theme: its backgrounds in switching order and the dressing of its road.</summary>
-public sealed record ThemeStyle(string Name, ThemeBackground[] Backgrounds, ThemeDressing Dressing);
+/// <summary>A theme: its backgrounds in switching order, the dressing of its road and the rules of its track.</summary>
+public sealed record ThemeStyle(string Name, ThemeBackground[] Backgrounds, ThemeDressing Dressing, ThemeRules Rules);

@@ -60,7 +60,7 @@ public sealed class PauseUI : Behaviour
         Engine.Time.TimeScale = 1f;
         if (LevelMusic.Player is { } player)
         {
-            player.SetPosition(LevelMusic.StartFor(GameController.controller?.pauseTime ?? 0f));
+            player.SetPosition(GameController.controller?.pauseTime ?? 0f);
             // The music switch of the settings holds here too, as it does when a run starts.
             player.SetVolume(Progress.Configuration.instance is { musicIsOn: false } ? 0f : 1f);
             player.SmoothPlay(fadeSeconds);

@@ -65,7 +65,7 @@ public sealed partial class TopBar : Behaviour
     public void SetScoreText(bool isMiss)
     {
         indexKet += 1;
-        Spawner.Intance?.ChangeEfectSide(indexKet);
+        Spawner.Intance?.theme.ChangeEfectSide(indexKet);
         labelAnim?.Play();
         UiParticles? effect = null;
         if (typeScoreket == SCOREKET.PERFECT)

@@ -9,7 +9,7 @@ public sealed class ChannelTests : IDisposable
 {
     private const double Frame = 1.0 / 64.0;
     private readonly Host host = new(new HeadlessBackend(Frame), new HostSettings { FixedDeltaTime = Frame });
-    private readonly SilentAudio audio = new();
+    private readonly SilentAudio audio = new(Engine.Time, new NoPcmDecoder());
 
     public ChannelTests()
     {

@@ -90,7 +90,6 @@ public sealed class ClockLayerTests
         var random = new Random(3);
         var counter = new DeviceFrameCounter(chunk, queuedChunks: 2);
         var clock = new InterpolatingClock();
-        var latency = new OutputLatency(0.075);
         double start = 5.0;
         counter.Restart(start);
         clock.Reset(0, start);
@@ -110,11 +109,11 @@ public sealed class ClockLayerTests
                 clock.Observe((double)consumed / rate, at);
             }
             reported = used;
-            double played = latency.SpeakerPlayed(clock.Advance(now));
+            double played = clock.Advance(now);
             if (f > 60)
             {
                 stepErrors.Add(Math.Abs(played - previous - dt));
-                positionErrors.Add(Math.Abs(played - (now - start - 0.075)));
+                positionErrors.Add(Math.Abs(played - (now - start)));
             }
             Assert.True(played >= previous, "ran backwards at frame " + f);
             previous = played;
@@ -122,14 +121,6 @@ public sealed class ClockLayerTests
 
         Assert.True(Percentile(stepErrors, 0.99) <= 0.001, "step p99 " + Percentile(stepErrors, 0.99));
         Assert.True(positionErrors.Skip(600).Max() <= 0.006, "position error " + positionErrors.Skip(600).Max());
-    }
-
-    [Fact]
-    public void The_speaker_reads_nothing_played_until_the_first_sample_has_come_through()
-    {
-        var latency = new OutputLatency(0.075);
-
-        Assert.Equal((0.0, 0.0, 0.025), (latency.SpeakerPlayed(0.03), latency.SpeakerPlayed(0.075), Math.Round(latency.SpeakerPlayed(0.1), 9)));
     }
 
     private static double Percentile(List<double> values, double fraction)

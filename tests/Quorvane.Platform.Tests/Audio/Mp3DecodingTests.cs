@@ -1,10 +1,13 @@
 using Quorvane.Testing.Audio;
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.Backends.Raylib;
 
 namespace Quorvane.Platform.Tests.Audio;
 
 public sealed class Mp3DecodingTests
 {
+    private static readonly AudioDecoder Decoder = new(new NativeDecoder());
+
     [Theory]
     [InlineData("sweep", 44100, 2, Fixture.SweepFrames)]
     [InlineData("mono22k", 22050, 1, Fixture.MonoFrames)]
@@ -12,7 +15,7 @@ public sealed class Mp3DecodingTests
     {
         byte[] data = name == "sweep" ? Fixture.Sweep() : Fixture.Mono();
 
-        AudioClip? clip = AudioDecoder.DecodeMp3(data, name, out string? error);
+        AudioClip? clip = Decoder.DecodeMp3(data, name, out string? error);
 
         Assert.Null(error);
         Assert.NotNull(clip);
@@ -24,7 +27,7 @@ public sealed class Mp3DecodingTests
     [Fact]
     public void Encoder_delay_and_padding_are_cut_so_the_music_starts_and_ends_on_the_first_and_last_sample()
     {
-        AudioClip clip = AudioDecoder.DecodeMp3(Fixture.Sweep(), "sweep", out _)!;
+        AudioClip clip = Decoder.DecodeMp3(Fixture.Sweep(), "sweep", out _)!;
 
         // Undecoded delay would leave the first 2257 frames (the tag frame plus encoder and decoder delay) silent.
         Assert.True(Rms(clip, 0, 512) > 0.1, "silence at the start");
@@ -39,9 +42,9 @@ public sealed class Mp3DecodingTests
     public void Decoding_in_runs_side_by_side_gives_the_samples_of_one_pass(int segments)
     {
         byte[] data = Fixture.Sweep();
-        AudioClip whole = AudioDecoder.DecodeMp3(data, "sweep", out _, segments: 1)!;
+        AudioClip whole = Decoder.DecodeMp3(data, "sweep", out _, segments: 1)!;
 
-        AudioClip split = AudioDecoder.DecodeMp3(data, "sweep", out _, segments)!;
+        AudioClip split = Decoder.DecodeMp3(data, "sweep", out _, segments)!;
 
         Assert.Equal(whole.Samples, split.Samples);
     }
@@ -52,10 +55,10 @@ public sealed class Mp3DecodingTests
         byte[] plain = Fixture.Sweep();
         byte[] tagged = Fixture.Concat(AudioFiles.Id3Tag(2 << 20, 2 << 20), plain);
 
-        AudioClip? clip = AudioDecoder.DecodeMp3(tagged, "tagged", out string? error);
+        AudioClip? clip = Decoder.DecodeMp3(tagged, "tagged", out string? error);
 
         Assert.Null(error);
-        Assert.Equal(AudioDecoder.DecodeMp3(plain, "plain", out _)!.Samples, clip!.Samples);
+        Assert.Equal(Decoder.DecodeMp3(plain, "plain", out _)!.Samples, clip!.Samples);
     }
 
     [Fact]
@@ -78,8 +81,8 @@ public sealed class Mp3DecodingTests
     {
         byte[] wav = AudioFiles.Wav(4410);
 
-        AudioClip? clip = AudioDecoder.Decode(wav, "tone", out string? error);
-        AudioClip? cut = AudioDecoder.Decode(wav[..2000], "cut", out string? cutError);
+        AudioClip? clip = Decoder.Decode(wav, "tone", out string? error);
+        AudioClip? cut = Decoder.Decode(wav[..2000], "cut", out string? cutError);
 
         Assert.Null(error);
         Assert.Equal(4410, clip!.FrameCount);
@@ -109,7 +112,7 @@ public sealed class Mp3DecodingTests
 
         foreach ((string name, byte[] data, string expected) in cases)
         {
-            AudioClip? clip = AudioDecoder.DecodeMp3(data, name, out string? error);
+            AudioClip? clip = Decoder.DecodeMp3(data, name, out string? error);
             Assert.True(clip is null, name);
             Assert.True(expected == error, name + ": " + error);
         }

@@ -90,7 +90,7 @@ public sealed class HitTests
         Assert.Equal(0, level.Ball.perfectCount);
         ColorRgba after = level.Track.blockList[0].GetColor();
         Assert.Equal(before.R * 0.78f, after.R, 4);
-        Assert.Equal(0f, level.Track.burnPosition);
+        Assert.Equal(0f, level.Track.hits.burnPosition);
     }
 
     [Fact]

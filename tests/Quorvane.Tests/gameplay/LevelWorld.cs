@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Catalog;
 using Quorvane.Gameplay;
+using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
@@ -16,12 +17,12 @@ internal sealed class LevelWorld : IDisposable
 
     public LevelWorld(PlayTunables? tune = null, Item? song = null, float musicLength = 60f, bool newChallenge = false,
         int theme = 1, int seed = 7, bool musicReady = true, ThemeStyle? style = null,
-        double frameSeconds = TestGame.FrameSeconds)
+        double frameSeconds = TestGame.FrameSeconds, string? songFile = null)
     {
         Game = new TestGame(frameSeconds: frameSeconds);
         Engine.Context.Random = new Random(seed);
         Music = new FakeMusic(musicLength) { Ready = musicReady };
-        GameplayServices.Current.MusicPlayer = Music;
+        GameplayServices.Current.MusicPlayer = songFile is null ? Music : GamePlayer(songFile);
         GameplayServices.Current.Tunables = tune ?? PlayTunables.Defaults;
         Metrics = new RunMetrics(Game.Host.Report);
         GameplayServices.Current.Metrics = Metrics;
@@ -30,6 +31,9 @@ internal sealed class LevelWorld : IDisposable
     }
 
     public TestGame Game { get; }
+
+    /// <summary>The level's player: the fake one, or the game's own on the silent audio when a song file was given.</summary>
+    public IMusicPlayer Player => LevelMusic.Player!;
     public FakeMusic Music { get; }
     public RunMetrics Metrics { get; }
     public ScriptedInput Input => ((HeadlessBackend)Game.Host.Backend).Script;
@@ -85,4 +89,18 @@ internal sealed class LevelWorld : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+
+    private SuperpoweredSDK GamePlayer(string songFile)
+    {
+        SuperpoweredSDK player = TestGame.Create<SuperpoweredSDK>("SuperpoweredSDK");
+        player.LoadMusic(songFile, false, false);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (player.IsLoading() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+            Game.Frames(1);
+        }
+        Assert.True(player.IsReady(), "the song did not decode");
+        return player;
+    }
 }

@@ -21,7 +21,9 @@ public sealed class ThemeTests
     ], ThemeDressing.Plain with
     {
         Roadside = new RoadsidePiece(MeshKind.Box, Vector3.One, 0f, Vector3.Zero, White, 0f, 0f),
-    });
+    }, ThemeRules.Plain);
+
+    private static ThemeStyle Skies(ThemeRules rules) => ThreeSkies with { Rules = rules };
 
     private static void Near(ColorRgba expected, ColorRgba actual, float tolerance = 1e-4f)
     {
@@ -29,23 +31,26 @@ public sealed class ThemeTests
         Assert.True(MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)) <= tolerance, $"expected {expected}, got {actual}");
     }
 
-    private static bool[] Showing(Spawner track) => track.bgsIm.Select(b => b.GameObject.ActiveSelf).ToArray();
+    private static bool[] Showing(Spawner track) => track.theme.bgsIm.Select(b => b.GameObject.ActiveSelf).ToArray();
 
-    [Fact]
-    public void BlocksLaidAtPrepareRestInPlaceWhileBlocksSpawnedInTheRunSlideIn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BlocksLaidAtPrepareRestInPlaceWhileBlocksSpawnedInTheRunSlideInOrDropIn(bool dropIn)
     {
-        using var level = new LevelWorld(style: ThreeSkies);
+        using var level = new LevelWorld(style: Skies(ThemeRules.Plain with { DropIn = dropIn }));
         Assert.All(level.Track.blockList, b => Assert.Equal(0f, b.pj!.flyTime));
 
         level.Autoplay();
         Assert.True(level.RunUntil(() => level.Track.blockList.Any(b => b.pj!.flyTime > 0f), 6));
         Block sliding = level.Track.blockList.First(b => b.pj!.flyTime > 0f);
-        float rest = sliding.pj!.flyStartPosition.Z;
-        Assert.True(sliding.obj.Transform.Position.Z > rest + 30f);
+        Vector3 rest = sliding.pj!.flyStartPosition;
+        Vector3 away = sliding.obj.Transform.Position - rest;
+        Assert.True(dropIn ? away.Y < -5f && away.Z == 0f : away.Z > 30f && away.Y == 0f, "away " + away);
 
-        level.Game.Seconds(0.25);
+        level.Game.Seconds(dropIn ? 0.4 : 0.25);
         Assert.Equal(0f, sliding.pj.flyTime);
-        Assert.Equal(rest, sliding.obj.Transform.Position.Z);
+        Assert.Equal(rest, sliding.obj.Transform.Position);
     }
 
     [Fact]
@@ -54,17 +59,17 @@ public sealed class ThemeTests
         using var level = new LevelWorld(style: ThreeSkies);
         Spawner track = level.Track;
         Assert.Equal([true, false, false], Showing(track));
-        track.burnPosition = track.blockList[2].obj.Transform.Position.Z;
+        track.hits.burnPosition = track.blockList[2].obj.Transform.Position.Z;
 
-        track.SwitchBackGround();
-        Assert.True(track.onTransition);
-        Assert.Equal(1, track.currentBg);
+        track.theme.SwitchBackGround();
+        Assert.True(track.theme.onTransition);
+        Assert.Equal(1, track.theme.currentBg);
         level.Game.Seconds(0.5);
         Near(ColorRgba.Lerp(Red, Blue, 0.5f), track.blockList[4].GetColor(), 0.03f);
         Near(Red, track.blockList[2].GetColor());
         Near(Red, track.blockList[0].GetColor());
-        Assert.Equal(0.875f, track.bgsIm[0].Alpha, 0.02f);
-        Assert.Equal(0.125f, track.bgsIm[1].Alpha, 0.02f);
+        Assert.Equal(0.875f, track.theme.bgsIm[0].Alpha, 0.02f);
+        Assert.Equal(0.125f, track.theme.bgsIm[1].Alpha, 0.02f);
 
         level.Game.Seconds(0.6);
         Near(Blue, track.blockList[4].GetColor());
@@ -79,11 +84,11 @@ public sealed class ThemeTests
         Assert.Equal([true, true, false], Showing(track));
 
         level.Game.Seconds(2.0);
-        Assert.True(track.onTransition);
+        Assert.True(track.theme.onTransition);
         level.Game.Seconds(0.05);
-        Assert.False(track.onTransition);
+        Assert.False(track.theme.onTransition);
         Assert.Equal([false, true, false], Showing(track));
-        Assert.Equal(1f, track.bgsIm[1].Alpha);
+        Assert.Equal(1f, track.theme.bgsIm[1].Alpha);
     }
 
     [Fact]
@@ -93,24 +98,24 @@ public sealed class ThemeTests
         Spawner track = level.Track;
         foreach (int expected in new[] { 1, 2, 0, 1 })
         {
-            track.SwitchBackGround();
+            track.theme.SwitchBackGround();
             level.Game.Seconds(4.1);
-            Assert.False(track.onTransition);
-            Assert.Equal(expected, track.currentBg);
+            Assert.False(track.theme.onTransition);
+            Assert.Equal(expected, track.theme.currentBg);
             Assert.Equal(Enumerable.Range(0, 3).Select(i => i == expected), Showing(track));
         }
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(6, false)]
-    public void TheRunSwitchesBackgroundsEveryIntervalOfBlocksExceptInTheme6(int theme, bool switches)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheRunSwitchesBackgroundsEveryIntervalOfBlocksUnlessTheThemeKeepsItsFirst(bool switches)
     {
-        using var level = new LevelWorld(PlayTunables.Defaults
-            .With(TunableTable.Distance_Interval, 2), theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(PlayTunables.Defaults.With(TunableTable.Distance_Interval, 2),
+            style: Skies(ThemeRules.Plain with { SwitchesBackgrounds = switches }));
         level.Autoplay();
 
-        bool switched = level.RunUntil(() => level.Track.onTransition || level.Track.currentBg != 0, 10);
+        bool switched = level.RunUntil(() => level.Track.theme.onTransition || level.Track.theme.currentBg != 0, 10);
 
         Assert.Equal(switches, switched);
         // Without switches the run went on long enough for several intervals.
@@ -118,46 +123,46 @@ public sealed class ThemeTests
     }
 
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(3, 1)]
-    [InlineData(7, 3)]
-    public void ThemesZeroAndSevenStartOnARandomBackgroundTheOthersOnTheFirst(int theme, int distinctFirsts)
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void AThemeStartsOnARandomBackgroundOrOnTheFirst(bool random, int distinctFirsts)
     {
-        using var level = new LevelWorld(theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(style: Skies(ThemeRules.Plain with { RandomFirstBackground = random }));
         Spawner track = level.Track;
         var firsts = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
-            track.ResetTheme();
-            firsts.Add(track.currentBg);
-            Assert.Equal(Enumerable.Range(0, 3).Select(b => b == track.currentBg), Showing(track));
-            Near(ThreeSkies.Backgrounds[track.currentBg].Block, track.blockList[3].GetColor());
+            track.theme.ResetTheme();
+            firsts.Add(track.theme.currentBg);
+            Assert.Equal(Enumerable.Range(0, 3).Select(b => b == track.theme.currentBg), Showing(track));
+            Near(ThreeSkies.Backgrounds[track.theme.currentBg].Block, track.blockList[3].GetColor());
         }
         Assert.Equal(distinctFirsts, firsts.Count);
     }
 
     [Theory]
-    [InlineData(1, 0.3f)]
-    [InlineData(7, 0f)]
-    public void DecoysAreDarkenedByAThirdExceptDuringTransitionsInTheme7(int theme, float darkening)
+    [InlineData(0.3f)]
+    [InlineData(0f)]
+    public void DecoysAreDarkenedByAThirdAtPrepareAndByTheThemesShareDuringTransitions(float darkening)
     {
-        using var level = new LevelWorld(newChallenge: true, theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(newChallenge: true,
+            style: Skies(ThemeRules.Plain with { TransitionDecoyDarkening = darkening }));
         Spawner track = level.Track;
         Block decoy = track.cloneList[0];
-        ColorRgba first = track.colors[track.currentBg];
+        ColorRgba first = track.theme.colors[track.theme.currentBg];
         Near(first + (ColorRgba.Black - first) * 0.3f, decoy.GetColor());
 
-        track.SwitchBackGround();
+        track.theme.SwitchBackGround();
         level.Game.Seconds(1.1);
 
-        ColorRgba next = track.colors[track.currentBg];
+        ColorRgba next = track.theme.colors[track.theme.currentBg];
         Near(next + (ColorRgba.Black - next) * darkening, decoy.GetColor());
     }
 
     [Fact]
-    public void Theme7TilesAreColouredThroughTheirSlabAndDecoysLoseTheirRim()
+    public void StrokedTilesAreColouredThroughTheirSlabAndDecoysLoseTheirRim()
     {
-        using var level = new LevelWorld(newChallenge: true, theme: 7, style: ThreeSkies);
+        using var level = new LevelWorld(newChallenge: true, style: Skies(ThemeRules.Plain with { StrokedTiles = true }));
         Block tile = level.Track.blockList[1];
         Block decoy = level.Track.cloneList[0];
 
@@ -167,28 +172,27 @@ public sealed class ThemeTests
     }
 
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    [InlineData(2, false)]
-    public void RoadsideSpritesTakeTheSecondaryColourInThemes4And5(int theme, bool tinted)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoadsideSpritesTakeTheSecondaryColourWhenTheThemeTintsThem(bool tinted)
     {
-        using var level = new LevelWorld(theme: theme, style: ThreeSkies);
+        using var level = new LevelWorld(style: Skies(ThemeRules.Plain with { TintedRoadside = tinted }));
         Spawner track = level.Track;
-        var trees = track.cloneTrees!;
+        var trees = track.theme.cloneTrees!;
         int pieces = trees.Transform.GetChild(0).ChildCount + trees.Transform.GetChild(1).ChildCount;
         Assert.True(pieces > 0);
-        Assert.Equal(tinted ? pieces : 0, track.colorySprites.Count);
-        Assert.All(track.colorySprites, m => Near(ThreeSkies.Backgrounds[0].Secondary, m.Color));
-        Near(ThreeSkies.Backgrounds[0].Secondary, track.coloryImage!.Color);
+        Assert.Equal(tinted ? pieces : 0, track.theme.colorySprites.Count);
+        Assert.All(track.theme.colorySprites, m => Near(ThreeSkies.Backgrounds[0].Secondary, m.Color));
+        Near(ThreeSkies.Backgrounds[0].Secondary, track.theme.coloryImage!.Color);
 
-        track.SwitchBackGround();
+        track.theme.SwitchBackGround();
         level.Game.Seconds(1.1);
-        Assert.All(track.colorySprites, m => Near(ThreeSkies.Backgrounds[1].Secondary, m.Color));
-        Near(ThreeSkies.Backgrounds[1].Secondary, track.coloryImage.Color);
+        Assert.All(track.theme.colorySprites, m => Near(ThreeSkies.Backgrounds[1].Secondary, m.Color));
+        Near(ThreeSkies.Backgrounds[1].Secondary, track.theme.coloryImage.Color);
 
-        track.ResetTheme();
+        track.theme.ResetTheme();
         level.Game.Frames(1);
-        Assert.NotSame(trees, track.cloneTrees);
+        Assert.NotSame(trees, track.theme.cloneTrees);
         Assert.True(trees.IsDestroyed);
     }
 
@@ -200,7 +204,7 @@ public sealed class ThemeTests
         Assert.True(level.RunUntil(() => level.Controller.score >= 16, 12));
 
         float ball = level.Ball.Transform.Position.Z;
-        var trees = level.Track.cloneTrees!.Transform;
+        var trees = level.Track.theme.cloneTrees!.Transform;
         for (int side = 0; side < 2; side++)
         {
             Transform row = trees.GetChild(side);
@@ -216,16 +220,16 @@ public sealed class ThemeTests
     {
         using var level = new LevelWorld(style: ThreeSkies);
         Spawner track = level.Track;
-        track.minEffectSide = 10;
-        track.currentColorBlockBg = 1;
+        track.theme.minEffectSide = 10;
+        track.theme.currentColorBlockBg = 1;
 
-        track.ChangeEfectSide(9);
-        Assert.All(track.effectSide, e => Assert.False(e.ActiveSelf));
-        track.ChangeEfectSide(10);
-        Assert.Equal([false, true, false], track.effectSide.Select(e => e.ActiveSelf));
-        track.currentColorBlockBg = 2;
-        track.ChangeEfectSide(4);
-        Assert.Equal([false, true, false], track.effectSide.Select(e => e.ActiveSelf));
+        track.theme.ChangeEfectSide(9);
+        Assert.All(track.theme.effectSide, e => Assert.False(e.ActiveSelf));
+        track.theme.ChangeEfectSide(10);
+        Assert.Equal([false, true, false], track.theme.effectSide.Select(e => e.ActiveSelf));
+        track.theme.currentColorBlockBg = 2;
+        track.theme.ChangeEfectSide(4);
+        Assert.Equal([false, true, false], track.theme.effectSide.Select(e => e.ActiveSelf));
     }
 
     [Fact]

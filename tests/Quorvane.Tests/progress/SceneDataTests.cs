@@ -41,25 +41,52 @@ public sealed class SceneDataTests : IDisposable
         Assert.All(themes, t => Assert.True(t.Dressing.Motes.Direction != Vector3.Zero && t.Dressing.Motes.Rate > 0f));
     }
 
-    public static TheoryData<string> BrokenThemeDressings => new()
+    [Fact]
+    public void ShippedThemesCarryTheirTrackRules()
     {
-        """{"roadside":{"x":8,"spacing":10,"main":{"shape":"Cone","size":[1,1,1],"y":0,"color":"#FFFFFF"}}}""",
-        """{"roadside":{"x":8,"spacing":10,"main":{"shape":"Box","size":[1,1],"y":0,"color":"#FFFFFF"}}}""",
-        """{"dip":[[0,0]]}""",
-        """{"swing":[[0,-1],[1,1],[0.5,0]]}""",
-        """{"motes":{"rate":1,"size":1,"speed":1,"lifetime":1,"direction":[0,1]}}""",
+        var plain = ThemeRules.Plain;
+        var expected = new[]
+        {
+            plain with { DecoysDrop = true, RandomFirstBackground = true },
+            plain,
+            plain,
+            plain,
+            plain with { TintedRoadside = true },
+            plain with { TintedRoadside = true },
+            plain with { ExtraBlocks = 1, FloatingMarkers = true, SwitchesBackgrounds = false },
+            plain with
+            {
+                ExtraBlocks = 1, StrokedTiles = true, FloatingMarkers = true, LandingDarkening = 0.45f,
+                EndlessLandingDarkening = 0.9f, RandomFirstBackground = true, TransitionDecoyDarkening = 0f,
+            },
+        };
+
+        Assert.Equal(expected, ThemeCatalog.Load().Select(t => t.Rules));
+    }
+
+    public static TheoryData<string, string> BrokenThemeSections => new()
+    {
+        { "dressing", """{"roadside":{"x":8,"spacing":10,"main":{"shape":"Cone","size":[1,1,1],"y":0,"color":"#FFFFFF"}}}""" },
+        { "dressing", """{"roadside":{"x":8,"spacing":10,"main":{"shape":"Box","size":[1,1],"y":0,"color":"#FFFFFF"}}}""" },
+        { "dressing", """{"dip":[[0,0]]}""" },
+        { "dressing", """{"swing":[[0,-1],[1,1],[0.5,0]]}""" },
+        { "dressing", """{"motes":{"rate":1,"size":1,"speed":1,"lifetime":1,"direction":[0,1]}}""" },
+        { "rules", """{"extraBlocks":-1}""" },
+        { "rules", """{"landingDarkening":[0.5]}""" },
+        { "rules", """{"landingDarkening":[0.5,1.5]}""" },
+        { "rules", """{"transitionDecoyDarkening":-0.1}""" },
     };
 
     [Theory]
-    [MemberData(nameof(BrokenThemeDressings))]
-    public void BrokenThemeDressingLogsOneErrorAndGivesNoThemes(string dressing)
+    [MemberData(nameof(BrokenThemeSections))]
+    public void ABrokenThemeDressingOrRuleLogsOneErrorAndGivesNoThemes(string section, string json)
     {
         _game.ExpectErrors("Quorvane ThemeCatalog.Load ex:");
         var assets = Path.Combine(_game.DataFolder, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "Data"));
         File.WriteAllText(Path.Combine(assets, ThemeCatalog.AssetName),
-            """[{"name":"x","fog":"#000000","backgrounds":[{"top":"#000000","bottom":"#111111","block":"#FFFFFF","secondary":"#FFFFFF"}],"dressing":"""
-            + dressing + "}]");
+            """[{"name":"x","fog":"#000000","backgrounds":[{"top":"#000000","bottom":"#111111","block":"#FFFFFF","secondary":"#FFFFFF"}],"""
+            + "\"" + section + "\":" + json + "}]");
         Engine.Context.Files = new Storage(_game.DataFolder, assets);
 
         Assert.Empty(ThemeCatalog.Load());

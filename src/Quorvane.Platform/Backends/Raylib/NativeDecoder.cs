@@ -1,3 +1,4 @@
+using Quorvane.Platform.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,22 +8,22 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// The native decoders bundled with Raylib (dr_mp3, dr_wav). They need no audio device and may run on any thread.
 /// Callers hand them only bytes that were checked first.
 /// </summary>
-internal static unsafe class NativeDecoder
+public sealed unsafe class NativeDecoder : IPcmDecoder
 {
     static NativeDecoder() => RL.SetTraceLogLevel(TraceLogLevel.Warning);
 
     private static ReadOnlySpan<byte> Mp3Type => ".mp3\0"u8;
     private static ReadOnlySpan<byte> WavType => ".wav\0"u8;
 
-    public static NativePcm DecodeMp3(ReadOnlySpan<byte> data) => Decode(Mp3Type, data);
+    public IDecodedPcm DecodeMp3(ReadOnlySpan<byte> data) => Decode(Mp3Type, data);
 
-    public static NativePcm DecodeWav(ReadOnlySpan<byte> data) => Decode(WavType, data);
+    public IDecodedPcm DecodeWav(ReadOnlySpan<byte> data) => Decode(WavType, data);
 
     private static NativePcm Decode(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         if (data.IsEmpty)
         {
-            return default;
+            return NativePcm.Invalid;
         }
         fixed (byte* t = type)
         fixed (byte* d = data)
@@ -30,7 +31,7 @@ internal static unsafe class NativeDecoder
             Wave wave = RL.LoadWaveFromMemory((sbyte*)t, d, data.Length);
             if (wave.Data == null)
             {
-                return default;
+                return NativePcm.Invalid;
             }
             if (wave.SampleSize != 32)
             {

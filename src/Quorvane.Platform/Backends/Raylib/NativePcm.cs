@@ -1,11 +1,14 @@
+using Quorvane.Platform.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Quorvane.Platform.Backends.Raylib;
 
 /// <summary>Float samples decoded by native code; the owner copies them out, then disposes.</summary>
-internal readonly unsafe struct NativePcm : IDisposable
+internal sealed unsafe class NativePcm : IDecodedPcm
 {
+    public static readonly NativePcm Invalid = new(default);
+
     private readonly Wave wave;
 
     public NativePcm(Wave wave) => this.wave = wave;

@@ -1,4 +1,5 @@
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.Time;
 using RL = Raylib_cs.Raylib;
 
 namespace Quorvane.Platform.Backends.Raylib;
@@ -15,22 +16,19 @@ public sealed class RaylibAudio : AudioSystem
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
     private readonly RaylibEffects effects = new();
-    private readonly double latency;
 
-    private RaylibAudio(int chunkFrames, double latencySeconds)
-        : base(new RaylibStreamOutput(chunkFrames, new OutputLatency(latencySeconds)),
-            new RaylibStreamOutput(chunkFrames, new OutputLatency(latencySeconds)))
+    private RaylibAudio(int chunkFrames, double latencySeconds, GameClock clock)
+        : base(new RaylibStreamOutput(chunkFrames, clock), new RaylibStreamOutput(chunkFrames, clock), clock,
+            new OutputLatency(latencySeconds), new NativeDecoder())
     {
-        latency = latencySeconds;
         ChunkFrames = chunkFrames;
     }
 
     public override bool HasDevice => true;
-    public override double OutputLatency => latency;
     public int ChunkFrames { get; }
 
     /// <summary>Opens the default device; null (logged) when there is none, so the caller falls back to <see cref="SilentAudio"/>.</summary>
-    public static RaylibAudio? TryOpen()
+    public static RaylibAudio? TryOpen(GameClock clock)
     {
         IReadOnlyList<string> lines = RaylibAudioLog.Capture(RL.InitAudioDevice);
         if (!RL.IsAudioDeviceReady())
@@ -50,7 +48,7 @@ public sealed class RaylibAudio : AudioSystem
         RL.SetAudioStreamBufferSizeDefault(chunk);
         double latencySeconds = (double)buffer / rate;
         Log.Info("Quorvane Audio: device buffer " + buffer + " frames at " + rate + " Hz, chunk " + chunk + " frames");
-        return new RaylibAudio(chunk, latencySeconds);
+        return new RaylibAudio(chunk, latencySeconds, clock);
     }
 
     protected override bool PlayEffectClip(string name, float volume) => effects.Play(name, EffectPath(name), volume);

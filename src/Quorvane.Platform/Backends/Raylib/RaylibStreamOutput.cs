@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.Time;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,19 +8,19 @@ namespace Quorvane.Platform.Backends.Raylib;
 
 /// <summary>
 /// A channel's device stream, fed from the main loop in whole chunks. The position is kept from the frames handed
-/// over: the raw count of chunks the device used up, smoothed by <see cref="InterpolatingClock"/>, less the output
-/// latency. Buffers are made once, so feeding allocates nothing.
+/// over: the raw count of chunks the device used up, smoothed by <see cref="InterpolatingClock"/>. The channel above
+/// maps it to what the speaker plays. Buffers are made once, so feeding allocates nothing.
 /// </summary>
 internal sealed unsafe class RaylibStreamOutput : IChannelOutput
 {
     /// <summary>Raylib streams hold two sub-buffers.</summary>
     private const int QueuedChunks = 2;
 
-    /// <summary>Longest lateness within a frame that a start makes up for.</summary>
+    /// <summary>Longest lateness within a frame that a start reports.</summary>
     private const double MaxLateStart = 0.25;
 
     private readonly int chunkFrames;
-    private readonly OutputLatency latency;
+    private readonly GameClock frameClock;
     private readonly short[] chunk;
     private readonly DeviceFrameCounter counter;
     private readonly InterpolatingClock clock = new();
@@ -30,31 +31,27 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     private long cursor;
     private bool loop;
     private bool started;
-
-    /// <summary>Seconds of the song skipped at the start to make up for a start late in its frame.</summary>
-    private double startOffset;
     private float volume = 1f;
 
-    public RaylibStreamOutput(int chunkFrames, OutputLatency latency)
+    public RaylibStreamOutput(int chunkFrames, GameClock frameClock)
     {
         this.chunkFrames = chunkFrames;
-        this.latency = latency;
+        this.frameClock = frameClock;
         chunk = new short[chunkFrames * 2];
         counter = new DeviceFrameCounter(chunkFrames, QueuedChunks);
     }
 
     private double Now => Stopwatch.GetElapsedTime(epochTicks).TotalSeconds;
 
+    // Everything in a frame happens at the frame's time; a start late in a long frame is that much behind it.
+    public double StartLateness => Math.Clamp(frameClock.RealSecondsIntoFrame, 0, MaxLateStart);
+
     public void Start(AudioClip clip, long fromFrame)
     {
         EnsureStream(clip);
         RL.StopAudioStream(stream);
         this.clip = clip;
-        // Everything in a frame happens at the frame's time; a start that comes late in a long frame starts that
-        // much further on, so the song is where the game's clock says it is.
-        double late = Math.Clamp(Engine.Time.RealSecondsIntoFrame, 0, MaxLateStart);
-        long skipped = Math.Min((long)(late * clip.SampleRate), Math.Max(0, clip.FrameCount - 1 - fromFrame));
-        cursor = Math.Clamp(fromFrame + skipped, 0, clip.FrameCount);
+        cursor = Math.Clamp(fromFrame, 0, clip.FrameCount);
         for (int i = 0; i < QueuedChunks; i++)
         {
             Feed();
@@ -63,8 +60,7 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         RL.PlayAudioStream(stream);
         double now = Now;
         counter.Restart(now);
-        startOffset = (double)skipped / clip.SampleRate;
-        clock.Reset(startOffset, now);
+        clock.Reset(0, now);
         started = true;
     }
 
@@ -103,9 +99,9 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         }
         if (counter.Poll(finished, now, out long consumed, out double at))
         {
-            clock.Observe(startOffset + (double)consumed / clip.SampleRate, at);
+            clock.Observe((double)consumed / clip.SampleRate, at);
         }
-        return latency.SpeakerPlayed(clock.Advance(now));
+        return clock.Advance(now);
     }
 
     public void Dispose()

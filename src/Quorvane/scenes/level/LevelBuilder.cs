@@ -17,9 +17,6 @@ internal static class LevelBuilder
     /// <summary>The end-of-run screens are drawn above the HUD.</summary>
     private const int EndScreensOrder = 20;
 
-    /// <summary>The theme whose tiles are a coloured slab on a light rim.</summary>
-    private const int StrokedTheme = 7;
-
     private static readonly Vector3 CameraStart = new(0f, 5.5f, -7f);
     private static readonly Vector3 BallStart = new(0f, Character.LandingHeight, 0f);
 
@@ -90,23 +87,24 @@ internal static class LevelBuilder
     {
         var trackObject = new GameObject("Track");
         Spawner track = trackObject.AddComponent<Spawner>();
-        bool stroked = setup.ThemeId == StrokedTheme;
+        bool stroked = theme.Rules.StrokedTiles;
         track.block = BlockTemplate.Create(colors, theme.Dressing, stroked);
         track.blockTemplate = () => BlockTemplate.Create(colors, theme.Dressing, stroked);
-        track.colors = colors;
+        track.theme.colors = colors;
+        track.rules = theme.Rules;
         // A marker tile is as tall as the others, so its top too meets the ball at the landing height.
         track.scaleTextSize = new Vector3(16f, BlockTemplate.TileSize.Y, 4f);
         LevelDressing.Dress(track, theme, rig);
         track.followCamera = rig;
         track.diamond = DiamondTemplate.Create(trackObject);
-        track.brustEffect = LandingFlash("Brust", new ColorRgba(1f, 1f, 1f, 0.9f));
-        track.burnedEffect = LandingFlash("Burned", new ColorRgba(1f, 0.45f, 0.15f, 0.9f));
+        track.hits.brustEffect = LandingFlash("Brust", new ColorRgba(1f, 1f, 1f, 0.9f));
+        track.hits.burnedEffect = LandingFlash("Burned", new ColorRgba(1f, 0.45f, 0.15f, 0.9f));
         var ground = new GameObject("Ground");
         // One material for every rail, so tinting it with the secondary colour tints the whole roadside line.
-        track.coloryImage = new Material(theme.Backgrounds[0].Secondary) { Emission = 0.8f };
+        track.theme.coloryImage = new Material(theme.Backgrounds[0].Secondary) { Emission = 0.8f };
         for (int i = 0; i < GroundSegments; i++)
         {
-            track.groundParts.Add(GroundSegment(ground, track.coloryImage));
+            track.groundParts.Add(GroundSegment(ground, track.theme.coloryImage));
         }
         track.Setup(setup);
         return track;

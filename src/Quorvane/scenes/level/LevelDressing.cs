@@ -44,20 +44,20 @@ internal static class LevelDressing
             SkyLayer layer = holder.AddComponent<SkyLayer>();
             layer.Colors = new SkyColors(bg.Top, bg.Bottom, bg.Fog);
             holder.SetActive(i == 0);
-            track.bgsIm.Add(layer);
-            track.colorSub.Add(bg.Secondary);
-            track.effectSide.Add(SideEffect(rig, i, ColorRgba.Lerp(bg.Block, ColorRgba.White, SideLift), dressing.Side));
+            track.theme.bgsIm.Add(layer);
+            track.theme.colorSub.Add(bg.Secondary);
+            track.theme.effectSide.Add(SideEffect(rig, i, ColorRgba.Lerp(bg.Block, ColorRgba.White, SideLift), dressing.Side));
         }
-        track.minEffectSide = dressing.MinEffectSide;
+        track.theme.minEffectSide = dressing.MinEffectSide;
         ParticleEmitter motes = Motes(rig, dressing.Motes);
         if (dressing.Motes.Color is null)
         {
-            track.vfxChangeColor.Add(motes);
+            track.theme.vfxChangeColor.Add(motes);
         }
         Visualizer(theme.Backgrounds[0].Block);
         if (dressing.Roadside is { } main)
         {
-            track.trees = () => Roadside(main, dressing);
+            track.theme.trees = () => Roadside(main, dressing);
         }
     }
 

@@ -8,5 +8,5 @@ internal static class ThemeFallback
 {
     public static ThemeStyle Style { get; } = new("Plain",
         [new ThemeBackground(ColorRgba.FromHex("#5A7BD8"), ColorRgba.FromHex("#F3B6C8"), ColorRgba.FromHex("#FFFFFF"),
-            ColorRgba.FromHex("#FFD3B5"), ColorRgba.FromHex("#C9D6E8"))], ThemeDressing.Plain);
+            ColorRgba.FromHex("#FFD3B5"), ColorRgba.FromHex("#C9D6E8"))], ThemeDressing.Plain, ThemeRules.Plain);
 }

@@ -4,12 +4,18 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Gameplay;
 
-// The theme in play: the backgrounds with their block and secondary colours, the switch from one to the next,
-// the roadside and the side effects.
-public sealed partial class Spawner
+/// <summary>
+/// The theme in play on a track: the backgrounds with their block and secondary colours, the timed switch from one
+/// to the next, the roadside copy and the side effects.
+/// </summary>
+public sealed class TrackTheme
 {
     public const float TransitionSeconds = 4f;
     private const float DecoyDarkening = 0.3f;
+
+    private static readonly ColorRgba OpaqueBlack = ColorRgba.Black;
+
+    private readonly Spawner track;
 
     /// <summary>The theme's backgrounds in switching order.</summary>
     public List<SkyLayer> bgsIm = new();
@@ -23,7 +29,7 @@ public sealed partial class Spawner
     /// <summary>A surface tinted with the secondary colour.</summary>
     public Material? coloryImage;
 
-    /// <summary>Roadside surfaces tinted with the secondary colour (themes 4 and 5).</summary>
+    /// <summary>Roadside surfaces tinted with the secondary colour (themes whose rules tint the roadside).</summary>
     public readonly List<Material> colorySprites = new(32);
 
     /// <summary>Effects tinted with the decoy colour.</summary>
@@ -47,12 +53,15 @@ public sealed partial class Spawner
     private float transitionElapsed;
     private long transitionBegan = -1;
 
-    private ColorRgba CurrentColor => ColorAt(colors, currentBg, ColorRgba.White);
+    public TrackTheme(Spawner track) => this.track = track;
+
+    /// <summary>The block colour of the current background.</summary>
+    public ColorRgba CurrentColor => ColorAt(colors, currentBg, ColorRgba.White);
 
     /// <summary>Chooses the first background and colours everything with it (every run prepare).</summary>
     public void ResetTheme()
     {
-        currentBg = themeId is 0 or 7 && bgsIm.Count > 0 ? Engine.Random.Next(0, bgsIm.Count) : 0;
+        currentBg = track.rules.RandomFirstBackground && bgsIm.Count > 0 ? Engine.Random.Next(0, bgsIm.Count) : 0;
         transitionFrom = -1;
         onTransition = false;
         for (int i = 0; i < bgsIm.Count; i++)
@@ -61,10 +70,10 @@ public sealed partial class Spawner
             bgsIm[i].Alpha = 1f;
         }
         ColorRgba c = CurrentColor;
-        for (int i = 0; i < blockList.Count; i++)
+        for (int i = 0; i < track.blockList.Count; i++)
         {
-            blockList[i].SetColor(c);
-            if (blockList[i].colorIndex is { } index)
+            track.blockList[i].SetColor(c);
+            if (track.blockList[i].colorIndex is { } index)
             {
                 index.index = currentBg;
             }
@@ -131,7 +140,7 @@ public sealed partial class Spawner
     }
 
     /// <summary>The per-frame step of a running transition; the frame that begins one has had its step already.</summary>
-    private void StepRunningTransition()
+    public void Step()
     {
         if (transitionFrom >= 0 && transitionBegan != Engine.Time.FrameCount)
         {
@@ -155,10 +164,10 @@ public sealed partial class Spawner
         float k = MathF.Min(1f, transitionElapsed);
         ColorRgba blockFrom = ColorAt(colors, a, ColorRgba.White);
         ColorRgba c = ColorRgba.LerpUnclamped(blockFrom, ColorAt(colors, b, blockFrom), k);
-        for (int i = 0; i < blockList.Count; i++)
+        for (int i = 0; i < track.blockList.Count; i++)
         {
-            Block bl = blockList[i];
-            if (bl.obj.Transform.Position.Z > burnPosition)
+            Block bl = track.blockList[i];
+            if (bl.obj.Transform.Position.Z > track.hits.burnPosition)
             {
                 bl.SetColor(c);
                 if (bl.colorIndex is { } index)
@@ -168,7 +177,7 @@ public sealed partial class Spawner
             }
         }
         TintEffects(c);
-        ColorDecoys(Darker(c, themeId == 7 ? 0f : DecoyDarkening));
+        ColorDecoys(Darker(c, track.rules.TransitionDecoyDarkening));
         if (colorSub.Count > 0)
         {
             ColorRgba subFrom = ColorAt(colorSub, a, ColorRgba.White);
@@ -185,7 +194,7 @@ public sealed partial class Spawner
         GameObject.Destroy(cloneTrees);
         cloneTrees = trees();
         colorySprites.Clear();
-        if (themeId is not (4 or 5) || cloneTrees.Transform.ChildCount < 2)
+        if (!track.rules.TintedRoadside || cloneTrees.Transform.ChildCount < 2)
         {
             return;
         }
@@ -224,13 +233,14 @@ public sealed partial class Spawner
     private static ColorRgba ColorAt(List<ColorRgba> list, int i, ColorRgba none) =>
         list.Count == 0 ? none : list[Math.Clamp(i, 0, list.Count - 1)];
 
-    private static ColorRgba Darker(ColorRgba c, float m) => c + (OpaqueBlack - c) * m;
+    /// <summary>The colour moved toward opaque black by <paramref name="m"/>.</summary>
+    public static ColorRgba Darker(ColorRgba c, float m) => c + (OpaqueBlack - c) * m;
 
     private void ColorDecoys(ColorRgba decoy)
     {
-        for (int i = 0; i < cloneList.Count; i++)
+        for (int i = 0; i < track.cloneList.Count; i++)
         {
-            cloneList[i].SetColor(decoy);
+            track.cloneList[i].SetColor(decoy);
         }
     }
 

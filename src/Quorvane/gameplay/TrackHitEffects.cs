@@ -4,13 +4,13 @@ using Quorvane.Platform.Look;
 
 namespace Quorvane.Gameplay;
 
-// What a landing does to the track: the landing effects, the decoys of the row, the tile size changes.
-public sealed partial class Spawner
+/// <summary>What a landing does to a track: the landing effects, the decoys of the row, the tile size changes.</summary>
+public sealed class TrackHitEffects
 {
     private const string PerfectClip = "FadeInOut";
     private const float TileChangeSeconds = 0.2f;
 
-    private static readonly ColorRgba OpaqueBlack = ColorRgba.Black;
+    private readonly Spawner track;
 
     public ParticleEmitter? brustEffect;
     public ParticleEmitter? burnedEffect;
@@ -22,6 +22,10 @@ public sealed partial class Spawner
     private float sizeAspect;
     private int sizeDirection;
 
+    public TrackHitEffects(Spawner track) => this.track = track;
+
+    private PlayTunables Tune => PlayTunables.Current;
+
     /// <summary>True while a tile size change is under way.</summary>
     public bool IsChangingSize => sizeDirection != 0;
 
@@ -29,14 +33,14 @@ public sealed partial class Spawner
     public void Hit(Block bl, int perfectCount)
     {
         UI.UIController.ui?.SetRoadPercent();
-        if (bl.text is { } text && text.GameObject.ActiveSelf && themeId is 6 or 7)
+        if (bl.text is { } text && text.GameObject.ActiveSelf && track.rules.FloatingMarkers)
         {
             text.StartHide();
         }
         float z = bl.obj.Transform.Position.Z;
-        for (int i = 0; i < cloneList.Count; i++)
+        for (int i = 0; i < track.cloneList.Count; i++)
         {
-            Block decoy = cloneList[i];
+            Block decoy = track.cloneList[i];
             if (decoy.obj.ActiveSelf && Approx.Equal(decoy.obj.Transform.Position.Z, z))
             {
                 HideClone(decoy);
@@ -61,9 +65,9 @@ public sealed partial class Spawner
             streak.SizeMultiplier = count == 1 ? 3f : count == 2 ? 3.5f : 4f;
             streak.Play();
         }
-        for (int i = 0; i < blockList.Count; i++)
+        for (int i = 0; i < track.blockList.Count; i++)
         {
-            if (blockList[i].anim is { } flash && flash.GameObject.ActiveInHierarchy)
+            if (track.blockList[i].anim is { } flash && flash.GameObject.ActiveInHierarchy)
             {
                 flash.Play(PerfectClip);
             }
@@ -71,12 +75,12 @@ public sealed partial class Spawner
     }
 
     /// <summary>Sends a decoy of the landed row away.</summary>
-    public void HideClone(Block bl) => bl.obj.GetComponent<DecoyExit>()?.Begin(themeId == 0);
+    public void HideClone(Block bl) => bl.obj.GetComponent<DecoyExit>()?.Begin(track.rules.DecoysDrop);
 
     /// <summary>Starts widening (p &gt; 0) or narrowing (p &lt; 0) every tile by about Block_DeltaSize over 0.2 s.</summary>
     public void ChangeBlockSize(int p)
     {
-        Vector3 reference = blockList[0].sq.Transform.LocalScale;
+        Vector3 reference = track.blockList[0].sq.Transform.LocalScale;
         float delta = Tune.Block_DeltaSize;
         int direction = 0;
         if (p < 0 && reference.X - delta > Tune.Block_MinSize)
@@ -120,9 +124,8 @@ public sealed partial class Spawner
                 sprite.Material.Color = fireColor;
             }
         }
-        bool lastTheme = themeId == 7;
-        float m = endless ? (lastTheme ? 0.9f : 0.7f) : (lastTheme ? 0.45f : 0.22f);
-        bl.SetColor(Darker(bl.GetColor(), m));
+        float m = endless ? track.rules.EndlessLandingDarkening : track.rules.LandingDarkening;
+        bl.SetColor(TrackTheme.Darker(bl.GetColor(), m));
         burnPosition = bl.obj.Transform.Position.Z;
         bl.pj?.SinkEffect();
         if (bl.ps is not { IsPlaying: true })
@@ -132,7 +135,7 @@ public sealed partial class Spawner
     }
 
     /// <summary>One frame of a running tile size change.</summary>
-    private void StepTileSize()
+    public void Step()
     {
         if (sizeDirection == 0)
         {
@@ -153,17 +156,17 @@ public sealed partial class Spawner
         }
         sizeRemaining -= sizeDelta;
         Vector3 step = new Vector3(sizeDelta, 0f, sizeDelta * sizeAspect) * sizeDirection;
-        for (int i = 0; i < blockList.Count; i++)
+        for (int i = 0; i < track.blockList.Count; i++)
         {
-            Platform.Scene.Transform tile = blockList[i].sq.Transform;
-            if (tile.LocalScale.X < scaleTextSize.X)
+            Platform.Scene.Transform tile = track.blockList[i].sq.Transform;
+            if (tile.LocalScale.X < track.scaleTextSize.X)
             {
                 tile.LocalScale += step;
             }
         }
-        for (int i = 0; i < cloneList.Count; i++)
+        for (int i = 0; i < track.cloneList.Count; i++)
         {
-            cloneList[i].sq.Transform.LocalScale += step;
+            track.cloneList[i].sq.Transform.LocalScale += step;
         }
     }
 }

@@ -1,0 +1,25 @@
+namespace Quorvane.Platform.Audio;
+
+/// <summary>A host that was given no decoder: every file is refused, so nothing plays but nothing fails either.</summary>
+public sealed class NoPcmDecoder : IPcmDecoder
+{
+    public IDecodedPcm DecodeMp3(ReadOnlySpan<byte> data) => Refused.Instance;
+
+    public IDecodedPcm DecodeWav(ReadOnlySpan<byte> data) => Refused.Instance;
+
+    private sealed class Refused : IDecodedPcm
+    {
+        public static readonly Refused Instance = new();
+
+        public bool IsValid => false;
+        public int Channels => 0;
+        public int SampleRate => 0;
+        public long Frames => 0;
+
+        public ReadOnlySpan<float> Samples(long firstFrame, long frames) => ReadOnlySpan<float>.Empty;
+
+        public void Dispose()
+        {
+        }
+    }
+}

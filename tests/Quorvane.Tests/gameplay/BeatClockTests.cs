@@ -1,0 +1,130 @@
+using Quorvane.Catalog;
+using Quorvane.Gameplay;
+using Quorvane.Platform;
+using Quorvane.UI;
+
+namespace Quorvane.Tests.Gameplay;
+
+[Collection("Engine")]
+public sealed class BeatClockTests
+{
+    private static string SweepFile => Path.Combine(AppContext.BaseDirectory, "music", "Fixtures", "sweep.mp3");
+    private static string PackagedSong => Path.Combine(AppContext.BaseDirectory, "assets", "Sound", "amber_skyline.mp3");
+
+    [Theory]
+    [InlineData(0.008, true, -0.004)]
+    [InlineData(-0.012, true, 0.006)]
+    [InlineData(0.2, true, -0.025)]
+    [InlineData(-0.2, true, 0.025)]
+    [InlineData(0.008, false, 0.0)]
+    public void A_landing_on_the_beat_grid_pulls_the_hop_schedule_half_way_by_at_most_a_twentieth_of_a_beat(
+        float lead, bool onTheBeat, double scheduleMove)
+    {
+        using var level = new LevelWorld();
+        level.Tap();
+        level.Music.Lead = lead;
+        Physics2 motion = level.Motion;
+        motion.speedUpTime = onTheBeat ? 0f : 1f;
+        // Exactly on a beat of the music, before the lead.
+        level.Music.SetPosition(level.Track.beat!.FirstBeat + 3 * level.Track.beat.BeatLength);
+        double before = motion.beginTime;
+
+        double? measured = level.Track.beat.PullSchedule(motion);
+
+        Assert.Equal(onTheBeat, measured.HasValue);
+        Assert.Equal(onTheBeat ? lead : 0.0, measured ?? 0.0, 5);
+        Assert.Equal(scheduleMove, motion.beginTime - before, 5);
+    }
+
+    [Theory]
+    [InlineData(0.008, 0.008)]
+    [InlineData(-0.012, -0.012)]
+    [InlineData(0.3, -0.2)]
+    [InlineData(-0.3, 0.2)]
+    public void The_lead_is_measured_against_the_nearest_beat_of_the_song(double offset, double lead)
+    {
+        using var level = new LevelWorld();
+        level.Tap();
+        BeatClock beat = level.Track.beat!;
+        level.Music.SetPosition((float)(beat.FirstBeat + 6 * beat.BeatLength + offset));
+
+        Assert.Equal(lead, beat.Lead() ?? double.NaN, 5);
+    }
+
+    [Fact]
+    public void Silent_music_has_no_lead_and_moves_no_schedule()
+    {
+        using var level = new LevelWorld();
+        level.Tap();
+        level.Music.SmoothStop(0f);
+        double before = level.Motion.beginTime;
+
+        Assert.Null(level.Track.beat!.Lead());
+        Assert.Null(level.Track.beat.PullSchedule(level.Motion));
+        Assert.Equal(before, level.Motion.beginTime);
+    }
+
+    [Fact]
+    public void A_first_beat_earlier_than_one_beat_holds_the_music_back_and_the_first_landing_still_meets_it()
+    {
+        // 120 BPM with the first beat 0.2 s in: the run's music would start 0.3 s before the song does.
+        var song = new Item("early.mp3", "Early", 120f, 0.2f, 0, "LOCK", 1);
+        using var level = new LevelWorld(song: song);
+        BeatClock beat = level.Track.beat!;
+        Assert.Equal(-0.3f, beat.DelayTime, 5);
+
+        level.Tap();
+        Assert.True(beat.IsStartPending);
+        Assert.False(level.Music.IsPlaying());
+        level.Game.Seconds(0.25);
+        Assert.True(beat.IsStartPending);
+        level.Game.Seconds(0.1);
+        Assert.False(beat.IsStartPending);
+        Assert.True(level.Music.IsPlaying());
+        level.LandNext(0f);
+
+        Assert.Equal(0.0, Math.Abs(level.Game.Host.Report.Samples("beat_error_ms").Values[0]), 0.5);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.08)]
+    [InlineData(-0.03)]
+    public void The_hops_meet_the_beats_whatever_the_calibration_because_the_latency_is_taken_off_once(double calibration)
+    {
+        using var level = new LevelWorld(songFile: SweepFile);
+        Engine.Audio.Latency.CalibrationSeconds = calibration;
+        level.Tap();
+        for (int landing = 1; landing <= 8; landing++)
+        {
+            level.LandNext(0f);
+        }
+
+        Assert.Equal(8, level.Metrics.Landings);
+        Assert.True(level.Game.Host.Report.Samples("beat_error_ms").Max() < 0.5,
+            "beat error " + level.Game.Host.Report.Samples("beat_error_ms").Max());
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void After_a_continue_with_a_calibration_set_the_music_resumes_on_the_beat_of_the_hops()
+    {
+        using var level = new LevelWorld(songFile: PackagedSong);
+        Engine.Audio.Latency.CalibrationSeconds = 0.08;
+        level.Autoplay(until: 11);
+        Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 12));
+        int before = level.Game.Host.Report.Samples("beat_error_ms").Count;
+
+        UIController.ui!.continueui!.SetActive(false);
+        level.Controller.GameContinue(1);
+        level.Autoplay();
+        Assert.True(level.RunUntil(() => level.Controller.score >= 14, 6), "score " + level.Controller.score);
+
+        ReadOnlySpan<double> beats = level.Game.Host.Report.Samples("beat_error_ms").Values;
+        Assert.True(beats.Length > before);
+        foreach (double error in beats[before..])
+        {
+            Assert.True(Math.Abs(error) < 0.5, "beat error after the continue " + error);
+        }
+    }
+}
