@@ -142,7 +142,7 @@ public sealed partial class GameController : Behaviour
         else
         {
             ui?.gameover?.SetActive(true);
-            AdsManager.RequestAfterRun();
+            AdsManager.RequestAfterRun(GetStars());
         }
         callEvent(GameOverCall);
         if (Configuration.instance is { } configuration)

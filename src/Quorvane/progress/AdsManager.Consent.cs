@@ -1,5 +1,3 @@
-using Quorvane.UI;
-
 namespace Quorvane.Progress;
 
 /// <summary>The consent question for personalised ads, asked once per device.</summary>
@@ -20,14 +18,7 @@ public sealed partial class AdsManager
         ShowConsentPopup();
     }
 
-    // The question sits on this long-lived object rather than a screen, so a scene change does not drop it.
-    private void ShowConsentPopup()
-    {
-        if (GDPR is { IsDestroyed: false })
-            GDPR.SetActive(true);
-        else
-            GDPR = PopupAssets.Instantiate(PopupAssets.Folder + ConsentPopup.AssetName, Transform);
-    }
+    private void ShowConsentPopup() => ConsentAsked?.Invoke(true);
 
     /// <summary>The popup's accept button.</summary>
     public void PER() => AnswerConsent(true);
@@ -47,13 +38,5 @@ public sealed partial class AdsManager
         HideConsentPopup();
     }
 
-    private void HideConsentPopup()
-    {
-        if (GDPR is not { IsDestroyed: false } popup)
-            return;
-        if (popup.GetComponent<PopupUI>() is { } animated)
-            animated.Close();
-        else
-            popup.SetActive(false);
-    }
+    private void HideConsentPopup() => ConsentAsked?.Invoke(false);
 }

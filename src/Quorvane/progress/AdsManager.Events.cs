@@ -1,19 +1,13 @@
 using Quorvane.PlatformAdapters;
-using Quorvane.UI;
 
 namespace Quorvane.Progress;
 
 /// <summary>The advertising service's notifications.</summary>
 public sealed partial class AdsManager : IAdEvents
 {
-    public void RewardedVideoAdSkipped()
-    {
-        Util.ShowMessage(Util.Localized("REWARD_VIDEO_SKIPPED"));
-        if (ContinueUI.instance is { IsActiveAndEnabled: true } offer)
-            offer.Cancel();
-    }
+    public void RewardedVideoAdSkipped() => Notice?.Invoke(new AdNotice(AdNoticeKind.Skipped));
 
-    public void RewardedVideoAdShowFailedEvent(string error) => Util.ShowMessage(Util.Localized("VIDEO_ERROR") + error);
+    public void RewardedVideoAdShowFailedEvent(string error) => Notice?.Invoke(new AdNotice(AdNoticeKind.Failed, error));
 
     // Finishes, clicks and loads are only counted by analytics, which has no service here yet.
     public void RewardedVideoAdEndedEvent()

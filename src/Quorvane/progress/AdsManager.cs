@@ -2,7 +2,6 @@ using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.PlatformAdapters;
-using Quorvane.UI;
 
 namespace Quorvane.Progress;
 
@@ -46,6 +45,15 @@ public sealed partial class AdsManager : Behaviour
     /// diamonds of a video watched for diamonds are paid here, whatever screen is open.
     /// </summary>
     public event Action<VideoRewardEarned>? RewardEarned;
+
+    /// <summary>Something the player is to be told of a video (the screens show it).</summary>
+    public event Action<AdNotice>? Notice;
+
+    /// <summary>A request waits for a video: the screen is covered while it waits (true) and uncovered after (false).</summary>
+    public event Action<bool>? Waiting;
+
+    /// <summary>The consent question is to be shown (true) or put away (false).</summary>
+    public event Action<bool>? ConsentAsked;
 
     /// <summary>True from a video request until its reward (or its absence) is settled.</summary>
     public bool IsBusy => videoShowing || waiting;
@@ -105,14 +113,14 @@ public sealed partial class AdsManager : Behaviour
             StartRoutine(WaitForVideo());
             return;
         }
-        Util.ShowMessage(Util.Localized("REWARD_VIDEO_UNAVAILABLE"));
+        Notice?.Invoke(new AdNotice(AdNoticeKind.Unavailable));
     }
 
     private System.Collections.IEnumerator WaitForVideo()
     {
-        SceneFader.instance?.ShowOverlay();
+        Waiting?.Invoke(true);
         yield return new WaitForSecondsRealtime(WaitSeconds);
-        SceneFader.instance?.HideOverlay();
+        Waiting?.Invoke(false);
         waiting = false;
         ShowRewardAds(rewardType, source, false);
     }
@@ -135,15 +143,15 @@ public sealed partial class AdsManager : Behaviour
         Behaviour? asker = source;
         source = null;
         if (rewardType == VIDEOREWARD.GETDIAMOND)
-            TopBar.UpdateDiamond(Configuration.instance?.diamondsVideoBonus ?? 0, Income_Type.VIDEO);
+            CoreData.instance?.Ledger.ChangeDiamonds(Configuration.instance?.diamondsVideoBonus ?? 0, Income_Type.VIDEO);
         else
             RewardEarned?.Invoke(new VideoRewardEarned(rewardType, asker));
     }
 
     /// <summary>A run that ends on the result screen: when ads may show, the tutorial ad counts as shown and an interstitial is asked for.</summary>
-    public static void RequestAfterRun()
+    public static void RequestAfterRun(int runStars)
     {
-        if (Configuration.instance is { } configuration && configuration.isAdAvailable())
+        if (Configuration.instance is { } configuration && configuration.isAdAvailable(runStars))
         {
             Configuration.SetTutorialAdOn();
             instance?.RequestInterstitialVideo();

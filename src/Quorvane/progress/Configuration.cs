@@ -1,4 +1,3 @@
-using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
@@ -102,15 +101,11 @@ public sealed partial class Configuration : Behaviour
     public static void SetFreeAddSongOff() => Engine.Prefs.SetInt("FreeAddSong", 0);
 
     /// <summary>
-    /// Ads may be shown once three songs are open or the first ad was shown; before that, only to a run in the
-    /// level that reached the stars of the tunable.
+    /// Ads may be shown once three songs are open or the first ad was shown; before that, only after a run that
+    /// reached the stars of the tunable.
     /// </summary>
-    public bool isAdAvailable()
-    {
-        if (CoreData.SongUnlockCount() >= 3 || isTutorialAdOn())
-            return true;
-        return GameController.controller is { } controller && controller.GetStars() >= RemoteVariables.Tutorial_AdsStar;
-    }
+    public bool isAdAvailable(int runStars) =>
+        CoreData.SongUnlockCount() >= 3 || isTutorialAdOn() || runStars >= RemoteVariables.Tutorial_AdsStar;
 
     public static bool isTutorialAdOn() => Engine.Prefs.GetInt("TutorialAd", 0) == 1;
 

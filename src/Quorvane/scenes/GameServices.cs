@@ -53,5 +53,6 @@ internal static class GameServices
         GameplayServices.Current.MusicPlayer = root.AddComponent<SuperpoweredSDK>();
         root.AddComponent<SceneFader>();
         root.AddComponent<AdsManager>();
+        root.AddComponent<AdScreens>();
     }
 }

@@ -59,7 +59,7 @@ public sealed class ContinueUI : Behaviour
         settled = true;
         UIController.ui?.gameover?.SetActive(true);
         GameObject.SetActive(false);
-        AdsManager.RequestAfterRun();
+        AdsManager.RequestAfterRun(GameController.controller?.GetStars() ?? 0);
     }
 
     protected override void Awake()

@@ -109,6 +109,7 @@ public sealed class SpotAdServiceTests
         world.Configuration.diamondsVideoBonus = 25;
         TestGame.Create<UIController>("UI");
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        ads.GameObject.AddComponent<AdScreens>();
         world.Game.Frames(1);
         ads.RAN();
         int before = world.Core.GetDiamonds();
@@ -136,6 +137,7 @@ public sealed class SpotAdServiceTests
         TestGame.Create<UIController>("UI");
         TestGame.Create<BackKey>("BackKey");
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        ads.GameObject.AddComponent<AdScreens>();
         world.Game.Frames(1);
         ads.RAN();
         Util.ShowMessage("under the ad");

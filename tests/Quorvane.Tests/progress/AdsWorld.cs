@@ -16,6 +16,7 @@ internal sealed class AdsWorld : IDisposable
         Screens = TestGame.Create<UIController>("UI");
         Fader = TestGame.Create<SceneFader>("SceneFader");
         Ads = TestGame.Create<AdsManager>("AdsManager");
+        Ads.GameObject.AddComponent<AdScreens>();
         Game.Frames(1);
     }
 

@@ -19,6 +19,7 @@ public sealed class ConsentTests
         var service = new SpotAdService();
         AdapterServices.Current.AdService = service;
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        ads.GameObject.AddComponent<AdScreens>();
         world.Game.Frames(1);
         ConsentPopup popup = ads.GDPR!.GetComponent<ConsentPopup>()!;
 
@@ -49,6 +50,7 @@ public sealed class ConsentTests
         using var level = new LevelWorld();
         AdapterServices.Current.AdService = new SpotAdService();
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        ads.GameObject.AddComponent<AdScreens>();
         level.Game.Frames(30);
         UIRect accept = UIRect.Of(ads.GDPR!.Find("Window/Accept")!);
 

@@ -20,6 +20,7 @@ public sealed class ContinueVideoTests
         var service = new FakeAdService { ConsentRecorded = true };
         AdapterServices.Current.AdService = service;
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        ads.GameObject.AddComponent<AdScreens>();
         level.Autoplay(until: 12);
         Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 20));
 
@@ -42,6 +43,7 @@ public sealed class ContinueVideoTests
         AdapterServices.Current.AdService = new SpotAdService(fill);
         TestGame.Create<SceneFader>("SceneFader");
         AdsManager ads = TestGame.Create<AdsManager>("AdsManager");
+        ads.GameObject.AddComponent<AdScreens>();
         level.Game.Frames(1);
         ads.RAN();
         level.Autoplay(until: 12);

@@ -32,6 +32,7 @@ internal sealed class EndScreenWorld : IDisposable
         TestGame.Create<LocalizationManager>("Localization");
         AdapterServices.Current.AdService = Ads;
         Manager = TestGame.Create<AdsManager>("AdsManager");
+        Manager.GameObject.AddComponent<AdScreens>();
         ProgressEvents.Add(new ReportedLocations(Game.Host.Report));
         Game.Frames(1);
         Variables.HandleRemoteUpdate();
