@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Services;
 
 namespace Quorvane;
@@ -20,24 +21,52 @@ internal static class Program
             return 0;
         }
         string dataDir = options.DataDir ?? DataFolder.Default();
+        DataFolderLock? folderLock;
         try
         {
             new Storage(dataDir, AppContext.BaseDirectory).EnsureWritable();
+            folderLock = DataFolderLock.TryAcquire(dataDir);
         }
         catch (IOException ex)
         {
             Console.Error.WriteLine("Quorvane: " + ex.Message);
             return 3;
         }
-        Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));
-        try
+        if (folderLock is null)
         {
-            using var app = new GameApp(options, dataDir);
-            return app.Run();
+            SayAlreadyRunning(dataDir, options.Headless);
+            return AlreadyRunningExitCode;
         }
-        finally
+        using (folderLock)
         {
-            Log.CloseFile();
+            Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));
+            try
+            {
+                using var app = new GameApp(options, dataDir);
+                return app.Run();
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+    }
+
+    /// <summary>Another game holds the data folder.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
+    private static void SayAlreadyRunning(string dataDir, bool headless)
+    {
+        string[] lines =
+        [
+            "Quorvane is already running on this data folder:",
+            dataDir,
+            "Close the other game first, or start with --data-dir DIR.",
+        ];
+        Console.Error.WriteLine("Quorvane: " + string.Join(" ", lines));
+        if (!headless)
+        {
+            MessageWindow.Show("Quorvane", lines);
         }
     }
 }
