@@ -2,6 +2,9 @@ using Quorvane.Benchmarks;
 
 return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1..])
     : args.Length > 0 && args[0] == "bad-files" ? BadFileProbe.Run(args[1..])
+    : args.Length > 0 && args[0] == "prefs-commit" ? PrefsCommitLatency.Run(args[1..])
+    : args.Length > 0 && args[0] == "prefs-kill" ? PrefsKillTrials.Run(args[1..])
+    : args.Length > 1 && args[0] == "prefs-buyer" ? PrefsKillTrials.Buyer(args[1])
     : args.Length > 1 && args[0] == "raw-decode" ? BadFileProbe.RawDecode(args[1])
     : Usage();
 
@@ -10,6 +13,8 @@ static int Usage()
     Console.Error.WriteLine("""
         usage: Benchmarks song-load [FILE.mp3] [--runs N]   LoadMusic -> ready, next to mpg123 and lame --decode
                Benchmarks bad-files [FILE.mp3]              what the native decoder and the checked loader do with damaged copies
+               Benchmarks prefs-commit [TRIALS]             how long after a preference write it is committed
+               Benchmarks prefs-kill [TRIALS]               kill -9 during purchases: integrity and what was lost
         """);
     return 2;
 }

@@ -5,8 +5,10 @@ using Quorvane.Platform.Time;
 namespace Quorvane.Platform.Services;
 
 /// <summary>
-/// Preference store on one SQLite table. Every write is its own committed transaction
-/// in WAL mode, so a process that is killed loses nothing it has written.
+/// Preference store on one SQLite table in WAL mode. Reads come from memory; writes go to a
+/// writer thread that commits them within a fraction of a second, so a process that is killed
+/// loses at most the last moment, and a busy disk or a database held by another process never
+/// holds up a frame.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
@@ -15,9 +17,8 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
     private readonly string _path;
     private readonly IWallClock _clock;
-    private readonly SqliteConnection _connection;
-    private SqliteCommand _upsert = null!;
-    private SqliteCommand _delete = null!;
+    private readonly PreferenceWriter _writer;
+    private bool _disposed;
 
     /// <param name="path">The database file; its folder must exist.</param>
     /// <param name="clock">The calendar clock used to date a corrupt file that is set aside.</param>
@@ -25,8 +26,11 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     {
         _path = path;
         _clock = clock;
-        _connection = OpenOrReplaceCorrupt();
+        _writer = new PreferenceWriter(OpenOrReplaceCorrupt());
     }
+
+    /// <summary>How long the exit waits for queued values to be committed.</summary>
+    public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
 
     /// <summary>Where the last corrupt database was moved, or null when none was found.</summary>
     public string? SetAsidePath { get; private set; }
@@ -51,6 +55,8 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             DataSource = _path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // A database held by another process fails a try after a second; the writer tries again later.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
@@ -59,7 +65,6 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             Execute(connection, "PRAGMA synchronous=NORMAL;");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
             Load(connection);
-            PrepareCommands(connection);
             return connection;
         }
         catch
@@ -96,23 +101,6 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
     }
 
-    private void PrepareCommands(SqliteConnection connection)
-    {
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$type", SqliteType.Integer);
-        _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
-    }
-
     private void SetAside(SqliteException cause)
     {
         var stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -132,53 +120,37 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
     private protected override void PersistSet(string key, PreferenceValue value)
     {
-        _upsert.Parameters[0].Value = key;
-        _upsert.Parameters[1].Value = (int)value.Type;
-        _upsert.Parameters[2].SqliteType = value.Type switch
-        {
-            PreferenceType.Int => SqliteType.Integer,
-            PreferenceType.Float => SqliteType.Real,
-            _ => SqliteType.Text,
-        };
-        _upsert.Parameters[2].Value = value.Type switch
-        {
-            PreferenceType.Int => value.Int,
-            PreferenceType.Float => value.Float,
-            _ => value.Text,
-        };
-        Run(_upsert, "SetValue " + key);
+        _writer.Set(key, value);
+        LogWriterNews();
     }
 
     private protected override void PersistDelete(string key)
     {
-        _delete.Parameters[0].Value = key;
-        Run(_delete, "DeleteKey " + key);
+        _writer.Delete(key);
+        LogWriterNews();
     }
 
     private protected override void PersistDeleteAll()
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "DELETE FROM prefs;";
-        Run(command, "DeleteAll");
+        _writer.DeleteAll();
+        LogWriterNews();
     }
 
+    /// <summary>Commits what is queued at once, without waiting for it (pause and exit call this).</summary>
     public override void Flush()
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "PRAGMA wal_checkpoint(FULL);";
-        Run(command, "Flush");
+        _writer.CommitNow();
+        LogWriterNews();
     }
 
-    // A failed write keeps the value in memory for this run; the player loses it only on restart.
-    private static void Run(SqliteCommand command, string what)
+    private void LogWriterNews()
     {
-        try
+        while (_writer.TryTakeNews(out var news, out var isError))
         {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException ex)
-        {
-            Log.Exception("Quorvane SqlitePreferenceStore." + what + " ex:", ex);
+            if (isError)
+                Log.Error(news);
+            else
+                Log.Info(news);
         }
     }
 
@@ -189,10 +161,16 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Stores what is queued, waiting a bounded time, and logs what could not be stored.</summary>
     public void Dispose()
     {
-        _upsert.Dispose();
-        _delete.Dispose();
-        _connection.Dispose();
+        if (_disposed)
+            return;
+        _disposed = true;
+        var lost = _writer.Stop(ExitWait);
+        LogWriterNews();
+        if (lost.Count > 0)
+            Log.Error("Quorvane SqlitePreferenceStore: " + lost.Count.ToString(CultureInfo.InvariantCulture) +
+                      " values could not be stored and are lost: " + string.Join(", ", lost));
     }
 }

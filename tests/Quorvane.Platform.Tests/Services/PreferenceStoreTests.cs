@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
 
@@ -78,6 +79,77 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(reopened.HasKey("Distance_MinMax1"));
         Assert.Equal("", reopened.GetString("Distance_MinMax1", "x"));
         Assert.False(reopened.HasKey("gone"));
+    }
+
+    [Fact]
+    public void AnEraseFollowedByWritesKeepsOnlyTheWritesAfterIt()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("diamonds", 7);
+            store.SetInt("music", 0);
+            store.DeleteAll();
+            store.SetInt("diamonds", 15);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(15, reopened.GetInt("diamonds"));
+        Assert.False(reopened.HasKey("music"));
+    }
+
+    [Fact]
+    public void WritesWhileAnotherProcessHoldsTheDatabaseAreReadAtOnceAndStoredOnceItIsFree()
+    {
+        var store = Open();
+        using (var holder = HoldDatabase())
+        {
+            store.SetInt("diamonds", 40);
+            Assert.Equal(40, store.GetInt("diamonds"));
+            WaitForLoggedError(store, "SqlitePreferenceStore.Commit ex:");
+            Assert.Equal(40, store.GetInt("diamonds"));
+        }
+
+        store.Dispose();
+
+        using var reopened = Open();
+        Assert.Equal(40, reopened.GetInt("diamonds"));
+    }
+
+    [Fact]
+    public void AnExitWhileTheDatabaseStaysHeldEndsAndNamesWhatWasNotStored()
+    {
+        var store = Open();
+        using var holder = HoldDatabase();
+        store.SetInt("diamonds", 40);
+        store.SetString("balls", ",3,");
+
+        store.Dispose();
+
+        Assert.Contains("values could not be stored", Log.Errors[^1]);
+        Assert.Contains("diamonds", Log.Errors[^1]);
+        Assert.Contains("balls", Log.Errors[^1]);
+    }
+
+    /// <summary>A second connection that takes the write lock, as another program holding the file would.</summary>
+    private SqliteConnection HoldDatabase()
+    {
+        var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False");
+        connection.Open();
+        using var begin = connection.CreateCommand();
+        begin.CommandText = "BEGIN IMMEDIATE;";
+        begin.ExecuteNonQuery();
+        return connection;
+    }
+
+    private static void WaitForLoggedError(IPreferenceStore store, string text)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Log.Errors.Any(e => e.Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no commit failure was logged");
+            Thread.Sleep(20);
+            store.Flush();
+        }
     }
 
     [Fact]
