@@ -12,6 +12,7 @@ namespace Quorvane.Platform.Services;
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -26,27 +27,34 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     {
         _path = path;
         _clock = clock;
-        _writer = new PreferenceWriter(OpenOrReplaceCorrupt());
+        _writer = new PreferenceWriter(OpenOrReplaceUnusable());
     }
 
     /// <summary>How long the exit waits for queued values to be committed.</summary>
     public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
 
-    /// <summary>Where the last corrupt database was moved, or null when none was found.</summary>
+    /// <summary>Where the last unusable database (corrupt, not ours, a folder) was moved, or null when none was found.</summary>
     public string? SetAsidePath { get; private set; }
 
-    private SqliteConnection OpenOrReplaceCorrupt()
+    private SqliteConnection OpenOrReplaceUnusable()
     {
         try
         {
+            if (Directory.Exists(_path))
+                throw new InvalidDataException("it is a folder");
             return Open();
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (Exception ex) when (IsNotOurs(ex))
         {
             SetAside(ex);
             return Open();
         }
     }
+
+    // A busy or locked database is someone else's moment, not damage: that one is never set aside.
+    private static bool IsNotOurs(Exception ex) =>
+        ex is InvalidDataException
+        || ex is SqliteException { SqliteErrorCode: SqliteError or SqliteCorrupt or SqliteNotADatabase };
 
     private SqliteConnection Open()
     {
@@ -63,8 +71,8 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
-            Load(connection);
+            PreferenceTable.EnsureOurs(connection);
+            PreferenceTable.ReadAll(connection, Values);
             return connection;
         }
         catch
@@ -74,40 +82,16 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
     }
 
-    private void Load(SqliteConnection connection)
-    {
-        Values.Clear();
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, type, value FROM prefs;";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            switch ((PreferenceType)reader.GetInt32(1))
-            {
-                case PreferenceType.Int:
-                    Values[key] = PreferenceValue.Of((int)reader.GetInt64(2));
-                    break;
-                case PreferenceType.Float:
-                    Values[key] = PreferenceValue.Of((float)reader.GetDouble(2));
-                    break;
-                case PreferenceType.String:
-                    Values[key] = PreferenceValue.Of(reader.GetString(2));
-                    break;
-                default:
-                    Log.Warning("Quorvane SqlitePreferenceStore: ignoring key " + key + " of unknown type " + reader.GetInt32(1).ToString(CultureInfo.InvariantCulture));
-                    break;
-            }
-        }
-    }
-
-    private void SetAside(SqliteException cause)
+    private void SetAside(Exception cause)
     {
         var stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = _path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = _path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(_path, target);
+        if (Directory.Exists(_path))
+            Directory.Move(_path, target);
+        else
+            File.Move(_path, target);
         foreach (var side in new[] { "-wal", "-shm" })
         {
             if (File.Exists(_path + side))

@@ -191,6 +191,71 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5, reopened.GetInt("diamonds"));
     }
 
+    public static TheoryData<string> ForeignStores => new()
+    {
+        "folder",
+        "CREATE TABLE prefs (name TEXT, amount INTEGER);",
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value, extra);",
+        "CREATE TABLE other (key, type, value); CREATE VIEW prefs AS SELECT key, type, value FROM other;",
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignStores))]
+    public void AStoreThatIsNotOursIsSetAsideAndAFreshOneWorks(string state)
+    {
+        if (state == "folder")
+        {
+            Directory.CreateDirectory(DbPath);
+            File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "kept");
+        }
+        else
+        {
+            Sql(state);
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(DbPath + ".corrupt-20261222-201500", store.SetAsidePath);
+            store.SetInt("diamonds", 5);
+        }
+
+        Assert.Contains("moved to", Log.Errors[^1]);
+        Assert.True(File.Exists(DbPath));
+        using var reopened = Open();
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Equal(5, reopened.GetInt("diamonds"));
+        if (state == "folder")
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(DbPath + ".corrupt-20261222-201500", "inside.txt")));
+    }
+
+    [Fact]
+    public void AValueThatDoesNotReadAsItsTypeReadsAsAbsentAndTheRestIsKept()
+    {
+        using (Open())
+        {
+        }
+        Sql("INSERT INTO prefs VALUES ('diamonds', 0, 40), ('nothing', 0, NULL), ('words', 0, 'many')," +
+            " ('big', 0, 99999999999), ('blob', 2, x'00ff'), ('odd', 7, 1), ('speed', 1, 4.5), ('song', 2, 'a.mp3');");
+
+        using var store = Open();
+
+        Assert.Null(store.SetAsidePath);
+        Assert.Equal(40, store.GetInt("diamonds"));
+        Assert.Equal(4.5f, store.GetFloat("speed"));
+        Assert.Equal("a.mp3", store.GetString("song"));
+        foreach (var key in new[] { "nothing", "words", "big", "blob", "odd" })
+            Assert.False(store.HasKey(key), key);
+    }
+
+    private void Sql(string sql)
+    {
+        using var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     [Fact]
     public void SecondCorruptionInTheSameSecondKeepsTheFirstCopy()
     {
