@@ -27,9 +27,9 @@ public sealed class AudioLoad
     /// <summary>Real milliseconds since the load was asked for (run reports).</summary>
     public double MillisecondsSinceStart => Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
 
-    public static AudioLoad Start(string pathOrUrl)
+    /// <param name="path">A local file path, taken as it is: a "%41" in it is three characters of the name, not a URL escape.</param>
+    public static AudioLoad Start(string path)
     {
-        string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
         var load = new AudioLoad(path);
         BackgroundWork.Begin();
         ThreadPool.UnsafeQueueUserWorkItem(static l =>
@@ -41,9 +41,8 @@ public sealed class AudioLoad
     }
 
     /// <summary>A load decoded on the calling thread (tests, tools).</summary>
-    public static AudioLoad RunNow(string pathOrUrl)
+    public static AudioLoad RunNow(string path)
     {
-        string path = FileUrl.IsFile(pathOrUrl) ? FileUrl.ToPath(pathOrUrl) : pathOrUrl;
         var load = new AudioLoad(path);
         load.Run();
         return load;

@@ -39,7 +39,7 @@ public abstract class AudioSystem : IAudio, IDisposable
         report.Samples(JitterKey);
     }
 
-    public AudioLoad LoadMp3(string pathOrUrl) => AudioLoad.Start(pathOrUrl);
+    public AudioLoad LoadMp3(string path) => AudioLoad.Start(path);
 
     public AudioClip? DecodeClip(byte[] data, string name, out string? error) => AudioDecoder.Decode(data, name, out error);
 

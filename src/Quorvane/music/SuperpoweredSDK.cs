@@ -207,7 +207,8 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
 
     private IEnumerator Loading(string path)
     {
-        AudioLoad load = Engine.Audio.LoadMp3("file://" + path);
+        // The file goes to the decoder as the path it is; a URL decoder would read "%2e%2e%2f" in a song name as "../".
+        AudioLoad load = Engine.Audio.LoadMp3(path);
         while (!load.IsDone)
         {
             yield return null;
