@@ -21,6 +21,11 @@ internal static class Program
             return 0;
         }
         string dataDir = options.DataDir ?? DataFolder.Default();
+        if (StartChecks.FindProblem(options, dataDir) is { } problem)
+        {
+            Console.Error.WriteLine("Quorvane: " + problem);
+            return 2;
+        }
         DataFolderLock? folderLock;
         try
         {
