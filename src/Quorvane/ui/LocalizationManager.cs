@@ -42,7 +42,9 @@ public sealed class LocalizationManager : Behaviour
     {
         if (!Singleton.Claim(ref instance, this))
             return;
-        GetDictionary(RemoteFilesData.GetLanguageData(), null);
+        // A stored table that cannot be used (refused, or without the language and English) gives way to the packaged one.
+        if (!GetDictionary(RemoteFilesData.GetLanguageData(), null))
+            GetDictionary(RemoteFilesData.PackagedLanguageData(), null);
     }
 
     // A load made before the component was live sends its notice once it is.
