@@ -219,6 +219,10 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
             Log.Warning("Quorvane SuperpoweredSDK.LoadMusic: " + path + ": " + load.Error);
             yield break;
         }
+        if (clip.DamagedFrames > 0)
+        {
+            Log.Warning("Quorvane SuperpoweredSDK.LoadMusic: " + path + ": " + clip.DamagedFrames + " damaged frames play as silence");
+        }
         _dicAudioClipMusic.Put(path, clip, _musicSource.Clip);
         // A load that a later call has overtaken only fills the cache: the flag and length describe the current song.
         if (path != _path)
