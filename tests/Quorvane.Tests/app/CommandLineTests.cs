@@ -1,12 +1,12 @@
+using Quorvane.Platform.Tests.Services;
+
 namespace Quorvane.Tests.App;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quorvane-args-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public CommandLineTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("--scene|Nope", "scenes: Sandbox, Theme0..Theme7")]
@@ -19,13 +19,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--language|Klingon", "languages: English, Spanish, French")]
     public void ABadOptionSaysWhyAndEndsWithCodeTwoBeforeAnythingOpens(string args, string reason)
     {
-        string[] options = ["--headless", "--data-dir", folder, "--frames", "1", .. args.Replace("{folder}", folder).Split('|')];
+        string[] options = ["--headless", "--data-dir", temp.Path, "--frames", "1", .. args.Replace("{folder}", temp.Path).Split('|')];
 
         var (code, stderr) = GameProcess.Run(options);
 
         Assert.Equal(2, code);
         Assert.Contains(reason, stderr);
         Assert.DoesNotContain("Unhandled exception", stderr);
-        Assert.False(File.Exists(Path.Combine(folder, "prefs.db")));
+        Assert.False(File.Exists(Path.Combine(temp.Path, "prefs.db")));
     }
 }
