@@ -48,7 +48,18 @@ internal sealed class GameApp : IDisposable
         Engine.Audio = audio;
         Engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine.Http = http;
-        prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
+        try
+        {
+            prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), Engine.Wall);
+        }
+        catch (PreferenceStoreBusyException)
+        {
+            // The window closes before the one that says why opens.
+            http.Dispose();
+            audio.Dispose();
+            host.Dispose();
+            throw;
+        }
         Engine.Prefs = prefs;
         if (options.Language is not null)
         {

@@ -39,7 +39,8 @@ internal static class Program
         }
         if (folderLock is null)
         {
-            SayAlreadyRunning(dataDir, options.Headless);
+            Refuse(options.Headless, "Quorvane is already running on this data folder:", dataDir,
+                "Close the other game first, or start with --data-dir DIR.");
             return AlreadyRunningExitCode;
         }
         using (folderLock)
@@ -49,6 +50,13 @@ internal static class Program
             {
                 using var app = new GameApp(options, dataDir);
                 return app.Run();
+            }
+            catch (PreferenceStoreBusyException ex)
+            {
+                Log.Error("Quorvane Program.Main ex: " + ex.Message);
+                Refuse(options.Headless, "Quorvane cannot read the saved progress:", ex.Message,
+                    "Close the program that has it open, then start again.");
+                return StoreBusyExitCode;
             }
             finally
             {
@@ -60,14 +68,12 @@ internal static class Program
     /// <summary>Another game holds the data folder.</summary>
     public const int AlreadyRunningExitCode = 4;
 
-    private static void SayAlreadyRunning(string dataDir, bool headless)
+    /// <summary>Another program holds the preference database.</summary>
+    public const int StoreBusyExitCode = 5;
+
+    /// <summary>Says why the game does not start: on stderr, and in a small window unless headless.</summary>
+    private static void Refuse(bool headless, params string[] lines)
     {
-        string[] lines =
-        [
-            "Quorvane is already running on this data folder:",
-            dataDir,
-            "Close the other game first, or start with --data-dir DIR.",
-        ];
         Console.Error.WriteLine("Quorvane: " + string.Join(" ", lines));
         if (!headless)
         {

@@ -13,20 +13,35 @@ namespace Quorvane.Platform.Services;
 public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
     private const int SqliteError = 1;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
+    // Another program may hold the database a moment at start-up (a backup, a viewer); the writer itself tries for a
+    // second only and comes back later.
+    private const int OpenTimeoutSeconds = 10;
+    private const int WriteTimeoutSeconds = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
     private readonly string _path;
     private readonly IWallClock _clock;
+    private readonly int _openTimeoutSeconds;
     private readonly PreferenceWriter _writer;
     private bool _disposed;
 
     /// <param name="path">The database file; its folder must exist.</param>
     /// <param name="clock">The calendar clock used to date a corrupt file that is set aside.</param>
+    /// <exception cref="PreferenceStoreBusyException">Another program holds the database past the wait.</exception>
     public SqlitePreferenceStore(string path, IWallClock clock)
+        : this(path, clock, OpenTimeoutSeconds)
+    {
+    }
+
+    internal SqlitePreferenceStore(string path, IWallClock clock, int openTimeoutSeconds)
     {
         _path = path;
         _clock = clock;
+        _openTimeoutSeconds = openTimeoutSeconds;
         _writer = new PreferenceWriter(OpenOrReplaceUnusable());
     }
 
@@ -49,6 +64,10 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             SetAside(ex);
             return Open();
         }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            throw new PreferenceStoreBusyException(_path, ex);
+        }
     }
 
     // A busy or locked database is someone else's moment, not damage: that one is never set aside.
@@ -63,8 +82,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             DataSource = _path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            // A database held by another process fails a try after a second; the writer tries again later.
-            DefaultTimeout = 1,
+            DefaultTimeout = _openTimeoutSeconds,
         }.ToString());
         try
         {
@@ -73,6 +91,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             Execute(connection, "PRAGMA synchronous=NORMAL;");
             PreferenceTable.EnsureOurs(connection);
             PreferenceTable.ReadAll(connection, Values);
+            connection.DefaultTimeout = WriteTimeoutSeconds;
             return connection;
         }
         catch

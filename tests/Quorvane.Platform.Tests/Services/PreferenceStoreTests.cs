@@ -130,6 +130,23 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("balls", Log.Errors[^1]);
     }
 
+    [Fact]
+    public void ADatabaseHeldWholeByAnotherProgramAtStartIsReportedAndNeverSetAside()
+    {
+        Open().Dispose();
+        using var holder = HoldDatabase();
+        using (var exclusive = holder.CreateCommand())
+        {
+            exclusive.CommandText = "COMMIT; PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO prefs VALUES ('x', 0, 1);";
+            exclusive.ExecuteNonQuery();
+        }
+
+        var ex = Assert.Throws<PreferenceStoreBusyException>(() => new SqlitePreferenceStore(DbPath, new ManualWallClock(Noon), 1));
+
+        Assert.Contains("held by another program", ex.Message);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.db.corrupt*"));
+    }
+
     /// <summary>A second connection that takes the write lock, as another program holding the file would.</summary>
     private SqliteConnection HoldDatabase()
     {
