@@ -161,8 +161,9 @@ internal sealed class PreferenceWriter
                     }
                     failures = 0;
                 }
-                catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
+                catch (Exception ex)
                 {
+                    // Nothing may escape this thread (it would end the process): a failed commit is kept and retried.
                     lock (_gate)
                     {
                         _pending.PutUnder(_committing);

@@ -15,13 +15,13 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     private const int SqliteError = 1;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     // Another program may hold the database a moment at start-up (a backup, a viewer); the writer itself tries for a
     // second only and comes back later.
     private const int OpenTimeoutSeconds = 10;
     private const int WriteTimeoutSeconds = 1;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
 
     private readonly string _path;
     private readonly IWallClock _clock;
