@@ -10,7 +10,7 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// </summary>
 public static class MessageWindow
 {
-    private const int Width = 560;
+    private const int Width = 480;
     private const int FontSize = 20;
     private const int Margin = 24;
     private const double ShowSeconds = 8.0;
@@ -18,7 +18,15 @@ public static class MessageWindow
     public static void Show(string title, IReadOnlyList<string> lines)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(Width, Margin * 2 + lines.Count * (FontSize + 8), title);
+        int height = Margin * 2 + lines.Count * (FontSize + 8);
+        RL.InitWindow(Width, height, title);
+        // The text is measured once the window holds the font; a long folder path widens the window.
+        int widest = 0;
+        foreach (string line in lines)
+        {
+            widest = Math.Max(widest, RL.MeasureText(line, FontSize));
+        }
+        RL.SetWindowSize(Math.Max(Width, widest + Margin * 2), height);
         RL.SetTargetFPS(30);
         long start = Stopwatch.GetTimestamp();
         // The first frames may still see the click that started the game, so input counts only after a moment.
