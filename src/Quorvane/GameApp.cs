@@ -53,7 +53,18 @@ internal sealed class GameApp : IDisposable
         engine.Audio = audio;
         engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         engine.Http = http;
-        prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
+        try
+        {
+            prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
+        }
+        catch (PreferenceStoreBusyException)
+        {
+            // The window closes before the one that says why opens.
+            http.Dispose();
+            audio.Dispose();
+            host.Dispose();
+            throw;
+        }
         engine.Prefs = prefs;
         GameContext game = GameContext.AttachTo(engine);
         if (options.Language is not null)

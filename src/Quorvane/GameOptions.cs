@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.Scenes;
 
 namespace Quorvane;
 
@@ -39,7 +40,7 @@ public sealed record GameOptions
           --fixed-dt S         step the game clock by S seconds per frame
           --seed N             seed every random draw
           --frames N           quit after N frames
-          --scene NAME         open a scene directly (Sandbox, Theme0..Theme7, Home)
+          --scene NAME         open a scene directly (Sandbox, Theme0..Theme7)
           --song PATH          make a catalog song current
           --sandbox SCREEN     open the Sandbox scene on its 3d, ui, sound, popups or ads screen
           --language NAME      play in this language of the table (English, Spanish, French...)
@@ -80,7 +81,7 @@ public sealed record GameOptions
             }
             switch (arg)
             {
-                case "--data-dir":
+                case "--data-dir" when value.Length > 0:
                     options = options with { DataDir = value };
                     break;
                 case "--content-url":
@@ -98,9 +99,11 @@ public sealed record GameOptions
                 case "--autoplay-until" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until):
                     options = options with { Autoplay = true, AutoplayUntil = until };
                     break;
-                case "--scene":
+                case "--scene" when SceneCatalog.IsKnown(value):
                     options = options with { Scene = value };
                     break;
+                case "--scene":
+                    return (null, "--scene does not take \"" + value + "\" (scenes: " + SceneCatalog.KnownNames + ")");
                 case "--song":
                     options = options with { Song = value };
                     break;
@@ -123,7 +126,7 @@ public sealed record GameOptions
                 case "--report":
                     options = options with { Report = value };
                     break;
-                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox" or "--ads-fill":
+                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox" or "--ads-fill" or "--data-dir":
                     return (null, arg + " does not take \"" + value + "\"");
                 default:
                     return (null, "unknown option " + arg);

@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Services;
 
 namespace Quorvane;
@@ -20,16 +21,58 @@ internal static class Program
             return 0;
         }
         string dataDir = options.DataDir ?? DataFolder.Default();
+        if (StartChecks.FindProblem(options, dataDir) is { } problem)
+        {
+            Console.Error.WriteLine("Quorvane: " + problem);
+            return 2;
+        }
+        DataFolderLock? folderLock;
         try
         {
             new Storage(dataDir, AppContext.BaseDirectory).EnsureWritable();
+            folderLock = DataFolderLock.TryAcquire(dataDir);
         }
         catch (IOException ex)
         {
             Console.Error.WriteLine("Quorvane: " + ex.Message);
             return 3;
         }
-        using var app = new GameApp(options, dataDir);
-        return app.Run();
+        if (folderLock is null)
+        {
+            Refuse(options.Headless, "Quorvane is already running on this data folder:", dataDir,
+                "Close the other game first, or start with --data-dir DIR.");
+            return AlreadyRunningExitCode;
+        }
+        using (folderLock)
+        {
+            try
+            {
+                using var app = new GameApp(options, dataDir);
+                return app.Run();
+            }
+            catch (PreferenceStoreBusyException ex)
+            {
+                Log.Error("Quorvane Program.Main ex: " + ex.Message);
+                Refuse(options.Headless, "Quorvane cannot read the saved progress:", ex.Message,
+                    "Close the program that has it open, then start again.");
+                return StoreBusyExitCode;
+            }
+        }
+    }
+
+    /// <summary>Another game holds the data folder.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
+    /// <summary>Another program holds the preference database.</summary>
+    public const int StoreBusyExitCode = 5;
+
+    /// <summary>Says why the game does not start: on stderr, and in a small window unless headless.</summary>
+    private static void Refuse(bool headless, params string[] lines)
+    {
+        Console.Error.WriteLine("Quorvane: " + string.Join(" ", lines));
+        if (!headless)
+        {
+            MessageWindow.Show("Quorvane", lines);
+        }
     }
 }

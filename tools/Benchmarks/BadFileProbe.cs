@@ -69,6 +69,17 @@ internal static class BadFileProbe
         return child.ExitCode == 0 ? output : "crashed (exit " + child.ExitCode + ")";
     }
 
+    /// <summary>A copy with bytes flipped at evenly spread places past the first tenth of the file.</summary>
+    private static byte[] Flipped(byte[] good, int count)
+    {
+        byte[] copy = (byte[])good.Clone();
+        for (int i = 0; i < count; i++)
+        {
+            copy[good.Length / 10 + (int)((long)i * (good.Length * 9 / 10) / count)] ^= 0xFF;
+        }
+        return copy;
+    }
+
     private static IEnumerable<(string, byte[])> Corpus(byte[] good)
     {
         var random = new byte[good.Length];
@@ -80,6 +91,9 @@ internal static class BadFileProbe
         yield return ("cut 100 bytes short", good[..^100]);
         yield return ("random bytes", random);
         yield return ("random 4 KB", random[..4096]);
+        yield return ("5 flipped bytes", Flipped(good, 5));
+        yield return ("2000 flipped bytes", Flipped(good, 2000));
+        yield return ("16 KB junk in the middle", [.. good[..(good.Length / 2)], .. random[..16384], .. good[(good.Length / 2)..]]);
         yield return ("a WAV renamed .mp3", AudioFiles.Wav(44100 * 5));
         yield return ("4 MB tag of lookalikes", [.. AudioFiles.Id3Tag(4 << 20, 4 << 20), .. good]);
         yield return ("tag past the end", [.. AudioFiles.Id3Tag(1000, 5 << 20), .. good[..5000]]);

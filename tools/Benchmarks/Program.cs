@@ -2,6 +2,11 @@ using Quorvane.Benchmarks;
 
 return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1..])
     : args.Length > 0 && args[0] == "bad-files" ? BadFileProbe.Run(args[1..])
+    : args.Length > 0 && args[0] == "prefs-commit" ? PrefsCommitLatency.Run(args[1..])
+    : args.Length > 0 && args[0] == "prefs-kill" ? PrefsKillTrials.Run(args[1..])
+    : args.Length > 1 && args[0] == "prefs-buyer" ? PrefsKillTrials.Buyer(args[1])
+    : args.Length > 2 && args[0] == "long-song" ? DecodePeak.WriteLongSong(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture))
+    : args.Length > 1 && args[0] == "decode-peak" ? DecodePeak.Measure(args[1])
     : args.Length > 1 && args[0] == "raw-decode" ? BadFileProbe.RawDecode(args[1])
     : Usage();
 
@@ -10,6 +15,10 @@ static int Usage()
     Console.Error.WriteLine("""
         usage: Benchmarks song-load [FILE.mp3] [--runs N]   LoadMusic -> ready, next to mpg123 and lame --decode
                Benchmarks bad-files [FILE.mp3]              what the native decoder and the checked loader do with damaged copies
+               Benchmarks prefs-commit [TRIALS]             how long after a preference write it is committed
+               Benchmarks prefs-kill [TRIALS]               kill -9 during purchases: integrity and what was lost
+               Benchmarks long-song OUT.mp3 MINUTES         a long song made of a catalog song's frames
+               Benchmarks decode-peak FILE.mp3              the checked loader's peak memory for one file
         """);
     return 2;
 }

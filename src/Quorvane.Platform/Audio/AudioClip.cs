@@ -20,6 +20,9 @@ public sealed class AudioClip
     public int Channels { get; }
     public short[] Samples { get; }
 
+    /// <summary>Frames of the file that were damaged and play as silence.</summary>
+    public int DamagedFrames { get; init; }
+
     public long FrameCount => Samples.Length / Channels;
     public double Length => (double)FrameCount / SampleRate;
     public long ByteSize => Samples.LongLength * sizeof(short);

@@ -3,11 +3,14 @@ namespace Quorvane.Platform.Audio;
 /// <summary>
 /// Turns a checked audio file into a clip. MP3 files are cut into runs of frames decoded side by side; each run starts
 /// a few frames early so the decoder's bit reservoir and filter state are whole, and only its own frames are kept,
-/// which gives the same samples as one pass from the start. The samples come from the decoder it is given.
+/// which gives the same samples as one pass from the start. Each run goes into the clip's 16-bit samples as soon as
+/// it is decoded, so a long song never exists as a whole in floats. Frames the decoder refuses play as silence, as
+/// do the damaged frames the inspection left out, so what follows keeps its time. The samples come from the decoder
+/// it is given.
 /// </summary>
 public sealed class AudioDecoder
 {
-    private const int FramesPerSegment = 256;
+    private const int FramesPerSegment = 512;
     private const int PrerollFrames = 4;
     private const int PrerollBytes = 2048;
 
@@ -19,7 +22,7 @@ public sealed class AudioDecoder
     public AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error) =>
         DecodeMp3(data, name, out error, segments: 0);
 
-    /// <summary>As <see cref="DecodeMp3(ReadOnlySpan{byte}, string, out string?)"/> in a given number of runs (0: one per core).</summary>
+    /// <summary>As <see cref="DecodeMp3(ReadOnlySpan{byte}, string, out string?)"/> in about a given number of runs (0: runs of a fixed length).</summary>
     internal AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error, int segments)
     {
         Mp3Layout? layout = Mp3Inspector.Inspect(data, out error);
@@ -27,22 +30,21 @@ public sealed class AudioDecoder
         {
             return null;
         }
-        segments = segments > 0
-            ? Math.Min(segments, layout.FrameCount)
-            : Math.Clamp(layout.FrameCount / FramesPerSegment, 1, Environment.ProcessorCount);
-        var pieces = new IDecodedPcm[segments];
-        try
+        long music = layout.MusicFrames;
+        if (music <= 0)
         {
-            DecodeSegments(data, layout, pieces);
-            return Join(layout, pieces, name, out error);
+            error = "no audio decoded";
+            return null;
         }
-        finally
+        var samples = new short[music * layout.Format.Channels];
+        int refused = DecodeSegments(data, layout, Segments(layout, segments), samples);
+        int damaged = layout.DamagedFrames + refused;
+        if (refused == layout.FrameCount || damaged > Mp3Inspector.MaxDamagedShare * layout.SlotCount)
         {
-            foreach (IDecodedPcm? piece in pieces)
-            {
-                piece?.Dispose();
-            }
+            error = "the MP3 decoder refused the data";
+            return null;
         }
+        return new AudioClip(name, layout.Format.SampleRate, layout.Format.Channels, samples) { DamagedFrames = damaged };
     }
 
     /// <summary>Decodes MPEG audio or a WAV file, told apart by their first bytes (downloaded previews).</summary>
@@ -68,81 +70,75 @@ public sealed class AudioDecoder
         return new AudioClip(name, wav.SampleRate, wav.Channels, samples);
     }
 
-    private unsafe void DecodeSegments(ReadOnlySpan<byte> data, Mp3Layout layout, IDecodedPcm[] pieces)
+    /// <summary>Runs of frames [first, end) that follow each other directly, none longer than the segment length.</summary>
+    private static List<(int First, int End)> Segments(Mp3Layout layout, int segments)
     {
-        int segments = pieces.Length;
+        int length = segments > 0 ? Math.Max(1, (layout.FrameCount + segments - 1) / segments) : FramesPerSegment;
+        var runs = new List<(int, int)>(layout.FrameCount / length + 1);
+        int first = 0;
+        for (int i = 1; i <= layout.FrameCount; i++)
+        {
+            if (i == layout.FrameCount || !layout.FollowsDirectly(i) || i - first == length)
+            {
+                runs.Add((first, i));
+                first = i;
+            }
+        }
+        return runs;
+    }
+
+    /// <summary>Decodes every run into its place among the samples; returns the frames the decoder refused.</summary>
+    private unsafe int DecodeSegments(ReadOnlySpan<byte> data, Mp3Layout layout, List<(int First, int End)> runs, short[] samples)
+    {
+        int refused = 0;
         fixed (byte* bytes = data)
         {
             byte* basePtr = bytes;
-            Parallel.For(0, segments, i =>
+            Parallel.For(0, runs.Count, i =>
             {
-                (int first, int end) = Range(layout.FrameCount, segments, i);
+                (int first, int end) = runs[i];
                 int start = Preroll(layout, first);
                 int from = layout.Starts[start];
                 int to = layout.Ends[end - 1];
-                pieces[i] = pcm.DecodeMp3(new ReadOnlySpan<byte>(basePtr + from, to - from));
+                using IDecodedPcm piece = pcm.DecodeMp3(new ReadOnlySpan<byte>(basePtr + from, to - from));
+                if (!Place(layout, first, end, piece, samples))
+                {
+                    Interlocked.Add(ref refused, end - first);
+                }
             });
         }
+        return refused;
     }
 
-    private static AudioClip? Join(Mp3Layout layout, IDecodedPcm[] pieces, string name, out string? error)
+    /// <summary>Copies the run's own frames (not its preroll) to where they play; false when the decoder gave nothing usable.</summary>
+    private static bool Place(Mp3Layout layout, int first, int end, IDecodedPcm piece, short[] samples)
     {
         Mp3FrameHeader format = layout.Format;
-        var keep = new long[pieces.Length];
-        long total = 0;
-        for (int i = 0; i < pieces.Length; i++)
+        if (!piece.IsValid || piece.Channels != format.Channels || piece.SampleRate != format.SampleRate)
         {
-            IDecodedPcm piece = pieces[i];
-            if (!piece.IsValid || piece.Channels != format.Channels || piece.SampleRate != format.SampleRate)
-            {
-                error = "the MP3 decoder refused the data";
-                return null;
-            }
-            (int first, int end) = Range(layout.FrameCount, pieces.Length, i);
-            keep[i] = Math.Min(piece.Frames, (long)(end - first) * format.SamplesPerFrame);
-            total += keep[i];
+            return false;
         }
-        long music = total - layout.SkipStart - layout.SkipEnd;
-        if (music <= 0)
+        // A run that starts after damage lacks its first frames' bit reservoir: the decoder gives nothing for those,
+        // so what it gives belongs to the end of the run.
+        long keep = Math.Min(piece.Frames, (long)(end - first) * format.SamplesPerFrame);
+        long at = (long)(layout.Slots[first] + end - first) * format.SamplesPerFrame - keep;
+        // The clip is the decoded signal less the encoder's delay and padding.
+        long from = Math.Max(at, layout.SkipStart);
+        long to = Math.Min(at + keep, layout.SkipStart + layout.MusicFrames);
+        if (to > from)
         {
-            error = "no audio decoded";
-            return null;
+            ReadOnlySpan<float> source = piece.Samples(piece.Frames - keep + from - at, to - from);
+            ToShorts(source, samples.AsSpan(checked((int)((from - layout.SkipStart) * format.Channels)), source.Length));
         }
-        int channels = format.Channels;
-        var samples = new short[music * channels];
-        var offsets = new long[pieces.Length];
-        for (int i = 1; i < pieces.Length; i++)
-        {
-            offsets[i] = offsets[i - 1] + keep[i - 1];
-        }
-        Parallel.For(0, pieces.Length, i =>
-        {
-            // Piece i covers frames [offsets[i], offsets[i] + keep[i]) of the decoded signal; the clip is that signal
-            // less the encoder's delay and padding.
-            long from = Math.Max(offsets[i], layout.SkipStart);
-            long to = Math.Min(offsets[i] + keep[i], layout.SkipStart + music);
-            if (to <= from)
-            {
-                return;
-            }
-            long skipped = pieces[i].Frames - keep[i];
-            ReadOnlySpan<float> source = pieces[i].Samples(skipped + from - offsets[i], to - from);
-            ToShorts(source, samples.AsSpan(checked((int)((from - layout.SkipStart) * channels)), source.Length));
-        });
-        error = null;
-        return new AudioClip(name, format.SampleRate, channels, samples);
+        return true;
     }
 
-    /// <summary>Frames [first, end) of segment i out of n.</summary>
-    private static (int First, int End) Range(int frames, int segments, int i) =>
-        ((int)((long)frames * i / segments), (int)((long)frames * (i + 1) / segments));
-
-    /// <summary>The frame to start decoding at so that frame <paramref name="first"/> decodes whole.</summary>
+    /// <summary>The frame to start decoding at so that frame <paramref name="first"/> decodes whole; never across damage.</summary>
     private static int Preroll(Mp3Layout layout, int first)
     {
         int start = first;
         int bytes = 0;
-        while (start > 0 && (first - start < PrerollFrames || bytes < PrerollBytes))
+        while (layout.FollowsDirectly(start) && (first - start < PrerollFrames || bytes < PrerollBytes))
         {
             start--;
             bytes += layout.Ends[start] - layout.Starts[start];

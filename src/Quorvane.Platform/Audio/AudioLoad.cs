@@ -32,9 +32,10 @@ public sealed class AudioLoad
     /// <summary>Real milliseconds since the load was asked for (run reports).</summary>
     public double MillisecondsSinceStart => Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
 
-    public static AudioLoad Start(string pathOrUrl, AudioDecoder decoder)
+    /// <param name="path">A local file path, taken as it is: a "%41" in it is three characters of the name, not a URL escape.</param>
+    public static AudioLoad Start(string path, AudioDecoder decoder)
     {
-        var load = new AudioLoad(ToPath(pathOrUrl), decoder);
+        var load = new AudioLoad(path, decoder);
         BackgroundWork work = Engine.Background;
         work.Begin();
         // The context flows with the work item, so what the decoder logs reaches this host's log.
@@ -47,9 +48,9 @@ public sealed class AudioLoad
     }
 
     /// <summary>A load decoded on the calling thread (tests, tools).</summary>
-    public static AudioLoad RunNow(string pathOrUrl, AudioDecoder decoder)
+    public static AudioLoad RunNow(string path, AudioDecoder decoder)
     {
-        var load = new AudioLoad(ToPath(pathOrUrl), decoder);
+        var load = new AudioLoad(path, decoder);
         load.Run();
         return load;
     }

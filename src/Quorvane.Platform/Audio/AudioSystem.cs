@@ -46,7 +46,7 @@ public abstract class AudioSystem : IAudio, IDisposable
         report.Samples(JitterKey);
     }
 
-    public AudioLoad LoadMp3(string pathOrUrl) => AudioLoad.Start(pathOrUrl, decoder);
+    public AudioLoad LoadMp3(string path) => AudioLoad.Start(path, decoder);
 
     public AudioClip? DecodeClip(byte[] data, string name, out string? error) => decoder.Decode(data, name, out error);
 

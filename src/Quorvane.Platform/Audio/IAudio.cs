@@ -25,8 +25,8 @@ public interface IAudio
     /// </summary>
     void FrameBegin();
 
-    /// <summary>Decodes the MP3 file at a path or "file://" address on a worker thread.</summary>
-    AudioLoad LoadMp3(string pathOrUrl);
+    /// <summary>Decodes the MP3 file at a local path on a worker thread.</summary>
+    AudioLoad LoadMp3(string path);
 
     /// <summary>Decodes downloaded MP3 or WAV bytes at once (short clips such as previews); null with the reason.</summary>
     AudioClip? DecodeClip(byte[] data, string name, out string? error);

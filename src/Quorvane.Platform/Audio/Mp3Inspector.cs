@@ -4,7 +4,9 @@ namespace Quorvane.Platform.Audio;
 
 /// <summary>
 /// Checks an MP3 file before any byte reaches the native decoder: the ID3 tag's size, a run of well-formed frames of
-/// one stream, a complete last frame, the frame count the Info tag promises, and size limits. It also reads the
+/// one stream, a complete last frame, the frame count the Info tag promises, and size limits. Damage inside the file
+/// (flipped bytes, junk) is stepped over: the frames it spoiled are left out, and a file spoiled beyond
+/// <see cref="MaxDamagedShare"/> is refused. It also reads the
 /// encoder delay and padding from the LAME tag, so the decoded song starts where the music starts.
 /// </summary>
 public static class Mp3Inspector
@@ -16,8 +18,10 @@ public static class Mp3Inspector
     public const int DecoderDelay = 529;
 
     private const int MaxLeadingJunk = 64 * 1024;
-    private const int MaxResyncDistance = 8 * 1024;
     private const int FramesToTrustStart = 3;
+
+    /// <summary>A file with more than this share of its frames damaged is refused; fewer are played as silence.</summary>
+    public const double MaxDamagedShare = 0.1;
 
     /// <summary>The layout of a well-formed file, or null with the reason it was refused.</summary>
     public static Mp3Layout? Inspect(ReadOnlySpan<byte> data, out string? error)
@@ -53,6 +57,8 @@ public static class Mp3Inspector
         }
         var starts = new List<int>(EstimateFrames(data.Length - first, format));
         var ends = new List<int>(starts.Capacity);
+        var gaps = new FrameGaps();
+        long frameBytes = 0;
         InfoTag info = InfoTag.Read(data[first..], format);
         int cur = info.Present ? first + format.FrameLength : first;
         while (cur < data.Length)
@@ -66,6 +72,7 @@ public static class Mp3Inspector
                 }
                 starts.Add(cur);
                 ends.Add(end);
+                frameBytes += header.FrameLength;
                 cur = end;
                 continue;
             }
@@ -78,24 +85,45 @@ public static class Mp3Inspector
             {
                 break;
             }
+            // A flipped bit in the frame before the damage may have given it a wrong length: it goes with the damage.
+            int gapStart = cur;
+            if (starts.Count > 0)
+            {
+                gapStart = starts[^1];
+                frameBytes -= ends[^1] - starts[^1];
+                starts.RemoveAt(starts.Count - 1);
+                ends.RemoveAt(ends.Count - 1);
+            }
+            gaps.Add(starts.Count, next - gapStart, starts.Count > 0 ? (double)frameBytes / starts.Count : format.FrameLength);
             cur = next;
         }
         if (starts.Count == 0)
         {
             return "no audio frames";
         }
-        if (info.Frames > starts.Count)
+        if (info.Frames > 0 && starts.Count + gaps.LostFrames > info.Frames)
+        {
+            gaps.FitWithin(starts.Count + gaps.LostFrames - info.Frames);
+        }
+        int slot = starts.Count + gaps.LostFrames;
+        // Each gap's frame count is an estimate, good to one frame; frames missing beyond that are a cut-off end.
+        if (info.Frames > slot + gaps.Count)
         {
             return "truncated: " + starts.Count + " of " + info.Frames + " frames";
         }
-        if ((double)starts.Count * format.SamplesPerFrame / format.SampleRate > MaxSeconds)
+        if (gaps.LostFrames > MaxDamagedShare * slot)
+        {
+            return "too damaged: " + gaps.LostFrames + " of " + slot + " frames unreadable";
+        }
+        if ((double)slot * format.SamplesPerFrame / format.SampleRate > MaxSeconds)
         {
             return "song too long";
         }
-        long decoded = (long)starts.Count * format.SamplesPerFrame;
+        long decoded = (long)slot * format.SamplesPerFrame;
         bool trim = info.HasDelay && info.Delay + DecoderDelay + Math.Max(0, info.Padding - DecoderDelay) < decoded;
         layout = new Mp3Layout(format, starts.ToArray(), ends.ToArray(),
-            trim ? info.Delay + DecoderDelay : 0, trim ? Math.Max(0, info.Padding - DecoderDelay) : 0);
+            trim ? info.Delay + DecoderDelay : 0, trim ? Math.Max(0, info.Padding - DecoderDelay) : 0,
+            gaps.Count > 0 ? gaps.Slots(starts.Count) : null);
         return null;
     }
 
@@ -138,10 +166,10 @@ public static class Mp3Inspector
         return -1;
     }
 
-    /// <summary>The next offset within reach where two frames of the stream follow each other; -1 if none.</summary>
+    /// <summary>The next offset where two frames of the stream follow each other; -1 if none.</summary>
     private static int Resync(ReadOnlySpan<byte> data, int from, Mp3FrameHeader format)
     {
-        int limit = (int)Math.Min(data.Length - 4L, (long)from + MaxResyncDistance);
+        int limit = data.Length - 4;
         for (int p = from + 1; p <= limit; p++)
         {
             if (data[p] == 0xFF && Mp3FrameHeader.TryRead(data[p..], out Mp3FrameHeader h) && h.SameStream(format)

@@ -10,7 +10,7 @@ namespace Quorvane.Platform.Services;
 public sealed class FakeHttp : IHttp
 {
     private readonly Dictionary<string, (byte[]? Body, string? Error)> _answers = new(StringComparer.Ordinal);
-    private readonly List<HttpRequest> _pending = new();
+    private readonly List<(HttpRequest Request, long MaxBytes)> _pending = new();
     private readonly List<string> _requested = new();
 
     /// <summary>Every address asked for, in order.</summary>
@@ -22,11 +22,11 @@ public sealed class FakeHttp : IHttp
 
     public void Fail(string url, string error, byte[]? body = null) => _answers[url] = (body, error);
 
-    public HttpRequest Get(string url)
+    public HttpRequest Get(string url, long maxBytes)
     {
         var request = new HttpRequest(url);
         _requested.Add(url);
-        _pending.Add(request);
+        _pending.Add((request, maxBytes));
         return request;
     }
 
@@ -36,17 +36,17 @@ public sealed class FakeHttp : IHttp
             return;
         var batch = _pending.ToArray();
         _pending.Clear();
-        foreach (var request in batch)
+        foreach (var (request, maxBytes) in batch)
         {
-            var (body, error) = Answer(request.Url);
+            var (body, error) = Answer(request.Url, maxBytes);
             request.Complete(body, error);
         }
     }
 
-    private (byte[]? Body, string? Error) Answer(string url)
+    private (byte[]? Body, string? Error) Answer(string url, long maxBytes)
     {
         if (_answers.TryGetValue(url, out var answer))
-            return answer;
-        return FileUrl.IsFile(url) ? FileUrl.Read(url) : (null, "Cannot connect to " + url + ": host unreachable");
+            return answer.Body is { } body && body.Length > maxBytes ? (null, BoundedBody.TooLarge(url, maxBytes)) : answer;
+        return FileUrl.IsFile(url) ? FileUrl.Read(url, maxBytes) : (null, "Cannot connect to " + url + ": host unreachable");
     }
 }

@@ -15,10 +15,10 @@ public sealed class HttpService : IHttp, IDisposable
     private readonly CancellationTokenSource _shutdown = new();
     private readonly ConcurrentQueue<(HttpRequest Request, byte[]? Body, string? Error)> _finished = new();
 
-    public HttpRequest Get(string url)
+    public HttpRequest Get(string url, long maxBytes)
     {
         var request = new HttpRequest(url);
-        _ = Task.Run(() => FetchAsync(request));
+        _ = Task.Run(() => FetchAsync(request, maxBytes));
         return request;
     }
 
@@ -28,22 +28,26 @@ public sealed class HttpService : IHttp, IDisposable
             done.Request.Complete(done.Body, done.Error);
     }
 
-    private async Task FetchAsync(HttpRequest request)
+    private async Task FetchAsync(HttpRequest request, long maxBytes)
     {
         var (body, error) = FileUrl.IsFile(request.Url)
-            ? FileUrl.Read(request.Url)
-            : await DownloadAsync(request).ConfigureAwait(false);
+            ? FileUrl.Read(request.Url, maxBytes)
+            : await DownloadAsync(request, maxBytes).ConfigureAwait(false);
         _finished.Enqueue((request, body, error));
     }
 
-    private async Task<(byte[]? Body, string? Error)> DownloadAsync(HttpRequest request)
+    private async Task<(byte[]? Body, string? Error)> DownloadAsync(HttpRequest request, long maxBytes)
     {
         try
         {
             using var response = await _client
                 .GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, _shutdown.Token)
                 .ConfigureAwait(false);
-            var body = await ReadBodyAsync(response, request).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > maxBytes)
+                return (null, BoundedBody.TooLarge(request.Url, maxBytes));
+            var body = await ReadBodyAsync(response, request, maxBytes).ConfigureAwait(false);
+            if (body is null)
+                return (null, BoundedBody.TooLarge(request.Url, maxBytes));
             return response.IsSuccessStatusCode ? (body, null) : (body, StatusText(response));
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException
@@ -53,20 +57,22 @@ public sealed class HttpService : IHttp, IDisposable
         }
     }
 
-    private async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, HttpRequest request)
+    /// <summary>The body, or null as soon as it passes the limit (the rest is never read).</summary>
+    private async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, HttpRequest request, long maxBytes)
     {
         var length = response.Content.Headers.ContentLength;
         await using var stream = await response.Content.ReadAsStreamAsync(_shutdown.Token).ConfigureAwait(false);
-        using var buffer = length is > 0 and <= int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
+        using var body = new BoundedBody(maxBytes, length);
         var chunk = new byte[81920];
         int read;
         while ((read = await stream.ReadAsync(chunk, _shutdown.Token).ConfigureAwait(false)) > 0)
         {
-            buffer.Write(chunk, 0, read);
+            if (!body.TryAppend(chunk.AsSpan(0, read)))
+                return null;
             if (length is > 0)
-                request.ReportProgress(Math.Min(1f, (float)buffer.Length / length.Value));
+                request.ReportProgress(Math.Min(1f, (float)body.Length / length.Value));
         }
-        return buffer.ToArray();
+        return body.ToArray();
     }
 
     private static string StatusText(HttpResponseMessage response) =>

@@ -5,44 +5,75 @@ using Quorvane.Platform.Time;
 namespace Quorvane.Platform.Services;
 
 /// <summary>
-/// Preference store on one SQLite table. Every write is its own committed transaction
-/// in WAL mode, so a process that is killed loses nothing it has written.
+/// Preference store on one SQLite table in WAL mode. Reads come from memory; writes go to a
+/// writer thread that commits them within a fraction of a second, so a process that is killed
+/// loses at most the last moment, and a busy disk or a database held by another process never
+/// holds up a frame.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
+    private const int SqliteError = 1;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    // Another program may hold the database a moment at start-up (a backup, a viewer); the writer itself tries for a
+    // second only and comes back later.
+    private const int OpenTimeoutSeconds = 10;
+    private const int WriteTimeoutSeconds = 1;
+
     private readonly string _path;
     private readonly IWallClock _clock;
-    private readonly SqliteConnection _connection;
-    private SqliteCommand _upsert = null!;
-    private SqliteCommand _delete = null!;
+    private readonly int _openTimeoutSeconds;
+    private readonly PreferenceWriter _writer;
+    private bool _disposed;
 
     /// <param name="path">The database file; its folder must exist.</param>
     /// <param name="clock">The calendar clock used to date a corrupt file that is set aside.</param>
+    /// <exception cref="PreferenceStoreBusyException">Another program holds the database past the wait.</exception>
     public SqlitePreferenceStore(string path, IWallClock clock)
+        : this(path, clock, OpenTimeoutSeconds)
+    {
+    }
+
+    internal SqlitePreferenceStore(string path, IWallClock clock, int openTimeoutSeconds)
     {
         _path = path;
         _clock = clock;
-        _connection = OpenOrReplaceCorrupt();
+        _openTimeoutSeconds = openTimeoutSeconds;
+        _writer = new PreferenceWriter(OpenOrReplaceUnusable());
     }
 
-    /// <summary>Where the last corrupt database was moved, or null when none was found.</summary>
+    /// <summary>How long the exit waits for queued values to be committed.</summary>
+    public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>Where the last unusable database (corrupt, not ours, a folder) was moved, or null when none was found.</summary>
     public string? SetAsidePath { get; private set; }
 
-    private SqliteConnection OpenOrReplaceCorrupt()
+    private SqliteConnection OpenOrReplaceUnusable()
     {
         try
         {
+            if (Directory.Exists(_path))
+                throw new InvalidDataException("it is a folder");
             return Open();
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (Exception ex) when (IsNotOurs(ex))
         {
             SetAside(ex);
             return Open();
         }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            throw new PreferenceStoreBusyException(_path, ex);
+        }
     }
+
+    // A busy or locked database is someone else's moment, not damage: that one is never set aside.
+    private static bool IsNotOurs(Exception ex) =>
+        ex is InvalidDataException
+        || ex is SqliteException { SqliteErrorCode: SqliteError or SqliteCorrupt or SqliteNotADatabase };
 
     private SqliteConnection Open()
     {
@@ -51,15 +82,16 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             DataSource = _path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = _openTimeoutSeconds,
         }.ToString());
         try
         {
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
-            Load(connection);
-            PrepareCommands(connection);
+            PreferenceTable.EnsureOurs(connection);
+            PreferenceTable.ReadAll(connection, Values);
+            connection.DefaultTimeout = WriteTimeoutSeconds;
             return connection;
         }
         catch
@@ -69,57 +101,16 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
     }
 
-    private void Load(SqliteConnection connection)
-    {
-        Values.Clear();
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, type, value FROM prefs;";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            switch ((PreferenceType)reader.GetInt32(1))
-            {
-                case PreferenceType.Int:
-                    Values[key] = PreferenceValue.Of((int)reader.GetInt64(2));
-                    break;
-                case PreferenceType.Float:
-                    Values[key] = PreferenceValue.Of((float)reader.GetDouble(2));
-                    break;
-                case PreferenceType.String:
-                    Values[key] = PreferenceValue.Of(reader.GetString(2));
-                    break;
-                default:
-                    Log.Warning("Quorvane SqlitePreferenceStore: ignoring key " + key + " of unknown type " + reader.GetInt32(1).ToString(CultureInfo.InvariantCulture));
-                    break;
-            }
-        }
-    }
-
-    private void PrepareCommands(SqliteConnection connection)
-    {
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$type", SqliteType.Integer);
-        _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
-    }
-
-    private void SetAside(SqliteException cause)
+    private void SetAside(Exception cause)
     {
         var stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = _path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = _path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(_path, target);
+        if (Directory.Exists(_path))
+            Directory.Move(_path, target);
+        else
+            File.Move(_path, target);
         foreach (var side in new[] { "-wal", "-shm" })
         {
             if (File.Exists(_path + side))
@@ -132,53 +123,37 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
     private protected override void PersistSet(string key, PreferenceValue value)
     {
-        _upsert.Parameters[0].Value = key;
-        _upsert.Parameters[1].Value = (int)value.Type;
-        _upsert.Parameters[2].SqliteType = value.Type switch
-        {
-            PreferenceType.Int => SqliteType.Integer,
-            PreferenceType.Float => SqliteType.Real,
-            _ => SqliteType.Text,
-        };
-        _upsert.Parameters[2].Value = value.Type switch
-        {
-            PreferenceType.Int => value.Int,
-            PreferenceType.Float => value.Float,
-            _ => value.Text,
-        };
-        Run(_upsert, "SetValue " + key);
+        _writer.Set(key, value);
+        LogWriterNews();
     }
 
     private protected override void PersistDelete(string key)
     {
-        _delete.Parameters[0].Value = key;
-        Run(_delete, "DeleteKey " + key);
+        _writer.Delete(key);
+        LogWriterNews();
     }
 
     private protected override void PersistDeleteAll()
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "DELETE FROM prefs;";
-        Run(command, "DeleteAll");
+        _writer.DeleteAll();
+        LogWriterNews();
     }
 
+    /// <summary>Commits what is queued at once, without waiting for it (pause and exit call this).</summary>
     public override void Flush()
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "PRAGMA wal_checkpoint(FULL);";
-        Run(command, "Flush");
+        _writer.CommitNow();
+        LogWriterNews();
     }
 
-    // A failed write keeps the value in memory for this run; the player loses it only on restart.
-    private static void Run(SqliteCommand command, string what)
+    private void LogWriterNews()
     {
-        try
+        while (_writer.TryTakeNews(out var news, out var isError))
         {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException ex)
-        {
-            Log.Exception("Quorvane SqlitePreferenceStore." + what + " ex:", ex);
+            if (isError)
+                Log.Error(news);
+            else
+                Log.Info(news);
         }
     }
 
@@ -189,10 +164,16 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Stores what is queued, waiting a bounded time, and logs what could not be stored.</summary>
     public void Dispose()
     {
-        _upsert.Dispose();
-        _delete.Dispose();
-        _connection.Dispose();
+        if (_disposed)
+            return;
+        _disposed = true;
+        var lost = _writer.Stop(ExitWait);
+        LogWriterNews();
+        if (lost.Count > 0)
+            Log.Error("Quorvane SqlitePreferenceStore: " + lost.Count.ToString(CultureInfo.InvariantCulture) +
+                      " values could not be stored and are lost: " + string.Join(", ", lost));
     }
 }

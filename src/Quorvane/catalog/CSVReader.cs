@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quorvane.Platform;
 
 namespace Quorvane.Catalog;
 
@@ -7,6 +8,12 @@ namespace Quorvane.Catalog;
 public static partial class CSVReader
 {
     private static readonly char[] LooseSeparators = [' ', '\t', ','];
+
+    /// <summary>Most fields in one line of a table; the widest real table (the localization) has one per language.</summary>
+    public const int MaxColumns = 256;
+
+    /// <summary>Most lines of a table: far more than the texts or the imported songs of any player.</summary>
+    public const int MaxLines = 20_000;
 
     // Field order of preference: empty before a separator, quoted, then a bare run.
     [GeneratedRegex("(((?<x>(?=[,\\r\\n]+))|\"(?<x>([^\"]|\"\")+)\"|(?<x>[^,\\r\\n]+)),?)", RegexOptions.ExplicitCapture)]
@@ -29,16 +36,22 @@ public static partial class CSVReader
 
     /// <summary>
     /// Cells indexed [column, row], one column more than the widest line and one row more than
-    /// there are lines; cells no field fills are null.
+    /// there are lines; cells no field fills are null. A text of more than <see cref="MaxLines"/>
+    /// lines or with a line of more than <see cref="MaxColumns"/> fields is refused (logged) as an
+    /// empty grid: its grid could ask for gigabytes, so the caller keeps the table it has.
     /// </summary>
     public static string?[,] SplitCsvGrid(string csvText, bool useCommas)
     {
         var lines = csvText.Split('\n');
+        if (lines.Length > MaxLines)
+            return Refused(lines.Length + " lines");
         var rows = new string[lines.Length][];
         var width = 0;
         for (var y = 0; y < lines.Length; y++)
         {
             rows[y] = SplitCsvLine(lines[y], useCommas);
+            if (rows[y].Length > MaxColumns)
+                return Refused("a line of " + rows[y].Length + " fields");
             if (lines[y].Length > 0)
                 width = Math.Max(width, rows[y].Length);
         }
@@ -50,6 +63,13 @@ public static partial class CSVReader
                 grid[x, y] = rows[y][x].Replace("\"\"", "\"");
         }
         return grid;
+    }
+
+    private static string?[,] Refused(string what)
+    {
+        Log.Error("Quorvane CSVReader.SplitCsvGrid: refused a table with " + what + " (at most " + MaxLines +
+                  " lines of " + MaxColumns + " fields)");
+        return new string?[0, 0];
     }
 
     /// <summary>

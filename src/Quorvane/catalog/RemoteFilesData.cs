@@ -91,8 +91,11 @@ public sealed class RemoteFilesData : Behaviour
             if (stored.Length > 0)
                 return stored;
         }
-        return Engine.Files.ReadAssetText(PackagedLanguageFile) ?? "";
+        return PackagedLanguageData();
     }
+
+    /// <summary>The localization table that ships with the app.</summary>
+    public static string PackagedLanguageData() => Engine.Files.ReadAssetText(PackagedLanguageFile) ?? "";
 
     /// <summary>Adds the imported songs of "songlocal.csv" to <see cref="localSongList"/>.</summary>
     public void LoadSongLocal()

@@ -209,7 +209,8 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
 
     private IEnumerator Loading(string path)
     {
-        AudioLoad load = Engine.Audio.LoadMp3("file://" + path);
+        // The file goes to the decoder as the path it is; a URL decoder would read "%2e%2e%2f" in a song name as "../".
+        AudioLoad load = Engine.Audio.LoadMp3(path);
         while (!load.IsDone)
         {
             yield return null;
@@ -219,6 +220,10 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
         {
             Log.Warning("Quorvane SuperpoweredSDK.LoadMusic: " + path + ": " + load.Error);
             yield break;
+        }
+        if (clip.DamagedFrames > 0)
+        {
+            Log.Warning("Quorvane SuperpoweredSDK.LoadMusic: " + path + ": " + clip.DamagedFrames + " damaged frames play as silence");
         }
         _dicAudioClipMusic.Put(path, clip, _musicSource.Clip);
         // A load that a later call has overtaken only fills the cache: the flag and length describe the current song.

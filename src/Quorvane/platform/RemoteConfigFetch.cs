@@ -1,6 +1,7 @@
 using System.Collections;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.Services;
 
 namespace Quorvane.PlatformAdapters;
 
@@ -11,7 +12,7 @@ public sealed class RemoteConfigFetch : Behaviour
 
     private static IEnumerator Fetch()
     {
-        var request = Engine.Http.Get(RemoteConfig.Url);
+        var request = Engine.Http.Get(RemoteConfig.Url, DownloadLimit.Text);
         yield return request.Wait();
         if (request.Error is null)
             RemoteConfig.Apply(request.Text);

@@ -50,7 +50,9 @@ public sealed class LocalizationManager : Behaviour
             return;
         // The adapters below the screens (the ad spot, the share) speak the player's language through it.
         AdapterServices.Current.Localize = GetLocalizedValue;
-        GetDictionary(RemoteFilesData.GetLanguageData(), null);
+        // A stored table that cannot be used (refused, or without the language and English) gives way to the packaged one.
+        if (!GetDictionary(RemoteFilesData.GetLanguageData(), null))
+            GetDictionary(RemoteFilesData.PackagedLanguageData(), null);
     }
 
     // A load made before the component was live sends its notice once it is.

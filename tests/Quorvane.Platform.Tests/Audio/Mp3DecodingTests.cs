@@ -61,19 +61,57 @@ public sealed class Mp3DecodingTests
         Assert.Equal(Decoder.DecodeMp3(plain, "plain", out _)!.Samples, clip!.Samples);
     }
 
-    [Fact]
-    public void Junk_between_frames_is_stepped_over()
+    public static TheoryData<string> SlightDamage => new() { "junk between frames", "flipped header bytes", "a zeroed stretch" };
+
+    [Theory]
+    [MemberData(nameof(SlightDamage))]
+    public void A_few_damaged_frames_play_as_silence_and_the_music_after_them_keeps_its_time(string damage)
     {
         byte[] plain = Fixture.Sweep();
         Mp3Layout layout = Mp3Inspector.Inspect(plain, out _)!;
-        int cut = layout.Starts[150];
-        byte[] junk = Enumerable.Repeat((byte)0x55, 700).ToArray();
-        byte[] spliced = Fixture.Concat(plain[..cut], junk, plain[cut..]);
+        AudioClip whole = Decoder.DecodeMp3(plain, "plain", out _)!;
+        byte[] damaged = Damage(plain, layout, damage);
 
-        Mp3Layout? again = Mp3Inspector.Inspect(spliced, out string? error);
+        AudioClip? clip = Decoder.DecodeMp3(damaged, damage, out string? error);
 
         Assert.Null(error);
-        Assert.Equal(layout.FrameCount, again!.FrameCount);
+        Assert.InRange(clip!.DamagedFrames, 1, 6);
+        Assert.Equal(whole.FrameCount, clip.FrameCount);
+        // Well after the last damaged frame the decoder has its state back: the same samples at the same time.
+        long after = (long)(layout.FrameCount - 40) * layout.Format.SamplesPerFrame * whole.Channels;
+        Assert.Equal(whole.Samples[(int)after..], clip.Samples[(int)after..]);
+    }
+
+    [Fact]
+    public void A_file_damaged_through_and_through_is_refused()
+    {
+        byte[] plain = Fixture.Sweep();
+        Mp3Layout layout = Mp3Inspector.Inspect(plain, out _)!;
+        byte[] damaged = (byte[])plain.Clone();
+        for (int f = 10; f < layout.FrameCount; f += 4)
+            damaged[layout.Starts[f]] = 0;
+
+        Assert.Null(Decoder.DecodeMp3(damaged, "spoiled", out string? error));
+        Assert.StartsWith("too damaged: ", error);
+        Assert.EndsWith(" of 308 frames unreadable", error);
+    }
+
+    private static byte[] Damage(byte[] plain, Mp3Layout layout, string damage)
+    {
+        switch (damage)
+        {
+            case "junk between frames":
+                return Fixture.Concat(plain[..layout.Starts[150]], Enumerable.Repeat((byte)0x55, 700).ToArray(), plain[layout.Starts[150]..]);
+            case "flipped header bytes":
+                byte[] flipped = (byte[])plain.Clone();
+                foreach (int f in new[] { 60, 150, 240 })
+                    flipped[layout.Starts[f] + 1] ^= 0xFF;
+                return flipped;
+            default:
+                byte[] zeroed = (byte[])plain.Clone();
+                Array.Clear(zeroed, layout.Starts[100] + 7, 600);
+                return zeroed;
+        }
     }
 
     [Fact]

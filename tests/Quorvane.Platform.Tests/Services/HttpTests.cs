@@ -32,7 +32,7 @@ public sealed class HttpTests : IDisposable
         File.WriteAllText(_folder.File("song config.json"), "[{\"path\":\"ä.mp3\"}]", Encoding.UTF8);
         var http = Make(kind);
 
-        var request = http.Get("file://" + _folder.File("song%20config.json"));
+        var request = http.Get("file://" + _folder.File("song%20config.json"), DownloadLimit.Text);
         Assert.False(request.IsDone);
         Finish(http, request);
 
@@ -49,7 +49,7 @@ public sealed class HttpTests : IDisposable
         var http = Make(kind);
         var url = "file://" + _folder.File("missing.mp3");
 
-        var request = Finish(http, http.Get(url));
+        var request = Finish(http, http.Get(url, DownloadLimit.Audio));
 
         Assert.Equal("Cannot read " + url + ": file not found", request.Error);
         Assert.Empty(request.Bytes);
@@ -63,9 +63,9 @@ public sealed class HttpTests : IDisposable
         http.Serve("http://content/a.json", "{}");
         http.Fail("http://content/b.mp3", "HTTP/1.1 404 Not Found", "nope"u8.ToArray());
 
-        var a = http.Get("http://content/a.json");
-        var b = http.Get("http://content/b.mp3");
-        var c = http.Get("http://elsewhere/c");
+        var a = http.Get("http://content/a.json", DownloadLimit.Text);
+        var b = http.Get("http://content/b.mp3", DownloadLimit.Text);
+        var c = http.Get("http://elsewhere/c", DownloadLimit.Text);
         Assert.False(a.IsDone);
         Assert.Equal(0f, a.Progress);
         http.Update();
@@ -80,7 +80,7 @@ public sealed class HttpTests : IDisposable
     public void UnreachableHostReportsAConnectionError()
     {
         using var http = new HttpService();
-        var request = Finish(http, http.Get("http://127.0.0.1:1/songconfig.json"));
+        var request = Finish(http, http.Get("http://127.0.0.1:1/songconfig.json", DownloadLimit.Text));
         Assert.StartsWith("Cannot connect to http://127.0.0.1:1/songconfig.json", request.Error);
     }
 
@@ -89,7 +89,7 @@ public sealed class HttpTests : IDisposable
     {
         var http = new FakeHttp();
         http.Serve("http://content/x", "x");
-        var request = http.Get("http://content/x");
+        var request = http.Get("http://content/x", DownloadLimit.Text);
         var wait = request.Wait();
 
         Assert.True(wait.MoveNext());
@@ -119,14 +119,46 @@ public sealed class HttpTests : IDisposable
         });
         using var http = new HttpService();
 
-        var ok = Finish(http, http.Get("http://127.0.0.1:" + port + "/a.mp3"));
-        var missing = Finish(http, http.Get("http://127.0.0.1:" + port + "/b.mp3"));
+        var ok = Finish(http, http.Get("http://127.0.0.1:" + port + "/a.mp3", DownloadLimit.Audio));
+        var missing = Finish(http, http.Get("http://127.0.0.1:" + port + "/b.mp3", DownloadLimit.Audio));
 
         Assert.Null(ok.Error);
         Assert.Equal(200_000, ok.Bytes.Length);
         Assert.Equal(1f, ok.Progress);
         Assert.Equal("HTTP/1.1 404 Not Found", missing.Error);
         Assert.Equal("missing", missing.Text);
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 200 OK\r\nConnection: close\r\n")]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 50000000000\r\n")]
+    [InlineData("HTTP/1.1 500 Oops\r\nConnection: close\r\n")]
+    public void ABodyPastItsLimitFailsTheRequestWithoutBeingKept(string head)
+    {
+        using var server = new MisbehavingServer(head);
+        using var http = new HttpService();
+
+        var request = Finish(http, http.Get(server.Url + "remoteconfig.json", 1024 * 1024));
+
+        Assert.Equal("Cannot download " + server.Url + "remoteconfig.json: the body is larger than 1048576 bytes", request.Error);
+        Assert.Empty(request.Bytes);
+        Assert.InRange(server.Sent, 0, 16L * 1024 * 1024);
+    }
+
+    [Theory]
+    [MemberData(nameof(Services))]
+    public void AFileUrlPastTheLimitFailsLikeADownload(string kind)
+    {
+        File.WriteAllBytes(_folder.File("big.json"), new byte[2048]);
+        var http = Make(kind);
+        var url = "file://" + _folder.File("big.json");
+
+        var request = Finish(http, http.Get(url, 1024));
+
+        Assert.Equal("Cannot download " + url + ": the body is larger than 1024 bytes", request.Error);
+        Assert.Empty(request.Bytes);
+        Assert.Null(Finish(http, http.Get(url, 2048)).Error);
+        (http as IDisposable)?.Dispose();
     }
 
     private static int FreePort()

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
 
@@ -80,6 +81,94 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnEraseFollowedByWritesKeepsOnlyTheWritesAfterIt()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("diamonds", 7);
+            store.SetInt("music", 0);
+            store.DeleteAll();
+            store.SetInt("diamonds", 15);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(15, reopened.GetInt("diamonds"));
+        Assert.False(reopened.HasKey("music"));
+    }
+
+    [Fact]
+    public void WritesWhileAnotherProcessHoldsTheDatabaseAreReadAtOnceAndStoredOnceItIsFree()
+    {
+        var store = Open();
+        using (var holder = HoldDatabase())
+        {
+            store.SetInt("diamonds", 40);
+            Assert.Equal(40, store.GetInt("diamonds"));
+            WaitForLoggedError(store, "SqlitePreferenceStore.Commit ex:");
+            Assert.Equal(40, store.GetInt("diamonds"));
+        }
+
+        store.Dispose();
+
+        using var reopened = Open();
+        Assert.Equal(40, reopened.GetInt("diamonds"));
+    }
+
+    [Fact]
+    public void AnExitWhileTheDatabaseStaysHeldEndsAndNamesWhatWasNotStored()
+    {
+        var store = Open();
+        using var holder = HoldDatabase();
+        store.SetInt("diamonds", 40);
+        store.SetString("balls", ",3,");
+
+        store.Dispose();
+
+        Assert.Contains("values could not be stored", Log.Errors[^1]);
+        Assert.Contains("diamonds", Log.Errors[^1]);
+        Assert.Contains("balls", Log.Errors[^1]);
+    }
+
+    [Fact]
+    public void ADatabaseHeldWholeByAnotherProgramAtStartIsReportedAndNeverSetAside()
+    {
+        Open().Dispose();
+        using var holder = HoldDatabase();
+        using (var exclusive = holder.CreateCommand())
+        {
+            exclusive.CommandText = "COMMIT; PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO prefs VALUES ('x', 0, 1);";
+            exclusive.ExecuteNonQuery();
+        }
+
+        var ex = Assert.Throws<PreferenceStoreBusyException>(() => new SqlitePreferenceStore(DbPath, new ManualWallClock(Noon), 1));
+
+        Assert.Contains("held by another program", ex.Message);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.db.corrupt*"));
+    }
+
+    /// <summary>A second connection that takes the write lock, as another program holding the file would.</summary>
+    private SqliteConnection HoldDatabase()
+    {
+        var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False");
+        connection.Open();
+        using var begin = connection.CreateCommand();
+        begin.CommandText = "BEGIN IMMEDIATE;";
+        begin.ExecuteNonQuery();
+        return connection;
+    }
+
+    private static void WaitForLoggedError(IPreferenceStore store, string text)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Log.Errors.Any(e => e.Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no commit failure was logged");
+            Thread.Sleep(20);
+            store.Flush();
+        }
+    }
+
+    [Fact]
     public void KeysAndValuesWithQuotesAndSqlAreStoredLiterally()
     {
         const string nasty = "a'b\"c'); DROP TABLE prefs; --";
@@ -116,6 +205,71 @@ public sealed class PreferenceStoreTests : IDisposable
         using var reopened = Open();
         Assert.Null(reopened.SetAsidePath);
         Assert.Equal(5, reopened.GetInt("diamonds"));
+    }
+
+    public static TheoryData<string> ForeignStores => new()
+    {
+        "folder",
+        "CREATE TABLE prefs (name TEXT, amount INTEGER);",
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value, extra);",
+        "CREATE TABLE other (key, type, value); CREATE VIEW prefs AS SELECT key, type, value FROM other;",
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignStores))]
+    public void AStoreThatIsNotOursIsSetAsideAndAFreshOneWorks(string state)
+    {
+        if (state == "folder")
+        {
+            Directory.CreateDirectory(DbPath);
+            File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "kept");
+        }
+        else
+        {
+            Sql(state);
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(DbPath + ".corrupt-20261222-201500", store.SetAsidePath);
+            store.SetInt("diamonds", 5);
+        }
+
+        Assert.Contains("moved to", Log.Errors[^1]);
+        Assert.True(File.Exists(DbPath));
+        using var reopened = Open();
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Equal(5, reopened.GetInt("diamonds"));
+        if (state == "folder")
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(DbPath + ".corrupt-20261222-201500", "inside.txt")));
+    }
+
+    [Fact]
+    public void AValueThatDoesNotReadAsItsTypeReadsAsAbsentAndTheRestIsKept()
+    {
+        using (Open())
+        {
+        }
+        Sql("INSERT INTO prefs VALUES ('diamonds', 0, 40), ('nothing', 0, NULL), ('words', 0, 'many')," +
+            " ('big', 0, 99999999999), ('blob', 2, x'00ff'), ('odd', 7, 1), ('speed', 1, 4.5), ('song', 2, 'a.mp3');");
+
+        using var store = Open();
+
+        Assert.Null(store.SetAsidePath);
+        Assert.Equal(40, store.GetInt("diamonds"));
+        Assert.Equal(4.5f, store.GetFloat("speed"));
+        Assert.Equal("a.mp3", store.GetString("song"));
+        foreach (var key in new[] { "nothing", "words", "big", "blob", "odd" })
+            Assert.False(store.HasKey(key), key);
+    }
+
+    private void Sql(string sql)
+    {
+        using var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 
 namespace Quorvane.Tests.Catalog;
 
+[Collection("Engine")]
 public sealed class CSVReaderTests
 {
     public static TheoryData<string, string[]> Lines => new()
@@ -41,6 +42,27 @@ public sealed class CSVReaderTests
         Assert.Null(grid[0, 3]);
         Assert.Null(grid[3, 2]);
         Assert.Null(grid[0, 4]);
+    }
+
+    public static TheoryData<string, bool> Sizes => new()
+    {
+        { new string(',', CSVReader.MaxColumns - 1), true },
+        { new string(',', CSVReader.MaxColumns) + "x", false },
+        { "Key,English\n" + new string(',', 30_000) + "\nHELLO,Hello\n", false },
+        { new string('\n', CSVReader.MaxLines - 1), true },
+        { new string('\n', CSVReader.MaxLines), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ATableWiderOrLongerThanTheLimitsIsRefusedAsAnEmptyGridWithOneLogLine(string text, bool read)
+    {
+        var errors = Platform.Log.Errors.Count;
+
+        var grid = CSVReader.SplitCsvGrid(text, true);
+
+        Assert.Equal(read, grid.Length > 0);
+        Assert.Equal(read ? errors : errors + 1, Platform.Log.Errors.Count);
     }
 
     [Fact]

@@ -228,6 +228,25 @@ public sealed class SuperpoweredSDKTests : IDisposable
         Assert.True(sdk.isReady);
     }
 
+    [Fact]
+    public void Percent_signs_in_song_names_and_folders_are_plain_characters_of_the_path()
+    {
+        string folder = Path.Combine(game.DataFolder, "d%2e%20%41");
+        Directory.CreateDirectory(folder);
+        // What "%2e%2e%2fevil.mp3" would name if it were decoded as a URL: a playable file outside the folder.
+        File.WriteAllBytes(Path.Combine(game.DataFolder, "evil.mp3"), song);
+        File.WriteAllBytes(Path.Combine(folder, "a%20b.mp3"), song);
+        File.WriteAllBytes(Path.Combine(folder, "%41.mp3"), song);
+        var cases = new (string Name, bool Plays)[] { ("%2e%2e%2fevil.mp3", false), ("a%20b.mp3", true), ("%41.mp3", true) };
+
+        foreach ((string name, bool plays) in cases)
+        {
+            sdk.LoadMusic(Path.Combine(folder, name), false, false);
+            WaitForLoads();
+            Assert.True(sdk.isReady == plays, name);
+        }
+    }
+
     private string Write(string name, byte[] data)
     {
         string path = Path.Combine(game.DataFolder, name);

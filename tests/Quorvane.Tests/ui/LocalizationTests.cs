@@ -135,6 +135,20 @@ public sealed class LocalizationTests
     }
 
     [Fact]
+    public void AStoredTableThatIsRefusedGivesWayToThePackagedOne()
+    {
+        using var game = new TestGame();
+        game.ExpectErrors("Quorvane CSVReader.SplitCsvGrid: refused a table");
+        Engine.Files.WriteText(RemoteFilesData.languageFileName, "Key,English\n" + new string(',', 30_000) + "\nCANT_LOAD_SONG,Downloaded\n");
+        Configuration.SetLanguageVersion("2.1");
+
+        var manager = TestGame.Create<LocalizationManager>("Localization");
+
+        Assert.Equal("This song could not be loaded", manager.GetLocalizedValue("CANT_LOAD_SONG"));
+        Assert.Contains("refused a table", Log.Errors[^1]);
+    }
+
+    [Fact]
     public void ThePackagedTableHasEveryKeyInEveryLanguage()
     {
         using var game = new TestGame();

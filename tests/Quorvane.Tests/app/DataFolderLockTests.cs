@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Quorvane.Platform.Services;
+using Quorvane.Platform.Tests.Services;
+
+namespace Quorvane.Tests.App;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void ASecondGameOnTheFolderIsRefusedAndAKilledGameLeavesTheFolderFree()
+    {
+        using (var first = GameProcess.Start("--headless", "--data-dir", temp.Path, "--frames", "100000000"))
+        {
+            WaitUntilRunning(first);
+
+            var (code, stderr) = GameProcess.Run("--headless", "--data-dir", temp.Path, "--frames", "1");
+
+            Assert.Equal(4, code);
+            Assert.Contains("already running", stderr);
+            first.Kill();
+        }
+
+        var (after, _) = GameProcess.Run("--headless", "--data-dir", temp.Path, "--frames", "1");
+        Assert.Equal(0, after);
+    }
+
+    [Fact]
+    public void TheLockIsHeldUntilDisposed()
+    {
+        using (var held = DataFolderLock.TryAcquire(temp.Path))
+        {
+            Assert.NotNull(held);
+            Assert.Null(DataFolderLock.TryAcquire(temp.Path));
+        }
+        using var again = DataFolderLock.TryAcquire(temp.Path);
+        Assert.NotNull(again);
+    }
+
+    // The log file opens right after the lock is taken.
+    private void WaitUntilRunning(GameProcess game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(temp.Path, "quorvane.log")))
+        {
+            Assert.False(game.HasExited, "the first game ended early: " + (game.HasExited ? game.Stderr : ""));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the first game did not start");
+            Thread.Sleep(20);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Quorvane.Tests.App;
+
+/// <summary>The game started as a child process from the test's output folder; killed when disposed.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly Process process;
+    private readonly Task<string> stderr;
+    private readonly Task<string> stdout;
+
+    private GameProcess(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"));
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        stderr = process.StandardError.ReadToEndAsync();
+        stdout = process.StandardOutput.ReadToEndAsync();
+    }
+
+    public static GameProcess Start(params string[] args) => new(args);
+
+    /// <summary>Runs the game to its end (killed after 30 s) and returns its exit code and its error output.</summary>
+    public static (int ExitCode, string Stderr) Run(params string[] args)
+    {
+        using var game = new GameProcess(args);
+        return (game.WaitForExit(), game.Stderr);
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public string Stderr => stderr.Result;
+
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not end within " + Patience.TotalSeconds + " s");
+        }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Ends the game the hard way (SIGKILL on Unix), as a crash or kill -9 would.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+            Kill();
+        _ = stdout.Result;
+        process.Dispose();
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+}
