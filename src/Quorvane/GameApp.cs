@@ -37,6 +37,7 @@ internal sealed class GameApp : IDisposable
         {
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
             Seed = options.Seed,
+            Frames = options.Frames,
         });
         EngineContext engine = host.Context;
         engine.Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));

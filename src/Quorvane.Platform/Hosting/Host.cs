@@ -20,6 +20,7 @@ public sealed class Host : IDisposable
     {
         this.backend = backend;
         this.settings = settings;
+        Report = new RunReport(settings.Frames is > 0 and < int.MaxValue ? (int)settings.Frames + 1 : SampleSet.DefaultCapacity);
         Context = EngineContext.Install(new EngineContext(settings.Seed)
         {
             Input = backend.Input,
@@ -34,7 +35,7 @@ public sealed class Host : IDisposable
     /// <summary>The services of this host, installed for the thread that built it.</summary>
     public EngineContext Context { get; }
 
-    public RunReport Report { get; } = new();
+    public RunReport Report { get; }
     public IBackend Backend => backend;
 
     /// <summary>Raised after every frame (benchmarks and bots read the state here).</summary>

@@ -19,8 +19,15 @@ public sealed class RunReport
     private long framesAtWarmUp;
     private long allocAtLastFrame;
 
-    public RunReport()
+    private readonly int frameCapacity;
+
+    /// <param name="frameCapacity">Samples each set holds before it grows: a run's frames, so a long run never grows one mid-play.</param>
+    public RunReport(int frameCapacity = SampleSet.DefaultCapacity)
     {
+        this.frameCapacity = frameCapacity;
+        UpdateMs = new SampleSet(frameCapacity);
+        DrawMs = new SampleSet(frameCapacity);
+        FrameMs = new SampleSet(frameCapacity);
         for (int g = 0; g < 3; g++)
         {
             gcAtStart[g] = GC.CollectionCount(g);
@@ -30,18 +37,18 @@ public sealed class RunReport
     public long Frames { get; private set; }
     public double Seconds { get; private set; }
     public double WallSeconds { get; private set; }
-    public SampleSet UpdateMs { get; } = new();
-    public SampleSet DrawMs { get; } = new();
+    public SampleSet UpdateMs { get; }
+    public SampleSet DrawMs { get; }
 
     /// <summary>Wall time from one frame's end to the next: 16.7 ms throughout when 60 frames a second hold.</summary>
-    public SampleSet FrameMs { get; } = new();
+    public SampleSet FrameMs { get; }
     public IReadOnlyList<string> Locations => locations;
 
     public SampleSet Samples(string key)
     {
         if (!samples.TryGetValue(key, out SampleSet? set))
         {
-            set = new SampleSet();
+            set = new SampleSet(frameCapacity);
             samples[key] = set;
         }
         return set;

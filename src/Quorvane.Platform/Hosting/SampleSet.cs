@@ -3,9 +3,12 @@ namespace Quorvane.Platform.Hosting;
 /// <summary>A growing list of measurements with the summary the run report prints.</summary>
 public sealed class SampleSet
 {
+    /// <summary>Room for about 18 minutes of frames at 60 a second before the first growth.</summary>
+    public const int DefaultCapacity = 1 << 16;
+
     private double[] values;
 
-    public SampleSet(int capacity = 1 << 16) => values = new double[capacity];
+    public SampleSet(int capacity = DefaultCapacity) => values = new double[capacity];
 
     public int Count { get; private set; }
 

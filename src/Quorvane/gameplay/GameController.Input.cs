@@ -54,7 +54,7 @@ public sealed partial class GameController
         float timeScale = ball.ph?.timeScale ?? 1f;
         float bmp = Spawner.Intance?.bmp ?? 0f;
         Vector3 p = ball.Transform.Position;
-        float x = p.X + (destination - p.X) * timeScale / tune.FingerSensitivity * bmp / 100f;
+        float x = p.X + (destination - p.X) * MathF.Min(1f, timeScale / tune.FingerSensitivity * bmp / 100f);
         ball.Transform.Position = new Vector3(x, p.Y, p.Z);
     }
 
