@@ -15,7 +15,7 @@ public sealed class HttpTests : IDisposable
 
     private static HttpRequest Finish(IHttp http, HttpRequest request)
     {
-        for (var frame = 0; frame < 500 && !request.IsDone; frame++)
+        for (var frame = 0; frame < 1000 && !request.IsDone; frame++)
         {
             http.Update();
             if (!request.IsDone)
@@ -127,6 +127,74 @@ public sealed class HttpTests : IDisposable
         Assert.Equal(1f, ok.Progress);
         Assert.Equal("HTTP/1.1 404 Not Found", missing.Error);
         Assert.Equal("missing", missing.Text);
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "short", "ended prematurely" },
+        { "stall", "nothing received for 0.5 s" },
+        { "loop", "HTTP/1.1 302 Found" },
+        { "huge", "larger than allowed" },
+        { "endless", "larger than 1048576 bytes" },
+        { "broken", "HTTP/1.1 500 Internal Server Error" },
+        { "missing", "HTTP/1.1 404 Not Found" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EveryServerFaultEndsInAnErrorText(string path, string error)
+    {
+        using var server = new MisbehavingServer();
+        server.CutShort("short", new byte[10_000], 3000);
+        server.Stall("stall");
+        server.RedirectToItself("loop");
+        server.Huge("huge", 10L << 30);
+        server.Endless("endless");
+        server.Status("broken", 500, "Internal Server Error");
+        server.Status("missing", 404, "Not Found");
+        using var http = new HttpService(TimeSpan.FromSeconds(0.5), maxBodyBytes: 1 << 20);
+
+        var request = Finish(http, http.Get(server.BaseUrl + path));
+
+        Assert.Contains(error, request.Error);
+        Assert.True(path is "broken" or "missing" || request.Bytes.Length == 0);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:1/songconfig.json")]
+    [InlineData("http://no-such-host.invalid/songconfig.json")]
+    [InlineData("not an address")]
+    public void AnUnreachableServerEndsInAConnectionError(string url)
+    {
+        using var http = new HttpService(TimeSpan.FromSeconds(1));
+        var request = Finish(http, http.Get(url));
+        Assert.StartsWith("Cannot connect to " + url, request.Error);
+    }
+
+    [Fact]
+    public void ProgressMovesOnlyWhenTheFramePublishesItAndNeverBack()
+    {
+        using var server = new MisbehavingServer();
+        server.Serve("slow.mp3", new byte[1 << 20], "audio/mpeg", TimeSpan.FromMilliseconds(15));
+        using var http = new HttpService();
+        var request = http.Get(server.BaseUrl + "slow.mp3");
+        Assert.Equal(1, Engine.Background.Pending);
+
+        var seen = new List<float>();
+        while (!request.IsDone)
+        {
+            var before = request.Progress;
+            Thread.Sleep(20);
+            Assert.Equal(before, request.Progress);
+            http.Update();
+            seen.Add(request.Progress);
+        }
+
+        Assert.Equal(0, Engine.Background.Pending);
+        Assert.Contains(seen, p => p is > 0f and < 1f);
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal((1 << 20, 1L << 20), (request.Bytes.Length, request.TotalBytes));
+        Assert.True(request.Seconds > 0);
     }
 
     private static int FreePort()
