@@ -24,6 +24,7 @@ internal sealed class GameApp : IDisposable
     private readonly HttpService http = new();
     private readonly SqlitePreferenceStore prefs;
     private readonly AudioSystem audio;
+    private readonly ContentServer.ContentServer? contentServer;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -60,11 +61,18 @@ internal sealed class GameApp : IDisposable
         }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
-        if (options.ContentUrl is not null)
+        // Without a server named, the game serves its own content folder on loopback, so downloads are real.
+        contentServer = options.ContentUrl is null
+            ? ContentServer.ContentServer.Start(Path.Combine(AppContext.BaseDirectory, "content"))
+            : null;
+        ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer!.BaseUrl);
+        if (options.Song is not null)
         {
-            ContentLocation.SetBaseUrl(options.ContentUrl);
+            CoreData.SetCurrentSong(options.Song);
         }
         SceneCatalog.RegisterAll(engine.Scenes, options);
+        engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
+        host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
@@ -118,6 +126,7 @@ internal sealed class GameApp : IDisposable
         prefs.Flush();
         prefs.Dispose();
         http.Dispose();
+        contentServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         host.Context.Log.CloseFile();
     }
 }

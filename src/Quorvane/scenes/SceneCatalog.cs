@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 
 namespace Quorvane.Scenes;
@@ -5,12 +6,14 @@ namespace Quorvane.Scenes;
 /// <summary>Every scene the game can open, by name.</summary>
 internal static class SceneCatalog
 {
-    /// <summary>Until the home screen exists, the game opens straight on the first theme's level with the current song.</summary>
-    public static readonly string FirstScene = LevelScene.SceneName(0);
+    /// <summary>The game starts on the loading scene, which opens home (or the first song on the very first launch).</summary>
+    public const string FirstScene = LoadingScene.SceneName;
 
     public static void RegisterAll(SceneManager scenes, GameOptions options)
     {
         scenes.Register("Sandbox", scene => SandboxScene.Build(options));
-        LevelScene.Register(scenes, options);
+        scenes.Register(LoadingScene.SceneName, _ => LoadingScene.Build());
+        scenes.Register(LoadingScript.HomeScene, _ => HomePlaceholderScene.Build());
+        LevelScene.Register(scenes);
     }
 }

@@ -3,10 +3,9 @@ using Quorvane.Platform.Services;
 
 namespace Quorvane.Scenes.Level;
 
-/// <summary>Where a catalog song's audio is on this machine: downloaded, served from the content folder, or packaged.</summary>
+/// <summary>Where a catalog song's audio is on this machine: downloaded into the data folder, or packaged.</summary>
 internal static class SongFile
 {
-    private const string ContentSongs = "content/songs";
     private const string PackagedSongs = "Sound";
 
     public static string? Find(string songPath)
@@ -19,11 +18,6 @@ internal static class SongFile
         if (Engine.Files.LocalPath(songPath) is { } downloaded && File.Exists(downloaded))
         {
             return downloaded;
-        }
-        string served = Path.Combine(AppContext.BaseDirectory, ContentSongs, songPath);
-        if (File.Exists(served))
-        {
-            return served;
         }
         return Engine.Files.AssetPath(Path.Combine(PackagedSongs, songPath)) is { } packaged && File.Exists(packaged)
             ? packaged
