@@ -15,10 +15,12 @@ internal sealed class TestGame : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds)
+    /// <param name="awaitBackgroundWork">Each frame waits for decoding, downloads and file writes, as a fixed-step run does.</param>
+    public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds, bool awaitBackgroundWork = false)
     {
         Step = frameSeconds;
-        Host = new Host(new HeadlessBackend(frameSeconds), new HostSettings { FixedDeltaTime = frameSeconds });
+        Host = new Host(new HeadlessBackend(frameSeconds) { AwaitBackgroundWork = awaitBackgroundWork },
+            new HostSettings { FixedDeltaTime = frameSeconds });
         GameStatics.ResetAll();
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);

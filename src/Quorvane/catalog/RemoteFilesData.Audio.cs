@@ -90,20 +90,22 @@ public sealed partial class RemoteFilesData
         new Uri(Path.Combine(Engine.Files.AssetsFolder, PackagedFolder) + Path.DirectorySeparatorChar).AbsoluteUri;
 
     /// <summary>
-    /// Replaces the song's file with exactly these bytes, off the main thread and atomically (written beside it,
-    /// flushed, renamed). Only then is the file READY and its version and length stored; a failed write keeps
-    /// the old file and version and reports through <see cref="GetError"/>.
+    /// Replaces the song's file with exactly these bytes once they check as MP3 audio, off the main thread and
+    /// atomically (written beside it, flushed, renamed). Only then is the file READY and its version and length
+    /// stored; bytes that are no audio, or a failed write, keep the old file and version and report through
+    /// <see cref="GetError"/>.
     /// </summary>
     public void SaveFileBinary(byte[] data, string fileName) => StartRoutine(WriteSong(data, fileName));
 
     private IEnumerator WriteSong(byte[] data, string fileName)
     {
-        var write = BackgroundWrite.Start(fileName, data);
+        var write = SongFileWrite.Start(fileName, data);
         while (!write.IsDone)
             yield return null;
-        if (!write.Succeeded)
+        if (write.Error is { } error)
         {
-            saveError = "Cannot store " + fileName;
+            Log.Warning("Quorvane RemoteFilesData.SaveFileBinary: " + error);
+            saveError = error;
             yield break;
         }
         Engine.Prefs.SetInt(SizeKeyPrefix + fileName, data.Length);

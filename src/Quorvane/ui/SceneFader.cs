@@ -41,6 +41,7 @@ public sealed class SceneFader : Behaviour
 
     private SceneFaderView? view;
     private float overlayShownFor;
+    private RoutineHandle fadeIn;
 
     public SceneFaderView View => view ??= SceneFaderView.Build(Transform, OverlaySortOrder);
 
@@ -73,6 +74,8 @@ public sealed class SceneFader : Behaviour
         if (isAnimated)
             return;
         isAnimated = true;
+        // The next transition takes the cover over from a fade-in still running.
+        StopRoutine(fadeIn);
         StartRoutine(Transition(scene, song));
     }
 
@@ -244,7 +247,7 @@ public sealed class SceneFader : Behaviour
         isAnimated = false;
         async = null;
         if (allowFadeIn)
-            StartRoutine(FadeIn());
+            fadeIn = StartRoutine(FadeIn());
         else
         {
             allowFadeIn = true;
