@@ -58,8 +58,12 @@ public sealed class SceneFader : Behaviour
             Engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         tSpeed = 3f * (float)Math.Clamp(Engine.Time.UnscaledDeltaTime, ShortestFrame, LongestFrame);
+        // Built before the first transition, so its first frame does not pay for it.
+        _ = View;
+    }
 
     protected override void OnDestroy()
     {

@@ -61,7 +61,7 @@ public sealed class SceneFaderView
 
     private void BuildBar(Transform root)
     {
-        Image panel = UiFactory.Image(root, "LoadingBar", PopupStyle.Panel.WithAlpha(0.94f), 28f);
+        Image panel = UiFactory.Image(root, "LoadingBar", PopupStyle.Panel, 28f);
         panel.ShadowColor = PopupStyle.Shadow;
         panel.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 190f), new Vector2(0f, -20f));
         LoadingBar = panel.GameObject;
