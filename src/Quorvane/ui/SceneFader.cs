@@ -52,15 +52,13 @@ public sealed class SceneFader : Behaviour
 
     public bool LoadingBarShown => view is { LoadingBar.ActiveSelf: true, Canvas.GameObject.ActiveSelf: true };
 
-    protected override void Awake()
-    {
-        if (Slot.Claim(this))
-            Engine.Scenes.SceneLoaded += OnSceneLoaded;
-    }
+    protected override void Awake() => Slot.Claim(this);
 
+    // Subscribed once the fade step is known, so no fade-in can run with a step of nothing.
     protected override void Start()
     {
         tSpeed = 3f * (float)Math.Clamp(Engine.Time.UnscaledDeltaTime, ShortestFrame, LongestFrame);
+        Engine.Scenes.SceneLoaded += OnSceneLoaded;
         // Built before the first transition, so its first frame does not pay for it.
         _ = View;
     }
