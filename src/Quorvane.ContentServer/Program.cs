@@ -10,10 +10,10 @@ internal static class Program
             await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + error + "\n" + ServerCommandLine.Usage);
             return 2;
         }
-        ContentServer server;
+        ContentFolderServer server;
         try
         {
-            server = await ContentServer.StartAsync(options.Content, options.Urls);
+            server = await ContentFolderServer.StartAsync(options.Content, options.Urls);
         }
         catch (Exception ex) when (ex is IOException or InvalidOperationException)
         {

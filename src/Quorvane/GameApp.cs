@@ -1,3 +1,4 @@
+using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Music;
 using Quorvane.Platform;
@@ -24,7 +25,7 @@ internal sealed class GameApp : IDisposable
     private readonly HttpService http = new();
     private readonly SqlitePreferenceStore prefs;
     private readonly AudioSystem audio;
-    private readonly ContentServer.ContentServer? contentServer;
+    private readonly ContentFolderServer? contentServer;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -61,11 +62,8 @@ internal sealed class GameApp : IDisposable
         }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
-        // Without a server named, the game serves its own content folder on loopback, so downloads are real.
-        contentServer = options.ContentUrl is null
-            ? ContentServer.ContentServer.Start(Path.Combine(AppContext.BaseDirectory, "content"))
-            : null;
-        ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer!.BaseUrl);
+        contentServer = options.ContentUrl is null ? StartContentServer() : null;
+        ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer?.BaseUrl ?? ContentLocation.DefaultBaseUrl());
         if (options.Song is not null)
         {
             CoreData.SetCurrentSong(options.Song);
@@ -102,6 +100,23 @@ internal sealed class GameApp : IDisposable
             host.Report.Write(options.Report, Log.Errors);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Without a server named, the game serves its own content folder on loopback, so downloads are real; where
+    /// no loopback port can be had, it reads the folder from disk instead.
+    /// </summary>
+    private static ContentFolderServer? StartContentServer()
+    {
+        try
+        {
+            return ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"));
+        }
+        catch (IOException ex)
+        {
+            Log.Exception("Quorvane GameApp: the content server did not start; the content folder is read from disk", ex);
+            return null;
+        }
     }
 
     /// <summary>The bot plays through the input the game reads: the scripted input headless, the window's otherwise.</summary>

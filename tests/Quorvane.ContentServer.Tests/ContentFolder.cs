@@ -14,7 +14,7 @@ public sealed class ContentFolder : IAsyncLifetime
 
     public string Root => Path.Combine(scratch, "content");
     public string SecretPath => Path.Combine(scratch, "secret.txt");
-    public ContentServer Server { get; private set; } = null!;
+    public ContentFolderServer Server { get; private set; } = null!;
 
     public async Task InitializeAsync()
     {
@@ -32,7 +32,7 @@ public sealed class ContentFolder : IAsyncLifetime
         File.CreateSymbolicLink(Path.Combine(Root, "leak.json"), SecretPath);
         Directory.CreateSymbolicLink(Path.Combine(Root, "linked"), Path.Combine(scratch, "elsewhere"));
         File.CreateSymbolicLink(Path.Combine(Root, "songs", "alias.mp3"), Path.Combine(Root, "songs", "a.mp3"));
-        Server = await ContentServer.StartAsync(Root, ContentServer.LoopbackAnyPort);
+        Server = await ContentFolderServer.StartAsync(Root, ContentFolderServer.LoopbackAnyPort);
     }
 
     public async Task DisposeAsync()

@@ -13,7 +13,7 @@ namespace Quorvane.ContentServer;
 /// Serves the files of a content folder over plain GET: content types, lengths, entity tags with
 /// If-None-Match, and byte ranges. Nothing outside the folder is reachable.
 /// </summary>
-public sealed class ContentServer : IAsyncDisposable
+public sealed class ContentFolderServer : IAsyncDisposable
 {
     /// <summary>Loopback only unless the caller names other addresses; port 0 picks a free one.</summary>
     public const string LoopbackAnyPort = "http://127.0.0.1:0";
@@ -21,7 +21,7 @@ public sealed class ContentServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly ContainedFileProvider files;
 
-    private ContentServer(WebApplication app, ContainedFileProvider files, string folder)
+    private ContentFolderServer(WebApplication app, ContainedFileProvider files, string folder)
     {
         this.app = app;
         this.files = files;
@@ -37,7 +37,7 @@ public sealed class ContentServer : IAsyncDisposable
         app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
 
     /// <summary>Starts serving <paramref name="folder"/> at <paramref name="urls"/> (separated by ';').</summary>
-    public static async Task<ContentServer> StartAsync(string folder, string urls)
+    public static async Task<ContentFolderServer> StartAsync(string folder, string urls)
     {
         var full = Path.GetFullPath(folder);
         if (!Directory.Exists(full))
@@ -56,10 +56,10 @@ public sealed class ContentServer : IAsyncDisposable
             ServeUnknownFileTypes = false,
         });
         await app.StartAsync().ConfigureAwait(false);
-        return new ContentServer(app, files, full);
+        return new ContentFolderServer(app, files, full);
     }
 
-    public static ContentServer Start(string folder, string urls = LoopbackAnyPort) =>
+    public static ContentFolderServer Start(string folder, string urls = LoopbackAnyPort) =>
         StartAsync(folder, urls).GetAwaiter().GetResult();
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
