@@ -45,7 +45,7 @@ internal sealed class LevelScene : Behaviour
         Item? song = CoreData.instance?.GetCurrentSong();
         if (song?.path is not null && LevelMusic.Player is { } player && !player.IsReady())
         {
-            yield return DownloadWhenMissing(song.path);
+            yield return SongFile.FetchWhenMissing(song.path);
             string? file = SongFile.Find(song.path);
             if (file is null)
             {
@@ -68,20 +68,5 @@ internal sealed class LevelScene : Behaviour
             IsLocalSong: song?.path is not null && RemoteFilesData.instance?.IsLocalSong(song.path) == true);
         ThemeStyle[] themes = ThemeCatalog.Load();
         LevelBuilder.Build(setup, themes.Length > theme ? themes[theme] : ThemeFallback.Style, BallCatalog.Load());
-    }
-
-    /// <summary>A scene opened directly (not through the fader) fetches a catalog song the device lacks.</summary>
-    private static IEnumerator DownloadWhenMissing(string path)
-    {
-        if (SongFile.Find(path) is not null || RemoteFilesData.instance is not { } catalog
-            || !catalog.songList.ContainsKey(path) || !catalog.IsNewData(path))
-        {
-            yield break;
-        }
-        catalog.PrepareRemoteData(path);
-        while (catalog.currentFileStatus != FILE_DATA_STATUS.READY && catalog.GetError() is null)
-        {
-            yield return null;
-        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Services;
 
@@ -22,5 +24,23 @@ internal static class SongFile
         return Engine.Files.AssetPath(Path.Combine(PackagedSongs, songPath)) is { } packaged && File.Exists(packaged)
             ? packaged
             : null;
+    }
+
+    /// <summary>
+    /// A routine that downloads a catalog song the device lacks, for screens opened without the fader (a scene
+    /// named on the command line, the sound check); it ends when the file is written or the download failed.
+    /// </summary>
+    public static IEnumerator FetchWhenMissing(string songPath)
+    {
+        if (Find(songPath) is not null || RemoteFilesData.instance is not { } catalog
+            || !catalog.songList.ContainsKey(songPath) || !catalog.IsNewData(songPath))
+        {
+            yield break;
+        }
+        catalog.PrepareRemoteData(songPath);
+        while (catalog.currentFileStatus != FILE_DATA_STATUS.READY && catalog.GetError() is null)
+        {
+            yield return null;
+        }
     }
 }
