@@ -148,4 +148,11 @@ public sealed class SceneFaderTests
             Assert.False(Engine.Files.Exists(song));
         Log.ClearErrors();
     }
+
+    [Theory]
+    [InlineData(2_100_000L, 3_800_000L, "2.1 / 3.8 MB")]
+    [InlineData(40_000L, 11_399_313L, "0.0 / 11.4 MB")]
+    [InlineData(500_000L, -1L, "0.5 MB")]
+    public void TheDownloadSizeReadsInMegabytes(long received, long total, string text) =>
+        Assert.Equal(text, DownloadSize.Format(received, total));
 }
