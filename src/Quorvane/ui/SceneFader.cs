@@ -42,6 +42,7 @@ public sealed class SceneFader : Behaviour
     private SceneFaderView? view;
     private float overlayShownFor;
     private RoutineHandle fadeIn;
+    private bool failed;
 
     public SceneFaderView View => view ??= SceneFaderView.Build(Transform, OverlaySortOrder);
 
@@ -106,8 +107,8 @@ public sealed class SceneFader : Behaviour
             CoreData.SetCurrentSong(song);
         v.Canvas.GameObject.SetActive(true);
         v.LoadingBar.SetActive(false);
+        failed = false;
         var isNewData = false;
-        var t = 0f;
         var isLocal = song is not null && catalog?.IsLocalSong(song) == true;
         if (song is not null && !isLocal)
         {
@@ -120,69 +121,93 @@ public sealed class SceneFader : Behaviour
         }
         Log.Info("SceneFader.FadeOut song:" + song + " is nameData:" + (isNewData ? "True" : "False"));
 
-        if (!isNewData)
-        {
-            v.CoverRenderer.Alpha = 1f;
-            while (t < 1f)
-            {
-                t += tSpeed;
-                v.Cover.Opacity = curve.Evaluate(t);
-                yield return null;
-            }
-            async = Engine.Scenes.LoadSceneAsync(scene);
-            v.Caption.GameObject.SetActive(true);
-        }
-        else
+        if (isNewData)
             ShowDownloadBackdrop();
-
+        else
+            yield return FadeOut(scene);
         if (song is null)
         {
             async!.AllowActivation = true;
             yield break;
         }
-
-        if (!isNewData)
+        if (!isLocal)
+            yield return isNewData ? Download(catalog!, song) : WaitForFile(catalog!);
+        if (!failed)
+            yield return Decode(song, isLocal);
+        if (failed)
         {
-            startLoadTime = Now;
-            while (catalog!.currentFileStatus != FILE_DATA_STATUS.READY && !isLocal)
+            DownloadFailed(scene);
+            yield break;
+        }
+        async ??= Engine.Scenes.LoadSceneAsync(scene);
+        async.AllowActivation = true;
+    }
+
+    /// <summary>Darkens the screen, then starts loading the scene with its activation held back.</summary>
+    private IEnumerator FadeOut(string scene)
+    {
+        SceneFaderView v = View;
+        v.CoverRenderer.Alpha = 1f;
+        var t = 0f;
+        while (t < 1f)
+        {
+            t += tSpeed;
+            v.Cover.Opacity = curve.Evaluate(t);
+            yield return null;
+        }
+        async = Engine.Scenes.LoadSceneAsync(scene);
+        v.Caption.GameObject.SetActive(true);
+    }
+
+    /// <summary>A file that is current, or being copied from the package, must be ready within the time allowed.</summary>
+    private IEnumerator WaitForFile(RemoteFilesData catalog)
+    {
+        startLoadTime = Now;
+        while (catalog.currentFileStatus != FILE_DATA_STATUS.READY)
+        {
+            if (Now - startLoadTime > loadSongTime)
             {
-                if (Now - startLoadTime > loadSongTime)
-                {
-                    DownloadFailed(scene);
-                    yield break;
-                }
+                failed = true;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Downloads the song with the bar showing; on an error an older file on the device still serves.</summary>
+    private IEnumerator Download(RemoteFilesData catalog, string song)
+    {
+        SceneFaderView v = View;
+        catalog.PrepareRemoteData(song);
+        v.Percent.Content = "";
+        v.Size.Content = "";
+        v.Fill.FillAmount = 0f;
+        v.LoadingBar.SetActive(true);
+        while (catalog.currentFileStatus != FILE_DATA_STATUS.READY)
+        {
+            if (catalog.GetError() is null)
+            {
+                UpdateProgress();
                 yield return null;
             }
-        }
-        else
-        {
-            catalog!.PrepareRemoteData(song);
-            v.Percent.Content = "";
-            v.Size.Content = "";
-            v.Fill.FillAmount = 0f;
-            v.LoadingBar.SetActive(true);
-            while (catalog.currentFileStatus != FILE_DATA_STATUS.READY)
+            else if (catalog.currentFileStatus == FILE_DATA_STATUS.NEED_UPDATE)
+                catalog.currentFileStatus = FILE_DATA_STATUS.READY;
+            else
             {
-                if (catalog.GetError() is null)
-                {
-                    UpdateProgress();
-                    yield return null;
-                }
-                else if (catalog.currentFileStatus == FILE_DATA_STATUS.NEED_UPDATE)
-                    catalog.currentFileStatus = FILE_DATA_STATUS.READY;
-                else
-                {
-                    DownloadFailed(scene);
-                    yield break;
-                }
+                failed = true;
+                yield break;
             }
         }
+    }
 
+    /// <summary>Has the music player decode the song within the time allowed.</summary>
+    private IEnumerator Decode(string song, bool isLocal)
+    {
         SuperpoweredSDK? player = SuperpoweredSDK.instance;
         string? file = isLocal ? song : RemoteFilesData.LocalPath(song);
         if (player is null || file is null)
         {
-            DownloadFailed(scene);
+            failed = true;
             yield break;
         }
         player.LoadMusic(file, false, false);
@@ -194,13 +219,11 @@ public sealed class SceneFader : Behaviour
                 // A file that does not decode is fetched afresh next time; the player's own file stays.
                 if (!isLocal)
                     RemoteFilesData.DeleteLocalFile(song);
-                DownloadFailed(scene);
+                failed = true;
                 yield break;
             }
             yield return null;
         }
-        async ??= Engine.Scenes.LoadSceneAsync(scene);
-        async.AllowActivation = true;
     }
 
     /// <summary>No fade while a song downloads: the play scene stays dimmed behind the bar.</summary>
