@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Quorvane.Catalog;
 using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
-using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
 namespace Quorvane.UI;
@@ -40,7 +38,6 @@ public sealed class SceneFader : Behaviour
     public bool allowFadeIn = true;
 
     private SceneFaderView? view;
-    private float overlayShownFor;
     private RoutineHandle fadeIn;
     private bool failed;
 
@@ -84,7 +81,6 @@ public sealed class SceneFader : Behaviour
 
     public void ShowOverlay()
     {
-        overlayShownFor = 0f;
         View.Canvas.GameObject.SetActive(true);
         View.Overlay.SetActive(true);
     }
@@ -309,21 +305,6 @@ public sealed class SceneFader : Behaviour
         View.CoverRenderer.Alpha = 1f;
         View.Caption.GameObject.SetActive(false);
         View.LoadingBar.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (!OverlayShown)
-            return;
-        overlayShownFor += (float)Engine.Time.UnscaledDeltaTime;
-        Image[] dots = View.Dots;
-        for (int i = 0; i < dots.Length; i++)
-        {
-            float wave = MathF.Max(0f, MathF.Sin((overlayShownFor * 2.4f - i * 0.22f) * MathF.Tau));
-            float scale = 0.7f + 0.5f * wave;
-            dots[i].Transform.LocalScale = new Vector3(scale, scale, 1f);
-            dots[i].Opacity = 0.45f + 0.55f * wave;
-        }
     }
 
     private static float Now => (float)Engine.Time.UnscaledTime;

@@ -29,7 +29,6 @@ public sealed class SceneFaderView
     public Text Percent { get; private set; } = null!;
     public Text Size { get; private set; } = null!;
     public GameObject Overlay { get; private set; } = null!;
-    public Image[] Dots { get; } = new Image[3];
 
     public static SceneFaderView Build(Transform parent, int sortOrder)
     {
@@ -92,15 +91,17 @@ public sealed class SceneFaderView
         overlay.Stretch();
         Image dim = UiFactory.Image(overlay.Transform, "Dim", Dim);
         dim.Rect.Stretch(-2000f, -2000f, -2000f, -2000f);
-        for (int i = 0; i < Dots.Length; i++)
+        var dots = new Image[3];
+        for (int i = 0; i < dots.Length; i++)
         {
             Image dot = UiFactory.Image(overlay.Transform, "Dot" + i, Dot);
             dot.Shape = ImageShape.Pill;
             dot.RaycastTarget = false;
             dot.Rect.SizeDelta = new Vector2(34f, 34f);
             dot.Rect.AnchoredPosition = new Vector2((i - 1) * 64f, 0f);
-            Dots[i] = dot;
+            dots[i] = dot;
         }
+        overlay.GameObject.AddComponent<PulsingDots>().dots = dots;
         Overlay = overlay.GameObject;
         Overlay.SetActive(false);
     }
