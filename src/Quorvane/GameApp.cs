@@ -140,8 +140,8 @@ internal sealed class GameApp : IDisposable
         audio.Dispose();
         prefs.Flush();
         prefs.Dispose();
-        http.Dispose();
         contentServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        http.Dispose();
         host.Context.Log.CloseFile();
     }
 }

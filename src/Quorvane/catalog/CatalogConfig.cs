@@ -15,9 +15,9 @@ public static class CatalogConfig
 
     /// <summary>
     /// The songs of the document by path, in document order; a repeated path takes the later
-    /// values at the earlier place. Objects without a path, or whose path is not a plain file name, are skipped. A document that is not
-    /// valid JSON, not an array, or holds a value of the wrong type yields false and logs one
-    /// error, so the caller keeps what it had.
+    /// values at the earlier place. Objects without a path, or whose path is not a plain file
+    /// name, are skipped. A document that is not valid JSON, not an array, or holds a value of
+    /// the wrong type yields false and logs one error, so the caller keeps what it had.
     /// </summary>
     public static bool TryParse(string json, out OrderedDictionary<string, Item> songs)
     {
