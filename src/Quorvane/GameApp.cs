@@ -1,3 +1,4 @@
+using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Music;
 using Quorvane.Platform;
@@ -25,6 +26,7 @@ internal sealed class GameApp : IDisposable
     private readonly HttpService http = new();
     private readonly SqlitePreferenceStore prefs;
     private readonly AudioSystem audio;
+    private readonly ContentFolderServer? contentServer;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -74,11 +76,15 @@ internal sealed class GameApp : IDisposable
         }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
-        if (options.ContentUrl is not null)
+        contentServer = options.ContentUrl is null ? StartContentServer() : null;
+        ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer?.BaseUrl ?? ContentLocation.DefaultBaseUrl());
+        if (options.Song is not null)
         {
-            ContentLocation.SetBaseUrl(options.ContentUrl);
+            CoreData.SetCurrentSong(options.Song);
         }
         SceneCatalog.RegisterAll(engine.Scenes, options);
+        engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
+        host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
@@ -110,6 +116,23 @@ internal sealed class GameApp : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// Without a server named, the game serves its own content folder on loopback, so downloads are real; where
+    /// no loopback port can be had, it reads the folder from disk instead.
+    /// </summary>
+    private static ContentFolderServer? StartContentServer()
+    {
+        try
+        {
+            return ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"));
+        }
+        catch (IOException ex)
+        {
+            Log.Exception("Quorvane GameApp: the content server did not start; the content folder is read from disk", ex);
+            return null;
+        }
+    }
+
     /// <summary>The bot plays through the input the game reads: the scripted input headless, the window's otherwise.</summary>
     private void AttachAutoPilot(IBackend backend)
     {
@@ -133,6 +156,7 @@ internal sealed class GameApp : IDisposable
         host.Dispose();
         prefs.Flush();
         prefs.Dispose();
+        contentServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         http.Dispose();
         host.Context.Log.CloseFile();
     }

@@ -19,10 +19,12 @@ internal sealed class TestGame : IDisposable
 
     private readonly List<string> expectedErrors = new();
 
-    public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds)
+    /// <param name="awaitBackgroundWork">Each frame waits for decoding, downloads and file writes, as a fixed-step run does.</param>
+    public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds, bool awaitBackgroundWork = false)
     {
         Step = frameSeconds;
-        Host = new Host(new HeadlessBackend(frameSeconds), new HostSettings { FixedDeltaTime = frameSeconds });
+        Host = new Host(new HeadlessBackend(frameSeconds) { AwaitBackgroundWork = awaitBackgroundWork },
+            new HostSettings { FixedDeltaTime = frameSeconds });
         // Songs decode as in a headless run of the game.
         Host.Context.Audio = new SilentAudio(Host.Context.Time, new NativeDecoder());
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));

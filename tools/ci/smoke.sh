@@ -16,3 +16,14 @@ print("smoke: frames %d, update p99 %.2f ms, draw p99 %.2f ms, errors %d" % (
     report["frames"], report["update_ms"]["p99"], report["draw_ms"]["p99"], len(report["errors"])))
 sys.exit(1 if report["errors"] else 0)
 PY
+
+# The default start: the loading scene, the embedded content server, and the first launch's jump into a song.
+timeout 300 tools/ci/with-display.sh dotnet run --project src/Quorvane -c Release --no-build -- \
+  --data-dir "$out/first" --autoplay --frames 240 --report "$out/first.json"
+python3 - "$out/first.json" <<'PY'
+import json, sys
+report = json.load(open(sys.argv[1]))
+scene = report.get("start_to_home_scene", "")
+print("smoke: first launch opened %s after %s ms, errors %d" % (scene or "nothing", report.get("start_to_home_ms"), len(report["errors"])))
+sys.exit(1 if report["errors"] or not scene.startswith("Theme") else 0)
+PY

@@ -8,7 +8,6 @@ namespace Quorvane.Platform.Services;
 /// </summary>
 public sealed class HttpRequest
 {
-    private float _progress;
     private byte[]? _bytes;
     private string? _text;
 
@@ -21,8 +20,17 @@ public sealed class HttpRequest
 
     public bool IsDone { get; private set; }
 
-    /// <summary>Fraction received so far, 0 to 1; 1 once done.</summary>
-    public float Progress => IsDone ? 1f : _progress;
+    /// <summary>Fraction received so far, 0 to 1 (0 while the length is unknown); 1 once done.</summary>
+    public float Progress => IsDone ? 1f : TotalBytes > 0 ? Math.Min(1f, (float)ReceivedBytes / TotalBytes) : 0f;
+
+    /// <summary>Body bytes received so far.</summary>
+    public long ReceivedBytes { get; private set; }
+
+    /// <summary>The length the server announced; −1 while unknown.</summary>
+    public long TotalBytes { get; private set; } = -1;
+
+    /// <summary>Seconds from sending the request to its last byte; 0 until done.</summary>
+    public double Seconds { get; private set; }
 
     /// <summary>Null on success; otherwise a failed connection or the HTTP error status, as text.</summary>
     public string? Error { get; private set; }
@@ -40,13 +48,19 @@ public sealed class HttpRequest
             yield return null;
     }
 
-    internal void ReportProgress(float fraction) => _progress = fraction;
+    internal void ReportProgress(long received, long total)
+    {
+        ReceivedBytes = received;
+        TotalBytes = total;
+    }
 
-    internal void Complete(byte[]? body, string? error)
+    internal void Complete(byte[]? body, string? error, double seconds = 0)
     {
         _bytes = body;
         _text = null;
         Error = error;
+        Seconds = seconds;
+        ReceivedBytes = body?.Length ?? ReceivedBytes;
         IsDone = true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvane.Platform;
+using Quorvane.Platform.Services;
 
 namespace Quorvane.Catalog;
 
@@ -14,9 +15,9 @@ public static class CatalogConfig
 
     /// <summary>
     /// The songs of the document by path, in document order; a repeated path takes the later
-    /// values at the earlier place. Objects without a path are skipped. A document that is not
-    /// valid JSON, not an array, or holds a value of the wrong type yields false and logs one
-    /// error, so the caller keeps what it had.
+    /// values at the earlier place. Objects without a path, or whose path is not a plain file
+    /// name, are skipped. A document that is not valid JSON, not an array, or holds a value of
+    /// the wrong type yields false and logs one error, so the caller keeps what it had.
     /// </summary>
     public static bool TryParse(string json, out OrderedDictionary<string, Item> songs)
     {
@@ -39,11 +40,16 @@ public static class CatalogConfig
 
         foreach (var record in records)
         {
-            if (record?.path is { Length: > 0 } path)
+            if (record?.path is not { Length: > 0 } path)
+                continue;
+            // The path names the song's file in private storage and on the server: a plain file name only.
+            if (!Storage.IsSafeFileName(path))
             {
-                SongFields.Check(record, "CatalogConfig.TryParse");
-                songs[path] = record;
+                Log.Error("Quorvane CatalogConfig.TryParse ex: skipped a song whose path is not a plain file name: " + path);
+                continue;
             }
+            SongFields.Check(record, "CatalogConfig.TryParse");
+            songs[path] = record;
         }
         return true;
     }

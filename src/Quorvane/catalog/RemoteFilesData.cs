@@ -1,14 +1,18 @@
+using Quorvane.Platform.Services;
+using System.Collections;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
+using Quorvane.UI;
 
 namespace Quorvane.Catalog;
 
 /// <summary>
-/// Keeper of the song content: the catalog songs and the imported songs, the catalog read from
-/// the device or the package, and the files in private storage.
+/// Keeper of the song content: the catalog songs and the imported songs, the catalog and the localization table
+/// fetched from the content server at start-up (with the stored and packaged copies behind them), and the files
+/// in private storage. The song audio is in the other part of this class.
 /// </summary>
-public sealed class RemoteFilesData : Behaviour
+public sealed partial class RemoteFilesData : Behaviour
 {
     public const string configFileName = "songconfig.json";
     public const string languageFileName = "localization.csv";
@@ -38,6 +42,9 @@ public sealed class RemoteFilesData : Behaviour
     /// <summary>Audio file names of the songs that ship with the app.</summary>
     public string[] alreadySongs = [];
 
+    /// <summary>The start-up version check has run.</summary>
+    public bool isCheckedVersions;
+
     protected override void Awake()
     {
         if (!Slot.Claim(this))
@@ -50,7 +57,103 @@ public sealed class RemoteFilesData : Behaviour
     /// <summary>Full path of a file in private storage; null (logged) for a name that would leave it.</summary>
     public static string? LocalPath(string fileName) => Engine.Files.LocalPath(fileName);
 
+    /// <summary>The server address of the catalog, of the localization table beside it, or of a song's audio.</summary>
+    public static string RemotePath(string fileName)
+    {
+        var configPath = RemoteVariables.ConfigPath ?? "";
+        if (fileName == configFileName)
+        {
+            Log.Info("MASUK SINI 111=" + configPath);
+            return configPath;
+        }
+        if (fileName == languageFileName)
+        {
+            Log.Info("MASUK SINI 222");
+            var slash = configPath.LastIndexOf('/');
+            return (slash < 0 ? "" : configPath[..slash]) + "/" + languageFileName;
+        }
+        Log.Info("MASUK SINI 333");
+        // The name comes from the catalog: escaped, it can only ever name one file in the data folder.
+        return RemoteVariables.DataPath + Uri.EscapeDataString(fileName);
+    }
+
     public bool IsLocalSong(string songpath) => localSongList.ContainsKey(songpath);
+
+    /// <summary>True once the tunables are loaded and the catalog holds songs; the first call after the tunables runs the version check.</summary>
+    public bool IsReady()
+    {
+        if (RemoteVariables.loaded)
+            CheckVersions();
+        return songList.Count > 0 && RemoteVariables.loaded;
+    }
+
+    /// <summary>
+    /// Once per run: starts the catalog download (and the localization download when the stored table is older
+    /// than the tunable's version) and reads the imported songs. A version text that is not a version skips the
+    /// download it governs; the device's catalog then serves at once.
+    /// </summary>
+    public void CheckVersions()
+    {
+        if (isCheckedVersions)
+            return;
+        isCheckedVersions = true;
+        var storedData = Configuration.GetDataVersion();
+        Log.Info(string.Format("RemoteFilesData.CheckVersions v:{0} - v2:{1}", storedData, RemoteVariables.DataVersion));
+        if (DottedVersion.IsOlder(storedData, RemoteVariables.DataVersion) is null)
+        {
+            Log.Warning("Quorvane RemoteFilesData.CheckVersions: a data version is not a version; the catalog is not downloaded");
+            if (songList.Count == 0)
+                LoadConfigData();
+        }
+        else
+            StartRoutine(DownloadCSVData(configFileName));
+        switch (DottedVersion.IsOlder(Configuration.GetLanguageVersion(), RemoteVariables.LanguageVersion))
+        {
+            case true:
+                StartRoutine(DownloadCSVData(languageFileName));
+                break;
+            case null:
+                Log.Warning("Quorvane RemoteFilesData.CheckVersions: a language version is not a version; the table is not downloaded");
+                break;
+        }
+        LoadSongLocal();
+    }
+
+    /// <summary>
+    /// Fetches the catalog or the localization table; what arrives replaces the stored copy only when it is
+    /// usable, and the stored version moves with it. Any failure keeps what the device has.
+    /// </summary>
+    public IEnumerator DownloadCSVData(string fileName)
+    {
+        var url = RemotePath(fileName);
+        Log.Info("Path RemoteFilesData.DownloadCSVData fileName:" + fileName + " at " + url);
+        var request = Engine.Http.Get(url, DownloadLimit.Text);
+        yield return request.Wait();
+        if (request.Error is not null)
+            Log.Warning("Quorvane RemoteFilesData.DownloadCSVData " + fileName + ": " + request.Error);
+        if (fileName == configFileName)
+        {
+            if (request.Error is null)
+            {
+                // A body that is no list of songs (an error page) ends here; the loading screen's retry covers it.
+                if (!CatalogConfig.TryParse(request.Text, out var songs))
+                    yield break;
+                if (UseSongs(songs))
+                {
+                    SaveFile(request.Text, configFileName);
+                    Configuration.SetDataVersion(RemoteVariables.DataVersion ?? RemoteVariables.DefaultDataVersion);
+                }
+            }
+            if (songList.Count == 0)
+                LoadConfigData();
+        }
+        else if (fileName == languageFileName && request.Error is null
+                 && LocalizationManager.instance?.GetDictionary(request.Text, null) == true)
+        {
+            SaveFile(request.Text, languageFileName);
+            Configuration.SetLanguageVersion(RemoteVariables.LanguageVersion ?? RemoteVariables.DefaultLanguageVersion);
+        }
+    }
 
     /// <summary>
     /// Builds <see cref="songList"/> from the stored catalog, or the packaged one while the stored
@@ -66,9 +169,11 @@ public sealed class RemoteFilesData : Behaviour
     }
 
     /// <summary>Makes the document the catalog when it holds songs; false leaves the catalog as it was.</summary>
-    public bool UseCatalog(string json)
+    public bool UseCatalog(string json) => json.Length > 0 && CatalogConfig.TryParse(json, out var songs) && UseSongs(songs);
+
+    private bool UseSongs(OrderedDictionary<string, Item> songs)
     {
-        if (json.Length == 0 || !CatalogConfig.TryParse(json, out var songs) || songs.Count == 0)
+        if (songs.Count == 0)
             return false;
         songList = songs;
         onSongListLoaded?.Invoke();

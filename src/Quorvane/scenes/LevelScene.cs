@@ -19,38 +19,33 @@ internal sealed class LevelScene : Behaviour
     public const string ScenePrefix = "Theme";
 
     private int theme;
-    private string? songPath;
 
     public static string SceneName(int theme) => ScenePrefix + theme.ToString(CultureInfo.InvariantCulture);
 
-    public static void Register(SceneManager scenes, GameOptions options)
+    public static void Register(SceneManager scenes)
     {
         for (int i = 0; i < ThemeCount; i++)
         {
             int theme = i;
-            scenes.Register(SceneName(theme), _ => Open(theme, options.Song));
+            scenes.Register(SceneName(theme), _ => Open(theme));
         }
     }
 
-    private static void Open(int theme, string? songPath)
+    private static void Open(int theme)
     {
         GameServices.Ensure();
         LevelScene boot = new GameObject("Level").AddComponent<LevelScene>();
         boot.theme = theme;
-        boot.songPath = songPath;
         boot.StartRoutine(boot.Prepare());
     }
 
     private IEnumerator Prepare()
     {
         yield return GameServices.CatalogReady();
-        if (songPath is not null)
-        {
-            CoreData.SetCurrentSong(songPath);
-        }
         Item? song = CoreData.instance?.GetCurrentSong();
         if (song?.path is not null && LevelMusic.Player is { } player && !player.IsReady())
         {
+            yield return SongFile.FetchWhenMissing(song.path);
             string? file = SongFile.Find(song.path);
             if (file is null)
             {

@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 
 namespace Quorvane.Scenes;
@@ -5,15 +6,15 @@ namespace Quorvane.Scenes;
 /// <summary>Every scene the game can open, by name.</summary>
 internal static class SceneCatalog
 {
-    /// <summary>Until the home screen exists, the game opens straight on the first theme's level with the current song.</summary>
-    public static readonly string FirstScene = LevelScene.SceneName(0);
+    /// <summary>The game starts on the loading scene, which opens home (or the first song on the very first launch).</summary>
+    public const string FirstScene = LoadingScene.SceneName;
 
     private const string Sandbox = "Sandbox";
 
     /// <summary>Whether <see cref="RegisterAll"/> registers a scene of this name.</summary>
     public static bool IsKnown(string name)
     {
-        if (name == Sandbox)
+        if (name is Sandbox or LoadingScene.SceneName or LoadingScript.HomeScene)
         {
             return true;
         }
@@ -29,11 +30,13 @@ internal static class SceneCatalog
 
     /// <summary>The names to offer a player who asked for another.</summary>
     public static string KnownNames =>
-        Sandbox + ", " + LevelScene.SceneName(0) + ".." + LevelScene.SceneName(LevelScene.ThemeCount - 1);
+        LoadingScene.SceneName + ", " + LoadingScript.HomeScene + ", " + Sandbox + ", " + LevelScene.SceneName(0) + ".." + LevelScene.SceneName(LevelScene.ThemeCount - 1);
 
     public static void RegisterAll(SceneManager scenes, GameOptions options)
     {
         scenes.Register(Sandbox, scene => SandboxScene.Build(options));
-        LevelScene.Register(scenes, options);
+        scenes.Register(LoadingScene.SceneName, _ => LoadingScene.Build());
+        scenes.Register(LoadingScript.HomeScene, _ => HomePlaceholderScene.Build());
+        LevelScene.Register(scenes);
     }
 }

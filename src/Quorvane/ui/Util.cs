@@ -54,17 +54,26 @@ public static class Util
     /// <summary>The key's text in the current language (the key itself while no table is loaded).</summary>
     public static string Localized(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
 
-    /// <summary>Makes the song current and opens the play scene of its theme.</summary>
+    /// <summary>Opens the play scene of the song's theme through the fader, which makes the song current and its audio ready.</summary>
     public static void GoToGamePlay(string songID)
     {
+        if (SceneFader.instance is { } fader)
+        {
+            fader.FadeTo(LevelSceneName(songID), songID);
+            return;
+        }
         CoreData.SetCurrentSong(songID);
         Engine.Scenes.LoadScene(LevelSceneName(songID));
     }
 
-    /// <summary>Back to the home scene, in a build that has one.</summary>
+    /// <summary>Back to the home scene through the fader; nothing when it is already showing.</summary>
     public static void GoHome()
     {
-        if (Engine.Scenes.HasScene(HomeScene))
+        if (Engine.Scenes.ActiveScene.Name == HomeScene || !Engine.Scenes.HasScene(HomeScene))
+            return;
+        if (SceneFader.instance is { } fader)
+            fader.FadeTo(HomeScene, null);
+        else
             Engine.Scenes.LoadScene(HomeScene);
     }
 

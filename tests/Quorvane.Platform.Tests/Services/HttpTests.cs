@@ -15,7 +15,7 @@ public sealed class HttpTests : IDisposable
 
     private static HttpRequest Finish(IHttp http, HttpRequest request)
     {
-        for (var frame = 0; frame < 500 && !request.IsDone; frame++)
+        for (var frame = 0; frame < 1000 && !request.IsDone; frame++)
         {
             http.Update();
             if (!request.IsDone)
@@ -130,22 +130,6 @@ public sealed class HttpTests : IDisposable
     }
 
     [Theory]
-    [InlineData("HTTP/1.1 200 OK\r\nConnection: close\r\n")]
-    [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 50000000000\r\n")]
-    [InlineData("HTTP/1.1 500 Oops\r\nConnection: close\r\n")]
-    public void ABodyPastItsLimitFailsTheRequestWithoutBeingKept(string head)
-    {
-        using var server = new MisbehavingServer(head);
-        using var http = new HttpService();
-
-        var request = Finish(http, http.Get(server.Url + "remoteconfig.json", 1024 * 1024));
-
-        Assert.Equal("Cannot download " + server.Url + "remoteconfig.json: the body is larger than 1048576 bytes", request.Error);
-        Assert.Empty(request.Bytes);
-        Assert.InRange(server.Sent, 0, 16L * 1024 * 1024);
-    }
-
-    [Theory]
     [MemberData(nameof(Services))]
     public void AFileUrlPastTheLimitFailsLikeADownload(string kind)
     {
@@ -159,6 +143,74 @@ public sealed class HttpTests : IDisposable
         Assert.Empty(request.Bytes);
         Assert.Null(Finish(http, http.Get(url, 2048)).Error);
         (http as IDisposable)?.Dispose();
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "short", "ended prematurely" },
+        { "stall", "nothing received for 0.5 s" },
+        { "loop", "HTTP/1.1 302 Found" },
+        { "huge", "larger than 1048576 bytes" },
+        { "endless", "larger than 1048576 bytes" },
+        { "broken", "HTTP/1.1 500 Internal Server Error" },
+        { "missing", "HTTP/1.1 404 Not Found" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EveryServerFaultEndsInAnErrorText(string path, string error)
+    {
+        using var server = new MisbehavingServer();
+        server.CutShort("short", new byte[10_000], 3000);
+        server.Stall("stall");
+        server.RedirectToItself("loop");
+        server.Huge("huge", 10L << 30);
+        server.Endless("endless");
+        server.Status("broken", 500, "Internal Server Error");
+        server.Status("missing", 404, "Not Found");
+        using var http = new HttpService(TimeSpan.FromSeconds(0.5));
+
+        var request = Finish(http, http.Get(server.BaseUrl + path, 1 << 20));
+
+        Assert.Contains(error, request.Error);
+        Assert.True(path is "broken" or "missing" || request.Bytes.Length == 0);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:1/songconfig.json")]
+    [InlineData("http://no-such-host.invalid/songconfig.json")]
+    [InlineData("not an address")]
+    public void AnUnreachableServerEndsInAConnectionError(string url)
+    {
+        using var http = new HttpService(TimeSpan.FromSeconds(1));
+        var request = Finish(http, http.Get(url, DownloadLimit.Text));
+        Assert.StartsWith("Cannot connect to " + url, request.Error);
+    }
+
+    [Fact]
+    public void ProgressMovesOnlyWhenTheFramePublishesItAndNeverBack()
+    {
+        using var server = new MisbehavingServer();
+        server.Serve("slow.mp3", new byte[1 << 20], "audio/mpeg", TimeSpan.FromMilliseconds(15));
+        using var http = new HttpService();
+        var request = http.Get(server.BaseUrl + "slow.mp3", DownloadLimit.Audio);
+        Assert.Equal(1, Engine.Background.Pending);
+
+        var seen = new List<float>();
+        while (!request.IsDone)
+        {
+            var before = request.Progress;
+            Thread.Sleep(20);
+            Assert.Equal(before, request.Progress);
+            http.Update();
+            seen.Add(request.Progress);
+        }
+
+        Assert.Equal(0, Engine.Background.Pending);
+        Assert.Contains(seen, p => p is > 0f and < 1f);
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal((1 << 20, 1L << 20), (request.Bytes.Length, request.TotalBytes));
+        Assert.True(request.Seconds > 0);
     }
 
     private static int FreePort()

@@ -72,6 +72,21 @@ public sealed class CatalogConfigTests
         Assert.Equal("A2", songs["a.mp3"].name);
     }
 
+    [Theory]
+    [InlineData("../prefs.db")]
+    [InlineData("/etc/passwd")]
+    [InlineData("songs/a.mp3")]
+    [InlineData("..")]
+    [InlineData("C:evil.mp3")]
+    public void ASongWhosePathWouldLeaveTheDataFolderIsSkipped(string path)
+    {
+        Assert.True(CatalogConfig.TryParse("[{\"path\":\"" + path + "\",\"name\":\"X\"},{\"path\":\"b.mp3\",\"name\":\"B\"}]", out var songs));
+
+        Assert.Equal(["b.mp3"], songs.Keys);
+        Assert.Contains(Log.Errors, e => e.Contains("not a plain file name", StringComparison.Ordinal));
+        Log.ClearErrors();
+    }
+
     [Fact]
     public void EmptyArrayAndRecordsWithoutPathGiveNoSongsButNoFailure()
     {

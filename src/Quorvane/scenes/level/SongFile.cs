@@ -1,12 +1,13 @@
+using System.Collections;
+using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Services;
 
 namespace Quorvane.Scenes.Level;
 
-/// <summary>Where a catalog song's audio is on this machine: downloaded, served from the content folder, or packaged.</summary>
+/// <summary>Where a catalog song's audio is on this machine: downloaded into the data folder, or packaged.</summary>
 internal static class SongFile
 {
-    private const string ContentSongs = "content/songs";
     private const string PackagedSongs = "Sound";
 
     public static string? Find(string songPath)
@@ -20,13 +21,26 @@ internal static class SongFile
         {
             return downloaded;
         }
-        string served = Path.Combine(AppContext.BaseDirectory, ContentSongs, songPath);
-        if (File.Exists(served))
-        {
-            return served;
-        }
         return Engine.Files.AssetPath(Path.Combine(PackagedSongs, songPath)) is { } packaged && File.Exists(packaged)
             ? packaged
             : null;
+    }
+
+    /// <summary>
+    /// A routine that downloads a catalog song the device lacks, for screens opened without the fader (a scene
+    /// named on the command line, the sound check); it ends when the file is written or the download failed.
+    /// </summary>
+    public static IEnumerator FetchWhenMissing(string songPath)
+    {
+        if (Find(songPath) is not null || RemoteFilesData.instance is not { } catalog
+            || !catalog.songList.ContainsKey(songPath) || !catalog.IsNewData(songPath))
+        {
+            yield break;
+        }
+        catalog.PrepareRemoteData(songPath);
+        while (catalog.currentFileStatus != FILE_DATA_STATUS.READY && catalog.GetError() is null)
+        {
+            yield return null;
+        }
     }
 }

@@ -130,11 +130,26 @@ internal sealed class SoundCheck : Behaviour
         lastBeat = int.MinValue;
         SongName.Content = string.Create(CultureInfo.InvariantCulture,
             $"{song.name} · {(tempoUsable ? song.bmp : 0f):0.#} BPM · first beat {firstBeat:0.00} s");
-        string? file = song.path is null ? null : SongFile.Find(song.path);
+        StartRoutine(LoadAudio(index, play));
+    }
+
+    private IEnumerator LoadAudio(int index, bool play)
+    {
+        string? path = songs[index].path;
+        if (path is not null)
+        {
+            yield return SongFile.FetchWhenMissing(path);
+        }
+        // Another song was chosen while this one downloaded.
+        if (current != index)
+        {
+            yield break;
+        }
+        string? file = path is null ? null : SongFile.Find(path);
         if (file is null || Player is not { } player)
         {
             ShowStatus("No audio for this song");
-            return;
+            yield break;
         }
         player.PauseMusic();
         player.SetVolume(SuperpoweredSDK.VOLUME);

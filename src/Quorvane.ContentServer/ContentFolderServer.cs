@@ -1,0 +1,73 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Quorvane.ContentServer;
+
+/// <summary>
+/// Serves the files of a content folder over plain GET: content types, lengths, entity tags with
+/// If-None-Match, and byte ranges. Nothing outside the folder is reachable.
+/// </summary>
+public sealed class ContentFolderServer : IAsyncDisposable
+{
+    /// <summary>Loopback only unless the caller names other addresses; port 0 picks a free one.</summary>
+    public const string LoopbackAnyPort = "http://127.0.0.1:0";
+
+    private readonly WebApplication app;
+    private readonly ContainedFileProvider files;
+
+    private ContentFolderServer(WebApplication app, ContainedFileProvider files, string folder)
+    {
+        this.app = app;
+        this.files = files;
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The first bound address, ending with "/".</summary>
+    public string BaseUrl => Addresses[0].TrimEnd('/') + "/";
+
+    public IReadOnlyList<string> Addresses =>
+        app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
+
+    /// <summary>Starts serving <paramref name="folder"/> at <paramref name="urls"/> (separated by ';').</summary>
+    public static async Task<ContentFolderServer> StartAsync(string folder, string urls)
+    {
+        var full = Path.GetFullPath(folder);
+        if (!Directory.Exists(full))
+            throw new DirectoryNotFoundException("The content folder \"" + full + "\" does not exist.");
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = full });
+        builder.Logging.ClearProviders();
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        builder.WebHost.UseUrls(urls);
+        var app = builder.Build();
+        var files = new ContainedFileProvider(full);
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = files,
+            ContentTypeProvider = new FileExtensionContentTypeProvider(),
+            ServeUnknownFileTypes = false,
+        });
+        await app.StartAsync().ConfigureAwait(false);
+        return new ContentFolderServer(app, files, full);
+    }
+
+    public static ContentFolderServer Start(string folder, string urls = LoopbackAnyPort) =>
+        StartAsync(folder, urls).GetAwaiter().GetResult();
+
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        files.Dispose();
+    }
+}

@@ -1,0 +1,30 @@
+namespace Quorvane.ContentServer;
+
+internal static class Program
+{
+    private static async Task<int> Main(string[] args)
+    {
+        var (options, error) = ServerCommandLine.Parse(args);
+        if (options is null)
+        {
+            await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + error + "\n" + ServerCommandLine.Usage);
+            return 2;
+        }
+        ContentFolderServer server;
+        try
+        {
+            server = await ContentFolderServer.StartAsync(options.Content, options.Urls);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException)
+        {
+            await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + ex.Message);
+            return 3;
+        }
+        await using (server)
+        {
+            Console.WriteLine("Serving " + server.Folder + " at " + string.Join(", ", server.Addresses) + " (Ctrl+C stops)");
+            await server.WaitForShutdownAsync();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,42 @@
+using Quorvane.Platform;
+using Quorvane.Platform.Audio;
+using Quorvane.Platform.Services;
+
+namespace Quorvane.Catalog;
+
+/// <summary>
+/// Checks a song's bytes as MP3 audio and replaces its file in private storage, on a worker, so neither ever holds
+/// a frame. A body that is no audio (an error page served as a success) never replaces a file. The work counts as
+/// work beside the frames, so a fixed-step headless run takes the same frames however fast the disk is.
+/// </summary>
+public sealed class SongFileWrite
+{
+    private readonly Task<string?> write;
+
+    private SongFileWrite(Task<string?> write) => this.write = write;
+
+    public bool IsDone => write.IsCompleted;
+
+    /// <summary>Null once the file holds exactly the bytes; otherwise why not (the old file then stays).</summary>
+    public string? Error => write.IsCompletedSuccessfully ? write.Result : "the write did not finish";
+
+    public static SongFileWrite Start(string fileName, byte[] data)
+    {
+        Storage files = Engine.Files;
+        BackgroundWork work = Engine.Background;
+        work.Begin();
+        return new SongFileWrite(Task.Run(() =>
+        {
+            try
+            {
+                if (Mp3Inspector.Inspect(data, out var notAudio) is null)
+                    return "Cannot store " + fileName + ": not MP3 audio (" + notAudio + ")";
+                return files.WriteBytes(fileName, data) ? null : "Cannot store " + fileName;
+            }
+            finally
+            {
+                work.End();
+            }
+        }));
+    }
+}
