@@ -64,6 +64,9 @@ internal sealed class GameApp : IDisposable
         {
             ContentLocation.SetBaseUrl(options.ContentUrl);
         }
+        var windowPrefs = new WindowPreferences(engine.Window, engine.Input, prefs, engine.Time);
+        windowPrefs.Restore();
+        host.AddService(windowPrefs);
         SceneCatalog.RegisterAll(engine.Scenes, options);
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));

@@ -15,6 +15,7 @@ public sealed class Host : IDisposable
     private readonly List<IFrameService> services = new();
     private readonly long startTicks = Stopwatch.GetTimestamp();
     private bool quitRequested;
+    private bool inBackground;
 
     public Host(IBackend backend, HostSettings settings)
     {
@@ -23,6 +24,7 @@ public sealed class Host : IDisposable
         Context = EngineContext.Install(new EngineContext(settings.Seed)
         {
             Input = backend.Input,
+            Window = backend.Window,
             Screen = backend,
         });
         Context.Quit = Quit;
@@ -65,6 +67,7 @@ public sealed class Host : IDisposable
 
         long t0 = Stopwatch.GetTimestamp();
         scenes.ProcessSceneChanges();
+        NoticeBackground(scenes);
         while (clock.FixedStepDue)
         {
             clock.BeginFixedStep();
@@ -88,6 +91,17 @@ public sealed class Host : IDisposable
         Report.EndFrame(clock.FrameCount, clock.UnscaledTime, Stopwatch.GetElapsedTime(startTicks).TotalSeconds,
             Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>A minimized or unfocused window is the desktop's app pause; every component hears of both edges.</summary>
+    private void NoticeBackground(SceneManager scenes)
+    {
+        bool background = !Context.Window.Active;
+        if (background != inBackground)
+        {
+            inBackground = background;
+            scenes.BroadcastApplicationPause(background);
+        }
     }
 
     public void Dispose()

@@ -107,6 +107,31 @@ public sealed class SceneManager
 
     public void RunLateUpdate() => Dispatch(Stage.Late);
 
+    /// <summary>Tells every enabled component that the app went to the background or came back.</summary>
+    public void BroadcastApplicationPause(bool paused)
+    {
+        dispatching = true;
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (!b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                b.OnApplicationPause(paused);
+            }
+            catch (Exception ex)
+            {
+                Log.Caught(b.GetType(), "OnApplicationPause", ex);
+            }
+        }
+        dispatching = false;
+        Sweep();
+    }
+
     /// <summary>Destroys every object, persistent ones included (host shutdown, tests).</summary>
     public void DestroyAll()
     {

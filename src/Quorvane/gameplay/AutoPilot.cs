@@ -54,10 +54,10 @@ public sealed class AutoPilot : IFrameService
             return;
         }
         float target = until is { } limit && controller.score >= limit ? AwayFromTrack : NextTileX(track, ball);
-        float fingerSpeed = PlayTunables.Current.FingerSpeed;
-        float x = fingerSpeed == 0f
+        float unitsPerPixel = GameplayServices.Current.Steering.UnitsPerPixel(PlayTunables.Current.FingerSpeed, Engine.Input.ScreenWidth);
+        float x = unitsPerPixel == 0f
             ? controller.pos.X
-            : controller.pos.X + (target - controller.centerX) * Engine.Input.ScreenWidth / fingerSpeed;
+            : controller.pos.X + (target - controller.centerX) / unitsPerPixel;
         input.Press(new Vector2(x, centre.Y));
     }
 

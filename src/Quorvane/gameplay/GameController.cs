@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Platform;
+using Quorvane.Platform.Input;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
@@ -178,12 +179,24 @@ public sealed partial class GameController : Behaviour
         return r >= 1f ? 3 : r >= 0.6f ? 2 : r >= 0.3f ? 1 : 0;
     }
 
+    /// <summary>P, the pad's Start or Escape: a running run pauses, a paused one counts down to go on.</summary>
+    public void TogglePause()
+    {
+        if (UIController.ui?.pauseui is { IsShowing: true } pause)
+        {
+            pause.CountDown();
+            return;
+        }
+        PauseRun();
+    }
+
     /// <summary>The ball fell: a 2-second pause, then the run ends.</summary>
     public void StartDeath() => StartRoutine(DeathSequence());
 
     protected override void Awake()
     {
         particleFireBall?.SetActive(false);
+        GameplayServices.Current.Steering = SteerSettings.Load(Engine.Prefs);
         Slot.Set(this);
     }
 
@@ -217,6 +230,10 @@ public sealed partial class GameController : Behaviour
                 callEvent(OnGameCall);
             }
             GameInput();
+            if (InputActions.Pause(Engine.Input))
+            {
+                TogglePause();
+            }
             return;
         }
         if (Spawner.Intance is not { isReady: true })
@@ -226,8 +243,9 @@ public sealed partial class GameController : Behaviour
         pos = Engine.Input.PointerPosition;
         centerX = 0f;
         callEvent(OffGameCall);
-        if (Engine.Input.PointerDown && preparedFrame != Engine.Time.FrameCount
-            && UIController.ui?.gameui is { ActiveSelf: true } && !TapIsForUi(Engine.Input.PointerPosition))
+        bool tap = Engine.Input.PointerDown && !TapIsForUi(Engine.Input.PointerPosition);
+        if ((tap || StartKeyPressed()) && preparedFrame != Engine.Time.FrameCount
+            && UIController.ui?.gameui is { ActiveSelf: true })
         {
             GameStart();
         }

@@ -61,11 +61,13 @@ public static class Util
         Engine.Scenes.LoadScene(LevelSceneName(songID));
     }
 
-    /// <summary>Back to the home scene, in a build that has one.</summary>
-    public static void GoHome()
+    /// <summary>Back to the home scene, in a build that has one; false when there is none to go to.</summary>
+    public static bool GoHome()
     {
-        if (Engine.Scenes.HasScene(HomeScene))
-            Engine.Scenes.LoadScene(HomeScene);
+        if (!Engine.Scenes.HasScene(HomeScene))
+            return false;
+        Engine.Scenes.LoadScene(HomeScene);
+        return true;
     }
 
     public static string LevelSceneName(string songID) =>
