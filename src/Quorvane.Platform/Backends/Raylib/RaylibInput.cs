@@ -86,10 +86,16 @@ internal sealed class RaylibInput : IInput, IDisposable
             PointerUp = RL.IsMouseButtonReleased(RM.Left);
             return;
         }
-        serverEdges.Drain(RL.IsWindowFocused() && RL.IsCursorOnScreen(), out bool down, out bool up);
+        Vector2 corner = RL.GetWindowPosition();
+        var area = new WindowArea((int)corner.X, (int)corner.Y, ScreenWidth, ScreenHeight, RL.IsWindowFocused());
+        serverEdges.Drain(area, out bool down, out bool up, out Vector2 at);
         PointerDown = down;
         PointerUp = up;
         PointerHeld = serverEdges.Held;
+        if (down || up)
+        {
+            PointerPosition = at;
+        }
     }
 
     private void PollKeys()

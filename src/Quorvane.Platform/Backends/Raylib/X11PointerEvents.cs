@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Quorvane.Platform.Backends.Raylib;
@@ -66,13 +67,16 @@ internal sealed class X11PointerEvents : IDisposable
     }
 
     /// <summary>
-    /// Reads the edges that arrived since the last call. Presses count only while <paramref name="ours"/> (the
-    /// pointer is over our focused window), since the server reports every window's buttons.
+    /// Reads the edges that arrived since the last call. Presses count only inside <paramref name="window"/> (the
+    /// focused window's area on the screen), since the server reports every window's buttons. The pointer's
+    /// position comes from the server too when an edge arrived, as the window library's may be a frame old.
     /// </summary>
-    public void Drain(bool ours, out bool pressed, out bool released)
+    public void Drain(in WindowArea window, out bool pressed, out bool released, out Vector2 position)
     {
         pressed = false;
         released = false;
+        position = default;
+        bool located = false;
         while (XPending(display) > 0)
         {
             XNextEvent(display, eventBuffer);
@@ -92,7 +96,12 @@ internal sealed class X11PointerEvents : IDisposable
             {
                 continue;
             }
-            if (type == RawButtonPress && ours && !Held)
+            if (!located)
+            {
+                position = PointerInWindow(window);
+                located = true;
+            }
+            if (type == RawButtonPress && !Held && window.Contains(position))
             {
                 pressed = true;
                 Held = true;
@@ -103,6 +112,12 @@ internal sealed class X11PointerEvents : IDisposable
                 Held = false;
             }
         }
+    }
+
+    private Vector2 PointerInWindow(in WindowArea window)
+    {
+        XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int rootX, out int rootY, out _, out _, out _);
+        return new Vector2(rootX - window.Left, rootY - window.Top);
     }
 
     public void Dispose()
@@ -156,6 +171,10 @@ internal sealed class X11PointerEvents : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+
+    [DllImport("libX11.so.6")]
+    private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child,
+        out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [DllImport("libXi.so.6")]
     private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
