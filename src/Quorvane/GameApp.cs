@@ -24,6 +24,8 @@ internal sealed class GameApp : IDisposable
     private readonly HttpService http = new();
     private readonly SqlitePreferenceStore prefs;
     private readonly AudioSystem audio;
+    private readonly ResizeMetrics resizeMetrics;
+    private readonly WindowPreferences windowPrefs;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -64,13 +66,15 @@ internal sealed class GameApp : IDisposable
         {
             ContentLocation.SetBaseUrl(options.ContentUrl);
         }
-        var windowPrefs = new WindowPreferences(engine.Window, engine.Input, prefs, engine.Time);
+        windowPrefs = new WindowPreferences(engine.Window, engine.Input, prefs);
         windowPrefs.Restore();
         host.AddService(windowPrefs);
         SceneCatalog.RegisterAll(engine.Scenes, options);
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
+        resizeMetrics = new ResizeMetrics(engine.Window, host.Report);
+        host.FrameEnded += resizeMetrics.FrameEnded;
         if (options.Autoplay)
         {
             AttachAutoPilot(backend);
@@ -90,6 +94,7 @@ internal sealed class GameApp : IDisposable
         if (options.Report is not null)
         {
             RunMetrics.Current?.Flush();
+            resizeMetrics.Flush();
             if (Engine.Browser is RecordingBrowser browser)
             {
                 host.Report.Set("opened_urls", browser.Opened.ToArray());
@@ -116,6 +121,7 @@ internal sealed class GameApp : IDisposable
 
     public void Dispose()
     {
+        windowPrefs.Store();
         host.Dispose();
         audio.Dispose();
         prefs.Flush();

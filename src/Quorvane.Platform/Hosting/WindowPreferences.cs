@@ -1,12 +1,11 @@
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
-using Quorvane.Platform.Time;
 
 namespace Quorvane.Platform.Hosting;
 
 /// <summary>
 /// The window's size and fullscreen mode, kept in the preference store for the next start; F11 and Alt+Enter
-/// switch fullscreen. A size is stored once it has held still for a moment, so dragging a window edge writes once.
+/// switch fullscreen. They are stored when the app closes, so resizing costs no store writes while it goes on.
 /// </summary>
 public sealed class WindowPreferences : IFrameService
 {
@@ -14,77 +13,64 @@ public sealed class WindowPreferences : IFrameService
     public const string HeightKey = "window_height";
     public const string FullscreenKey = "window_fullscreen";
 
-    /// <summary>Seconds a new size must hold before it is stored.</summary>
-    public const double SettleSeconds = 0.5;
-
     private readonly IWindow window;
     private readonly IInput input;
     private readonly IPreferenceStore prefs;
-    private readonly GameClock clock;
-    private bool storedFullscreen;
-    private int storedWidth;
-    private int storedHeight;
-    private int seenWidth;
-    private int seenHeight;
-    private double seenSince;
+    private int windowedWidth;
+    private int windowedHeight;
 
-    public WindowPreferences(IWindow window, IInput input, IPreferenceStore prefs, GameClock clock)
+    public WindowPreferences(IWindow window, IInput input, IPreferenceStore prefs)
     {
         this.window = window;
         this.input = input;
         this.prefs = prefs;
-        this.clock = clock;
     }
 
     /// <summary>Brings back the size and mode of the last run, where it stored any.</summary>
     public void Restore()
     {
-        storedWidth = prefs.GetInt(WidthKey, 0);
-        storedHeight = prefs.GetInt(HeightKey, 0);
-        if (storedWidth > 0 && storedHeight > 0)
+        int width = prefs.GetInt(WidthKey, 0);
+        int height = prefs.GetInt(HeightKey, 0);
+        if (width > 0 && height > 0)
         {
-            window.Resize(storedWidth, storedHeight);
+            window.Resize(width, height);
         }
-        storedFullscreen = prefs.GetInt(FullscreenKey, 0) == 1;
-        if (storedFullscreen)
+        NoteWindowedSize();
+        if (prefs.GetInt(FullscreenKey, 0) == 1)
         {
             window.SetFullscreen(true);
         }
-        seenWidth = window.Width;
-        seenHeight = window.Height;
-        seenSince = clock.UnscaledTime;
     }
 
     public void FrameUpdate()
     {
         if (input.KeyPressed(Key.F11) || (input.KeyPressed(Key.Enter) && input.KeyHeld(Key.Alt)))
         {
+            NoteWindowedSize();
             window.SetFullscreen(!window.Fullscreen);
-        }
-        // Whoever switched the mode (these keys, a settings button), it is kept.
-        if (window.Fullscreen != storedFullscreen)
-        {
-            storedFullscreen = window.Fullscreen;
-            prefs.SetInt(FullscreenKey, storedFullscreen ? 1 : 0);
-        }
-        if (window.Fullscreen)
-        {
             return;
         }
-        if (window.Width != seenWidth || window.Height != seenHeight)
+        NoteWindowedSize();
+    }
+
+    /// <summary>Stores the mode and the last size the window had out of fullscreen.</summary>
+    public void Store()
+    {
+        NoteWindowedSize();
+        if (windowedWidth > 0 && windowedHeight > 0)
         {
-            seenWidth = window.Width;
-            seenHeight = window.Height;
-            seenSince = clock.UnscaledTime;
-            return;
+            prefs.SetInt(WidthKey, windowedWidth);
+            prefs.SetInt(HeightKey, windowedHeight);
         }
-        bool settled = clock.UnscaledTime - seenSince >= SettleSeconds;
-        if (settled && (seenWidth != storedWidth || seenHeight != storedHeight))
+        prefs.SetInt(FullscreenKey, window.Fullscreen ? 1 : 0);
+    }
+
+    private void NoteWindowedSize()
+    {
+        if (!window.Fullscreen)
         {
-            storedWidth = seenWidth;
-            storedHeight = seenHeight;
-            prefs.SetInt(WidthKey, storedWidth);
-            prefs.SetInt(HeightKey, storedHeight);
+            windowedWidth = window.Width;
+            windowedHeight = window.Height;
         }
     }
 }
