@@ -71,8 +71,9 @@ public sealed partial class GameController
         }
         if (LevelMusic.Player is { } player)
         {
-            player.SmoothStop(PauseFadeSeconds);
+            // Read before the fade: a player that rewinds as it stops would report the start of the song.
             pauseTime = player.GetPosition();
+            player.SmoothStop(PauseFadeSeconds);
         }
         Engine.Time.TimeScale = 0f;
         UIController.ui?.pauseui?.Show();

@@ -21,8 +21,11 @@ public sealed class SteerSettings
     public const float MaxDragSensitivity = 2f;
     public const float DragSensitivityStep = 0.1f;
 
-    /// <summary>Units per second the target moves while a key is held: the widest tile gap within half a beat.</summary>
-    public const float DefaultKeySpeed = 12f;
+    /// <summary>
+    /// Units per second the target moves while a key is held: tiles lie up to 4.5 units either side, so this
+    /// crosses from one edge of the road to the other within half a second.
+    /// </summary>
+    public const float DefaultKeySpeed = 20f;
 
     public const float MinKeySpeed = 2f;
     public const float MaxKeySpeed = 40f;
