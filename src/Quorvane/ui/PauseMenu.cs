@@ -52,8 +52,9 @@ public sealed class PauseMenu : Behaviour
     {
         Util.PlayButtonSound();
         Engine.Time.TimeScale = 1f;
-        if (!Util.GoHome())
-            Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name);
+        string level = Engine.Scenes.ActiveScene.Name;
+        if (!Util.GoHome() && Engine.Scenes.HasScene(level))
+            Engine.Scenes.LoadScene(level);
     }
 
     public void Quit()
@@ -116,7 +117,7 @@ public sealed class PauseMenu : Behaviour
         PopupLayout.Title(page.Transform, "SETTINGS");
         Text label = PopupLayout.Label(page.Transform, "Steering", "STEERING", PopupStyle.BodySize, PopupStyle.Muted);
         label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(ButtonWidth, 48f), new Vector2(0f, PopupStyle.Margin + 3f * RowGap + 40f));
-        Stepper(page.Transform, "Less", "−", -1);
+        Stepper(page.Transform, "Less", "-", -1);
         Stepper(page.Transform, "More", "+", 1);
         sensitivityText = PopupLayout.Label(page.Transform, "Sensitivity", "", PopupStyle.TitleSize, PopupStyle.Ink);
         sensitivityText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(160f, PopupStyle.ButtonHeight),

@@ -190,7 +190,7 @@ internal static class LevelBuilder
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
         GameObject pause = ScreenText(rig, "Pause", "", 1f);
         PauseUI pauseUI = pause.AddComponent<PauseUI>();
-        pauseUI.pauseText = ScreenText(pause, "PauseText", "", 1f).GetComponent<TextMesh>();
+        pauseUI.pauseText = ScreenText(pause, "PauseText", "", 0.5f).GetComponent<TextMesh>();
         pauseUI.countDownText = ScreenText(pause, "CountDown", "", 1.6f).GetComponent<TextMesh>();
         pauseUI.menu = PauseMenu.Build(pauseUI).GameObject;
         pause.SetActive(false);
