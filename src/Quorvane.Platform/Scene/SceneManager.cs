@@ -108,29 +108,7 @@ public sealed class SceneManager
     public void RunLateUpdate() => Dispatch(Stage.Late);
 
     /// <summary>Tells every enabled component that the app went to the background or came back.</summary>
-    public void BroadcastApplicationPause(bool paused)
-    {
-        dispatching = true;
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = behaviours[i];
-            if (!b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                b.OnApplicationPause(paused);
-            }
-            catch (Exception ex)
-            {
-                Log.Caught(b.GetType(), "OnApplicationPause", ex);
-            }
-        }
-        dispatching = false;
-        Sweep();
-    }
+    public void BroadcastApplicationPause(bool paused) => Dispatch(paused ? Stage.Paused : Stage.Resumed);
 
     /// <summary>Destroys every object, persistent ones included (host shutdown, tests).</summary>
     public void DestroyAll()
@@ -218,8 +196,11 @@ public sealed class SceneManager
                     case Stage.Update:
                         b.CallUpdate();
                         break;
-                    default:
+                    case Stage.Late:
                         b.CallLateUpdate();
+                        break;
+                    default:
+                        b.OnApplicationPause(stage == Stage.Paused);
                         break;
                 }
             }
@@ -229,7 +210,8 @@ public sealed class SceneManager
                 {
                     Stage.Fixed => "FixedUpdate",
                     Stage.Update => "Update",
-                    _ => "LateUpdate",
+                    Stage.Late => "LateUpdate",
+                    _ => "OnApplicationPause",
                 }, ex);
             }
         }
@@ -279,5 +261,7 @@ public sealed class SceneManager
         Fixed,
         Update,
         Late,
+        Paused,
+        Resumed,
     }
 }
