@@ -163,6 +163,29 @@ public sealed class DesktopPlayTests
     }
 
     [Fact]
+    public void TheExitQuestionIsReachedFromTheStartScreenAndFromThePauseMenuWhichItLeavesPaused()
+    {
+        using var level = NewLevel();
+        level.Input.Back();
+        level.Game.Frames(1);
+        Assert.NotNull(ExitPopUp.instance);
+        level.Input.Back();
+        level.Game.Seconds(0.5);
+        Assert.Null(ExitPopUp.instance);
+
+        StartWithSpace(level);
+        level.Input.TapKey(Key.P);
+        level.Game.Frames(2);
+        TapButton(level, "Quit");
+        Assert.NotNull(ExitPopUp.instance);
+        level.Input.Back();
+        level.Game.Seconds(0.5);
+        Assert.Null(ExitPopUp.instance);
+        Assert.Equal(0f, Engine.Time.TimeScale);
+        Assert.True(UIController.ui!.pauseui!.IsShowing);
+    }
+
+    [Fact]
     public void LeavingTheWindowPausesTheRunAndFlushesTheStoreAndComingBackCountsDown()
     {
         var prefs = new FlushCountingStore();
@@ -203,6 +226,15 @@ public sealed class DesktopPlayTests
         level.Input.TapKey(Key.Space);
         level.Game.Frames(1);
         Assert.Equal(GameStatus.LIVE, level.Controller.game);
+    }
+
+    /// <summary>A click on a button of the screen, pressed and released within one frame.</summary>
+    private static void TapButton(LevelWorld level, string name)
+    {
+        Platform.UI.Button button = Engine.UI.FindButton(name)!;
+        Assert.True(Engine.UI.TryGetScreenCenter(button.Rect, out Vector2 pixel));
+        level.Input.Tap(pixel);
+        level.Game.Frames(1);
     }
 
     private static void Back(LevelWorld level, BotHands hands)
