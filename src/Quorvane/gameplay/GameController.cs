@@ -251,12 +251,14 @@ public sealed partial class GameController : Behaviour
         }
     }
 
-    /// <summary>A tap on a popup or a button is theirs, not the start of a run.</summary>
+    /// <summary>A tap on a popup, the pause menu or a button is theirs, not the start (or the resume) of a run.</summary>
     private static bool TapIsForUi(Vector2 pixel)
     {
         for (Transform? node = Engine.UI.Raycast(pixel)?.Transform; node is not null; node = node.Parent)
         {
-            if (node.GameObject.GetComponent<Platform.UI.Button>() is not null || node.GameObject.GetComponent<PopupUI>() is not null)
+            GameObject obj = node.GameObject;
+            if (obj.GetComponent<Platform.UI.Button>() is not null || obj.GetComponent<PopupUI>() is not null
+                || obj.GetComponent<PauseMenu>() is not null)
             {
                 return true;
             }

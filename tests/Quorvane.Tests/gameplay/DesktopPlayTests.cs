@@ -163,6 +163,26 @@ public sealed class DesktopPlayTests
     }
 
     [Fact]
+    public void AClickOnThePauseMenuStaysWithItAndAClickOffItGoesOnAtOnce()
+    {
+        using var level = NewLevel();
+        StartWithSpace(level);
+        level.Input.TapKey(Key.P);
+        level.Game.Frames(2);
+
+        Platform.UI.UIRect title = Platform.UI.UIRect.Of(UIController.ui!.pauseui!.menu!.Transform.Find("Window/Main/Title")!.GameObject);
+        Assert.True(Engine.UI.TryGetScreenCenter(title, out Vector2 onMenu));
+        level.Input.Tap(onMenu);
+        level.Game.Frames(1);
+        Assert.Equal(0f, Engine.Time.TimeScale);
+
+        level.Input.Tap(new Vector2(level.Centre.X, level.Input.ScreenHeight - 20f));
+        level.Game.Frames(1);
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Assert.False(UIController.ui.pauseui.IsShowing);
+    }
+
+    [Fact]
     public void TheExitQuestionIsReachedFromTheStartScreenAndFromThePauseMenuWhichItLeavesPaused()
     {
         using var level = NewLevel();
