@@ -37,6 +37,9 @@ public sealed class EngineContext
     public IWallClock Wall { get; set; } = new SystemWallClock();
     public Random Random { get; set; }
     public IInput Input { get; set; } = new ScriptedInput();
+
+    /// <summary>The game's window (a scripted one without a host).</summary>
+    public IWindow Window { get; set; } = new ScriptedWindow(new ScriptedInput());
     public SceneManager Scenes { get; } = new();
     public PhysicsWorld Physics { get; } = new();
     public LookWorld Look { get; } = new();

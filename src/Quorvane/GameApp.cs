@@ -27,6 +27,8 @@ internal sealed class GameApp : IDisposable
     private readonly SqlitePreferenceStore prefs;
     private readonly AudioSystem audio;
     private readonly ContentFolderServer? contentServer;
+    private readonly ResizeMetrics resizeMetrics;
+    private readonly WindowPreferences windowPrefs;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -82,12 +84,17 @@ internal sealed class GameApp : IDisposable
         {
             CoreData.SetCurrentSong(options.Song);
         }
+        windowPrefs = new WindowPreferences(engine.Window, engine.Input, prefs);
+        windowPrefs.Restore();
+        host.AddService(windowPrefs);
         SceneCatalog.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
+        resizeMetrics = new ResizeMetrics(engine.Window, host.Report);
+        host.FrameEnded += resizeMetrics.FrameEnded;
         if (options.Autoplay)
         {
             AttachAutoPilot(backend);
@@ -107,6 +114,7 @@ internal sealed class GameApp : IDisposable
         if (options.Report is not null)
         {
             RunMetrics.Current?.Flush();
+            resizeMetrics.Flush();
             if (Engine.Browser is RecordingBrowser browser)
             {
                 host.Report.Set("opened_urls", browser.Opened.ToArray());
@@ -151,6 +159,7 @@ internal sealed class GameApp : IDisposable
     // The reverse of the set-up: the scenes that play sound go first, then the sound device, then the window.
     public void Dispose()
     {
+        windowPrefs.Store();
         host.DestroyScenes();
         audio.Dispose();
         host.Dispose();

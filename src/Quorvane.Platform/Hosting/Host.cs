@@ -15,6 +15,7 @@ public sealed class Host : IDisposable
     private readonly List<IFrameService> services = new();
     private readonly long startTicks = Stopwatch.GetTimestamp();
     private bool quitRequested;
+    private bool inBackground;
 
     public Host(IBackend backend, HostSettings settings)
     {
@@ -24,6 +25,7 @@ public sealed class Host : IDisposable
         Context = EngineContext.Install(new EngineContext(settings.Seed)
         {
             Input = backend.Input,
+            Window = backend.Window,
             Screen = backend,
         });
         Context.Quit = Quit;
@@ -66,6 +68,7 @@ public sealed class Host : IDisposable
 
         long t0 = Stopwatch.GetTimestamp();
         scenes.ProcessSceneChanges();
+        NoticeBackground(scenes);
         while (clock.FixedStepDue)
         {
             clock.BeginFixedStep();
@@ -93,6 +96,17 @@ public sealed class Host : IDisposable
 
     /// <summary>Ends every object of every scene; an owner closing services the scenes use calls it before them.</summary>
     public void DestroyScenes() => Context.Scenes.DestroyAll();
+
+    /// <summary>A minimized or unfocused window is the desktop's app pause; every component hears of both edges.</summary>
+    private void NoticeBackground(SceneManager scenes)
+    {
+        bool background = !Context.Window.Active;
+        if (background != inBackground)
+        {
+            inBackground = background;
+            scenes.BroadcastApplicationPause(background);
+        }
+    }
 
     public void Dispose()
     {

@@ -3,10 +3,12 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Platform.Hosting;
 
-/// <summary>What the host needs of a window (or of no window): frames, input, drawing, screenshots.</summary>
+/// <summary>What the host needs of a window (or of no window): frames, input, the window, drawing, screenshots.</summary>
 public interface IBackend : IScreenCapture, IDisposable
 {
     IInput Input { get; }
+
+    IWindow Window { get; }
 
     bool ShouldClose { get; }
 

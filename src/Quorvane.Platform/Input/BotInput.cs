@@ -4,7 +4,7 @@ namespace Quorvane.Platform.Input;
 
 /// <summary>
 /// The device's input with the pointer taken over by code (a bot or a demo): the pointer comes from
-/// <see cref="Pointer"/> while <see cref="Driving"/> is on; keys, back key and window size stay the device's.
+/// <see cref="Pointer"/> while <see cref="Driving"/> is on; keys, gamepad, back key and window size stay the device's.
 /// </summary>
 public sealed class BotInput : IInput
 {
@@ -33,4 +33,10 @@ public sealed class BotInput : IInput
     public bool KeyHeld(Key key) => device.KeyHeld(key);
 
     public bool KeyPressed(Key key) => device.KeyPressed(key);
+
+    public float PadStickX => device.PadStickX;
+
+    public bool PadHeld(PadButton button) => device.PadHeld(button);
+
+    public bool PadPressed(PadButton button) => device.PadPressed(button);
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Quorvane.Platform.Input;
 
-/// <summary>First touch or mouse, the screen size, the back key and a few keys for keyboard steering.</summary>
+/// <summary>First touch or mouse, the screen size, the back key, the keyboard and the first gamepad.</summary>
 public interface IInput
 {
-    /// <summary>The pointer went down this frame.</summary>
+    /// <summary>The pointer went down this frame (also when it went up again within the frame).</summary>
     bool PointerDown { get; }
 
     bool PointerHeld { get; }
@@ -27,5 +27,13 @@ public interface IInput
 
     bool KeyHeld(Key key);
 
+    /// <summary>The key went down this frame (also when it went up again within the frame).</summary>
     bool KeyPressed(Key key);
+
+    /// <summary>The first gamepad's left stick, sideways: −1 left to 1 right, as the device reports it.</summary>
+    float PadStickX { get; }
+
+    bool PadHeld(PadButton button);
+
+    bool PadPressed(PadButton button);
 }

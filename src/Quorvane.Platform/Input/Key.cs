@@ -14,4 +14,11 @@ public enum Key
     Three,
     Four,
     Five,
+    A,
+    D,
+    P,
+    Escape,
+    F11,
+    Alt,
+    Shift,
 }

@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Quorvane.Platform.Input;
 
 /// <summary>
-/// Input driven by code: a test or a bot moves the pointer and presses it. Edges (down, up, back) last one frame:
-/// the host calls <see cref="EndFrame"/> after the frame's steps.
+/// Input driven by code: a test or a bot moves the pointer, presses keys and pad buttons. Edges (down, up, back,
+/// key and pad presses) last one frame: the host calls <see cref="EndFrame"/> after the frame's steps.
 /// </summary>
 public sealed class ScriptedInput : IInput
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<PadButton> padHeld = new();
+    private readonly HashSet<PadButton> padPressed = new();
 
     public ScriptedInput(int width = 540, int height = 960)
     {
@@ -25,6 +27,7 @@ public sealed class ScriptedInput : IInput
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool BackPressed { get; private set; }
+    public float PadStickX { get; set; }
 
     public void Press(Vector2 position)
     {
@@ -45,6 +48,13 @@ public sealed class ScriptedInput : IInput
         PointerHeld = false;
     }
 
+    /// <summary>A press and its release within one frame, as a touchpad tap arrives.</summary>
+    public void Tap(Vector2 position)
+    {
+        Press(position);
+        Release();
+    }
+
     public void Back() => BackPressed = true;
 
     public void HoldKey(Key key, bool down)
@@ -52,6 +62,10 @@ public sealed class ScriptedInput : IInput
         if (down && held.Add(key))
         {
             pressed.Add(key);
+            if (key == Key.Escape)
+            {
+                BackPressed = true;
+            }
         }
         else if (!down)
         {
@@ -59,9 +73,32 @@ public sealed class ScriptedInput : IInput
         }
     }
 
+    /// <summary>A key pressed and released within one frame.</summary>
+    public void TapKey(Key key)
+    {
+        HoldKey(key, true);
+        HoldKey(key, false);
+    }
+
+    public void HoldPad(PadButton button, bool down)
+    {
+        if (down && padHeld.Add(button))
+        {
+            padPressed.Add(button);
+        }
+        else if (!down)
+        {
+            padHeld.Remove(button);
+        }
+    }
+
     public bool KeyHeld(Key key) => held.Contains(key);
 
     public bool KeyPressed(Key key) => pressed.Contains(key);
+
+    public bool PadHeld(PadButton button) => padHeld.Contains(button);
+
+    public bool PadPressed(PadButton button) => padPressed.Contains(button);
 
     public void EndFrame()
     {
@@ -70,5 +107,6 @@ public sealed class ScriptedInput : IInput
         BackPressed = false;
         Wheel = 0;
         pressed.Clear();
+        padPressed.Clear();
     }
 }

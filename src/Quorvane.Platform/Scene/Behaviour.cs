@@ -74,6 +74,9 @@ public abstract class Behaviour
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collider other) { }
 
+    /// <summary>The app went to the background (<paramref name="paused"/>: minimized, focus lost) or came back.</summary>
+    public virtual void OnApplicationPause(bool paused) { }
+
     internal void Attach(GameObject gameObject) => owner = gameObject;
 
     internal void CallStart() => Start();

@@ -107,6 +107,9 @@ public sealed class SceneManager
 
     public void RunLateUpdate() => Dispatch(Stage.Late);
 
+    /// <summary>Tells every enabled component that the app went to the background or came back.</summary>
+    public void BroadcastApplicationPause(bool paused) => Dispatch(paused ? Stage.Paused : Stage.Resumed);
+
     /// <summary>Destroys every object, persistent ones included (host shutdown, tests).</summary>
     public void DestroyAll()
     {
@@ -193,8 +196,11 @@ public sealed class SceneManager
                     case Stage.Update:
                         b.CallUpdate();
                         break;
-                    default:
+                    case Stage.Late:
                         b.CallLateUpdate();
+                        break;
+                    default:
+                        b.OnApplicationPause(stage == Stage.Paused);
                         break;
                 }
             }
@@ -204,7 +210,8 @@ public sealed class SceneManager
                 {
                     Stage.Fixed => "FixedUpdate",
                     Stage.Update => "Update",
-                    _ => "LateUpdate",
+                    Stage.Late => "LateUpdate",
+                    _ => "OnApplicationPause",
                 }, ex);
             }
         }
@@ -254,5 +261,7 @@ public sealed class SceneManager
         Fixed,
         Update,
         Late,
+        Paused,
+        Resumed,
     }
 }

@@ -20,6 +20,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order are drawn above and take the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// A popup, pause or end screen: while it shows buttons, the arrows move the focus through them and game keys
+    /// (starting a run) leave it alone.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
 

@@ -6,7 +6,7 @@ namespace Quorvane.Platform.UI;
 
 /// <summary>
 /// The UI of one host, stepped once per frame after the late steps: lays out every canvas, routes the pointer to
-/// buttons and scroll views, glides the scroll views, steps the tweens, and lays out again for drawing.
+/// buttons and scroll views, moves the keyboard focus, glides the scroll views, steps the tweens, and lays out again for drawing.
 /// </summary>
 public sealed class UiSystem : IFrameService
 {
@@ -15,9 +15,16 @@ public sealed class UiSystem : IFrameService
     private readonly List<Button> buttonSearch = new(64);
     private readonly PointerRouter pointer;
 
-    public UiSystem() => pointer = new PointerRouter(this);
+    public UiSystem()
+    {
+        pointer = new PointerRouter(this);
+        Focus = new FocusNavigator(this);
+    }
 
     public TweenRunner Tweens { get; } = new();
+
+    /// <summary>The keyboard and gamepad focus over the buttons.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Root canvases in drawing order (lowest sort order first), as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -30,6 +37,7 @@ public sealed class UiSystem : IFrameService
         float deltaTime = (float)Engine.Time.UnscaledDeltaTime;
         Layout();
         pointer.Process(Engine.Input, deltaTime);
+        Focus.Process(Engine.Input);
         for (int i = 0; i < scrollViews.Count; i++)
         {
             scrollViews[i].Step(deltaTime);

@@ -18,13 +18,16 @@ public sealed class AutoPilot : IFrameService
 
     private readonly int? until;
     private readonly BotInput? window;
+    private readonly BotHands hands;
 
     /// <param name="until">Landings after which the ball is let fall; none plays on.</param>
     /// <param name="window">The window's input to drive; none when the headless host feeds the scripted input.</param>
-    public AutoPilot(int? until, BotInput? window = null)
+    /// <param name="hands">The pointer, the keys or the gamepad; the window's bot drives the pointer only.</param>
+    public AutoPilot(int? until, BotInput? window = null, BotHands hands = BotHands.Pointer)
     {
         this.until = until;
         this.window = window;
+        this.hands = window is null ? hands : BotHands.Pointer;
     }
 
     /// <summary>Drives the window's pointer for the next frame (the headless host calls <see cref="Drive"/> itself).</summary>
@@ -50,14 +53,27 @@ public sealed class AutoPilot : IFrameService
         var centre = new Vector2(Engine.Input.ScreenWidth * 0.5f, Engine.Input.ScreenHeight * 0.6f);
         if (controller.game != GameStatus.LIVE)
         {
-            TapWhenWaiting(input, controller, centre);
+            ReleaseKeys(input);
+            if (hands == BotHands.Pointer)
+            {
+                TapWhenWaiting(input, controller, centre);
+            }
+            else
+            {
+                PressWhenWaiting(input, controller);
+            }
             return;
         }
         float target = until is { } limit && controller.score >= limit ? AwayFromTrack : NextTileX(track, ball);
-        float fingerSpeed = PlayTunables.Current.FingerSpeed;
-        float x = fingerSpeed == 0f
+        if (hands != BotHands.Pointer)
+        {
+            SteerWithKeys(input, target - controller.destination);
+            return;
+        }
+        float unitsPerPixel = GameplayServices.Current.Steering.UnitsPerPixel(PlayTunables.Current.FingerSpeed, Engine.Input.ScreenWidth);
+        float x = unitsPerPixel == 0f
             ? controller.pos.X
-            : controller.pos.X + (target - controller.centerX) * Engine.Input.ScreenWidth / fingerSpeed;
+            : controller.pos.X + (target - controller.centerX) / unitsPerPixel;
         input.Press(new Vector2(x, centre.Y));
     }
 
@@ -73,6 +89,59 @@ public sealed class AutoPilot : IFrameService
         }
         input.PointerPosition = centre;
         input.Press(centre);
+    }
+
+    /// <summary>
+    /// Holds the keys (or leans the stick) so that the target closes the gap: the arrows move it a whole step per
+    /// frame, so they are held only while the gap is wider than half a step; the stick leans in proportion.
+    /// </summary>
+    private void SteerWithKeys(ScriptedInput input, float gap)
+    {
+        float step = GameplayServices.Current.Steering.KeySpeed * (float)Engine.Time.DeltaTime;
+        if (hands == BotHands.Keys)
+        {
+            input.HoldKey(Key.Right, gap > step * 0.5f);
+            input.HoldKey(Key.Left, gap < -step * 0.5f);
+            return;
+        }
+        float lean = step > 0f ? Math.Clamp(gap / step, -1f, 1f) : 0f;
+        // Past the dead zone, so that the lean the game reads is the one wanted.
+        input.PadStickX = lean == 0f ? 0f : MathF.CopySign(InputActions.StickDeadZone + MathF.Abs(lean) * (1f - InputActions.StickDeadZone), lean);
+    }
+
+    /// <summary>Starts a waiting run with Space or the pad's A; leaves an end screen with Escape or the pad's B.</summary>
+    private void PressWhenWaiting(ScriptedInput input, GameController controller)
+    {
+        UIController? ui = UIController.ui;
+        bool waiting = controller.game == GameStatus.DIE && ui?.gameui is { ActiveSelf: true };
+        bool ended = ui is not null && (ui.gameover is { ActiveSelf: true } || ui.continueui is { ActiveSelf: true });
+        bool pressed = hands == BotHands.Keys ? input.KeyHeld(Key.Space) : input.PadHeld(PadButton.FaceDown);
+        if (hands == BotHands.Keys)
+        {
+            input.HoldKey(Key.Space, waiting && !pressed);
+        }
+        else
+        {
+            input.HoldPad(PadButton.FaceDown, waiting && !pressed);
+        }
+        if (ended && (until is null || controller.score < until))
+        {
+            if (hands == BotHands.Keys)
+            {
+                input.Back();
+            }
+            else
+            {
+                input.HoldPad(PadButton.FaceRight, !input.PadHeld(PadButton.FaceRight));
+            }
+        }
+    }
+
+    private void ReleaseKeys(ScriptedInput input)
+    {
+        input.HoldKey(Key.Left, false);
+        input.HoldKey(Key.Right, false);
+        input.PadStickX = 0f;
     }
 
     /// <summary>The x of the block the ball lands on next, at the moment of that landing.</summary>

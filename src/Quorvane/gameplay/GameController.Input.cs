@@ -6,17 +6,17 @@ using Quorvane.UI;
 
 namespace Quorvane.Gameplay;
 
-// Steering: the drag since the finger touched down sets the ball's sideways target.
+// Steering: the drag since the pointer went down, the held keys and the pad set the ball's sideways target.
 public sealed partial class GameController
 {
-    /// <summary>Sideways speed of the target while an arrow key is held, in units per second.</summary>
-    private const float KeySteerSpeed = 12f;
-
-    private const float TutorialFadeSeconds = 0.5f;
+    private const float PauseFadeSeconds = 0.5f;
 
     public Vector2 pos;
     public float centerX;
     public float destination;
+
+    /// <summary>The run was paused because the window went to the background; coming back counts it down.</summary>
+    private bool pausedByBackground;
 
     /// <summary>The steering step, every frame of a live run.</summary>
     public void GameInput()
@@ -31,26 +31,30 @@ public sealed partial class GameController
         {
             pos = input.PointerPosition;
             centerX = ball.Transform.Position.X;
-            if (UIController.ui?.pauseui is { IsShowing: true } pause)
+            // A press on the pause menu's buttons is theirs; a press anywhere else resumes at once.
+            if (UIController.ui?.pauseui is { IsShowing: true } pause && !TapIsForUi(input.PointerPosition))
             {
                 pause.Resume();
             }
         }
         else if (Configuration.instance is { isTutorial: true } && input.PointerUp && running && IsInAir(ball))
         {
-            TutorialPause();
+            PauseRun();
         }
         if (!Approx.Equal(Engine.Time.TimeScale, 1f))
         {
             return;
         }
         PlayTunables tune = PlayTunables.Current;
-        if (input.PointerHeld && input.ScreenWidth > 0)
+        SteerSettings steer = GameplayServices.Current.Steering;
+        if (input.PointerHeld)
         {
-            destination = centerX + (input.PointerPosition.X - pos.X) * tune.FingerSpeed / input.ScreenWidth;
+            destination = centerX + (input.PointerPosition.X - pos.X) * steer.UnitsPerPixel(tune.FingerSpeed, input.ScreenWidth);
         }
-        float keys = (input.KeyHeld(Key.Right) ? 1f : 0f) - (input.KeyHeld(Key.Left) ? 1f : 0f);
-        destination += keys * KeySteerSpeed * (float)Engine.Time.DeltaTime;
+        // Keys and the pad move the drag's origin too, so that a drag and a key held together add up.
+        float keyShift = InputActions.SteerAxis(input) * steer.KeySpeed * (float)Engine.Time.DeltaTime;
+        destination += keyShift;
+        centerX += keyShift;
         float timeScale = ball.ph?.timeScale ?? 1f;
         float bmp = Spawner.Intance?.bmp ?? 0f;
         Vector3 p = ball.Transform.Position;
@@ -58,18 +62,45 @@ public sealed partial class GameController
         ball.Transform.Position = new Vector3(x, p.Y, p.Z);
     }
 
-    private static bool IsInAir(Character ball) =>
-        Spawner.Intance is { blockList.Count: > 0 } track
-        && ball.Transform.Position.Y > track.blockList[0].obj.Transform.Position.Y;
-
-    private void TutorialPause()
+    /// <summary>Holds a live run: the music fades out, the game clock stops and the pause overlay shows.</summary>
+    public void PauseRun()
     {
+        if (game != GameStatus.LIVE || !Approx.Equal(Engine.Time.TimeScale, 1f))
+        {
+            return;
+        }
         if (LevelMusic.Player is { } player)
         {
-            player.SmoothStop(TutorialFadeSeconds);
+            // Read before the fade: a player that rewinds as it stops would report the start of the song.
             pauseTime = player.GetPosition();
+            player.SmoothStop(PauseFadeSeconds);
         }
         Engine.Time.TimeScale = 0f;
         UIController.ui?.pauseui?.Show();
     }
+
+    /// <summary>Leaving the window pauses a live run; coming back to it starts the countdown.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            bool wasRunning = game == GameStatus.LIVE && Approx.Equal(Engine.Time.TimeScale, 1f);
+            PauseRun();
+            pausedByBackground |= wasRunning;
+            return;
+        }
+        if (pausedByBackground && UIController.ui?.pauseui is { IsShowing: true } pause)
+        {
+            pause.CountDown();
+        }
+        pausedByBackground = false;
+    }
+
+    /// <summary>Space, Enter or the pad's A start a run, unless a popup or the focused button takes them.</summary>
+    private static bool StartKeyPressed() =>
+        InputActions.Confirm(Engine.Input) && !Engine.UI.Focus.OwnsConfirm && !Engine.UI.Focus.ModalOpen;
+
+    private static bool IsInAir(Character ball) =>
+        Spawner.Intance is { blockList.Count: > 0 } track
+        && ball.Transform.Position.Y > track.blockList[0].obj.Transform.Position.Y;
 }

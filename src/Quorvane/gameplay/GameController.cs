@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Platform;
+using Quorvane.Platform.Input;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
@@ -185,12 +186,24 @@ public sealed partial class GameController : Behaviour
         return r >= 1f ? 3 : r >= 0.6f ? 2 : r >= 0.3f ? 1 : 0;
     }
 
+    /// <summary>P, the pad's Start or Escape: a running run pauses, a paused one counts down to go on.</summary>
+    public void TogglePause()
+    {
+        if (UIController.ui?.pauseui is { IsShowing: true } pause)
+        {
+            pause.CountDown();
+            return;
+        }
+        PauseRun();
+    }
+
     /// <summary>The ball fell: a 2-second pause, then the run ends.</summary>
     public void StartDeath() => StartRoutine(DeathSequence());
 
     protected override void Awake()
     {
         particleFireBall?.SetActive(false);
+        GameplayServices.Current.Steering = SteerSettings.Load(Engine.Prefs);
         Slot.Set(this);
     }
 
@@ -224,6 +237,10 @@ public sealed partial class GameController : Behaviour
                 callEvent(OnGameCall);
             }
             GameInput();
+            if (InputActions.Pause(Engine.Input))
+            {
+                TogglePause();
+            }
             return;
         }
         if (Spawner.Intance is not { isReady: true })
@@ -233,19 +250,22 @@ public sealed partial class GameController : Behaviour
         pos = Engine.Input.PointerPosition;
         centerX = 0f;
         callEvent(OffGameCall);
-        if (Engine.Input.PointerDown && preparedFrame != Engine.Time.FrameCount
-            && UIController.ui?.gameui is { ActiveSelf: true } && !TapIsForUi(Engine.Input.PointerPosition))
+        bool tap = Engine.Input.PointerDown && !TapIsForUi(Engine.Input.PointerPosition);
+        if ((tap || StartKeyPressed()) && preparedFrame != Engine.Time.FrameCount
+            && UIController.ui?.gameui is { ActiveSelf: true })
         {
             GameStart();
         }
     }
 
-    /// <summary>A tap on a popup or a button is theirs, not the start of a run.</summary>
+    /// <summary>A tap on a popup, the pause menu or a button is theirs, not the start (or the resume) of a run.</summary>
     private static bool TapIsForUi(Vector2 pixel)
     {
         for (Transform? node = Engine.UI.Raycast(pixel)?.Transform; node is not null; node = node.Parent)
         {
-            if (node.GameObject.GetComponent<Platform.UI.Button>() is not null || node.GameObject.GetComponent<PopupUI>() is not null)
+            GameObject obj = node.GameObject;
+            if (obj.GetComponent<Platform.UI.Button>() is not null || obj.GetComponent<PopupUI>() is not null
+                || obj.GetComponent<PauseMenu>() is not null)
             {
                 return true;
             }

@@ -18,6 +18,9 @@ public sealed class GameplayServices
     /// <summary>The tunables of the level being played.</summary>
     public PlayTunables Tunables { get; set; } = PlayTunables.Defaults;
 
+    /// <summary>The player's steering values, read from the preference store when a level starts.</summary>
+    public SteerSettings Steering { get; set; } = new();
+
     /// <summary>The figures of the run report; none outside a reported run.</summary>
     public RunMetrics? Metrics { get; set; }
 }

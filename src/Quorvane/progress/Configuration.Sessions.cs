@@ -25,7 +25,7 @@ public sealed partial class Configuration
     }
 
     /// <summary>The app went to the background (<paramref name="paused"/>) or came back.</summary>
-    public void OnApplicationPause(bool paused)
+    public override void OnApplicationPause(bool paused)
     {
         var now = Engine.Wall.Now;
         if (paused)

@@ -15,6 +15,15 @@ public sealed class CoreUser : Behaviour
 
     protected override void Awake() => Slot.Claim(this);
 
+    /// <summary>Going to the background may be the last the app sees: what was stored goes to disk now.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused && ReferenceEquals(instance, this))
+        {
+            Engine.Prefs.Flush();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))

@@ -1,25 +1,33 @@
 using Quorvane.Gameplay;
 using Quorvane.Platform;
+using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
 namespace Quorvane.UI;
 
 /// <summary>
-/// The back key (Escape), app-wide: it closes the popup on top before anything else; in a level it leaves for
-/// home, except over the continue offer, which it declines.
+/// The back key (Escape, or the pad's B), app-wide: it closes the popup on top before anything else. In a level it
+/// pauses a run (or counts a paused one down), declines the continue offer, takes the result screen home, and
+/// elsewhere leaves for home, or asks whether to quit where there is no home to go to.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
     protected override void Update()
     {
         // An ad on screen takes the back key itself.
-        if (!Engine.Input.BackPressed || AdsManager.instance is { AdCoversScreen: true })
+        if (!InputActions.Back(Engine.Input) || AdsManager.instance is { AdCoversScreen: true })
             return;
-        Engine.Time.TimeScale = 1f;
+        GameController? controller = GameController.controller;
+        bool runGoesOn = controller is { game: GameStatus.LIVE };
+        // A paused run keeps its stopped clock under a popup opened from the pause menu.
+        if (!runGoesOn)
+            Engine.Time.TimeScale = 1f;
         if (FirstOpenPopup() is { } popup)
             popup.Close();
-        else if (GameController.controller is { } controller)
+        else if (runGoesOn)
+            controller!.TogglePause();
+        else if (controller is not null)
             LeaveLevel(controller);
     }
 
@@ -27,11 +35,20 @@ public sealed class BackKey : Behaviour
     public static PopupUI? FirstOpenPopup() =>
         Open(ExitPopUp.instance) ?? Open(MessagePopup.instance) ?? Open(Tips.instance) ?? Open(Credit.instance);
 
+    /// <summary>Home where the build has one; otherwise the question whether to quit.</summary>
+    public static void HomeOrExit()
+    {
+        if (!Util.GoHome())
+            Util.ShowPopUp(ExitPopUp.AssetName);
+    }
+
     private static void LeaveLevel(GameController controller)
     {
         UIController? ui = UIController.ui;
-        if (controller.game != GameStatus.DIE || ui?.gameui is { ActiveSelf: true } || ui?.gameover is { ActiveSelf: true })
-            Util.GoHome();
+        if (ui?.gameover is { ActiveSelf: true } result && result.GetComponent<GameCompletedUI>() is { } screen)
+            screen.Back();
+        else if (controller.game != GameStatus.DIE || ui?.gameui is { ActiveSelf: true })
+            HomeOrExit();
         else if (ui?.continueui is { ActiveSelf: true } continueScreen)
             continueScreen.GetComponent<ContinueUI>()?.Cancel();
     }

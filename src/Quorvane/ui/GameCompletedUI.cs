@@ -129,7 +129,8 @@ public sealed partial class GameCompletedUI : Behaviour
         ChooseNextSong(songId);
         ShowNextSong();
         StartRoutine(StarRoutine());
-        x2Diamond?.SetActive(!x2Taken);
+        // With no diamonds earned a watched video would pay nothing, so there is nothing to offer.
+        x2Diamond?.SetActive(!x2Taken && RunDiamonds > 0);
         if ((float)Engine.Input.ScreenHeight / Math.Max(1, Engine.Input.ScreenWidth) <= 1.5f)
         {
             unlockSong?.SetActive(false);

@@ -6,14 +6,18 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.UI;
 
-/// <summary>The tutorial's pause overlay: a touch resumes at once, its button counts "2", "1", "0" first.</summary>
+/// <summary>The pause overlay: a press off its menu resumes at once, its resume button counts "2", "1", "0" first.</summary>
 public sealed class PauseUI : Behaviour
 {
     private const float DimSeconds = 0.5f;
     private const int CountFrom = 2;
+    private const string ResumeKey = "TOUCH_TO_RESUME";
 
     public TextMesh? pauseText;
     public TextMesh? countDownText;
+
+    /// <summary>The buttons shown while the pause text is up.</summary>
+    public GameObject? menu;
 
     /// <summary>Opacity of the dim layer behind the texts.</summary>
     public float dimAlpha;
@@ -38,16 +42,24 @@ public sealed class PauseUI : Behaviour
         }
         countDownText?.GameObject.SetActive(true);
         pauseText.GameObject.SetActive(false);
+        menu?.SetActive(false);
         StartRoutine(Count());
     }
 
     protected override void OnEnable()
     {
         countDownText?.GameObject.SetActive(false);
-        pauseText?.GameObject.SetActive(true);
+        if (pauseText is not null)
+        {
+            pauseText.Text = Util.Localized(ResumeKey);
+            pauseText.GameObject.SetActive(true);
+        }
+        menu?.SetActive(true);
         dimAlpha = 0f;
         dimTarget = 1f;
     }
+
+    protected override void OnDisable() => menu?.SetActive(false);
 
     protected override void Update()
     {

@@ -23,7 +23,9 @@ public static class PopupLayout
         var root = new GameObject(name);
         root.SetActive(false);
         UIRect.Of(root).Stretch();
-        root.AddComponent<Canvas>().SortOrder = PopupStyle.SortOrder;
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = PopupStyle.SortOrder;
+        canvas.Modal = true;
 
         Image bg = UiFactory.Image(root.Transform, BackdropName, PopupStyle.Dim);
         bg.Rect.Stretch();

@@ -7,7 +7,8 @@ namespace Quorvane.UI;
 
 /// <summary>
 /// Base of every popup: on each showing the backdrop fades in and the "Window" child slides down into place (or
-/// everything fades in); closing plays it backwards, then destroys or hides the popup.
+/// everything fades in); closing plays it backwards, then destroys or hides the popup. The animations run on real
+/// time, so a popup over a paused run (its game clock stopped) opens and closes all the same.
 /// </summary>
 public class PopupUI : Behaviour
 {
@@ -58,15 +59,15 @@ public class PopupUI : Behaviour
         if (animate == PopUpAnimate.FADEIN)
         {
             window?.GameObject.SetActive(false);
-            backdrop?.FadeTo(0f, AnimationSeconds);
+            backdrop?.FadeTo(0f, AnimationSeconds, unscaledTime: true);
         }
         else
         {
             if (window is not null)
-                backdrop?.FadeTo(0f, AnimationSeconds);
-            Tween.MoveLocalY(window ?? Transform, moveY, AnimationSeconds, Ease.EaseInExpo);
+                backdrop?.FadeTo(0f, AnimationSeconds, unscaledTime: true);
+            Tween.MoveLocalY(window ?? Transform, moveY, AnimationSeconds, Ease.EaseInExpo).SetUnscaled();
         }
-        yield return new WaitForSeconds(AnimationSeconds);
+        yield return new WaitForSecondsRealtime(AnimationSeconds);
         if (destroyOnClose)
             GameObject.Destroy(GameObject);
         else
@@ -80,8 +81,8 @@ public class PopupUI : Behaviour
         StopTweens(window, backdrop);
         if (animate == PopUpAnimate.FADEIN)
         {
-            backdrop?.FadeTo(1f, AnimationSeconds);
-            yield return new WaitForSeconds(AnimationSeconds);
+            backdrop?.FadeTo(1f, AnimationSeconds, unscaledTime: true);
+            yield return new WaitForSecondsRealtime(AnimationSeconds);
             yield return null;
             yield break;
         }
@@ -89,10 +90,10 @@ public class PopupUI : Behaviour
         if (window is not null && backdrop is not null)
         {
             backdrop.Alpha = 0f;
-            backdrop.FadeTo(1f, AnimationSeconds);
+            backdrop.FadeTo(1f, AnimationSeconds, unscaledTime: true);
         }
         moved.LocalPosition = moved.LocalPosition with { Y = moveY };
-        Tween.MoveLocalY(moved, 0f, AnimationSeconds, Ease.EaseOutExpo);
+        Tween.MoveLocalY(moved, 0f, AnimationSeconds, Ease.EaseOutExpo).SetUnscaled();
         yield return null;
     }
 

@@ -66,15 +66,18 @@ public static class Util
         Engine.Scenes.LoadScene(LevelSceneName(songID));
     }
 
-    /// <summary>Back to the home scene through the fader; nothing when it is already showing.</summary>
-    public static void GoHome()
+    /// <summary>Back to the home scene through the fader; false in a build that has none to go to.</summary>
+    public static bool GoHome()
     {
-        if (Engine.Scenes.ActiveScene.Name == HomeScene || !Engine.Scenes.HasScene(HomeScene))
-            return;
+        if (!Engine.Scenes.HasScene(HomeScene))
+            return false;
+        if (Engine.Scenes.ActiveScene.Name == HomeScene)
+            return true;
         if (SceneFader.instance is { } fader)
             fader.FadeTo(HomeScene, null);
         else
             Engine.Scenes.LoadScene(HomeScene);
+        return true;
     }
 
     public static string LevelSceneName(string songID) =>

@@ -31,6 +31,17 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_press_released_within_the_same_frame_is_a_click()
+    {
+        NewButton(ui.Canvas, "Play", new Vector2(360f, 640f));
+        ui.Frames();
+
+        ui.Input.Tap(ui.Pixel(360f, 640f));
+        ui.Frames();
+        Assert.Equal(1, Clicks("Play"));
+    }
+
+    [Fact]
     public void An_overlay_that_blocks_the_pointer_keeps_clicks_from_the_buttons_below()
     {
         NewButton(ui.Canvas, "Below", new Vector2(360f, 640f));

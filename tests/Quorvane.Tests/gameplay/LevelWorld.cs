@@ -5,6 +5,7 @@ using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
+using Quorvane.Platform.Services;
 using Quorvane.Progress;
 using Quorvane.Scenes.Level;
 
@@ -17,9 +18,9 @@ internal sealed class LevelWorld : IDisposable
 
     public LevelWorld(PlayTunables? tune = null, Item? song = null, float musicLength = 60f, bool newChallenge = false,
         int theme = 1, int seed = 7, bool musicReady = true, ThemeStyle? style = null,
-        double frameSeconds = TestGame.FrameSeconds, string? songFile = null)
+        double frameSeconds = TestGame.FrameSeconds, string? songFile = null, IPreferenceStore? prefs = null)
     {
-        Game = new TestGame(frameSeconds: frameSeconds);
+        Game = new TestGame(prefs, frameSeconds);
         Engine.Context.Random = new Random(seed);
         Music = new FakeMusic(musicLength) { Ready = musicReady };
         GameplayServices.Current.MusicPlayer = songFile is null ? Music : GamePlayer(songFile);

@@ -31,7 +31,8 @@ public sealed class EndScreenMoneyTests
     {
         using var world = new EndScreenWorld(diamonds: path.Contains("without the balance") ? 15 : Start);
         int start = world.Diamonds;
-        Assert.True(world.FallAt(fallAt));
+        // Doubling is offered only for a run that picked up diamonds.
+        Assert.True(world.FallAt(fallAt, path.StartsWith("x2", StringComparison.Ordinal) ? 3 : null));
         int run = world.Controller.diamond;
         int price = world.Continue.continuePrice;
         ContinueUI next = world.Continue;

@@ -71,10 +71,19 @@ internal sealed class EndScreenWorld : IDisposable
     public IEnumerable<string> Locations =>
         Game.Host.Report.Locations.Where(l => l is "CONTINUE_GAME" or "RESULT_GAME");
 
-    /// <summary>The bot plays to <paramref name="score"/> points and lets the ball fall; true once a screen shows.</summary>
-    public bool FallAt(int score)
+    /// <summary>
+    /// The bot plays to <paramref name="score"/> points and lets the ball fall; true once a screen shows. With
+    /// <paramref name="runDiamonds"/> the run has picked up that many diamonds when it falls.
+    /// </summary>
+    public bool FallAt(int score, int? runDiamonds = null)
     {
         Level.Autoplay(until: score);
+        if (runDiamonds is { } diamonds)
+        {
+            Level.RunUntil(() => Controller.game == GameStatus.LIVE, 5);
+            Level.RunUntil(() => Controller.game == GameStatus.DIE, 30);
+            Controller.diamond = diamonds;
+        }
         bool shown = Level.RunUntil(() => ContinueScreen.ActiveSelf || ResultScreen.ActiveSelf, 30);
         StopBot();
         return shown;

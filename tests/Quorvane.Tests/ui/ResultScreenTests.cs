@@ -97,6 +97,16 @@ public sealed class ResultScreenTests
         Assert.Equal(shown, world.Result.unlockSong!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void DoublingIsOfferedOnlyForARunThatPickedUpDiamonds(int runDiamonds, bool offered)
+    {
+        using var world = new EndScreenWorld();
+        Assert.True(world.FallAt(3, runDiamonds));
+        Assert.Equal(offered, world.Result.x2Diamond!.ActiveSelf);
+    }
+
     [Fact]
     public void AWatchedVideoOpensTheProposedSong()
     {

@@ -16,10 +16,13 @@ public sealed class HeadlessBackend : IBackend
     {
         step = fixedStep;
         this.input = input ?? new ScriptedInput();
+        Window = new ScriptedWindow(this.input);
     }
 
     public IInput Input => input;
     public ScriptedInput Script => input;
+    public ScriptedWindow Window { get; }
+    IWindow IBackend.Window => Window;
     public bool ShouldClose => false;
 
     /// <summary>Longest wait for background work at the top of one frame.</summary>

@@ -7,10 +7,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quorvane.Platform.Backends.Raylib;
 
-/// <summary>A real window: GPU drawing, mouse input, paced to the target frame rate.</summary>
+/// <summary>A real window: GPU drawing, mouse, keyboard and gamepad input, paced to the target frame rate.</summary>
 public sealed class RaylibBackend : IBackend
 {
-    private readonly RaylibInput input = new();
+    /// <summary>Share of the monitor's height the first window may take.</summary>
+    private const float MaxScreenShare = 0.9f;
+
+    private readonly RaylibInput input;
+    private readonly RaylibWindow window = new();
     private readonly SceneRenderer3D scene3D;
     private readonly UiRenderer ui;
     private readonly double frameSeconds;
@@ -26,8 +30,11 @@ public sealed class RaylibBackend : IBackend
         // No multisampling: with software GL it roughly doubles the cost of a frame.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
+        FitToMonitor(width, height);
+        RL.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
+        input = new RaylibInput();
         // Paced in EndFrame rather than inside EndDrawing, so the measured drawing time is drawing alone.
         frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         Fonts = FontLibrary.Load();
@@ -40,7 +47,19 @@ public sealed class RaylibBackend : IBackend
     public FontLibrary Fonts { get; }
 
     public IInput Input => input;
+    public IWindow Window => window;
     public bool ShouldClose => RL.WindowShouldClose();
+
+    /// <summary>On a high-density monitor the window grows by its pixel scale, within the monitor's height.</summary>
+    private void FitToMonitor(int width, int height)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        float scale = Math.Min(window.DpiScale, RL.GetMonitorHeight(monitor) * MaxScreenShare / height);
+        if (scale > 1f)
+        {
+            RL.SetWindowSize((int)(width * scale), (int)(height * scale));
+        }
+    }
 
     public double BeginFrame()
     {
@@ -118,6 +137,7 @@ public sealed class RaylibBackend : IBackend
         ui.Dispose();
         scene3D.Dispose();
         Fonts.Dispose();
+        input.Dispose();
         RL.CloseWindow();
     }
 }

@@ -12,6 +12,11 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
+    private const float FocusRingGap = 8f;
+    private const float FocusRingRadius = 30f;
+    private const float FocusRingWidth = 5f;
+    private static readonly Color FocusRingColor = new(255, 213, 74, 255);
+
     private readonly FontLibrary fonts;
     private readonly TextureCache textures = new();
     private readonly ShapeTextures shapes = new();
@@ -43,6 +48,21 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         SetClip(null, CanvasRect.Everything);
+        DrawFocusRing(ui.Focus.Focused);
+    }
+
+    /// <summary>A bright rounded ring just outside the focused button, above everything.</summary>
+    private static void DrawFocusRing(Button? button)
+    {
+        if (button?.Rect is not { Canvas: { } canvas } rect)
+        {
+            return;
+        }
+        CanvasRect r = rect.Rect;
+        var around = new CanvasRect(r.XMin - FocusRingGap, r.YMin - FocusRingGap, r.XMax + FocusRingGap, r.YMax + FocusRingGap);
+        Rectangle screen = ToScreen(canvas, around);
+        float radius = FocusRingRadius * canvas.Scale;
+        RL.DrawRectangleRoundedLinesEx(screen, Roundness(screen, radius), Segments(radius), FocusRingWidth * canvas.Scale, FocusRingColor);
     }
 
     private void SetClip(Canvas? canvas, CanvasRect clip)

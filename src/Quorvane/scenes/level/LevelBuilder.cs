@@ -183,12 +183,14 @@ internal static class LevelBuilder
         UIController ui = screens.AddComponent<UIController>();
         LevelHudBuilder.Build(ui);
         Canvas endScreens = UiFactory.Canvas("EndScreens", EndScreensOrder);
+        endScreens.Modal = true;
         ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
         GameObject pause = ScreenText(rig, "Pause", "", 1f);
         PauseUI pauseUI = pause.AddComponent<PauseUI>();
-        pauseUI.pauseText = ScreenText(pause, "PauseText", "TOUCH TO GO ON", 1f).GetComponent<TextMesh>();
+        pauseUI.pauseText = ScreenText(pause, "PauseText", "", 0.5f).GetComponent<TextMesh>();
         pauseUI.countDownText = ScreenText(pause, "CountDown", "", 1.6f).GetComponent<TextMesh>();
+        pauseUI.menu = PauseMenu.Build(pauseUI).GameObject;
         pause.SetActive(false);
         ui.pauseui = pauseUI;
         return ui;

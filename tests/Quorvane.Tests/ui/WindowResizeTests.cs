@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quorvane.Platform;
+using Quorvane.Platform.Backends.Headless;
+using Quorvane.Platform.Input;
+using Quorvane.Platform.UI;
+using Quorvane.Tests.Gameplay;
+using Quorvane.UI;
+
+namespace Quorvane.Tests.UI;
+
+/// <summary>The screens follow the window: whatever its shape, the letterboxed canvas shows every button whole.</summary>
+[Collection("Engine")]
+public sealed class WindowResizeTests
+{
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 540, 960 }, { 1920, 1080 }, { 270, 360 }, { 1000, 400 }, { 400, 1600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheResultScreenKeepsEveryButtonInsideAResizedWindow(int width, int height)
+    {
+        using var world = new EndScreenWorld();
+        Assert.True(world.FallAt(3));
+        Resize(world.Game, width, height);
+        Assert.True(ButtonsInside(width, height) >= 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ThePauseMenuKeepsEveryButtonInsideAWindowResizedDuringTheRun(int width, int height)
+    {
+        using var level = new LevelWorld();
+        level.Input.TapKey(Key.Space);
+        level.Game.Frames(1);
+        level.Input.TapKey(Key.P);
+        level.Game.Frames(1);
+        Resize(level.Game, width, height);
+        Assert.True(UIController.ui!.pauseui!.IsShowing);
+        Assert.Equal(4, ButtonsInside(width, height));
+    }
+
+    private static void Resize(TestGame game, int width, int height)
+    {
+        ((HeadlessBackend)game.Host.Backend).Window.Resize(width, height);
+        game.Frames(2);
+    }
+
+    /// <summary>Asserts that every button drawn this frame lies within the window and returns how many there are.</summary>
+    private static int ButtonsInside(int width, int height)
+    {
+        int count = 0;
+        foreach (Canvas canvas in Engine.UI.Canvases)
+        {
+            foreach (UIRect node in canvas.DrawList)
+            {
+                if (node.GameObject.GetComponent<Button>() is not { IsActiveAndEnabled: true })
+                    continue;
+                Vector2 topLeft = canvas.CanvasToScreen(new Vector2(node.Rect.XMin, node.Rect.YMax));
+                Vector2 bottomRight = canvas.CanvasToScreen(new Vector2(node.Rect.XMax, node.Rect.YMin));
+                Assert.InRange(topLeft.X, -0.5f, width + 0.5f);
+                Assert.InRange(bottomRight.X, -0.5f, width + 0.5f);
+                Assert.InRange(topLeft.Y, -0.5f, height + 0.5f);
+                Assert.InRange(bottomRight.Y, -0.5f, height + 0.5f);
+                count++;
+            }
+        }
+        return count;
+    }
+}
