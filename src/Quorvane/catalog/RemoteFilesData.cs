@@ -3,7 +3,6 @@ using System.Collections;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
-using Quorvane.UI;
 
 namespace Quorvane.Catalog;
 
@@ -32,6 +31,12 @@ public sealed partial class RemoteFilesData : Behaviour
 
     /// <summary>Raised each time <see cref="songList"/> is replaced by a catalog with songs.</summary>
     public event SongListLoadedHandler? onSongListLoaded;
+
+    /// <summary>
+    /// A downloaded localization table. The texts try it and hand a table they could load back to
+    /// <see cref="KeepLanguageTable"/>, so a broken download is never stored.
+    /// </summary>
+    public event Action<string>? onLanguageDownloaded;
 
     /// <summary>Catalog songs in catalog order.</summary>
     public OrderedDictionary<string, Item> songList = new(StringComparer.Ordinal);
@@ -147,12 +152,17 @@ public sealed partial class RemoteFilesData : Behaviour
             if (songList.Count == 0)
                 LoadConfigData();
         }
-        else if (fileName == languageFileName && request.Error is null
-                 && LocalizationManager.instance?.GetDictionary(request.Text, null) == true)
+        else if (fileName == languageFileName && request.Error is null)
         {
-            SaveFile(request.Text, languageFileName);
-            Configuration.SetLanguageVersion(RemoteVariables.LanguageVersion ?? RemoteVariables.DefaultLanguageVersion);
+            onLanguageDownloaded?.Invoke(request.Text);
         }
+    }
+
+    /// <summary>Stores a downloaded table the texts could load, and the version it came with.</summary>
+    public void KeepLanguageTable(string table)
+    {
+        SaveFile(table, languageFileName);
+        Configuration.SetLanguageVersion(RemoteVariables.LanguageVersion ?? RemoteVariables.DefaultLanguageVersion);
     }
 
     /// <summary>

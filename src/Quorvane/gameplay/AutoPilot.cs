@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Input;
-using Quorvane.UI;
 
 namespace Quorvane.Gameplay;
 
@@ -79,8 +78,9 @@ public sealed class AutoPilot : IFrameService
 
     private void TapWhenWaiting(ScriptedInput input, GameController controller, Vector2 centre)
     {
-        bool waiting = controller.game == GameStatus.DIE && UIController.ui?.gameui is { ActiveSelf: true };
-        bool ended = UIController.ui is { } ui && (ui.gameover is { ActiveSelf: true } || ui.continueui is { ActiveSelf: true });
+        IRunScreens? screens = GameplayServices.Current.Screens;
+        bool waiting = controller.game == GameStatus.DIE && screens is { IsWaitingForStart: true };
+        bool ended = screens is { IsShowingEnd: true };
         bool mayPlayAgain = until is null || controller.score < until;
         if (input.PointerHeld || !(waiting || (ended && mayPlayAgain)))
         {
@@ -112,9 +112,9 @@ public sealed class AutoPilot : IFrameService
     /// <summary>Starts a waiting run with Space or the pad's A; leaves an end screen with Escape or the pad's B.</summary>
     private void PressWhenWaiting(ScriptedInput input, GameController controller)
     {
-        UIController? ui = UIController.ui;
-        bool waiting = controller.game == GameStatus.DIE && ui?.gameui is { ActiveSelf: true };
-        bool ended = ui is not null && (ui.gameover is { ActiveSelf: true } || ui.continueui is { ActiveSelf: true });
+        IRunScreens? screens = GameplayServices.Current.Screens;
+        bool waiting = controller.game == GameStatus.DIE && screens is { IsWaitingForStart: true };
+        bool ended = screens is { IsShowingEnd: true };
         bool pressed = hands == BotHands.Keys ? input.KeyHeld(Key.Space) : input.PadHeld(PadButton.FaceDown);
         if (hands == BotHands.Keys)
         {

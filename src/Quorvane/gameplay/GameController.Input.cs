@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Input;
 using Quorvane.Progress;
-using Quorvane.UI;
 
 namespace Quorvane.Gameplay;
 
@@ -32,9 +31,9 @@ public sealed partial class GameController
             pos = input.PointerPosition;
             centerX = ball.Transform.Position.X;
             // A press on the pause menu's buttons is theirs; a press anywhere else resumes at once.
-            if (UIController.ui?.pauseui is { IsShowing: true } pause && !TapIsForUi(input.PointerPosition))
+            if (Screens is { IsPaused: true } screens && !screens.OwnsPointer(input.PointerPosition))
             {
-                pause.Resume();
+                screens.Resume();
             }
         }
         else if (Configuration.instance is { isTutorial: true } && input.PointerUp && running && IsInAir(ball))
@@ -76,7 +75,7 @@ public sealed partial class GameController
             player.SmoothStop(PauseFadeSeconds);
         }
         Engine.Time.TimeScale = 0f;
-        UIController.ui?.pauseui?.Show();
+        Screens?.ShowPause();
     }
 
     /// <summary>Leaving the window pauses a live run; coming back to it starts the countdown.</summary>
@@ -89,9 +88,9 @@ public sealed partial class GameController
             pausedByBackground |= wasRunning;
             return;
         }
-        if (pausedByBackground && UIController.ui?.pauseui is { IsShowing: true } pause)
+        if (pausedByBackground && Screens is { IsPaused: true } screens)
         {
-            pause.CountDown();
+            screens.CountDown();
         }
         pausedByBackground = false;
     }

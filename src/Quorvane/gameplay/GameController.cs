@@ -4,7 +4,6 @@ using Quorvane.Platform.Input;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
-using Quorvane.UI;
 
 namespace Quorvane.Gameplay;
 
@@ -134,15 +133,11 @@ public sealed partial class GameController : Behaviour
     public void GameStop()
     {
         game = GameStatus.DIE;
-        UIController? ui = UIController.ui;
         bool debug = Configuration.instance is { isDebug: true };
-        if (replayCount < PlayTunables.Current.MaxContinue && score >= ContinueFromScore && !debug)
+        bool offerContinue = replayCount < PlayTunables.Current.MaxContinue && score >= ContinueFromScore && !debug;
+        Screens?.ShowEnd(offerContinue);
+        if (!offerContinue)
         {
-            ui?.continueui?.SetActive(true);
-        }
-        else
-        {
-            ui?.gameover?.SetActive(true);
             AdsManager.RequestAfterRun(GetStars());
         }
         callEvent(GameOverCall);
@@ -189,9 +184,9 @@ public sealed partial class GameController : Behaviour
     /// <summary>P, the pad's Start or Escape: a running run pauses, a paused one counts down to go on.</summary>
     public void TogglePause()
     {
-        if (UIController.ui?.pauseui is { IsShowing: true } pause)
+        if (Screens is { IsPaused: true } screens)
         {
-            pause.CountDown();
+            screens.CountDown();
             return;
         }
         PauseRun();
@@ -250,28 +245,18 @@ public sealed partial class GameController : Behaviour
         pos = Engine.Input.PointerPosition;
         centerX = 0f;
         callEvent(OffGameCall);
-        bool tap = Engine.Input.PointerDown && !TapIsForUi(Engine.Input.PointerPosition);
+        bool tap = Engine.Input.PointerDown && !TapIsForScreens(Engine.Input.PointerPosition);
         if ((tap || StartKeyPressed()) && preparedFrame != Engine.Time.FrameCount
-            && UIController.ui?.gameui is { ActiveSelf: true })
+            && Screens is { IsWaitingForStart: true })
         {
             GameStart();
         }
     }
 
     /// <summary>A tap on a popup, the pause menu or a button is theirs, not the start (or the resume) of a run.</summary>
-    private static bool TapIsForUi(Vector2 pixel)
-    {
-        for (Transform? node = Engine.UI.Raycast(pixel)?.Transform; node is not null; node = node.Parent)
-        {
-            GameObject obj = node.GameObject;
-            if (obj.GetComponent<Platform.UI.Button>() is not null || obj.GetComponent<PopupUI>() is not null
-                || obj.GetComponent<PauseMenu>() is not null)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool TapIsForScreens(Vector2 pixel) => Screens?.OwnsPointer(pixel) == true;
+
+    private static IRunScreens? Screens => GameplayServices.Current.Screens;
 
     private System.Collections.IEnumerator DeathSequence()
     {
@@ -297,6 +282,6 @@ public sealed partial class GameController : Behaviour
     private void ShowMessage(string key)
     {
         Log.Error("Quorvane GameController.Start: " + key + " " + (Spawner.Intance?.failure ?? "the track is missing"));
-        Util.ShowMessage(Util.Localized(key));
+        Screens?.ShowMessage(key);
     }
 }

@@ -12,6 +12,9 @@ public sealed class GameplayServices
     public Singleton<GameController> GameController { get; } = new();
     public Singleton<Character> Character { get; } = new();
 
+    /// <summary>The level's screens, once they are built.</summary>
+    public IRunScreens? Screens { get; set; }
+
     /// <summary>The music player the level plays with; none until the app or a test installs one.</summary>
     public IMusicPlayer? MusicPlayer { get; set; }
 

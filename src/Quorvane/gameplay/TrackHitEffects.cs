@@ -32,7 +32,7 @@ public sealed class TrackHitEffects
     /// <summary>The landing effects of block <paramref name="bl"/> after a landing with this streak.</summary>
     public void Hit(Block bl, int perfectCount)
     {
-        UI.UIController.ui?.SetRoadPercent();
+        GameplayServices.Current.Screens?.ShowProgress();
         if (bl.text is { } text && text.GameObject.ActiveSelf && track.rules.FloatingMarkers)
         {
             text.StartHide();

@@ -1,3 +1,4 @@
+using Quorvane.UI;
 using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 

@@ -40,6 +40,7 @@ public sealed class LocalizationManager : Behaviour
 
     private readonly HashSet<string> missingKeys = new(StringComparer.Ordinal);
     private bool noticePending;
+    private RemoteFilesData? catalog;
 
     /// <summary>Keys asked for since the last load that the table lacks (each is logged once).</summary>
     public IReadOnlyCollection<string> MissingKeys => missingKeys;
@@ -53,6 +54,24 @@ public sealed class LocalizationManager : Behaviour
         // A stored table that cannot be used (refused, or without the language and English) gives way to the packaged one.
         if (!GetDictionary(RemoteFilesData.GetLanguageData(), null))
             GetDictionary(RemoteFilesData.PackagedLanguageData(), null);
+        FollowCatalog();
+    }
+
+    // A catalog made after this component is picked up here.
+    protected override void Start() => FollowCatalog();
+
+    private void FollowCatalog()
+    {
+        if (catalog is not null || RemoteFilesData.instance is not { } files)
+            return;
+        catalog = files;
+        catalog.onLanguageDownloaded += TryDownloadedTable;
+    }
+
+    private void TryDownloadedTable(string table)
+    {
+        if (GetDictionary(table, null))
+            catalog?.KeepLanguageTable(table);
     }
 
     // A load made before the component was live sends its notice once it is.
@@ -64,6 +83,8 @@ public sealed class LocalizationManager : Behaviour
 
     protected override void OnDestroy()
     {
+        if (catalog is not null)
+            catalog.onLanguageDownloaded -= TryDownloadedTable;
         if (ReferenceEquals(instance, this))
             AdapterServices.Current.Localize = AdapterServices.Untranslated;
         Slot.Release(this);

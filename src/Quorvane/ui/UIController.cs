@@ -1,11 +1,13 @@
+using System.Numerics;
 using Quorvane.Gameplay;
+using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
 namespace Quorvane.UI;
 
 /// <summary>The level's screen controller: the start overlay, the end-of-run screens, the pause overlay, the road bar.</summary>
-public sealed class UIController : Behaviour
+public sealed class UIController : Behaviour, IRunScreens
 {
     /// <summary>Bar units at the song's end (the third star); the bar is full at <see cref="BarUnitsFull"/>.</summary>
     public const float BarUnitsAtSongEnd = 240f;
@@ -73,6 +75,38 @@ public sealed class UIController : Behaviour
 
     public void HideRoadPercent() => roadPercent?.SetActive(false);
 
+    public bool IsWaitingForStart => gameui is { ActiveSelf: true };
+
+    public bool IsShowingEnd => gameover is { ActiveSelf: true } || continueui is { ActiveSelf: true };
+
+    public bool IsPaused => pauseui is { IsShowing: true };
+
+    public bool OwnsPointer(Vector2 pixel)
+    {
+        for (Transform? node = Engine.UI.Raycast(pixel)?.Transform; node is not null; node = node.Parent)
+        {
+            GameObject obj = node.GameObject;
+            if (obj.GetComponent<Button>() is not null || obj.GetComponent<PopupUI>() is not null
+                || obj.GetComponent<PauseMenu>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void ShowEnd(bool offerContinue) => (offerContinue ? continueui : gameover)?.SetActive(true);
+
+    public void ShowPause() => pauseui?.Show();
+
+    public void Resume() => pauseui?.Resume();
+
+    public void CountDown() => pauseui?.CountDown();
+
+    public void ShowProgress() => SetRoadPercent();
+
+    public void ShowMessage(string key) => Util.ShowMessage(Util.Localized(key));
+
     private void ShowRun(RunEvent e)
     {
         switch (e.Kind)
@@ -93,6 +127,7 @@ public sealed class UIController : Behaviour
     protected override void Awake()
     {
         Slot.Set(this);
+        GameplayServices.Current.Screens = this;
         run = GameController.controller;
         if (run is not null)
         {
@@ -105,6 +140,10 @@ public sealed class UIController : Behaviour
         if (run is not null)
         {
             run.RunChanged -= ShowRun;
+        }
+        if (ReferenceEquals(GameplayServices.Current.Screens, this))
+        {
+            GameplayServices.Current.Screens = null;
         }
         Slot.Release(this);
     }

@@ -1,9 +1,9 @@
+using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
-using Quorvane.UI;
 
-namespace Quorvane.Catalog;
+namespace Quorvane.UI;
 
 /// <summary>
 /// The loading screen's logic: waits at least <see cref="loadingTime"/> and until the tunables and the catalog
