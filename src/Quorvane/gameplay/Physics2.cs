@@ -17,6 +17,9 @@ public sealed partial class Physics2 : Behaviour
     private const float EarlyLimit = 0.8f;
     private const float LateLimit = 1.2f;
 
+    /// <summary>The shortest hop the speed-up may reach: ten a second.</summary>
+    public const float ShortestHopSeconds = 0.1f;
+
     private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
 
     // The line of each of the first passes is made before play, so an endless restart costs no string.
@@ -113,7 +116,10 @@ public sealed partial class Physics2 : Behaviour
 
     public void UpdateTimeScale(float s)
     {
-        timeScale = s;
+        // Each endless pass speeds the run up; past ten hops a second no hand steers in time, and the hops stay
+        // there rather than outrun the frames they are steered in.
+        float jumpTime = Spawner.Intance!.jumpTime;
+        timeScale = jumpTime > 0f ? MathF.Min(s, jumpTime / ShortestHopSeconds) : s;
         forwardSpeed = Tune.Block_Span / GetJumpTime();
     }
 
