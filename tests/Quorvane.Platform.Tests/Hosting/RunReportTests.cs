@@ -7,7 +7,7 @@ public sealed class RunReportTests
     // A soak of more frames than the default room used to grow the frame samples mid-play: megabytes at once and
     // a full collection.
     [Fact]
-    public void AReportSizedForTheRunTakesEveryFrameWithoutAllocating()
+    public void AReportSizedForTheRunTakesEveryFrameWithoutGrowing()
     {
         const int Frames = SampleSet.DefaultCapacity + 1000;
         var report = new RunReport(Frames);
@@ -22,7 +22,8 @@ public sealed class RunReportTests
             jitter.Add(0.1);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A grown set would take megabytes; the runtime's own bookkeeping (compiling the loop) a few kilobytes.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
         Assert.Equal(Frames, report.UpdateMs.Count);
     }
 }
