@@ -95,9 +95,10 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
 
     private static void BeginCamera(LookCamera camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
     {
-        RL.BeginMode3D(new Camera3D(eye, eye + forward, up, camera.FieldOfView, CameraProjection.Perspective));
         float aspect = height > 0 ? (float)width / height : 1f;
-        Matrix4x4 projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
+        float fieldOfView = camera.FieldOfViewFor(aspect);
+        RL.BeginMode3D(new Camera3D(eye, eye + forward, up, fieldOfView, CameraProjection.Perspective));
+        Matrix4x4 projection = Raymath.MatrixPerspective(fieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
         projection.M11 = -projection.M11;
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetCullFace(CullFront);

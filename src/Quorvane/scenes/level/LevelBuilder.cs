@@ -20,7 +20,16 @@ internal static class LevelBuilder
     /// <summary>The theme whose tiles are a coloured slab on a light rim.</summary>
     private const int StrokedTheme = 7;
 
+    /// <summary>How far ahead of itself, on the road, the eye looks.</summary>
+    private const float EyeLookAhead = 20f;
+
     private static readonly Vector3 CameraStart = new(0f, 5.5f, -7f);
+
+    /// <summary>
+    /// The eye sits above and behind the rig, looking down at the road <see cref="EyeLookAhead"/> ahead: the
+    /// whole hop stays below the score and the streak label, with the tile landed on and the next two in view.
+    /// </summary>
+    private static readonly Vector3 EyeOffset = new(0f, 2.5f, -3f);
     private static readonly Vector3 BallStart = new(0f, Character.LandingHeight, 0f);
 
     /// <summary>Builds the level for the song; the track lays no tiles when the song cannot play.</summary>
@@ -42,6 +51,7 @@ internal static class LevelBuilder
         BallTemplate.CreateTrail();
         Follow follow = rig.AddComponent<Follow>();
         follow.locationInstiate = BallStart;
+        follow.eye = rig.GetComponentInChildren<Camera>();
         for (int i = 0; i < Math.Max(1, balls.Length); i++)
         {
             BallStyle? style = balls.Length > 0 ? balls[i] : null;
@@ -83,7 +93,9 @@ internal static class LevelBuilder
         camera.FogFar = 75f;
         ThemeBackground first = theme.Backgrounds[0];
         camera.Sky = new SkyColors(first.Top, first.Bottom, first.Fog);
-        camera.LookAt(CameraStart with { Y = 0f, Z = CameraStart.Z + 16f });
+        eye.Transform.LocalPosition = EyeOffset;
+        Vector3 at = CameraStart + EyeOffset;
+        camera.LookAt(at with { Y = 0f, Z = at.Z + EyeLookAhead });
     }
 
     private static Spawner BuildTrack(LevelSetup setup, ThemeStyle theme, List<ColorRgba> colors, GameObject rig)
