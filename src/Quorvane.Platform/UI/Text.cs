@@ -76,6 +76,12 @@ public sealed class Text : Graphic
 
     public Vector2 ShadowOffset { get; set; } = new(0f, -2f);
 
+    /// <summary>Colour of a rim around every character, so it reads on any backdrop; fully transparent means none.</summary>
+    public UiColor OutlineColor { get; set; } = UiColor.Clear;
+
+    /// <summary>Width of the rim in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
     /// <summary>The characters shown, tags removed.</summary>
     public ReadOnlySpan<char> VisibleText => visible.AsSpan(0, visibleLength);
 

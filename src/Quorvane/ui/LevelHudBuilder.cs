@@ -82,6 +82,8 @@ internal static class LevelHudBuilder
         Transform t = overlay.Transform;
         var bottom = new Vector2(0.5f, 0f);
 
+        Backing(t, "SongBacking", new Vector2(560f, 118f), new Vector2(0f, 780f));
+        Backing(t, "HintBacking", new Vector2(520f, 80f), new Vector2(0f, 560f));
         prepare.songText = HudLayout.Centred(HudLayout.Label(t, "Song", 36f, HudPalette.Ink), bottom,
             new Vector2(640f, 48f), new Vector2(0f, 800f));
         prepare.bestText = HudLayout.Centred(HudLayout.Label(t, "Best", 28f, HudPalette.Ink), bottom,
@@ -119,6 +121,17 @@ internal static class LevelHudBuilder
         effect.right = right;
         prepare.handEffect = effect;
         return overlay.GameObject;
+    }
+
+    /// <summary>A soft dark rounded panel, so the lines on it read over a white tile as well as over the sky.</summary>
+    private static void Backing(Transform parent, string name, Vector2 size, Vector2 offset)
+    {
+        Image panel = HudLayout.Centred(UiFactory.Image(parent, name, HudPalette.Backing), new Vector2(0.5f, 0f), size, offset);
+        panel.CornerRadius = size.Y * 0.5f;
+        panel.RaycastTarget = false;
+        panel.ShadowColor = HudPalette.Backing.WithAlpha(0.35f);
+        panel.ShadowOffset = Vector2.Zero;
+        panel.ShadowSoftness = 18f;
     }
 
     /// <summary>Soft rings the moving hand leaves behind.</summary>
