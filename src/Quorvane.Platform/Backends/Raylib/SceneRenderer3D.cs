@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[LitShader.MaxLights];
     private readonly Texture2D whiteTexture;
+    private readonly Texture2D softTexture = GlowTexture.Create(64);
     private Raylib_cs.Material material;
     private DepthItem[] transparent = new DepthItem[64];
     private MeshRenderer[] glowing = new MeshRenderer[32];
@@ -88,6 +89,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     {
         texts.Dispose();
         effects.Dispose();
+        RL.UnloadTexture(softTexture);
         meshes.Dispose();
         material.Shader = default;
         lit.Dispose();
@@ -137,7 +139,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             {
                 Append(ref glowing, glowCount++, renderer);
             }
-            if (surface.Transparent || surface.Color.A < 1f)
+            if (surface.Transparent || surface.Soft || surface.Color.A < 1f)
             {
                 if (surface.Color.A <= 0.004f)
                 {
@@ -185,7 +187,12 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Vector3 scale = Vector3.Abs(renderer.Transform.LossyScale);
         lit.SetSurface(surface.Emission, surface.Unlit, scale, renderer.Mesh == MeshKind.Box ? BevelWidth : 0f);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = surface.Color.ToRaylib();
+        if (surface.Soft)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = softTexture;
+        }
         RL.DrawMesh(meshes.Get(renderer.Mesh), material, meshes.ToRaylib(renderer.Mesh, renderer.Transform.WorldMatrix));
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
     }
 
     private void DrawText(TextMesh text)

@@ -125,7 +125,7 @@ internal static class BlockTemplate
         shadow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         MeshRenderer mark = shadow.AddComponent<MeshRenderer>();
         mark.Mesh = MeshKind.Quad;
-        mark.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.35f)) { Transparent = true, Unlit = true };
+        mark.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.3f)) { Soft = true, Unlit = true };
         shadow.AddComponent<HitShadowAnim>();
         shadow.SetActive(false);
     }

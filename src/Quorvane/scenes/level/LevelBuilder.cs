@@ -69,6 +69,10 @@ internal static class LevelBuilder
             motion.Enabled = false;
         }
         controller.shadowBall = BuildShadow();
+        if (ball is not null)
+        {
+            BuildBallShadow(ball.Transform);
+        }
         _ = track;
         _ = ui;
     }
@@ -228,7 +232,22 @@ internal static class LevelBuilder
         shadow.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         MeshRenderer disc = shadow.AddComponent<MeshRenderer>();
         disc.Mesh = MeshKind.Quad;
-        disc.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.4f)) { Transparent = true, Unlit = true };
+        disc.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.4f)) { Soft = true, Unlit = true };
         return shadow;
+    }
+
+    private static void BuildBallShadow(Transform ball)
+    {
+        var holder = new GameObject("BallShadow");
+        holder.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        MeshRenderer disc = holder.AddComponent<MeshRenderer>();
+        disc.Mesh = MeshKind.Quad;
+        disc.Material = new Material(ColorRgba.Black) { Soft = true, Unlit = true };
+        disc.Enabled = false;
+        BallShadow shadow = holder.AddComponent<BallShadow>();
+        shadow.ball = ball;
+        shadow.blob = disc;
+        shadow.floorY = Character.LandingHeight - BallTemplate.Radius + 0.02f;
+        shadow.restingHeight = Character.LandingHeight;
     }
 }
