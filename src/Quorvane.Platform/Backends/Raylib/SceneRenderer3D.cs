@@ -58,7 +58,8 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Vector3 forward = camera.Forward;
         Vector3 up = camera.Up;
         look.FaceBillboards(eye);
-        BeginCamera(camera, eye, forward, up, width, height);
+        float fieldOfView = camera.FieldOfViewFor(height > 0 ? (float)width / height : 1f);
+        BeginCamera(eye, forward, up, fieldOfView, camera, width, height);
         SetFrameUniforms(look, camera, eye);
 
         int transparentCount = DrawOpaque(look.Renderers, eye, out int glowCount);
@@ -67,7 +68,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Rlgl.DisableDepthMask();
         DrawTransparent(look, transparentCount);
 
-        effects.Begin(eye, forward, up, camera.FogNear, camera.FogFar);
+        effects.Begin(eye, forward, up, fieldOfView, camera.FogNear, camera.FogFar);
         float now = (float)Engine.Time.Time;
         RL.BeginBlendMode(BlendMode.Additive);
         effects.Halos(glowing, glowCount);
@@ -95,10 +96,9 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         lit.Dispose();
     }
 
-    private static void BeginCamera(LookCamera camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    private static void BeginCamera(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, LookCamera camera, int width, int height)
     {
         float aspect = height > 0 ? (float)width / height : 1f;
-        float fieldOfView = camera.FieldOfViewFor(aspect);
         RL.BeginMode3D(new Camera3D(eye, eye + forward, up, fieldOfView, CameraProjection.Perspective));
         Matrix4x4 projection = Raymath.MatrixPerspective(fieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
         projection.M11 = -projection.M11;

@@ -70,7 +70,7 @@ void main()
             float facing = max(dot(n, d / max(dist, 1e-4)) * 0.6 + 0.4, 0.0);
             glow += lightColor[i].rgb * att * facing;
         }
-        color = base.rgb * light + glow * mix(base.rgb, vec3(1.0), 0.5);
+        color = base.rgb * light + glow * mix(base.rgb, vec3(1.0), 0.15);
         float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
         color += ambientSky * rim * 0.12;
     }
