@@ -13,6 +13,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibInput input = new();
     private readonly SceneRenderer3D scene3D;
     private readonly UiRenderer ui;
+    private readonly FxaaPass fxaa;
     private readonly double frameSeconds;
     private long lastFrame;
     private string? pendingScreenshot;
@@ -23,7 +24,8 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width, int height, int targetFps)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: with software GL it roughly doubles the cost of a frame.
+        // No multisampling: under software GL it costs about 3 ms a frame and shades some lit surfaces wrongly; the
+        // scene's edges are smoothed by an FXAA pass instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         // Escape is the game's back key, not a quit key.
@@ -33,6 +35,7 @@ public sealed class RaylibBackend : IBackend
         Fonts = FontLibrary.Load();
         scene3D = new SceneRenderer3D(Fonts);
         ui = new UiRenderer(Fonts);
+        fxaa = new FxaaPass();
         lastFrame = Stopwatch.GetTimestamp();
     }
 
@@ -60,7 +63,13 @@ public sealed class RaylibBackend : IBackend
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        scene3D.Draw(Engine.Look);
+        if (Engine.Look.MainCamera is not null)
+        {
+            fxaa.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+            RL.ClearBackground(Color.Black);
+            scene3D.Draw(Engine.Look);
+            fxaa.End();
+        }
         ui.Draw(Engine.UI);
         if (pendingScreenshot is not null)
         {
@@ -109,6 +118,9 @@ public sealed class RaylibBackend : IBackend
         // What is still batched has not reached the framebuffer yet.
         Rlgl.DrawRenderBatchActive();
         Image image = RL.LoadImageFromScreen();
+        // The window shows every pixel opaque; the framebuffer's alpha is left over from blending and would let a
+        // viewer's backdrop show through a saved picture.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         screenshotSaved = RL.ExportImage(image, path);
         RL.UnloadImage(image);
     }
@@ -116,6 +128,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         ui.Dispose();
+        fxaa.Dispose();
         scene3D.Dispose();
         Fonts.Dispose();
         RL.CloseWindow();

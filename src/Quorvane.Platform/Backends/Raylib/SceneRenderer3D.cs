@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private readonly MeshLibrary meshes = new();
     private readonly TextTextures texts;
     private readonly EffectPass effects = new();
+    private readonly DitheredGradient backdrop = new();
     private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[LitShader.MaxLights];
     private readonly Texture2D whiteTexture;
@@ -52,7 +53,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         int width = RL.GetScreenWidth();
         int height = RL.GetScreenHeight();
         SkyColors sky = camera.Sky;
-        RL.DrawRectangleGradientV(0, 0, width, height, sky.Top.ToRaylib(), sky.Bottom.ToRaylib());
+        backdrop.Vertical(0, 0, width, height, sky.Top.ToRaylib(), sky.Bottom.ToRaylib());
 
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Forward;
@@ -90,6 +91,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     {
         texts.Dispose();
         effects.Dispose();
+        backdrop.Dispose();
         RL.UnloadTexture(softTexture);
         meshes.Dispose();
         material.Shader = default;
