@@ -7,7 +7,7 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// <summary>
 /// Smooths stair-stepped edges of the 3D scene: the scene is drawn into an off-screen picture of the window's
 /// size, which is then copied to the window through an FXAA filter. Under software GL this costs less than
-/// multisampling, which also changed how some surfaces shaded.
+/// multisampling.
 /// </summary>
 internal sealed class FxaaPass : IDisposable
 {

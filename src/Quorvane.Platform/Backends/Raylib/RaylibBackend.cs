@@ -24,8 +24,8 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width, int height, int targetFps)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: under software GL it costs about 3 ms a frame and shades some lit surfaces wrongly; the
-        // scene's edges are smoothed by an FXAA pass instead.
+        // No multisampling: under software GL it costs about 3 ms a frame; the scene's edges are smoothed by an FXAA
+        // pass instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         // Escape is the game's back key, not a quit key.
