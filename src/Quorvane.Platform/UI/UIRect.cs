@@ -67,7 +67,8 @@ public sealed class UIRect : Behaviour
     /// <summary>Frame in which the canvas last laid this node out; older means not shown.</summary>
     public long LayoutFrame { get; internal set; } = -1;
 
-    internal CanvasRect FrameRect { get; set; }
+    /// <summary>The rectangle as laid out in its parent, before any scaling (the box a text is laid out in).</summary>
+    public CanvasRect FrameRect { get; internal set; }
     internal UiAffine Affine { get; set; } = UiAffine.Identity;
     internal Graphic? Graphic { get; set; }
 

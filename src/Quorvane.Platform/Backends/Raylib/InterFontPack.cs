@@ -9,7 +9,7 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// <see cref="RelativePath"/> at build), without loading its code. The bundle is a little-endian index size, an
 /// index (version, count, then path, offset and size per file) and the files one after the other.
 /// </summary>
-internal static class InterFontPack
+public static class InterFontPack
 {
     public const string RelativePath = "fonts/Avalonia.Fonts.Inter.dll";
 
