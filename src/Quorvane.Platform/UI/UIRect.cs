@@ -86,6 +86,12 @@ public sealed class UIRect : Behaviour
         return this;
     }
 
+    /// <summary>
+    /// Lays the node over the whole window whatever its shape, bars beside or above the canvas included (a veil
+    /// that dims and blocks everything); its anchors are then unused.
+    /// </summary>
+    public bool CoversWindow { get; set; }
+
     /// <summary>A fixed size at one anchor point of the parent, with the pivot at the same point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 size, Vector2 position)
     {

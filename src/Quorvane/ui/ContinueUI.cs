@@ -29,6 +29,9 @@ public sealed class ContinueUI : Behaviour
     public Text? continueText;
     public Text? priceText;
 
+    /// <summary>The run's score over the veil, where the top bar shows it, so it keeps reading while the level is dimmed.</summary>
+    public Text? scoreText;
+
     /// <summary>The ring that drains once per second around the countdown digit.</summary>
     public Image? countDownRing;
 
@@ -94,6 +97,7 @@ public sealed class ContinueUI : Behaviour
         StopCountDown();
         ie = StartRoutine(CountDown(CountFrom));
         ShowPrompt();
+        scoreText?.SetNumber(GameController.controller?.score ?? 0);
     }
 
     protected override void Update()

@@ -30,6 +30,7 @@ internal static class LevelHudBuilder
             new Vector2(14f, UIController.BarUnitsFull), new Vector2(-54f, 120f));
         bar.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
         ui.roadPercent = bar.GameObject;
+        ui.roadPercentGroup = bar.GameObject.AddComponent<CanvasGroup>();
         Transform t = bar.Transform;
 
         Image track = UiFactory.Image(t, "Track", HudPalette.Track);

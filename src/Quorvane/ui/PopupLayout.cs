@@ -26,7 +26,7 @@ public static class PopupLayout
         root.AddComponent<Canvas>().SortOrder = PopupStyle.SortOrder;
 
         Image bg = UiFactory.Image(root.Transform, BackdropName, PopupStyle.Dim);
-        bg.Rect.Stretch();
+        bg.Rect.CoversWindow = true;
         CanvasGroup dim = bg.GameObject.AddComponent<CanvasGroup>();
         if (animate == PopUpAnimate.FADEIN)
             dim.Alpha = 0f;

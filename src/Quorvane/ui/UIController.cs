@@ -22,6 +22,9 @@ public sealed class UIController : Behaviour, GameSubscriber
     public GameObject? roadPercent;
     public TopBar? topBar;
     public Image? roadPercentFill;
+
+    /// <summary>The bar's opacity: it hides under the continue and result screens and shows again after them.</summary>
+    public CanvasGroup? roadPercentGroup;
     public UIRect? roadPercentPin;
     public readonly List<GameObject> roadPercentStars = new(3);
 
@@ -86,6 +89,15 @@ public sealed class UIController : Behaviour, GameSubscriber
     public void HideRoadPercent() => roadPercent?.SetActive(false);
 
     protected override void Awake() => ui = this;
+
+    protected override void LateUpdate()
+    {
+        if (roadPercentGroup is not null)
+        {
+            bool ended = gameover is { ActiveSelf: true } || continueui is { ActiveSelf: true };
+            roadPercentGroup.Alpha = ended ? 0f : 1f;
+        }
+    }
 
     protected override void Start() => GameController.controller?.addSubcriber(this);
 
