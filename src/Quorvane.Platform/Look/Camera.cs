@@ -27,6 +27,9 @@ public sealed class Camera : Behaviour
     public ColorRgba ClearColor { get; set; } = ColorRgba.Black;
     public SkyColors Sky { get; set; } = new(ColorRgba.FromHex("#5A7BD8"), ColorRgba.FromHex("#F3B6C8"), ColorRgba.FromHex("#F3B6C8"));
 
+    /// <summary>Share (0 to 1) by which the backdrop is lifted toward white: a flash, such as one on the beat.</summary>
+    public float SkyFlash { get; set; }
+
     /// <summary>Distance at which fog begins; surfaces are fully fogged at <see cref="FogFar"/>.</summary>
     public float FogNear { get; set; } = 20f;
     public float FogFar { get; set; } = 90f;

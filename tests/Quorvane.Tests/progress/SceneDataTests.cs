@@ -40,6 +40,10 @@ public sealed class SceneDataTests : IDisposable
         // Every theme dresses its road, and its motes drift somewhere.
         Assert.All(themes, t => Assert.NotNull(t.Dressing.Roadside));
         Assert.All(themes, t => Assert.True(t.Dressing.Motes.Direction != Vector3.Zero && t.Dressing.Motes.Rate > 0f));
+        // Every theme shows its music somewhere; some keep still on the beat.
+        Assert.All(themes, t => Assert.NotEqual(SpectrumPlace.None, t.Dressing.Music!.Spectrum));
+        Assert.Contains(themes, t => t.Dressing.Music!.Pulse == 0f);
+        Assert.Contains(themes, t => t.Dressing.Music!.Pulse > 0f && t.Dressing.Music.PulseOn == PulseTarget.Sky);
     }
 
     public static TheoryData<string> BrokenThemeDressings => new()
@@ -49,6 +53,9 @@ public sealed class SceneDataTests : IDisposable
         """{"dip":[[0,0]]}""",
         """{"swing":[[0,-1],[1,1],[0.5,0]]}""",
         """{"motes":{"rate":1,"size":1,"speed":1,"lifetime":1,"direction":[0,1]}}""",
+        """{"music":{"spectrum":"sideways"}}""",
+        """{"music":{"pulse":1.5}}""",
+        """{"music":{"pulse":0.3,"pulseOn":"ground"}}""",
     };
 
     [Theory]

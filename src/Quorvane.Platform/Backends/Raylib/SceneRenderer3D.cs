@@ -53,7 +53,9 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         int width = RL.GetScreenWidth();
         int height = RL.GetScreenHeight();
         SkyColors sky = camera.Sky;
-        backdrop.Vertical(0, 0, width, height, sky.Top.ToRaylib(), sky.Bottom.ToRaylib());
+        float flash = Math.Clamp(camera.SkyFlash, 0f, 1f);
+        backdrop.Vertical(0, 0, width, height, ColorRgba.Lerp(sky.Top, ColorRgba.White, flash).ToRaylib(),
+            ColorRgba.Lerp(sky.Bottom, ColorRgba.White, flash).ToRaylib());
 
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Forward;
