@@ -83,14 +83,14 @@ internal static class LevelHudBuilder
         Transform t = overlay.Transform;
         var bottom = new Vector2(0.5f, 0f);
 
-        Backing(t, "SongBacking", new Vector2(560f, 118f), new Vector2(0f, 780f));
-        Backing(t, "HintBacking", new Vector2(520f, 80f), new Vector2(0f, 560f));
+        Backing(t, "SongBacking", new Vector2(500f, 118f), new Vector2(0f, 780f));
+        Backing(t, "HintBacking", new Vector2(480f, 80f), new Vector2(0f, 560f));
         prepare.songText = HudLayout.Centred(HudLayout.Label(t, "Song", 36f, HudPalette.Ink), bottom,
-            new Vector2(640f, 48f), new Vector2(0f, 800f));
+            new Vector2(460f, 48f), new Vector2(0f, 800f));
         prepare.bestText = HudLayout.Centred(HudLayout.Label(t, "Best", 28f, HudPalette.Ink), bottom,
-            new Vector2(640f, 36f), new Vector2(0f, 756f));
+            new Vector2(460f, 36f), new Vector2(0f, 756f));
         Text hint = HudLayout.Centred(HudLayout.Label(t, "Hint", 40f, HudPalette.Hint), bottom,
-            new Vector2(680f, 56f), new Vector2(0f, 560f));
+            new Vector2(440f, 56f), new Vector2(0f, 560f));
         LocalizedText.Bind(hint, TouchToPlayKey);
 
         UIRect lane = HudLayout.Centred(UiFactory.Node(t, "HandLane"), bottom, Vector2.Zero, new Vector2(0f, 470f));
