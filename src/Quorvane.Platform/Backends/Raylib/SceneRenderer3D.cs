@@ -207,6 +207,11 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         }
         float h = text.CharacterSize;
         float w = h * aspect;
+        if (text.MaxWidth > 0f && w > text.MaxWidth)
+        {
+            h *= text.MaxWidth / w;
+            w = text.MaxWidth;
+        }
         Matrix4x4 placement = Matrix4x4.CreateTranslation(AnchorOffsetX(text.Anchor), AnchorOffsetY(text.Anchor), 0f)
             * Matrix4x4.CreateScale(w, h, 1f);
         lit.SetSurface(0f, true, Vector3.One, 0f);
