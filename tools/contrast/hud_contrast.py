@@ -13,9 +13,11 @@ The play boxes (score, streak label, counter) by default; --prepare measures the
 
 Needs only the Python standard library.
 """
-import struct
+import os
 import sys
-import zlib
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "ci"))
+from png_rows import read_rgb_rows  # noqa: E402
 
 REFERENCE = (720.0, 1280.0)
 
@@ -37,62 +39,8 @@ WANTED = 3.0
 
 
 def read_png(path):
-    with open(path, "rb") as f:
-        data = f.read()
-    if data[:8] != b"\x89PNG\r\n\x1a\n":
-        raise ValueError(path + " is not a PNG")
-    pos = 8
-    idat = bytearray()
-    width = height = channels = 0
-    while pos < len(data):
-        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
-        body = data[pos + 8:pos + 8 + length]
-        pos += 12 + length
-        if kind == b"IHDR":
-            width, height, depth, color, _, _, interlace = struct.unpack(">IIBBBBB", body)
-            if depth != 8 or interlace != 0 or color not in (2, 6):
-                raise ValueError(path + ": only 8-bit RGB or RGBA, not interlaced")
-            channels = 3 if color == 2 else 4
-        elif kind == b"IDAT":
-            idat += body
-        elif kind == b"IEND":
-            break
-    raw = zlib.decompress(bytes(idat))
-    stride = width * channels
-    rows = []
-    previous = bytearray(stride)
-    at = 0
-    for _ in range(height):
-        kind = raw[at]
-        line = bytearray(raw[at + 1:at + 1 + stride])
-        at += 1 + stride
-        unfilter(kind, line, previous, channels)
-        rows.append(line)
-        previous = line
-    return width, height, channels, rows
-
-
-def unfilter(kind, line, previous, bpp):
-    n = len(line)
-    if kind == 1:
-        for i in range(bpp, n):
-            line[i] = (line[i] + line[i - bpp]) & 255
-    elif kind == 2:
-        for i in range(n):
-            line[i] = (line[i] + previous[i]) & 255
-    elif kind == 3:
-        for i in range(n):
-            left = line[i - bpp] if i >= bpp else 0
-            line[i] = (line[i] + ((left + previous[i]) >> 1)) & 255
-    elif kind == 4:
-        for i in range(n):
-            a = line[i - bpp] if i >= bpp else 0
-            b = previous[i]
-            c = previous[i - bpp] if i >= bpp else 0
-            p = a + b - c
-            pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
-            pred = a if pa <= pb and pa <= pc else (b if pb <= pc else c)
-            line[i] = (line[i] + pred) & 255
+    width, height, rows = read_rgb_rows(path)
+    return width, height, rows[0][1] if rows else 3, [line for line, _ in rows]
 
 
 def luminance(rgb):
