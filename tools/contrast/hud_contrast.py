@@ -33,7 +33,7 @@ PREPARE_BOXES = [
     ("touch", (0.5, 0.0), (0, 560), (680, 56), (255, 255, 255)),
 ]
 
-GLYPH_DISTANCE = 48
+GLYPH_DISTANCE = 20
 MIN_GLYPH_PIXELS = 40
 WANTED = 3.0
 
