@@ -28,7 +28,7 @@ internal static class HudPalette
     public static readonly UiColor StarOn = UiColor.Hex("#FFD54A");
     public static readonly UiColor Gem = UiColor.Hex("#5CF2DA");
     public static readonly UiColor Badge = UiColor.Hex("#0A0D2A66");
-    public static readonly UiColor Hint = UiColor.Hex("#FFFFFFF2");
+    public static readonly UiColor Hint = UiColor.White;
     public static readonly UiColor Finger = UiColor.Hex("#FFFFFFD9");
 
     public static UiColor Streak(TopBar.SCOREKET state) => state switch
