@@ -14,12 +14,21 @@ public sealed class Camera : Behaviour
     private float fadeElapsed;
     private float fadeSeconds;
 
-    /// <summary>Vertical field of view in degrees; the horizontal one follows the window's shape.</summary>
+    /// <summary>
+    /// The narrowest window shape (width over height) that still shows <see cref="FieldOfView"/> vertically; a
+    /// narrower window widens the vertical view instead, so the scene's width stays in frame.
+    /// </summary>
+    public const float ReferenceAspect = 9f / 16f;
+
+    /// <summary>Vertical field of view in degrees at <see cref="ReferenceAspect"/> or wider.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 300f;
     public ColorRgba ClearColor { get; set; } = ColorRgba.Black;
     public SkyColors Sky { get; set; } = new(ColorRgba.FromHex("#5A7BD8"), ColorRgba.FromHex("#F3B6C8"), ColorRgba.FromHex("#F3B6C8"));
+
+    /// <summary>Share (0 to 1) by which the backdrop is lifted toward white: a flash, such as one on the beat.</summary>
+    public float SkyFlash { get; set; }
 
     /// <summary>Distance at which fog begins; surfaces are fully fogged at <see cref="FogFar"/>.</summary>
     public float FogNear { get; set; } = 20f;
@@ -59,6 +68,38 @@ public sealed class Camera : Behaviour
         {
             fadeSeconds = 0f;
         }
+    }
+
+    /// <summary>The vertical field of view in degrees that a window of this shape shows.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (aspect <= 0f || aspect >= ReferenceAspect)
+        {
+            return FieldOfView;
+        }
+        float halfTan = MathF.Tan(FieldOfView * MathF.PI / 360f) * ReferenceAspect / aspect;
+        return MathF.Atan(halfTan) * 360f / MathF.PI;
+    }
+
+    /// <summary>
+    /// Where a world point shows in a window of this shape: fractions of its width from the left and of its height
+    /// from the top (0 to 1 inside). A point behind the eye gives NaN.
+    /// </summary>
+    public Vector2 WorldToViewport(Vector3 world, float aspect)
+    {
+        Vector3 forward = Forward;
+        Vector3 up = Up;
+        Vector3 right = Vector3.Cross(up, forward);
+        Vector3 d = world - Transform.Position;
+        float depth = Vector3.Dot(d, forward);
+        if (depth <= 1e-5f)
+        {
+            return new Vector2(float.NaN, float.NaN);
+        }
+        float halfTan = MathF.Tan(FieldOfViewFor(aspect) * MathF.PI / 360f);
+        float x = Vector3.Dot(d, right) / (depth * halfTan * Math.Max(aspect, 1e-4f));
+        float y = Vector3.Dot(d, up) / (depth * halfTan);
+        return new Vector2(0.5f + 0.5f * x, 0.5f - 0.5f * y);
     }
 
     public void LookAt(Vector3 target) => Transform.Rotation = Orientation.LookRotation(target - Transform.Position, Vector3.UnitY);

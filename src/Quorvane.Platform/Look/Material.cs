@@ -22,4 +22,10 @@ public sealed class Material
 
     /// <summary>Blends with what is behind by the colour's alpha; drawn after opaque surfaces, farthest first.</summary>
     public bool Transparent { get; set; }
+
+    /// <summary>
+    /// Shows as a round spot that fades to nothing at its rim instead of a hard-edged surface (a soft shadow);
+    /// drawn with the transparent surfaces.
+    /// </summary>
+    public bool Soft { get; set; }
 }

@@ -27,6 +27,9 @@ public sealed class TextMesh : Behaviour
 
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Widest the text may be in world units (0: no limit); a longer text is drawn smaller to fit.</summary>
+    public float MaxWidth { get; set; }
+
     /// <summary>Changes whenever the text does, so a backend knows when to draw it anew.</summary>
     public int Version { get; private set; }
 

@@ -32,6 +32,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Window pixel of the canvas' upper left corner.</summary>
     public Vector2 Offset { get; private set; }
 
+    /// <summary>The whole window in canvas units: the reference surface and the bars beside or above it.</summary>
+    public CanvasRect WindowBounds { get; private set; } = Bounds;
+
     /// <summary>The nodes with a graphic, in drawing order, as laid out in the last frame.</summary>
     public IReadOnlyList<UIRect> DrawList => Drawn;
 
@@ -39,6 +42,9 @@ public sealed class Canvas : Behaviour
     {
         Scale = Math.Max(1e-4f, Math.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
         Offset = new Vector2((screenWidth - ReferenceWidth * Scale) * 0.5f, (screenHeight - ReferenceHeight * Scale) * 0.5f);
+        float sideBar = Offset.X / Scale;
+        float topBar = Offset.Y / Scale;
+        WindowBounds = new CanvasRect(-sideBar, -topBar, ReferenceWidth + sideBar, ReferenceHeight + topBar);
     }
 
     /// <summary>Window pixels (origin upper left, y down) to canvas units.</summary>

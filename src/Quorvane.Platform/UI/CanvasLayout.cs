@@ -80,7 +80,7 @@ internal static class CanvasLayout
     private static NodeState Place(Canvas canvas, UIRect rect, Graphic? graphic, Button? button, ScrollView? scroll,
         NodeState state, long frame, bool isRoot)
     {
-        CanvasRect local = isRoot ? state.Frame : rect.Resolve(state.Frame);
+        CanvasRect local = isRoot ? state.Frame : rect.CoversWindow ? canvas.WindowBounds : rect.Resolve(state.Frame);
         Vector3 localScale = rect.Transform.LocalScale;
         Vector2 scale = isRoot ? Vector2.One : new Vector2(localScale.X, localScale.Y);
         float tint = state.Tint;

@@ -23,6 +23,8 @@ public sealed class Text : Graphic
     private bool wrap = true;
     private bool richText = true;
     private float lineSpacing = 1f;
+    private bool shrinkToFit = true;
+    private float minimumScale = 0.6f;
     private HorizontalAlignment horizontal = HorizontalAlignment.Left;
     private VerticalAlignment vertical = VerticalAlignment.Top;
 
@@ -65,6 +67,12 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Shrinks the text when it is too big for its rectangle, down to <see cref="MinimumScale"/> of its size.</summary>
+    public bool ShrinkToFit { get => shrinkToFit; set => Change(ref shrinkToFit, value); }
+
+    /// <summary>The smallest share of its size a text shrinks to before it wraps instead.</summary>
+    public float MinimumScale { get => minimumScale; set => Change(ref minimumScale, value); }
+
     /// <summary>Multiplies the distance between baselines.</summary>
     public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
 
@@ -75,6 +83,12 @@ public sealed class Text : Graphic
     public UiColor ShadowColor { get; set; } = UiColor.Clear;
 
     public Vector2 ShadowOffset { get; set; } = new(0f, -2f);
+
+    /// <summary>Colour of a rim around every character, so it reads on any backdrop; fully transparent means none.</summary>
+    public UiColor OutlineColor { get; set; } = UiColor.Clear;
+
+    /// <summary>Width of the rim in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 3f;
 
     /// <summary>The characters shown, tags removed.</summary>
     public ReadOnlySpan<char> VisibleText => visible.AsSpan(0, visibleLength);

@@ -2,11 +2,20 @@ namespace Quorvane.Platform.UI;
 
 /// <summary>
 /// The characters of a text placed in lines: word wrap at spaces (a word longer than the line breaks between
-/// characters), explicit line breaks, mixed sizes on a shared baseline, and alignment in the rectangle.
+/// characters), explicit line breaks, mixed sizes on a shared baseline, and alignment in the rectangle. A text
+/// too big for its rectangle shrinks, down to its floor, and then wraps; wrapped lines are balanced so the last
+/// one does not hold a single word.
 /// Kept by its text and rebuilt only when the text, its style or the rectangle's size changes.
 /// </summary>
 public sealed class TextLayout
 {
+    private const int ShrinkSteps = 8;
+    private const float ShrinkStep = 0.92f;
+    private const int BalanceSteps = 7;
+
+    /// <summary>Canvas units a text may pass its box by (rounding of measured widths).</summary>
+    private const float FitSlack = 0.5f;
+
     private readonly List<PlacedGlyph> glyphs = new(64);
     private readonly List<Line> lines = new(4);
     private int builtVersion = -1;
@@ -32,23 +41,104 @@ public sealed class TextLayout
         builtWidth = width;
         builtHeight = height;
         builtMetrics = metrics;
+        float spacing = metrics.LineHeight * text.LineSpacing;
+        bool wrap = text.Wrap;
+        float scale = 1f;
+        Place(text, metrics, wrap ? width : float.PositiveInfinity, scale, spacing);
+        if (text.ShrinkToFit && !Fits(width, height))
+        {
+            float floor = Math.Clamp(text.MinimumScale, 0.1f, 1f);
+            scale = Math.Max(floor, Math.Min(Share(width, Width), Share(height, Height)));
+            for (int step = 0; step < ShrinkSteps; step++)
+            {
+                Place(text, metrics, wrap ? width : float.PositiveInfinity, scale, spacing);
+                if (Fits(width, height) || scale <= floor)
+                {
+                    break;
+                }
+                scale = Math.Max(floor, scale * ShrinkStep);
+            }
+            if (!Fits(width, height) && !wrap)
+            {
+                // At the smallest size a line that still overflows breaks at its spaces.
+                wrap = true;
+                Place(text, metrics, width, scale, spacing);
+            }
+        }
+        if (wrap && LastLineIsAWidow())
+        {
+            Balance(text, metrics, width, scale, spacing);
+            // Where no even split exists, a slightly smaller size lets the word rejoin its line.
+            float floor = text.ShrinkToFit ? Math.Clamp(text.MinimumScale, 0.1f, 1f) : scale;
+            float smaller = scale;
+            while (LastLineIsAWidow() && smaller > floor)
+            {
+                smaller = Math.Max(floor, smaller * ShrinkStep);
+                Place(text, metrics, width, smaller, spacing);
+                Balance(text, metrics, width, smaller, spacing);
+            }
+            if (LastLineIsAWidow())
+            {
+                Place(text, metrics, width, scale, spacing);
+                Balance(text, metrics, width, scale, spacing);
+            }
+        }
+        Align(text, metrics, width, height, spacing);
+    }
+
+    /// <summary>True when the last text has a single word on its last line, under a line of several.</summary>
+    public bool LastLineIsAWidow() =>
+        lines.Count >= 2 && lines[^1].Words == 1 && lines[^2].Words >= 2 && lines[^2].End > lines[^2].Start;
+
+    private bool Fits(float width, float height) => Width <= width + FitSlack && Height <= height + FitSlack;
+
+    private static float Share(float box, float content) => content > box && content > 0f ? box / content : 1f;
+
+    /// <summary>
+    /// Narrows the wrapping width as far as the line count allows, so the words spread evenly over the lines
+    /// and the last one is not left with a single word.
+    /// </summary>
+    private void Balance(Text text, IFontMetrics metrics, float width, float scale, float spacing)
+    {
+        int count = lines.Count;
+        float lo = width * 0.5f;
+        float hi = width;
+        for (int i = 0; i < BalanceSteps; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            Place(text, metrics, mid, scale, spacing);
+            if (lines.Count > count)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        Place(text, metrics, hi, scale, spacing);
+    }
+
+    /// <summary>Places the characters in lines no wider than <paramref name="maxWidth"/>, every size times <paramref name="scale"/>.</summary>
+    private void Place(Text text, IFontMetrics metrics, float maxWidth, float scale, float spacing)
+    {
         glyphs.Clear();
         lines.Clear();
-
+        Width = 0f;
         ReadOnlySpan<char> chars = text.VisibleText;
         IReadOnlyList<TextRun> runs = text.Runs;
-        float maxWidth = text.Wrap ? width : float.PositiveInfinity;
         float pen = 0f;
         float breakPen = 0f;
         int breakGlyph = -1;
         int lineStart = 0;
-        float currentSize = text.FontSize;
+        int words = 0;
+        bool spaceSeen = false;
+        float currentSize = text.FontSize * scale;
         float top = 0f;
-        float spacing = metrics.LineHeight * text.LineSpacing;
         for (int r = 0; r < runs.Count; r++)
         {
             TextRun run = runs[r];
-            float size = run.Size > 0f ? run.Size : text.FontSize;
+            float size = (run.Size > 0f ? run.Size : text.FontSize) * scale;
             bool bold = text.Bold || run.Bold;
             currentSize = size;
             for (int i = run.Start; i < run.Start + run.Length; i++)
@@ -56,10 +146,12 @@ public sealed class TextLayout
                 char c = chars[i];
                 if (c == '\n')
                 {
-                    top = FinishLine(lineStart, glyphs.Count, top, currentSize, spacing);
+                    top = FinishLine(lineStart, glyphs.Count, top, currentSize, spacing, words);
                     lineStart = glyphs.Count;
                     pen = 0f;
                     breakGlyph = -1;
+                    words = 0;
+                    spaceSeen = false;
                     continue;
                 }
                 if (c == '\r')
@@ -72,13 +164,16 @@ public sealed class TextLayout
                     pen += advance;
                     breakGlyph = glyphs.Count;
                     breakPen = pen;
+                    spaceSeen = glyphs.Count > lineStart;
                     continue;
                 }
                 if (pen + advance > maxWidth && glyphs.Count > lineStart)
                 {
                     bool atSpace = breakGlyph > lineStart;
                     int end = atSpace ? breakGlyph : glyphs.Count;
-                    top = FinishLine(lineStart, end, top, currentSize, spacing);
+                    // A word carried over to the next line counts there, not here.
+                    bool carried = atSpace && end < glyphs.Count;
+                    top = FinishLine(lineStart, end, top, currentSize, spacing, carried ? words - 1 : words);
                     lineStart = end;
                     float shift = atSpace ? breakPen : pen;
                     for (int g = end; g < glyphs.Count; g++)
@@ -87,17 +182,23 @@ public sealed class TextLayout
                     }
                     pen -= shift;
                     breakGlyph = -1;
+                    words = glyphs.Count > lineStart ? 1 : 0;
+                    spaceSeen = false;
+                }
+                if (glyphs.Count == lineStart || spaceSeen)
+                {
+                    words++;
+                    spaceSeen = false;
                 }
                 glyphs.Add(new PlacedGlyph(c, pen, 0f, size, advance, run.Color, bold));
                 pen += advance;
             }
         }
-        top = FinishLine(lineStart, glyphs.Count, top, currentSize, spacing);
+        top = FinishLine(lineStart, glyphs.Count, top, currentSize, spacing, words);
         Height = top;
-        Align(text, metrics, width, height, spacing);
     }
 
-    private float FinishLine(int start, int end, float top, float fallbackSize, float spacing)
+    private float FinishLine(int start, int end, float top, float fallbackSize, float spacing, int words)
     {
         float size = 0f;
         for (int i = start; i < end; i++)
@@ -109,7 +210,8 @@ public sealed class TextLayout
             size = fallbackSize;
         }
         float width = end > start ? glyphs[end - 1].X + glyphs[end - 1].Advance : 0f;
-        lines.Add(new Line(start, end, top, size, width));
+        Width = Math.Max(Width, width);
+        lines.Add(new Line(start, end, top, size, width, words));
         return top + size * spacing;
     }
 
@@ -121,11 +223,9 @@ public sealed class TextLayout
             VerticalAlignment.Bottom => height - Height,
             _ => 0f,
         };
-        Width = 0f;
         for (int l = 0; l < lines.Count; l++)
         {
             Line line = lines[l];
-            Width = Math.Max(Width, line.Width);
             float offsetX = text.HorizontalAlignment switch
             {
                 HorizontalAlignment.Center => (width - line.Width) * 0.5f,
@@ -143,5 +243,5 @@ public sealed class TextLayout
         }
     }
 
-    private readonly record struct Line(int Start, int End, float Top, float Size, float Width);
+    private readonly record struct Line(int Start, int End, float Top, float Size, float Width, int Words);
 }

@@ -67,7 +67,8 @@ public sealed class UIRect : Behaviour
     /// <summary>Frame in which the canvas last laid this node out; older means not shown.</summary>
     public long LayoutFrame { get; internal set; } = -1;
 
-    internal CanvasRect FrameRect { get; set; }
+    /// <summary>The rectangle as laid out in its parent, before any scaling (the box a text is laid out in).</summary>
+    public CanvasRect FrameRect { get; internal set; }
     internal UiAffine Affine { get; set; } = UiAffine.Identity;
     internal Graphic? Graphic { get; set; }
 
@@ -84,6 +85,12 @@ public sealed class UIRect : Behaviour
         AnchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
         return this;
     }
+
+    /// <summary>
+    /// Lays the node over the whole window whatever its shape, bars beside or above the canvas included (a veil
+    /// that dims and blocks everything); its anchors are then unused.
+    /// </summary>
+    public bool CoversWindow { get; set; }
 
     /// <summary>A fixed size at one anchor point of the parent, with the pivot at the same point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 size, Vector2 position)

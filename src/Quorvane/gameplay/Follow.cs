@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Platform;
+using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
@@ -9,6 +10,13 @@ namespace Quorvane.Gameplay;
 public sealed class Follow : Behaviour
 {
     private const float StoppedClockBackOff = 4f;
+    private const float ReferenceFrameRate = 60f;
+
+    /// <summary>How much of the ball's sideways offset from the road's middle the rig follows.</summary>
+    private const float SideFollow = 0.6f;
+
+    /// <summary>Farthest the ball may be beside the rig, in world units: a quarter of the view's width at the ball.</summary>
+    private const float MaxSideGap = 1.8f;
 
     /// <summary>One template per ball, in ball order.</summary>
     public List<Func<GameObject>> ballModels = new();
@@ -19,6 +27,9 @@ public sealed class Follow : Behaviour
     public float y;
     public float zOverlay;
     public float deltaZ;
+
+    /// <summary>The eye on the rig, whose view of the ball the run report keeps.</summary>
+    public Camera? eye;
 
     /// <summary>Makes the selected ball at <see cref="locationInstiate"/> and records the rig's height.</summary>
     public GameObject? Setup()
@@ -50,16 +61,43 @@ public sealed class Follow : Behaviour
                 target.Z -= StoppedClockBackOff;
             }
             Vector3 p = Transform.Position;
-            float x = p.X + (target.X - p.X) * PlayTunables.Current.CammeraFollowSpeed / 2.5f;
+            float x = SideStep(p.X, target.X);
             deltaZ = target.Z - p.Z;
             float bmp = Spawner.Intance?.bmp ?? 0f;
             int frameRate = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60;
             Transform.Position = new Vector3(x, y, p.Z + bmp / 2500f * deltaZ * 60f / frameRate);
+            RecordBallOnScreen(ball.Transform.Position);
         }
         if (overlay is not null)
         {
             Vector3 o = overlay.Transform.Position;
             overlay.Transform.Position = new Vector3(o.X, o.Y, Transform.Position.Z + zOverlay);
         }
+    }
+
+    /// <summary>
+    /// The rig eases toward part of the ball's sideways offset, so the road stays in view, and is never left more
+    /// than <see cref="MaxSideGap"/> from the ball, so a quick swerve cannot carry the ball out of frame.
+    /// </summary>
+    private static float SideStep(float x, float ballX)
+    {
+        // The tunable is the share of the gap closed per frame at 60 frames a second; other rates close the same per second.
+        float perFrame = Math.Clamp(PlayTunables.Current.CammeraFollowSpeed / 2.5f, 0f, 1f);
+        float frames = (float)Engine.Time.UnscaledDeltaTime * ReferenceFrameRate;
+        float share = 1f - MathF.Pow(1f - perFrame, frames);
+        float eased = x + (ballX * SideFollow - x) * share;
+        return Math.Clamp(eased, ballX - MaxSideGap, ballX + MaxSideGap);
+    }
+
+    private void RecordBallOnScreen(Vector3 ball)
+    {
+        if (eye is null || RunMetrics.Current is not { } metrics)
+        {
+            return;
+        }
+        int width = Engine.Input.ScreenWidth;
+        int height = Engine.Input.ScreenHeight;
+        float aspect = width > 0 && height > 0 ? (float)width / height : Camera.ReferenceAspect;
+        metrics.BallOnScreen(eye.WorldToViewport(ball, aspect));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Hosting;
 
@@ -27,6 +28,8 @@ public sealed class RunMetrics
     private int endlessPasses;
     private int score;
     private int stars;
+    private Vector2 ballScreenMin = new(float.MaxValue);
+    private Vector2 ballScreenMax = new(float.MinValue);
 
     public RunMetrics(RunReport report)
     {
@@ -86,6 +89,17 @@ public sealed class RunMetrics
 
     public void EndlessPass() => endlessPasses++;
 
+    /// <summary>Where the live ball showed in this frame, as fractions of the window from its upper left.</summary>
+    public void BallOnScreen(Vector2 fraction)
+    {
+        if (!float.IsFinite(fraction.X) || !float.IsFinite(fraction.Y))
+        {
+            return;
+        }
+        ballScreenMin = Vector2.Min(ballScreenMin, fraction);
+        ballScreenMax = Vector2.Max(ballScreenMax, fraction);
+    }
+
     public void Flush()
     {
         report.Set("landings", landings);
@@ -95,6 +109,11 @@ public sealed class RunMetrics
         report.Set("endless_passes", endlessPasses);
         report.Set(LandingErrorKey + "_by_minute", ByMinute(landingError, landingAt));
         report.Set(BeatErrorKey + "_by_minute", ByMinute(beatError, beatAt));
+        if (ballScreenMin.X <= ballScreenMax.X)
+        {
+            report.Set("ball_screen_x", Range(ballScreenMin.X, ballScreenMax.X));
+            report.Set("ball_screen_y", Range(ballScreenMin.Y, ballScreenMax.Y));
+        }
         if (playBegan >= 0)
         {
             var collections = new Dictionary<string, int>(3);
@@ -105,6 +124,12 @@ public sealed class RunMetrics
             report.Set("gc_collections_in_play", collections);
         }
     }
+
+    private static Dictionary<string, double> Range(float min, float max) => new()
+    {
+        ["min"] = Math.Round(min, 4),
+        ["max"] = Math.Round(max, 4),
+    };
 
     private double PlaySeconds() => playBegan < 0 ? 0 : Engine.Time.Time - playBegan;
 

@@ -71,7 +71,7 @@ public static class ThemeCatalog
     private sealed record BackgroundFile(string Top, string Bottom, string Block, string Secondary, string? Fog = null);
 
     private sealed record DressingFile(int MinEffectSide = 10, float[][]? Dip = null, float[][]? Swing = null,
-        MotesFile? Motes = null, MotesFile? Side = null, RoadsideFile? Roadside = null)
+        MotesFile? Motes = null, MotesFile? Side = null, RoadsideFile? Roadside = null, MusicFile? Music = null)
     {
         public ThemeDressing ToDressing(string theme)
         {
@@ -79,7 +79,21 @@ public static class ThemeCatalog
             return new ThemeDressing(MinEffectSide, ToCurve(Dip, theme + " dip"), ToCurve(Swing, theme + " swing"),
                 Motes?.ToStyle(theme) ?? plain.Motes, Side?.ToStyle(theme) ?? plain.Side,
                 Roadside?.Main.ToPiece(theme), Roadside?.Stem?.ToPiece(theme),
-                Roadside?.X ?? plain.RoadsideX, Roadside?.Spacing ?? plain.RoadsideSpacing);
+                Roadside?.X ?? plain.RoadsideX, Roadside?.Spacing ?? plain.RoadsideSpacing, Music?.ToLook(theme));
+        }
+    }
+
+    private sealed record MusicFile(string Spectrum = "None", float Pulse = 0f, string PulseOn = "Road")
+    {
+        public MusicLook ToLook(string theme)
+        {
+            if (!Enum.TryParse(Spectrum, true, out SpectrumPlace place) || !Enum.IsDefined(place))
+                throw new FormatException(theme + " spectrum place \"" + Spectrum + "\" is not one of None, Road, Horizon");
+            if (!Enum.TryParse(PulseOn, true, out PulseTarget target) || !Enum.IsDefined(target))
+                throw new FormatException(theme + " beat pulse target \"" + PulseOn + "\" is not Road or Sky");
+            if (!float.IsFinite(Pulse) || Pulse < 0f || Pulse > 1f)
+                throw new FormatException(theme + " beat pulse " + Pulse.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not between 0 and 1");
+            return new MusicLook(place, Pulse, target);
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class ContinueUI : Behaviour
     public Text? continueText;
     public Text? priceText;
 
+    /// <summary>The run's score over the veil, where the top bar shows it, so it keeps reading while the level is dimmed.</summary>
+    public Text? scoreText;
+
     /// <summary>The ring that drains once per second around the countdown digit.</summary>
     public Image? countDownRing;
 
@@ -96,6 +99,7 @@ public sealed class ContinueUI : Behaviour
         StopCountDown();
         ie = StartRoutine(CountDown(CountFrom));
         ShowPrompt();
+        scoreText?.SetNumber(GameController.controller?.score ?? 0);
         ads = AdsManager.instance;
         if (ads is not null)
         {

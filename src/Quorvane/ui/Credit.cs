@@ -23,6 +23,15 @@ public sealed class Credit : PopupUI
         Credit popup = PopupLayout.Create<Credit>(AssetName, null, PopUpAnimate.FADEIN);
         // Everything sits on the backdrop, so the whole card fades in and out with it.
         popup.bg!.Color = PopupStyle.Veil;
+        // A panel behind the lines, so whatever the veil dims never shows through the text.
+        Image panel = UiFactory.Image(popup.bg.Transform, "Panel", PopupStyle.Panel, PopupStyle.CornerRadius);
+        panel.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(660f, 640f), new Vector2(0f, 90f));
+        panel.OutlineColor = PopupStyle.PanelHigh;
+        panel.OutlineWidth = 2f;
+        panel.ShadowColor = PopupStyle.Shadow;
+        panel.ShadowOffset = new Vector2(0f, -10f);
+        panel.ShadowSoftness = 30f;
+        panel.RaycastTarget = false;
         Transform card = popup.bg.Transform;
         Text name = UiFactory.Text(card, "Game", "Quorvane", 72f, PopupStyle.Ink, HorizontalAlignment.Center);
         name.Bold = true;

@@ -30,6 +30,7 @@ internal static class LevelHudBuilder
             new Vector2(14f, UIController.BarUnitsFull), new Vector2(-54f, 120f));
         bar.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
         ui.roadPercent = bar.GameObject;
+        ui.roadPercentGroup = bar.GameObject.AddComponent<CanvasGroup>();
         Transform t = bar.Transform;
 
         Image track = UiFactory.Image(t, "Track", HudPalette.Track);
@@ -82,12 +83,14 @@ internal static class LevelHudBuilder
         Transform t = overlay.Transform;
         var bottom = new Vector2(0.5f, 0f);
 
+        Backing(t, "SongBacking", new Vector2(500f, 118f), new Vector2(0f, 780f));
+        Backing(t, "HintBacking", new Vector2(480f, 80f), new Vector2(0f, 560f));
         prepare.songText = HudLayout.Centred(HudLayout.Label(t, "Song", 36f, HudPalette.Ink), bottom,
-            new Vector2(640f, 48f), new Vector2(0f, 800f));
+            new Vector2(460f, 48f), new Vector2(0f, 800f));
         prepare.bestText = HudLayout.Centred(HudLayout.Label(t, "Best", 28f, HudPalette.Ink), bottom,
-            new Vector2(640f, 36f), new Vector2(0f, 756f));
+            new Vector2(460f, 36f), new Vector2(0f, 756f));
         Text hint = HudLayout.Centred(HudLayout.Label(t, "Hint", 40f, HudPalette.Hint), bottom,
-            new Vector2(680f, 56f), new Vector2(0f, 560f));
+            new Vector2(440f, 72f), new Vector2(0f, 560f));
         LocalizedText.Bind(hint, TouchToPlayKey);
 
         UIRect lane = HudLayout.Centred(UiFactory.Node(t, "HandLane"), bottom, Vector2.Zero, new Vector2(0f, 470f));
@@ -119,6 +122,17 @@ internal static class LevelHudBuilder
         effect.right = right;
         prepare.handEffect = effect;
         return overlay.GameObject;
+    }
+
+    /// <summary>A soft dark rounded panel, so the lines on it read over a white tile as well as over the sky.</summary>
+    private static void Backing(Transform parent, string name, Vector2 size, Vector2 offset)
+    {
+        Image panel = HudLayout.Centred(UiFactory.Image(parent, name, HudPalette.Backing), new Vector2(0.5f, 0f), size, offset);
+        panel.CornerRadius = size.Y * 0.5f;
+        panel.RaycastTarget = false;
+        panel.ShadowColor = HudPalette.Backing.WithAlpha(0.35f);
+        panel.ShadowOffset = Vector2.Zero;
+        panel.ShadowSoftness = 18f;
     }
 
     /// <summary>Soft rings the moving hand leaves behind.</summary>

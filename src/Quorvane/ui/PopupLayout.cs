@@ -28,7 +28,7 @@ public static class PopupLayout
         canvas.Modal = true;
 
         Image bg = UiFactory.Image(root.Transform, BackdropName, PopupStyle.Dim);
-        bg.Rect.Stretch();
+        bg.Rect.CoversWindow = true;
         CanvasGroup dim = bg.GameObject.AddComponent<CanvasGroup>();
         if (animate == PopUpAnimate.FADEIN)
             dim.Alpha = 0f;

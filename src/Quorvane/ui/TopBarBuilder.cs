@@ -33,6 +33,7 @@ internal static class TopBarBuilder
             HorizontalAlignment.Center), top, new Vector2(640f, 150f), new Vector2(0f, -120f));
         bar.scoreTextWhite.Bold = true;
         bar.scoreTextWhite.Wrap = false;
+        HudLayout.Rim(bar.scoreTextWhite, 124f);
 
         Image line = HudLayout.Centred(UiFactory.Image(t, "LineOn", HudPalette.Perfect.WithAlpha(0.85f)), top,
             new Vector2(520f, 4f), new Vector2(0f, LabelY - 28f));

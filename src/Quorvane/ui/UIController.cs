@@ -26,6 +26,9 @@ public sealed class UIController : Behaviour, IRunScreens
     public GameObject? roadPercent;
     public TopBar? topBar;
     public Image? roadPercentFill;
+
+    /// <summary>The bar's opacity: it hides under the continue and result screens and shows again after them.</summary>
+    public CanvasGroup? roadPercentGroup;
     public UIRect? roadPercentPin;
     public readonly List<GameObject> roadPercentStars = new(3);
 
@@ -132,6 +135,13 @@ public sealed class UIController : Behaviour, IRunScreens
         if (run is not null)
         {
             run.RunChanged += ShowRun;
+        }
+    }
+    protected override void LateUpdate()
+    {
+        if (roadPercentGroup is not null)
+        {
+            roadPercentGroup.Alpha = IsShowingEnd ? 0f : 1f;
         }
     }
 

@@ -24,6 +24,28 @@ public sealed class LayoutTests
         Assert.Equal(0f, corner.Y, 2);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)] // bars left and right
+    [InlineData(720, 2000)] // bars above and below
+    public void A_veil_covers_and_blocks_the_whole_window_bars_included(int width, int height)
+    {
+        using var ui = new UiHarness(width, height);
+        UIRect panel = UiFactory.Node(ui.Canvas.Transform, "Panel").Stretch(100f, 100f, 100f, 100f);
+        Image veil = UiFactory.Image(panel.Transform, "Veil", UiColor.Black);
+        veil.Rect.CoversWindow = true;
+        ui.Frames();
+
+        Vector2 topLeft = ui.Canvas.CanvasToScreen(new Vector2(veil.Rect.Rect.XMin, veil.Rect.Rect.YMax));
+        Vector2 bottomRight = ui.Canvas.CanvasToScreen(new Vector2(veil.Rect.Rect.XMax, veil.Rect.Rect.YMin));
+        Assert.Equal(0f, topLeft.X, 2);
+        Assert.Equal(0f, topLeft.Y, 2);
+        Assert.Equal(width, bottomRight.X, 2);
+        Assert.Equal(height, bottomRight.Y, 2);
+        Assert.Same(veil.Rect, Engine.UI.Raycast(new Vector2(1f, 1f)));
+        Assert.Same(veil.Rect, Engine.UI.Raycast(new Vector2(width - 1f, height - 1f)));
+    }
+
     [Fact]
     public void Rectangles_follow_anchors_pivots_and_scales_through_parents()
     {

@@ -39,6 +39,10 @@ public sealed class SceneDataTests : IDisposable
         // Every theme dresses its road, and its motes drift somewhere.
         Assert.All(themes, t => Assert.NotNull(t.Dressing.Roadside));
         Assert.All(themes, t => Assert.True(t.Dressing.Motes.Direction != Vector3.Zero && t.Dressing.Motes.Rate > 0f));
+        // Every theme shows its music somewhere; some keep still on the beat.
+        Assert.All(themes, t => Assert.NotEqual(SpectrumPlace.None, t.Dressing.Music!.Spectrum));
+        Assert.Contains(themes, t => t.Dressing.Music!.Pulse == 0f);
+        Assert.Contains(themes, t => t.Dressing.Music!.Pulse > 0f && t.Dressing.Music.PulseOn == PulseTarget.Sky);
     }
 
     [Fact]
@@ -75,6 +79,9 @@ public sealed class SceneDataTests : IDisposable
         { "rules", """{"landingDarkening":[0.5]}""" },
         { "rules", """{"landingDarkening":[0.5,1.5]}""" },
         { "rules", """{"transitionDecoyDarkening":-0.1}""" },
+        { "dressing", """{"music":{"spectrum":"sideways"}}""" },
+        { "dressing", """{"music":{"pulse":1.5}}""" },
+        { "dressing", """{"music":{"pulse":0.3,"pulseOn":"ground"}}""" },
     };
 
     [Theory]

@@ -14,15 +14,27 @@ internal sealed class EffectPass : IDisposable
 {
     private const int Quads = 0x0007;
 
+    /// <summary>Widest a glow or particle may show, as a share of the window's height: a spot this wide covers under a tenth of a 9:16 window.</summary>
+    private const float MaxScreenShare = 0.22f;
+
+    /// <summary>Most opaque a glow or particle may be, so stacked spots do not flood to white.</summary>
+    private const float MaxAlpha = 0.7f;
+
+    /// <summary>Spots closer to the eye than this fade out entirely, and are whole again from <see cref="NearFadeEnd"/>.</summary>
+    private const float NearFadeStart = 1.5f;
+    private const float NearFadeEnd = 6f;
+
     private readonly Texture2D glow = GlowTexture.Create(64);
     private Vector3 eye;
     private Vector3 right;
     private Vector3 up;
     private float fogNear;
     private float fogFar;
+    private float halfViewTan = 1f;
 
-    public void Begin(Vector3 eyePosition, Vector3 forward, Vector3 cameraUp, float near, float far)
+    public void Begin(Vector3 eyePosition, Vector3 forward, Vector3 cameraUp, float fieldOfView, float near, float far)
     {
+        halfViewTan = MathF.Tan(fieldOfView * MathF.PI / 360f);
         eye = eyePosition;
         right = Vector3.Normalize(Vector3.Cross(forward, cameraUp));
         up = Vector3.Normalize(Vector3.Cross(right, forward));
@@ -131,6 +143,10 @@ internal sealed class EffectPass : IDisposable
     private void Quad(Vector3 center, float half, ColorRgba color)
     {
         color = Fogged(color, center);
+        float distance = Vector3.Distance(eye, center);
+        half = MathF.Min(half, distance * halfViewTan * MaxScreenShare);
+        float near = Math.Clamp((distance - NearFadeStart) / (NearFadeEnd - NearFadeStart), 0f, 1f);
+        color = color.WithAlpha(MathF.Min(color.A, MaxAlpha) * near * near);
         if (color.A <= 0.004f || half <= 0f)
         {
             return;

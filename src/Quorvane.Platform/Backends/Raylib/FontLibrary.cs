@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quorvane.Platform.UI;
 using Raylib_cs;
@@ -7,8 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace Quorvane.Platform.Backends.Raylib;
 
 /// <summary>
-/// The game's two faces (regular and bold), TrueType fonts found through fontconfig and rasterised once at a
-/// large size with mipmaps, so they stay smooth when drawn small; raylib's built-in font when none is found.
+/// The game's two faces, Inter regular and bold from the font pack shipped with the game, rasterised once at a
+/// large size with mipmaps, so they stay smooth when drawn small; raylib's built-in font when the pack is missing.
 /// Also measures characters for the UI's text layout and draws single characters (2D and, through its glyph
 /// tables, anything else that wants text).
 /// </summary>
@@ -32,7 +31,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     public Font Regular => regular.Font;
     public Font Bold => bold.Font;
 
-    /// <summary>True when a system TrueType font was loaded (false: the built-in bitmap font).</summary>
+    /// <summary>True when the shipped TrueType faces were loaded (false: the built-in bitmap font).</summary>
     public bool HasTrueType => regular.Owned;
 
     public float Ascent { get; }
@@ -42,8 +41,8 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     public static FontLibrary Load()
     {
         int[] codepoints = Codepoints();
-        Face regular = Face.Load(FindFont("DejaVu Sans"), codepoints);
-        Face bold = Face.Load(FindFont("DejaVu Sans:bold"), codepoints);
+        Face regular = Face.Load("Inter-Regular.ttf", codepoints);
+        Face bold = Face.Load("Inter-Bold.ttf", codepoints);
         if (!regular.Owned)
         {
             Log.Warning("no TrueType font found; using the built-in font");
@@ -84,34 +83,6 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         }
     }
 
-    private static string? FindFont(string pattern)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using Process? process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-            string path = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(2000);
-            return path.Length > 0 && File.Exists(path)
-                && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                ? path : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            Log.Warning("fontconfig not available: " + ex.Message);
-            return null;
-        }
-    }
-
     /// <summary>One loaded font with its glyph tables copied out, so drawing needs no lookups in native memory.</summary>
     private sealed class Face
     {
@@ -146,18 +117,18 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         public bool Owned { get; }
         public float Ascent { get; }
 
-        public static Face Load(string? path, int[] codepoints)
+        public static Face Load(string fileName, int[] codepoints)
         {
-            if (path is not null)
+            if (InterFontPack.Read(fileName) is { } file)
             {
-                Font font = RL.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+                Font font = RL.LoadFontFromMemory(".ttf", file, RasterSize, codepoints, codepoints.Length);
                 if (RL.IsFontValid(font) && font.GlyphCount > 0)
                 {
                     RL.GenTextureMipmaps(ref font.Texture);
                     RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     return new Face(font, owned: true);
                 }
-                Log.Warning("font not loaded: " + Path.GetFileName(path));
+                Log.Warning("font not loaded: " + fileName);
             }
             return new Face(RL.GetFontDefault(), owned: false);
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -27,7 +26,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = RL.LoadShaderFromMemory(ReadSource("lit.vs.glsl"), ReadSource("lit.fs.glsl"));
+        Shader = RL.LoadShaderFromMemory(ShaderSource.Read("lit.vs.glsl"), ShaderSource.Read("lit.fs.glsl"));
         viewPos = Location("viewPos");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
@@ -90,13 +89,4 @@ internal sealed class LitShader : IDisposable
     private void Vec3(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 
     private int Location(string name) => RL.GetShaderLocation(Shader, name);
-
-    private static string ReadSource(string file)
-    {
-        Assembly assembly = typeof(LitShader).Assembly;
-        using Stream stream = assembly.GetManifestResourceStream("Quorvane.Platform.Shaders." + file)
-            ?? throw new InvalidOperationException("shader source missing: " + file);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

@@ -17,6 +17,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibWindow window = new();
     private readonly SceneRenderer3D scene3D;
     private readonly UiRenderer ui;
+    private readonly FxaaPass fxaa;
     private readonly double frameSeconds;
     private long lastFrame;
     private string? pendingScreenshot;
@@ -27,7 +28,8 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width, int height, int targetFps)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: with software GL it roughly doubles the cost of a frame.
+        // No multisampling: under software GL it costs about 3 ms a frame; the scene's edges are smoothed by an FXAA
+        // pass instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         FitToMonitor(width, height);
@@ -40,6 +42,7 @@ public sealed class RaylibBackend : IBackend
         Fonts = FontLibrary.Load();
         scene3D = new SceneRenderer3D(Fonts);
         ui = new UiRenderer(Fonts);
+        fxaa = new FxaaPass();
         lastFrame = Stopwatch.GetTimestamp();
     }
 
@@ -79,7 +82,13 @@ public sealed class RaylibBackend : IBackend
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        scene3D.Draw(Engine.Look);
+        if (Engine.Look.MainCamera is not null)
+        {
+            fxaa.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+            RL.ClearBackground(Color.Black);
+            scene3D.Draw(Engine.Look);
+            fxaa.End();
+        }
         ui.Draw(Engine.UI);
         if (pendingScreenshot is not null)
         {
@@ -128,6 +137,9 @@ public sealed class RaylibBackend : IBackend
         // What is still batched has not reached the framebuffer yet.
         Rlgl.DrawRenderBatchActive();
         Image image = RL.LoadImageFromScreen();
+        // The window shows every pixel opaque; the framebuffer's alpha is left over from blending and would let a
+        // viewer's backdrop show through a saved picture.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         screenshotSaved = RL.ExportImage(image, path);
         RL.UnloadImage(image);
     }
@@ -135,6 +147,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         ui.Dispose();
+        fxaa.Dispose();
         scene3D.Dispose();
         Fonts.Dispose();
         input.Dispose();

@@ -25,9 +25,11 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private readonly MeshLibrary meshes = new();
     private readonly TextTextures texts;
     private readonly EffectPass effects = new();
+    private readonly DitheredGradient backdrop = new();
     private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[LitShader.MaxLights];
     private readonly Texture2D whiteTexture;
+    private readonly Texture2D softTexture = GlowTexture.Create(64);
     private Raylib_cs.Material material;
     private DepthItem[] transparent = new DepthItem[64];
     private MeshRenderer[] glowing = new MeshRenderer[32];
@@ -51,13 +53,16 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         int width = RL.GetScreenWidth();
         int height = RL.GetScreenHeight();
         SkyColors sky = camera.Sky;
-        RL.DrawRectangleGradientV(0, 0, width, height, sky.Top.ToRaylib(), sky.Bottom.ToRaylib());
+        float flash = Math.Clamp(camera.SkyFlash, 0f, 1f);
+        backdrop.Vertical(0, 0, width, height, ColorRgba.Lerp(sky.Top, ColorRgba.White, flash).ToRaylib(),
+            ColorRgba.Lerp(sky.Bottom, ColorRgba.White, flash).ToRaylib());
 
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Forward;
         Vector3 up = camera.Up;
         look.FaceBillboards(eye);
-        BeginCamera(camera, eye, forward, up, width, height);
+        float fieldOfView = camera.FieldOfViewFor(height > 0 ? (float)width / height : 1f);
+        BeginCamera(eye, forward, up, fieldOfView, camera, width, height);
         SetFrameUniforms(look, camera, eye);
 
         int transparentCount = DrawOpaque(look.Renderers, eye, out int glowCount);
@@ -66,7 +71,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Rlgl.DisableDepthMask();
         DrawTransparent(look, transparentCount);
 
-        effects.Begin(eye, forward, up, camera.FogNear, camera.FogFar);
+        effects.Begin(eye, forward, up, fieldOfView, camera.FogNear, camera.FogFar);
         float now = (float)Engine.Time.Time;
         RL.BeginBlendMode(BlendMode.Additive);
         effects.Halos(glowing, glowCount);
@@ -88,16 +93,18 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     {
         texts.Dispose();
         effects.Dispose();
+        backdrop.Dispose();
+        RL.UnloadTexture(softTexture);
         meshes.Dispose();
         material.Shader = default;
         lit.Dispose();
     }
 
-    private static void BeginCamera(LookCamera camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    private static void BeginCamera(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, LookCamera camera, int width, int height)
     {
-        RL.BeginMode3D(new Camera3D(eye, eye + forward, up, camera.FieldOfView, CameraProjection.Perspective));
         float aspect = height > 0 ? (float)width / height : 1f;
-        Matrix4x4 projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
+        RL.BeginMode3D(new Camera3D(eye, eye + forward, up, fieldOfView, CameraProjection.Perspective));
+        Matrix4x4 projection = Raymath.MatrixPerspective(fieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far);
         projection.M11 = -projection.M11;
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetCullFace(CullFront);
@@ -136,7 +143,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
             {
                 Append(ref glowing, glowCount++, renderer);
             }
-            if (surface.Transparent || surface.Color.A < 1f)
+            if (surface.Transparent || surface.Soft || surface.Color.A < 1f)
             {
                 if (surface.Color.A <= 0.004f)
                 {
@@ -184,7 +191,12 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Vector3 scale = Vector3.Abs(renderer.Transform.LossyScale);
         lit.SetSurface(surface.Emission, surface.Unlit, scale, renderer.Mesh == MeshKind.Box ? BevelWidth : 0f);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = surface.Color.ToRaylib();
+        if (surface.Soft)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = softTexture;
+        }
         RL.DrawMesh(meshes.Get(renderer.Mesh), material, meshes.ToRaylib(renderer.Mesh, renderer.Transform.WorldMatrix));
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
     }
 
     private void DrawText(TextMesh text)
@@ -195,6 +207,11 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         }
         float h = text.CharacterSize;
         float w = h * aspect;
+        if (text.MaxWidth > 0f && w > text.MaxWidth)
+        {
+            h *= text.MaxWidth / w;
+            w = text.MaxWidth;
+        }
         Matrix4x4 placement = Matrix4x4.CreateTranslation(AnchorOffsetX(text.Anchor), AnchorOffsetY(text.Anchor), 0f)
             * Matrix4x4.CreateScale(w, h, 1f);
         lit.SetSurface(0f, true, Vector3.One, 0f);

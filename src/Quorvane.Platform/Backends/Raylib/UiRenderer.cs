@@ -16,6 +16,7 @@ internal sealed class UiRenderer : IDisposable
     private const float FocusRingRadius = 30f;
     private const float FocusRingWidth = 5f;
     private static readonly Color FocusRingColor = new(255, 213, 74, 255);
+    private static readonly Vector2[] OutlineDirections = Directions(8);
 
     private readonly FontLibrary fonts;
     private readonly TextureCache textures = new();
@@ -224,6 +225,14 @@ internal sealed class UiRenderer : IDisposable
             Vector2 shift = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * canvas.Scale * node.Affine.Scale.Y;
             DrawGlyphs(canvas, node, text, glyphs, shift, text.ShadowColor);
         }
+        if (text.OutlineColor.A > 0 && text.OutlineWidth > 0f)
+        {
+            float width = text.OutlineWidth * canvas.Scale * node.Affine.Scale.Y;
+            for (int i = 0; i < OutlineDirections.Length; i++)
+            {
+                DrawGlyphs(canvas, node, text, glyphs, OutlineDirections[i] * width, text.OutlineColor);
+            }
+        }
         DrawGlyphs(canvas, node, text, glyphs, Vector2.Zero, null);
     }
 
@@ -241,6 +250,17 @@ internal sealed class UiRenderer : IDisposable
             UiColor color = only ?? (glyph.Color is { } own ? own.WithAlpha(own.Alpha * textAlpha) : text.Color);
             fonts.DrawGlyph(glyph.Codepoint, glyph.Bold, pixel, glyph.Size * pixelsPerUnit, Colour(color, node));
         }
+    }
+
+    private static Vector2[] Directions(int count)
+    {
+        var directions = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * 2f * MathF.PI / count;
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return directions;
     }
 
     private static Color Colour(UiColor color, UIRect node)

@@ -16,7 +16,12 @@ internal static class BlockTemplate
     /// <summary>Streak particles the pool holds, so a long streak never grows it during play.</summary>
     private const int StreakPool = 64;
 
-    private const float PerfectFlashSeconds = 0.35f;
+    /// <summary>
+    /// The white flash over every tile on a perfect landing: short and faint, since at a quick tempo it comes on
+    /// every beat and a longer or stronger one would keep dark tiles washed grey.
+    /// </summary>
+    private const float PerfectFlashSeconds = 0.22f;
+    private const float PerfectFlashPeak = 0.22f;
 
     /// <summary>A tile of the theme; <paramref name="stroked"/> builds a coloured slab on a light rim ("Obj/Color", "Obj/Stroke").</summary>
     public static GameObject Create(IReadOnlyList<ColorRgba> colors, ThemeDressing dressing, bool stroked)
@@ -114,7 +119,7 @@ internal static class BlockTemplate
         NamedAnimation anim = perfect.AddComponent<NamedAnimation>();
         anim.Add(new AnimationClip("FadeInOut", PerfectFlashSeconds, false,
             new AnimationChannel(AnimatedProperty.Alpha,
-                AnimationCurve.Linear((0f, 0f), (PerfectFlashSeconds * 0.15f, 0.45f), (PerfectFlashSeconds, 0f)))));
+                AnimationCurve.Linear((0f, 0f), (PerfectFlashSeconds * 0.15f, PerfectFlashPeak), (PerfectFlashSeconds, 0f)))));
     }
 
     private static void AddShadow(GameObject square)
@@ -125,7 +130,7 @@ internal static class BlockTemplate
         shadow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         MeshRenderer mark = shadow.AddComponent<MeshRenderer>();
         mark.Mesh = MeshKind.Quad;
-        mark.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.35f)) { Transparent = true, Unlit = true };
+        mark.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.3f)) { Soft = true, Unlit = true };
         shadow.AddComponent<HitShadowAnim>();
         shadow.SetActive(false);
     }

@@ -21,6 +21,12 @@ internal static class ContinueScreenTemplate
         root.GameObject.SetActive(false);
         ContinueUI screen = root.GameObject.AddComponent<ContinueUI>();
 
+        screen.scoreText = HudLayout.Centred(UiFactory.Text(t, "Score", "0", 124f, P.Ink, HorizontalAlignment.Center),
+            HudLayout.TopCentre, new Vector2(640f, 150f), new Vector2(0f, -120f));
+        screen.scoreText.Bold = true;
+        screen.scoreText.Wrap = false;
+        HudLayout.Rim(screen.scoreText, 124f);
+
         screen.continueText = W.Text(t, "Prompt", "", 46f, P.Ink, new Vector2(0f, 330f), new Vector2(640f, 130f), bold: true);
         screen.continueText.Wrap = true;
         screen.continueText.VerticalAlignment = VerticalAlignment.Middle;
@@ -48,8 +54,8 @@ internal static class ContinueScreenTemplate
             align: HorizontalAlignment.Left);
         screen.continueButtonDiamond = diamonds;
 
-        Button cancel = W.Action(t, "Cancel", "NO_THANKS", UiColor.Clear, P.Muted, new Vector2(0f, -490f), new Vector2(320f, 80f),
-            fontSize: 30f);
+        Button cancel = W.Action(t, "Cancel", "NO_THANKS", UiColor.Clear, P.Ink, new Vector2(0f, -500f), new Vector2(400f, 96f),
+            fontSize: 40f);
         cancel.GameObject.GetComponent<Image>()!.ShadowColor = UiColor.Clear;
         screen.cancelButton = cancel;
         return screen;

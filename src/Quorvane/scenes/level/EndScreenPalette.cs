@@ -17,5 +17,6 @@ internal static class EndScreenPalette
     public static readonly UiColor Gold = UiColor.Hex("#FFD54A");
     public static readonly UiColor DarkInk = UiColor.Hex("#1A1530");
     public static readonly UiColor StarOff = UiColor.Hex("#343D72");
+    public static readonly UiColor StarRim = UiColor.Hex("#6F7BC4");
     public static readonly UiColor RingTrack = UiColor.Hex("#FFFFFF1F");
 }

@@ -10,11 +10,11 @@ internal static class EndScreenWidgets
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A full-screen node with the veil that dims the level and catches the pointer.</summary>
+    /// <summary>A full-screen node with the veil that dims the level and catches the pointer, over the whole window.</summary>
     public static UIRect Screen(Transform parent, string name)
     {
         UIRect root = UiFactory.Node(parent, name).Stretch();
-        UiFactory.Image(root.Transform, "Veil", EndScreenPalette.Veil).Rect.Stretch();
+        UiFactory.Image(root.Transform, "Veil", EndScreenPalette.Veil).Rect.CoversWindow = true;
         return root;
     }
 

@@ -17,7 +17,16 @@ internal static class LevelBuilder
     /// <summary>The end-of-run screens are drawn above the HUD.</summary>
     private const int EndScreensOrder = 20;
 
+    /// <summary>How far ahead of itself, on the road, the eye looks.</summary>
+    private const float EyeLookAhead = 20f;
+
     private static readonly Vector3 CameraStart = new(0f, 5.5f, -7f);
+
+    /// <summary>
+    /// The eye sits above and behind the rig, looking down at the road <see cref="EyeLookAhead"/> ahead: the
+    /// whole hop stays below the score and the streak label, with the tile landed on and the next two in view.
+    /// </summary>
+    private static readonly Vector3 EyeOffset = new(0f, 2.5f, -3f);
     private static readonly Vector3 BallStart = new(0f, Character.LandingHeight, 0f);
 
     /// <summary>Builds the level for the song; the track lays no tiles when the song cannot play.</summary>
@@ -39,6 +48,7 @@ internal static class LevelBuilder
         BallTemplate.CreateTrail();
         Follow follow = rig.AddComponent<Follow>();
         follow.locationInstiate = BallStart;
+        follow.eye = rig.GetComponentInChildren<Camera>();
         for (int i = 0; i < Math.Max(1, balls.Length); i++)
         {
             BallStyle? style = balls.Length > 0 ? balls[i] : null;
@@ -56,6 +66,10 @@ internal static class LevelBuilder
             motion.Enabled = false;
         }
         controller.shadowBall = BuildShadow();
+        if (ball is not null)
+        {
+            BuildBallShadow(ball.Transform);
+        }
         _ = track;
         _ = ui;
     }
@@ -80,7 +94,9 @@ internal static class LevelBuilder
         camera.FogFar = 75f;
         ThemeBackground first = theme.Backgrounds[0];
         camera.Sky = new SkyColors(first.Top, first.Bottom, first.Fog);
-        camera.LookAt(CameraStart with { Y = 0f, Z = CameraStart.Z + 16f });
+        eye.Transform.LocalPosition = EyeOffset;
+        Vector3 at = CameraStart + EyeOffset;
+        camera.LookAt(at with { Y = 0f, Z = at.Z + EyeLookAhead });
     }
 
     private static Spawner BuildTrack(LevelSetup setup, ThemeStyle theme, List<ColorRgba> colors, GameObject rig)
@@ -216,7 +232,22 @@ internal static class LevelBuilder
         shadow.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         MeshRenderer disc = shadow.AddComponent<MeshRenderer>();
         disc.Mesh = MeshKind.Quad;
-        disc.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.4f)) { Transparent = true, Unlit = true };
+        disc.Material = new Material(new ColorRgba(0f, 0f, 0f, 0.4f)) { Soft = true, Unlit = true };
         return shadow;
+    }
+
+    private static void BuildBallShadow(Transform ball)
+    {
+        var holder = new GameObject("BallShadow");
+        holder.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        MeshRenderer disc = holder.AddComponent<MeshRenderer>();
+        disc.Mesh = MeshKind.Quad;
+        disc.Material = new Material(ColorRgba.Black) { Soft = true, Unlit = true };
+        disc.Enabled = false;
+        BallShadow shadow = holder.AddComponent<BallShadow>();
+        shadow.ball = ball;
+        shadow.blob = disc;
+        shadow.floorY = Character.LandingHeight - BallTemplate.Radius + 0.02f;
+        shadow.restingHeight = Character.LandingHeight;
     }
 }

@@ -13,9 +13,24 @@ internal static class LevelDressing
 {
     private const int MotePool = 96;
 
-    /// <summary>The spectrum bars sit under every other screen of the level.</summary>
-    private const int VisualizerOrder = -10;
-    private const byte VisualizerAlpha = 70;
+    /// <summary>Height of the tiles' top, which the spectrum bars stand on.</summary>
+    private const float RoadTop = Character.LandingHeight - BallTemplate.Radius;
+
+    private const int RoadBars = 22;
+    private const float RoadBarX = 6.6f;
+    private const float RoadBarsFrom = 9f;
+    private const float RoadBarPitch = 2.2f;
+    private const float RoadBarWidth = 0.7f;
+    private const float RoadBarUnits = 0.012f;
+    private const int HorizonBars = 41;
+    private const float HorizonZ = 50f;
+    private const float HorizonBarPitch = 1.9f;
+    private const float HorizonBarWidth = 1.3f;
+    private const float HorizonBarUnits = 0.03f;
+
+    /// <summary>The beat's light hangs over the road ahead of the ball.</summary>
+    private static readonly Vector3 PulseLightOffset = new(0f, -1.5f, 16f);
+    private const float PulseLightRange = 26f;
     private const int SidePool = 48;
 
     /// <summary>Side streams are the tile colour lifted toward white, so they read as sparkle rather than dust.</summary>
@@ -54,30 +69,95 @@ internal static class LevelDressing
         {
             track.theme.vfxChangeColor.Add(motes);
         }
-        Visualizer(theme.Backgrounds[0].Block);
+        Music(theme, rig);
         if (dressing.Roadside is { } main)
         {
             track.theme.trees = () => Roadside(main, dressing);
         }
     }
 
-    /// <summary>A row of faint spectrum bars along the bottom of the screen, under the HUD.</summary>
-    private static void Visualizer(ColorRgba tint)
+    /// <summary>
+    /// The music in the world, as the theme has it: spectrum bars on the ground beside the road or far ahead behind
+    /// its end (children of the rig, so they keep their place ahead of the ball), and a flash on each beat.
+    /// </summary>
+    private static void Music(ThemeStyle theme, GameObject rig)
     {
-        Canvas canvas = UiFactory.Canvas("Visualizer", VisualizerOrder);
-        VisualizerScript bars = canvas.GameObject.AddComponent<VisualizerScript>();
-        float pitch = Canvas.ReferenceWidth / bars.visualizerSimples;
-        var color = new UiColor(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), VisualizerAlpha);
-        for (int i = 0; i < bars.visualizerSimples; i++)
+        MusicLook look = theme.Dressing.Music ?? MusicLook.Quiet;
+        ThemeBackground first = theme.Backgrounds[0];
+        if (look.Spectrum != SpectrumPlace.None)
         {
-            Image bar = UiFactory.Image(canvas.Transform, "Bar", color);
-            bar.GameObject.AddComponent<VisualizerObjectScript>();
-            bar.Rect.Place(Vector2.Zero, new Vector2(pitch * 0.6f, bars.minHeight), new Vector2(pitch * (i + 0.2f), 0f));
-            bars.visualizerObjects.Add(bar.Rect);
+            Spectrum(rig, look.Spectrum, new Material(ColorRgba.Lerp(first.Secondary, ColorRgba.White, 0.25f)) { Emission = 0.9f });
+        }
+        if (look.Pulse > 0f)
+        {
+            var holder = new GameObject("BeatPulse");
+            holder.Transform.SetParent(rig.Transform);
+            holder.Transform.LocalPosition = PulseLightOffset;
+            BeatPulse pulse = holder.AddComponent<BeatPulse>();
+            pulse.strength = look.Pulse;
+            pulse.target = look.PulseOn;
+            pulse.sky = rig.GetComponentInChildren<Camera>();
+            if (look.PulseOn == PulseTarget.Road)
+            {
+                Light light = holder.AddComponent<Light>();
+                light.Color = ColorRgba.Lerp(first.Secondary, ColorRgba.White, 0.5f);
+                light.Range = PulseLightRange;
+                light.Intensity = 0f;
+                pulse.roadLight = light;
+            }
         }
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+    private static void Spectrum(GameObject rig, SpectrumPlace place, Material material)
+    {
+        var holder = new GameObject("Spectrum");
+        holder.Transform.SetParent(rig.Transform);
+        holder.Transform.LocalPosition = Vector3.Zero;
+        VisualizerScript heights = holder.AddComponent<VisualizerScript>();
+        for (int i = 0; i < heights.visualizerSimples; i++)
+        {
+            // The bands' heights, kept in the visualizer's own units; nothing draws these.
+            var band = new GameObject("Band");
+            band.Transform.SetParent(holder.Transform);
+            heights.visualizerObjects.Add(UIRect.Of(band));
+        }
+        SpectrumBars bars = holder.AddComponent<SpectrumBars>();
+        bars.source = heights;
+        bars.groundY = RoadTop - rig.Transform.Position.Y;
+        if (place == SpectrumPlace.Road)
+        {
+            bars.unitsPerHeight = RoadBarUnits;
+            for (int i = 0; i < RoadBars; i++)
+            {
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    Bar(holder, bars, material, i, new Vector3(side * RoadBarX, 0f, RoadBarsFrom + i * RoadBarPitch), RoadBarWidth);
+                }
+            }
+        }
+        else
+        {
+            bars.unitsPerHeight = HorizonBarUnits;
+            for (int i = 0; i < HorizonBars; i++)
+            {
+                // The lowest bands in the middle, rising toward both ends.
+                int band = Math.Abs(i - HorizonBars / 2);
+                float x = (i - (HorizonBars - 1) * 0.5f) * HorizonBarPitch;
+                Bar(holder, bars, material, band, new Vector3(x, 0f, HorizonZ), HorizonBarWidth);
+            }
+        }
+    }
+
+    private static void Bar(GameObject holder, SpectrumBars bars, Material material, int band, Vector3 at, float width)
+    {
+        var bar = new GameObject("SpectrumBar");
+        bar.Transform.SetParent(holder.Transform);
+        bar.Transform.LocalPosition = at with { Y = bars.groundY };
+        bar.Transform.LocalScale = new Vector3(width, 0.01f, width);
+        bar.AddComponent<MeshRenderer>().Material = material;
+        bars.bars.Add(bar.Transform);
+        bars.bands.Add(band);
+    }
 
     private static GameObject SideEffect(GameObject rig, int index, ColorRgba color, MoteStyle style)
     {

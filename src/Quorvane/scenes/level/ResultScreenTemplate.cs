@@ -69,6 +69,8 @@ internal static class ResultScreenTemplate
 
     private static GameObject Star(Transform t, string name, Vector2 position, float size)
     {
+        // A lighter star just behind the slot outlines a star not earned yet.
+        W.Shape(t, name + "Rim", ImageShape.Star, P.StarRim, position, new Vector2(size + 14f, size + 14f));
         Image slot = W.Shape(t, name + "Slot", ImageShape.Star, P.StarOff, position, new Vector2(size, size));
         // A deeper star under the gold one gives it a rim and some weight.
         Image star = W.Shape(slot.Transform, name, ImageShape.Star, UiColor.Hex("#E08A00"), new Vector2(0f, -4f),

@@ -82,6 +82,8 @@ internal static class Sandbox3DScreen
         TextMesh mesh = text.AddComponent<TextMesh>();
         mesh.Text = "NEW HIGHSCORE";
         mesh.CharacterSize = 2.2f;
+        // Narrower than the view at the tile's distance, so a long line is never cut by the window's edges.
+        mesh.MaxWidth = 7f;
         mesh.Color = ColorRgba.White;
         mesh.Anchor = TextAnchor.LowerCenter;
         text.SetActive(false);

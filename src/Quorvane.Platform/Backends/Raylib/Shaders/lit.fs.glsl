@@ -70,15 +70,18 @@ void main()
             float facing = max(dot(n, d / max(dist, 1e-4)) * 0.6 + 0.4, 0.0);
             glow += lightColor[i].rgb * att * facing;
         }
-        color = base.rgb * light + glow * mix(base.rgb, vec3(1.0), 0.5);
+        color = base.rgb * light + glow * mix(base.rgb, vec3(1.0), 0.15);
         float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
         color += ambientSky * rim * 0.12;
-        if (bevel > 0.0)
-        {
-            color = mix(color, vec3(1.0), edgeHighlight(n) * 0.35);
-        }
     }
     color += base.rgb * emission;
+    // Overbright light is scaled back as a whole rather than clipped per channel, which would bleach a
+    // coloured tile toward white; a light tile still reaches white.
+    color /= max(1.0, max(color.r, max(color.g, color.b)));
+    if (unlit <= 0.5 && bevel > 0.0)
+    {
+        color = mix(color, vec3(1.0), edgeHighlight(n) * 0.35);
+    }
 
     float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
     fog = fog * fog * (3.0 - 2.0 * fog);
