@@ -44,6 +44,23 @@ public sealed class LatencyLayerTests
         Assert.Equal(0.9, channel.Position, 9);
     }
 
+    [Fact]
+    public void A_start_before_the_clip_leads_in_with_silence_and_reads_through_zero_into_the_clip()
+    {
+        var output = new RecordingOutput();
+        var channel = new AudioChannel(output, new GameClock(), new OutputLatency(0.1)) { Clip = AudioClip.Silence("song", 10, Rate) };
+        channel.Position = -0.5;
+
+        channel.Play();
+        double atStart = channel.Position;
+        output.Played = 0.75;
+        channel.FrameBegin();
+
+        Assert.Equal((long)Math.Round(-0.4 * Rate), output.StartFrame);
+        Assert.Equal(-0.5, atStart, 9);
+        Assert.Equal(0.25, channel.Position, 9);
+    }
+
     [Theory]
     [InlineData(0.08, double.NaN, 0.08)]
     [InlineData(0.08, -0.03, 0.05)]
@@ -61,6 +78,12 @@ public sealed class LatencyLayerTests
         public double StartLateness { get; set; }
         public long StartFrame { get; private set; } = -1;
         public double Played { get; set; }
+        public bool IsSettled => true;
+        public double? WarmUpSeconds => null;
+
+        public void Warm(AudioClip clip)
+        {
+        }
 
         public void Start(AudioClip clip, long fromFrame)
         {
