@@ -18,6 +18,9 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     /// <summary>Raylib streams hold two sub-buffers.</summary>
     private const int QueuedChunks = 2;
 
+    /// <summary>Reports after a start that place the device's pace before the position counts as settled.</summary>
+    private const int SettleReports = 3;
+
     /// <summary>Longest lateness within a frame that a start reports.</summary>
     private const double MaxLateStart = 0.25;
 
@@ -51,7 +54,7 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     // Everything in a frame happens at the frame's time; a start late in a long frame is that much behind it.
     public double StartLateness => Math.Clamp(frameClock.RealSecondsIntoFrame, 0, MaxLateStart);
 
-    public bool IsSettled => started && reportsSinceStart > 0;
+    public bool IsSettled => started && reportsSinceStart >= SettleReports;
 
     public double? WarmUpSeconds { get; private set; }
 
@@ -84,7 +87,7 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         RL.SetAudioStreamVolume(stream, volume);
         RL.PlayAudioStream(stream);
         double now = Now;
-        counter.Restart(now);
+        counter.Restart(now, (double)chunkFrames / clip.SampleRate);
         clock.Reset(0, now);
         reportsSinceStart = 0;
         started = true;
@@ -132,10 +135,15 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         {
             NoteDeviceMoved(now);
             double device = (double)consumed / clip.SampleRate;
-            // Until the device has taken the first chunk, the stopwatch would only guess when it begins.
+            // Until the device has taken the first chunk, the stopwatch would only guess when it begins; the next few
+            // reports pin its pace down closer than the stopwatch can.
             if (reportsSinceStart == 0)
             {
                 clock.Reset(device, at);
+            }
+            else if (reportsSinceStart < SettleReports)
+            {
+                clock.Align(device, at);
             }
             else
             {
