@@ -10,7 +10,8 @@ internal static class SceneCatalog
 
     public static void RegisterAll(SceneManager scenes, GameOptions options)
     {
-        scenes.Register("Sandbox", scene => SandboxScene.Build(options));
+        scenes.Register(SandboxScene.SceneName, scene => SandboxScene.Build(options));
         LevelScene.Register(scenes, options);
+        CalibrationScene.Register(scenes);
     }
 }

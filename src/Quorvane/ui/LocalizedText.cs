@@ -42,7 +42,8 @@ public sealed class LocalizedText : Behaviour
 
     public void Refresh()
     {
-        if (LocalizationManager.instance is not { } manager)
+        // Bind adds the component before it names the key; an empty key has nothing to show yet.
+        if (key.Length == 0 || LocalizationManager.instance is not { } manager)
             return;
         if (text is not null)
             text.Content = manager.GetLocalizedValue(key);

@@ -62,13 +62,14 @@ public sealed class LatencyLayerTests
     }
 
     [Theory]
-    [InlineData(0.08, double.NaN, 0.08)]
-    [InlineData(0.08, -0.03, 0.05)]
-    [InlineData(0.02, -0.05, 0.0)]
-    public void The_calibration_adds_to_the_measured_latency_but_the_speaker_never_leads_the_device(
-        double device, double calibration, double seconds)
+    [InlineData(0.08, double.NaN, 0.0, 0.08)]
+    [InlineData(0.08, -0.03, 0.0, 0.05)]
+    [InlineData(0.08, 0.03, 0.02, 0.13)]
+    [InlineData(0.02, -0.05, 0.01, 0.0)]
+    public void The_tuned_and_the_player_offsets_add_to_the_measured_latency_but_the_speaker_never_leads_the_device(
+        double device, double calibration, double tuned, double seconds)
     {
-        var latency = new OutputLatency(device) { CalibrationSeconds = calibration };
+        var latency = new OutputLatency(device) { CalibrationSeconds = calibration, TunedSeconds = tuned };
 
         Assert.Equal(seconds, latency.Seconds, 12);
     }
