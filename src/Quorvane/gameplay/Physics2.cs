@@ -75,7 +75,7 @@ public sealed partial class Physics2 : Behaviour
         Vector3 velocity = rb?.Velocity ?? Vector3.Zero;
         double jt = track.jumpTime / timeScale;
         trustTime += jt;
-        double remaining = trustTime - (Engine.Time.Time - beginTime);
+        double remaining = trustTime - (FlightStart() - beginTime);
         if (remaining < EarlyLimit * jt)
         {
             Log.Error("Quorvane Physics2.Jump landed late: remaining:" + Text(remaining)
@@ -239,6 +239,12 @@ public sealed partial class Physics2 : Behaviour
             MoveTrailToBall();
         }
     }
+
+    /// <summary>
+    /// Where the hop's flight begins on the game clock: a landing's own moment inside a physics step; outside one (the
+    /// run's first hop) the moment physics has reached, as the next step moves the ball from there.
+    /// </summary>
+    private static double FlightStart() => Engine.Time.InFixedStep ? Engine.Time.Time : Engine.Time.FixedTime;
 
     private bool MovesForward() => !IsWaitingForMusic && GameController.controller is { } controller
         && controller.game != GameStatus.DIE && Approx.Equal(Engine.Time.TimeScale, 1f);
