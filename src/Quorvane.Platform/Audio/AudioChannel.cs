@@ -87,6 +87,7 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
 
     public bool IsSettled => output.IsSettled;
 
+    /// <summary>Real seconds from <see cref="Warm"/> to the device's first use of the stream; null until then.</summary>
     public double? WarmUpSeconds => output.WarmUpSeconds;
 
     public double Length => clip?.Length ?? 0;

@@ -28,9 +28,6 @@ public interface IAudioChannel
     /// </summary>
     bool IsSettled { get; }
 
-    /// <summary>Real seconds from <see cref="Warm"/> to the device's first use of the stream; null until then.</summary>
-    double? WarmUpSeconds { get; }
-
     /// <summary>Starts the device stream for the clip on the channel, playing silence, so a later <see cref="Play"/> finds it running.</summary>
     void Warm();
 

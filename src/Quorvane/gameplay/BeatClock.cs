@@ -31,7 +31,7 @@ public sealed class BeatClock
 
     private readonly IMusicPlayer player;
 
-    /// <summary>Music time at which a run's held first hop begins; negative while no hop is held.</summary>
+    /// <summary>Music time at which a run's held first hop begins; negative infinity while none is held.</summary>
     private double heldHopAt = double.NegativeInfinity;
 
     /// <summary>Game time by which a held hop begins even if the music has not been seen to move.</summary>

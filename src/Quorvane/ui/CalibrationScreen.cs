@@ -22,6 +22,8 @@ public sealed class CalibrationScreen : Behaviour
 
     public const string TitleKey = "CALIBRATION_TITLE";
     public const string HintKey = "CALIBRATION_HINT";
+    public const string EarlyKey = "CALIBRATION_EARLY";
+    public const string LateKey = "CALIBRATION_LATE";
     public const string ProgressKey = "CALIBRATION_PROGRESS";
     public const string OffsetKey = "CALIBRATION_OFFSET";
     public const string DoneKey = "CALIBRATION_DONE";
@@ -110,7 +112,7 @@ public sealed class CalibrationScreen : Behaviour
         }
         double position = Channel.Position;
         StepPulse(position);
-        if (!taps.IsComplete && Channel.IsSettled && TappedThisFrame())
+        if (!taps.IsComplete && Channel.IsSettled && !SomethingCoversScreen() && TappedThisFrame())
         {
             taps.Add(position, BeatSeconds);
             Dots.Show(taps.Count - 1, taps[taps.Count - 1]);
@@ -200,6 +202,10 @@ public sealed class CalibrationScreen : Behaviour
         }
         return false;
     }
+
+    /// <summary>A popup or the consent question takes the taps meant for it.</summary>
+    private static bool SomethingCoversScreen() =>
+        BackKey.FirstOpenPopup() is not null || AdsManager.instance is { ConsentPending: true } or { AdCoversScreen: true };
 
     /// <summary>An open popup takes the back key first.</summary>
     private static bool BackKeyIsMine() => BackKey.FirstOpenPopup() is null;

@@ -72,9 +72,20 @@ public static class CalibrationScreenBuilder
             dots[i].Shape = ImageShape.Pill;
             dots[i].Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(DotSize, DotSize), Vector2.Zero);
         }
+        StripEnd(strip.Transform, "Early", CalibrationScreen.EarlyKey, 0f, HorizontalAlignment.Left);
+        StripEnd(strip.Transform, "Late", CalibrationScreen.LateKey, 1f, HorizontalAlignment.Right);
         Image result = UiFactory.Image(strip.Transform, "Offset", HudPalette.Perfect, 3f);
         result.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(6f, 110f), Vector2.Zero);
         return new TapDots(dots, result, StripHalfWidth);
+    }
+
+    /// <summary>Names the strip's ends, under them, so a dot's side reads at a glance.</summary>
+    private static void StripEnd(Transform strip, string name, string key, float side, HorizontalAlignment alignment)
+    {
+        Text text = UiFactory.Text(strip, name, "", 22f, Muted, alignment);
+        text.Wrap = false;
+        text.Rect.Place(new Vector2(side, 0f), new Vector2(200f, 30f), new Vector2(side < 0.5f ? 8f : -8f, -36f));
+        LocalizedText.Bind(text, key);
     }
 
     private static Text Label(Transform root, string name, string key, float size, UiColor color, float width, float y)
