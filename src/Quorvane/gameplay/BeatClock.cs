@@ -71,10 +71,10 @@ public sealed class BeatClock
     /// </summary>
     public void StartRun(float position, double now)
     {
-        heldHopAt = double.NegativeInfinity;
+        Start(position, now);
+        // Only the silent clock is settled right after a start; a device has yet to take the first of it.
         if (player.IsSettled())
         {
-            Start(position, now);
             return;
         }
         delayedPlayAt = -1;
