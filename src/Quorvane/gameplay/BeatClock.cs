@@ -71,10 +71,10 @@ public sealed class BeatClock
     /// </summary>
     public void StartRun(float position, double now)
     {
-        Start(position, now);
-        // Only the silent clock is settled right after a start; a device has yet to take the first of it.
-        if (player.IsSettled())
+        // Only the silent clock counts as moving before it plays; music still playing is restarted by the start.
+        if (player.IsSettled() && !player.IsPlaying())
         {
+            Start(position, now);
             return;
         }
         delayedPlayAt = -1;
