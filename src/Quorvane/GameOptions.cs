@@ -40,7 +40,7 @@ public sealed record GameOptions
           --fixed-dt S         step the game clock by S seconds per frame
           --seed N             seed every random draw
           --frames N           quit after N frames
-          --scene NAME         open a scene directly (Loading, Home, Sandbox, Theme0..Theme7)
+          --scene NAME         open a scene directly (Loading, Home, Sandbox, Calibration, Theme0..Theme7)
           --song PATH          make a catalog song current
           --sandbox SCREEN     open the Sandbox scene on its 3d, ui, sound, popups or ads screen
           --language NAME      play in this language of the table (English, Spanish, French...)

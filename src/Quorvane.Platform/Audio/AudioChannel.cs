@@ -8,9 +8,13 @@ namespace Quorvane.Platform.Audio;
 /// step's moment, as its clock does, so a landing found in a sub-step meets the music where it was then. Positions set
 /// and read are what the speaker plays: a start crosses to the device through the <see cref="OutputLatency"/> layer.
 /// Seeks, starts and loop wraps bump <see cref="Epoch"/>, so a measure of smoothness can skip the steps they cause.
+/// A position before the clip's start plays silence until the clip begins, so a start can lead in on a running device.
 /// </summary>
 public sealed class AudioChannel : IAudioChannel, IDisposable
 {
+    /// <summary>Longest silence a start before the clip may lead in with.</summary>
+    public const double MaxLeadIn = 10.0;
+
     private readonly IChannelOutput output;
     private readonly GameClock clock;
     private readonly OutputLatency latency;
@@ -50,7 +54,7 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
         get => IsPlaying ? AtClockMoment() : position;
         set
         {
-            position = Math.Clamp(double.IsFinite(value) ? value : 0, 0, Length);
+            position = Math.Clamp(double.IsFinite(value) ? value : 0, -MaxLeadIn, Length);
             Epoch++;
             if (IsPlaying)
             {
@@ -81,7 +85,20 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
 
     public bool IsPlaying { get; private set; }
 
+    public bool IsSettled => output.IsSettled;
+
+    /// <summary>Real seconds from <see cref="Warm"/> to the device's first use of the stream; null until then.</summary>
+    public double? WarmUpSeconds => output.WarmUpSeconds;
+
     public double Length => clip?.Length ?? 0;
+
+    public void Warm()
+    {
+        if (clip is { FrameCount: > 0 })
+        {
+            output.Warm(clip);
+        }
+    }
 
     public void Play()
     {
@@ -115,7 +132,7 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
 
     public void GetSpectrum(Span<float> bands)
     {
-        if (!IsPlaying || clip is null)
+        if (!IsPlaying || clip is null || position < 0)
         {
             bands.Clear();
             return;
@@ -126,11 +143,11 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
     /// <summary>Reads the output at the top of a frame and moves the position to what the speaker plays now.</summary>
     public void FrameBegin()
     {
+        double played = output.Update();
         if (!IsPlaying || clip is null)
         {
             return;
         }
-        double played = output.Update();
         double now = startPosition + played;
         double length = Length;
         if (now >= length)
@@ -163,14 +180,14 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
             return position;
         }
         // The music plays in real time; the clock's steps are game time.
-        return Math.Max(Math.Max(startPosition, 0), position - behind / clock.TimeScale);
+        return Math.Max(startPosition, position - behind / clock.TimeScale);
     }
 
     private void StartOutput()
     {
         AudioClip source = clip!;
         double last = (double)(source.FrameCount - 1) / source.SampleRate;
-        double device = Math.Clamp(latency.DeviceStart(position, output.StartLateness), 0, last);
+        double device = Math.Clamp(latency.DeviceStart(position, output.StartLateness), Math.Min(position, 0), last);
         // A device held at the end of the clip (or at its start) cannot put the speaker behind the seek.
         startPosition = Math.Max(position, latency.Heard(device));
         Epoch++;

@@ -6,11 +6,13 @@ namespace Quorvane.Platform.Audio;
 /// <summary>
 /// The channels and their per-frame step, shared by the device and the silent backends. At the top of each frame it
 /// moves both channels to what the speaker plays and, with a report attached, records how far the music position's
-/// step strays from the frame's step ("music_clock_jitter_ms").
+/// step strays from the frame's step ("music_clock_jitter_ms") and how long the music stream took from being opened
+/// to the device's first use of it ("device_start_ms").
 /// </summary>
 public abstract class AudioSystem : IAudio, IDisposable
 {
     public const string JitterKey = "music_clock_jitter_ms";
+    public const string DeviceStartKey = "device_start_ms";
 
     private readonly HashSet<string> missingEffects = new(StringComparer.Ordinal);
     private readonly GameClock clock;
@@ -18,6 +20,7 @@ public abstract class AudioSystem : IAudio, IDisposable
     private bool haveLastStep;
     private long lastEpoch;
     private double lastPosition;
+    private bool deviceStartRecorded;
 
     protected AudioSystem(IChannelOutput music, IChannelOutput preview, GameClock clock, OutputLatency latency,
         IPcmDecoder pcm)
@@ -67,6 +70,7 @@ public abstract class AudioSystem : IAudio, IDisposable
         Music.FrameBegin();
         Preview.FrameBegin();
         RecordJitter();
+        RecordDeviceStart();
     }
 
     public virtual void Dispose()
@@ -87,6 +91,16 @@ public abstract class AudioSystem : IAudio, IDisposable
         }
         string? path = Engine.Files.AssetPath("Sound/Effects/" + name + ".wav");
         return path is not null && File.Exists(path) ? path : null;
+    }
+
+    private void RecordDeviceStart()
+    {
+        if (deviceStartRecorded || Report is null || Music.WarmUpSeconds is not { } seconds)
+        {
+            return;
+        }
+        Report.Set(DeviceStartKey, Math.Round(seconds * 1000.0, 1));
+        deviceStartRecorded = true;
     }
 
     private void RecordJitter()

@@ -2,8 +2,9 @@ namespace Quorvane.Platform.Audio;
 
 /// <summary>
 /// The raw device position: frames handed to the device less those still queued. The device reports only that a
-/// whole chunk was used up, somewhere between two polls, so each report is timed to the middle of that span; when
-/// every queued chunk is used up the device has starved and plays the refill from the poll on.
+/// whole chunk was used up, somewhere between two polls; it uses them up one chunk-length apart, so every poll span
+/// since the restart narrows down when the chunks went, and each report is timed to the middle of what is left.
+/// When every queued chunk is used up the device has starved and plays the refill from the poll on.
 /// </summary>
 public sealed class DeviceFrameCounter
 {
@@ -11,6 +12,12 @@ public sealed class DeviceFrameCounter
     private readonly int queuedChunks;
     private long chunksDone;
     private double lastPoll;
+    private double chunkSeconds;
+
+    // Bounds on the moment the first chunk after the restart (or the starve) went, from every report since.
+    private long phaseChunk;
+    private double earliest;
+    private double latest;
 
     public DeviceFrameCounter(int chunkFrames, int queuedChunks)
     {
@@ -21,11 +28,13 @@ public sealed class DeviceFrameCounter
     /// <summary>Frames the device has used up, as of the last report.</summary>
     public long Consumed => chunksDone * chunkFrames;
 
-    /// <summary>The queue was flushed and primed at <paramref name="now"/>.</summary>
-    public void Restart(double now)
+    /// <summary>The queue was flushed and primed at <paramref name="now"/>, for chunks that play <paramref name="secondsPerChunk"/> each.</summary>
+    public void Restart(double now, double secondsPerChunk)
     {
         chunksDone = 0;
         lastPoll = now;
+        chunkSeconds = secondsPerChunk;
+        ForgetPhase();
     }
 
     /// <summary>
@@ -42,9 +51,36 @@ public sealed class DeviceFrameCounter
         {
             return false;
         }
+        long firstNew = chunksDone;
         chunksDone += finished;
         consumedFrames = Consumed;
-        at = finished >= queuedChunks ? now : (previous + now) * 0.5;
+        if (finished >= queuedChunks)
+        {
+            ForgetPhase();
+            return true;
+        }
+        // The first new chunk went after the previous poll, the last one by this poll.
+        double low = previous - (firstNew - phaseChunk) * chunkSeconds;
+        double high = now - (chunksDone - 1 - phaseChunk) * chunkSeconds;
+        if (low > latest || high < earliest)
+        {
+            // The device's pace moved away from the stopwatch's: start over from this span.
+            phaseChunk = firstNew;
+            low = previous;
+            high = now - (finished - 1) * chunkSeconds;
+            earliest = double.NegativeInfinity;
+            latest = double.PositiveInfinity;
+        }
+        earliest = Math.Max(earliest, low);
+        latest = Math.Min(latest, high);
+        at = (earliest + latest) * 0.5 + (chunksDone - 1 - phaseChunk) * chunkSeconds;
         return true;
+    }
+
+    private void ForgetPhase()
+    {
+        phaseChunk = chunksDone;
+        earliest = double.NegativeInfinity;
+        latest = double.PositiveInfinity;
     }
 }

@@ -10,7 +10,10 @@ public interface IAudioChannel
     /// <summary>The clip on the channel; putting another clip on stops the channel and rewinds it.</summary>
     AudioClip? Clip { get; set; }
 
-    /// <summary>Seconds into the clip; setting it seeks (also while stopped or paused).</summary>
+    /// <summary>
+    /// Seconds into the clip; setting it seeks (also while stopped or paused). A position before the start plays
+    /// silence until the clip begins (at most <see cref="AudioChannel.MaxLeadIn"/> seconds).
+    /// </summary>
     double Position { get; set; }
 
     /// <summary>0 to 1.</summary>
@@ -18,6 +21,15 @@ public interface IAudioChannel
 
     bool Loop { get; set; }
     bool IsPlaying { get; }
+
+    /// <summary>
+    /// True once the position has been seen to move since the last start or seek; until then it stands still,
+    /// as the device has not yet taken any of the clip. The silent clock moves at once.
+    /// </summary>
+    bool IsSettled { get; }
+
+    /// <summary>Starts the device stream for the clip on the channel, playing silence, so a later <see cref="Play"/> finds it running.</summary>
+    void Warm();
 
     /// <summary>Length of the clip in seconds (0 without one).</summary>
     double Length { get; }

@@ -9,7 +9,22 @@ public interface IChannelOutput : IDisposable
     /// </summary>
     double StartLateness { get; }
 
-    /// <summary>Drops whatever was queued and plays <paramref name="clip"/> from frame <paramref name="fromFrame"/>.</summary>
+    /// <summary>
+    /// True once the played time has been seen to move since the last <see cref="Start"/>: before that it is a guess.
+    /// An output that plays on the frame clock moves at once.
+    /// </summary>
+    bool IsSettled { get; }
+
+    /// <summary>Real seconds from <see cref="Warm"/> to the device's first use of the stream; null until then.</summary>
+    double? WarmUpSeconds { get; }
+
+    /// <summary>Opens the device stream for <paramref name="clip"/>'s format and plays silence on it, so a later start finds the device running.</summary>
+    void Warm(AudioClip clip);
+
+    /// <summary>
+    /// Drops whatever was queued and plays <paramref name="clip"/> from frame <paramref name="fromFrame"/>; a negative frame
+    /// plays that much silence first.
+    /// </summary>
     void Start(AudioClip clip, long fromFrame);
 
     /// <summary>Stops at once and drops what was queued.</summary>
@@ -20,6 +35,9 @@ public interface IChannelOutput : IDisposable
     /// <summary>Whether feeding wraps to the clip's start at its end (else silence follows).</summary>
     void SetLoop(bool loop);
 
-    /// <summary>Called once at the top of each frame while started: tops up the device and returns the seconds it has played since <see cref="Start"/>.</summary>
+    /// <summary>
+    /// Called once at the top of each frame: tops up the device (with silence while warm and not started) and returns
+    /// the seconds it has played since <see cref="Start"/>.
+    /// </summary>
     double Update();
 }

@@ -32,16 +32,24 @@ public sealed class InterpolatingClock
     }
 
     /// <summary>The device had played <paramref name="device"/> seconds at time <paramref name="at"/>.</summary>
-    public void Observe(double device, double at)
+    public void Observe(double device, double at) => Correct(device, at, SnapSeconds);
+
+    /// <summary>
+    /// As <see cref="Observe"/>, but takes the device's word whole (jumping ahead or waiting), for the first reports
+    /// after a start, when the stopwatch knows less than the device.
+    /// </summary>
+    public void Align(double device, double at) => Correct(device, at, 0);
+
+    private void Correct(double device, double at, double snap)
     {
         double expected = Position + (at - lastNow) - hold;
         double error = device - expected;
-        if (error > SnapSeconds)
+        if (error > snap)
         {
             Position += error;
             pull = 0;
         }
-        else if (error < -SnapSeconds)
+        else if (error < -snap)
         {
             hold -= error;
             pull = 0;

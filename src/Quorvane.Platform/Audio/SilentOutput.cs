@@ -12,6 +12,12 @@ public sealed class SilentOutput : IChannelOutput
 
     public double StartLateness => 0;
 
+    public bool IsSettled => true;
+
+    public double? WarmUpSeconds { get; private set; }
+
+    public void Warm(AudioClip clip) => WarmUpSeconds = 0;
+
     public void Start(AudioClip clip, long fromFrame) => played = 0;
 
     public void Halt() => played = 0;

@@ -6,7 +6,9 @@ namespace Quorvane.Gameplay;
 /// The song's beat schedule on the music clock: the first beat and the beat length, where a run's music starts so
 /// its first landing meets the first beat (held back while that start lies before the song's own), how far the
 /// music is off its nearest beat, and how a landing pulls the hop schedule onto the music. The position it reads is
-/// already what the speaker plays: the output latency is taken off once, in the audio layer below.
+/// already what the speaker plays: the output latency is taken off once, in the audio layer below. On a sound device
+/// a run's first hop waits for the music: the song starts one beat earlier (the ball bounces in place meanwhile) and
+/// the hop begins once the position has been seen to move and reaches where the hop belongs, timed to the music.
 /// </summary>
 public sealed class BeatClock
 {
@@ -18,7 +20,22 @@ public sealed class BeatClock
     /// <summary>Largest schedule move of one landing, as a fraction of a beat.</summary>
     private const double FollowStep = 0.05;
 
+    /// <summary>
+    /// Longest wait for a device to be seen moving before the first hop begins regardless (a sound server opened with
+    /// the game may take over a second to begin; one that never does must not hold the run forever).
+    /// </summary>
+    private const double MaxHeldSeconds = 3.0;
+
+    /// <summary>Longest first hop cut short to meet the music, as a fraction of a beat; the landings pull the rest.</summary>
+    private const double MaxLateHop = 0.15;
+
     private readonly IMusicPlayer player;
+
+    /// <summary>Music time at which a run's held first hop begins; negative infinity while none is held.</summary>
+    private double heldHopAt = double.NegativeInfinity;
+
+    /// <summary>Game time by which a held hop begins even if the music has not been seen to move.</summary>
+    private double heldHopDeadline;
 
     /// <summary>Game time at which a start held back (the first beat comes early in the song) begins playing.</summary>
     private double delayedPlayAt = -1;
@@ -45,6 +62,52 @@ public sealed class BeatClock
     /// <summary>The music position the hops are measured against.</summary>
     public float MusicTime => player.GetPosition();
 
+    /// <summary>True from a run's start until its first hop may begin (<see cref="FirstHopDue"/>).</summary>
+    public bool IsHopHeld => heldHopAt > double.NegativeInfinity;
+
+    /// <summary>
+    /// Starts a run's music at <paramref name="position"/>, where its first hop begins. A clock that moves at once
+    /// starts the hop now; a device is given a beat of the song to be seen moving first.
+    /// </summary>
+    public void StartRun(float position, double now)
+    {
+        // Only the silent clock counts as moving before it plays; music still playing is restarted by the start.
+        if (player.IsSettled() && !player.IsPlaying())
+        {
+            Start(position, now);
+            return;
+        }
+        delayedPlayAt = -1;
+        heldHopAt = position;
+        heldHopDeadline = now + BeatLength + MaxHeldSeconds;
+        player.SetPosition(position - BeatLength);
+        player.SmoothPlay(FadeInSeconds);
+    }
+
+    /// <summary>
+    /// True once, when a held first hop may begin: the music moves and has reached the hop's place, or a device that
+    /// never moved has had its time. <paramref name="late"/> is how far past its place the music already is.
+    /// </summary>
+    public bool FirstHopDue(double now, out double late)
+    {
+        late = 0;
+        if (!IsHopHeld)
+        {
+            return false;
+        }
+        bool moving = player.IsPlaying() && player.IsSettled();
+        if (moving && MusicTime >= heldHopAt)
+        {
+            late = Math.Min(MusicTime - heldHopAt, MaxLateHop * BeatLength);
+        }
+        else if (now < heldHopDeadline)
+        {
+            return false;
+        }
+        heldHopAt = double.NegativeInfinity;
+        return true;
+    }
+
     /// <summary>
     /// Plays the music from <paramref name="position"/> with a fade-in; a position before the song's start plays the
     /// song from its start that much later (<see cref="Step"/>), so the beats keep their place.
@@ -52,6 +115,7 @@ public sealed class BeatClock
     public void Start(float position, double now)
     {
         delayedPlayAt = -1;
+        heldHopAt = double.NegativeInfinity;
         if (position >= 0f)
         {
             player.SetPosition(position);

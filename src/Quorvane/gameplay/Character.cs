@@ -50,7 +50,7 @@ public sealed class Character : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (isUi || GameController.controller is not { game: GameStatus.LIVE } controller)
+        if (isUi || ph is { IsWaitingForMusic: true } || GameController.controller is not { game: GameStatus.LIVE } controller)
         {
             return;
         }

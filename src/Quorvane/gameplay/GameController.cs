@@ -110,15 +110,14 @@ public sealed partial class GameController : Behaviour
         if (ball?.ph is { } motion)
         {
             motion.Enabled = true;
-            if (motion.rb is not null)
+            if (Spawner.Intance?.beat is { IsHopHeld: true })
             {
-                motion.rb.UseGravity = true;
+                motion.WaitForMusic();
             }
-            motion.Jump();
-        }
-        if (Spawner.Intance is { isReady: true } track)
-        {
-            track.hits.Hit(track.GetBlockByName("0"), 0);
+            else
+            {
+                Launch(0);
+            }
         }
         if (streakPs is not null && streakPs.GameObject.Name != "Snow")
         {
@@ -127,6 +126,23 @@ public sealed partial class GameController : Behaviour
         if (replayCount == 0)
         {
             Engine.Prefs.SetInt("PlayCount", Engine.Prefs.GetInt("PlayCount", 0) + 1);
+        }
+    }
+
+    /// <summary>
+    /// The run's first hop, from the launch block as if landed on; <paramref name="late"/> seconds of music have
+    /// already passed since the hop's place, so the schedule starts that much earlier.
+    /// </summary>
+    public void Launch(double late)
+    {
+        if (game != GameStatus.LIVE)
+        {
+            return;
+        }
+        Character.b?.ph?.Launch(late);
+        if (Spawner.Intance is { isReady: true } track)
+        {
+            track.hits.Hit(track.GetBlockByName("0"), 0);
         }
     }
 

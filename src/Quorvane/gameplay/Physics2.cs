@@ -20,6 +20,9 @@ public sealed partial class Physics2 : Behaviour
     /// <summary>The shortest hop the speed-up may reach: ten a second.</summary>
     public const float ShortestHopSeconds = 0.1f;
 
+    /// <summary>Height of the bounce in place while the first hop waits for the music, as a share of a hop's.</summary>
+    private const float WaitBounceShare = 0.2f;
+
     private const string EndlessLine = "Quorvane Physics2.SetEndlessMode endlessMode:";
 
     // The line of each of the first passes is made before play, so an endless restart costs no string.
@@ -38,6 +41,12 @@ public sealed partial class Physics2 : Behaviour
     public int endlessMode;
     public float forwardSpeed;
     public Rigidbody? rb;
+
+    private double waitBegan;
+    private float waitRestY;
+
+    /// <summary>True while the run's first hop waits for the music: the ball bounces in place and lands nowhere.</summary>
+    public bool IsWaitingForMusic { get; private set; }
 
     /// <summary>True while every hop lasts one beat: before the speed-up, in the first pass.</summary>
     public bool IsOnTheBeat => speedUpTime == 0f && endlessMode == 0 && timeScale == 1f;
@@ -69,7 +78,7 @@ public sealed partial class Physics2 : Behaviour
         Vector3 velocity = rb?.Velocity ?? Vector3.Zero;
         double jt = track.jumpTime / timeScale;
         trustTime += jt;
-        double remaining = trustTime - (Engine.Time.Time - beginTime);
+        double remaining = trustTime - (FlightStart() - beginTime);
         if (remaining < EarlyLimit * jt)
         {
             Log.Error("Quorvane Physics2.Jump landed late: remaining:" + Text(remaining)
@@ -94,6 +103,36 @@ public sealed partial class Physics2 : Behaviour
         }
         track.savedMusicTime = player?.GetPosition() ?? 0f;
         return true;
+    }
+
+    /// <summary>Holds the ball on the launch block, bouncing in place, until <see cref="Launch"/>.</summary>
+    public void WaitForMusic()
+    {
+        IsWaitingForMusic = true;
+        waitBegan = Engine.Time.Time;
+        waitRestY = Transform.Position.Y;
+        if (rb is not null)
+        {
+            rb.UseGravity = false;
+            rb.Velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The first hop, with its schedule begun <paramref name="late"/> seconds ago.</summary>
+    public void Launch(double late)
+    {
+        if (IsWaitingForMusic)
+        {
+            IsWaitingForMusic = false;
+            Vector3 p = Transform.Position;
+            Transform.Position = new Vector3(p.X, waitRestY, p.Z);
+        }
+        beginTime = Engine.Time.Time - late;
+        if (rb is not null)
+        {
+            rb.UseGravity = true;
+        }
+        Jump();
     }
 
     public float GetJumpTime() => Spawner.Intance!.jumpTime / timeScale;
@@ -179,7 +218,11 @@ public sealed partial class Physics2 : Behaviour
         RestartTrail();
     }
 
-    protected override void OnDisable() => StopTrail();
+    protected override void OnDisable()
+    {
+        IsWaitingForMusic = false;
+        StopTrail();
+    }
 
     // Forward motion goes with the physics steps, so a long frame cannot drop the ball below a tile it has not
     // reached yet: landings do not depend on the frame rate.
@@ -193,14 +236,39 @@ public sealed partial class Physics2 : Behaviour
 
     protected override void Update()
     {
+        if (IsWaitingForMusic)
+        {
+            BounceInPlace();
+        }
         if (MovesForward())
         {
             MoveTrailToBall();
         }
     }
 
-    private static bool MovesForward() => GameController.controller is { } controller
+    /// <summary>
+    /// Where the hop's flight begins on the game clock: a landing's own moment inside a physics step; outside one (the
+    /// run's first hop) the moment physics has reached, as the next step moves the ball from there.
+    /// </summary>
+    private static double FlightStart() => Engine.Time.InFixedStep ? Engine.Time.Time : Engine.Time.FixedTime;
+
+    private bool MovesForward() => !IsWaitingForMusic && GameController.controller is { } controller
         && controller.game != GameStatus.DIE && Approx.Equal(Engine.Time.TimeScale, 1f);
+
+    /// <summary>One low hop per beat, so the wait reads as the run counting in rather than a frozen screen.</summary>
+    private void BounceInPlace()
+    {
+        float beat = Spawner.Intance?.jumpTime ?? 0f;
+        if (beat <= 0f)
+        {
+            return;
+        }
+        double phase = (Engine.Time.Time - waitBegan) / beat;
+        float p = (float)(phase - Math.Floor(phase));
+        Vector3 at = Transform.Position;
+        float height = WaitBounceShare * Tune.JumpHeight * 4f * p * (1f - p);
+        Transform.Position = new Vector3(at.X, waitRestY + height, at.Z);
+    }
 
     private static string[] BuildEndlessLines(int count)
     {

@@ -13,16 +13,20 @@ public sealed class RunMetrics
 {
     public const string LandingErrorKey = "landing_error_ms";
     public const string BeatErrorKey = "beat_error_ms";
+    public const string FirstLandingBeatErrorKey = "first_landing_beat_error_ms";
 
     private const double MinuteSeconds = 60.0;
 
     private readonly RunReport report;
     private readonly SampleSet landingError;
     private readonly SampleSet beatError;
+    private readonly SampleSet firstLandingBeatError;
     private readonly SampleSet landingAt = new();
     private readonly SampleSet beatAt = new();
     private readonly int[] gcAtPlay = new int[3];
     private double playBegan = -1;
+    private bool startPending;
+    private bool landingIsFirst;
     private int landings;
     private int deaths;
     private int endlessPasses;
@@ -36,6 +40,7 @@ public sealed class RunMetrics
         this.report = report;
         landingError = report.Samples(LandingErrorKey);
         beatError = report.Samples(BeatErrorKey);
+        firstLandingBeatError = report.Samples(FirstLandingBeatErrorKey);
     }
 
     /// <summary>The report of the running host; none in tests that do not ask for one.</summary>
@@ -49,6 +54,7 @@ public sealed class RunMetrics
     /// <summary>A run started; the first start is where play, and its per-minute and collection counts, begin.</summary>
     public void RunStarted()
     {
+        startPending = true;
         if (playBegan >= 0)
         {
             return;
@@ -64,13 +70,19 @@ public sealed class RunMetrics
     public void Landing(double errorMs)
     {
         landings++;
+        landingIsFirst = startPending;
+        startPending = false;
         landingError.Add(Math.Abs(errorMs));
         landingAt.Add(PlaySeconds());
     }
 
-    /// <summary>The music position at a landing against the song's own beat, in milliseconds.</summary>
+    /// <summary>The music position at a landing against the song's own beat, in milliseconds; each start's first apart.</summary>
     public void Beat(double errorMs)
     {
+        if (landingIsFirst)
+        {
+            firstLandingBeatError.Add(Math.Abs(errorMs));
+        }
         beatError.Add(Math.Abs(errorMs));
         beatAt.Add(PlaySeconds());
     }

@@ -63,16 +63,27 @@ public sealed partial class Spawner
         }
     }
 
-    public void gameStart() => PlayMusic(GameController.controller is { replayCount: > 0 });
+    public void gameStart() => StartMusic(GameController.controller is { replayCount: > 0 }, isRunStart: true);
 
-    public void PlayMusic(bool isContinue)
+    public void PlayMusic(bool isContinue) => StartMusic(isContinue, isRunStart: false);
+
+    /// <summary>The first hop of a run waits for the music, so a device that starts late cannot put it off the beat.</summary>
+    private void StartMusic(bool isContinue, bool isRunStart)
     {
         if (LevelMusic.Player is not { } player || beat is null)
         {
             return;
         }
         player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
-        beat.Start(isContinue ? savedMusicTime : beat.DelayTime, Engine.Time.Time);
+        float position = isContinue ? savedMusicTime : beat.DelayTime;
+        if (isRunStart)
+        {
+            beat.StartRun(position, Engine.Time.Time);
+        }
+        else
+        {
+            beat.Start(position, Engine.Time.Time);
+        }
     }
 
     /// <summary>The music position the hops are measured against.</summary>

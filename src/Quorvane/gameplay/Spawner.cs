@@ -114,6 +114,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         jumpTime = 60f / bmp;
         beat = new BeatClock(player, song.startTime, jumpTime);
         fullTime = player.musicLength - beat.DelayTime;
+        player.WarmOutput();
         GameObject template = block ?? throw new InvalidOperationException("the level has no block template");
         blockScale = Square(template).Transform.LocalScale;
         InsertBlock(template, false);
@@ -207,7 +208,12 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     protected override void Update()
     {
-        beat?.Step(Engine.Time.Time);
+        double now = Engine.Time.Time;
+        beat?.Step(now);
+        if (beat is not null && beat.FirstHopDue(now, out double late))
+        {
+            GameController.controller?.Launch(late);
+        }
         hits.Step();
         theme.Step();
     }

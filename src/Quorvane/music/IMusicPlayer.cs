@@ -19,6 +19,12 @@ public interface IMusicPlayer
 
     bool IsPlaying();
 
+    /// <summary>True once the position has been seen to move since the last start or seek (at once on the silent clock).</summary>
+    bool IsSettled();
+
+    /// <summary>Starts the sound device on the loaded song's stream, playing silence, so the run's start finds it running.</summary>
+    void WarmOutput();
+
     float GetPosition();
 
     void SetPosition(float position);

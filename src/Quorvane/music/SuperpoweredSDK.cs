@@ -110,12 +110,17 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
     /// <summary>Seeks the current song; it goes on the channel first when another song is still there.</summary>
     public void SetPosition(float position, bool andStop)
     {
-        if (_dicAudioClipMusic.TryGet(_path, out AudioClip clip) && !ReferenceEquals(_musicSource.Clip, clip))
-        {
-            _musicSource.Clip = clip;
-        }
+        PutCurrentSongOnChannel();
         _musicSource.Position = position;
     }
+
+    public void WarmOutput()
+    {
+        PutCurrentSongOnChannel();
+        _musicSource.Warm();
+    }
+
+    public bool IsSettled() => _musicSource.IsSettled;
 
     void IMusicPlayer.SetPosition(float position) => SetPosition(position, false);
 
@@ -157,6 +162,14 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
             return;
         }
         Halt();
+    }
+
+    private void PutCurrentSongOnChannel()
+    {
+        if (_dicAudioClipMusic.TryGet(_path, out AudioClip clip) && !ReferenceEquals(_musicSource.Clip, clip))
+        {
+            _musicSource.Clip = clip;
+        }
     }
 
     // Fades are stepped here rather than as routines, so the fades of every run start and endless pass allocate nothing.

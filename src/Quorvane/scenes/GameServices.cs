@@ -40,6 +40,7 @@ internal static class GameServices
         {
             return;
         }
+        AudioOffset.Apply();
         var root = new GameObject(ObjectName);
         GameObject.DontDestroyOnLoad(root);
         root.AddComponent<Configuration>().diamondsVideoBonus = StartingVideoBonus;

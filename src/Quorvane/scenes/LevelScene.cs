@@ -63,8 +63,8 @@ internal sealed class LevelScene : Behaviour
             }
         }
         GameplayServices.Current.Tunables = PlayTunables.FromRemote();
-        // The tuned latency is the sound layer's calibration: set and read positions are then what the speaker plays.
-        Engine.Audio.Latency.CalibrationSeconds = PlayTunables.Current.FixLatency;
+        // The tuned latency joins the player's calibration in the sound layer: positions are then what the speaker plays.
+        Engine.Audio.Latency.TunedSeconds = PlayTunables.Current.FixLatency;
         var setup = new LevelSetup(song ?? new Item(), theme,
             IsNewChallenge: false,
             IsLocalSong: song?.path is not null && RemoteFilesData.instance?.IsLocalSong(song.path) == true);

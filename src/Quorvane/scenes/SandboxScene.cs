@@ -8,6 +8,8 @@ namespace Quorvane.Scenes;
 /// <summary>The visual test bench: engine screens a person can look at, switched with the tab bar or keys 1 to 5.</summary>
 internal sealed class SandboxScene : Behaviour
 {
+    public const string SceneName = "Sandbox";
+
     /// <summary>Screen names as the command line gives them, in tab order.</summary>
     public static readonly string[] ScreenNames = ["3d", "ui", "sound", "popups", "ads"];
 

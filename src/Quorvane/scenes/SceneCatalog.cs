@@ -10,12 +10,10 @@ internal static class SceneCatalog
     /// <summary>The game starts on the loading scene, which opens home (or the first song on the very first launch).</summary>
     public const string FirstScene = LoadingScene.SceneName;
 
-    private const string Sandbox = "Sandbox";
-
     /// <summary>Whether <see cref="RegisterAll"/> registers a scene of this name.</summary>
     public static bool IsKnown(string name)
     {
-        if (name is Sandbox or LoadingScene.SceneName or LoadingScript.HomeScene)
+        if (name is SandboxScene.SceneName or LoadingScene.SceneName or LoadingScript.HomeScene or CalibrationScene.Name)
         {
             return true;
         }
@@ -31,13 +29,15 @@ internal static class SceneCatalog
 
     /// <summary>The names to offer a player who asked for another.</summary>
     public static string KnownNames =>
-        LoadingScene.SceneName + ", " + LoadingScript.HomeScene + ", " + Sandbox + ", " + LevelScene.SceneName(0) + ".." + LevelScene.SceneName(LevelScene.ThemeCount - 1);
+        LoadingScene.SceneName + ", " + LoadingScript.HomeScene + ", " + SandboxScene.SceneName + ", " + CalibrationScene.Name
+        + ", " + LevelScene.SceneName(0) + ".." + LevelScene.SceneName(LevelScene.ThemeCount - 1);
 
     public static void RegisterAll(SceneManager scenes, GameOptions options)
     {
-        scenes.Register(Sandbox, scene => SandboxScene.Build(options));
+        scenes.Register(SandboxScene.SceneName, scene => SandboxScene.Build(options));
         scenes.Register(LoadingScene.SceneName, _ => LoadingScene.Build());
         scenes.Register(LoadingScript.HomeScene, _ => HomePlaceholderScene.Build());
         LevelScene.Register(scenes);
+        CalibrationScene.Register(scenes);
     }
 }

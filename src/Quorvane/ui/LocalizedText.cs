@@ -42,7 +42,7 @@ public sealed class LocalizedText : Behaviour
 
     public void Refresh()
     {
-        // Enabled before Bind names the key: nothing to show yet.
+        // Bind adds the component before it names the key; an empty key has nothing to show yet.
         if (key.Length == 0 || LocalizationManager.instance is not { } manager)
             return;
         if (text is not null)

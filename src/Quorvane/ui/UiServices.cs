@@ -19,6 +19,9 @@ public sealed class UiServices
     public Singleton<Credit> Credit { get; } = new();
     public Singleton<SceneFader> SceneFader { get; } = new();
 
+    /// <summary>The scene the calibration screen's back key returns to, set by whoever opens it.</summary>
+    public string? CalibrationReturnScene { get; set; }
+
     /// <summary>Raised after each load of the texts.</summary>
     public LocalizationManager.LanguageChangeHandler? LanguageChanged { get; set; }
 

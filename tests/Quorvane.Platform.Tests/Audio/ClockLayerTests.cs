@@ -68,7 +68,7 @@ public sealed class ClockLayerTests
     public void The_device_counter_times_a_used_up_chunk_to_the_middle_of_the_poll_span_and_a_starved_device_to_the_poll()
     {
         var counter = new DeviceFrameCounter(chunkFrames: 2048, queuedChunks: 2);
-        counter.Restart(now: 1.0);
+        counter.Restart(now: 1.0, secondsPerChunk: 2048 / 44100.0);
 
         bool quiet = counter.Poll(0, now: 1.02, out _, out _);
         counter.Poll(1, now: 1.04, out long one, out double oneAt);
@@ -77,6 +77,37 @@ public sealed class ClockLayerTests
         Assert.False(quiet);
         Assert.Equal((2048, 1.03), (one, Math.Round(oneAt, 9)));
         Assert.Equal((3 * 2048, 1.20), (starved, starvedAt));
+    }
+
+    [Fact]
+    public void Every_poll_span_narrows_down_when_the_device_takes_its_chunks()
+    {
+        // Chunks go every 75 ms from 1.0131; frames poll at an uneven 60 per second.
+        const double chunk = 0.075;
+        const double first = 1.0131;
+        var random = new Random(5);
+        var counter = new DeviceFrameCounter(chunkFrames: 3300, queuedChunks: 2);
+        counter.Restart(now: 1.0, secondsPerChunk: chunk);
+        var errors = new List<double>();
+        double now = 1.0;
+        int taken = 0;
+        while (errors.Count < 8)
+        {
+            now += 1.0 / 60 + (random.NextDouble() - 0.5) * 0.004;
+            int finished = 0;
+            while (first + taken * chunk <= now)
+            {
+                taken++;
+                finished++;
+            }
+            if (counter.Poll(finished, now, out _, out double at))
+            {
+                errors.Add(Math.Abs(at - (first + (taken - 1) * chunk)));
+            }
+        }
+
+        Assert.True(errors[0] < 0.009, "first report " + errors[0]);
+        Assert.True(errors[^1] < 0.003, "after eight reports " + errors[^1]);
     }
 
     [Theory]
@@ -91,7 +122,7 @@ public sealed class ClockLayerTests
         var counter = new DeviceFrameCounter(chunk, queuedChunks: 2);
         var clock = new InterpolatingClock();
         double start = 5.0;
-        counter.Restart(start);
+        counter.Restart(start, (double)chunk / rate);
         clock.Reset(0, start);
         double now = start;
         double previous = 0;

@@ -44,14 +44,32 @@ public sealed class LatencyLayerTests
         Assert.Equal(0.9, channel.Position, 9);
     }
 
-    [Theory]
-    [InlineData(0.08, double.NaN, 0.08)]
-    [InlineData(0.08, -0.03, 0.05)]
-    [InlineData(0.02, -0.05, 0.0)]
-    public void The_calibration_adds_to_the_measured_latency_but_the_speaker_never_leads_the_device(
-        double device, double calibration, double seconds)
+    [Fact]
+    public void A_start_before_the_clip_leads_in_with_silence_and_reads_through_zero_into_the_clip()
     {
-        var latency = new OutputLatency(device) { CalibrationSeconds = calibration };
+        var output = new RecordingOutput();
+        var channel = new AudioChannel(output, new GameClock(), new OutputLatency(0.1)) { Clip = AudioClip.Silence("song", 10, Rate) };
+        channel.Position = -0.5;
+
+        channel.Play();
+        double atStart = channel.Position;
+        output.Played = 0.75;
+        channel.FrameBegin();
+
+        Assert.Equal((long)Math.Round(-0.4 * Rate), output.StartFrame);
+        Assert.Equal(-0.5, atStart, 9);
+        Assert.Equal(0.25, channel.Position, 9);
+    }
+
+    [Theory]
+    [InlineData(0.08, double.NaN, 0.0, 0.08)]
+    [InlineData(0.08, -0.03, 0.0, 0.05)]
+    [InlineData(0.08, 0.03, 0.02, 0.13)]
+    [InlineData(0.02, -0.05, 0.01, 0.0)]
+    public void The_tuned_and_the_player_offsets_add_to_the_measured_latency_but_the_speaker_never_leads_the_device(
+        double device, double calibration, double tuned, double seconds)
+    {
+        var latency = new OutputLatency(device) { CalibrationSeconds = calibration, TunedSeconds = tuned };
 
         Assert.Equal(seconds, latency.Seconds, 12);
     }
@@ -61,6 +79,12 @@ public sealed class LatencyLayerTests
         public double StartLateness { get; set; }
         public long StartFrame { get; private set; } = -1;
         public double Played { get; set; }
+        public bool IsSettled => true;
+        public double? WarmUpSeconds => null;
+
+        public void Warm(AudioClip clip)
+        {
+        }
 
         public void Start(AudioClip clip, long fromFrame)
         {

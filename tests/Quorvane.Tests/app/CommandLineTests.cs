@@ -9,8 +9,8 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Theory]
-    [InlineData("--scene|Nope", "scenes: Loading, Home, Sandbox, Theme0..Theme7")]
-    [InlineData("--scene|Theme8", "scenes: Loading, Home, Sandbox, Theme0..Theme7")]
+    [InlineData("--scene|Nope", "scenes: Loading, Home, Sandbox, Calibration, Theme0..Theme7")]
+    [InlineData("--scene|Theme8", "scenes: Loading, Home, Sandbox, Calibration, Theme0..Theme7")]
     [InlineData("--data-dir|", "--data-dir does not take \"\"")]
     [InlineData("--report|{folder}", "is a folder")]
     [InlineData("--report|{folder}/missing/r.json", "does not exist")]

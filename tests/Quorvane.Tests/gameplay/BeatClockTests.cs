@@ -87,6 +87,34 @@ public sealed class BeatClockTests
     }
 
     [Theory]
+    [InlineData(0.3, 1.0)]
+    [InlineData(null, 4.0)]
+    public void On_a_device_not_yet_moving_the_first_hop_bounces_in_place_until_the_music_reaches_it(
+        double? movesAfter, double launchBy)
+    {
+        // 120 BPM with the first beat 1.5 s in: the run's hop belongs at 1.0, its music leads in from 0.5.
+        var song = new Item("late.mp3", "Late", 120f, 1.5f, 0, "LOCK", 1);
+        using var level = new LevelWorld(song: song);
+        level.Music.Settled = false;
+        float restZ = level.Ball.Transform.Position.Z;
+
+        level.Tap();
+        Assert.True(level.Motion.IsWaitingForMusic);
+        Assert.InRange(level.Music.GetPosition(), 0.5f, 0.55f);
+        level.Game.Seconds(movesAfter ?? 0.3);
+        Assert.True(level.Motion.IsWaitingForMusic);
+        Assert.Equal(restZ, level.Ball.Transform.Position.Z);
+        Assert.True(level.Ball.Transform.Position.Y > level.Controller.ballPosition.Y, "the ball bounces");
+        level.Music.Settled = movesAfter is not null;
+        Assert.True(level.RunUntil(() => !level.Motion.IsWaitingForMusic, launchBy));
+        level.LandNext(0f);
+
+        Assert.Equal(1, level.Controller.score);
+        double firstError = level.Game.Host.Report.Samples("first_landing_beat_error_ms").Values[0];
+        Assert.True(movesAfter is null || firstError < 0.5, "first landing " + firstError + " ms off the beat");
+    }
+
+    [Theory]
     [InlineData(0.0)]
     [InlineData(0.08)]
     [InlineData(-0.03)]

@@ -24,6 +24,15 @@ internal sealed class FakeMusic : IMusicPlayer
 
     public bool IsReady() => Ready;
 
+    /// <summary>False plays a device that has not yet been seen to move since the start.</summary>
+    public bool Settled { get; set; } = true;
+
+    public bool IsSettled() => Settled;
+
+    public void WarmOutput()
+    {
+    }
+
     public bool IsLoading() => false;
 
     public void LoadMusic(string path, bool isPlayAfterLoad, bool isLoop) => LoadedPath = path;

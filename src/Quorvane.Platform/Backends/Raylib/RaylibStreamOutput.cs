@@ -9,12 +9,17 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// <summary>
 /// A channel's device stream, fed from the main loop in whole chunks. The position is kept from the frames handed
 /// over: the raw count of chunks the device used up, smoothed by <see cref="InterpolatingClock"/>. The channel above
-/// maps it to what the speaker plays. Buffers are made once, so feeding allocates nothing.
+/// maps it to what the speaker plays. A sound device may take a second or more to begin after it opens, so a warm
+/// stream plays silence from the moment a level is ready; after a start the position stands still until the device
+/// has taken the first chunk, and runs from that report on. Buffers are made once, so feeding allocates nothing.
 /// </summary>
 internal sealed unsafe class RaylibStreamOutput : IChannelOutput
 {
     /// <summary>Raylib streams hold two sub-buffers.</summary>
     private const int QueuedChunks = 2;
+
+    /// <summary>Reports after a start that place the device's pace before the position counts as settled.</summary>
+    private const int SettleReports = 3;
 
     /// <summary>Longest lateness within a frame that a start reports.</summary>
     private const double MaxLateStart = 0.25;
@@ -31,6 +36,9 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     private long cursor;
     private bool loop;
     private bool started;
+    private bool warm;
+    private double warmedAt;
+    private int reportsSinceStart;
     private float volume = 1f;
 
     public RaylibStreamOutput(int chunkFrames, GameClock frameClock)
@@ -46,12 +54,32 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     // Everything in a frame happens at the frame's time; a start late in a long frame is that much behind it.
     public double StartLateness => Math.Clamp(frameClock.RealSecondsIntoFrame, 0, MaxLateStart);
 
+    public bool IsSettled => started && reportsSinceStart >= SettleReports;
+
+    public double? WarmUpSeconds { get; private set; }
+
+    public void Warm(AudioClip clip)
+    {
+        if (warm && hasStream && !NeedsNewStream(clip))
+        {
+            return;
+        }
+        EnsureStream(clip);
+        warm = true;
+        warmedAt = Now;
+        WarmUpSeconds = null;
+        if (!started)
+        {
+            PlaySilence();
+        }
+    }
+
     public void Start(AudioClip clip, long fromFrame)
     {
         EnsureStream(clip);
         RL.StopAudioStream(stream);
         this.clip = clip;
-        cursor = Math.Clamp(fromFrame, 0, clip.FrameCount);
+        cursor = Math.Clamp(fromFrame, -(long)clip.SampleRate * (long)AudioChannel.MaxLeadIn, clip.FrameCount);
         for (int i = 0; i < QueuedChunks; i++)
         {
             Feed();
@@ -59,8 +87,9 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         RL.SetAudioStreamVolume(stream, volume);
         RL.PlayAudioStream(stream);
         double now = Now;
-        counter.Restart(now);
+        counter.Restart(now, (double)chunkFrames / clip.SampleRate);
         clock.Reset(0, now);
+        reportsSinceStart = 0;
         started = true;
     }
 
@@ -71,6 +100,10 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
             RL.StopAudioStream(stream);
         }
         started = false;
+        if (warm && hasStream)
+        {
+            PlaySilence();
+        }
     }
 
     public void SetVolume(float value)
@@ -88,6 +121,7 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     {
         if (!started || clip is null)
         {
+            KeepWarm();
             return 0;
         }
         double now = Now;
@@ -99,9 +133,25 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         }
         if (counter.Poll(finished, now, out long consumed, out double at))
         {
-            clock.Observe((double)consumed / clip.SampleRate, at);
+            NoteDeviceMoved(now);
+            double device = (double)consumed / clip.SampleRate;
+            // Until the device has taken the first chunk, the stopwatch would only guess when it begins; the next few
+            // reports pin its pace down closer than the stopwatch can.
+            if (reportsSinceStart == 0)
+            {
+                clock.Reset(device, at);
+            }
+            else if (reportsSinceStart < SettleReports)
+            {
+                clock.Align(device, at);
+            }
+            else
+            {
+                clock.Observe(device, at);
+            }
+            reportsSinceStart++;
         }
-        return clock.Advance(now);
+        return reportsSinceStart == 0 ? 0 : clock.Advance(now);
     }
 
     public void Dispose()
@@ -113,9 +163,12 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         }
     }
 
+    private bool NeedsNewStream(AudioClip next) =>
+        !hasStream || stream.SampleRate != next.SampleRate || stream.Channels != next.Channels;
+
     private void EnsureStream(AudioClip next)
     {
-        if (hasStream && stream.SampleRate == next.SampleRate && stream.Channels == next.Channels)
+        if (!NeedsNewStream(next))
         {
             return;
         }
@@ -124,13 +177,69 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         hasStream = true;
     }
 
-    /// <summary>Hands the device the next chunk of the clip; past the end it wraps when looping, else it is silence.</summary>
+    private void PlaySilence()
+    {
+        RL.StopAudioStream(stream);
+        for (int i = 0; i < QueuedChunks; i++)
+        {
+            FeedSilence();
+        }
+        RL.PlayAudioStream(stream);
+    }
+
+    /// <summary>Tops up the silence of a warm stream and notes when the device first takes some.</summary>
+    private void KeepWarm()
+    {
+        if (!warm || !hasStream)
+        {
+            return;
+        }
+        int finished = 0;
+        while (finished < QueuedChunks && RL.IsAudioStreamProcessed(stream))
+        {
+            FeedSilence();
+            finished++;
+        }
+        if (finished > 0)
+        {
+            NoteDeviceMoved(Now);
+        }
+    }
+
+    private void NoteDeviceMoved(double now)
+    {
+        if (warm && WarmUpSeconds is null)
+        {
+            WarmUpSeconds = now - warmedAt;
+        }
+    }
+
+    private void FeedSilence()
+    {
+        Array.Clear(chunk);
+        fixed (short* data = chunk)
+        {
+            RL.UpdateAudioStream(stream, data, chunkFrames);
+        }
+    }
+
+    /// <summary>
+    /// Hands the device the next chunk of the clip: silence before its start (a lead-in), and past its end it wraps
+    /// when looping, else it is silence.
+    /// </summary>
     private void Feed()
     {
         AudioClip source = clip!;
         int channels = source.Channels;
         Span<short> target = chunk.AsSpan(0, chunkFrames * channels);
         int filled = 0;
+        if (cursor < 0)
+        {
+            int lead = (int)Math.Min(chunkFrames, -cursor);
+            target[..(lead * channels)].Clear();
+            filled = lead;
+            cursor += lead;
+        }
         while (filled < chunkFrames)
         {
             if (cursor >= source.FrameCount)

@@ -89,6 +89,8 @@ internal sealed class SoundCheck : Behaviour
 
     public void Restart() => SeekTo(0f);
 
+    public void Calibrate() => CalibrationScene.OpenFrom(SandboxScene.SceneName);
+
     public void Stop()
     {
         Player?.PauseMusic();

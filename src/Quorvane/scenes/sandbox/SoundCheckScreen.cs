@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.UI;
 
 namespace Quorvane.Scenes.Sandbox;
 
@@ -114,8 +115,11 @@ internal static class SoundCheckScreen
         Control(t, "NearEnd", "End -8 s", SandboxPalette.SurfaceHigh, 2, 1, check.SeekNearEnd);
         Control(t, "FadeIn", "Fade in", SandboxPalette.Violet, 0, 2, check.FadeIn);
         Control(t, "FadeOut", "Fade out", SandboxPalette.Violet, 1, 2, check.FadeOut);
+        Text calibrate = Control(t, "Calibrate", CalibrationScreen.TitleKey, SandboxPalette.Teal, 2, 2, check.Calibrate);
+        calibrate.FontSize = 22f;
+        LocalizedText.Bind(calibrate, CalibrationScreen.TitleKey);
         check.Status = UiFactory.Text(t, "Status", "", 22f, SandboxPalette.Muted, HorizontalAlignment.Center);
-        check.Status.Rect.Place(new Vector2(1f, 1f), ButtonSize, new Vector2(-12f, -2f * 86f));
+        check.Status.Rect.Place(new Vector2(1f, 1f), ButtonSize, new Vector2(-12f, -3f * 86f));
     }
 
     private static Text Control(Transform parent, string name, string label, UiColor color, int column, int row, Action click)
