@@ -29,6 +29,8 @@ internal sealed class GameApp : IDisposable
     private readonly ContentFolderServer? contentServer;
     private readonly ResizeMetrics resizeMetrics;
     private readonly WindowPreferences windowPrefs;
+    private readonly AnalyticsOutbox? outbox;
+    private readonly EventShipper? shipper;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -92,6 +94,13 @@ internal sealed class GameApp : IDisposable
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
+        outbox = options.Analytics ? OpenOutbox(dataDir, engine) : null;
+        if (outbox is not null)
+        {
+            host.FrameEnded += outbox.LogNews;
+            shipper = new EventShipper(outbox, new Uri(ContentLocation.BaseUrl + EventShipper.IntakePath));
+        }
+        AnalyticsSetup.Attach(new ReportedAnalytics(host.Report, outbox));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
         resizeMetrics = new ResizeMetrics(engine.Window, host.Report);
         host.FrameEnded += resizeMetrics.FrameEnded;
@@ -141,6 +150,20 @@ internal sealed class GameApp : IDisposable
         }
     }
 
+    /// <summary>The outbox in the data folder; an outbox that cannot be opened (the disk, another program) means a run without analytics.</summary>
+    private static AnalyticsOutbox? OpenOutbox(string dataDir, EngineContext engine)
+    {
+        try
+        {
+            return new AnalyticsOutbox(Path.Combine(dataDir, "analytics.db"), engine.Wall, AppIdentity.Version);
+        }
+        catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Exception("Quorvane GameApp: the analytics outbox did not open; this run records no events", ex);
+            return null;
+        }
+    }
+
     /// <summary>The bot plays through the input the game reads: the scripted input headless, the window's otherwise.</summary>
     private void AttachAutoPilot(IBackend backend)
     {
@@ -161,6 +184,8 @@ internal sealed class GameApp : IDisposable
     {
         windowPrefs.Store();
         host.DestroyScenes();
+        shipper?.Dispose();
+        outbox?.Dispose();
         audio.Dispose();
         host.Dispose();
         prefs.Flush();

@@ -20,8 +20,14 @@ public sealed class CoreUser : Behaviour
     {
         if (paused && ReferenceEquals(instance, this))
         {
-            Engine.Prefs.Flush();
+            Flush();
         }
+    }
+
+    private static void Flush()
+    {
+        Engine.Prefs.Flush();
+        TelemetryServices.Current.Analytics?.Flush();
     }
 
     protected override void OnDestroy()
@@ -29,7 +35,7 @@ public sealed class CoreUser : Behaviour
         if (ReferenceEquals(instance, this))
         {
             // Quitting: what the run stored must be on disk before the process ends.
-            Engine.Prefs.Flush();
+            Flush();
         }
         Slot.Release(this);
     }

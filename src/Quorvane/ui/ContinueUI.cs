@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -197,6 +198,7 @@ public sealed class ContinueUI : Behaviour
         videoRequested = true;
         StopCountDown();
         AdsManager.instance?.ShowRewardAds(VIDEOREWARD.CONTINUE, null, true);
+        ResultAnalytics.Continue("Video");
     }
 
     private void ReviveByDiamonds()
@@ -208,6 +210,7 @@ public sealed class ContinueUI : Behaviour
         }
         Util.PlayButtonSound();
         settled = true;
+        ResultAnalytics.Continue("Diamond");
         controller.GameContinue((int)SONG_PLAY_COST.Diamonds);
         TopBar.UpdateDiamond(-continuePrice, Income_Type.NONE);
         GameObject.SetActive(false);

@@ -3,6 +3,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -104,6 +105,7 @@ public sealed partial class GameCompletedUI
         retry += 1;
         Util.PlayButtonSound();
         LeaveForNewRun();
+        ResultAnalytics.Replay();
     }
 
     /// <summary>Home; while the game has no home scene it opens the level's prepare state as a replay does.</summary>
@@ -111,6 +113,7 @@ public sealed partial class GameCompletedUI
     {
         if (Configuration.instance is { isTutorial: true } configuration)
         {
+            ResultAnalytics.TutorialFinished(song?.path ?? "", configuration.playDuration, retry);
             configuration.isTutorial = false;
         }
         Util.PlayButtonSound();

@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Quorvane.Platform;
+
+namespace Quorvane.PlatformAdapters;
+
+/// <summary>
+/// Posts the outbox to the server's intake in batches, oldest first, on a thread of its own, and deletes a batch
+/// once the server acknowledged it. A post that fails leaves the batch in place for the next try; the intake
+/// stores by event id, so a batch posted again after a crash is stored once.
+/// </summary>
+public sealed class EventShipper : IDisposable
+{
+    public const int BatchSize = 500;
+
+    /// <summary>The intake's address under the content server's base.</summary>
+    public const string IntakePath = "events";
+
+    private static readonly TimeSpan PostTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Idle = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan LongestBackOff = TimeSpan.FromSeconds(30);
+
+    private readonly AnalyticsOutbox outbox;
+    private readonly Uri intake;
+    private readonly SqliteConnection connection;
+    private readonly HttpClient client;
+    private readonly Thread thread;
+    private readonly AutoResetEvent wake = new(false);
+    private volatile bool stopping;
+    private bool failing;
+    private long shipped;
+
+    /// <param name="intake">The server's "events" address.</param>
+    public EventShipper(AnalyticsOutbox outbox, Uri intake, HttpMessageHandler? handler = null)
+    {
+        this.outbox = outbox;
+        this.intake = intake;
+        connection = OutboxDatabase.Connect(outbox.Path);
+        client = handler is null ? new HttpClient() : new HttpClient(handler);
+        client.Timeout = PostTimeout;
+        outbox.Committed += Wake;
+        thread = new Thread(Run) { IsBackground = true, Name = "Analytics sender" };
+        thread.Start();
+    }
+
+    /// <summary>Events the server acknowledged since start.</summary>
+    public long Shipped => Interlocked.Read(ref shipped);
+
+    private void Wake() => wake.Set();
+
+    private void Run()
+    {
+        var backOff = Idle;
+        while (!stopping)
+        {
+            var result = outbox.Sharing ? ShipOne() : Outcome.Empty;
+            if (result == Outcome.Shipped)
+            {
+                backOff = Idle;
+                continue;
+            }
+            if (result == Outcome.Failed)
+                backOff = backOff * 2 > LongestBackOff ? LongestBackOff : backOff * 2;
+            wake.WaitOne(result == Outcome.Failed ? backOff : Idle);
+        }
+    }
+
+    private enum Outcome
+    {
+        Empty,
+        Shipped,
+        Failed,
+    }
+
+    private Outcome ShipOne()
+    {
+        try
+        {
+            var (last, bodies) = ReadBatch();
+            if (bodies.Count == 0)
+                return Outcome.Empty;
+            if (!Post(EventJson.Batch(bodies)))
+                return Outcome.Failed;
+            using (var delete = connection.CreateCommand())
+            {
+                delete.CommandText = "DELETE FROM outbox WHERE seq <= $last;";
+                delete.Parameters.AddWithValue("$last", last);
+                delete.ExecuteNonQuery();
+            }
+            Interlocked.Add(ref shipped, bodies.Count);
+            Report(ok: true, "");
+            return Outcome.Shipped;
+        }
+        catch (SqliteException ex)
+        {
+            Report(ok: false, "Quorvane EventShipper ex: " + ex.Message);
+            return Outcome.Failed;
+        }
+    }
+
+    private (long Last, List<string> Bodies) ReadBatch()
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT seq, body FROM outbox ORDER BY seq LIMIT $n;";
+        select.Parameters.AddWithValue("$n", BatchSize);
+        var bodies = new List<string>(BatchSize);
+        long last = 0;
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            last = reader.GetInt64(0);
+            bodies.Add(reader.GetString(1));
+        }
+        return (last, bodies);
+    }
+
+    private bool Post(string body)
+    {
+        try
+        {
+            using var content = new StringContent(body, Encoding.UTF8);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+            using var response = client.Send(new HttpRequestMessage(HttpMethod.Post, intake) { Content = content });
+            if (response.IsSuccessStatusCode)
+                return true;
+            Report(ok: false, "EventShipper: the intake answered " +
+                              ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + "; the events stay in the outbox");
+            return false;
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)
+        {
+            // Offline is an ordinary state: the outbox waits for the server.
+            Report(ok: false, "EventShipper: the intake is unreachable (" + ex.Message + "); the events stay in the outbox");
+            return false;
+        }
+    }
+
+    /// <summary>One line when sending starts failing and one when it recovers, not one per try.</summary>
+    private void Report(bool ok, string line)
+    {
+        if (ok == !failing)
+            return;
+        failing = !ok;
+        outbox.News.Enqueue(ok ? (LogLevel.Info, "EventShipper: the intake is reachable again") :
+            (line.StartsWith("Quorvane", StringComparison.Ordinal) ? LogLevel.Error : LogLevel.Warning, line));
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        outbox.Committed -= Wake;
+        wake.Set();
+        client.CancelPendingRequests();
+        thread.Join(PostTimeout);
+        client.Dispose();
+        connection.Dispose();
+        wake.Dispose();
+    }
+}
