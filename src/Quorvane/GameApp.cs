@@ -80,7 +80,7 @@ internal sealed class GameApp : IDisposable
         }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
-        contentServer = options.ContentUrl is null ? StartContentServer() : null;
+        contentServer = options.ContentUrl is null ? StartContentServer(dataDir) : null;
         ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer?.BaseUrl ?? ContentLocation.DefaultBaseUrl());
         if (options.Song is not null)
         {
@@ -137,13 +137,14 @@ internal sealed class GameApp : IDisposable
     /// Without a server named, the game serves its own content folder on loopback, so downloads are real; where
     /// no loopback port can be had, it reads the folder from disk instead.
     /// </summary>
-    private static ContentFolderServer? StartContentServer()
+    private static ContentFolderServer? StartContentServer(string dataDir)
     {
         try
         {
-            return ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"));
+            return ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"), ContentFolderServer.LoopbackAnyPort,
+                new EventIntakeOptions(Path.Combine(dataDir, "served-events.db")));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException)
         {
             Log.Exception("Quorvane GameApp: the content server did not start; the content folder is read from disk", ex);
             return null;

@@ -20,6 +20,7 @@ public sealed class EventShipper : IDisposable
 
     private static readonly TimeSpan PostTimeout = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan Idle = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(0.5);
     private static readonly TimeSpan LongestBackOff = TimeSpan.FromSeconds(30);
 
     private readonly AnalyticsOutbox outbox;
@@ -28,6 +29,7 @@ public sealed class EventShipper : IDisposable
     private readonly HttpClient client;
     private readonly Thread thread;
     private readonly AutoResetEvent wake = new(false);
+    private readonly ManualResetEventSlim stop = new();
     private volatile bool stopping;
     private bool failing;
     private long shipped;
@@ -52,18 +54,23 @@ public sealed class EventShipper : IDisposable
 
     private void Run()
     {
-        var backOff = Idle;
+        var backOff = FirstRetry;
         while (!stopping)
         {
             var result = outbox.Sharing ? ShipOne() : Outcome.Empty;
             if (result == Outcome.Shipped)
             {
-                backOff = Idle;
+                backOff = FirstRetry;
                 continue;
             }
-            if (result == Outcome.Failed)
-                backOff = backOff * 2 > LongestBackOff ? LongestBackOff : backOff * 2;
-            wake.WaitOne(result == Outcome.Failed ? backOff : Idle);
+            if (result == Outcome.Empty)
+            {
+                wake.WaitOne(Idle);
+                continue;
+            }
+            // A commit does not cut a failure's wait short: the server is the one that has to come back.
+            stop.Wait(backOff);
+            backOff = backOff * 2 > LongestBackOff ? LongestBackOff : backOff * 2;
         }
     }
 
@@ -151,11 +158,13 @@ public sealed class EventShipper : IDisposable
     {
         stopping = true;
         outbox.Committed -= Wake;
+        stop.Set();
         wake.Set();
         client.CancelPendingRequests();
         thread.Join(PostTimeout);
         client.Dispose();
         connection.Dispose();
         wake.Dispose();
+        stop.Dispose();
     }
 }
