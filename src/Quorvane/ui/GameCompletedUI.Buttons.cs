@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.UI;
@@ -19,6 +20,7 @@ public sealed partial class GameCompletedUI
     public Button? unlockButton;
     public Button? unlockVideoButton;
     public Button? playNextButton;
+    public Button? rankButton;
 
     public void X2Diamond_Click()
     {
@@ -125,6 +127,15 @@ public sealed partial class GameCompletedUI
         LeaveForNewRun();
     }
 
+    /// <summary>The song's leaderboard, unless the song is an imported one or a leaderboard is open already.</summary>
+    public void Rank_Click()
+    {
+        if (song?.path is not { } path || RemoteFilesData.instance?.IsLocalSong(path) != false)
+            return;
+        Util.PlayButtonSound();
+        BoardManager.Open(Util.SongToBoardId(path), CoreData.GetBestScore(path));
+    }
+
     /// <summary>Saves the screen as a picture; a share already running ignores the tap.</summary>
     public void Share()
     {
@@ -155,6 +166,7 @@ public sealed partial class GameCompletedUI
         Bind(unlockButton, UnlockNextSong);
         Bind(unlockVideoButton, UnlockNextSong);
         Bind(playNextButton, PlayNextSong);
+        Bind(rankButton, Rank_Click);
     }
 
     private static void Bind(Button? button, Action action)
