@@ -58,10 +58,12 @@ public sealed class BoardManager : PopupUI
         popup.friendButton.OnClick += popup.ShowFriendsBoard;
         popup.globalButton = PopupLayout.Button(tabs.Transform, "Global", "", true, 140f, 260f, 0f);
         popup.globalButton.OnClick += popup.ShowGlobalBoard;
+        tabs.GameObject.SetActive(false);
 
         popup.container = UiFactory.Node(window, "Rows").Stretch(PopupStyle.Margin, 140f, PopupStyle.Margin, 260f);
         popup.boardItemMe = UiFactory.Image(window, "Me", PopupStyle.PanelHigh, PopupStyle.CornerRadius).GameObject;
         UIRect.Of(popup.boardItemMe).Place(new Vector2(0.5f, 0f), new Vector2(560f, 88f), new Vector2(0f, PopupStyle.Margin));
+        popup.boardItemMe.SetActive(false);
 
         UIRect login = UiFactory.Node(window, "Login").Stretch(PopupStyle.Margin, PopupStyle.Margin, PopupStyle.Margin, 150f);
         popup.facebookLogin = login.GameObject;

@@ -23,7 +23,7 @@ public sealed class LeaderBoardUI : Behaviour
     public static LeaderBoardUI Build(Transform parent, Vector2 anchor, Vector2 position)
     {
         Image panel = UiFactory.Image(parent, "LeaderBoardPanel", PopupStyle.Panel, PopupStyle.CornerRadius);
-        panel.Rect.Place(anchor, new Vector2(560f, 150f), position);
+        panel.Rect.Place(anchor, new Vector2(560f, 190f), position);
         LeaderBoardUI ui = panel.GameObject.AddComponent<LeaderBoardUI>();
         ui.titleText = UiFactory.Text(panel.Transform, "Title", "", 28f, PopupStyle.Ink, HorizontalAlignment.Center);
         ui.titleText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 40f), new Vector2(0f, -16f));
