@@ -22,4 +22,29 @@ public sealed class ProgressAnalytics : IProgressListener
     public void LocationChanged(LOCATION_NAME location) => AnalyticHelper.Screen(location);
 
     public void DiamondIncome(Income_Type source, float amount) => AnalyticHelper.Currency_Income(source, amount);
+
+    public void AdReported(AdReport report)
+    {
+        switch (report.Kind)
+        {
+            case AdReportKind.RewardedFinished:
+                AnalyticHelper.Rad(Click_Impression.finish, report.Purpose);
+                break;
+            case AdReportKind.RewardedClicked:
+                AnalyticHelper.Rad(Click_Impression.click, report.Purpose);
+                break;
+            case AdReportKind.InterstitialShown:
+                AnalyticHelper.Fad(Click_Impression.impression);
+                break;
+            case AdReportKind.InterstitialClicked:
+                AnalyticHelper.Fad(Click_Impression.click);
+                break;
+            case AdReportKind.InterstitialLoaded:
+                AnalyticHelper.FireEvent(FIRE_EVENT.VideoNoneSkipable_Loaded);
+                break;
+            case AdReportKind.InterstitialLoadFailed:
+                AnalyticHelper.FireEvent(FIRE_EVENT.VideoNoneSkipable_LoadFailed);
+                break;
+        }
+    }
 }
