@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -9,7 +10,8 @@ namespace Quorvane.PlatformAdapters;
 /// <summary>
 /// Posts the outbox to the server's intake in batches, oldest first, on a thread of its own, and deletes a batch
 /// once the server acknowledged it. A post that fails leaves the batch in place for the next try; the intake
-/// stores by event id, so a batch posted again after a crash is stored once.
+/// stores by event id, so a batch posted again after a crash is stored once. A batch the intake refuses (not what
+/// it takes, or too large) is halved until the one event it never takes is found and dropped.
 /// </summary>
 public sealed class EventShipper : IDisposable
 {
@@ -32,6 +34,7 @@ public sealed class EventShipper : IDisposable
     private readonly ManualResetEventSlim stop = new();
     private volatile bool stopping;
     private bool failing;
+    private int batchSize = BatchSize;
     private long shipped;
 
     /// <param name="intake">The server's "events" address.</param>
@@ -81,6 +84,13 @@ public sealed class EventShipper : IDisposable
         Failed,
     }
 
+    private enum Answer
+    {
+        Stored,
+        Refused,
+        Failed,
+    }
+
     private Outcome ShipOne()
     {
         try
@@ -88,14 +98,22 @@ public sealed class EventShipper : IDisposable
             var (last, bodies) = ReadBatch();
             if (bodies.Count == 0)
                 return Outcome.Empty;
-            if (!Post(EventJson.Batch(bodies)))
-                return Outcome.Failed;
-            using (var delete = connection.CreateCommand())
+            switch (Post(EventJson.Batch(bodies)))
             {
-                delete.CommandText = "DELETE FROM outbox WHERE seq <= $last;";
-                delete.Parameters.AddWithValue("$last", last);
-                delete.ExecuteNonQuery();
+                case Answer.Failed:
+                    return Outcome.Failed;
+                case Answer.Refused when bodies.Count > 1:
+                    // Halving finds the event the intake will never take, and sends the others.
+                    batchSize = Math.Max(1, bodies.Count / 2);
+                    return Outcome.Shipped;
+                case Answer.Refused:
+                    outbox.News.Enqueue((LogLevel.Warning, "EventShipper: the intake refused an event for good; it was dropped: " +
+                                                           (bodies[0].Length > 200 ? bodies[0][..200] + "..." : bodies[0])));
+                    Delete(last);
+                    return Outcome.Shipped;
             }
+            Delete(last);
+            batchSize = BatchSize;
             Interlocked.Add(ref shipped, bodies.Count);
             Report(ok: true, "");
             return Outcome.Shipped;
@@ -107,12 +125,20 @@ public sealed class EventShipper : IDisposable
         }
     }
 
+    private void Delete(long last)
+    {
+        using var delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM outbox WHERE seq <= $last;";
+        delete.Parameters.AddWithValue("$last", last);
+        delete.ExecuteNonQuery();
+    }
+
     private (long Last, List<string> Bodies) ReadBatch()
     {
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT seq, body FROM outbox ORDER BY seq LIMIT $n;";
-        select.Parameters.AddWithValue("$n", BatchSize);
-        var bodies = new List<string>(BatchSize);
+        select.Parameters.AddWithValue("$n", batchSize);
+        var bodies = new List<string>(batchSize);
         long last = 0;
         using var reader = select.ExecuteReader();
         while (reader.Read())
@@ -123,7 +149,11 @@ public sealed class EventShipper : IDisposable
         return (last, bodies);
     }
 
-    private bool Post(string body)
+    /// <summary>
+    /// Stored on a success; refused when the intake says the body is not what it takes or too large (it never
+    /// will take it as it is); failed for anything that may pass later.
+    /// </summary>
+    private Answer Post(string body)
     {
         try
         {
@@ -131,16 +161,18 @@ public sealed class EventShipper : IDisposable
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
             using var response = client.Send(new HttpRequestMessage(HttpMethod.Post, intake) { Content = content });
             if (response.IsSuccessStatusCode)
-                return true;
+                return Answer.Stored;
+            if (response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge)
+                return Answer.Refused;
             Report(ok: false, "EventShipper: the intake answered " +
                               ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + "; the events stay in the outbox");
-            return false;
+            return Answer.Failed;
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)
         {
             // Offline is an ordinary state: the outbox waits for the server.
             Report(ok: false, "EventShipper: the intake is unreachable (" + ex.Message + "); the events stay in the outbox");
-            return false;
+            return Answer.Failed;
         }
     }
 

@@ -77,6 +77,25 @@ public sealed class EventShipperTests : IAsyncLifetime
         Assert.Equal(3, Served());
     }
 
+    [Fact]
+    public void AnEventTheIntakeNeverTakesIsDroppedAndTheOthersGoOut()
+    {
+        using var warnings = new LoggedWarnings();
+        using var outbox = Open();
+        using var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath));
+        outbox.Send("before", null);
+        outbox.Send(new string('n', 300), null);
+        outbox.Send("after", new Dictionary<string, object> { ["text"] = new string('x', 3_000_000) });
+        // Two long texts make a batch larger than the intake takes at once, though each passes alone.
+        outbox.Send("last", new Dictionary<string, object> { ["text"] = new string('y', 3_000_000) });
+        outbox.Flush();
+
+        Assert.True(SpinWait.SpinUntil(() => shipper.Shipped == 3, Bound));
+        outbox.LogNews();
+        Assert.Equal(3, Served());
+        Assert.Single(warnings.Lines("refused an event for good"));
+    }
+
     /// <summary>Forwards to the real server, but may be offline or lose the first answer after it was stored.</summary>
     private sealed class FlakyHandler : DelegatingHandler
     {
