@@ -85,6 +85,22 @@ public sealed class LeaderboardTests
         Assert.Null(CoreUser.instance!.user);
     }
 
+    [Fact]
+    public void PausingAndQuittingPutTheEventsOnDisk()
+    {
+        using var game = new TestGame();
+        var sink = new RecordingAnalytics();
+        AnalyticsSetup.Attach(sink);
+        CoreUser account = TestGame.Create<CoreUser>("CoreUser");
+        game.Frames(1);
+
+        Engine.Scenes.BroadcastApplicationPause(true);
+        Assert.Equal(1, sink.Flushes);
+        GameObject.Destroy(account.GameObject);
+        game.Frames(1);
+        Assert.Equal(2, sink.Flushes);
+    }
+
     /// <summary>The leaderboard popups that exist, shown or not.</summary>
     private static List<GameObject> Popups() =>
         Engine.Scenes.Objects.Where(o => !o.IsDestroyed && o.GetComponent<BoardManager>() is not null).ToList();
