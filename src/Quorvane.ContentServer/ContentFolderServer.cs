@@ -20,11 +20,13 @@ public sealed class ContentFolderServer : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly ContainedFileProvider files;
+    private readonly EventIntake? intake;
 
-    private ContentFolderServer(WebApplication app, ContainedFileProvider files, string folder)
+    private ContentFolderServer(WebApplication app, ContainedFileProvider files, EventIntake? intake, string folder)
     {
         this.app = app;
         this.files = files;
+        this.intake = intake;
         Folder = folder;
     }
 
@@ -36,8 +38,11 @@ public sealed class ContentFolderServer : IAsyncDisposable
     public IReadOnlyList<string> Addresses =>
         app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? [];
 
-    /// <summary>Starts serving <paramref name="folder"/> at <paramref name="urls"/> (separated by ';').</summary>
-    public static async Task<ContentFolderServer> StartAsync(string folder, string urls)
+    /// <summary>
+    /// Starts serving <paramref name="folder"/> at <paramref name="urls"/> (separated by ';'), with the analytics
+    /// intake when <paramref name="events"/> says where to store them.
+    /// </summary>
+    public static async Task<ContentFolderServer> StartAsync(string folder, string urls, EventIntakeOptions? events = null)
     {
         var full = Path.GetFullPath(folder);
         if (!Directory.Exists(full))
@@ -55,12 +60,22 @@ public sealed class ContentFolderServer : IAsyncDisposable
             ContentTypeProvider = new FileExtensionContentTypeProvider(),
             ServeUnknownFileTypes = false,
         });
-        await app.StartAsync().ConfigureAwait(false);
-        return new ContentFolderServer(app, files, full);
+        var intake = events is null ? null : EventIntake.Map(app, events);
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            intake?.Dispose();
+            files.Dispose();
+            throw;
+        }
+        return new ContentFolderServer(app, files, intake, full);
     }
 
-    public static ContentFolderServer Start(string folder, string urls = LoopbackAnyPort) =>
-        StartAsync(folder, urls).GetAwaiter().GetResult();
+    public static ContentFolderServer Start(string folder, string urls = LoopbackAnyPort, EventIntakeOptions? events = null) =>
+        StartAsync(folder, urls, events).GetAwaiter().GetResult();
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
@@ -68,6 +83,7 @@ public sealed class ContentFolderServer : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        intake?.Dispose();
         files.Dispose();
     }
 }

@@ -13,9 +13,9 @@ internal static class Program
         ContentFolderServer server;
         try
         {
-            server = await ContentFolderServer.StartAsync(options.Content, options.Urls);
+            server = await ContentFolderServer.StartAsync(options.Content, options.Urls, options.Events);
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
             await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + ex.Message);
             return 3;

@@ -29,6 +29,8 @@ internal sealed class GameApp : IDisposable
     private readonly ContentFolderServer? contentServer;
     private readonly ResizeMetrics resizeMetrics;
     private readonly WindowPreferences windowPrefs;
+    private readonly AnalyticsOutbox? outbox;
+    private readonly EventShipper? shipper;
 
     public GameApp(GameOptions options, string dataDir)
     {
@@ -78,7 +80,7 @@ internal sealed class GameApp : IDisposable
         }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
-        contentServer = options.ContentUrl is null ? StartContentServer() : null;
+        contentServer = options.ContentUrl is null ? StartContentServer(dataDir) : null;
         ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer?.BaseUrl ?? ContentLocation.DefaultBaseUrl());
         if (options.Song is not null)
         {
@@ -92,6 +94,13 @@ internal sealed class GameApp : IDisposable
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
+        outbox = options.Analytics ? OpenOutbox(dataDir, engine) : null;
+        if (outbox is not null)
+        {
+            host.FrameEnded += outbox.LogNews;
+            shipper = new EventShipper(outbox, new Uri(ContentLocation.BaseUrl + EventShipper.IntakePath));
+        }
+        AnalyticsSetup.Attach(new ReportedAnalytics(host.Report, outbox));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
         resizeMetrics = new ResizeMetrics(engine.Window, host.Report);
         host.FrameEnded += resizeMetrics.FrameEnded;
@@ -128,15 +137,30 @@ internal sealed class GameApp : IDisposable
     /// Without a server named, the game serves its own content folder on loopback, so downloads are real; where
     /// no loopback port can be had, it reads the folder from disk instead.
     /// </summary>
-    private static ContentFolderServer? StartContentServer()
+    private static ContentFolderServer? StartContentServer(string dataDir)
     {
         try
         {
-            return ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"));
+            return ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"), ContentFolderServer.LoopbackAnyPort,
+                new EventIntakeOptions(Path.Combine(dataDir, "served-events.db")));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException)
         {
             Log.Exception("Quorvane GameApp: the content server did not start; the content folder is read from disk", ex);
+            return null;
+        }
+    }
+
+    /// <summary>The outbox in the data folder; an outbox that cannot be opened (the disk, another program) means a run without analytics.</summary>
+    private static AnalyticsOutbox? OpenOutbox(string dataDir, EngineContext engine)
+    {
+        try
+        {
+            return new AnalyticsOutbox(Path.Combine(dataDir, "analytics.db"), engine.Wall, AppIdentity.Version);
+        }
+        catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Exception("Quorvane GameApp: the analytics outbox did not open; this run records no events", ex);
             return null;
         }
     }
@@ -161,6 +185,8 @@ internal sealed class GameApp : IDisposable
     {
         windowPrefs.Store();
         host.DestroyScenes();
+        shipper?.Dispose();
+        outbox?.Dispose();
         audio.Dispose();
         host.Dispose();
         prefs.Flush();

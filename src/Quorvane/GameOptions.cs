@@ -32,6 +32,9 @@ public sealed record GameOptions
     /// <summary>The share of ad requests the stand-in ad service has an ad for, 0 to 1.</summary>
     public double AdsFill { get; init; } = 1.0;
 
+    /// <summary>False with "--analytics off": no event is recorded or sent.</summary>
+    public bool Analytics { get; init; } = true;
+
     public const string Usage = """
         usage: Quorvane [options]
           --data-dir DIR       private storage folder (default: the user's data folder)
@@ -50,6 +53,7 @@ public sealed record GameOptions
           --screenshot PATH    save the last frame as PNG before quitting
           --report PATH        write a JSON run report on exit
           --ads-fill F         share of ad requests that find an ad, 0 to 1 (default 1)
+          --analytics on|off   record usage events and send them to the content server (default on)
         """;
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -126,7 +130,11 @@ public sealed record GameOptions
                 case "--report":
                     options = options with { Report = value };
                     break;
-                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox" or "--ads-fill" or "--data-dir":
+                case "--analytics" when value is "on" or "off":
+                    options = options with { Analytics = value == "on" };
+                    break;
+                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox" or "--ads-fill" or "--data-dir"
+                    or "--analytics":
                     return (null, arg + " does not take \"" + value + "\"");
                 default:
                     return (null, "unknown option " + arg);

@@ -8,6 +8,8 @@ return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1.
     : args.Length > 2 && args[0] == "long-song" ? DecodePeak.WriteLongSong(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture))
     : args.Length > 1 && args[0] == "decode-peak" ? DecodePeak.Measure(args[1])
     : args.Length > 1 && args[0] == "raw-decode" ? BadFileProbe.RawDecode(args[1])
+    : args.Length > 0 && args[0] == "analytics-send" ? AnalyticsSendCost.Run(args[1..])
+    : args.Length > 0 && args[0] == "intake-load" ? await IntakeLoad.Run(args[1..])
     : Usage();
 
 static int Usage()
@@ -19,6 +21,8 @@ static int Usage()
                Benchmarks prefs-kill [TRIALS]               kill -9 during purchases: integrity and what was lost
                Benchmarks long-song OUT.mp3 MINUTES         a long song made of a catalog song's frames
                Benchmarks decode-peak FILE.mp3              the checked loader's peak memory for one file
+               Benchmarks analytics-send [EVENTS]           main-thread time and allocation of sending an event
+               Benchmarks intake-load [EVENTS] [CLIENTS]    events a second the content server's intake stores
         """);
     return 2;
 }

@@ -12,11 +12,8 @@ namespace Quorvane.Platform.Services;
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
-    private const int SqliteError = 1;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
 
     // Another program may hold the database a moment at start-up (a backup, a viewer); the writer itself tries for a
     // second only and comes back later.
@@ -59,7 +56,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
                 throw new InvalidDataException("it is a folder");
             return Open();
         }
-        catch (Exception ex) when (IsNotOurs(ex))
+        catch (Exception ex) when (UnusableDatabase.IsCause(ex))
         {
             SetAside(ex);
             return Open();
@@ -69,11 +66,6 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             throw new PreferenceStoreBusyException(_path, ex);
         }
     }
-
-    // A busy or locked database is someone else's moment, not damage: that one is never set aside.
-    private static bool IsNotOurs(Exception ex) =>
-        ex is InvalidDataException
-        || ex is SqliteException { SqliteErrorCode: SqliteError or SqliteCorrupt or SqliteNotADatabase };
 
     private SqliteConnection Open()
     {
@@ -103,19 +95,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
     private void SetAside(Exception cause)
     {
-        var stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = _path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = _path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        if (Directory.Exists(_path))
-            Directory.Move(_path, target);
-        else
-            File.Move(_path, target);
-        foreach (var side in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(_path + side))
-                File.Move(_path + side, target + side);
-        }
+        var target = UnusableDatabase.SetAside(_path, _clock);
         SetAsidePath = target;
         Log.Error("Quorvane SqlitePreferenceStore: the preference database was unreadable (" + cause.Message +
                   "); it was moved to " + target + " and a fresh one was started");

@@ -166,8 +166,9 @@ public sealed partial class GameController : Behaviour
 
     public void GameContinue(int cost)
     {
-        _ = cost;
         replayCount += 1;
+        if (Spawner.Intance is { } revived)
+            GameplayServices.Current.Analytics?.Revived(revived.song, revived.savedMusicTime, replayCount, (SONG_PLAY_COST)cost);
         if (Character.b is { } ball)
         {
             ball.Transform.LocalRotation = ballRotation;
@@ -227,11 +228,11 @@ public sealed partial class GameController : Behaviour
             ballPosition = ball.Transform.Position;
         }
         if (Spawner.Intance is { isReady: true })
-        {
             GamePrepare();
-            return;
-        }
-        ShowMessage(CantLoadSongKey);
+        else
+            ShowMessage(CantLoadSongKey);
+        if (Spawner.Intance is { } track)
+            GameplayServices.Current.Analytics?.LevelStarted(track.song, Configuration.instance?.isTutorial == true);
     }
 
     protected override void OnDestroy()

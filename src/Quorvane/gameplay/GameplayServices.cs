@@ -26,4 +26,7 @@ public sealed class GameplayServices
 
     /// <summary>The figures of the run report; none outside a reported run.</summary>
     public RunMetrics? Metrics { get; set; }
+
+    /// <summary>Where the run's analytics go; none until telemetry plugs in.</summary>
+    public IRunAnalytics? Analytics { get; set; }
 }

@@ -9,30 +9,21 @@ public sealed partial class AdsManager : IAdEvents
 
     public void RewardedVideoAdShowFailedEvent(string error) => Notice?.Invoke(new AdNotice(AdNoticeKind.Failed, error));
 
-    // Finishes, clicks and loads are only counted by analytics, which has no service here yet.
-    public void RewardedVideoAdEndedEvent()
-    {
-    }
+    // Finishes, clicks and loads are only counted by analytics.
+    public void RewardedVideoAdEndedEvent() => ProgressEvents.AdReported(new AdReport(AdReportKind.RewardedFinished, rewardType));
 
-    public void RewardedVideoClickedEvent()
-    {
-    }
+    public void RewardedVideoClickedEvent() => ProgressEvents.AdReported(new AdReport(AdReportKind.RewardedClicked, rewardType));
 
     public void RewardedVideoAdClosedEvent()
     {
     }
 
-    public void InterstitialAdReadyEvent()
-    {
-    }
+    public void InterstitialAdReadyEvent() => ProgressEvents.AdReported(new AdReport(AdReportKind.InterstitialLoaded));
 
-    public void InterstitialAdClickedEvent()
-    {
-    }
+    public void InterstitialAdClickedEvent() => ProgressEvents.AdReported(new AdReport(AdReportKind.InterstitialClicked));
 
-    public void InterstitialAdLoadFailedEvent(string error)
-    {
-    }
+    public void InterstitialAdLoadFailedEvent(string error) =>
+        ProgressEvents.AdReported(new AdReport(AdReportKind.InterstitialLoadFailed));
 
     public void InterstitialAdClosedEvent()
     {

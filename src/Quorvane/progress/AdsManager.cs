@@ -177,6 +177,7 @@ public sealed partial class AdsManager : Behaviour
             return;
         ToggleGameActivities(true);
         service.ShowInterstitial();
+        ProgressEvents.AdReported(new AdReport(AdReportKind.InterstitialShown));
     }
 
     public void HideBanner()

@@ -28,6 +28,9 @@ public interface IProgressListener
     /// <summary>These achievements may have been reached; check them from the last to the first.</summary>
     void CheckAchievements(AchievementType[] types) { }
 
+    /// <summary>A rewarded video or an interstitial was shown, clicked, finished or loaded.</summary>
+    void AdReported(AdReport report) { }
+
     /// <summary>The catalog changed: re-evaluate every achievement.</summary>
     void RefreshAchievements() { }
 }

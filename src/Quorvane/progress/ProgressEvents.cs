@@ -51,6 +51,12 @@ public static class ProgressEvents
             l.DiamondIncome(source, amount);
     }
 
+    internal static void AdReported(AdReport report)
+    {
+        foreach (var l in listeners)
+            l.AdReported(report);
+    }
+
     internal static void CheckAchievements(AchievementType[] types)
     {
         foreach (var l in listeners)

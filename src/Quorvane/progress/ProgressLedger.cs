@@ -74,12 +74,26 @@ public sealed class ProgressLedger
     {
         if (score <= BestScore(songId))
             return;
-        SetBestScore(score, songId);
-        SetBestScore(TotalScore(catalogSongs), TotalBoard);
+        StoreBestScore(score, songId, catalogSongs);
         SetBestStars(stars, songId);
         ProgressEvents.CheckAchievements(ScoreAchievements);
         ProgressEvents.CheckAchievements(StarAchievements);
         BestRecorded?.Invoke(new BestRecord(songId, score, stars));
+    }
+
+    /// <summary>Stores the song's best score and the "Total" board anew as the sum over the catalog's songs.</summary>
+    public static void StoreBestScore(int score, string songId, IEnumerable<string> catalogSongs)
+    {
+        SetBestScore(score, songId);
+        StoreTotal(catalogSongs);
+    }
+
+    /// <summary>The sum of the catalog songs' best scores, stored as the best score of "Total".</summary>
+    public static int StoreTotal(IEnumerable<string> catalogSongs)
+    {
+        int total = TotalScore(catalogSongs);
+        SetBestScore(total, TotalBoard);
+        return total;
     }
 
     /// <summary>A finished run's revives, or else its replay, and the longest perfect streak ever.</summary>

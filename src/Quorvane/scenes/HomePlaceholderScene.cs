@@ -24,6 +24,7 @@ internal sealed class HomePlaceholderScene : Behaviour
         Text title = UiFactory.Text(canvas.Transform, "Title", LoadingScene.Title, 64f, PopupStyle.Ink, HorizontalAlignment.Center);
         title.Bold = true;
         title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(680f, 100f), new Vector2(0f, -110f));
+        LeaderBoardUI.Build(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         canvas.GameObject.AddComponent<HomePlaceholderScene>().StartRoutine(ListSongs(canvas.Transform));
     }
 

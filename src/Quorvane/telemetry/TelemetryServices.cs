@@ -1,4 +1,5 @@
 using Quorvane.Platform.Scene;
+using Quorvane.PlatformAdapters;
 
 namespace Quorvane.Telemetry;
 
@@ -8,4 +9,7 @@ public sealed class TelemetryServices
     public static TelemetryServices Current => GameContext.Current.Telemetry;
 
     public Singleton<CoreUser> CoreUser { get; } = new();
+
+    /// <summary>Where events go; none until the host or a test attaches analytics.</summary>
+    public IAnalytics? Analytics { get; set; }
 }

@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -201,6 +202,7 @@ public sealed class ContinueUI : Behaviour
         videoRequested = true;
         StopCountDown();
         AdsManager.instance?.ShowRewardAds(VIDEOREWARD.CONTINUE, null, true);
+        ResultAnalytics.Continue("Video");
     }
 
     private void ReviveByDiamonds()
@@ -212,6 +214,7 @@ public sealed class ContinueUI : Behaviour
         }
         Util.PlayButtonSound();
         settled = true;
+        ResultAnalytics.Continue("Diamond");
         controller.GameContinue((int)SONG_PLAY_COST.Diamonds);
         TopBar.UpdateDiamond(-continuePrice, Income_Type.NONE);
         GameObject.SetActive(false);

@@ -1,8 +1,10 @@
+using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -18,6 +20,7 @@ public sealed partial class GameCompletedUI
     public Button? unlockButton;
     public Button? unlockVideoButton;
     public Button? playNextButton;
+    public Button? rankButton;
 
     public void X2Diamond_Click()
     {
@@ -104,6 +107,7 @@ public sealed partial class GameCompletedUI
         retry += 1;
         Util.PlayButtonSound();
         LeaveForNewRun();
+        ResultAnalytics.Replay();
     }
 
     /// <summary>Home; while the game has no home scene it opens the level's prepare state as a replay does.</summary>
@@ -111,6 +115,7 @@ public sealed partial class GameCompletedUI
     {
         if (Configuration.instance is { isTutorial: true } configuration)
         {
+            ResultAnalytics.TutorialFinished(song?.path ?? "", configuration.playDuration, retry);
             configuration.isTutorial = false;
         }
         Util.PlayButtonSound();
@@ -120,6 +125,15 @@ public sealed partial class GameCompletedUI
             return;
         }
         LeaveForNewRun();
+    }
+
+    /// <summary>The song's leaderboard, unless the song is an imported one or a leaderboard is open already.</summary>
+    public void Rank_Click()
+    {
+        if (song?.path is not { } path || RemoteFilesData.instance?.IsLocalSong(path) != false)
+            return;
+        Util.PlayButtonSound();
+        BoardManager.Open(Util.SongToBoardId(path), CoreData.GetBestScore(path));
     }
 
     /// <summary>Saves the screen as a picture; a share already running ignores the tap.</summary>
@@ -152,6 +166,7 @@ public sealed partial class GameCompletedUI
         Bind(unlockButton, UnlockNextSong);
         Bind(unlockVideoButton, UnlockNextSong);
         Bind(playNextButton, PlayNextSong);
+        Bind(rankButton, Rank_Click);
     }
 
     private static void Bind(Button? button, Action action)

@@ -6,6 +6,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -108,6 +109,10 @@ public sealed partial class GameCompletedUI : Behaviour
             if (RunDiamonds >= 1)
             {
                 TopBar.UpdateDiamond(RunDiamonds, Income_Type.COLLECT_DIAMOND);
+            }
+            if (song is not null)
+            {
+                ResultAnalytics.Result(song);
             }
         }
         highestScore = CoreData.GetBestScore(songId);

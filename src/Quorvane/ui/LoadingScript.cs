@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -37,6 +38,7 @@ public sealed class LoadingScript : Behaviour
         }
         else
             async = Engine.Scenes.LoadSceneAsync(HomeScene);
+        AnalyticHelper.FireString("loading");
     }
 
     protected override void Update()
@@ -55,13 +57,17 @@ public sealed class LoadingScript : Behaviour
     private void Proceed(Configuration config)
     {
         config.gameloaded = true;
+        AnalyticHelper.ABTest();
         if (Configuration.IntroIsOn())
         {
             moved = true;
+            AnalyticHelper.ButtonClick(FIRE_EVENT.First_Open_Game);
+            MilestoneEvents.TrackEvent(MilestoneEvents.KEY.firstopen);
             if (CoreData.instance is { } core && core.GetCurrentSong()?.path is { } song)
             {
                 core.SetSelectedThemeBySong(song, false);
                 Util.GoToGamePlay(song);
+                AnalyticHelper.FireString("StartTheme_" + CoreData.GetSelectedTheme(song).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             Configuration.SetIntroOff();
             return;

@@ -23,6 +23,7 @@ public static class PopupAssets
         [Folder + Tips.AssetName] = Tips.Build,
         [Folder + ExitPopUp.AssetName] = ExitPopUp.Build,
         [Folder + Credit.AssetName] = Credit.Build,
+        [Folder + BoardManager.AssetName] = BoardManager.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

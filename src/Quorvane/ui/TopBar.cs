@@ -51,6 +51,9 @@ public sealed partial class TopBar : Behaviour
     /// <summary>The flash behind the label, shown on every landing in the perfect state.</summary>
     public GameObject? LineOn;
 
+    /// <summary>Opens the "Total" board; hidden while the ball is in play.</summary>
+    public GameObject? leaderBoardButton;
+
     /// <summary>The label's own pop.</summary>
     private PopAnim? labelAnim;
     private FlashAnim? lineFlash;
@@ -118,6 +121,9 @@ public sealed partial class TopBar : Behaviour
 
     public void ToggleDiamond(bool enable) => diamondContainer?.SetActive(enable);
 
+    /// <summary>The leaderboard button: the "Total" board.</summary>
+    public void ShowLeaderBoard() => BoardManager.ShowTotal();
+
     /// <summary>A number as text; the common ones come from a table, so showing them does not allocate.</summary>
     public static string Number(int value)
     {
@@ -170,6 +176,8 @@ public sealed partial class TopBar : Behaviour
 
     private void ShowRun(RunEvent e)
     {
+        if (e.Kind is RunEventKind.Started or RunEventKind.Prepared or RunEventKind.Continued or RunEventKind.Over)
+            leaderBoardButton?.SetActive(e.Kind != RunEventKind.Started);
         switch (e.Kind)
         {
             case RunEventKind.Prepared:

@@ -16,7 +16,22 @@ internal static class TopBarBuilder
         TopBar bar = root.GameObject.AddComponent<TopBar>();
         BuildScore(root.Transform, bar);
         BuildDiamonds(root.Transform, bar);
+        BuildLeaderBoard(root.Transform, bar);
         return bar;
+    }
+
+    /// <summary>A round button at the top left with a star: the "Total" leaderboard.</summary>
+    private static void BuildLeaderBoard(Transform root, TopBar bar)
+    {
+        Button button = UiFactory.Button(root, "LeaderBoard", "", HudPalette.Badge, HudPalette.Ink);
+        button.Rect.Place(new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(24f, -28f));
+        button.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
+        Image star = UiFactory.Image(button.Transform, "Star", HudPalette.Gem);
+        star.Shape = ImageShape.Star;
+        star.RaycastTarget = false;
+        star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(38f, 38f), Vector2.Zero);
+        button.OnClick += bar.ShowLeaderBoard;
+        bar.leaderBoardButton = button.GameObject;
     }
 
     private static void BuildScore(Transform root, TopBar bar)

@@ -7,14 +7,13 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
 /// <summary>Opening popups and messages, entering a level, the rating link, and small conversions the screens share.</summary>
 public static class Util
 {
-    private const string SongExtension = ".mp3";
-    private const string TotalBoard = Progress.ProgressLedger.TotalBoard;
     private const int TitleLimit = 22;
     private const string ShopName = "Shop";
     private const string HomeScene = "Home";
@@ -95,15 +94,16 @@ public static class Util
         if (url.Length > 0)
             Engine.Browser.Open(url);
         Engine.Prefs.SetInt(UI.RateUs.RateLaterKey, UI.RateUs.Rated);
+        AnalyticHelper.ButtonClick(FIRE_EVENT.Button_Rate_Us);
     }
 
     /// <summary>The packaged disc picture of the song's theme.</summary>
     public static string GetThemeDisk(string songID) =>
         "ThemeDisk/" + CoreData.GetSelectedTheme(songID).ToString(CultureInfo.InvariantCulture) + ".png";
 
-    public static string SongToBoardId(string songID) => songID.Replace(SongExtension, "", StringComparison.Ordinal);
+    public static string SongToBoardId(string songID) => BoardId.FromSong(songID);
 
-    public static string BoardToSongId(string boardID) => boardID == TotalBoard ? boardID : boardID + SongExtension;
+    public static string BoardToSongId(string boardID) => BoardId.ToSong(boardID);
 
     /// <summary>A file name as a short title: separators become blanks, long names end in "...".</summary>
     public static string FileNameToTitle(string fileName)

@@ -17,6 +17,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--song|no_such_song.mp3", "neither a song of the catalog")]
     [InlineData("--song|{folder}/missing.mp3", "nor a readable file")]
     [InlineData("--language|Klingon", "languages: English, Spanish, French")]
+    [InlineData("--analytics|maybe", "--analytics does not take \"maybe\"")]
     public void ABadOptionSaysWhyAndEndsWithCodeTwoBeforeAnythingOpens(string args, string reason)
     {
         string[] options = ["--headless", "--data-dir", temp.Path, "--frames", "1", .. args.Replace("{folder}", temp.Path).Split('|')];

@@ -23,8 +23,19 @@ internal sealed class EndScreenWorld : IDisposable
     public const string SongId = "test_song.mp3";
 
     public EndScreenWorld(int diamonds = 100, params string[] otherSongs)
+        : this(diamonds, null, otherSongs)
     {
-        Level = new LevelWorld(musicLength: 10f);
+    }
+
+    /// <param name="attach">Runs in the fresh game before anything is built (analytics plug in here).</param>
+    public EndScreenWorld(Action attach, int diamonds = 100)
+        : this(diamonds, attach, [])
+    {
+    }
+
+    private EndScreenWorld(int diamonds, Action? attach, string[] otherSongs)
+    {
+        Level = new LevelWorld(musicLength: 10f, beforeLevel: attach);
         Configuration = TestGame.Create<Configuration>("Configuration");
         Catalog = TestGame.Create<RemoteFilesData>("RemoteFilesData");
         Core = TestGame.Create<CoreData>("CoreData");

@@ -57,6 +57,10 @@ internal static class ResultScreenTemplate
             align: HorizontalAlignment.Right);
         screen.rankText = W.Text(t, "Rank", "--", 34f, P.Ink, new Vector2(204f, 412f), new Vector2(120f, 44f), bold: true,
             align: HorizontalAlignment.Left);
+        // The rank and its label open the song's leaderboard.
+        Button rank = UiFactory.Button(t, "RankButton", "", UiColor.Clear, P.Ink, 26f);
+        rank.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(280f, 56f), new Vector2(140f, 412f));
+        screen.rankButton = rank;
     }
 
     /// <summary>Grey slots with a gold star in each; the gold star pops in when earned.</summary>

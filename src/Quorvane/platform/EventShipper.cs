@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Quorvane.Platform;
+
+namespace Quorvane.PlatformAdapters;
+
+/// <summary>
+/// Posts the outbox to the server's intake in batches, oldest first, on a thread of its own, and deletes a batch
+/// once the server acknowledged it. A post that fails leaves the batch in place for the next try; the intake
+/// stores by event id, so a batch posted again after a crash is stored once. A batch the intake refuses (not what
+/// it takes, or too large) is halved until the one event it never takes is found and dropped.
+/// </summary>
+public sealed class EventShipper : IDisposable
+{
+    public const int BatchSize = 500;
+
+    /// <summary>The intake's address under the content server's base.</summary>
+    public const string IntakePath = "events";
+
+    private static readonly TimeSpan PostTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Idle = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan LongestBackOff = TimeSpan.FromSeconds(30);
+
+    private readonly AnalyticsOutbox outbox;
+    private readonly Uri intake;
+    private readonly SqliteConnection connection;
+    private readonly HttpClient client;
+    private readonly Thread thread;
+    private readonly AutoResetEvent wake = new(false);
+    private readonly ManualResetEventSlim stop = new();
+    private volatile bool stopping;
+    private bool failing;
+    private int batchSize = BatchSize;
+    private long shipped;
+
+    /// <param name="intake">The server's "events" address.</param>
+    public EventShipper(AnalyticsOutbox outbox, Uri intake, HttpMessageHandler? handler = null)
+    {
+        this.outbox = outbox;
+        this.intake = intake;
+        connection = OutboxDatabase.Connect(outbox.Path);
+        client = handler is null ? new HttpClient() : new HttpClient(handler);
+        client.Timeout = PostTimeout;
+        outbox.Committed += Wake;
+        thread = new Thread(Run) { IsBackground = true, Name = "Analytics sender" };
+        thread.Start();
+    }
+
+    /// <summary>Events the server acknowledged since start.</summary>
+    public long Shipped => Interlocked.Read(ref shipped);
+
+    private void Wake() => wake.Set();
+
+    private void Run()
+    {
+        var backOff = FirstRetry;
+        while (!stopping)
+        {
+            var result = outbox.Sharing ? ShipOne() : Outcome.Empty;
+            if (result == Outcome.Shipped)
+            {
+                backOff = FirstRetry;
+                continue;
+            }
+            if (result == Outcome.Empty)
+            {
+                wake.WaitOne(Idle);
+                continue;
+            }
+            // A commit does not cut a failure's wait short: the server is the one that has to come back.
+            stop.Wait(backOff);
+            backOff = backOff * 2 > LongestBackOff ? LongestBackOff : backOff * 2;
+        }
+    }
+
+    private enum Outcome
+    {
+        Empty,
+        Shipped,
+        Failed,
+    }
+
+    private enum Answer
+    {
+        Stored,
+        Refused,
+        Failed,
+    }
+
+    private Outcome ShipOne()
+    {
+        try
+        {
+            var (last, bodies) = ReadBatch();
+            if (bodies.Count == 0)
+                return Outcome.Empty;
+            switch (Post(EventJson.Batch(bodies)))
+            {
+                case Answer.Failed:
+                    return Outcome.Failed;
+                case Answer.Refused when bodies.Count > 1:
+                    // Halving finds the event the intake will never take, and sends the others.
+                    batchSize = Math.Max(1, bodies.Count / 2);
+                    return Outcome.Shipped;
+                case Answer.Refused:
+                    outbox.News.Enqueue((LogLevel.Warning, "EventShipper: the intake refused an event for good; it was dropped: " +
+                                                           (bodies[0].Length > 200 ? bodies[0][..200] + "..." : bodies[0])));
+                    Delete(last);
+                    return Outcome.Shipped;
+            }
+            Delete(last);
+            batchSize = BatchSize;
+            Interlocked.Add(ref shipped, bodies.Count);
+            Report(ok: true, "");
+            return Outcome.Shipped;
+        }
+        catch (SqliteException ex)
+        {
+            Report(ok: false, "Quorvane EventShipper ex: " + ex.Message);
+            return Outcome.Failed;
+        }
+    }
+
+    private void Delete(long last)
+    {
+        using var delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM outbox WHERE seq <= $last;";
+        delete.Parameters.AddWithValue("$last", last);
+        delete.ExecuteNonQuery();
+    }
+
+    private (long Last, List<string> Bodies) ReadBatch()
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT seq, body FROM outbox ORDER BY seq LIMIT $n;";
+        select.Parameters.AddWithValue("$n", batchSize);
+        var bodies = new List<string>(batchSize);
+        long last = 0;
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            last = reader.GetInt64(0);
+            bodies.Add(reader.GetString(1));
+        }
+        return (last, bodies);
+    }
+
+    /// <summary>
+    /// Stored on a success; refused when the intake says the body is not what it takes or too large (it never
+    /// will take it as it is); failed for anything that may pass later.
+    /// </summary>
+    private Answer Post(string body)
+    {
+        try
+        {
+            using var content = new StringContent(body, Encoding.UTF8);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+            using var response = client.Send(new HttpRequestMessage(HttpMethod.Post, intake) { Content = content });
+            if (response.IsSuccessStatusCode)
+                return Answer.Stored;
+            if (response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge)
+                return Answer.Refused;
+            Report(ok: false, "EventShipper: the intake answered " +
+                              ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + "; the events stay in the outbox");
+            return Answer.Failed;
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)
+        {
+            // Offline is an ordinary state: the outbox waits for the server.
+            Report(ok: false, "EventShipper: the intake is unreachable (" + ex.Message + "); the events stay in the outbox");
+            return Answer.Failed;
+        }
+    }
+
+    /// <summary>One line when sending starts failing and one when it recovers, not one per try.</summary>
+    private void Report(bool ok, string line)
+    {
+        if (ok == !failing)
+            return;
+        failing = !ok;
+        outbox.News.Enqueue(ok ? (LogLevel.Info, "EventShipper: the intake is reachable again") :
+            (line.StartsWith("Quorvane", StringComparison.Ordinal) ? LogLevel.Error : LogLevel.Warning, line));
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        outbox.Committed -= Wake;
+        stop.Set();
+        wake.Set();
+        client.CancelPendingRequests();
+        thread.Join(PostTimeout);
+        client.Dispose();
+        connection.Dispose();
+        wake.Dispose();
+        stop.Dispose();
+    }
+}

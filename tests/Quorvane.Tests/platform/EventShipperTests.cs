@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Quorvane.ContentServer;
+using Quorvane.PlatformAdapters;
+using Quorvane.Tests.Progress;
+
+namespace Quorvane.Tests.PlatformAdapters;
+
+public sealed class EventShipperTests : IAsyncLifetime
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    private readonly TestGame game = new();
+    private ContentFolderServer server = null!;
+    private HttpClient reader = null!;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(Path.Combine(game.DataFolder, "content"));
+        server = await ContentFolderServer.StartAsync(Path.Combine(game.DataFolder, "content"), ContentFolderServer.LoopbackAnyPort,
+            new EventIntakeOptions(Path.Combine(game.DataFolder, "served.db")));
+        reader = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = Bound };
+    }
+
+    public async Task DisposeAsync()
+    {
+        reader.Dispose();
+        await server.DisposeAsync();
+        game.Dispose();
+    }
+
+    private AnalyticsOutbox Open() => new(Path.Combine(game.DataFolder, "analytics.db"), game.Wall, "1.0.0");
+
+    private long Served() =>
+        JsonDocument.Parse(reader.GetStringAsync("events/summary").Result).RootElement.GetProperty("total").GetInt64();
+
+    private static void SendThree(AnalyticsOutbox outbox)
+    {
+        outbox.Send("song_start", new Dictionary<string, object> { ["song_id"] = "a.mp3" });
+        outbox.Send("screen", null);
+        outbox.Send("song_fail", null);
+        outbox.Flush();
+    }
+
+    [Fact]
+    public void ABatchWhoseAcknowledgementWasLostIsPostedAgainAndStoredOnce()
+    {
+        var handler = new FlakyHandler { LoseFirstAcknowledgement = true };
+        using var outbox = Open();
+        using var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath), handler);
+        SendThree(outbox);
+
+        Assert.True(SpinWait.SpinUntil(() => shipper.Shipped == 3, Bound));
+        Assert.True(handler.Posts >= 2);
+        Assert.Equal(3, Served());
+    }
+
+    [Fact]
+    public void OfflineTheEventsWaitInTheOutboxAndGoOutWhenTheServerIsBack()
+    {
+        using var warnings = new LoggedWarnings();
+        var handler = new FlakyHandler { Offline = true };
+        using (var outbox = Open())
+        using (var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath), handler))
+        {
+            SendThree(outbox);
+            Assert.True(SpinWait.SpinUntil(() => handler.Posts >= 2, Bound));
+            outbox.LogNews();
+            Assert.Equal(0, shipper.Shipped);
+        }
+        Assert.Single(warnings.Lines("the intake is unreachable"));
+        Assert.Equal(0, Served());
+
+        // The next launch, online.
+        using var next = Open();
+        using var online = new EventShipper(next, new Uri(server.BaseUrl + EventShipper.IntakePath));
+        Assert.True(SpinWait.SpinUntil(() => online.Shipped == 3, Bound));
+        Assert.Equal(3, Served());
+    }
+
+    [Fact]
+    public void AnEventTheIntakeNeverTakesIsDroppedAndTheOthersGoOut()
+    {
+        using var warnings = new LoggedWarnings();
+        using var outbox = Open();
+        using var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath));
+        outbox.Send("before", null);
+        outbox.Send(new string('n', 300), null);
+        outbox.Send("after", new Dictionary<string, object> { ["text"] = new string('x', 3_000_000) });
+        // Two long texts make a batch larger than the intake takes at once, though each passes alone.
+        outbox.Send("last", new Dictionary<string, object> { ["text"] = new string('y', 3_000_000) });
+        outbox.Flush();
+
+        Assert.True(SpinWait.SpinUntil(() => shipper.Shipped == 3, Bound));
+        outbox.LogNews();
+        Assert.Equal(3, Served());
+        Assert.Single(warnings.Lines("refused an event for good"));
+    }
+
+    /// <summary>Forwards to the real server, but may be offline or lose the first answer after it was stored.</summary>
+    private sealed class FlakyHandler : DelegatingHandler
+    {
+        private int posts;
+
+        public FlakyHandler() : base(new HttpClientHandler())
+        {
+        }
+
+        public bool Offline { get; init; }
+        public bool LoseFirstAcknowledgement { get; init; }
+        public int Posts => Volatile.Read(ref posts);
+
+        protected override HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            int n = Interlocked.Increment(ref posts);
+            if (Offline)
+                throw new HttpRequestException("connection refused");
+            var response = base.Send(request, cancellationToken);
+            if (LoseFirstAcknowledgement && n == 1)
+            {
+                response.Dispose();
+                throw new HttpRequestException("the connection dropped before the answer");
+            }
+            return response;
+        }
+    }
+}
