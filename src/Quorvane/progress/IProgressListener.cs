@@ -28,6 +28,9 @@ public interface IProgressListener
     /// <summary>These achievements may have been reached; check them from the last to the first.</summary>
     void CheckAchievements(AchievementType[] types) { }
 
+    /// <summary>Enough songs are open for the new challenge; told once, by the check that reached it.</summary>
+    void NewChallengeReached() { }
+
     /// <summary>The catalog changed: re-evaluate every achievement.</summary>
     void RefreshAchievements() { }
 }

@@ -37,7 +37,7 @@ internal static class SceneCatalog
     {
         scenes.Register(Sandbox, scene => SandboxScene.Build(options));
         scenes.Register(LoadingScene.SceneName, _ => LoadingScene.Build());
-        scenes.Register(LoadingScript.HomeScene, _ => HomePlaceholderScene.Build());
+        scenes.Register(LoadingScript.HomeScene, _ => HomeScene.Build());
         LevelScene.Register(scenes);
     }
 }

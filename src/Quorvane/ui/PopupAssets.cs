@@ -23,6 +23,9 @@ public static class PopupAssets
         [Folder + Tips.AssetName] = Tips.Build,
         [Folder + ExitPopUp.AssetName] = ExitPopUp.Build,
         [Folder + Credit.AssetName] = Credit.Build,
+        [Folder + LanguageSelection.AssetName] = LanguageSelection.Build,
+        [Folder + UnlockPushSong.AssetName] = UnlockPushSong.Build,
+        [Folder + Challenge.AssetName] = Challenge.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

@@ -18,6 +18,18 @@ public sealed class UiServices
     public Singleton<ExitPopUp> ExitPopUp { get; } = new();
     public Singleton<Credit> Credit { get; } = new();
     public Singleton<SceneFader> SceneFader { get; } = new();
+    public Singleton<HomeManager> HomeManager { get; } = new();
+    public Singleton<SongList> SongList { get; } = new();
+    public Singleton<SettingList> SettingList { get; } = new();
+    public Singleton<LanguageSelection> LanguageSelection { get; } = new();
+    public Singleton<UnlockPushSong> UnlockPushSong { get; } = new();
+    public Singleton<Challenge> Challenge { get; } = new();
+
+    /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
+    public string PendingPushSong { get; set; } = "";
+
+    /// <summary>Where the player left the song list, kept across home screens.</summary>
+    public SongListPlace SongListPlace { get; } = new();
 
     /// <summary>Raised after each load of the texts.</summary>
     public LocalizationManager.LanguageChangeHandler? LanguageChanged { get; set; }

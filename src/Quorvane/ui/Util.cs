@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using Quorvane.Catalog;
 using System.Globalization;
 using System.Numerics;
@@ -179,5 +180,5 @@ public static class Util
     public static Vector3 SetPositionZ(Vector3 position, float z) => position with { Z = z };
 
     /// <summary>The click every button makes, when sound is on.</summary>
-    public static void PlayButtonSound() => HudSounds.Play("click");
+    public static void PlayButtonSound() => SoundManager.instance.PlayGameButton();
 }
