@@ -50,6 +50,8 @@ public abstract class AudioSystem : IAudio, IDisposable
 
     public AudioClip? DecodeClip(byte[] data, string name, out string? error) => decoder.Decode(data, name, out error);
 
+    private readonly Dictionary<string, string?> effectPaths = new(StringComparer.Ordinal);
+
     public void PlayEffect(string name, float volume = 1f)
     {
         if (EffectsMuted)
@@ -78,15 +80,20 @@ public abstract class AudioSystem : IAudio, IDisposable
     /// <summary>Plays a packaged effect; false when there is none by that name.</summary>
     protected abstract bool PlayEffectClip(string name, float volume);
 
-    /// <summary>The packaged file of an effect, or null when there is none (or the name would leave the folder).</summary>
-    protected static string? EffectPath(string name)
+    /// <summary>
+    /// The packaged file of an effect, or null when there is none (or the name would leave the folder). Looked up once
+    /// per name, so effects played during a run allocate nothing.
+    /// </summary>
+    protected string? EffectPath(string name)
     {
-        if (!Services.Storage.IsSafeFileName(name))
+        if (effectPaths.TryGetValue(name, out string? known))
         {
-            return null;
+            return known;
         }
-        string? path = Engine.Files.AssetPath("Sound/Effects/" + name + ".wav");
-        return path is not null && File.Exists(path) ? path : null;
+        string? path = Services.Storage.IsSafeFileName(name) ? Engine.Files.AssetPath("Sound/Effects/" + name + ".wav") : null;
+        path = path is not null && File.Exists(path) ? path : null;
+        effectPaths[name] = path;
+        return path;
     }
 
     private void RecordJitter()

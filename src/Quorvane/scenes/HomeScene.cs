@@ -24,13 +24,12 @@ internal sealed class HomeScene : Behaviour
         home.bgs.AddRange(HomePalette.TabBackgrounds);
         home.bg1 = Background(root, "Bg1", true);
         home.bg2 = Background(root, "Bg2", false);
-        Image glow = UiFactory.Image(root, "Glow", HomePalette.Glow);
-        glow.Shape = ImageShape.Pill;
-        glow.RaycastTarget = false;
-        glow.Rect.Place(new Vector2(0.5f, 1f), new Vector2(1100f, 700f), new Vector2(0f, 260f));
 
         UIRect area = UiFactory.Node(root, "Content").Stretch(0f, BottomMenuTemplate.Height, 0f, 0f);
         Transform songs = TabTemplate.Content(area.Transform, "Home");
+        Text title = UiFactory.Text(songs, "GameTitle", LoadingScene.Title, 46f, HomePalette.Ink);
+        title.Bold = true;
+        title.Rect.Place(new Vector2(0f, 1f), new Vector2(400f, 64f), new Vector2(36f, -28f));
         home.homeContainer = songs.GameObject;
         SongList list = SongListTemplate.Build(songs, home);
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");

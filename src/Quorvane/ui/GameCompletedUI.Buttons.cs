@@ -9,8 +9,6 @@ namespace Quorvane.UI;
 /// <summary>The result screen's buttons and the rewards that come back to it from videos.</summary>
 public sealed partial class GameCompletedUI
 {
-    private const string HomeScene = "Home";
-
     public Button? menuButton;
     public Button? replayButton;
     public Button? shareButton;
@@ -114,12 +112,10 @@ public sealed partial class GameCompletedUI
             configuration.isTutorial = false;
         }
         Util.PlayButtonSound();
-        if (Engine.Scenes.HasScene(HomeScene))
+        if (!Util.GoHome())
         {
-            Engine.Scenes.LoadScene(HomeScene);
-            return;
+            LeaveForNewRun();
         }
-        LeaveForNewRun();
     }
 
     /// <summary>Saves the screen as a picture; a share already running ignores the tap.</summary>

@@ -70,7 +70,7 @@ internal static class BottomMenuTemplate
         glow.RaycastTarget = false;
         glow.Rect.Stretch(10f, 16f, 10f, 14f);
 
-        Image icon = UiFactory.Image(t, "Icon", index == 0 ? HomePalette.Teal : HomePalette.Muted, 8f);
+        Image icon = UiFactory.Image(t, "Icon", HomePalette.Muted, 8f);
         icon.Shape = Icons[index];
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0.5f, 1f), new Vector2(index == 2 ? 34f : 40f, index == 2 ? 34f : 40f), new Vector2(0f, -28f));

@@ -17,7 +17,6 @@ internal static class HomePalette
         UiColor.Hex("#4FA8FF"), UiColor.Hex("#B6F36A"),
     ];
 
-    public static readonly UiColor Glow = UiColor.Hex("#3A4CC040");
     public static readonly UiColor Bar = UiColor.Hex("#141A40F5");
     public static readonly UiColor Card = UiColor.Hex("#1F275A");
     public static readonly UiColor CardHigh = UiColor.Hex("#2A3470");
