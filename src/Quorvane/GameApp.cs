@@ -93,6 +93,7 @@ internal sealed class GameApp : IDisposable
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
+        host.FrameEnded += new HomeCosts(host.Report).FrameEnded;
         resizeMetrics = new ResizeMetrics(engine.Window, host.Report);
         host.FrameEnded += resizeMetrics.FrameEnded;
         if (options.Autoplay)

@@ -28,6 +28,9 @@ public sealed class UiServices
     /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
     public string PendingPushSong { get; set; } = "";
 
+    /// <summary>When home was last asked for (a stopwatch timestamp; 0 once its list showed), for the run report.</summary>
+    public long HomeRequestedAt { get; set; }
+
     /// <summary>Where the player left the song list, kept across home screens.</summary>
     public SongListPlace SongListPlace { get; } = new();
 

@@ -74,6 +74,7 @@ public static class Util
             return false;
         if (Engine.Scenes.ActiveScene.Name == HomeScene)
             return true;
+        UiServices.Current.HomeRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (SceneFader.instance is { } fader)
             fader.FadeTo(HomeScene, null);
         else

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quorvane.Catalog;
@@ -75,6 +76,11 @@ public sealed partial class SongList : Behaviour
     private bool restorePlace = true;
 
     private static SongListPlace place => UiServices.Current.SongListPlace;
+
+    /// <summary>How many times the list was built, and how long the last build took (for the run report).</summary>
+    public int Builds { get; private set; }
+
+    public double LastBuildMs { get; private set; }
 
     /// <summary>A video is showing or settling: taps that spend or unlock wait for it.</summary>
     public bool IsBusy => AdsManager.instance is { IsBusy: true };
@@ -183,6 +189,7 @@ public sealed partial class SongList : Behaviour
     {
         if (container is null || facebookButton is null || RemoteFilesData.instance is not { } catalog)
             return;
+        long started = Stopwatch.GetTimestamp();
         float top = -facebookButton.AnchoredPosition.Y;
         if (scrollListSong is not null)
         {
@@ -251,6 +258,8 @@ public sealed partial class SongList : Behaviour
         container.SizeDelta = container.SizeDelta with { Y = top + positionY + 50f };
         panelLoadingSong?.SetActive(false);
         FinishScroll(scrollTarget, revealTarget);
+        LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Builds++;
     }
 
     public void ScrollChange()
