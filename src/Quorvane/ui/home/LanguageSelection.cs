@@ -29,7 +29,7 @@ public sealed class LanguageSelection : PopupUI
     {
         List<string> languages = LocalizationManager.instance?.supportedList ?? [];
         int count = Math.Max(0, languages.Count - 1);
-        float height = 330f + count * (ItemHeight + ItemGap);
+        float height = 230f + count * (ItemHeight + ItemGap);
         LanguageSelection popup = PopupLayout.Create<LanguageSelection>(AssetName, new Vector2(560f, height));
         Transform window = PopupLayout.Body(popup);
         PopupLayout.Title(window, "LANGUAGE", 48f);
@@ -73,7 +73,8 @@ public sealed class LanguageSelection : PopupUI
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.LANGUAGE_SELECTION, true);
         if (LocalizationManager.instance is not { } manager || langContainer is null)
             return;
-        string? stored = Configuration.GetLanguageID();
+        // Before the player chose, the language the table loaded (the device's, or English) is the chosen one.
+        string stored = Configuration.GetLanguageID() ?? Util.Localized(manager.defaultKey);
         for (int i = 1; i < manager.supportedList.Count; i++)
         {
             string language = manager.supportedList[i];
