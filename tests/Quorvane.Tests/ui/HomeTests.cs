@@ -292,11 +292,31 @@ public sealed class HomeTests
         home.Game.Seconds(0.4);
         Assert.Equal("Spanish", SettingList.instance.langText!.Content);
         Assert.Equal("Ajustes", home.Home.contentTabs[HomeManager.SettingsTab].Find("Title")!.GetComponent<Quorvane.Platform.UI.Text>()!.Content);
+        Assert.Equal("Récord: --", home.Row("a.mp3").bestScoreText!.Content);
 
         var effects = ((SilentAudio)Engine.Audio).PlayedEffects;
         effects.Clear();
         popup.LanguageClick(spanish);
         Assert.Equal(["click"], effects);
+    }
+
+    [Fact]
+    public void ComingBackHomeFindsTheListOnTheSameTabAndScrolledWhereItWasLeft()
+    {
+        string many = "[" + string.Join(",", Enumerable.Range(0, 30).Select(i =>
+            "{\"path\":\"s" + i + ".mp3\",\"name\":\"S" + i + "\",\"type\":\"OPEN\",\"version\":1,\"categoryId\":\"3\"}")) + "]";
+        using var home = new HomeWorld(many).Open();
+        home.List.ShowListSong("3");
+        home.Game.Frames(2);
+        home.List.scrollListSong!.ContentY = 900f;
+        home.Game.Frames(2);
+
+        Engine.Scenes.ActivateNow(LoadingScript.HomeScene);
+        Assert.True(home.World.Until(() => SongList.instance is { Builds: > 0 }));
+        home.Game.Frames(3);
+
+        Assert.Equal(3, home.List.currentCategoryid);
+        Assert.Equal(900f, home.List.scrollListSong!.ContentY, 1f);
     }
 
     private static bool Playing(SongItem row) => row.GameObject.Find(SongItem.PauseName)!.ActiveSelf;

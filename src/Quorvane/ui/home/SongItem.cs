@@ -148,7 +148,8 @@ public sealed class SongItem : Behaviour
             list.diskAnimPlaying = this;
     }
 
-    private void Refresh()
+    /// <summary>The disc of the current song and the best-score text, as on every enabling.</summary>
+    public void Refresh()
     {
         if (list is null || songID.Length == 0)
             return;

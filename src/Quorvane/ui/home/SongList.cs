@@ -70,6 +70,8 @@ public sealed partial class SongList : Behaviour
     public SongItem? diskAnimPlaying;
 
     private Action<float>? scrollChanged;
+    private LocalizationManager.LanguageChangeHandler? languageChanged;
+    private AdsManager? ads;
     private Action<VideoRewardEarned>? rewarded;
     private RoutineHandle scrollRoutine;
     private bool upShown;
@@ -90,6 +92,12 @@ public sealed partial class SongList : Behaviour
         Slot.Set(this);
         scrollChanged = _ => ScrollChange();
         rewarded = OnReward;
+        languageChanged = RelabelRows;
+        // Rewards and language changes reach the list while another tab hides it.
+        ads = AdsManager.instance;
+        if (ads is not null)
+            ads.RewardEarned += rewarded;
+        LocalizationManager.OnLanguageChange += languageChanged;
     }
 
     protected override void Start()
@@ -107,22 +115,21 @@ public sealed partial class SongList : Behaviour
     {
         if (scrollListSong is not null)
             scrollListSong.OnScroll += scrollChanged;
-        if (AdsManager.instance is { } ads)
-            ads.RewardEarned += rewarded;
     }
 
     protected override void OnDisable()
     {
         if (scrollListSong is not null)
             scrollListSong.OnScroll -= scrollChanged;
-        if (AdsManager.instance is { } ads)
-            ads.RewardEarned -= rewarded;
     }
 
     protected override void OnDestroy()
     {
         if (!restorePlace && scrollListSong is not null)
             place.scrollY = scrollListSong.ContentY;
+        if (ads is not null)
+            ads.RewardEarned -= rewarded;
+        LocalizationManager.OnLanguageChange -= languageChanged!;
         Slot.Release(this);
     }
 
@@ -341,6 +348,15 @@ public sealed partial class SongList : Behaviour
         if (diskAnimPlaying is { IsDestroyed: false } row)
             row.ShowPlaying(false);
         diskAnimPlaying = null;
+    }
+
+    /// <summary>The rows' own texts follow a change of language where they are, without a rebuild.</summary>
+    private void RelabelRows()
+    {
+        foreach (SongItem row in items.Values)
+            row.Refresh();
+        foreach (SongItem row in localItems.Values)
+            row.Refresh();
     }
 
     private IEnumerator FetchCategories()
