@@ -98,7 +98,6 @@ public sealed class HomeManager : Behaviour
         if (CoreData.instance?.GetCurrentSong()?.path is not { } path)
             return;
         Util.PlayButtonSound();
-        groundMusic?.StopMusic(false);
         SongList.instance?.PlayOpenSong(path);
     }
 

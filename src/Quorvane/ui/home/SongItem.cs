@@ -92,6 +92,8 @@ public sealed class SongItem : Behaviour
                     break;
                 }
                 UnlockPushSong.songid = songID;
+                // The menu music must not play on under the level's preparation.
+                list.groundMusic?.StopMusic(false);
                 Util.GoToGamePlay(songID);
                 break;
             case SONGTYPE.OPEN:
