@@ -132,14 +132,10 @@ internal static class SongRowTemplate
         Image button = UiFactory.Image(row, "Favorite", UiColor.Clear);
         button.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56f, 56f), new Vector2(-14f, 0f));
         button.GameObject.AddComponent<Button>().OnClick += item.SetFavorite;
-        Image empty = UiFactory.Image(button.Transform, "Outline", HomePalette.StarOff);
-        empty.Shape = ImageShape.Star;
-        empty.RaycastTarget = false;
-        empty.Rect.SizeDelta = new Vector2(34f, 34f);
-        Image full = UiFactory.Image(button.Transform, "On", HomePalette.Accent);
-        full.Shape = ImageShape.Star;
-        full.RaycastTarget = false;
-        full.Rect.SizeDelta = new Vector2(34f, 34f);
+        Text empty = UiFactory.Text(button.Transform, "Outline", "♥", 40f, HomePalette.StarOff, HorizontalAlignment.Center);
+        empty.Rect.Stretch();
+        Text full = UiFactory.Text(button.Transform, "On", "♥", 40f, HomePalette.Accent, HorizontalAlignment.Center);
+        full.Rect.Stretch();
         full.GameObject.SetActive(false);
         item.imgFavorite = full.GameObject;
     }
