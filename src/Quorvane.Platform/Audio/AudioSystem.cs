@@ -64,6 +64,19 @@ public abstract class AudioSystem : IAudio, IDisposable
         }
     }
 
+    public void PreloadEffect(string name)
+    {
+        if (EffectPath(name) is { } path)
+        {
+            PreloadEffectClip(name, path);
+        }
+    }
+
+    /// <summary>Loads an effect found at <paramref name="path"/>; a backend that loads nothing ahead leaves it.</summary>
+    protected virtual void PreloadEffectClip(string name, string path)
+    {
+    }
+
     public void FrameBegin()
     {
         Music.FrameBegin();

@@ -32,6 +32,9 @@ public sealed class AudioManager
         Engine.Prefs.SetInt(SfxKey, isEnableSfx ? 1 : 0);
         Engine.Prefs.SetInt(MusicKey, isEnableMusic ? 1 : 0);
         Engine.Prefs.SetInt(VibrateKey, _isEnableVibrate ? 1 : 0);
+        // Loaded now, so the first checkpoint or diamond of a run never waits on the disk.
+        foreach (string name in listSfx)
+            Engine.Audio.PreloadEffect(name);
     }
 
     /// <summary>Plays the named effect once over whatever sounds; a name it does not know plays nothing.</summary>
