@@ -206,6 +206,43 @@ public sealed class HomeTests
         Assert.Equal(0, Engine.Prefs.GetInt("music", 1));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void NoMenuMusicWithTheSwitchOffOrASongNotOnTheDeviceAndNothingIsDownloadedForIt(bool cached, bool musicOn)
+    {
+        using var home = new HomeWorld();
+        if (cached)
+            Cached("a.mp3");
+        Engine.Prefs.SetInt("music", musicOn ? 1 : 0);
+        home.Open();
+        home.Game.Seconds(1);
+
+        Assert.False(SuperpoweredSDK().IsPlaying());
+        Assert.DoesNotContain(CatalogWorld.SongUrl("a.mp3"), home.World.Http.Requested);
+
+        // A preview plays whatever the music switch says.
+        home.World.Http.Serve(PreviewUrl("b.mp3"), CatalogWorld.Song);
+        home.Row("b.mp3").ItemPlaySong();
+        home.Game.Seconds(1.5);
+        Assert.True(Engine.Audio.Preview.IsPlaying);
+    }
+
+    [Fact]
+    public void ShowingTheShownTabAgainFadesNothing()
+    {
+        using var home = new HomeWorld().Open();
+        home.Home.ShowHome();
+        home.Game.Frames(1);
+        Assert.False(home.Home.bg2!.GameObject.ActiveSelf);
+
+        home.Home.ShowSettings();
+        home.Game.Seconds(0.5);
+        Assert.True(home.Home.bg2.GameObject.ActiveSelf);
+        Assert.False(home.Home.bg1!.GameObject.ActiveSelf);
+        Assert.False(home.Home.contentTabs[HomeManager.HomeTab].ActiveSelf);
+    }
+
     [Fact]
     public void TheMenuMusicResumesWhereItWasLeftAndStartsOverForAnotherSong()
     {
