@@ -30,6 +30,10 @@ internal sealed class HomeScene : Behaviour
         Text title = UiFactory.Text(songs, "GameTitle", LoadingScene.Title, 46f, HomePalette.Ink);
         title.Bold = true;
         title.Rect.Place(new Vector2(0f, 1f), new Vector2(400f, 64f), new Vector2(36f, -28f));
+        Button tips = UiFactory.Button(songs, "Tips", "?", HomePalette.CardHigh, HomePalette.Ink, 36f);
+        tips.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
+        tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-236f, -28f));
+        tips.OnClick += () => home.ShowTips(1);
         home.homeContainer = songs.GameObject;
         SongList list = SongListTemplate.Build(songs, home);
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");

@@ -177,6 +177,20 @@ public sealed class HomeTests
     }
 
     [Fact]
+    public void TheTipsHideTheSongsOnlyWhileTheyAreOpen()
+    {
+        using var home = new HomeWorld().Open();
+
+        home.Home.ShowTips(1);
+        home.Game.Seconds(0.4);
+        Assert.False(home.Home.homeContainer!.ActiveSelf);
+        home.Back();
+
+        Assert.Null(Tips.instance);
+        Assert.True(home.Home.homeContainer.ActiveSelf);
+    }
+
+    [Fact]
     public void TheBackKeyDoesNothingWhileAScenesTransitionRuns()
     {
         using var home = new HomeWorld().Open();

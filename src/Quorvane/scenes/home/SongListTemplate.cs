@@ -73,7 +73,6 @@ internal static class SongListTemplate
         list.panelLoadingSong = BuildLoading(tab);
         list.panelErrorKategory = BuildError(tab, list);
         BuildUpButton(holder.Transform, list);
-        list.backCategory = UiFactory.Node(holder.Transform, "BackCategory").GameObject;
         return list;
     }
 

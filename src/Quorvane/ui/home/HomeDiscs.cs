@@ -8,9 +8,8 @@ public static class HomeDiscs
 {
     private static readonly UiColor Fallback = UiColor.Hex("#FF4F8B");
 
-    public static UiColor ForTheme(int theme)
+    public static UiColor ForTheme(ThemeStyle[] themes, int theme)
     {
-        ThemeStyle[] themes = ThemeCatalog.Load();
         if (theme < 0 || theme >= themes.Length || themes[theme].Backgrounds.Length == 0)
             return Fallback;
         var block = themes[theme].Backgrounds[0].Block;

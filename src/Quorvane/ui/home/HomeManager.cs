@@ -34,6 +34,8 @@ public sealed class HomeManager : Behaviour
     public bool onTransition;
     public Image? diskMain;
 
+    private ThemeStyle[]? themes;
+
     protected override void Awake() => Slot.Set(this);
 
     /// <summary>The screen's start, once the catalog holds its songs: the songs tab, the menu music, the rating prompt.</summary>
@@ -45,6 +47,13 @@ public sealed class HomeManager : Behaviour
     }
 
     protected override void OnDestroy() => Slot.Release(this);
+
+    // The tips popup hides the songs while it is open; they come back as soon as it is gone.
+    protected override void Update()
+    {
+        if (activeId == HomeTab && homeContainer is { ActiveSelf: false } container && Tips.instance is null)
+            container.SetActive(true);
+    }
 
     public void ShowHome()
     {
@@ -162,5 +171,6 @@ public sealed class HomeManager : Behaviour
     }
 
     /// <summary>The disc colour of the theme the song plays in.</summary>
-    private static UiColor ThemeDiskColor(string path) => HomeDiscs.ForTheme(CoreData.GetSelectedTheme(path));
+    private UiColor ThemeDiskColor(string path) =>
+        HomeDiscs.ForTheme(themes ??= ThemeCatalog.Load(), CoreData.GetSelectedTheme(path));
 }
