@@ -27,3 +27,15 @@ scene = report.get("start_to_home_scene", "")
 print("smoke: first launch opened %s after %s ms, errors %d" % (scene or "nothing", report.get("start_to_home_ms"), len(report["errors"])))
 sys.exit(1 if report["errors"] or not scene.startswith("Theme") else 0)
 PY
+
+# Home: the song list comes up from the embedded server without an error.
+timeout 300 tools/ci/with-display.sh dotnet run --project src/Quorvane -c Release --no-build -- \
+  --data-dir "$out/home" --scene Home --frames 240 --screenshot "$out/home.png" --report "$out/home.json"
+python3 tools/ci/png_check.py "$out/home.png"
+python3 - "$out/home.json" <<'PY'
+import json, sys
+report = json.load(open(sys.argv[1]))
+builds = report.get("list_build_ms", {}).get("count", 0)
+print("smoke: home built its list %d time(s), errors %d" % (builds, len(report["errors"])))
+sys.exit(1 if report["errors"] or builds == 0 else 0)
+PY

@@ -53,6 +53,8 @@ public abstract class AudioSystem : IAudio, IDisposable
 
     public AudioClip? DecodeClip(byte[] data, string name, out string? error) => decoder.Decode(data, name, out error);
 
+    private readonly Dictionary<string, string?> effectPaths = new(StringComparer.Ordinal);
+
     public void PlayEffect(string name, float volume = 1f)
     {
         if (EffectsMuted)
@@ -63,6 +65,19 @@ public abstract class AudioSystem : IAudio, IDisposable
         {
             Log.Warning("Quorvane Audio.PlayEffect: no effect \"" + name + "\"");
         }
+    }
+
+    public void PreloadEffect(string name)
+    {
+        if (EffectPath(name) is { } path)
+        {
+            PreloadEffectClip(name, path);
+        }
+    }
+
+    /// <summary>Loads an effect found at <paramref name="path"/>; a backend that loads nothing ahead leaves it.</summary>
+    protected virtual void PreloadEffectClip(string name, string path)
+    {
     }
 
     public void FrameBegin()
@@ -82,15 +97,20 @@ public abstract class AudioSystem : IAudio, IDisposable
     /// <summary>Plays a packaged effect; false when there is none by that name.</summary>
     protected abstract bool PlayEffectClip(string name, float volume);
 
-    /// <summary>The packaged file of an effect, or null when there is none (or the name would leave the folder).</summary>
-    protected static string? EffectPath(string name)
+    /// <summary>
+    /// The packaged file of an effect, or null when there is none (or the name would leave the folder). Looked up once
+    /// per name, so effects played during a run allocate nothing.
+    /// </summary>
+    protected string? EffectPath(string name)
     {
-        if (!Services.Storage.IsSafeFileName(name))
+        if (effectPaths.TryGetValue(name, out string? known))
         {
-            return null;
+            return known;
         }
-        string? path = Engine.Files.AssetPath("Sound/Effects/" + name + ".wav");
-        return path is not null && File.Exists(path) ? path : null;
+        string? path = Services.Storage.IsSafeFileName(name) ? Engine.Files.AssetPath("Sound/Effects/" + name + ".wav") : null;
+        path = path is not null && File.Exists(path) ? path : null;
+        effectPaths[name] = path;
+        return path;
     }
 
     private void RecordDeviceStart()

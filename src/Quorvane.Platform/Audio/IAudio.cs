@@ -34,6 +34,9 @@ public interface IAudio
     /// <summary>Plays the packaged effect "Sound/Effects/NAME.wav" once, over whatever plays; a missing effect is logged once.</summary>
     void PlayEffect(string name, float volume = 1f);
 
+    /// <summary>Finds and loads the packaged effect ahead of its first use, so playing it later costs nothing.</summary>
+    void PreloadEffect(string name);
+
     /// <summary>Mutes the effect channel (effects asked for while muted do not sound).</summary>
     bool EffectsMuted { get; set; }
 }

@@ -15,8 +15,8 @@ public sealed class SilentAudio : AudioSystem
 
     public override bool HasDevice => false;
 
-    /// <summary>Effects asked for and found, in order (tests read it).</summary>
-    public List<string> PlayedEffects { get; } = new();
+    /// <summary>Effects asked for and found, in order (tests read it); room for a long run's, so recording allocates nothing.</summary>
+    public List<string> PlayedEffects { get; } = new(8192);
 
     protected override bool PlayEffectClip(string name, float volume)
     {

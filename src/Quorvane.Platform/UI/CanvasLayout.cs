@@ -90,6 +90,7 @@ internal static class CanvasLayout
             float pressed = button.PressAmount;
             scale *= 1f + (button.PressedScale - 1f) * pressed;
             tint *= 1f + (button.PressedTint - 1f) * pressed;
+            tint *= 1f + (button.HoverTint - 1f) * button.HoverAmount * (1f - pressed);
             if (!button.Interactable)
             {
                 alpha *= DisabledAlpha;

@@ -18,6 +18,7 @@ internal sealed class PointerRouter
     private Button? pressed;
     private ScrollView? dragTarget;
     private bool dragging;
+    private Button? hovered;
     private Vector2 pressPoint;
 
     public PointerRouter(UiSystem ui) => this.ui = ui;
@@ -39,9 +40,32 @@ internal sealed class PointerRouter
         {
             Release(pixel);
         }
+        Hover(input.PointerHeld ? null : FindAbove<Button>(ui.Raycast(pixel)));
         if (input.Wheel != 0f && !dragging && FindAbove<ScrollView>(ui.Raycast(pixel)) is { } wheelTarget)
         {
             wheelTarget.Wheel(input.Wheel);
+        }
+    }
+
+    /// <summary>Moves the hover to the button under a free pointer (none while a press or a drag holds it).</summary>
+    private void Hover(Button? over)
+    {
+        if (over is { Interactable: false })
+        {
+            over = null;
+        }
+        if (ReferenceEquals(over, hovered))
+        {
+            return;
+        }
+        if (hovered is not null)
+        {
+            hovered.IsHovered = false;
+        }
+        hovered = over;
+        if (hovered is not null)
+        {
+            hovered.IsHovered = true;
         }
     }
 

@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
@@ -135,5 +136,6 @@ public sealed class Character : Behaviour
             brokenEffect.Play();
         }
         decoyRoot.SetActive(false);
+        SoundManager.instance.PlayDiamond();
     }
 }

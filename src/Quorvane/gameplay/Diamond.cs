@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Physics;
@@ -23,6 +24,7 @@ public sealed class Diamond : Behaviour
         }
         isGood = true;
         controller.diamond += 1;
+        SoundManager.instance.PlayCoins();
         mesh?.SetActive(false);
         effect?.Play();
         burstLeft = BurstSeconds;

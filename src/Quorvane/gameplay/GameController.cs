@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Input;
@@ -278,6 +279,7 @@ public sealed partial class GameController : Behaviour
     private System.Collections.IEnumerator DeathSequence()
     {
         game = GameStatus.DIE;
+        SoundManager.instance.PlayDie();
         Raise(RunEventKind.Fell);
         RunMetrics.Current?.Death(score, GetStars());
         yield return new WaitForSeconds(DeathSeconds);

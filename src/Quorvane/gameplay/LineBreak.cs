@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
@@ -54,6 +55,7 @@ public sealed class LineBreak : Behaviour
     {
         if (other.GameObject.Name == GAMETAG.Ball)
         {
+            SoundManager.instance.PlayCheckPoint();
             StartHide();
         }
     }

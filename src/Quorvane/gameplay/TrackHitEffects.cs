@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
@@ -64,6 +65,7 @@ public sealed class TrackHitEffects
             streak.MaxParticles = count;
             streak.SizeMultiplier = count == 1 ? 3f : count == 2 ? 3.5f : 4f;
             streak.Play();
+            SoundManager.instance.PlayImpactExtend();
         }
         for (int i = 0; i < track.blockList.Count; i++)
         {

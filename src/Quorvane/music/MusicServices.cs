@@ -8,4 +8,11 @@ public sealed class MusicServices
     public static MusicServices Current => GameContext.Current.Music;
 
     public Singleton<SuperpoweredSDK> SuperpoweredSDK { get; } = new();
+
+    public SoundManager SoundManager { get; } = new();
+
+    public AudioManager AudioManager { get; } = new();
+
+    /// <summary>Where the menu music was left; it outlives each home screen.</summary>
+    public MenuMusicPlace MenuMusic { get; } = new();
 }

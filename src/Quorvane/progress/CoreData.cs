@@ -149,8 +149,13 @@ public sealed partial class CoreData : Behaviour
             return;
         }
         Ledger.OpenSong(id, song.name ?? "", song.type == "LOCK" ? song.diamonds : 0, achievement);
+        if (achievement)
+            NewChallenge.Check();
         SetSelectedThemeBySong(id, false);
     }
+
+    /// <summary>Whether the new challenge (the decoy tiles) is open to the player.</summary>
+    public static bool CheckNewChallenge() => NewChallenge.IsReceived();
 
     /// <summary>The stored number of opened songs; when none is stored, the open catalog songs are counted and stored.</summary>
     public static int SongUnlockCount()

@@ -31,6 +31,9 @@ public interface IProgressListener
     /// <summary>A rewarded video or an interstitial was shown, clicked, finished or loaded.</summary>
     void AdReported(AdReport report) { }
 
+    /// <summary>Enough songs are open for the new challenge; told once, by the check that reached it.</summary>
+    void NewChallengeReached() { }
+
     /// <summary>The catalog changed: re-evaluate every achievement.</summary>
     void RefreshAchievements() { }
 }

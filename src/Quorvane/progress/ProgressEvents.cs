@@ -63,6 +63,12 @@ public static class ProgressEvents
             l.CheckAchievements(types);
     }
 
+    internal static void NewChallengeReached()
+    {
+        foreach (var l in listeners)
+            l.NewChallengeReached();
+    }
+
     internal static void RefreshAchievements()
     {
         foreach (var l in listeners)

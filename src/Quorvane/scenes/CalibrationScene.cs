@@ -6,17 +6,10 @@ namespace Quorvane.Scenes;
 /// <summary>The latency calibration as a scene of its own; the back key returns to the scene that opened it.</summary>
 internal static class CalibrationScene
 {
-    public const string Name = "Calibration";
+    public const string Name = CalibrationScreen.SceneName;
 
     public static void Register(SceneManager scenes) =>
         scenes.Register(Name, _ => Build());
-
-    /// <summary>Opens the calibration from <paramref name="returnScene"/>, which the back key leads to.</summary>
-    public static void OpenFrom(string returnScene)
-    {
-        UiServices.Current.CalibrationReturnScene = returnScene;
-        Platform.Engine.Scenes.LoadScene(Name);
-    }
 
     private static void Build()
     {

@@ -50,6 +50,8 @@ internal static class GameServices
         root.AddComponent<CoreData>();
         root.AddComponent<LocalizationManager>();
         root.AddComponent<BackKey>();
+        root.AddComponent<ChallengeNotice>();
+        AudioManager.instance.ApplyStoredSwitches();
         root.AddComponent<CoreUser>();
         GameplayServices.Current.MusicPlayer = root.AddComponent<SuperpoweredSDK>();
         root.AddComponent<SceneFader>();

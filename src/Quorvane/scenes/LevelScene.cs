@@ -65,9 +65,11 @@ internal sealed class LevelScene : Behaviour
         GameplayServices.Current.Tunables = PlayTunables.FromRemote();
         // The tuned latency joins the player's calibration in the sound layer: positions are then what the speaker plays.
         Engine.Audio.Latency.TunedSeconds = PlayTunables.Current.FixLatency;
+        bool isLocal = song?.path is not null && RemoteFilesData.instance?.IsLocalSong(song.path) == true;
+        // Songs that come open play without decoys; the others bring them once the new challenge is reached.
         var setup = new LevelSetup(song ?? new Item(), theme,
-            IsNewChallenge: false,
-            IsLocalSong: song?.path is not null && RemoteFilesData.instance?.IsLocalSong(song.path) == true);
+            IsNewChallenge: CoreData.CheckNewChallenge() && (isLocal || song?.type != "OPEN"),
+            IsLocalSong: isLocal);
         ThemeStyle[] themes = ThemeCatalog.Load();
         LevelBuilder.Build(setup, themes.Length > theme ? themes[theme] : ThemeFallback.Style, BallCatalog.Load());
     }

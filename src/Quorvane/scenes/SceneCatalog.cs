@@ -36,7 +36,7 @@ internal static class SceneCatalog
     {
         scenes.Register(SandboxScene.SceneName, scene => SandboxScene.Build(options));
         scenes.Register(LoadingScene.SceneName, _ => LoadingScene.Build());
-        scenes.Register(LoadingScript.HomeScene, _ => HomePlaceholderScene.Build());
+        scenes.Register(LoadingScript.HomeScene, _ => HomeScene.Build());
         LevelScene.Register(scenes);
         CalibrationScene.Register(scenes);
     }

@@ -7,6 +7,9 @@ public static class UsageSharing
 {
     public const string PrefKey = "share_usage_data";
 
+    /// <summary>The settings row's text.</summary>
+    public const string SettingKey = "SHARE_USAGE";
+
     public static bool IsOn() => Engine.Prefs.GetInt(PrefKey, 1) == 1;
 
     public static void Set(bool on)

@@ -23,17 +23,33 @@ public sealed class BackKey : Behaviour
         // A paused run keeps its stopped clock under a popup opened from the pause menu.
         if (!runGoesOn)
             Engine.Time.TimeScale = 1f;
+        if (SceneFader.instance is { isAnimated: true })
+            return;
         if (FirstOpenPopup() is { } popup)
             popup.Close();
         else if (runGoesOn)
             controller!.TogglePause();
         else if (controller is not null)
             LeaveLevel(controller);
+        else if (HomeManager.instance is { } home)
+            CloseHomeTab(home);
     }
 
     /// <summary>The popup the back key closes, in the order players expect: the exit question first.</summary>
     public static PopupUI? FirstOpenPopup() =>
-        Open(ExitPopUp.instance) ?? Open(MessagePopup.instance) ?? Open(Tips.instance) ?? Open(Credit.instance);
+        Open(ExitPopUp.instance) ?? Open(MessagePopup.instance) ?? Open(LanguageSelection.instance) ?? Open(Tips.instance)
+        ?? Open(Challenge.instance) ?? Open(UnlockPushSong.instance) ?? Open(Credit.instance);
+
+    /// <summary>On the home screen: the settings close first, then the other tabs; on the songs it asks to quit.</summary>
+    private static void CloseHomeTab(HomeManager home)
+    {
+        if (SettingList.instance is { IsActiveAndEnabled: true } settings)
+            settings.Close();
+        else if (home.ActiveTab?.GetComponent<HomeTabPanel>() is { IsActiveAndEnabled: true } tab)
+            tab.Close();
+        else
+            Util.ShowPopUp(ExitPopUp.AssetName);
+    }
 
     /// <summary>Home where the build has one; otherwise the question whether to quit.</summary>
     public static void HomeOrExit()

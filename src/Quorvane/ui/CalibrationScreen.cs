@@ -20,6 +20,7 @@ public sealed class CalibrationScreen : Behaviour
     public const double Bpm = 100.0;
     public const double BeatSeconds = 60.0 / Bpm;
 
+    public const string SceneName = "Calibration";
     public const string TitleKey = "CALIBRATION_TITLE";
     public const string HintKey = "CALIBRATION_HINT";
     public const string EarlyKey = "CALIBRATION_EARLY";
@@ -27,6 +28,13 @@ public sealed class CalibrationScreen : Behaviour
     public const string ProgressKey = "CALIBRATION_PROGRESS";
     public const string OffsetKey = "CALIBRATION_OFFSET";
     public const string DoneKey = "CALIBRATION_DONE";
+
+    /// <summary>Opens the calibration from <paramref name="returnScene"/>, which the back key leads to.</summary>
+    public static void OpenFrom(string returnScene)
+    {
+        UiServices.Current.CalibrationReturnScene = returnScene;
+        Engine.Scenes.LoadScene(SceneName);
+    }
     public const string AgainKey = "CALIBRATION_AGAIN";
     public const string ResetKey = "CALIBRATION_RESET";
     public const string BackLabelKey = "CALIBRATION_BACK";

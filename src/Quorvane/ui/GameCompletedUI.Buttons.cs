@@ -11,8 +11,6 @@ namespace Quorvane.UI;
 /// <summary>The result screen's buttons and the rewards that come back to it from videos.</summary>
 public sealed partial class GameCompletedUI
 {
-    private const string HomeScene = "Home";
-
     public Button? menuButton;
     public Button? replayButton;
     public Button? shareButton;
@@ -119,12 +117,10 @@ public sealed partial class GameCompletedUI
             configuration.isTutorial = false;
         }
         Util.PlayButtonSound();
-        if (Engine.Scenes.HasScene(HomeScene))
+        if (!Util.GoHome())
         {
-            Engine.Scenes.LoadScene(HomeScene);
-            return;
+            LeaveForNewRun();
         }
-        LeaveForNewRun();
     }
 
     /// <summary>The song's leaderboard, unless the song is an imported one or a leaderboard is open already.</summary>

@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using System.Collections;
 using System.Numerics;
 using Quorvane.Catalog;
@@ -94,7 +95,7 @@ public sealed partial class GameCompletedUI : Behaviour
         }
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.RESULT_GAME, false);
         TopBar.instance?.ToggleScore(false);
-        PlayEffect("gameCompleted");
+        SoundManager.instance.PlayGameCompleted();
         GameController? controller = GameController.controller;
         song = CoreData.instance?.GetCurrentSong();
         string songId = song?.path ?? "";
@@ -249,18 +250,11 @@ public sealed partial class GameCompletedUI : Behaviour
                 star.Transform.LocalScale = Vector3.One;
             }
             Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
-            PlayEffect("star");
+            SoundManager.instance.PlayStar();
             PayStarsUpTo(k);
         }
     }
 
-    private static void PlayEffect(string name)
-    {
-        if (Configuration.instance is not { soundIsOn: false })
-        {
-            Engine.Audio.PlayEffect(name);
-        }
-    }
 
     private static float Curve(float t) => Configuration.instance?.defaultCurve.Evaluate(t) ?? t;
 

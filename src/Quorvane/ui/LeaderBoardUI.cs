@@ -23,13 +23,13 @@ public sealed class LeaderBoardUI : Behaviour
     public static LeaderBoardUI Build(Transform parent, Vector2 anchor, Vector2 position)
     {
         Image panel = UiFactory.Image(parent, "LeaderBoardPanel", PopupStyle.Panel, PopupStyle.CornerRadius);
-        panel.Rect.Place(anchor, new Vector2(560f, 190f), position);
+        panel.Rect.Place(anchor, new Vector2(560f, 214f), position);
         LeaderBoardUI ui = panel.GameObject.AddComponent<LeaderBoardUI>();
         ui.titleText = UiFactory.Text(panel.Transform, "Title", "", 28f, PopupStyle.Ink, HorizontalAlignment.Center);
         ui.titleText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 40f), new Vector2(0f, -16f));
         ui.diamondText = UiFactory.Text(panel.Transform, "Diamonds", "", 24f, PopupStyle.Gold, HorizontalAlignment.Center);
         ui.diamondText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 34f), new Vector2(0f, -58f));
-        Button open = PopupLayout.Button(panel.Transform, "ShowBoard", "LEADERBOARD", true, 0f, 300f, 10f);
+        Button open = PopupLayout.Button(panel.Transform, "ShowBoard", "LEADERBOARD", true, 0f, 300f, 24f);
         open.OnClick += BoardManager.ShowTotal;
         return ui;
     }

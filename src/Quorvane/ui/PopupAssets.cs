@@ -24,6 +24,9 @@ public static class PopupAssets
         [Folder + ExitPopUp.AssetName] = ExitPopUp.Build,
         [Folder + Credit.AssetName] = Credit.Build,
         [Folder + BoardManager.AssetName] = BoardManager.Build,
+        [Folder + LanguageSelection.AssetName] = LanguageSelection.Build,
+        [Folder + UnlockPushSong.AssetName] = UnlockPushSong.Build,
+        [Folder + Challenge.AssetName] = Challenge.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
@@ -47,11 +48,11 @@ public sealed partial class TopBar
         }
         if (change.Amount >= CoinsSoundFrom)
         {
-            HudSounds.Play(HudSounds.Coins);
+            SoundManager.instance.PlayCoins();
         }
         else if (change.Amount < 0)
         {
-            HudSounds.Play(HudSounds.Buy);
+            SoundManager.instance.PlayBuy();
         }
         if (GameObject.ActiveInHierarchy)
         {

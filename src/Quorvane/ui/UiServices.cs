@@ -20,6 +20,21 @@ public sealed class UiServices
     public Singleton<BoardManager> BoardManager { get; } = new();
     public Singleton<LeaderBoardUI> LeaderBoardUI { get; } = new();
     public Singleton<SceneFader> SceneFader { get; } = new();
+    public Singleton<HomeManager> HomeManager { get; } = new();
+    public Singleton<SongList> SongList { get; } = new();
+    public Singleton<SettingList> SettingList { get; } = new();
+    public Singleton<LanguageSelection> LanguageSelection { get; } = new();
+    public Singleton<UnlockPushSong> UnlockPushSong { get; } = new();
+    public Singleton<Challenge> Challenge { get; } = new();
+
+    /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
+    public string PendingPushSong { get; set; } = "";
+
+    /// <summary>When home was last asked for (a stopwatch timestamp; 0 once its list showed), for the run report.</summary>
+    public long HomeRequestedAt { get; set; }
+
+    /// <summary>Where the player left the song list, kept across home screens.</summary>
+    public SongListPlace SongListPlace { get; } = new();
 
     /// <summary>The scene the calibration screen's back key returns to, set by whoever opens it.</summary>
     public string? CalibrationReturnScene { get; set; }

@@ -1,3 +1,4 @@
+using Quorvane.Music;
 using Quorvane.Catalog;
 using System.Globalization;
 using System.Numerics;
@@ -72,6 +73,7 @@ public static class Util
             return false;
         if (Engine.Scenes.ActiveScene.Name == HomeScene)
             return true;
+        UiServices.Current.HomeRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (SceneFader.instance is { } fader)
             fader.FadeTo(HomeScene, null);
         else
@@ -179,5 +181,5 @@ public static class Util
     public static Vector3 SetPositionZ(Vector3 position, float z) => position with { Z = z };
 
     /// <summary>The click every button makes, when sound is on.</summary>
-    public static void PlayButtonSound() => HudSounds.Play("click");
+    public static void PlayButtonSound() => SoundManager.instance.PlayGameButton();
 }

@@ -82,6 +82,31 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_mouse_lights_the_button_under_it_and_a_press_or_a_disabled_button_does_not()
+    {
+        Button button = NewButton(ui.Canvas, "Button", new Vector2(360f, 640f));
+        ui.Frames();
+
+        ui.Input.PointerPosition = ui.Pixel(360f, 640f);
+        ui.Frames(6);
+        Assert.True(button.IsHovered);
+        Assert.Equal(1f, button.HoverAmount);
+        ui.Input.Press(ui.Pixel(360f, 640f));
+        ui.Frames();
+        Assert.False(button.IsHovered);
+        ui.Input.Release();
+        ui.Input.PointerPosition = ui.Pixel(360f, 900f);
+        ui.Frames(6);
+        Assert.False(button.IsHovered);
+        Assert.Equal(0f, button.HoverAmount);
+
+        button.Interactable = false;
+        ui.Input.PointerPosition = ui.Pixel(360f, 640f);
+        ui.Frames();
+        Assert.False(button.IsHovered);
+    }
+
+    [Fact]
     public void Only_a_release_over_an_interactable_button_clicks_it()
     {
         Button button = NewButton(ui.Canvas, "Button", new Vector2(360f, 640f));

@@ -53,6 +53,8 @@ public sealed class RaylibAudio : AudioSystem
 
     protected override bool PlayEffectClip(string name, float volume) => effects.Play(name, EffectPath(name), volume);
 
+    protected override void PreloadEffectClip(string name, string path) => effects.Preload(name, path);
+
     public override void Dispose()
     {
         base.Dispose();

@@ -13,17 +13,30 @@ internal sealed class RaylibEffects : IDisposable
     /// <summary>Plays the effect loaded from <paramref name="path"/>; false when it cannot be loaded.</summary>
     public bool Play(string name, string? path, float volume)
     {
-        if (!effects.TryGetValue(name, out Effect? effect))
+        if (Load(name, path) is not { } effect)
         {
-            effect = path is null ? null : Effect.Load(path);
-            if (effect is null)
-            {
-                return false;
-            }
-            effects[name] = effect;
+            return false;
         }
         effect.Play(volume);
         return true;
+    }
+
+    /// <summary>Loads the effect ahead of its first play.</summary>
+    public void Preload(string name, string path) => Load(name, path);
+
+    /// <summary>The effect of the name, loaded from <paramref name="path"/> the first time; null when it cannot be.</summary>
+    private Effect? Load(string name, string? path)
+    {
+        if (effects.TryGetValue(name, out Effect? effect))
+        {
+            return effect;
+        }
+        effect = path is null ? null : Effect.Load(path);
+        if (effect is not null)
+        {
+            effects[name] = effect;
+        }
+        return effect;
     }
 
     public void Dispose()

@@ -7,6 +7,7 @@ using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Scenes.Level;
+using Quorvane.UI;
 
 namespace Quorvane.Scenes.Sandbox;
 
@@ -89,7 +90,7 @@ internal sealed class SoundCheck : Behaviour
 
     public void Restart() => SeekTo(0f);
 
-    public void Calibrate() => CalibrationScene.OpenFrom(SandboxScene.SceneName);
+    public void Calibrate() => CalibrationScreen.OpenFrom(SandboxScene.SceneName);
 
     public void Stop()
     {

@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Collections;
+using Quorvane.Music;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.Scenes.Home;
+using Quorvane.UI;
+
+namespace Quorvane.Scenes;
+
+/// <summary>The home scene: the song list, the collection tabs and the settings behind the bottom menu.</summary>
+internal sealed class HomeScene : Behaviour
+{
+    private const float Overscan = -2000f;
+
+    public static void Build()
+    {
+        GameServices.Ensure();
+        Canvas canvas = UiFactory.Canvas(LoadingScript.HomeScene);
+        canvas.GameObject.AddComponent<UIController>();
+        Transform root = canvas.Transform;
+        HomeManager home = canvas.GameObject.AddComponent<HomeManager>();
+        home.groundMusic = canvas.GameObject.AddComponent<GroundMusic>();
+        home.bgs.AddRange(HomePalette.TabBackgrounds);
+        home.bg1 = Background(root, "Bg1", true);
+        home.bg2 = Background(root, "Bg2", false);
+
+        UIRect area = UiFactory.Node(root, "Content").Stretch(0f, BottomMenuTemplate.Height, 0f, 0f);
+        Transform songs = TabTemplate.Content(area.Transform, "Home");
+        Text title = UiFactory.Text(songs, "GameTitle", LoadingScene.Title, 46f, HomePalette.Ink);
+        title.Bold = true;
+        // Beside the top bar's leaderboard button.
+        title.Rect.Place(new Vector2(0f, 1f), new Vector2(300f, 64f), new Vector2(104f, -28f));
+        Button tips = UiFactory.Button(songs, "Tips", "?", HomePalette.CardHigh, HomePalette.Ink, 36f);
+        tips.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
+        tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-236f, -28f));
+        tips.OnClick += () => home.ShowTips(1);
+        home.homeContainer = songs.GameObject;
+        SongList list = SongListTemplate.Build(songs, home);
+        Transform themes = TabTemplate.Content(area.Transform, "ThemeList");
+        TabTemplate.Empty(themes, "THEMES");
+        Transform balls = TabTemplate.Content(area.Transform, "BallList");
+        TabTemplate.Empty(balls, "BALLS");
+        Transform achievements = TabTemplate.Content(area.Transform, "Achievements");
+        TabTemplate.Empty(achievements, "ACHIEVEMENTS");
+        // The leaderboards sit with the achievements until the achievement rows fill the tab.
+        LeaderBoardUI.Build(achievements, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+        Transform settings = TabTemplate.Content(area.Transform, "Settings");
+        SettingsTemplate.Build(settings);
+        home.contentTabs.AddRange([songs.GameObject, themes.GameObject, balls.GameObject, achievements.GameObject, settings.GameObject]);
+
+        BottomMenuTemplate.Build(root, home).pilihHome();
+        TopBarBuilder.Build(root);
+        songs.GameObject.SetActive(true);
+        canvas.GameObject.AddComponent<HomeScene>().StartRoutine(Open(home, list));
+    }
+
+    /// <summary>The screen starts once the tunables name the server and the catalog holds its songs.</summary>
+    private static IEnumerator Open(HomeManager home, SongList list)
+    {
+        yield return GameServices.CatalogReady();
+        home.HomeStart();
+        list.GameObject.SetActive(true);
+    }
+
+    private static Image Background(Transform root, string name, bool shown)
+    {
+        Image bg = UiFactory.Image(root, name, HomePalette.TabBackgrounds[0]);
+        bg.RaycastTarget = false;
+        bg.Rect.Stretch(Overscan, Overscan, Overscan, Overscan);
+        bg.GameObject.SetActive(shown);
+        return bg;
+    }
+}

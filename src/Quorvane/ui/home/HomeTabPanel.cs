@@ -1,0 +1,9 @@
+using Quorvane.Platform.Scene;
+
+namespace Quorvane.UI;
+
+/// <summary>A home tab that the back key closes back to the songs.</summary>
+public sealed class HomeTabPanel : Behaviour
+{
+    public void Close() => HomeManager.instance?.ShowHome();
+}

@@ -1,0 +1,143 @@
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.PlatformAdapters;
+using Quorvane.Progress;
+using Quorvane.Telemetry;
+
+namespace Quorvane.UI;
+
+/// <summary>The settings tab: the music and sound switches, the language, the credits and the rating.</summary>
+public sealed class SettingList : Behaviour
+{
+    public const string LanguageSelectionAsset = LanguageSelection.AssetName;
+
+    public static SettingList? instance => Slot.Value;
+
+    private static Singleton<SettingList> Slot => UiServices.Current.SettingList;
+
+    public Image? sound;
+    public Image? music;
+    public Text? langText;
+    public Text? versionText;
+    public Image? usage;
+
+    private LocalizationManager.LanguageChangeHandler? languageChanged;
+
+    protected override void Awake()
+    {
+        Slot.Set(this);
+        languageChanged = LanguageHasChanged;
+    }
+
+    protected override void Start()
+    {
+        Util.UpdateBannerContent(GameObject);
+        sound?.GameObject.SetActive(true);
+        music?.GameObject.SetActive(true);
+        if (versionText is not null)
+            versionText.Content = "V" + AppIdentity.Version;
+        ShowSwitches();
+    }
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLanguageChange += languageChanged!;
+        LanguageHasChanged();
+    }
+
+    protected override void OnDisable() => LocalizationManager.OnLanguageChange -= languageChanged!;
+
+    protected override void OnDestroy() => Slot.Release(this);
+
+    public void SoundToggle()
+    {
+        Util.PlayButtonSound();
+        if (Configuration.instance is not { } configuration)
+            return;
+        if (configuration.SoundIsOn())
+            configuration.SetSoundOff();
+        else
+            configuration.SetSoundOn();
+        ShowSwitch(sound, configuration.SoundIsOn());
+    }
+
+    public void MusicToggle()
+    {
+        Util.PlayButtonSound();
+        if (Configuration.instance is not { } configuration)
+            return;
+        if (configuration.MusicIsOn())
+        {
+            configuration.SetMusicOff();
+            HomeManager.instance?.groundMusic?.StopMusic(false);
+            SongList.instance?.StopDisc();
+        }
+        else
+        {
+            configuration.SetMusicOn();
+            HomeManager.instance?.groundMusic?.PlayMusic();
+        }
+        ShowSwitch(music, configuration.MusicIsOn());
+    }
+
+    public void UsageToggle()
+    {
+        Util.PlayButtonSound();
+        UsageSharing.Set(!UsageSharing.IsOn());
+        ShowSwitch(usage, UsageSharing.IsOn());
+    }
+
+    public void ShowCalibration()
+    {
+        Util.PlayButtonSound();
+        CalibrationScreen.OpenFrom(LoadingScript.HomeScene);
+    }
+
+    public void RateUs() => Util.RateUs();
+
+    public void Close()
+    {
+        GameObject.SetActive(false);
+        Util.PlayButtonSound();
+        HomeManager.instance?.ShowHome();
+    }
+
+    public void ShowLanguageSelection()
+    {
+        Util.PlayButtonSound();
+        Util.ShowPopUp(LanguageSelectionAsset);
+    }
+
+    public void ShowCredit()
+    {
+        Util.PlayButtonSound();
+        Util.ShowPopUp(Credit.AssetName);
+    }
+
+    public void LanguageHasChanged()
+    {
+        if (langText is not null)
+            langText.Content = Configuration.GetLanguageID() ?? Util.Localized("Key");
+        ShowSwitches();
+    }
+
+    private void ShowSwitches()
+    {
+        if (Configuration.instance is not { } configuration)
+            return;
+        ShowSwitch(music, configuration.MusicIsOn());
+        ShowSwitch(sound, configuration.SoundIsOn());
+        ShowSwitch(usage, UsageSharing.IsOn());
+    }
+
+    /// <summary>On: the switch lit and "ON"; off: dimmed under its "Off" cover and "OFF".</summary>
+    private static void ShowSwitch(Image? image, bool on)
+    {
+        if (image is null)
+            return;
+        image.Enabled = on;
+        image.GameObject.Find("Off")?.SetActive(!on);
+        if (image.GameObject.Find("Text")?.GetComponent<Text>() is { } label)
+            label.Content = Util.Localized(on ? "ON" : "OFF");
+    }
+}

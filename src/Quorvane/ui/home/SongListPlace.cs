@@ -1,0 +1,8 @@
+namespace Quorvane.UI;
+
+/// <summary>Where the player left the song list: the tab and how far down it was scrolled.</summary>
+public sealed class SongListPlace
+{
+    public string? categoryId;
+    public float scrollY;
+}
