@@ -99,6 +99,7 @@ internal sealed class GameApp : IDisposable
         {
             host.FrameEnded += outbox.LogNews;
             shipper = new EventShipper(outbox, new Uri(ContentLocation.BaseUrl + EventShipper.IntakePath));
+            host.AddService(new ShippingBetweenRuns(shipper));
         }
         AnalyticsSetup.Attach(new ReportedAnalytics(host.Report, outbox));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;

@@ -33,6 +33,7 @@ public sealed class EventShipper : IDisposable
     private readonly AutoResetEvent wake = new(false);
     private readonly ManualResetEventSlim stop = new();
     private volatile bool stopping;
+    private volatile bool holding;
     private bool failing;
     private int batchSize = BatchSize;
     private long shipped;
@@ -50,6 +51,18 @@ public sealed class EventShipper : IDisposable
         thread.Start();
     }
 
+    /// <summary>While set, nothing is sent; the events wait in the outbox.</summary>
+    public bool Holding
+    {
+        get => holding;
+        set
+        {
+            holding = value;
+            if (!value)
+                Wake();
+        }
+    }
+
     /// <summary>Events the server acknowledged since start.</summary>
     public long Shipped => Interlocked.Read(ref shipped);
 
@@ -60,7 +73,7 @@ public sealed class EventShipper : IDisposable
         var backOff = FirstRetry;
         while (!stopping)
         {
-            var result = outbox.Sharing ? ShipOne() : Outcome.Empty;
+            var result = outbox.Sharing && !holding ? ShipOne() : Outcome.Empty;
             if (result == Outcome.Shipped)
             {
                 backOff = FirstRetry;

@@ -72,5 +72,8 @@ internal sealed class LevelScene : Behaviour
             IsLocalSong: isLocal);
         ThemeStyle[] themes = ThemeCatalog.Load();
         LevelBuilder.Build(setup, themes.Length > theme ? themes[theme] : ThemeFallback.Style, BallCatalog.Load());
+        // The level is loaded: what loading and the work beside it (decoding, downloads, analytics posts) left
+        // behind is collected now, while the screen waits for the tap, rather than in the middle of a run.
+        GC.Collect();
     }
 }

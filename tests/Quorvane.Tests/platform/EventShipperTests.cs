@@ -55,6 +55,20 @@ public sealed class EventShipperTests : IAsyncLifetime
     }
 
     [Fact]
+    public void HeldEventsWaitInTheOutboxUntilTheHoldEnds()
+    {
+        var handler = new FlakyHandler();
+        using var outbox = Open();
+        using var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath), handler) { Holding = true };
+        SendThree(outbox);
+
+        Assert.False(SpinWait.SpinUntil(() => handler.Posts > 0, TimeSpan.FromSeconds(1)));
+        shipper.Holding = false;
+
+        Assert.True(SpinWait.SpinUntil(() => shipper.Shipped == 3, Bound));
+    }
+
+    [Fact]
     public void OfflineTheEventsWaitInTheOutboxAndGoOutWhenTheServerIsBack()
     {
         using var warnings = new LoggedWarnings();
