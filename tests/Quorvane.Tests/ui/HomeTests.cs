@@ -2,7 +2,9 @@ using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Audio;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
+using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
@@ -287,6 +289,8 @@ public sealed class HomeTests
     public void ATriedNewSongIsOfferedOnceOnTheWayBackAndACancelDropsTheOffer()
     {
         using var home = new HomeWorld();
+        var sink = new RecordingAnalytics();
+        AnalyticsSetup.Attach(sink);
         Engine.Prefs.SetString(SongReveal.LastRevealKey, DateText.Write(home.Game.Wall.Now.AddDays(-3)));
         home.Open();
         UnlockPushSong.songid = "e.mp3";
@@ -301,6 +305,7 @@ public sealed class HomeTests
         home.List.BuidListNew();
         home.Game.Seconds(0.4);
         Assert.Null(UnlockPushSong.instance);
+        Assert.Single(sink.Lines, UnlockPushSong.OfferEvent);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -91,6 +92,7 @@ public sealed class SongItem : Behaviour
                     AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true);
                     break;
                 }
+                AnalyticHelper.FireString(UnlockPushSong.TryEvent);
                 UnlockPushSong.songid = songID;
                 // The menu music must not play on under the level's preparation.
                 list.groundMusic?.StopMusic(false);
@@ -114,6 +116,7 @@ public sealed class SongItem : Behaviour
         if (GameObject.Find(PlayName) is { ActiveSelf: true })
         {
             music.loadingMark = GameObject.Find(LoadingName);
+            AnalyticHelper.PreviewSong_Click(songID);
             music.PlayMusicOnline(songID);
             list.StopDisc();
             StartDisc();

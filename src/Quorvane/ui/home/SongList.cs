@@ -9,6 +9,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -492,7 +493,10 @@ public sealed partial class SongList : Behaviour
     private void OfferUnlock(SongItem row)
     {
         if (Util.ShowPopUp(UnlockPushSong.AssetName)?.GetComponent<UnlockPushSong>() is { } offer)
+        {
             offer.item = row;
+            AnalyticHelper.FireString(UnlockPushSong.OfferEvent);
+        }
     }
 
     /// <summary>A pending offer scrolls to its row at once, a reveal after a moment; else the remembered place.</summary>

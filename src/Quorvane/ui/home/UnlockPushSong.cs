@@ -3,6 +3,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -10,6 +11,11 @@ namespace Quorvane.UI;
 public sealed class UnlockPushSong : PopupUI
 {
     public const string AssetName = "UnlockPushSong";
+
+    /// <summary>The analytics texts of the offer, the free try and the unlock.</summary>
+    public const string OfferEvent = "PushNewSong";
+    public const string TryEvent = "PushNewSong_Try";
+    public const string UnlockEvent = "PushNewSong_Unlock";
 
     /// <summary>The new song the player has just tried; empty when no offer is pending.</summary>
     public static string songid
@@ -58,6 +64,7 @@ public sealed class UnlockPushSong : PopupUI
             return;
         Util.PlayButtonSound();
         AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, item, true);
+        AnalyticHelper.FireString(UnlockEvent);
         songid = "";
         Close();
     }
