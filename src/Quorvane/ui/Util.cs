@@ -17,7 +17,6 @@ public static class Util
 {
     private const int TitleLimit = 22;
     private const string ShopName = "Shop";
-    private const string HomeScene = "Home";
     private const string SongListName = "ScrollView ListSong";
     private const float BannerHeight = 80f;
 
@@ -69,15 +68,15 @@ public static class Util
     /// <summary>Back to the home scene through the fader; false in a build that has none to go to.</summary>
     public static bool GoHome()
     {
-        if (!Engine.Scenes.HasScene(HomeScene))
+        if (!Engine.Scenes.HasScene(LoadingScript.HomeScene))
             return false;
-        if (Engine.Scenes.ActiveScene.Name == HomeScene)
+        if (Engine.Scenes.ActiveScene.Name == LoadingScript.HomeScene)
             return true;
         UiServices.Current.HomeRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (SceneFader.instance is { } fader)
-            fader.FadeTo(HomeScene, null);
+            fader.FadeTo(LoadingScript.HomeScene, null);
         else
-            Engine.Scenes.LoadScene(HomeScene);
+            Engine.Scenes.LoadScene(LoadingScript.HomeScene);
         return true;
     }
 
