@@ -15,4 +15,7 @@ public sealed class MusicServices
 
     /// <summary>Where the menu music was left; it outlives each home screen.</summary>
     public MenuMusicPlace MenuMusic { get; } = new();
+
+    /// <summary>What finds an imported song's tempo and first beat.</summary>
+    public ITempoDetector TempoDetector { get; set; } = new FixedTempoDetector();
 }
