@@ -74,6 +74,7 @@ internal sealed class GameApp : IDisposable
         }
         engine.Prefs = prefs;
         GameContext game = GameContext.AttachTo(engine);
+        CodeWarmUp.Begin(typeof(GameApp).Assembly, typeof(Host).Assembly);
         if (options.Language is not null)
         {
             Configuration.SetLanguageID(options.Language);

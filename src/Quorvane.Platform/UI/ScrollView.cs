@@ -55,6 +55,9 @@ public sealed class ScrollView : Behaviour
         }
     }
 
+    /// <summary>The viewport's height as last laid out; 0 before the first layout.</summary>
+    public float ViewportHeight => UIRect.Of(GameObject).FrameRect.Height;
+
     /// <summary>The furthest the content scrolls: how much taller it is than the viewport.</summary>
     public float MaxScroll
     {
@@ -62,7 +65,7 @@ public sealed class ScrollView : Behaviour
         {
             UIRect view = UIRect.Of(GameObject);
             float contentHeight = Content is null ? 0f : Content.Resolve(view.FrameRect).Height;
-            return Math.Max(0f, contentHeight - view.FrameRect.Height);
+            return Math.Max(0f, contentHeight - ViewportHeight);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class ProgressServices
     /// <summary>True once the first resolution has finished.</summary>
     public bool TunablesLoaded { get; set; }
 
+    /// <summary>The themes of the theme file, read once.</summary>
+    public ReadAhead<ThemeStyle[]> Themes { get; } = new(ThemeCatalog.Load);
+
     /// <summary>The progress listeners, called in the order they were added.</summary>
     public List<IProgressListener> Listeners { get; } = new();
 }

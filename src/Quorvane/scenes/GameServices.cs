@@ -41,6 +41,7 @@ internal static class GameServices
             return;
         }
         AudioOffset.Apply();
+        ProgressServices.Current.Themes.Begin();
         var root = new GameObject(ObjectName);
         GameObject.DontDestroyOnLoad(root);
         root.AddComponent<Configuration>().diamondsVideoBonus = StartingVideoBonus;

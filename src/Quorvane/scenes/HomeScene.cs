@@ -38,29 +38,41 @@ internal sealed class HomeScene : Behaviour
         home.homeContainer = songs.GameObject;
         SongList list = SongListTemplate.Build(songs, home);
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");
-        TabTemplate.Empty(themes, "THEMES");
         Transform balls = TabTemplate.Content(area.Transform, "BallList");
-        TabTemplate.Empty(balls, "BALLS");
         Transform achievements = TabTemplate.Content(area.Transform, "Achievements");
-        TabTemplate.Empty(achievements, "ACHIEVEMENTS");
-        // The leaderboards sit with the achievements until the achievement rows fill the tab.
-        LeaderBoardUI.Build(achievements, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
         Transform settings = TabTemplate.Content(area.Transform, "Settings");
-        SettingsTemplate.Build(settings);
         home.contentTabs.AddRange([songs.GameObject, themes.GameObject, balls.GameObject, achievements.GameObject, settings.GameObject]);
 
         BottomMenuTemplate.Build(root, home).pilihHome();
         TopBarBuilder.Build(root);
         songs.GameObject.SetActive(true);
-        canvas.GameObject.AddComponent<HomeScene>().StartRoutine(Open(home, list));
+        // The hidden tabs are filled one per frame after the songs, so opening home never costs one long frame.
+        Action[] hiddenTabs =
+        [
+            () => TabTemplate.Empty(themes, "THEMES"),
+            () => TabTemplate.Empty(balls, "BALLS"),
+            () =>
+            {
+                TabTemplate.Empty(achievements, "ACHIEVEMENTS");
+                // The leaderboards sit with the achievements until the achievement rows fill the tab.
+                LeaderBoardUI.Build(achievements, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+            },
+            () => SettingsTemplate.Build(settings),
+        ];
+        canvas.GameObject.AddComponent<HomeScene>().StartRoutine(Open(home, list, hiddenTabs));
     }
 
     /// <summary>The screen starts once the tunables name the server and the catalog holds its songs.</summary>
-    private static IEnumerator Open(HomeManager home, SongList list)
+    private static IEnumerator Open(HomeManager home, SongList list, Action[] hiddenTabs)
     {
         yield return GameServices.CatalogReady();
         home.HomeStart();
         list.GameObject.SetActive(true);
+        foreach (Action fill in hiddenTabs)
+        {
+            yield return null;
+            fill();
+        }
     }
 
     private static Image Background(Transform root, string name, bool shown)

@@ -70,7 +70,7 @@ internal sealed class LevelScene : Behaviour
         var setup = new LevelSetup(song ?? new Item(), theme,
             IsNewChallenge: CoreData.CheckNewChallenge() && (isLocal || song?.type != "OPEN"),
             IsLocalSong: isLocal);
-        ThemeStyle[] themes = ThemeCatalog.Load();
+        ThemeStyle[] themes = ProgressServices.Current.Themes.Value;
         LevelBuilder.Build(setup, themes.Length > theme ? themes[theme] : ThemeFallback.Style, BallCatalog.Load());
         // The level is loaded: what loading and the work beside it (decoding, downloads, analytics posts) left
         // behind is collected now, while the screen waits for the tap, rather than in the middle of a run.

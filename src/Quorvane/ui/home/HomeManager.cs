@@ -34,8 +34,6 @@ public sealed class HomeManager : Behaviour
     public bool onTransition;
     public Image? diskMain;
 
-    private ThemeStyle[]? themes;
-
     protected override void Awake() => Slot.Set(this);
 
     /// <summary>The screen's start, once the catalog holds its songs: the songs tab, the menu music, the rating prompt.</summary>
@@ -172,5 +170,5 @@ public sealed class HomeManager : Behaviour
 
     /// <summary>The disc colour of the theme the song plays in.</summary>
     private UiColor ThemeDiskColor(string path) =>
-        HomeDiscs.ForTheme(themes ??= ThemeCatalog.Load(), CoreData.GetSelectedTheme(path));
+        HomeDiscs.ForTheme(ProgressServices.Current.Themes.Value, CoreData.GetSelectedTheme(path));
 }

@@ -186,6 +186,7 @@ public sealed partial class SongList : Behaviour
             GameObject.Destroy(row.GameObject);
         localItems.Clear();
         items.Clear();
+        DropPending();
         if (RemoteFilesData.instance is { } catalog)
         {
             catalog.songList.Clear();
@@ -205,6 +206,7 @@ public sealed partial class SongList : Behaviour
             scrollListSong.ContentY = 0f;
         }
         positionY = 0f;
+        DropPending();
         foreach (SongItem row in localItems.Values)
             GameObject.Destroy(row.GameObject);
         localItems.Clear();
@@ -253,16 +255,23 @@ public sealed partial class SongList : Behaviour
                 continue;
             }
             // An offer is pending only for a song still waiting for its unlock.
-            if (path == UnlockPushSong.songid && type == SONGTYPE.PUSH)
+            bool offered = path == UnlockPushSong.songid && type == SONGTYPE.PUSH;
+            if (offered)
                 scrollTarget = top + positionY;
-            row ??= NewRow(TemplateFor(type));
-            row.SetSong(type, song);
-            Place(row, positionY);
-            items[path] = row;
+            if (row is not null)
+            {
+                row.SetSong(type, song);
+                Place(row, positionY);
+            }
+            else
+            {
+                Defer(song, path, positionY);
+            }
             positionY += RowStep;
-            if (scrollTarget >= 0f && path == UnlockPushSong.songid)
-                OfferUnlock(row);
+            if (offered)
+                OfferUnlock(RowOrMake(path)!);
         }
+        MakePendingRows();
         container.SizeDelta = container.SizeDelta with { Y = top + positionY + 50f };
         panelLoadingSong?.SetActive(false);
         FinishScroll(scrollTarget, revealTarget);
@@ -310,7 +319,7 @@ public sealed partial class SongList : Behaviour
 
     public void OpenSongByID(string songId)
     {
-        if (items.TryGetValue(songId, out SongItem? row))
+        if (RowOrMake(songId) is { } row)
             OpenSong(row);
     }
 

@@ -1,0 +1,56 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Quorvane;
+
+/// <summary>
+/// Compiles the game's code on a background thread at start-up, so the first frame of each screen does not also pay
+/// for compiling that screen's code.
+/// </summary>
+internal static class CodeWarmUp
+{
+    private const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
+        | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    public static void Begin(params Assembly[] assemblies)
+    {
+        var thread = new Thread(() => CompileAll(assemblies))
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Code warm-up",
+        };
+        thread.Start();
+    }
+
+    private static void CompileAll(Assembly[] assemblies)
+    {
+        foreach (Assembly assembly in assemblies)
+        {
+            foreach (Type type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters)
+                    continue;
+                foreach (MethodInfo method in type.GetMethods(Everything))
+                    Compile(method.MethodHandle, method.ContainsGenericParameters || method.IsAbstract);
+                foreach (ConstructorInfo constructor in type.GetConstructors(Everything))
+                    Compile(constructor.MethodHandle, constructor.IsStatic);
+            }
+        }
+    }
+
+    private static void Compile(RuntimeMethodHandle handle, bool skip)
+    {
+        if (skip)
+            return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(handle);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or BadImageFormatException
+            or TypeLoadException or NotSupportedException)
+        {
+            // Methods the runtime cannot compile ahead (extern, runtime-implemented) compile when first called.
+        }
+    }
+}
