@@ -42,9 +42,7 @@ internal sealed class HomeScene : Behaviour
         Transform balls = TabTemplate.Content(area.Transform, "BallList");
         TabTemplate.Empty(balls, "BALLS");
         Transform achievements = TabTemplate.Content(area.Transform, "Achievements");
-        TabTemplate.Empty(achievements, "ACHIEVEMENTS");
-        // The leaderboards sit with the achievements until the achievement rows fill the tab.
-        LeaderBoardUI.Build(achievements, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+        AchievementsTemplate.Build(achievements);
         Transform settings = TabTemplate.Content(area.Transform, "Settings");
         SettingsTemplate.Build(settings);
         home.contentTabs.AddRange([songs.GameObject, themes.GameObject, balls.GameObject, achievements.GameObject, settings.GameObject]);

@@ -34,6 +34,9 @@ public sealed class HomeManager : Behaviour
     public bool onTransition;
     public Image? diskMain;
 
+    /// <summary>The count of claimable achievements on the bottom menu.</summary>
+    public GameObject? achievementBadge;
+
     private ThemeStyle[]? themes;
 
     protected override void Awake() => Slot.Set(this);
