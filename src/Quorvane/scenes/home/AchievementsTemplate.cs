@@ -29,7 +29,8 @@ internal static class AchievementsTemplate
         scroll.Content = content;
 
         // The boards and the milestones are both about how far the player has come.
-        LeaderBoardUI.Build(content.Transform, new Vector2(0.5f, 1f), Vector2.Zero);
+        LeaderBoardUI board = LeaderBoardUI.Build(content.Transform, new Vector2(0.5f, 1f), Vector2.Zero);
+        UIRect.Of(board.GameObject).SizeDelta = new Vector2(720f - 2f * Inset, BoardHeight);
 
         Achievements list = holder.GameObject.AddComponent<Achievements>();
         list.container = content;
