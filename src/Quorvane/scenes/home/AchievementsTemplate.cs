@@ -80,8 +80,8 @@ internal static class AchievementsTemplate
         row.progressText.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 28f), new Vector2(338f, -20f));
 
         row.subText = UiFactory.Text(t, "SubText", "", 22f, HomePalette.Gold);
+        row.subText.Bold = true;
         row.subText.Wrap = false;
-        row.subText.Rect.Place(new Vector2(0f, 0.5f), new Vector2(330f, 28f), new Vector2(96f, -20f));
 
         UIRect reward = UiFactory.Node(t, "Reward");
         reward.Place(new Vector2(1f, 0.5f), new Vector2(96f, 40f), new Vector2(-18f, 0f));

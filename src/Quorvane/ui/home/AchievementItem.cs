@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
@@ -57,6 +58,7 @@ public sealed class AchievementItem : Behaviour
         if (subText is not null)
         {
             subText.GameObject.SetActive(challenge || share);
+            PlaceSubText(subText, challenge);
             if (challenge)
                 subText.Content = Util.Localized("NEW_CHALLENGE");
         }
@@ -175,6 +177,21 @@ public sealed class AchievementItem : Behaviour
             subText.Content = left == 0
                 ? Util.Localized("DAILY_QUEST")
                 : string.Format(CultureInfo.InvariantCulture, TIMEFORMAT, left / 3600, left % 3600 / 60, left % 60);
+    }
+
+    /// <summary>The new challenge takes the reward's place; a share task's wait sits under its title.</summary>
+    private static void PlaceSubText(Text text, bool challenge)
+    {
+        if (challenge)
+        {
+            text.HorizontalAlignment = HorizontalAlignment.Right;
+            text.Rect.Place(new Vector2(1f, 0.5f), new Vector2(220f, 32f), new Vector2(-22f, 0f));
+        }
+        else
+        {
+            text.HorizontalAlignment = HorizontalAlignment.Left;
+            text.Rect.Place(new Vector2(0f, 0.5f), new Vector2(330f, 28f), new Vector2(96f, -20f));
+        }
     }
 
     private static bool IsShare(AchievementObj achievement) =>
