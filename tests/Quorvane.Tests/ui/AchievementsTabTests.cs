@@ -1,4 +1,6 @@
 using Quorvane.Catalog;
+using Quorvane.Platform;
+using Quorvane.Platform.Services;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 using Quorvane.UI;
@@ -116,5 +118,34 @@ public sealed class AchievementsTabTests
         Assert.Equal(("New challenge", false), (row.subText!.Content, row.diamondText!.Transform.Parent!.GameObject.ActiveSelf));
         row.Claim();
         Assert.Equal(95, CoreData.instance.GetDiamonds());
+    }
+
+    [Fact]
+    public void AShareRowPaysOnceOnTheReturnAndCountsDownToTheNextDay()
+    {
+        using var home = new HomeWorld().Open();
+        var data = CoreData.instance!;
+        data.achievementList = [new(AchievementType.TWITTER_SHARE, 5, 0)];
+        home.Home.ShowAchievement();
+        home.Game.Frames(2);
+        AchievementItem row = Achievements.instance!.items[0];
+        Assert.Equal(("Daily quest ready!", true), (row.subText!.Content, row.statusIcon!.GameObject.ActiveSelf));
+        var before = data.GetDiamonds();
+
+        row.Claim();
+        var page = Assert.Single(Assert.IsType<RecordingBrowser>(Engine.Browser).Opened);
+        Assert.StartsWith("https://twitter.com/intent/tweet?url=", page, StringComparison.Ordinal);
+        Assert.Contains("&text=What%20an%20awesome", page, StringComparison.Ordinal);
+        row.OnApplicationPause(true);
+        row.OnApplicationPause(false);
+        row.OnApplicationPause(false);
+        home.Game.Frames(1);
+
+        Assert.Equal(before + 5, data.GetDiamonds());
+        Assert.False(row.statusIcon.GameObject.ActiveSelf);
+        Assert.Equal("24 : 00 : 00", row.subText.Content);
+        home.Game.Wall.Advance(TimeSpan.FromSeconds(3725));
+        home.Game.Frames(1);
+        Assert.Equal("22 : 57 : 55", row.subText.Content);
     }
 }
