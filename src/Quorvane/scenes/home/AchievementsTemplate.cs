@@ -66,7 +66,9 @@ internal static class AchievementsTemplate
         row.titleText = UiFactory.Text(t, "Title", "", 26f, HomePalette.Ink);
         row.titleText.Bold = true;
         row.titleText.Wrap = false;
-        row.titleText.Rect.Place(new Vector2(0f, 0.5f), new Vector2(330f, 36f), new Vector2(96f, 16f));
+        row.titleText.ShrinkToFit = true;
+        // Clear of the claim button, which begins 254 units from the right edge.
+        row.titleText.Rect.Place(new Vector2(0f, 0.5f), new Vector2(316f, 36f), new Vector2(96f, 16f));
 
         Image bar = UiFactory.Image(t, "Progress", HomePalette.Sunken);
         bar.Shape = ImageShape.Pill;

@@ -173,10 +173,35 @@ public sealed class AchievementItem : Behaviour
             return;
         shownSeconds = left;
         statusIcon?.GameObject.SetActive(left == 0);
-        if (subText is not null)
-            subText.Content = left == 0
-                ? Util.Localized("DAILY_QUEST")
-                : string.Format(CultureInfo.InvariantCulture, TIMEFORMAT, left / 3600, left % 3600 / 60, left % 60);
+        if (subText is null)
+            return;
+        if (left == 0)
+        {
+            subText.Content = Util.Localized("DAILY_QUEST");
+            return;
+        }
+        // Written in place: the countdown changes every second while the tab is open.
+        Span<char> wait = stackalloc char[24];
+        var length = 0;
+        Append(wait, ref length, left / 3600);
+        AppendSeparator(wait, ref length);
+        Append(wait, ref length, left % 3600 / 60);
+        AppendSeparator(wait, ref length);
+        Append(wait, ref length, left % 60);
+        subText.SetChars(wait[..length]);
+    }
+
+    /// <summary>A two-digit part of <see cref="TIMEFORMAT"/>.</summary>
+    private static void Append(Span<char> into, ref int length, int part)
+    {
+        part.TryFormat(into[length..], out var written, "00", CultureInfo.InvariantCulture);
+        length += written;
+    }
+
+    private static void AppendSeparator(Span<char> into, ref int length)
+    {
+        " : ".AsSpan().CopyTo(into[length..]);
+        length += 3;
     }
 
     /// <summary>The new challenge takes the reward's place; a share task's wait sits under its title.</summary>
