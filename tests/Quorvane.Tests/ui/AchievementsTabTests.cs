@@ -3,6 +3,8 @@ using Quorvane.Platform;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
+using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
@@ -40,6 +42,8 @@ public sealed class AchievementsTabTests
     public void EachReachedAchievementPaysOnceWhereverItIsClaimed()
     {
         using var home = Open();
+        var sink = new RecordingAnalytics();
+        AnalyticsSetup.Attach(sink);
         var data = CoreData.instance!;
         Assert.False(home.Home.achievementBadge!.ActiveSelf);
 
@@ -73,6 +77,9 @@ public sealed class AchievementsTabTests
         Assert.False(home.Home.achievementBadge.ActiveSelf);
         Assert.True(row.receivedMark!.ActiveSelf);
         Assert.False(row.statusIcon!.GameObject.ActiveSelf);
+        Assert.Equal(2, sink.Lines.Count(l => l == "screen item_name=ACHIEVEMENT_POPUP"));
+        Assert.Equal(["currency_income item_source=ACHIEVEMENT item_value=10", "currency_income item_source=ACHIEVEMENT item_value=20"],
+            sink.Lines.Where(l => l.StartsWith("currency_income", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -132,7 +139,10 @@ public sealed class AchievementsTabTests
         Assert.Equal(("Daily quest ready!", true), (row.subText!.Content, row.statusIcon!.GameObject.ActiveSelf));
         var before = data.GetDiamonds();
 
+        var sink = new RecordingAnalytics();
+        AnalyticsSetup.Attach(sink);
         row.Claim();
+        Assert.Contains("Twitter_Share", sink.Lines);
         var page = Assert.Single(Assert.IsType<RecordingBrowser>(Engine.Browser).Opened);
         Assert.StartsWith("https://twitter.com/intent/tweet?url=", page, StringComparison.Ordinal);
         Assert.Contains("&text=What%20an%20awesome", page, StringComparison.Ordinal);

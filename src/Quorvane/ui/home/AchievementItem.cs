@@ -124,8 +124,8 @@ public sealed class AchievementItem : Behaviour
     public void TwitterShare()
     {
         AnalyticHelper.ButtonClick(FIRE_EVENT.Twitter_Share);
-        Engine.Browser.Open(SharePost.PageUrl());
-        waitReturn = true;
+        // Only a page that opened can be returned from; otherwise any later focus change would pay.
+        waitReturn = Engine.Browser.Open(SharePost.PageUrl());
     }
 
     /// <summary>Back from the share page: the share pays once, and the next one is a day away.</summary>
