@@ -220,5 +220,5 @@ public sealed class AchievementItem : Behaviour
     }
 
     private static bool IsShare(AchievementObj achievement) =>
-        achievement.type is AchievementType.TWITTER_SHARE or AchievementType.FB_SHARE;
+        AchievementRules.Measure(achievement.type) == AchievementMeasure.Share;
 }
