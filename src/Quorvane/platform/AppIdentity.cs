@@ -10,6 +10,11 @@ public static class AppIdentity
     /// <summary>The store page of an app; "{0}" takes the package identifier.</summary>
     public const string StorePageTemplate = "https://store.quorvane.app/store/apps/details?id={0}";
 
+    public const string ProductName = "Quorvane";
+
+    /// <summary>The social network's web page that posts a text with a link.</summary>
+    public const string ShareEndpoint = "https://twitter.com/intent/tweet";
+
     /// <summary>The build's version, without the source revision the build may append.</summary>
     public static string Version { get; } = ReadVersion();
 

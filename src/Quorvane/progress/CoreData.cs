@@ -15,15 +15,15 @@ public sealed partial class CoreData : Behaviour
     public const int StartingDiamonds = ProgressLedger.StartingDiamonds;
     private const int DebugDiamonds = 2000;
 
-    private static readonly AchievementType[] SongUnlockAchievements =
-        [AchievementType.UNLOCK_SONG_5, AchievementType.UNLOCK_SONG_10, AchievementType.UNLOCK_SONG_ALL];
-
     public static CoreData? instance => Slot.Value;
 
     private static Singleton<CoreData> Slot => ProgressServices.Current.CoreData;
 
     /// <summary>The trail gradient of every ball; its length is the number of balls.</summary>
     public Gradient[] ballGradient = [];
+
+    /// <summary>The achievements in display order.</summary>
+    public List<AchievementObj> achievementList = new();
 
     /// <summary>The balance, best scores and owned items; it lives as long as the progress it keeps.</summary>
     public ProgressLedger Ledger { get; } = new();
@@ -40,6 +40,7 @@ public sealed partial class CoreData : Behaviour
         if (!Slot.Claim(this))
             return;
         ballGradient = BallCatalog.TrailGradients(BallCatalog.Load());
+        achievementList = AchievementCatalog.Load();
     }
 
     protected override void Start()
@@ -149,13 +150,21 @@ public sealed partial class CoreData : Behaviour
             return;
         }
         Ledger.OpenSong(id, song.name ?? "", song.type == "LOCK" ? song.diamonds : 0, achievement);
-        if (achievement)
-            NewChallenge.Check();
         SetSelectedThemeBySong(id, false);
     }
 
-    /// <summary>Whether the new challenge (the decoy tiles) is open to the player.</summary>
-    public static bool CheckNewChallenge() => NewChallenge.IsReceived();
+    /// <summary>Whether the new challenge (the decoy tiles) is open: its milestone, the first of the list, is reached.</summary>
+    public static bool CheckNewChallenge()
+    {
+        if (instance is not { } data)
+            return false;
+        foreach (var a in data.achievementList)
+        {
+            if (a.isNewChallenge())
+                return a.status is AchievementStatus.UNLOCK or AchievementStatus.RECEIVED;
+        }
+        return false;
+    }
 
     /// <summary>The stored number of opened songs; when none is stored, the open catalog songs are counted and stored.</summary>
     public static int SongUnlockCount()
@@ -176,6 +185,10 @@ public sealed partial class CoreData : Behaviour
         return count;
     }
 
-    /// <summary>Re-evaluates every achievement (the catalog has loaded).</summary>
-    public void UpdateAchievement() => ProgressEvents.RefreshAchievements();
+    /// <summary>Re-evaluates every achievement without notices (the catalog has loaded).</summary>
+    public void UpdateAchievement()
+    {
+        foreach (var a in achievementList)
+            a.UpdateStatus(true);
+    }
 }

@@ -25,15 +25,12 @@ public interface IProgressListener
     /// <summary>Diamonds came in from a reported source (spendings and unreported rewards are not told).</summary>
     void DiamondIncome(Income_Type source, float amount) { }
 
-    /// <summary>These achievements may have been reached; check them from the last to the first.</summary>
-    void CheckAchievements(AchievementType[] types) { }
+    /// <summary>A check found this achievement reached; its reward waits to be claimed.</summary>
+    void AchievementReached(AchievementObj achievement) { }
 
     /// <summary>A rewarded video or an interstitial was shown, clicked, finished or loaded.</summary>
     void AdReported(AdReport report) { }
 
     /// <summary>Enough songs are open for the new challenge; told once, by the check that reached it.</summary>
     void NewChallengeReached() { }
-
-    /// <summary>The catalog changed: re-evaluate every achievement.</summary>
-    void RefreshAchievements() { }
 }

@@ -57,21 +57,15 @@ public static class ProgressEvents
             l.AdReported(report);
     }
 
-    internal static void CheckAchievements(AchievementType[] types)
+    internal static void AchievementReached(AchievementObj achievement)
     {
         foreach (var l in listeners)
-            l.CheckAchievements(types);
+            l.AchievementReached(achievement);
     }
 
     internal static void NewChallengeReached()
     {
         foreach (var l in listeners)
             l.NewChallengeReached();
-    }
-
-    internal static void RefreshAchievements()
-    {
-        foreach (var l in listeners)
-            l.RefreshAchievements();
     }
 }

@@ -76,8 +76,8 @@ public sealed class ProgressLedger
             return;
         StoreBestScore(score, songId, catalogSongs);
         SetBestStars(stars, songId);
-        ProgressEvents.CheckAchievements(ScoreAchievements);
-        ProgressEvents.CheckAchievements(StarAchievements);
+        AchievementObj.CheckTypes(ScoreAchievements);
+        AchievementObj.CheckTypes(StarAchievements);
         BestRecorded?.Invoke(new BestRecord(songId, score, stars));
     }
 
@@ -102,17 +102,17 @@ public sealed class ProgressLedger
         if (revives >= 1)
         {
             AddToCount("revive", revives);
-            ProgressEvents.CheckAchievements(ReviveAchievements);
+            AchievementObj.CheckTypes(ReviveAchievements);
         }
         else if (replayed)
         {
             AddToCount("retry", 1);
-            ProgressEvents.CheckAchievements(RetryAchievements);
+            AchievementObj.CheckTypes(RetryAchievements);
         }
         if (Engine.Prefs.GetInt("perfect_count", 0) < perfectStreak)
         {
             Engine.Prefs.SetInt("perfect_count", perfectStreak);
-            ProgressEvents.CheckAchievements(PerfectAchievements);
+            AchievementObj.CheckTypes(PerfectAchievements);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class ProgressLedger
         Engine.Prefs.SetString(id, "OPEN");
         Engine.Prefs.SetInt("SongUnlockCount", count + 1);
         if (achievement)
-            ProgressEvents.CheckAchievements(SongUnlockAchievements);
+            AchievementObj.CheckTypes(SongUnlockAchievements);
         ProgressEvents.SongOpened(id);
         ItemOwned?.Invoke(new OwnedItem(OwnedKind.SONG, id));
     }
@@ -140,7 +140,7 @@ public sealed class ProgressLedger
         ProgressEvents.ItemBought(Buy_Type.BALL, name, RemoteVariables.CharacterPrice, name);
         ListAppend("balls", id);
         if (achievement)
-            ProgressEvents.CheckAchievements(BallAchievements);
+            AchievementObj.CheckTypes(BallAchievements);
         ItemOwned?.Invoke(new OwnedItem(OwnedKind.BALL, name));
     }
 
@@ -153,7 +153,7 @@ public sealed class ProgressLedger
             return;
         ListAppend("themes", id);
         if (achievement)
-            ProgressEvents.CheckAchievements(ThemeAchievements);
+            AchievementObj.CheckTypes(ThemeAchievements);
         ItemOwned?.Invoke(new OwnedItem(OwnedKind.THEME, id.ToString(CultureInfo.InvariantCulture)));
     }
 

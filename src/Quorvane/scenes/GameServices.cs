@@ -52,6 +52,7 @@ internal static class GameServices
         root.AddComponent<LocalizationManager>();
         root.AddComponent<BackKey>();
         root.AddComponent<ChallengeNotice>();
+        root.AddComponent<AchievementNotice>();
         AudioManager.instance.ApplyStoredSwitches();
         root.AddComponent<CoreUser>();
         GameplayServices.Current.MusicPlayer = root.AddComponent<SuperpoweredSDK>();

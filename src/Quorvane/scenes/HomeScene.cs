@@ -51,12 +51,7 @@ internal sealed class HomeScene : Behaviour
         [
             () => TabTemplate.Empty(themes, "THEMES"),
             () => TabTemplate.Empty(balls, "BALLS"),
-            () =>
-            {
-                TabTemplate.Empty(achievements, "ACHIEVEMENTS");
-                // The leaderboards sit with the achievements until the achievement rows fill the tab.
-                LeaderBoardUI.Build(achievements, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
-            },
+            () => AchievementsTemplate.Build(achievements),
             () => SettingsTemplate.Build(settings),
         ];
         canvas.GameObject.AddComponent<HomeScene>().StartRoutine(Open(home, list, hiddenTabs));

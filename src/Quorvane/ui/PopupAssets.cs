@@ -27,6 +27,7 @@ public static class PopupAssets
         [Folder + LanguageSelection.AssetName] = LanguageSelection.Build,
         [Folder + UnlockPushSong.AssetName] = UnlockPushSong.Build,
         [Folder + Challenge.AssetName] = Challenge.Build,
+        [Folder + AchievementPopUp.AssetName] = AchievementPopUp.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

@@ -71,8 +71,7 @@ public sealed class CoreDataTests : IDisposable
         Assert.Equal(",3,,7,", Stored("balls"));
         Assert.True(CoreData.IsOpenBall(7));
         Assert.False(CoreData.IsOpenBall(37));
-        Assert.Equal(["buy BALL 3 50 3", "check UNLOCK_BALL_5,UNLOCK_BALL_10,UNLOCK_BALL_ALL", "buy BALL 7 50 7"],
-            _world.Listener.Lines);
+        Assert.Equal(["buy BALL 3 50 3", "buy BALL 7 50 7"], _world.Listener.Lines);
     }
 
     [Fact]
@@ -93,7 +92,8 @@ public sealed class CoreDataTests : IDisposable
         CoreData.SetOpenTheme(2, true);
 
         Assert.Equal(",2,", Stored("themes"));
-        Assert.Equal(["check UNLOCK_THEME_2,UNLOCK_THEME_ALL"], _world.Listener.Lines);
+        // Themes 0 and the default come with the game: the first one bought makes three.
+        Assert.Equal(["reached UNLOCK_THEME_2"], _world.Listener.Lines);
     }
 
     [Theory]
@@ -134,13 +134,13 @@ public sealed class CoreDataTests : IDisposable
 
         Assert.Equal("OPEN", Stored("s2.mp3"));
         Assert.Equal(3, CoreData.SongUnlockCount());
-        Assert.Equal(["buy SONG Song 2 20 s2.mp3", "check UNLOCK_SONG_5,UNLOCK_SONG_10,UNLOCK_SONG_ALL", "opened s2.mp3"],
+        Assert.Equal(["buy SONG Song 2 20 s2.mp3", "opened s2.mp3"],
             _world.Listener.Lines);
         Assert.Equal(_world.Core.GetThemeArray()[1], _world.Game.Prefs.GetInt("s2.mp3selected_theme", -1));
 
         _world.Core.SetOpenSong("s3.mp3", false);
         Assert.Equal(4, CoreData.SongUnlockCount());
-        Assert.Equal("buy SONG Song 3 0 s3.mp3", _world.Listener.Lines[3]);
+        Assert.Equal("buy SONG Song 3 0 s3.mp3", _world.Listener.Lines[2]);
     }
 
     [Fact]
@@ -289,10 +289,15 @@ public sealed class CoreDataTests : IDisposable
     }
 
     [Fact]
-    public void ANewCatalogRefreshesTheAchievements()
+    public void ANewCatalogEvaluatesTheAchievementsQuietly()
     {
+        CoreData.SetBestStars(3, "a.mp3");
         Assert.True(_world.Catalog.UseCatalog("""[{"path":"a.mp3","name":"A","type":"OPEN"}]"""));
-        Assert.Equal(["refresh"], _world.Listener.Lines);
+
+        var all = AchievementObj.GetByType(AchievementType.STARS_ALL)!;
+        Assert.Equal((AchievementStatus.UNLOCK, 1), (all.status, all.value));
+        Assert.Equal(AchievementStatus.LOCK, AchievementObj.GetByType(AchievementType.STARS_10)!.status);
+        Assert.Empty(_world.Listener.Lines);
     }
 
     [Fact]

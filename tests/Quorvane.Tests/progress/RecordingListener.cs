@@ -21,7 +21,7 @@ internal sealed class RecordingListener : IProgressListener
 
     public void DiamondIncome(Income_Type source, float amount) => Lines.Add($"income {source} {amount}");
 
-    public void CheckAchievements(AchievementType[] types) => Lines.Add("check " + string.Join(",", types));
+    public void AchievementReached(AchievementObj achievement) => Lines.Add($"reached {achievement.type}");
 
-    public void RefreshAchievements() => Lines.Add("refresh");
+    public void NewChallengeReached() => Lines.Add("new challenge");
 }

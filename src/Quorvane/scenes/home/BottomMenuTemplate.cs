@@ -46,6 +46,25 @@ internal static class BottomMenuTemplate
         return menu;
     }
 
+    /// <summary>The red count on the icon's top right corner.</summary>
+    private static GameObject Badge(Transform entry)
+    {
+        AchievementBadge counter = entry.GameObject.AddComponent<AchievementBadge>();
+        Image badge = UiFactory.Image(entry, "Badge", HomePalette.Accent);
+        badge.Shape = ImageShape.Pill;
+        badge.RaycastTarget = false;
+        badge.OutlineColor = HomePalette.Bar;
+        badge.OutlineWidth = 3f;
+        badge.Rect.Place(new Vector2(0.5f, 1f), new Vector2(34f, 34f), new Vector2(24f, -14f));
+        counter.countText = UiFactory.Text(badge.Transform, "Count", "", 20f, HomePalette.Ink, HorizontalAlignment.Center);
+        counter.countText.Bold = true;
+        counter.countText.Wrap = false;
+        counter.countText.Rect.Stretch();
+        badge.GameObject.SetActive(false);
+        counter.badge = badge.GameObject;
+        return badge.GameObject;
+    }
+
     /// <summary>One entry; returns its glow, which the menu lights.</summary>
     private static Image Entry(Transform row, int index, Action action, HomeManager home)
     {
@@ -78,6 +97,8 @@ internal static class BottomMenuTemplate
         label.Bold = true;
         label.Wrap = false;
         label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(140f, 30f), new Vector2(0f, 24f));
+        if (index == HomeManager.AchievementsTab)
+            home.achievementBadge = Badge(t);
         home.bottomButtons.Add(entry.GameObject);
         return glow;
     }

@@ -28,11 +28,17 @@ internal static class TabTemplate
         return title;
     }
 
-    /// <summary>A tab with its title over an empty panel, closed by the back key.</summary>
-    public static void Empty(Transform tab, string key)
+    /// <summary>A tab with its title, closed by the back key.</summary>
+    public static void Titled(Transform tab, string key)
     {
         tab.GameObject.AddComponent<HomeTabPanel>();
         Title(tab, key);
+    }
+
+    /// <summary>A tab with its title over an empty panel, closed by the back key.</summary>
+    public static void Empty(Transform tab, string key)
+    {
+        Titled(tab, key);
         Image panel = UiFactory.Image(tab, "Panel", HomePalette.Card.WithAlpha(0.75f), 34f);
         panel.Rect.Stretch(32f, 32f, 32f, TitleTop + 96f);
         panel.OutlineColor = HomePalette.CardHigh;

@@ -34,6 +34,9 @@ public sealed class HomeManager : Behaviour
     public bool onTransition;
     public Image? diskMain;
 
+    /// <summary>The count of claimable achievements on the bottom menu.</summary>
+    public GameObject? achievementBadge;
+
     protected override void Awake() => Slot.Set(this);
 
     /// <summary>The screen's start, once the catalog holds its songs: the songs tab, the menu music, the rating prompt.</summary>

@@ -1,0 +1,14 @@
+namespace Quorvane.Progress;
+
+/// <summary>What an achievement type measures.</summary>
+public enum AchievementMeasure
+{
+    Login,
+    Counter,
+    Score,
+    Stars,
+    Songs,
+    Balls,
+    Themes,
+    Share,
+}
