@@ -17,6 +17,9 @@ public sealed class ProgressServices
     /// <summary>True once the first resolution has finished.</summary>
     public bool TunablesLoaded { get; set; }
 
+    /// <summary>The 30-minute gift's clock.</summary>
+    public HourlyGift HourlyGift { get; } = new();
+
     /// <summary>The progress listeners, called in the order they were added.</summary>
     public List<IProgressListener> Listeners { get; } = new();
 }

@@ -27,6 +27,8 @@ public static class PopupAssets
         [Folder + LanguageSelection.AssetName] = LanguageSelection.Build,
         [Folder + UnlockPushSong.AssetName] = UnlockPushSong.Build,
         [Folder + Challenge.AssetName] = Challenge.Build,
+        [Folder + DailyGift.AssetName] = DailyGiftLayout.Build,
+        [Folder + FreeVideo.AssetName] = FreeVideoLayout.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;
