@@ -73,8 +73,8 @@ public sealed class FreeVideoItem : Behaviour
                 break;
             case FREEVIDEO_TYPE.DIAMOND:
                 title.Content = DiamondsTitle(Configuration.instance?.diamondsVideoBonus ?? 0);
-                if (FreeVideo.instance?.diamondBonusText is { } bonus)
-                    bonus.Content = title.Content;
+                if (FreeVideo.instance is { } panel)
+                    panel.diamondBonusText = title;
                 break;
             case FREEVIDEO_TYPE.THEME:
                 title.Content = Util.Localized("THEME2_NAME") + " " + Util.Localized("THEME");
