@@ -145,6 +145,9 @@ public sealed class DailyGift : PopupUI
             return;
         UiBall ball = ballPreview(card.Transform);
         ball.Show(balls[payout.Ball]);
+        // The won ball is named where the claimed mark would say only that it was claimed.
+        if (card.Transform.Find(GiftCardLook.ReceivedName + "/Text")?.GameObject.GetComponent<Text>() is { } mark)
+            mark.Content = balls[payout.Ball].Name;
         card.Transform.Find(ImageName)?.GameObject.SetActive(false);
         ShowEffectOn(card);
     }

@@ -47,10 +47,12 @@ internal static class DailyGiftLayout
         }
         popup.ballPreview = BallPreview;
 
-        popup.claimBtn = PopupLayout.Button(window, "Claim", "CLAIM", true, 0f, 420f);
+        // The claim button and the close button that takes its place after card 5 are siblings of their own.
+        UIRect buttons = UiFactory.Node(window, "Buttons").Stretch();
+        popup.claimBtn = PopupLayout.Button(buttons.Transform, "Claim", "CLAIM", true, 0f, 420f);
         popup.claimBtn.OnClick += popup.Claim;
         popup.claimBtn.GameObject.SetActive(false);
-        Button close = PopupLayout.Button(window, DailyGift.CloseName, "CLOSE", false, 0f, 420f);
+        Button close = PopupLayout.Button(buttons.Transform, DailyGift.CloseName, "CLOSE", false, 0f, 420f);
         close.OnClick += popup.Close;
         close.GameObject.SetActive(false);
         popup.countDown = CountDown(window, popup);
@@ -158,6 +160,7 @@ internal static class DailyGiftLayout
         ball.body.ShadowOffset = Vector2.Zero;
         ball.body.ShadowSoftness = 24f;
         ball.body.Rect.Stretch();
+        Shine(ball.body.Transform, 20f);
         return ball;
     }
 
@@ -174,6 +177,18 @@ internal static class DailyGiftLayout
         popup.countDownText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(400f, 58f), new Vector2(0f, 10f));
         box.GameObject.SetActive(false);
         return box.GameObject;
+    }
+
+    /// <summary>A soft light spot on a ball's upper left, so the flat disc reads as a sphere.</summary>
+    public static void Shine(Transform ball, float size)
+    {
+        Image shine = UiFactory.Image(ball, "Shine", UiColor.White.WithAlpha(0.4f));
+        shine.Shape = ImageShape.Pill;
+        shine.RaycastTarget = false;
+        shine.ShadowColor = UiColor.White.WithAlpha(0.3f);
+        shine.ShadowOffset = Vector2.Zero;
+        shine.ShadowSoftness = size * 0.6f;
+        shine.Rect.Place(new Vector2(0.32f, 0.68f), new Vector2(size, size), Vector2.Zero);
     }
 
     private static UIRect Faded(Transform card, string name)

@@ -96,13 +96,6 @@ public sealed class FreeVideo : PopupUI
         positionY += RowStep;
     }
 
-    /// <summary>A ball, theme or song video of the current row was watched to the end.</summary>
-    public void CompletedVideoAds()
-    {
-        if (currentIndex >= 0 && currentIndex < buttonList.Count)
-            buttonList[currentIndex].Completed();
-    }
-
     /// <summary>After a diamonds video has paid: the bonus grows and the diamonds row counts up to it.</summary>
     public void IncreaseDiamondsVideoBonus()
     {

@@ -17,7 +17,7 @@ internal static class FreeVideoLayout
     public static readonly UiColor BallRow = UiColor.Hex("#3A2A6E");
     public static readonly UiColor ThemeRow = UiColor.Hex("#2A3A5E");
     public static readonly UiColor SongRow = UiColor.Hex("#4A2352");
-    private static readonly UiColor HourlyRow = UiColor.Hex("#2E3F2A");
+    private static readonly UiColor HourlyRow = UiColor.Hex("#1F3F4A");
 
     public static GameObject Build()
     {
@@ -73,6 +73,7 @@ internal static class FreeVideoLayout
         row.ballPreview.body.Shape = ImageShape.Pill;
         row.ballPreview.body.RaycastTarget = false;
         row.ballPreview.body.Rect.Stretch();
+        DailyGiftLayout.Shine(row.ballPreview.body.Transform, 11f);
 
         row.title = UiFactory.Text(button.Transform, "Title", "", 30f, PopupStyle.Ink, HorizontalAlignment.Left);
         row.title.Bold = true;

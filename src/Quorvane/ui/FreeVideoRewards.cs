@@ -39,11 +39,8 @@ public sealed class FreeVideoRewards
                 open.IncreaseDiamondsVideoBonus();
             return;
         }
-        if (reward.Asker is not FreeVideoItem row)
-            return;
-        if (FreeVideo.instance is { IsDestroyed: false } panel && panel.buttonList.Contains(row))
-            panel.CompletedVideoAds();
-        else
+        // The row that asked, not the row tapped last: a tap on another row while the video settled moves nothing.
+        if (reward.Asker is FreeVideoItem row)
             row.Completed();
     }
 }

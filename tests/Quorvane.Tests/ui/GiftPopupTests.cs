@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvane.Platform;
+using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Tests.Progress;
@@ -79,7 +80,9 @@ public sealed class GiftPopupTests
         Assert.Equal(before, world.Core.GetDiamonds());
         Assert.Contains(Enumerable.Range(1, BallCatalog.Load().Length - 1), CoreData.IsOpenBall);
         Assert.False(popup.claimBtn!.GameObject.ActiveSelf);
-        Assert.True(popup.claimBtn.Transform.Parent!.Find(DailyGift.CloseName)!.GameObject.ActiveSelf);
+        Transform close = popup.claimBtn.Transform.Parent!.Find(DailyGift.CloseName)!;
+        Assert.True(close.GameObject.ActiveInHierarchy);
+        Assert.Equal("CLOSE", close.Find("Label")!.GameObject.GetComponent<LocalizedText>()!.key);
         Assert.NotNull(popup.days[4].Transform.Find("BallPreview"));
         Assert.False(Shows(popup, 4, DailyGift.ImageName));
         Assert.Equal(DailyStreak.BallCard, Configuration.GetDailyGiftNumber());
@@ -116,7 +119,7 @@ public sealed class GiftPopupTests
     }
 
     [Fact]
-    public void DiamondsVideosPayTheBonusThatGrowsByFiveUpToFortyThenStartsAgain()
+    public void DiamondsVideosPayOnceTheBonusThatGrowsByFiveUpToFortyThenStartsAgain()
     {
         using var ads = new AdsWorld();
         ads.Progress.Configuration.diamondsVideoBonus = 20;
@@ -125,24 +128,29 @@ public sealed class GiftPopupTests
         FreeVideoItem diamonds = FreeVideo.instance!.buttonList[0];
         Assert.Equal(FREEVIDEO_TYPE.DIAMOND, diamonds.type);
 
+        FreeVideoItem hourly = FreeVideo.instance.Transform.Find("Window/FreeVideoItem")!.GameObject.GetComponent<FreeVideoItem>()!;
         var paid = new List<int>();
         for (int video = 0; video < 7; video++)
         {
             int before = ads.Diamonds;
             diamonds.Button_Click();
             diamonds.Button_Click();
+            // The 30-minute gift taken while the video settles is paid on its own, once.
+            hourly.Button_Click();
             ads.Service.Finish(true);
             paid.Add(ads.Diamonds - before);
         }
-        Assert.Equal([20, 25, 30, 35, 40, 20, 25], paid);
+        Assert.Equal([20 + HourlyGift.Diamonds, 25, 30, 35, 40, 20, 25], paid);
         Assert.Equal(7, ads.Service.RewardedShown);
         ads.Game.Seconds(1.1);
         Assert.Same(diamonds.title, FreeVideo.instance.diamondBonusText);
         Assert.Equal(FreeVideoItem.DiamondsTitle(30), diamonds.title!.Content);
     }
 
-    [Fact]
-    public void ASongVideoThatEndsAfterThePanelClosedOpensTheSongOnceAndNothingElse()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASongVideoOpensTheSongOfTheRowThatAskedOnceEvenAfterThePanelClosed(bool closeFirst)
     {
         using var ads = new AdsWorld();
         ads.Progress.SetCatalog("OPEN", "VIDEO", "VIDEO");
@@ -153,9 +161,13 @@ public sealed class GiftPopupTests
         int unlocked = CoreData.SongUnlockCount();
 
         panel.buttonList[2].Button_Click();
-        panel.Close();
-        ads.Game.Seconds(0.5);
-        Assert.True(panel.IsDestroyed);
+        panel.buttonList[1].Button_Click();
+        if (closeFirst)
+        {
+            panel.Close();
+            ads.Game.Seconds(0.5);
+            Assert.True(panel.IsDestroyed);
+        }
         ads.Service.Finish(true);
         ads.Service.Finish(true);
 
@@ -163,6 +175,13 @@ public sealed class GiftPopupTests
         Assert.Equal(SONGTYPE.VIDEO, CoreData.GetSongType("s1.mp3", "VIDEO"));
         Assert.Equal(unlocked + 1, CoreData.SongUnlockCount());
 
+        Assert.Equal(1, ads.Service.RewardedShown);
+        if (!closeFirst)
+        {
+            Assert.True(panel.buttonList[2].Transform.Find(FreeVideoItem.PlayName)!.GameObject.ActiveSelf);
+            panel.Close();
+            ads.Game.Seconds(0.5);
+        }
         FreeVideo.ShowPopUp();
         ads.Game.Frames(2);
         Assert.Equal([FREEVIDEO_TYPE.DIAMOND, FREEVIDEO_TYPE.SONG], FreeVideo.instance!.buttonList.Select(r => r.type));
