@@ -43,6 +43,7 @@ public sealed class DailyGift : PopupUI
 
     private readonly char[] countDownChars = new char[12];
     private int shownSecond = -1;
+    private DateTime preparedDay;
 
     public static int GetActiveDay() => DailyStreak.GetActiveDay();
 
@@ -58,6 +59,7 @@ public sealed class DailyGift : PopupUI
 
     public void Prepare()
     {
+        preparedDay = Engine.Wall.Now.Date;
         activedDay = GetActiveDay();
         int received = activedDay == 0 ? -1 : Configuration.GetDailyGiftNumber();
         for (int day = 0; day < days.Count; day++)
@@ -120,6 +122,12 @@ public sealed class DailyGift : PopupUI
         if (activedDay >= 0 || countDownText is null)
             return;
         DateTime now = Engine.Wall.Now;
+        // Left open past midnight, the next card comes due in front of the player.
+        if (now.Date != preparedDay)
+        {
+            Prepare();
+            return;
+        }
         if (now.Second == shownSecond)
             return;
         shownSecond = now.Second;

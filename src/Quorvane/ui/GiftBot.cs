@@ -1,5 +1,6 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Hosting;
+using Quorvane.Progress;
 
 namespace Quorvane.UI;
 
@@ -12,7 +13,7 @@ public sealed class GiftBot : IFrameService
             return;
         int day = popup.activedDay;
         popup.Claim();
-        if (Progress.Configuration.GetDailyGiftNumber() == day)
+        if (Configuration.GetDailyGiftNumber() == day)
             Log.Info("Quorvane GiftBot: took the daily gift of day " + (day + 1));
     }
 }

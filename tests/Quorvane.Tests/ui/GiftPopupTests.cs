@@ -52,7 +52,7 @@ public sealed class GiftPopupTests
     }
 
     [Fact]
-    public void TheCountdownShowsTheTimeToMidnightInTwoDigits()
+    public void TheCountdownShowsTheTimeToMidnightInTwoDigitsAndTheNextCardComesDueAtMidnight()
     {
         using var world = new ProgressWorld();
         TestGame.Create<UIController>("UI");
@@ -62,6 +62,11 @@ public sealed class GiftPopupTests
         world.Game.Wall.Now = new DateTime(2026, 12, 22, 22, 59, 30);
         world.Game.Frames(1);
         Assert.Equal("01 : 00 : 29", popup.countDownText!.Content);
+
+        world.Game.Wall.Now = new DateTime(2026, 12, 23, 0, 0, 1);
+        world.Game.Frames(1);
+        Assert.Equal(1, popup.activedDay);
+        Assert.True(popup.claimBtn!.GameObject.ActiveSelf);
     }
 
     [Fact]
