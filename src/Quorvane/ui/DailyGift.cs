@@ -71,6 +71,7 @@ public sealed class DailyGift : PopupUI
         }
         ActivatedDay(activedDay);
         claimBtn?.GameObject.SetActive(true);
+        CloseButton()?.SetActive(false);
         countDown?.SetActive(false);
     }
 
@@ -114,8 +115,11 @@ public sealed class DailyGift : PopupUI
         ShowBall(days[day], payout);
         Util.PlayButtonSound();
         claimBtn?.GameObject.SetActive(false);
-        claimBtn?.Transform.Parent?.Find(CloseName)?.GameObject.SetActive(true);
+        CloseButton()?.SetActive(true);
     }
+
+    /// <summary>The button that takes the claim button's place once card 5 is claimed.</summary>
+    private GameObject? CloseButton() => claimBtn?.Transform.Parent?.Find(CloseName)?.GameObject;
 
     protected override void Update()
     {
