@@ -172,6 +172,7 @@ internal sealed class GameApp : IDisposable
     private void AttachAutoPilot(IBackend backend)
     {
         host.AddService(new ConsentBot());
+        host.AddService(new GiftBot());
         if (backend is HeadlessBackend headless)
         {
             var pilot = new AutoPilot(options.AutoplayUntil);

@@ -18,4 +18,10 @@ public interface IPreferenceStore
 
     /// <summary>Makes every write so far durable against power loss as well.</summary>
     void Flush();
+
+    /// <summary>
+    /// Until the group is disposed, writes are held back; then they are stored in one commit, and the call returns
+    /// once that commit is on disk, so a value paid and the record of the payment are never split by a crash.
+    /// </summary>
+    PreferenceGroup Together();
 }

@@ -14,4 +14,8 @@ public sealed class MemoryPreferenceStore : PreferenceStoreBase
     private protected override void PersistDeleteAll()
     {
     }
+
+    private protected override void PersistTogether(PendingWrites writes)
+    {
+    }
 }

@@ -6,6 +6,8 @@ namespace Quorvane.Platform.Services;
 public abstract class PreferenceStoreBase : IPreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly PendingWrites _group = new();
+    private int _groupDepth;
 
     private protected Dictionary<string, PreferenceValue> Values => _values;
 
@@ -32,14 +34,37 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        if (!_values.Remove(key))
+            return;
+        if (_groupDepth > 0)
+            _group.Delete(key);
+        else
             PersistDelete(key);
     }
 
     public void DeleteAll()
     {
         _values.Clear();
-        PersistDeleteAll();
+        if (_groupDepth > 0)
+            _group.DeleteAll();
+        else
+            PersistDeleteAll();
+    }
+
+    public PreferenceGroup Together()
+    {
+        _groupDepth++;
+        return new PreferenceGroup(this);
+    }
+
+    /// <summary>The end of a group: an inner group's writes wait for the outermost one.</summary>
+    internal void EndGroup()
+    {
+        if (_groupDepth == 0 || --_groupDepth > 0)
+            return;
+        if (!_group.IsEmpty)
+            PersistTogether(_group);
+        _group.Clear();
     }
 
     public virtual void Flush()
@@ -53,7 +78,10 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         if (_values.TryGetValue(key, out var old) && old == value)
             return;
         _values[key] = value;
-        PersistSet(key, value);
+        if (_groupDepth > 0)
+            _group.Set(key, value);
+        else
+            PersistSet(key, value);
     }
 
     private protected abstract void PersistSet(string key, PreferenceValue value);
@@ -61,4 +89,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     private protected abstract void PersistDelete(string key);
 
     private protected abstract void PersistDeleteAll();
+
+    /// <summary>Stores a group's writes in one commit and returns once it is durable (or could not be made so).</summary>
+    private protected abstract void PersistTogether(PendingWrites writes);
 }

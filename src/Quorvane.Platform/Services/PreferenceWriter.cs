@@ -32,6 +32,11 @@ internal sealed class PreferenceWriter
     private bool _checkpointWanted;
     private bool _stopping;
     private bool _abandoned;
+
+    // Every change handed in is numbered; a commit that succeeds makes all up to its number durable.
+    private long _queued;
+    private long _committingUpTo;
+    private long _committed;
     private readonly Queue<(string Line, bool IsError)> _news = new();
 
     /// <param name="connection">An open connection to a database holding our table; the writer owns it from now on.</param>
@@ -73,6 +78,44 @@ internal sealed class PreferenceWriter
         {
             MarkPending();
             _pending.DeleteAll();
+        }
+    }
+
+    /// <summary>Queues a group of changes under one lock, so they land in the same commit.</summary>
+    public void SetAll(PendingWrites group)
+    {
+        lock (_gate)
+        {
+            MarkPending();
+            if (group.ClearFirst)
+                _pending.DeleteAll();
+            foreach (var (key, value) in group.Changes)
+            {
+                if (value is { } v)
+                    _pending.Set(key, v);
+                else
+                    _pending.Delete(key);
+            }
+        }
+    }
+
+    /// <summary>Commits what is queued now and waits until it is on disk; false when that took longer than <paramref name="bound"/>.</summary>
+    public bool CommitAndWait(TimeSpan bound)
+    {
+        long deadline = Stopwatch.GetTimestamp() + Ticks(bound);
+        lock (_gate)
+        {
+            long target = _queued;
+            _commitNow = true;
+            Monitor.PulseAll(_gate);
+            while (_committed < target && !_abandoned)
+            {
+                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
+                if (wait <= TimeSpan.Zero)
+                    return false;
+                Monitor.Wait(_gate, wait);
+            }
+            return _committed >= target;
         }
     }
 
@@ -125,6 +168,7 @@ internal sealed class PreferenceWriter
 
     private void MarkPending()
     {
+        _queued++;
         if (_pending.IsEmpty)
             _batchDue = Stopwatch.GetTimestamp() + Ticks(CoalesceWindow);
         Monitor.PulseAll(_gate);
@@ -142,6 +186,7 @@ internal sealed class PreferenceWriter
                 lock (_gate)
                 {
                     (_pending, _committing) = (_committing, _pending);
+                    _committingUpTo = _queued;
                     checkpoint = _checkpointWanted;
                     _checkpointWanted = false;
                     _commitNow = false;
@@ -155,6 +200,8 @@ internal sealed class PreferenceWriter
                     lock (_gate)
                     {
                         _committing.Clear();
+                        _committed = _committingUpTo;
+                        Monitor.PulseAll(_gate);
                         if (failures > 0)
                             Tell("Quorvane SqlitePreferenceStore: the waiting values were stored after " +
                                  failures.ToString(CultureInfo.InvariantCulture) + " failed tries", isError: false);

@@ -42,6 +42,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         _writer = new PreferenceWriter(OpenOrReplaceUnusable());
     }
 
+    /// <summary>How long a group's writer waits for its commit; only a database held by another program takes that long.</summary>
+    public static readonly TimeSpan GroupWait = TimeSpan.FromSeconds(1);
+
     /// <summary>How long the exit waits for queued values to be committed.</summary>
     public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
 
@@ -116,6 +119,15 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     private protected override void PersistDeleteAll()
     {
         _writer.DeleteAll();
+        LogWriterNews();
+    }
+
+    private protected override void PersistTogether(PendingWrites writes)
+    {
+        _writer.SetAll(writes);
+        if (!_writer.CommitAndWait(GroupWait))
+            Log.Warning("Quorvane SqlitePreferenceStore: a group of " + writes.Changes.Count.ToString(CultureInfo.InvariantCulture) +
+                        " values is not on disk yet; it stays in memory and is tried again");
         LogWriterNews();
     }
 

@@ -42,7 +42,7 @@ public sealed partial class AdsManager : Behaviour
 
     /// <summary>
     /// The reward of a watched video for the screen that asked for it (a revive, doubled diamonds, a song); the
-    /// diamonds of a video watched for diamonds are paid here, whatever screen is open.
+    /// diamonds of a video watched for diamonds are paid here, whatever screen is open, before this is raised.
     /// </summary>
     public event Action<VideoRewardEarned>? RewardEarned;
 
@@ -144,8 +144,7 @@ public sealed partial class AdsManager : Behaviour
         source = null;
         if (rewardType == VIDEOREWARD.GETDIAMOND)
             CoreData.instance?.Ledger.ChangeDiamonds(Configuration.instance?.diamondsVideoBonus ?? 0, Income_Type.VIDEO);
-        else
-            RewardEarned?.Invoke(new VideoRewardEarned(rewardType, asker));
+        RewardEarned?.Invoke(new VideoRewardEarned(rewardType, asker));
     }
 
     /// <summary>A run that ends on the result screen: when ads may show, the tutorial ad counts as shown and an interstitial is asked for.</summary>

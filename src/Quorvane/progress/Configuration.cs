@@ -47,6 +47,10 @@ public sealed partial class Configuration : Behaviour
     public bool isTutorial;
     public int diamondsVideoBonus;
 
+    /// <summary>The step of the diamonds-video bonus, and the most it grows to before it starts again.</summary>
+    public const int VideoBonusStep = 5;
+    public const int VideoBonusMost = 40;
+
     /// <summary>The curve shared by the level's fly-in and the result screen's star pop, run from 1 down to 0.</summary>
     public AnimationCurve defaultCurve = AnimationCurve.Linear((0f, 0f), (1f, 1f));
 
@@ -130,6 +134,28 @@ public sealed partial class Configuration : Behaviour
     }
 
     public static void SetGiftTime(string key, DateTime date) => Engine.Prefs.SetString(key, DateText.Write(date));
+
+    /// <summary>
+    /// The stored date under the key as a date; absent, empty or unreadable (the text of another culture that no
+    /// known format reads) it counts as one day before now, as an absent date does.
+    /// </summary>
+    public static DateTime ReadGiftDate(string key)
+    {
+        DateTime now = Engine.Wall.Now;
+        return DateText.TryReadAny(GetGiftTime(key), now, out DateTime date) ? date : now.AddDays(-1);
+    }
+
+    /// <summary>
+    /// After a diamonds video has paid: the bonus grows by 5 up to 40, then starts again from the tunable (a bonus
+    /// of 0 starts from the tunable too). Returns the bonus before the growth, for the screens that count it up.
+    /// </summary>
+    public int GrowDiamondsVideoBonus()
+    {
+        int before = diamondsVideoBonus == 0 ? RemoteVariables.DiamondsVideoBonus : diamondsVideoBonus;
+        int next = before + VideoBonusStep;
+        diamondsVideoBonus = next > VideoBonusMost ? RemoteVariables.DiamondsVideoBonus : next;
+        return before;
+    }
 
     public static string GetDataVersion() => Engine.Prefs.GetString("data_version", RemoteVariables.DefaultDataVersion);
 

@@ -19,6 +19,8 @@ public sealed class ProgressServices
 
     /// <summary>The themes of the theme file, read once.</summary>
     public ReadAhead<ThemeStyle[]> Themes { get; } = new(ThemeCatalog.Load);
+    /// <summary>The 30-minute gift's clock.</summary>
+    public HourlyGift HourlyGift { get; } = new();
 
     /// <summary>The progress listeners, called in the order they were added.</summary>
     public List<IProgressListener> Listeners { get; } = new();

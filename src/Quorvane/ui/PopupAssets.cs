@@ -28,6 +28,8 @@ public static class PopupAssets
         [Folder + UnlockPushSong.AssetName] = UnlockPushSong.Build,
         [Folder + Challenge.AssetName] = Challenge.Build,
         [Folder + AchievementPopUp.AssetName] = AchievementPopUp.Build,
+        [Folder + DailyGift.AssetName] = DailyGiftLayout.Build,
+        [Folder + FreeVideo.AssetName] = FreeVideoLayout.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

@@ -5,6 +5,7 @@ using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -123,6 +124,20 @@ public sealed partial class TopBar : Behaviour
 
     /// <summary>The leaderboard button: the "Total" board.</summary>
     public void ShowLeaderBoard() => BoardManager.ShowTotal();
+
+    /// <summary>The free-video button: the panel of free gifts.</summary>
+    public void ShowFreeVideo()
+    {
+        AnalyticHelper.ButtonClick(FIRE_EVENT.Button_FreeVideo);
+        FreeVideo.ShowPopUp();
+    }
+
+    /// <summary>Takes the free-video panel away at once, without its closing animation.</summary>
+    public void HapusFreeVideo()
+    {
+        if (FreeVideo.instance is { IsDestroyed: false } panel)
+            GameObject.Destroy(panel.GameObject);
+    }
 
     /// <summary>A number as text; the common ones come from a table, so showing them does not allocate.</summary>
     public static string Number(int value)

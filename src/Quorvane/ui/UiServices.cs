@@ -27,6 +27,14 @@ public sealed class UiServices
     public Singleton<UnlockPushSong> UnlockPushSong { get; } = new();
     public Singleton<Challenge> Challenge { get; } = new();
     public Singleton<Achievements> Achievements { get; } = new();
+    public Singleton<DailyGift> DailyGift { get; } = new();
+    public Singleton<FreeVideo> FreeVideo { get; } = new();
+
+    /// <summary>The balls that open by video, in the ball list's order; the free-video panel offers those still locked.</summary>
+    public List<int> VideoBalls { get; } = new();
+
+    /// <summary>Where the videos of the free-video rows pay out.</summary>
+    public FreeVideoRewards FreeVideoRewards { get; } = new();
 
     /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
     public string PendingPushSong { get; set; } = "";

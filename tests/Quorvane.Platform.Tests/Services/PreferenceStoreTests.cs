@@ -97,6 +97,56 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AGroupIsOnDiskTheMomentItEndsAndNotBefore()
+    {
+        using var store = Open();
+        store.SetInt("gone", 1);
+        store.Flush();
+        using (store.Together())
+        {
+            store.SetInt("diamonds", 25);
+            using (store.Together())
+                store.SetString("dailygift_date", "2026-12-22 20:15:00");
+            store.DeleteKey("gone");
+            Assert.Equal(25, store.GetInt("diamonds"));
+            Assert.Null(StoredOnDisk("diamonds"));
+            Assert.Null(StoredOnDisk("dailygift_date"));
+        }
+
+        Assert.Equal(25L, StoredOnDisk("diamonds"));
+        Assert.Equal("2026-12-22 20:15:00", StoredOnDisk("dailygift_date"));
+        Assert.False(store.HasKey("gone"));
+    }
+
+    [Fact]
+    public void AGroupWhileAnotherProgramHoldsTheDatabaseWaitsABoundedTimeAndIsStoredLater()
+    {
+        var store = Open();
+        using (HoldDatabase())
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            using (store.Together())
+                store.SetInt("diamonds", 25);
+            Assert.InRange(clock.Elapsed, SqlitePreferenceStore.GroupWait, SqlitePreferenceStore.GroupWait * 3);
+        }
+        store.Dispose();
+
+        using var reopened = Open();
+        Assert.Equal(25, reopened.GetInt("diamonds"));
+    }
+
+    /// <summary>The value as another connection reads it from the file now, or null when the file has none.</summary>
+    private object? StoredOnDisk(string key)
+    {
+        using var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT value FROM prefs WHERE key = $key;";
+        select.Parameters.AddWithValue("$key", key);
+        return select.ExecuteScalar();
+    }
+
+    [Fact]
     public void WritesWhileAnotherProcessHoldsTheDatabaseAreReadAtOnceAndStoredOnceItIsFree()
     {
         var store = Open();

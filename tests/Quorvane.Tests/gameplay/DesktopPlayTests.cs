@@ -303,5 +303,6 @@ public sealed class DesktopPlayTests
         public void DeleteKey(string key) => store.DeleteKey(key);
         public void DeleteAll() => store.DeleteAll();
         public void Flush() => Flushes++;
+        public PreferenceGroup Together() => store.Together();
     }
 }

@@ -8,12 +8,12 @@ internal static class PopupKeys
 {
     public static readonly string[] UsedByCode =
     [
-        "ASK_IMPORT", "BEST_X", "CANT_LOAD_SONG", "CONTINUE_TEXT", "DAILY_QUEST", "DOWNLOAD_FAILED",
+        "ASK_IMPORT", "BEST_X", "CANT_LOAD_SONG", "CONTINUE_TEXT", "DAILY_QUEST", "DAY_X", "DOWNLOAD_FAILED", "EVERY_30_MINUTES",
         "FAILED_LOAD_FOLDER", "FREE", "GET_FREE_X_DIAMONDS", "IMPORTING", "LEADERBOARD", "LOGIN_DESC",
         "MISSING_SONG_FILE", "NEED_MORE_DIAMONDS", "NEED_MORE_SCORE", "NEW_CHALLENGE", "NEW_CHALLENGE_DESC",
         "NEW_SONG_CAN_UNLOCK", "OFF", "ON", "PUSH_1", "PUSH_2", "PUSH_3", "PUSH_5", "REWARD_VIDEO_UNAVAILABLE",
         "SCORE_X", "SHARE_YOUR_FRIENDS", "SONG_NEED_IMPROVE", "SONG_UNLOCKED", "SUCCESSFULLY", "THEME",
-        "THEME2_NAME", "X_DIAMONDS",
+        "THEME2_NAME", "WATCH_VIDEO", "X_DIAMONDS",
     ];
 
     /// <summary>The keys of every text in every popup asset (builds each one; needs a live engine).</summary>

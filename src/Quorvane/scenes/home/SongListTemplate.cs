@@ -10,7 +10,8 @@ internal static class SongListTemplate
 {
     public const float HeaderTop = 104f;
     private const float HeaderHeight = 150f;
-    private const float CategoryTop = HeaderTop + HeaderHeight + 18f;
+    private const float GiftsTop = HeaderTop + HeaderHeight + 14f;
+    private const float CategoryTop = GiftsTop + GiftStripTemplate.Height + 14f;
     private const float CategoryHeight = 62f;
     private const float ListTop = CategoryTop + CategoryHeight + 14f;
     private const float UpButtonRest = 28f;
@@ -19,6 +20,7 @@ internal static class SongListTemplate
     public static SongList Build(Transform tab, HomeManager home)
     {
         BuildHeader(tab, home);
+        GiftStripTemplate.Build(tab, home, GiftsTop);
 
         Image bar = UiFactory.Image(tab, "ScrollView Category", HomePalette.Sunken.WithAlpha(0.7f));
         bar.Shape = ImageShape.Pill;

@@ -2,6 +2,7 @@ using Quorvane.Music;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -39,12 +40,26 @@ public sealed class HomeManager : Behaviour
 
     protected override void Awake() => Slot.Set(this);
 
-    /// <summary>The screen's start, once the catalog holds its songs: the songs tab, the menu music, the rating prompt.</summary>
+    /// <summary>
+    /// The screen's start, once the catalog holds its songs: the songs tab, the menu music, the daily gift when one is
+    /// due (after the intro), the rating prompt.
+    /// </summary>
     public void HomeStart()
     {
         ShowHome();
         groundMusic?.PlayMusic();
+        if (!Configuration.IntroIsOn() && DailyGift.GetActiveDay() >= 0)
+            Util.ShowPopUp(DailyGift.AssetName);
         RateUs.CheckAndOpenRate();
+    }
+
+    /// <summary>The daily-gift button.</summary>
+    public void ShowDailyGift()
+    {
+        Util.PlayButtonSound();
+        if (DailyGift.instance is not { IsDestroyed: false })
+            Util.ShowPopUp(DailyGift.AssetName);
+        AnalyticHelper.ButtonClick(FIRE_EVENT.Button_DailyReward);
     }
 
     protected override void OnDestroy() => Slot.Release(this);

@@ -1,0 +1,131 @@
+using Quorvane.Catalog;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.Progress;
+
+namespace Quorvane.UI;
+
+/// <summary>
+/// The free-video panel: rewarded videos for diamonds, for each video ball still locked and each song that opens by
+/// video, beside the 30-minute gift the asset places above the list. Rebuilt each time it opens.
+/// </summary>
+public sealed class FreeVideo : PopupUI
+{
+    public const string AssetName = "FreeVideo";
+    public const float RowStep = 100f;
+    public const float ContainerPadding = 240f;
+    public const float BonusCountSeconds = 1f;
+
+    public static FreeVideo? instance => Slot.Value;
+
+    private static Singleton<FreeVideo> Slot => UiServices.Current.FreeVideo;
+
+    public UiColor ballSprite;
+    public UiColor diamondSprite;
+    public UiColor themeSprite;
+    public UiColor musicSprite;
+
+    /// <summary>Builds one row under the given parent.</summary>
+    public Func<Transform, FreeVideoItem>? button;
+
+    /// <summary>Where the rows go.</summary>
+    public Transform? buttonParent;
+
+    public readonly List<FreeVideoItem> buttonList = new();
+    public float positionY;
+    public int currentIndex = -1;
+    public UIRect? container;
+    public Text? diamondBonusText;
+
+    private RoutineHandle bonusCount = RoutineHandle.None;
+
+    /// <summary>The top bar's free-video button: opens the panel unless one is open.</summary>
+    public static void ShowPopUp()
+    {
+        if (instance is { IsDestroyed: false })
+            return;
+        Util.PlayButtonSound();
+        Util.ShowPopUp(AssetName);
+    }
+
+    protected override void Awake() => Slot.Set(this);
+
+    protected override void Start()
+    {
+        Util.UpdateBannerContent(GameObject);
+        UiServices.Current.FreeVideoRewards.Follow();
+        foreach (FreeVideoItem row in buttonList)
+            GameObject.Destroy(row.GameObject);
+        buttonList.Clear();
+        BuildList();
+        if (container is not null)
+            container.SizeDelta = container.SizeDelta with { Y = positionY + ContainerPadding };
+        Configuration.instance?.SetCurrentLocation(LOCATION_NAME.FREE_GIFT, true);
+    }
+
+    protected override void OnDestroy() => Slot.Release(this);
+
+    public void BuildList()
+    {
+        positionY = 0f;
+        AddButton(FREEVIDEO_TYPE.DIAMOND, diamondSprite, "", 0);
+        foreach (int ball in UiServices.Current.VideoBalls)
+        {
+            if (!CoreData.IsOpenBall(ball))
+                AddButton(FREEVIDEO_TYPE.BALL, ballSprite, "", ball);
+        }
+        if (RemoteFilesData.instance is not { } catalog)
+            return;
+        foreach (Item song in catalog.songList.Values)
+        {
+            if (song.path is { } path && CoreData.GetSongType(path, song.type) == SONGTYPE.VIDEO)
+                AddButton(FREEVIDEO_TYPE.SONG, musicSprite, path, 0);
+        }
+    }
+
+    public void AddButton(FREEVIDEO_TYPE type, UiColor bg, string idString, int idInt)
+    {
+        if (button is null || buttonParent is null)
+            return;
+        FreeVideoItem row = button(buttonParent);
+        row.GameObject.SetActive(true);
+        row.SetValues(type, bg, idString, idInt, buttonList.Count);
+        UIRect rect = UIRect.Of(row.GameObject);
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = rect.AnchoredPosition.Y - positionY };
+        buttonList.Add(row);
+        positionY += RowStep;
+    }
+
+    /// <summary>After a diamonds video has paid: the bonus grows and the diamonds row counts up to it.</summary>
+    public void IncreaseDiamondsVideoBonus()
+    {
+        if (Configuration.instance is not { } configuration)
+            return;
+        int from = configuration.GrowDiamondsVideoBonus();
+        StopRoutine(bonusCount);
+        bonusCount = StartRoutine(CountBonus(from, configuration.diamondsVideoBonus));
+    }
+
+    public override void Close()
+    {
+        if (IsClosing || !IsActiveAndEnabled)
+            return;
+        if (Configuration.instance is { } configuration)
+            configuration.showFreeGifts = Configuration.FreeGifts.CLOSE;
+        base.Close();
+    }
+
+    private System.Collections.IEnumerator CountBonus(int from, int to)
+    {
+        for (float t = 0f; ; t += (float)Platform.Engine.Time.DeltaTime)
+        {
+            float share = Math.Clamp(t / BonusCountSeconds, 0f, 1f);
+            string shown = FreeVideoItem.DiamondsTitle((int)(from + (to - from) * share));
+            if (diamondBonusText is not null)
+                diamondBonusText.Content = shown;
+            if (t >= BonusCountSeconds)
+                yield break;
+            yield return null;
+        }
+    }
+}
