@@ -10,8 +10,11 @@ public sealed class OnsetEnvelope
 {
     public const int WindowSize = 512;
 
-    /// <summary>How far a flux peak comes before the attack it marks (the rise begins as the attack enters the window).</summary>
-    private const double OnsetLagSeconds = 0.0;
+    /// <summary>
+    /// How much later than a flux peak's frame the attack it marks sounds, in seconds: the rise is steepest while the
+    /// attack is still in the later half of the window (measured on rendered kicks, snares and bass).
+    /// </summary>
+    private const double OnsetLagSeconds = 0.0115;
     private const int FramesPerChunk = 512;
 
     /// <summary>Log compression: quiet partials count, loud ones do not swamp the rest.</summary>
@@ -36,7 +39,7 @@ public sealed class OnsetEnvelope
     /// <summary>Envelope values a second.</summary>
     public double FrameRate { get; }
 
-    /// <summary>Song time of value 0, in seconds.</summary>
+    /// <summary>Song time of an attack whose flux peaks at value 0, in seconds.</summary>
     public double FirstFrameTime { get; }
 
     public int Length => Values.Length;

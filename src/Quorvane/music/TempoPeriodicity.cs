@@ -38,7 +38,13 @@ public sealed class TempoPeriodicity
         return new TempoPeriodicity(correlation, frameRate);
     }
 
-    /// <summary>The beat period in frames, to a fraction of a frame, whose beats, half bars and bars repeat best.</summary>
+    /// <summary>A shorter period that repeats at least this share as well as the best one is the beat, the best one a group of beats.</summary>
+    private const double SubdivisionShare = 0.7;
+
+    /// <summary>
+    /// The beat period in frames, to a fraction of a frame: the one whose beats, half bars and bars repeat best, or the
+    /// shortest whole part of it that repeats nearly as well (a fast beat also repeats every two or three beats).
+    /// </summary>
     public double BestPeriod()
     {
         int shortest = (int)Math.Floor(60 * FrameRate / FastestBpm);
@@ -54,10 +60,34 @@ public sealed class TempoPeriodicity
                 best = lag;
             }
         }
+        for (int parts = 4; parts >= 2; parts--)
+        {
+            int lag = (int)Math.Round((double)best / parts);
+            int peak = PeakNear(lag);
+            if (peak >= shortest && correlation[peak] >= SubdivisionShare * correlation[best])
+            {
+                best = peak;
+                break;
+            }
+        }
         double left = Score(best - 1);
         double right = Score(best + 1);
-        double curve = left - 2 * bestScore + right;
+        double curve = left - 2 * Score(best) + right;
         return curve < 0 ? best + 0.5 * (left - right) / curve : best;
+    }
+
+    /// <summary>The highest lag of the correlation within a frame of <paramref name="lag"/>.</summary>
+    private int PeakNear(int lag)
+    {
+        int best = lag;
+        for (int i = Math.Max(1, lag - 1); i <= Math.Min(correlation.Length - 1, lag + 1); i++)
+        {
+            if (correlation[i] > correlation[best])
+            {
+                best = i;
+            }
+        }
+        return best;
     }
 
     /// <summary>How clearly the strength repeats at a period, 0 (not at all) to 1 (every onset returns).</summary>
