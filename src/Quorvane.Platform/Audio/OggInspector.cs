@@ -37,7 +37,7 @@ public static class OggInspector
                 error = "more than one Ogg stream";
                 return null;
             }
-            if (data.Length - pos < PageHeaderBytes || !data.Slice(pos, 4).SequenceEqual("OggS"u8))
+            if (data.Length - pos < PageHeaderBytes || !data.Slice(pos, 4).SequenceEqual("OggS"u8) || data[pos + 4] != 0)
             {
                 error = pos + PageHeaderBytes > data.Length ? "truncated: the last Ogg page is cut short" : "damaged Ogg page at byte " + pos;
                 return null;

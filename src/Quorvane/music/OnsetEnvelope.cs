@@ -18,7 +18,7 @@ public sealed class OnsetEnvelope
     private const int FramesPerChunk = 512;
 
     /// <summary>Log compression: quiet partials count, loud ones do not swamp the rest.</summary>
-    private const float Compression = 100f;
+    private const float Compression = 10f;
 
     /// <summary>Top of the low band, where kicks and bass notes start, in hertz.</summary>
     private const double LowBandHz = 200;

@@ -23,7 +23,9 @@ public sealed class TempoPeriodicity
     {
         double frameRate = strength.Envelope.FrameRate;
         int maxLag = (int)Math.Ceiling(4 * 60 * frameRate / SlowestBpm) + 2;
-        float[] v = strength.Values;
+        // Without its mean, a strength with no repeat (noise) correlates to about nothing at every lag.
+        float mean = strength.Values.Average();
+        float[] v = Array.ConvertAll(strength.Values, x => x - mean);
         var correlation = new double[maxLag + 1];
         Parallel.For(0, maxLag + 1, new ParallelOptions { CancellationToken = cancel }, lag =>
         {

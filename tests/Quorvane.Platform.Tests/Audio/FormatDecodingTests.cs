@@ -75,9 +75,10 @@ public sealed class FormatDecodingTests
         new Random(3).NextBytes(random);
         var cases = new (string Name, byte[] Data, string Error)[]
         {
-            ("flac cut in half", flac[..(flac.Length / 2)], "damaged FLAC frame at byte "),
+            // The encoder leaves 8 KiB of padding before the audio: the damage must come after it.
+            ("flac cut short", flac[..^1000], "damaged FLAC frame at byte "),
             ("flac cut in its header", flac[..20], "truncated FLAC header"),
-            ("flac with a flipped byte", Flipped(flac, flac.Length / 2), "damaged FLAC frame at byte "),
+            ("flac with a flipped byte", Flipped(flac, flac.Length - 3000), "damaged FLAC frame at byte "),
             ("flac magic then noise", [.. "fLaC"u8, .. random], "truncated FLAC header"),
             ("ogg cut in half", ogg[..(ogg.Length / 2)], "truncated: "),
             ("ogg with a flipped byte", Flipped(ogg, ogg.Length / 2), "damaged Ogg page at byte "),
