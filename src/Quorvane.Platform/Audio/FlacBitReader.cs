@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Quorvane.Platform.Audio;
@@ -78,6 +79,17 @@ internal ref struct FlacBitReader
 
     public int ReadRice(int parameter)
     {
+        Fill();
+        int zeros = BitOperations.LeadingZeroCount(cache);
+        if (zeros + 1 + parameter <= cached)
+        {
+            // The whole code is cached: no refill between its two parts.
+            uint low = parameter == 0 ? 0 : (uint)((cache << (zeros + 1)) >> (64 - parameter));
+            cache <<= zeros + 1 + parameter;
+            cached -= zeros + 1 + parameter;
+            uint whole = ((uint)zeros << parameter) | low;
+            return (int)(whole >> 1) ^ -(int)(whole & 1);
+        }
         uint quotient = (uint)ReadUnary();
         uint value = (quotient << parameter) | Read(parameter);
         return (int)(value >> 1) ^ -(int)(value & 1);
@@ -92,6 +104,16 @@ internal ref struct FlacBitReader
 
     private void Fill()
     {
+        if (cached <= 56 && next + 8 <= data.Length)
+        {
+            // Whole bytes that fit beside what is cached, taken in one load.
+            int take = (64 - cached) >> 3;
+            ulong word = BinaryPrimitives.ReadUInt64BigEndian(data[next..]);
+            cache |= (word >> cached) & (ulong.MaxValue << (64 - cached - take * 8));
+            next += take;
+            cached += take * 8;
+            return;
+        }
         while (cached <= 56 && next < data.Length)
         {
             cache |= (ulong)data[next++] << (56 - cached);

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorvane.Music;
 
@@ -55,7 +55,7 @@ public sealed class OnsetEnvelope
         var values = new float[frames];
         var low = new float[frames];
         int lowBins = Math.Max(2, (int)Math.Round(LowBandHz * WindowSize / mix.SampleRate));
-        float[] window = new FftSharp.Windows.Hanning().Create(WindowSize).Select(w => (float)w).ToArray();
+        float[] window = NWaves.Windows.Window.OfType(NWaves.Windows.WindowType.Hann, WindowSize);
         int chunks = (frames + FramesPerChunk - 1) / FramesPerChunk;
         int finished = 0;
         var options = new ParallelOptions { CancellationToken = cancel };
@@ -83,27 +83,32 @@ public sealed class OnsetEnvelope
     /// <summary>The current and previous log spectra of one worker.</summary>
     private sealed class Spectra
     {
-        private readonly Complex[] buffer = new Complex[WindowSize];
+        private readonly NWaves.Transforms.RealFft fft = new(WindowSize);
+        private readonly float[] frame = new float[WindowSize];
+        private readonly float[] re = new float[WindowSize];
+        private readonly float[] im = new float[WindowSize];
         private float[] current = new float[WindowSize / 2];
         private float[] previous = new float[WindowSize / 2];
 
         /// <summary>The spectrum of the window at <paramref name="start"/> becomes current, the old current previous.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Load(float[] signal, int start, float[] window)
         {
             for (int i = 0; i < WindowSize; i++)
             {
                 int at = start + i;
-                buffer[i] = new Complex(at >= 0 && at < signal.Length ? signal[at] * window[i] : 0, 0);
+                frame[i] = at >= 0 && at < signal.Length ? signal[at] * window[i] : 0;
             }
-            FftSharp.FFT.Forward(buffer.AsSpan());
+            fft.Direct(frame, re, im);
             (previous, current) = (current, previous);
             for (int k = 0; k < current.Length; k++)
             {
-                current[k] = MathF.Log(1f + Compression * (float)buffer[k].Magnitude);
+                current[k] = MathF.Log(1f + Compression * MathF.Sqrt(re[k] * re[k] + im[k] * im[k]));
             }
         }
 
         /// <summary>The summed rise of bins [from, to).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Flux(int from, int to)
         {
             float sum = 0;
