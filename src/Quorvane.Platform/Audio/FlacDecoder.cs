@@ -8,58 +8,147 @@ namespace Quorvane.Platform.Audio;
 /// </summary>
 public static class FlacDecoder
 {
-    private const int MaxBlockSize = 65535;
+    /// <summary>About how many bytes of frames one worker decodes.</summary>
+    private const int SegmentBytes = 256 * 1024;
+    private const int MaxSegments = 1024;
 
     private static readonly uint[] Crc16Table = BuildCrc16Table();
 
     public static bool IsFlac(ReadOnlySpan<byte> data) => data.Length >= 4 && data[..4].SequenceEqual("fLaC"u8);
 
     /// <summary>The stream's format and length from its header, or null with the reason it is refused.</summary>
-    public static AudioInfo? Inspect(ReadOnlySpan<byte> data, out string? error) => ReadHeader(data, out _, out _, out error);
+    public static AudioInfo? Inspect(ReadOnlySpan<byte> data, out string? error) => ReadHeader(data, out _, out error);
 
     /// <summary>Interleaved samples, or null with the reason.</summary>
-    public static short[]? Decode(ReadOnlySpan<byte> data, out AudioInfo info, out string? error)
+    public static short[]? Decode(ReadOnlySpan<byte> data, out AudioInfo info, out string? error) =>
+        Decode(data, out info, out error, SegmentBytes);
+
+    /// <summary>As <see cref="Decode(ReadOnlySpan{byte}, out AudioInfo, out string?)"/>, cut into runs of about <paramref name="segmentBytes"/>.</summary>
+    internal static unsafe short[]? Decode(ReadOnlySpan<byte> data, out AudioInfo info, out string? error, int segmentBytes)
     {
         info = default;
-        if (ReadHeader(data, out int bits, out int framesStart, out error) is not { } header)
+        if (ReadHeader(data, out StreamHeader header, out error) is not { } found)
         {
             return null;
         }
-        info = header;
-        int channels = header.Channels;
-        var samples = new short[header.Frames * channels];
-        var block = new int[channels][];
-        for (int c = 0; c < channels; c++)
+        info = found;
+        var samples = new short[found.Frames * found.Channels];
+        fixed (byte* bytes = data)
         {
-            block[c] = new int[MaxBlockSize];
+            byte* basePtr = bytes;
+            int length = data.Length;
+            int[] starts = SegmentStarts(basePtr, length, header, segmentBytes);
+            var results = new Segment[starts.Length - 1];
+            Parallel.For(0, results.Length, i =>
+                results[i] = DecodeSegment(new ReadOnlySpan<byte>(basePtr, length), starts[i], starts[i + 1], header, samples));
+            error = Check(results, starts, found.Frames);
         }
-        long done = 0;
-        int pos = framesStart;
-        while (pos < data.Length && done < header.Frames)
-        {
-            int size = DecodeFrame(data, pos, header, bits, block, out int end);
-            if (size <= 0)
-            {
-                error = "damaged FLAC frame at byte " + pos;
-                return null;
-            }
-            int keep = (int)Math.Min(size, header.Frames - done);
-            Store(block, keep, bits, samples.AsSpan(checked((int)(done * channels)), keep * channels));
-            done += keep;
-            pos = end;
-        }
-        if (done < header.Frames)
-        {
-            error = "truncated: " + done + " of " + header.Frames + " samples";
-            return null;
-        }
-        return samples;
+        return error is null ? samples : null;
     }
 
-    private static AudioInfo? ReadHeader(ReadOnlySpan<byte> data, out int bits, out int framesStart, out string? error)
+    /// <summary>Where the stream's frames are cut into runs decoded side by side: each run starts on a whole frame.</summary>
+    private static unsafe int[] SegmentStarts(byte* bytes, int length, StreamHeader header, int segmentBytes)
     {
-        bits = 0;
-        framesStart = 0;
+        int audio = length - header.FramesStart;
+        int count = Math.Clamp(audio / segmentBytes, 1, MaxSegments);
+        var starts = new int[count + 1];
+        starts[0] = header.FramesStart;
+        starts[count] = length;
+        Parallel.For(1, count, i =>
+        {
+            var data = new ReadOnlySpan<byte>(bytes, length);
+            starts[i] = FindFrame(data, header.FramesStart + (int)((long)audio * i / count), header.FramesStart + (int)((long)audio * (i + 1) / count), header);
+        });
+        // A run in which no frame starts joins the run before it.
+        return starts.Where(s => s >= 0).ToArray();
+    }
+
+    /// <summary>The first offset in [from, to) where a whole, undamaged frame starts; -1 if none.</summary>
+    private static int FindFrame(ReadOnlySpan<byte> data, int from, int to, StreamHeader header)
+    {
+        var block = Block(header);
+        for (int p = from; p < to && p + 1 < data.Length; p++)
+        {
+            if (data[p] == 0xFF && (data[p + 1] & 0xFE) == 0xF8 && DecodeFrame(data, p, header, block, out _, out _) > 0)
+            {
+                return p;
+            }
+        }
+        return -1;
+    }
+
+    private static Segment DecodeSegment(ReadOnlySpan<byte> data, int start, int end, StreamHeader header, short[] samples)
+    {
+        int[][] block = Block(header);
+        int channels = header.Info.Channels;
+        long total = header.Info.Frames;
+        int pos = start;
+        long first = -1;
+        long next = 0;
+        while (pos < end)
+        {
+            if (first >= 0 && next >= total)
+            {
+                // What follows the last sample (a tag some programs append) is not audio.
+                pos = end;
+                break;
+            }
+            int size = DecodeFrame(data, pos, header, block, out int frameEnd, out long at);
+            if (size <= 0 || (first >= 0 && at != next))
+            {
+                return new Segment(first, next, pos, Damaged: true);
+            }
+            if (first < 0)
+            {
+                first = at;
+            }
+            if (at < total)
+            {
+                int keep = (int)Math.Min(size, total - at);
+                Store(block, keep, header.Bits, samples.AsSpan(checked((int)(at * channels)), keep * channels));
+            }
+            next = at + size;
+            pos = frameEnd;
+        }
+        return new Segment(first, next, pos, Damaged: false);
+    }
+
+    /// <summary>Null when the runs join up into the whole stream, else what is wrong.</summary>
+    private static string? Check(Segment[] runs, int[] starts, long total)
+    {
+        long expected = 0;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            Segment run = runs[i];
+            if (run.Damaged || run.EndByte != starts[i + 1])
+            {
+                return "damaged FLAC frame at byte " + run.EndByte;
+            }
+            if (run.First != expected)
+            {
+                // Frames are missing between this run and the one before.
+                return "damaged FLAC frame at byte " + starts[i];
+            }
+            expected = run.End;
+        }
+        return expected < total ? "truncated: " + expected + " of " + total + " samples" : null;
+    }
+
+    private static int[][] Block(StreamHeader header)
+    {
+        var block = new int[header.Info.Channels][];
+        for (int c = 0; c < block.Length; c++)
+        {
+            block[c] = new int[header.BlockSize];
+        }
+        return block;
+    }
+
+    private static AudioInfo? ReadHeader(ReadOnlySpan<byte> data, out StreamHeader header, out string? error)
+    {
+        header = default;
+        int bits = 0;
+        int blockSize = 0;
         if (!IsFlac(data))
         {
             error = "not a FLAC file";
@@ -91,7 +180,7 @@ public static class FlacDecoder
                     error = "malformed FLAC stream info";
                     return null;
                 }
-                info = StreamInfo(data.Slice(pos, 34), out bits);
+                info = StreamInfo(data.Slice(pos, 34), out bits, out blockSize);
             }
             pos += length;
         }
@@ -100,18 +189,19 @@ public static class FlacDecoder
             error = info is null ? "FLAC without stream info" : "FLAC of unknown length";
             return null;
         }
-        if (found.Channels > 2 || found.SampleRate is < 8000 or > 192000 || bits is < 4 or > 24)
+        if (found.Channels > 2 || found.SampleRate is < 8000 or > 192000 || bits is < 4 or > 24 || blockSize < 16)
         {
             error = "unsupported FLAC format (" + found.Channels + " channels, " + found.SampleRate + " Hz, " + bits + " bits)";
             return null;
         }
-        framesStart = pos;
+        header = new StreamHeader(found, bits, blockSize, pos);
         error = null;
         return found;
     }
 
-    private static AudioInfo StreamInfo(ReadOnlySpan<byte> info, out int bits)
+    private static AudioInfo StreamInfo(ReadOnlySpan<byte> info, out int bits, out int blockSize)
     {
+        blockSize = BinaryPrimitives.ReadUInt16BigEndian(info[2..]);
         ulong packed = BinaryPrimitives.ReadUInt64BigEndian(info[10..]);
         int rate = (int)(packed >> 44);
         int channels = (int)((packed >> 41) & 7) + 1;
@@ -120,22 +210,25 @@ public static class FlacDecoder
         return new AudioInfo(rate, channels, frames);
     }
 
-    /// <summary>Decodes one frame into the block; its sample count, or 0 when it is damaged.</summary>
-    private static int DecodeFrame(ReadOnlySpan<byte> data, int start, AudioInfo info, int bits, int[][] block, out int end)
+    /// <summary>Decodes one frame into the block; its sample count, or 0 when it is damaged. <paramref name="at"/> is its first sample's place.</summary>
+    private static int DecodeFrame(ReadOnlySpan<byte> data, int start, StreamHeader header, int[][] block, out int end, out long at)
     {
         end = start;
+        at = 0;
+        AudioInfo info = header.Info;
+        int bits = header.Bits;
         var reader = new FlacBitReader(data, start);
         if (reader.Read(15) != 0x7FFC)
         {
             return 0;
         }
-        reader.Read(1);
+        bool variable = reader.Read(1) == 1;
         int sizeCode = (int)reader.Read(4);
         int rateCode = (int)reader.Read(4);
         int assignment = (int)reader.Read(4);
         int bitsCode = (int)reader.Read(3);
         reader.Read(1);
-        SkipCodedNumber(ref reader);
+        long number = ReadCodedNumber(ref reader);
         int size = sizeCode switch
         {
             1 => 192,
@@ -154,7 +247,7 @@ public static class FlacDecoder
         int frameBits = bitsCode switch { 1 => 8, 2 => 12, 4 => 16, 5 => 20, 6 => 24, _ => bits };
         int channels = assignment < 8 ? assignment + 1 : 2;
         int headerEnd = reader.BytePosition;
-        if (reader.Overrun || size == 0 || size > MaxBlockSize || assignment > 10 || channels != info.Channels
+        if (reader.Overrun || number < 0 || size == 0 || size > header.BlockSize || assignment > 10 || channels != info.Channels
             || frameBits != bits || headerEnd >= data.Length || Crc8(data[start..headerEnd]) != data[headerEnd])
         {
             return 0;
@@ -177,17 +270,34 @@ public static class FlacDecoder
         }
         Decorrelate(assignment, block, size);
         end = crcAt + 2;
+        at = variable ? number : number * header.BlockSize;
         return size;
     }
 
-    private static void SkipCodedNumber(ref FlacBitReader reader)
+    /// <summary>The frame or sample number, coded in the way of UTF-8; -1 when malformed.</summary>
+    private static long ReadCodedNumber(ref FlacBitReader reader)
     {
         uint first = reader.Read(8);
-        int more = first < 0x80 ? 0 : first >= 0xFE ? 6 : System.Numerics.BitOperations.LeadingZeroCount(~first << 24) - 1;
+        if (first < 0x80)
+        {
+            return first;
+        }
+        int more = first >= 0xFE ? 6 : System.Numerics.BitOperations.LeadingZeroCount(~first << 24) - 1;
+        if (more < 1)
+        {
+            return -1;
+        }
+        long value = first & (0x3Fu >> more);
         for (int i = 0; i < more; i++)
         {
-            reader.Read(8);
+            uint next = reader.Read(8);
+            if ((next & 0xC0) != 0x80)
+            {
+                return -1;
+            }
+            value = (value << 6) | (next & 0x3F);
         }
+        return value;
     }
 
     private static bool DecodeSubframe(ref FlacBitReader reader, Span<int> output, int bits)
@@ -351,6 +461,11 @@ public static class FlacDecoder
         }
         return true;
     }
+
+    private readonly record struct StreamHeader(AudioInfo Info, int Bits, int BlockSize, int FramesStart);
+
+    /// <summary>A run of frames decoded: the samples [First, End) it filled, and where it stopped.</summary>
+    private readonly record struct Segment(long First, long End, int EndByte, bool Damaged);
 
     private static void Decorrelate(int assignment, int[][] block, int size)
     {

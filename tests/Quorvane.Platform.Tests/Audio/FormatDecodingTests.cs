@@ -26,6 +26,23 @@ public sealed class FormatDecodingTests
         Assert.Equal(original!.Samples, clip.Samples);
     }
 
+    [Theory]
+    [InlineData(300)]
+    [InlineData(2000)]
+    public void Flac_cut_into_runs_decoded_side_by_side_gives_the_same_samples(int segmentBytes)
+    {
+        byte[] flac = Fixture("tone_stereo.flac");
+        short[]? whole = FlacDecoder.Decode(flac, out _, out _, segmentBytes: int.MaxValue);
+
+        short[]? split = FlacDecoder.Decode(flac, out _, out string? error, segmentBytes);
+        short[]? damaged = FlacDecoder.Decode(Flipped(flac, flac.Length - 3000), out _, out string? damage, segmentBytes);
+
+        Assert.Null(error);
+        Assert.Equal(whole, split);
+        Assert.Null(damaged);
+        Assert.StartsWith("damaged FLAC frame at byte ", damage);
+    }
+
     [Fact]
     public void Ogg_vorbis_decodes_whole_and_sounds_like_its_source()
     {
