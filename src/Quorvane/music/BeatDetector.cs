@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Quorvane.Catalog;
 using Quorvane.Platform.Audio;
 
 namespace Quorvane.Music;
@@ -65,6 +65,12 @@ public sealed class BeatDetector : ITempoDetector
         while (firstBeat < 0)
         {
             firstBeat += beatSeconds;
+        }
+        // A song's first beat has an upper bound; a later one moves back by whole beats, which keeps the grid.
+        double latest = SongFields.FirstBeat.Range.Max;
+        if (firstBeat > latest)
+        {
+            firstBeat -= Math.Ceiling((firstBeat - latest) / beatSeconds) * beatSeconds;
         }
         progress?.Invoke(1f);
         double clarity = periodicity.Clarity(grid.Period);

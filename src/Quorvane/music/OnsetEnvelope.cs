@@ -58,6 +58,7 @@ public sealed class OnsetEnvelope
         float[] window = NWaves.Windows.Window.OfType(NWaves.Windows.WindowType.Hann, WindowSize);
         int chunks = (frames + FramesPerChunk - 1) / FramesPerChunk;
         int finished = 0;
+        var reporting = new object();
         var options = new ParallelOptions { CancellationToken = cancel };
         Parallel.For(0, chunks, options,
             () => new Spectra(),
@@ -72,7 +73,11 @@ public sealed class OnsetEnvelope
                     values[f] = spectra.Flux(1, WindowSize / 2);
                     low[f] = spectra.Flux(1, lowBins);
                 }
-                progress?.Invoke((float)Interlocked.Increment(ref finished) / chunks);
+                // One call at a time, in rising order, whichever worker finished.
+                lock (reporting)
+                {
+                    progress?.Invoke((float)++finished / chunks);
+                }
                 return spectra;
             },
             _ => { });
