@@ -29,6 +29,9 @@ public sealed record GameOptions
     public string? Report { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>A song file to analyse for its tempo and first beat instead of playing.</summary>
+    public string? Analyze { get; init; }
+
     /// <summary>The share of ad requests the stand-in ad service has an ad for, 0 to 1.</summary>
     public double AdsFill { get; init; } = 1.0;
 
@@ -54,6 +57,7 @@ public sealed record GameOptions
           --report PATH        write a JSON run report on exit
           --ads-fill F         share of ad requests that find an ad, 0 to 1 (default 1)
           --analytics on|off   record usage events and send them to the content server (default on)
+          --analyze FILE       print the song file's tempo and first beat as one JSON line, then quit
         """;
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -129,6 +133,9 @@ public sealed record GameOptions
                     break;
                 case "--report":
                     options = options with { Report = value };
+                    break;
+                case "--analyze":
+                    options = options with { Analyze = value };
                     break;
                 case "--analytics" when value is "on" or "off":
                     options = options with { Analytics = value == "on" };

@@ -20,6 +20,10 @@ internal static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (options.Analyze is { } song)
+        {
+            return AnalyzeCommand.Run(song, Console.Out, Console.Error);
+        }
         string dataDir = options.DataDir ?? DataFolder.Default();
         if (StartChecks.FindProblem(options, dataDir) is { } problem)
         {

@@ -1,7 +1,7 @@
 namespace Quorvane.Platform.Audio;
 
 /// <summary>
-/// Turns a checked audio file into a clip. MP3 files are cut into runs of frames decoded side by side; each run starts
+/// Turns a checked audio file (MP3, Ogg Vorbis, FLAC or WAV, told apart by their first bytes) into a clip. MP3 files are cut into runs of frames decoded side by side; each run starts
 /// a few frames early so the decoder's bit reservoir and filter state are whole, and only its own frames are kept,
 /// which gives the same samples as one pass from the start. Each run goes into the clip's 16-bit samples as soon as
 /// it is decoded, so a long song never exists as a whole in floats. Frames the decoder refuses play as silence, as
@@ -47,27 +47,79 @@ public sealed class AudioDecoder
         return new AudioClip(name, layout.Format.SampleRate, layout.Format.Channels, samples) { DamagedFrames = damaged };
     }
 
-    /// <summary>Decodes MPEG audio or a WAV file, told apart by their first bytes (downloaded previews).</summary>
-    public AudioClip? Decode(ReadOnlySpan<byte> data, string name, out string? error)
+    /// <summary>Decodes any of the four formats, whatever the file is called; null with the reason for a refused file.</summary>
+    /// <param name="maxSeconds">Longer audio is refused before any of it is decoded.</param>
+    public AudioClip? Decode(ReadOnlySpan<byte> data, string name, out string? error, double maxSeconds = Mp3Inspector.MaxSeconds)
     {
-        if (!WavInspector.IsWav(data))
-        {
-            return DecodeMp3(data, name, out error);
-        }
-        error = WavInspector.Check(data);
-        if (error is not null)
+        AudioInfo? info = Inspect(data, out error);
+        if (info is not { } found)
         {
             return null;
         }
-        using IDecodedPcm wav = pcm.DecodeWav(data);
-        if (!wav.IsValid || wav.Channels > 2 || wav.Frames == 0)
+        if (found.Seconds > maxSeconds)
         {
-            error = "the WAV decoder refused the data";
+            error = "too long: " + Minutes(found.Seconds) + " (the limit is " + Minutes(maxSeconds) + ")";
             return null;
         }
-        var samples = new short[wav.Frames * wav.Channels];
-        ToShorts(wav.Samples(0, wav.Frames), samples);
-        return new AudioClip(name, wav.SampleRate, wav.Channels, samples);
+        if (FlacDecoder.IsFlac(data))
+        {
+            return FlacDecoder.Decode(data, out AudioInfo flac, out error) is { } samples
+                ? new AudioClip(name, flac.SampleRate, flac.Channels, samples)
+                : null;
+        }
+        if (WavInspector.IsWav(data))
+        {
+            return DecodeWhole(pcm.DecodeWav(data), found, name, "WAV", out error);
+        }
+        if (OggInspector.IsOgg(data))
+        {
+            return DecodeWhole(pcm.DecodeOgg(data), found, name, "Ogg Vorbis", out error);
+        }
+        return DecodeMp3(data, name, out error);
+    }
+
+    /// <summary>The format and length of a file of any of the four formats, from its headers alone.</summary>
+    public static AudioInfo? Inspect(ReadOnlySpan<byte> data, out string? error)
+    {
+        if (FlacDecoder.IsFlac(data))
+        {
+            return FlacDecoder.Inspect(data, out error);
+        }
+        if (WavInspector.IsWav(data))
+        {
+            return WavInspector.Inspect(data, out error);
+        }
+        if (OggInspector.IsOgg(data))
+        {
+            return OggInspector.Inspect(data, out error);
+        }
+        return Mp3Inspector.Inspect(data, out error) is { } layout
+            ? new AudioInfo(layout.Format.SampleRate, layout.Format.Channels, layout.MusicFrames)
+            : null;
+    }
+
+    private static string Minutes(double seconds) =>
+        ((int)seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + ((int)seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A file the native decoder took whole, kept only when it gave the format and about the length its headers promise.</summary>
+    private static AudioClip? DecodeWhole(IDecodedPcm decoded, AudioInfo expected, string name, string format, out string? error)
+    {
+        using (decoded)
+        {
+            // A decoder may drop a partial last block: a few milliseconds short is whole.
+            long shortest = expected.Frames - expected.SampleRate / 10;
+            if (!decoded.IsValid || decoded.Channels != expected.Channels || decoded.SampleRate != expected.SampleRate
+                || decoded.Frames == 0 || decoded.Frames < shortest)
+            {
+                error = "the " + format + " decoder refused the data";
+                return null;
+            }
+            long frames = Math.Min(decoded.Frames, expected.Frames);
+            var samples = new short[frames * decoded.Channels];
+            ToShorts(decoded.Samples(0, frames), samples);
+            error = null;
+            return new AudioClip(name, decoded.SampleRate, decoded.Channels, samples);
+        }
     }
 
     /// <summary>Runs of frames [first, end) that follow each other directly, none longer than the segment length.</summary>

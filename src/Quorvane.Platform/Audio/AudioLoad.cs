@@ -4,7 +4,7 @@ using Quorvane.Platform.Services;
 namespace Quorvane.Platform.Audio;
 
 /// <summary>
-/// An MP3 file being read and decoded on a worker thread. The main thread polls <see cref="IsDone"/> once per
+/// A song file (any format the decoder knows) being read and decoded on a worker thread. The main thread polls <see cref="IsDone"/> once per
 /// frame; the clip or the error is published with it.
 /// </summary>
 public sealed class AudioLoad
@@ -64,7 +64,7 @@ public sealed class AudioLoad
             byte[]? data = Read(Path, out error);
             if (data is not null)
             {
-                clip = decoder.DecodeMp3(data, System.IO.Path.GetFileName(Path), out error);
+                clip = decoder.Decode(data, System.IO.Path.GetFileName(Path), out error);
             }
         }
         catch (Exception ex)

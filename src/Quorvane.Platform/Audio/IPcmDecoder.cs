@@ -11,4 +11,7 @@ public interface IPcmDecoder
 
     /// <summary>A whole WAV file; an invalid result when the decoder refuses it.</summary>
     IDecodedPcm DecodeWav(ReadOnlySpan<byte> data);
+
+    /// <summary>A whole Ogg Vorbis file; an invalid result when the decoder refuses it.</summary>
+    IDecodedPcm DecodeOgg(ReadOnlySpan<byte> data);
 }

@@ -7,6 +7,8 @@ public sealed class NoPcmDecoder : IPcmDecoder
 
     public IDecodedPcm DecodeWav(ReadOnlySpan<byte> data) => Refused.Instance;
 
+    public IDecodedPcm DecodeOgg(ReadOnlySpan<byte> data) => Refused.Instance;
+
     private sealed class Refused : IDecodedPcm
     {
         public static readonly Refused Instance = new();

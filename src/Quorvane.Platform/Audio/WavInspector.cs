@@ -9,13 +9,26 @@ public static class WavInspector
         data.Length >= 12 && data[..4].SequenceEqual("RIFF"u8) && data.Slice(8, 4).SequenceEqual("WAVE"u8);
 
     /// <summary>Null for a well-formed file, else the reason it is refused.</summary>
-    public static string? Check(ReadOnlySpan<byte> data)
+    public static string? Check(ReadOnlySpan<byte> data) => Check(data, out _);
+
+    /// <summary>The file's format and length, or null with the reason it is refused.</summary>
+    public static AudioInfo? Inspect(ReadOnlySpan<byte> data, out string? error)
     {
+        error = Check(data, out AudioInfo info);
+        return error is null ? info : null;
+    }
+
+    private static string? Check(ReadOnlySpan<byte> data, out AudioInfo info)
+    {
+        info = default;
         if (!IsWav(data))
         {
             return "not a WAV file";
         }
         bool format = false;
+        int rate = 0;
+        int channels = 0;
+        int frameBytes = 0;
         int pos = 12;
         while (pos + 8 <= data.Length)
         {
@@ -28,6 +41,10 @@ public static class WavInspector
                 {
                     return "unsupported WAV format";
                 }
+                ReadOnlySpan<byte> fmt = data.Slice((int)body, 16);
+                rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(fmt[4..]);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                frameBytes = channels * (BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]) / 8);
                 format = true;
             }
             else if (id.SequenceEqual("data"u8))
@@ -36,7 +53,8 @@ public static class WavInspector
                 {
                     return "WAV data before its format";
                 }
-                return size == 0 ? "WAV without samples" : body + size > data.Length ? "truncated WAV data" : null;
+                info = new AudioInfo(rate, channels, size / frameBytes);
+                return info.Frames == 0 ? "WAV without samples" : body + size > data.Length ? "truncated WAV data" : null;
             }
             pos = (int)Math.Min(int.MaxValue, body + size + (size & 1));
         }

@@ -1,3 +1,5 @@
+using Quorvane.Platform.Audio;
+using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Scene;
 
 namespace Quorvane.Music;
@@ -17,5 +19,5 @@ public sealed class MusicServices
     public MenuMusicPlace MenuMusic { get; } = new();
 
     /// <summary>What finds an imported song's tempo and first beat.</summary>
-    public ITempoDetector TempoDetector { get; set; } = new FixedTempoDetector();
+    public ITempoDetector TempoDetector { get; set; } = new BeatDetector(new AudioDecoder(new NativeDecoder()));
 }

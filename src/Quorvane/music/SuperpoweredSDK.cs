@@ -182,7 +182,23 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
         StepFade();
     }
 
-    public float[] GetBPM(string path) => ParseBPM("");
+    /// <summary>
+    /// {tempo, first beat in seconds} found from the file's sound; {100, 0} when it cannot be read. The analysis runs
+    /// on the calling thread and takes a good part of a second: call it from a worker.
+    /// </summary>
+    public float[] GetBPM(string path)
+    {
+        try
+        {
+            TempoEstimate found = MusicServices.Current.TempoDetector.Detect(path, null, CancellationToken.None);
+            return [found.Bpm, found.FirstBeat];
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning("Quorvane SuperpoweredSDK.GetBPM: " + path + ": " + ex.Message);
+            return ParseBPM("");
+        }
+    }
 
     /// <summary>"tempo|offset in ms" to {tempo, first-beat offset in seconds}; {100, 0} for an empty or unreadable text.</summary>
     public float[] ParseBPM(string? bpmStr)

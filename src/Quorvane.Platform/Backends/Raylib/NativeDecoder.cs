@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Quorvane.Platform.Backends.Raylib;
 
 /// <summary>
-/// The native decoders bundled with Raylib (dr_mp3, dr_wav). They need no audio device and may run on any thread.
+/// The native decoders bundled with Raylib (dr_mp3, dr_wav, stb_vorbis). They need no audio device and may run on any thread.
 /// Callers hand them only bytes that were checked first.
 /// </summary>
 public sealed unsafe class NativeDecoder : IPcmDecoder
@@ -14,10 +14,13 @@ public sealed unsafe class NativeDecoder : IPcmDecoder
 
     private static ReadOnlySpan<byte> Mp3Type => ".mp3\0"u8;
     private static ReadOnlySpan<byte> WavType => ".wav\0"u8;
+    private static ReadOnlySpan<byte> OggType => ".ogg\0"u8;
 
     public IDecodedPcm DecodeMp3(ReadOnlySpan<byte> data) => Decode(Mp3Type, data);
 
     public IDecodedPcm DecodeWav(ReadOnlySpan<byte> data) => Decode(WavType, data);
+
+    public IDecodedPcm DecodeOgg(ReadOnlySpan<byte> data) => Decode(OggType, data);
 
     private static NativePcm Decode(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {

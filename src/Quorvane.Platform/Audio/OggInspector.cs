@@ -1,0 +1,146 @@
+using System.Buffers.Binary;
+
+namespace Quorvane.Platform.Audio;
+
+/// <summary>
+/// Checks an Ogg Vorbis file before the native decoder sees it: every page whole and matching its checksum, one
+/// Vorbis stream of one or two channels, and a last page that closes the stream. The decoder itself reads past
+/// damage without a word, which would play a spoiled file as noise or cut it short.
+/// </summary>
+public static class OggInspector
+{
+    private const int PageHeaderBytes = 27;
+
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    public static bool IsOgg(ReadOnlySpan<byte> data) => data.Length >= 4 && data[..4].SequenceEqual("OggS"u8);
+
+    /// <summary>The stream's format and length, or null with the reason it is refused.</summary>
+    public static AudioInfo? Inspect(ReadOnlySpan<byte> data, out string? error)
+    {
+        if (!IsOgg(data))
+        {
+            error = "not an Ogg file";
+            return null;
+        }
+        int pos = 0;
+        int pages = 0;
+        uint serial = 0;
+        long granule = 0;
+        bool ended = false;
+        int channels = 0;
+        int rate = 0;
+        while (pos < data.Length)
+        {
+            if (ended)
+            {
+                error = "more than one Ogg stream";
+                return null;
+            }
+            if (data.Length - pos < PageHeaderBytes || !data.Slice(pos, 4).SequenceEqual("OggS"u8) || data[pos + 4] != 0)
+            {
+                error = pos + PageHeaderBytes > data.Length ? "truncated: the last Ogg page is cut short" : "damaged Ogg page at byte " + pos;
+                return null;
+            }
+            ReadOnlySpan<byte> header = data.Slice(pos, PageHeaderBytes);
+            int segments = header[26];
+            if (pos + PageHeaderBytes + segments > data.Length)
+            {
+                error = "truncated: the last Ogg page is cut short";
+                return null;
+            }
+            int body = 0;
+            for (int i = 0; i < segments; i++)
+            {
+                body += data[pos + PageHeaderBytes + i];
+            }
+            int length = PageHeaderBytes + segments + body;
+            if (pos + length > data.Length)
+            {
+                error = "truncated: the last Ogg page is cut short";
+                return null;
+            }
+            ReadOnlySpan<byte> page = data.Slice(pos, length);
+            if (Crc(page) != BinaryPrimitives.ReadUInt32LittleEndian(header[22..]))
+            {
+                error = "damaged Ogg page at byte " + pos;
+                return null;
+            }
+            uint pageSerial = BinaryPrimitives.ReadUInt32LittleEndian(header[14..]);
+            if (pages == 0)
+            {
+                serial = pageSerial;
+                if (!ReadIdentification(page[(PageHeaderBytes + segments)..], out channels, out rate))
+                {
+                    error = "not an Ogg Vorbis stream of one or two channels";
+                    return null;
+                }
+            }
+            else if (pageSerial != serial)
+            {
+                error = "more than one Ogg stream";
+                return null;
+            }
+            long pageGranule = BinaryPrimitives.ReadInt64LittleEndian(header[6..]);
+            if (pageGranule >= 0)
+            {
+                granule = pageGranule;
+            }
+            ended = (header[5] & 4) != 0;
+            pages++;
+            pos += length;
+        }
+        if (!ended)
+        {
+            error = "truncated: the Ogg stream has no last page";
+            return null;
+        }
+        if (granule <= 0)
+        {
+            error = "no audio in the Ogg stream";
+            return null;
+        }
+        error = null;
+        return new AudioInfo(rate, channels, granule);
+    }
+
+    private static bool ReadIdentification(ReadOnlySpan<byte> packet, out int channels, out int rate)
+    {
+        channels = 0;
+        rate = 0;
+        if (packet.Length < 30 || packet[0] != 1 || !packet.Slice(1, 6).SequenceEqual("vorbis"u8))
+        {
+            return false;
+        }
+        channels = packet[11];
+        rate = (int)Math.Min(int.MaxValue, BinaryPrimitives.ReadUInt32LittleEndian(packet[12..]));
+        return channels is 1 or 2 && rate is >= 8000 and <= 192000;
+    }
+
+    /// <summary>The page checksum, computed with its own checksum field taken as zero.</summary>
+    private static uint Crc(ReadOnlySpan<byte> page)
+    {
+        uint crc = 0;
+        for (int i = 0; i < page.Length; i++)
+        {
+            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
+            crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
+        }
+        return crc;
+    }
+
+    private static uint[] BuildCrcTable()
+    {
+        var table = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint r = i << 24;
+            for (int k = 0; k < 8; k++)
+            {
+                r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            }
+            table[i] = r;
+        }
+        return table;
+    }
+}

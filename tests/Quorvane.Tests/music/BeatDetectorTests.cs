@@ -1,0 +1,166 @@
+using System.Text;
+using Quorvane.Music;
+using Quorvane.Platform.Audio;
+using Quorvane.Platform.Backends.Raylib;
+using Quorvane.Platform.Tests.Services;
+
+namespace Quorvane.Tests.Music;
+
+public sealed class BeatDetectorTests
+{
+    private const int Rate = 11025;
+
+    private static readonly BeatDetector Detector = new(new AudioDecoder(new NativeDecoder()));
+
+    /// <summary>Short drum tracks: kicks on the beats, hats on the eighths between (the octave trap), an optional silent intro.</summary>
+    [Theory]
+    [InlineData(120.0, 0.5, false)]
+    [InlineData(93.7, 1.3, false)]
+    [InlineData(70.0, 0.25, true)]
+    [InlineData(185.0, 0.1, true)]
+    [InlineData(132.0, 6.0, true)]
+    public void Tempo_and_first_beat_are_found_to_the_millisecond(double bpm, double firstBeat, bool offBeatHats)
+    {
+        float[] track = DrumTrack(bpm, firstBeat, seconds: 24, offBeatHats);
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.InRange(found.Bpm, bpm * (1 - 1e-4), bpm * (1 + 1e-4));
+        Assert.InRange(found.FirstBeat, firstBeat - 0.008, firstBeat + 0.008);
+        Assert.True(found.Confidence > 0.7, "confidence " + found.Confidence);
+    }
+
+    [Fact]
+    public void Sound_without_a_beat_still_gets_a_guess_but_a_low_confidence()
+    {
+        var random = new Random(5);
+        float[] noise = new float[20 * Rate];
+        for (int i = 0; i < noise.Length; i++)
+        {
+            noise[i] = (float)(random.NextDouble() - 0.5) * 0.5f;
+        }
+
+        TempoEstimate fromNoise = BeatDetector.Analyse(MonoMix.FromSamples(noise, Rate), null, CancellationToken.None);
+        TempoEstimate fromSilence = BeatDetector.Analyse(MonoMix.FromSamples(new float[20 * Rate], Rate), null, CancellationToken.None);
+
+        Assert.InRange(fromNoise.Bpm, 50f, 220f);
+        Assert.True(fromNoise.Confidence < 0.4, "confidence " + fromNoise.Confidence);
+        Assert.Equal(TempoEstimate.Unknown, fromSilence);
+    }
+
+    [Fact]
+    public void A_file_is_decoded_analysed_with_progress_and_can_be_cancelled()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("drums ♪ é.WAV");
+        File.WriteAllBytes(path, Wav(DrumTrack(120, 0.5, 12, offBeatHats: true)));
+        var shares = new List<float>();
+
+        TempoEstimate found = Detector.Detect(path, share => { lock (shares) shares.Add(share); }, CancellationToken.None);
+
+        Assert.Equal(120f, found.Bpm, 0.01f);
+        Assert.Equal(0.5f, found.FirstBeat, 0.01f);
+        Assert.Equal(0f, shares[0]);
+        Assert.Equal(1f, shares[^1]);
+        Assert.All(shares, s => Assert.InRange(s, 0f, 1f));
+        Assert.Throws<OperationCanceledException>(() => Detector.Detect(path, null, new CancellationToken(canceled: true)));
+    }
+
+    [Fact]
+    public void Unreadable_files_are_refused_with_the_reason()
+    {
+        using var folder = new TempFolder();
+        var random = new byte[20000];
+        new Random(9).NextBytes(random);
+        byte[] wav = Wav(DrumTrack(120, 0.5, 4, offBeatHats: false));
+        var cases = new (string Name, byte[]? Data, string Error)[]
+        {
+            ("missing.mp3", null, "file not found"),
+            ("empty.mp3", [], "empty file"),
+            ("random.mp3", random, "no MPEG audio frames"),
+            ("cut.wav", wav[..(wav.Length / 2)], "truncated WAV data"),
+            ("words.ogg", Encoding.UTF8.GetBytes("not a song at all, only words"), "no MPEG audio frames"),
+        };
+
+        foreach ((string name, byte[]? data, string expected) in cases)
+        {
+            string path = folder.File(name);
+            if (data is not null)
+            {
+                File.WriteAllBytes(path, data);
+            }
+
+            var error = Assert.Throws<InvalidDataException>(() => Detector.Detect(path, null, CancellationToken.None));
+
+            Assert.True(error.Message == expected, name + ": " + error.Message);
+        }
+    }
+
+    [Fact]
+    public void The_music_player_gives_an_imported_song_its_detected_tempo()
+    {
+        using var game = new TestGame();
+        SuperpoweredSDK sdk = TestGame.Create<SuperpoweredSDK>("SuperpoweredSDK");
+        using var folder = new TempFolder();
+        string path = folder.File("song.wav");
+        File.WriteAllBytes(path, Wav(DrumTrack(100, 0.8, 12, offBeatHats: true)));
+
+        float[] found = sdk.GetBPM(path);
+        float[] missing = sdk.GetBPM(folder.File("gone.mp3"));
+
+        Assert.Equal(100f, found[0], 0.01f);
+        Assert.Equal(0.8f, found[1], 0.01f);
+        Assert.Equal([100f, 0f], missing);
+    }
+
+    /// <summary>Kicks (a falling sine) on every beat from the first, hats (a noise burst) on the eighths between.</summary>
+    private static float[] DrumTrack(double bpm, double firstBeat, double seconds, bool offBeatHats)
+    {
+        var track = new float[(int)(seconds * Rate)];
+        var random = new Random(1);
+        double beat = 60 / bpm;
+        for (double t = firstBeat; t < seconds; t += beat)
+        {
+            // 200 Hz falling to 50 Hz within a few hundredths of a second.
+            Add(track, t, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+            if (offBeatHats)
+            {
+                Add(track, t + beat / 2, 0.04, i => (random.NextDouble() - 0.5) * Math.Exp(-i / 0.01) * 0.9);
+            }
+        }
+        return track;
+    }
+
+    private static void Add(float[] track, double at, double length, Func<double, double> sound)
+    {
+        int start = (int)Math.Round(at * Rate);
+        for (int i = 0; i < length * Rate && start + i < track.Length; i++)
+        {
+            track[start + i] += (float)sound((double)i / Rate);
+        }
+    }
+
+    private static byte[] Wav(float[] mono)
+    {
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8);
+        w.Write(36 + mono.Length * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(Rate);
+        w.Write(Rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(mono.Length * 2);
+        foreach (float v in mono)
+        {
+            w.Write((short)Math.Clamp(v * 32767, -32768, 32767));
+        }
+        w.Flush();
+        return stream.ToArray();
+    }
+}
