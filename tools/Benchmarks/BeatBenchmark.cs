@@ -15,12 +15,6 @@ namespace Quorvane.Benchmarks;
 /// </summary>
 public static class BeatBenchmark
 {
-    /// <summary>
-    /// The catalog's first-beat times are where raylib's own MP3 decoder puts the beat; the game's decoder drops the
-    /// encoder delay that decoder keeps (2257 samples), so in what the game plays the beats come that much earlier.
-    /// </summary>
-    private const double CatalogLeadSeconds = 2257.0 / 44100;
-
     private sealed record Case(string Name, string File, double Bpm, double FirstBeat, double Seconds);
 
     public static int Run(string[] args)
@@ -77,7 +71,7 @@ public static class BeatBenchmark
             string file = Path.Combine(root, "content", "songs", song.GetProperty("path").GetString()!);
             AudioInfo info = AudioDecoder.Inspect(File.ReadAllBytes(file), out _)!.Value;
             yield return new Case(Path.GetFileNameWithoutExtension(file), file, song.GetProperty("bmp").GetDouble(),
-                song.GetProperty("startTime").GetDouble() - CatalogLeadSeconds, info.Seconds);
+                song.GetProperty("startTime").GetDouble(), info.Seconds);
         }
     }
 

@@ -7,6 +7,9 @@ namespace Quorvane.SongSynth.Publishing;
 /// <summary>Writes the song and category lists in the shape the game reads.</summary>
 public static class CatalogWriter
 {
+    /// <summary>Raised whenever a regenerate changes the songs' audio, so players who have a song fetch it again.</summary>
+    public const int AudioVersion = 2;
+
     public static void WriteSongs(IReadOnlyList<SongDefinition> songs, string path) => Write(path, json =>
     {
         foreach (var song in songs)
@@ -18,7 +21,7 @@ public static class CatalogWriter
             json.WriteNumber("startTime", song.StartTime);
             json.WriteNumber("diamonds", song.Type == UnlockType.Lock ? song.Price : 0);
             json.WriteString("type", song.Type.ToString().ToUpperInvariant());
-            json.WriteNumber("version", 1);
+            json.WriteNumber("version", AudioVersion);
             json.WriteString("tags", song.Tags);
             json.WriteNumber("theme", song.Theme);
             json.WriteString("categoryId", song.CategoryId);

@@ -22,7 +22,7 @@ public sealed class ContentPublisher(ContentLayout layout, TextWriter log)
     public void Publish()
     {
         var (lead, gapless) = DecoderLatency.Measure(encoder);
-        log.WriteLine($"decoder lead: raylib {lead} samples, mpg123 {gapless} samples; shifting renders by {lead}");
+        log.WriteLine($"decoder lead: game {lead} samples, mpg123 {gapless} samples; shifting renders by {lead}");
 
         foreach (string directory in new[] { layout.PreviewDirectory, layout.EffectsDirectory })
         {

@@ -5,15 +5,15 @@ using Quorvane.SongSynth.Verification;
 namespace Quorvane.SongSynth.Publishing;
 
 /// <summary>
-/// Encodes a lone kick and finds it again after decoding. dr_mp3 keeps the encoder delay and
-/// plays the LAME info frame as silence, so its audio runs late by a fixed number of samples.
+/// Encodes a lone kick and finds it again after decoding, through the game's decoder and through mpg123. Both cut
+/// the encoder delay that the LAME tag names, so either lead should be 0; a decoder that does not would show here.
 /// </summary>
 public static class DecoderLatency
 {
     private static readonly int KickAt = AudioFormat.Samples(0.5);
     private static readonly int SearchRadius = AudioFormat.Samples(0.2);
 
-    public static (int Raylib, int Mpg123) Measure(LameEncoder encoder)
+    public static (int Game, int Mpg123) Measure(LameEncoder encoder)
     {
         var probe = new StereoBuffer(AudioFormat.Samples(2));
         KickDrum.Play(probe, KickAt, 0.8);
@@ -21,7 +21,7 @@ public static class DecoderLatency
         try
         {
             encoder.Encode(probe, mp3, 1);
-            return (Locate(RaylibDecoder.Decode(mp3)), Locate(Mpg123Decoder.Decode(mp3)));
+            return (Locate(GameDecoder.Decode(mp3)), Locate(Mpg123Decoder.Decode(mp3)));
         }
         finally
         {

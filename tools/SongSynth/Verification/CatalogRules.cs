@@ -32,7 +32,7 @@ public static partial class CatalogRules
             Require(song.Type == "LOCK" ? song.Diamonds > 0 : song.Diamonds == 0, $"{song.Path}: only LOCK songs have a price");
             Require(genres.Contains(song.CategoryId), $"{song.Path}: category {song.CategoryId} is not a genre in category.json");
             Require(song.Theme is >= 0 and <= 7, $"{song.Path}: theme {song.Theme} out of 0..7");
-            Require(song.Version == 1, $"{song.Path}: version must be 1");
+            Require(song.Version == Publishing.CatalogWriter.AudioVersion, $"{song.Path}: version must be {Publishing.CatalogWriter.AudioVersion}");
             Require(song.Bpm > 0 && song.StartTime >= 0, $"{song.Path}: bpm and startTime must be positive");
         }
 

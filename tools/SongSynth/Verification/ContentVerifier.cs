@@ -74,7 +74,7 @@ public sealed class ContentVerifier(ContentLayout layout, TextWriter log)
 
     private SongCheck Measure(CatalogEntry song)
     {
-        var decoded = RaylibDecoder.Decode(layout.Song(song.Path));
+        var decoded = GameDecoder.Decode(layout.Song(song.Path));
         var gapless = Mpg123Decoder.Decode(layout.Song(song.Path));
         var preview = Mpg123Decoder.Decode(layout.Preview(song.Path));
         return new SongCheck(
@@ -90,11 +90,11 @@ public sealed class ContentVerifier(ContentLayout layout, TextWriter log)
 
     private void Report(IReadOnlyList<SongCheck> checks)
     {
-        log.WriteLine("sync against startTime + k*60/bpm (errors in ms; raylib = the game's decoder)");
-        log.WriteLine($"{"song",-20} {"bpm",5} {"start",6} {"len s",6} {"beats",5} {"miss",4} {"raylib mean",11} {"max|e|",7} {"mpg123 mean",11} {"max|e|",7} {"rms dB",7} {"peak dB",7} {"prev s",6}");
+        log.WriteLine("sync against startTime + k*60/bpm (errors in ms; game = the game's own decoder)");
+        log.WriteLine($"{"song",-20} {"bpm",5} {"start",6} {"len s",6} {"beats",5} {"miss",4} {"game mean",11} {"max|e|",7} {"mpg123 mean",11} {"max|e|",7} {"rms dB",7} {"peak dB",7} {"prev s",6}");
         foreach (var c in checks)
         {
-            var (r, m) = (c.Raylib, c.Mpg123);
+            var (r, m) = (c.Game, c.Mpg123);
             log.WriteLine($"{c.Entry.Path,-20} {c.Entry.Bpm,5} {c.Entry.StartTime,6:0.000} {c.Seconds,6:0.0} {r.Beats,5} {r.Missing,4} {r.MeanErrorMs,11:+0.000;-0.000;0.000} {r.MaxAbsErrorMs,7:0.000} {m.MeanErrorMs,11:+0.000;-0.000;0.000} {m.MaxAbsErrorMs,7:0.000} {c.RmsDb,7:0.0} {c.PeakDb,7:0.0} {c.PreviewSeconds,6:0.0}");
 
             string name = c.Entry.Path;
@@ -106,8 +106,8 @@ public sealed class ContentVerifier(ContentLayout layout, TextWriter log)
             Expect(Math.Abs(c.PreviewSeconds - 15) < 0.1, $"{name}: preview runs {c.PreviewSeconds:0.0} s");
         }
 
-        var all = checks.Select(c => c.Raylib).ToList();
-        log.WriteLine($"raylib over all {all.Sum(r => r.Beats)} beats: mean |error| {all.Average(r => r.MeanAbsErrorMs):0.000} ms, max |error| {all.Max(r => r.MaxAbsErrorMs):0.000} ms");
+        var all = checks.Select(c => c.Game).ToList();
+        log.WriteLine($"game decoder over all {all.Sum(r => r.Beats)} beats: mean |error| {all.Average(r => r.MeanAbsErrorMs):0.000} ms, max |error| {all.Max(r => r.MaxAbsErrorMs):0.000} ms");
     }
 
     private void CheckEffects()

@@ -6,7 +6,7 @@ public sealed record SongCheck(
     double Seconds,
     double RmsDb,
     double PeakDb,
-    SyncResult Raylib,
+    SyncResult Game,
     SyncResult Mpg123,
     double Mpg123PeakDb,
     double PreviewSeconds);
