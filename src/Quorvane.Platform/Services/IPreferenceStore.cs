@@ -16,6 +16,15 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     void DeleteAll();
 
+    /// <summary>
+    /// Writes made until the returned scope is disposed reach the disk in one commit: a crash keeps all of them or
+    /// none. Scopes may nest; the outermost one ends the batch.
+    /// </summary>
+    PreferenceBatch Batch();
+
+    /// <summary>Ends a scope opened by <see cref="Batch"/> (its dispose calls this).</summary>
+    void EndBatch();
+
     /// <summary>Makes every write so far durable against power loss as well.</summary>
     void Flush();
 }

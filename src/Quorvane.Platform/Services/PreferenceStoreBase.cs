@@ -46,6 +46,22 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
     }
 
+    public PreferenceBatch Batch()
+    {
+        HoldCommits();
+        return new PreferenceBatch(this);
+    }
+
+    public void EndBatch() => ReleaseCommits();
+
+    private protected virtual void HoldCommits()
+    {
+    }
+
+    private protected virtual void ReleaseCommits()
+    {
+    }
+
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -32,6 +32,7 @@ internal sealed class PreferenceWriter
     private bool _checkpointWanted;
     private bool _stopping;
     private bool _abandoned;
+    private int _holds;
     private readonly Queue<(string Line, bool IsError)> _news = new();
 
     /// <param name="connection">An open connection to a database holding our table; the writer owns it from now on.</param>
@@ -73,6 +74,22 @@ internal sealed class PreferenceWriter
         {
             MarkPending();
             _pending.DeleteAll();
+        }
+    }
+
+    /// <summary>Keeps what is queued from now on out of any commit until the matching <see cref="Release"/>.</summary>
+    public void Hold()
+    {
+        lock (_gate)
+            _holds++;
+    }
+
+    public void Release()
+    {
+        lock (_gate)
+        {
+            _holds = Math.Max(0, _holds - 1);
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -141,6 +158,9 @@ internal sealed class PreferenceWriter
                 bool checkpoint;
                 lock (_gate)
                 {
+                    // A batch may have begun since the wait ended: its first writes must not go out alone.
+                    if (_holds > 0 && !_stopping)
+                        continue;
                     (_pending, _committing) = (_committing, _pending);
                     checkpoint = _checkpointWanted;
                     _checkpointWanted = false;
@@ -194,7 +214,8 @@ internal sealed class PreferenceWriter
         {
             while (!_abandoned)
             {
-                if (_pending.IsEmpty && !_checkpointWanted)
+                // A held batch waits for its last write; an exit does not.
+                if ((_pending.IsEmpty && !_checkpointWanted) || (_holds > 0 && !_stopping))
                 {
                     if (_stopping)
                         return false;

@@ -119,6 +119,10 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         LogWriterNews();
     }
 
+    private protected override void HoldCommits() => _writer.Hold();
+
+    private protected override void ReleaseCommits() => _writer.Release();
+
     /// <summary>Commits what is queued at once, without waiting for it (pause and exit call this).</summary>
     public override void Flush()
     {
