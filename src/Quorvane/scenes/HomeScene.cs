@@ -3,6 +3,7 @@ using System.Collections;
 using Quorvane.Music;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.Progress;
 using Quorvane.Scenes.Home;
 using Quorvane.UI;
 
@@ -38,9 +39,9 @@ internal sealed class HomeScene : Behaviour
         home.homeContainer = songs.GameObject;
         SongList list = SongListTemplate.Build(songs, home);
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");
-        TabTemplate.Empty(themes, "THEMES");
+        ThemeListTemplate.Build(themes, Configuration.instance?.totalThemes ?? Configuration.DefaultTotalThemes);
         Transform balls = TabTemplate.Content(area.Transform, "BallList");
-        TabTemplate.Empty(balls, "BALLS");
+        BallListTemplate.Build(balls);
         Transform achievements = TabTemplate.Content(area.Transform, "Achievements");
         TabTemplate.Empty(achievements, "ACHIEVEMENTS");
         // The leaderboards sit with the achievements until the achievement rows fill the tab.

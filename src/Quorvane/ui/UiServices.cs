@@ -26,6 +26,9 @@ public sealed class UiServices
     public Singleton<LanguageSelection> LanguageSelection { get; } = new();
     public Singleton<UnlockPushSong> UnlockPushSong { get; } = new();
     public Singleton<Challenge> Challenge { get; } = new();
+    public Singleton<CharacterlList> BallList { get; } = new();
+    public Singleton<ThreeDView> ThreeDView { get; } = new();
+    public Singleton<ThemeList> ThemeList { get; } = new();
 
     /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
     public string PendingPushSong { get; set; } = "";
