@@ -20,10 +20,13 @@ public interface IPreferenceStore
     /// Writes made until the returned scope is disposed reach the disk in one commit: a crash keeps all of them or
     /// none. Scopes may nest; the outermost one ends the batch.
     /// </summary>
-    PreferenceBatch Batch();
+    /// <remarks>A store that commits each write at once has nothing to hold back.</remarks>
+    PreferenceBatch Batch() => new(this);
 
     /// <summary>Ends a scope opened by <see cref="Batch"/> (its dispose calls this).</summary>
-    void EndBatch();
+    void EndBatch()
+    {
+    }
 
     /// <summary>Makes every write so far durable against power loss as well.</summary>
     void Flush();
