@@ -14,6 +14,7 @@ internal sealed class HomeScene : Behaviour
 {
     private const float Overscan = -2000f;
 
+
     public static void Build()
     {
         GameServices.Ensure();
@@ -56,12 +57,36 @@ internal sealed class HomeScene : Behaviour
         canvas.GameObject.AddComponent<HomeScene>().StartRoutine(Open(home, list));
     }
 
+    /// <summary>
+    /// Builds a collection tab unseen for one frame once home is up (its models, its layout, the first 3D draw), so
+    /// that the player's first opening of it costs no more than any later one.
+    /// </summary>
+    private static IEnumerator WarmUp(HomeManager home, int index)
+    {
+        GameObject tab = home.contentTabs[index];
+        if (tab.ActiveSelf || tab.GetComponent<CanvasGroup>() is not { } group)
+            yield break;
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        tab.SetActive(true);
+        yield return null;
+        group.BlocksRaycasts = true;
+        // Opened meanwhile: the tab switch has taken over its fade.
+        if (home.activeId == index)
+            yield break;
+        tab.SetActive(false);
+        group.Alpha = 1f;
+    }
+
     /// <summary>The screen starts once the tunables name the server and the catalog holds its songs.</summary>
     private static IEnumerator Open(HomeManager home, SongList list)
     {
         yield return GameServices.CatalogReady();
         home.HomeStart();
         list.GameObject.SetActive(true);
+        // While the scene's cover still fades out, where a slow frame is not seen.
+        yield return WarmUp(home, HomeManager.BallsTab);
+        yield return WarmUp(home, HomeManager.ThemesTab);
     }
 
     private static Image Background(Transform root, string name, bool shown)

@@ -25,7 +25,7 @@ internal static class BallModelTemplate
         glow.Range = 3f;
         glow.Intensity = 1.4f;
         TrailRenderer trail = ball.AddComponent<TrailRenderer>();
-        trail.Time = 0.45f;
+        trail.Time = 0.6f;
         trail.StartWidth = BallTemplate.Radius * 1.6f;
         trail.Capacity = 96;
         trail.Colors = style.Trail;

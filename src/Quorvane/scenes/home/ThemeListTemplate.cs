@@ -114,13 +114,13 @@ internal static class ThemeListTemplate
             strip.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, band + 1f), new Vector2(0f, -20f - i * band));
         }
         ColorRgba block = look?.Block ?? ColorRgba.FromHex("#FF4F8B");
-        Tile(sky.Transform, block, 0.55f, new Vector2(54f, 10f), 112f);
-        Tile(sky.Transform, block, 0.75f, new Vector2(80f, 14f), 76f);
+        Tile(sky.Transform, block, 0.55f, new Vector2(54f, 10f), 126f);
+        Tile(sky.Transform, block, 0.75f, new Vector2(80f, 14f), 90f);
         Tile(sky.Transform, block, 1f, new Vector2(118f, 20f), 30f);
         Image ball = UiFactory.Image(sky.Transform, "Ball", UiColor.White.WithAlpha(0.95f));
         ball.Shape = ImageShape.Pill;
         ball.RaycastTarget = false;
-        ball.Rect.Place(new Vector2(0.5f, 0f), new Vector2(26f, 26f), new Vector2(0f, 64f));
+        ball.Rect.Place(new Vector2(0.5f, 0f), new Vector2(26f, 26f), new Vector2(0f, 56f));
         return sky.Transform;
     }
 

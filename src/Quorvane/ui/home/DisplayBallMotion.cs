@@ -12,7 +12,7 @@ namespace Quorvane.UI;
 public sealed class DisplayBallMotion : Behaviour
 {
     public const float Radius = 0.9f;
-    public const float TurnsPerSecond = 0.32f;
+    public const float TurnsPerSecond = 0.45f;
     public const float HopsPerSecond = 2f;
     public const float HopHeight = 0.7f;
 
