@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
@@ -22,9 +23,38 @@ public sealed class CollectionTests
         Assert.Equal(0, list.minButtonNum);
 
         list.StartDrag();
-        list.panel!.AnchoredPosition = new System.Numerics.Vector2(moved, 0f);
+        list.panel!.AnchoredPosition = new Vector2(moved, 0f);
         home.Game.Seconds(seconds);
         list.EndDrag();
+        home.Game.Seconds(1.5);
+
+        Assert.Equal(settled, list.minButtonNum);
+        Assert.Equal(-settled * ThemeList.CardSpacing, list.panel.AnchoredPosition.X, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(12, 0.3f, 1)] // quick and short: a flick, one card on
+    [InlineData(40, 0.3f, 0)] // the same, slow: back to the nearest
+    [InlineData(40, 1.2f, 1)] // slow, past half a card: the nearest
+    public void TheFingerMovesTheStripAndItsReleaseSnaps(int frames, float cards, int settled)
+    {
+        using var home = new HomeWorld().Open();
+        ThemeList list = OpenThemes(home);
+        AdsManager.instance!.GDPR!.SetActive(false);
+        // One strip unit spans 1.8 canvas units, which the 540-pixel window shows at 0.75 pixels each.
+        float pixels = cards * ThemeList.CardSpacing * 1.8f * 0.75f;
+
+        home.Input.Press(new Vector2(400f, 450f));
+        home.Game.Frames(1);
+        for (int i = 1; i <= frames; i++)
+        {
+            home.Input.PointerPosition = new Vector2(400f - pixels * i / frames, 450f);
+            home.Game.Frames(1);
+        }
+        Assert.True(list.dragging);
+        // The strip follows the finger from where the press became a drag.
+        Assert.InRange(list.panel!.AnchoredPosition.X, -cards * ThemeList.CardSpacing - 1f, -cards * ThemeList.CardSpacing + 25f);
+        home.Input.Release();
         home.Game.Seconds(1.5);
 
         Assert.Equal(settled, list.minButtonNum);

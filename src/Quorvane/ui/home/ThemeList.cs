@@ -239,10 +239,19 @@ public sealed class ThemeList : Behaviour
     {
         if (!dragging || panel is null)
             return;
-        float scale = Math.Max(1e-4f, panel.Transform.LocalScale.X);
+        float scale = Math.Max(1e-4f, CanvasScale(panel.Transform));
         float last = -(bttn.Count - 1) * bttnDistance;
         // A little give past either end, no further.
         StripX = Math.Clamp(startDragAnchored + offset.X / scale, last - bttnDistance / 2f, bttnDistance / 2f);
+    }
+
+    /// <summary>How many canvas units one strip unit spans: the scales of the strip and the nodes above it.</summary>
+    private static float CanvasScale(Transform node)
+    {
+        float scale = 1f;
+        for (Transform? t = node.Parent; t is not null && t.GameObject.GetComponent<Canvas>() is null; t = t.Parent)
+            scale *= t.LocalScale.X;
+        return scale;
     }
 
     private void StepTo(int index)
