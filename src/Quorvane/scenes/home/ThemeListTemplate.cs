@@ -47,8 +47,6 @@ internal static class ThemeListTemplate
     {
         Image card = UiFactory.Image(panel, "Theme" + id, HomePalette.Card, 20f);
         card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), Vector2.Zero);
-        card.ShadowColor = HomePalette.Shadow;
-        card.ShadowSoftness = 8f;
         ThemeItem item = card.GameObject.AddComponent<ThemeItem>();
         item.id = id;
         item.list = list;
@@ -92,6 +90,10 @@ internal static class ThemeListTemplate
         frame.Rect.Stretch();
         frame.GameObject.SetActive(false);
         item.selectedIcons.Add(frame.GameObject);
+
+        item.veil = UiFactory.Image(card.Transform, "Veil", HomePalette.TabBackgrounds[HomeManager.ThemesTab].WithAlpha(0f), 20f);
+        item.veil.RaycastTarget = false;
+        item.veil.Rect.Stretch(-2f, -2f, -2f, -2f);
         return item;
     }
 

@@ -23,6 +23,9 @@ public sealed class ThemeItem : Behaviour
     public ThemeList? list;
     public CanvasGroup? group;
 
+    /// <summary>A card-shaped cover in the screen's background colour: the card fades by being covered, as one piece.</summary>
+    public Image? veil;
+
     protected override void OnEnable()
     {
         if (CoreData.IsOpenTheme(id))
@@ -101,10 +104,10 @@ public sealed class ThemeItem : Behaviour
     /// <summary>Fades the whole card; a card faded out takes no taps.</summary>
     public void SetColor(float alpha)
     {
-        if (group is null)
-            return;
-        group.Alpha = alpha;
-        group.BlocksRaycasts = alpha > TappableFrom;
+        if (veil is not null)
+            veil.Opacity = 1f - alpha;
+        if (group is not null)
+            group.BlocksRaycasts = alpha > TappableFrom;
     }
 
     private bool IsSelectedShown => selectedIcons.Count > 0 && selectedIcons[0].ActiveSelf;
