@@ -81,6 +81,43 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ABatchReachesTheDiskWholeOnceItEnds()
+    {
+        using var store = Open();
+        using (store.Batch())
+        {
+            store.SetInt("diamonds", 5);
+            store.Flush();
+            // Long past the window in which single writes are committed.
+            Thread.Sleep(PreferenceWriter.CoalesceWindow * 6);
+            Assert.Null(StoredValue("diamonds"));
+            store.SetString("balls", ",3,");
+        }
+        store.Flush();
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (StoredValue("balls") is null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the batch was never committed");
+            Thread.Sleep(20);
+        }
+        Assert.Equal(5L, StoredValue("diamonds"));
+    }
+
+    [Fact]
+    public void AnExitDuringABatchStillStoresItsWrites()
+    {
+        using (var store = Open())
+        {
+            _ = store.Batch();
+            store.SetInt("diamonds", 5);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("diamonds"));
+    }
+
+    [Fact]
     public void AnEraseFollowedByWritesKeepsOnlyTheWritesAfterIt()
     {
         using (var store = Open())
@@ -261,6 +298,17 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("a.mp3", store.GetString("song"));
         foreach (var key in new[] { "nothing", "words", "big", "blob", "odd" })
             Assert.False(store.HasKey(key), key);
+    }
+
+    /// <summary>A value as committed to the file, read over a connection of its own; null when absent.</summary>
+    private object? StoredValue(string key)
+    {
+        using var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key;";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar();
     }
 
     private void Sql(string sql)
