@@ -170,6 +170,25 @@ public sealed class CollectionTests
         Assert.Equal(THEME_STATUS.OPENED, asked.status);
     }
 
+    [Fact]
+    public void ABuyWhileTheThemesVideoSettlesIsIgnoredAndTheVideoPaysOnce()
+    {
+        using var home = new HomeWorld().Open();
+        ThemeList list = OpenThemes(home);
+        CoreData.instance!.SetDiamonds(45);
+        ThemeItem item = list.bttn[3];
+
+        item.PlayVideo();
+        Assert.True(AdsManager.instance!.IsBusy);
+        item.PayDiamonds();
+        Reward(VIDEOREWARD.UNLOCKTHEME, item);
+        Reward(VIDEOREWARD.UNLOCKTHEME, item);
+
+        Assert.Equal(45, CoreData.instance.GetDiamonds());
+        Assert.True(CoreData.IsOpenTheme(item.id));
+        Assert.Equal("," + item.id + ",", Engine.Prefs.GetString("themes"));
+    }
+
     private static ThemeList OpenThemes(HomeWorld home)
     {
         home.Home.ShowThemeList();
