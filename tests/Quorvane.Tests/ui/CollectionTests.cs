@@ -130,6 +130,7 @@ public sealed class CollectionTests
         Assert.True(CoreData.IsOpenBall(3));
         Assert.False(CoreData.IsOpenBall(6));
         Assert.Equal(3, CoreData.GetSelectedBall());
+        Assert.Equal(3, list.selectedid);
         Assert.Equal(",3,", Engine.Prefs.GetString("balls"));
         Assert.Equal(diamonds, CoreData.instance.GetDiamonds());
     }

@@ -106,12 +106,8 @@ public sealed class CharacterlList : Behaviour
     {
         if (id < 0 || id >= character.Count)
             return;
-        ThreeDView.instance?.SetCharacter(id);
         SoundManager.instance.PlaySelect();
-        Card(selectedid).Color = normal;
-        Card(id).Color = selected;
-        selectedid = id;
-        ShowButtons();
+        Highlight(id);
     }
 
     public void SelectCharacter()
@@ -152,13 +148,21 @@ public sealed class CharacterlList : Behaviour
             return;
         CoreData.SetOpenBall(id, true);
         CoreData.SetSelectedBall(id);
-        Transform card = character[id].Transform;
-        card.Find(LockName)?.GameObject.SetActive(false);
+        character[id].Transform.Find(LockName)?.GameObject.SetActive(false);
         for (int i = 0; i < character.Count; i++)
             character[i].Transform.Find(CheckName)?.GameObject.SetActive(i == id);
-        videoBtn?.SetActive(false);
-        purchaseBtn?.SetActive(false);
-        caption?.Show(id, selectedid == id);
+        // A video's reward may come after another ball was highlighted: the ball just opened is the one shown.
+        Highlight(id);
+    }
+
+    /// <summary>Shows ball <paramref name="id"/> in the preview and on its card, with the action it allows.</summary>
+    private void Highlight(int id)
+    {
+        ThreeDView.instance?.SetCharacter(id);
+        Card(selectedid).Color = normal;
+        Card(id).Color = selected;
+        selectedid = id;
+        ShowButtons();
     }
 
     private void OnReward(VideoRewardEarned reward)

@@ -233,8 +233,6 @@ public sealed class ThemeList : Behaviour
             bttn[selected].UnSelect();
     }
 
-    public void Close() => HomeManager.instance?.ShowHome();
-
     private void FollowDrag(Vector2 offset)
     {
         if (!dragging || panel is null)
