@@ -41,11 +41,12 @@ public sealed class CharacterlList : Behaviour
     /// <summary>Tells the highlighted ball's name and state beside the preview.</summary>
     public BallCaption? caption;
 
-    private AdsManager? ads;
-    private Action<VideoRewardEarned>? rewarded;
+    private readonly VideoRewards rewards;
 
     /// <summary>The ball whose video is playing; the reward opens this one, whatever is highlighted by then.</summary>
     private int videoBall = -1;
+
+    public CharacterlList() => rewards = new VideoRewards(VIDEOREWARD.UNLOCKBALL, OnReward);
 
     protected override void Awake()
     {
@@ -59,16 +60,12 @@ public sealed class CharacterlList : Behaviour
     protected override void Start()
     {
         priceText?.SetNumber(RemoteVariables.CharacterPrice);
-        // Held for the list's whole life: a video watched to the end pays even when the tab was left meanwhile.
-        ads = AdsManager.instance;
-        if (ads is not null)
-            ads.RewardEarned += rewarded = OnReward;
+        rewards.Listen();
     }
 
     protected override void OnDestroy()
     {
-        if (ads is not null && rewarded is not null)
-            ads.RewardEarned -= rewarded;
+        rewards.Stop();
         Slot.Release(this);
     }
 
@@ -165,9 +162,9 @@ public sealed class CharacterlList : Behaviour
         ShowButtons();
     }
 
-    private void OnReward(VideoRewardEarned reward)
+    private void OnReward(Behaviour? asker)
     {
-        if (reward.Purpose != VIDEOREWARD.UNLOCKBALL || !ReferenceEquals(reward.Asker, this))
+        if (!ReferenceEquals(asker, this))
             return;
         int id = videoBall;
         videoBall = -1;

@@ -42,8 +42,7 @@ public sealed class ThemeList : Behaviour
     /// <summary>The row of dots under the carousel, one per card.</summary>
     public PageDots? dots;
 
-    private AdsManager? ads;
-    private Action<VideoRewardEarned>? rewarded;
+    private readonly VideoRewards rewards;
     private float moveFrom;
     private float moveTo;
     private float moveElapsed;
@@ -60,6 +59,8 @@ public sealed class ThemeList : Behaviour
         }
     }
 
+    public ThemeList() => rewards = new VideoRewards(VIDEOREWARD.UNLOCKTHEME, OnReward);
+
     protected override void Awake()
     {
         Slot.Set(this);
@@ -73,18 +74,11 @@ public sealed class ThemeList : Behaviour
         }
     }
 
-    protected override void Start()
-    {
-        // Held for the list's whole life: a video watched to the end pays even when the tab was left meanwhile.
-        ads = AdsManager.instance;
-        if (ads is not null)
-            ads.RewardEarned += rewarded = OnReward;
-    }
+    protected override void Start() => rewards.Listen();
 
     protected override void OnDestroy()
     {
-        if (ads is not null && rewarded is not null)
-            ads.RewardEarned -= rewarded;
+        rewards.Stop();
         Slot.Release(this);
     }
 
@@ -315,9 +309,9 @@ public sealed class ThemeList : Behaviour
         return -1;
     }
 
-    private void OnReward(VideoRewardEarned reward)
+    private void OnReward(Behaviour? asker)
     {
-        if (reward.Purpose == VIDEOREWARD.UNLOCKTHEME && reward.Asker is ThemeItem item && bttn.Contains(item))
+        if (asker is ThemeItem item && bttn.Contains(item))
             UnlockTheme(item);
     }
 }
