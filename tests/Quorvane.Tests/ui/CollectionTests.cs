@@ -142,6 +142,7 @@ public sealed class CollectionTests
         ThemeList list = OpenThemes(home);
         CoreData.instance!.SetDiamonds(45);
         ThemeItem item = list.bttn[3];
+        list.SetSelectedItem(3, false);
         int before = CoreData.GetSelectedTheme("b.mp3");
 
         item.PayDiamonds();
@@ -149,6 +150,9 @@ public sealed class CollectionTests
 
         Assert.Equal(25, CoreData.instance.GetDiamonds());
         Assert.Equal(item.id, CoreData.GetSelectedTheme());
+        // A tap on the card that is the selection already goes home.
+        list.MapClicked(3);
+        Assert.Equal(HomeManager.HomeTab, home.Home.activeId);
         Util.GoToGamePlay("a.mp3");
         Assert.Equal("Theme" + item.id, Util.LevelSceneName("a.mp3"));
         Util.GoToGamePlay("b.mp3");
