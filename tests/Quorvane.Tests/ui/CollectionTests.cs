@@ -194,6 +194,20 @@ public sealed class CollectionTests
         Assert.Equal("," + item.id + ",", Engine.Prefs.GetString("themes"));
     }
 
+    [Fact]
+    public void TheBackKeyClosesEitherCollectionTab()
+    {
+        using var home = new HomeWorld().Open();
+        AdsManager.instance!.GDPR!.SetActive(false);
+        foreach (Action open in new Action[] { home.Home.ShowBallList, home.Home.ShowThemeList })
+        {
+            open();
+            home.Game.Frames(2);
+            home.Back();
+            Assert.Equal(HomeManager.HomeTab, home.Home.activeId);
+        }
+    }
+
     private static ThemeList OpenThemes(HomeWorld home)
     {
         home.Home.ShowThemeList();
