@@ -126,7 +126,7 @@ internal static class BallListTemplate
         shine.RaycastTarget = false;
         shine.Rect.Place(new Vector2(0.3f, 0.7f), new Vector2(24f, 24f), Vector2.Zero);
 
-        Image locked = UiFactory.Image(card.Transform, CharacterlList.LockName, LockDiamond, 26f);
+        Image locked = UiFactory.Image(card.Transform, CharacterlList.LockName, list.lockNormal, 26f);
         locked.RaycastTarget = false;
         locked.Rect.Stretch();
         UIRect price = Badge(locked.Transform, CharacterlList.PriceBadgeName, HomePalette.Sunken);
