@@ -30,8 +30,7 @@ internal static class BallListTemplate
         tab.GameObject.AddComponent<HomeTabPanel>();
         TabTemplate.Title(tab, "BALLS");
         Transform preview = PreviewCard(tab);
-        ThreeDView view = Stage(tab, preview, balls);
-        _ = view;
+        Stage(tab, preview, balls);
 
         UIRect grid = UiFactory.Node(tab, "Balls").Place(new Vector2(0.5f, 1f),
             new Vector2(Columns * CardSize + (Columns - 1) * Gap, 3 * CardSize + 2 * Gap), new Vector2(0f, -GridTop));
@@ -78,7 +77,7 @@ internal static class BallListTemplate
     }
 
     /// <summary>The 3D stage the preview shows: a camera, the tile and one display model per ball.</summary>
-    private static ThreeDView Stage(Transform tab, Transform preview, BallStyle[] balls)
+    private static void Stage(Transform tab, Transform preview, BallStyle[] balls)
     {
         var stage = new GameObject("BallStage");
         stage.Transform.Position = StagePosition;
@@ -105,7 +104,6 @@ internal static class BallListTemplate
         view.parent = stage.Transform;
         foreach (BallStyle ball in balls)
             view.listModelPrefab.Add(() => BallModelTemplate.Create(ball));
-        return view;
     }
 
     private static void BallCard(Transform grid, int index, BallStyle style, CharacterlList list)
