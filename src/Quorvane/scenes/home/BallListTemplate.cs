@@ -32,8 +32,9 @@ internal static class BallListTemplate
         Transform preview = PreviewCard(tab);
         Stage(tab, preview, balls);
 
+        int rows = (balls.Length + Columns - 1) / Columns;
         UIRect grid = UiFactory.Node(tab, "Balls").Place(new Vector2(0.5f, 1f),
-            new Vector2(Columns * CardSize + (Columns - 1) * Gap, 3 * CardSize + 2 * Gap), new Vector2(0f, -GridTop));
+            new Vector2(Columns * CardSize + (Columns - 1) * Gap, rows * CardSize + (rows - 1) * Gap), new Vector2(0f, -GridTop));
         CharacterlList list = tab.GameObject.AddComponent<CharacterlList>();
         list.ballContainer = grid.Transform;
         list.selected = Highlight;
