@@ -70,9 +70,12 @@ public sealed class CollectionTests
             list.NextBtn();
         home.Game.Seconds(1);
         Assert.Equal(list.bttn.Count - 1, list.minButtonNum);
+        // Two quick taps step two cards, though the first move has not ended.
+        list.PrevBtn();
+        home.Game.Frames(3);
         list.PrevBtn();
         home.Game.Seconds(1);
-        Assert.Equal(list.bttn.Count - 2, list.minButtonNum);
+        Assert.Equal(list.bttn.Count - 3, list.minButtonNum);
     }
 
     [Theory]

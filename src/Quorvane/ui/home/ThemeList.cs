@@ -49,6 +49,9 @@ public sealed class ThemeList : Behaviour
     private float moveSeconds;
     private bool moving;
 
+    /// <summary>The card the strip is moving to, or the centred one: quick taps on an arrow step on from there.</summary>
+    private int Heading => moving && bttnDistance > 0 ? (int)MathF.Round(-moveTo / bttnDistance) : minButtonNum;
+
     private float StripX
     {
         get => panel?.AnchoredPosition.X ?? 0f;
@@ -182,9 +185,9 @@ public sealed class ThemeList : Behaviour
         bttn[num].Active();
     }
 
-    public void NextBtn() => StepTo(minButtonNum + 1);
+    public void NextBtn() => StepTo(Heading + 1);
 
-    public void PrevBtn() => StepTo(minButtonNum - 1);
+    public void PrevBtn() => StepTo(Heading - 1);
 
     public void SetSelectedItem(int num, bool effect)
     {
