@@ -65,6 +65,13 @@ public sealed partial class CoreData
     /// </summary>
     public static void ChooseThemeForNextSong(int id) => Engine.Prefs.SetInt(NextThemeKey, id);
 
+    /// <summary>The theme the song would play in if it were started now: a theme chosen for the next song comes first.</summary>
+    public static int ThemeOfNextRun(string songID)
+    {
+        var chosen = Engine.Prefs.GetInt(NextThemeKey, -1);
+        return chosen >= 0 && (Configuration.instance?.forceTheme ?? -1) < 0 ? chosen : GetSelectedTheme(songID);
+    }
+
     /// <summary>Gives the song the theme chosen for the next song, if one waits.</summary>
     public static void TakeThemeForNextSong(string songID)
     {

@@ -156,6 +156,7 @@ public sealed class CollectionTests
         // A tap on the card that is the selection already goes home.
         list.MapClicked(3);
         Assert.Equal(HomeManager.HomeTab, home.Home.activeId);
+        Assert.Equal(item.id, CoreData.ThemeOfNextRun("b.mp3"));
         Util.GoToGamePlay("a.mp3");
         Assert.Equal("Theme" + item.id, Util.LevelSceneName("a.mp3"));
         Util.GoToGamePlay("b.mp3");

@@ -170,7 +170,7 @@ public sealed class HomeManager : Behaviour
             bottomButtons[tab].Transform.GetChild(0).GameObject.SetActive(shown);
     }
 
-    /// <summary>The disc colour of the theme the song plays in.</summary>
+    /// <summary>The disc colour of the theme the song plays in next.</summary>
     private UiColor ThemeDiskColor(string path) =>
-        HomeDiscs.ForTheme(themes ??= ThemeCatalog.Load(), CoreData.GetSelectedTheme(path));
+        HomeDiscs.ForTheme(themes ??= ThemeCatalog.Load(), CoreData.ThemeOfNextRun(path));
 }
