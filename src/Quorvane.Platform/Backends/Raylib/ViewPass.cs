@@ -7,7 +7,8 @@ namespace Quorvane.Platform.Backends.Raylib;
 
 /// <summary>
 /// Draws the 3D world of every shown <see cref="SceneView"/> into an off-screen picture of its on-screen size,
-/// before the canvases are drawn; the UI pass then places the picture where the view sits.
+/// before the canvases are drawn; the UI pass then places the picture where the view sits. A picture is kept while
+/// its view lives, hidden or not, so showing the view again costs no new picture.
 /// </summary>
 internal sealed class ViewPass : IDisposable
 {
@@ -15,9 +16,13 @@ internal sealed class ViewPass : IDisposable
 
     public void Render(UiSystem ui, LookWorld look, SceneRenderer3D scene)
     {
-        for (int i = 0; i < targets.Count; i++)
+        for (int i = targets.Count - 1; i >= 0; i--)
         {
-            targets[i] = targets[i] with { Seen = false };
+            if (targets[i].View.IsDestroyed)
+            {
+                RL.UnloadRenderTexture(targets[i].Picture);
+                targets.RemoveAt(i);
+            }
         }
         IReadOnlyList<Canvas> canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
@@ -29,14 +34,6 @@ internal sealed class ViewPass : IDisposable
                 {
                     Render(view, camera, nodes[i], canvases[c].Scale, look, scene);
                 }
-            }
-        }
-        for (int i = targets.Count - 1; i >= 0; i--)
-        {
-            if (!targets[i].Seen)
-            {
-                RL.UnloadRenderTexture(targets[i].Picture);
-                targets.RemoveAt(i);
             }
         }
     }
@@ -70,12 +67,10 @@ internal sealed class ViewPass : IDisposable
         {
             RenderTexture2D made = RL.LoadRenderTexture(width, height);
             RL.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
-            targets.Add(new Target(view, made, true));
+            targets.Add(new Target(view, made));
             index = targets.Count - 1;
         }
-        Target target = targets[index] with { Seen = true };
-        targets[index] = target;
-        RL.BeginTextureMode(target.Picture);
+        RL.BeginTextureMode(targets[index].Picture);
         RL.ClearBackground(Color.Blank);
         scene.Draw(look, camera, width, height);
         RL.EndTextureMode();
@@ -102,5 +97,5 @@ internal sealed class ViewPass : IDisposable
         targets.Clear();
     }
 
-    private readonly record struct Target(SceneView View, RenderTexture2D Picture, bool Seen);
+    private readonly record struct Target(SceneView View, RenderTexture2D Picture);
 }
