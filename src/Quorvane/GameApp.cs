@@ -105,6 +105,7 @@ internal sealed class GameApp : IDisposable
         AnalyticsSetup.Attach(new ReportedAnalytics(host.Report, outbox));
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
         host.FrameEnded += new HomeCosts(host.Report).FrameEnded;
+        host.FrameEnded += new CollectionCosts(host.Report).FrameEnded;
         resizeMetrics = new ResizeMetrics(engine.Window, host.Report);
         host.FrameEnded += resizeMetrics.FrameEnded;
         if (options.Autoplay)

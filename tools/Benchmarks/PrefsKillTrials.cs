@@ -7,9 +7,10 @@ using Quorvane.Platform.Time;
 namespace Quorvane.Benchmarks;
 
 /// <summary>
-/// kill -9 against the preference store: a child process "buys" (one write every few milliseconds, each
-/// reported on stdout once the call returned) and is killed at a random moment. Afterwards the database must
-/// pass its integrity check and hold every purchase reported more than <see cref="Grace"/> before the kill.
+/// kill -9 against the preference store: a child process "buys" (the balance and the owned item written as one
+/// batch every few milliseconds, each reported on stdout once the call returned) and is killed at a random moment.
+/// Afterwards the database must pass its integrity check, hold every purchase reported more than
+/// <see cref="Grace"/> before the kill, and hold no purchase torn in half (a balance without its item).
 /// </summary>
 internal static class PrefsKillTrials
 {
@@ -21,6 +22,7 @@ internal static class PrefsKillTrials
         var random = new Random(1);
         int bad = 0;
         int lost = 0;
+        int torn = 0;
         var margins = new List<double>();
         for (int trial = 0; trial < trials; trial++)
         {
@@ -34,9 +36,11 @@ internal static class PrefsKillTrials
                 if (killedAt - at >= Grace)
                     mustHave = value;
             }
-            var (integrity, stored) = Inspect(path);
+            var (integrity, stored, item) = Inspect(path);
             if (integrity != "ok")
                 bad++;
+            if (item != Item(stored))
+                torn++;
             if (stored < mustHave)
                 lost++;
             long lastReported = reported.Count > 0 ? reported[^1].Value : 0;
@@ -45,9 +49,10 @@ internal static class PrefsKillTrials
         }
         margins.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{trials} kills: integrity not ok {bad}, purchases older than {Grace.TotalMilliseconds} ms lost {lost}; " +
+            $"{trials} kills: integrity not ok {bad}, purchases older than {Grace.TotalMilliseconds} ms lost {lost}, " +
+            $"torn {torn}; " +
             $"purchases not yet committed at the kill: median {margins[trials / 2]}, max {margins[^1]} (one every 5 ms)"));
-        return bad + lost == 0 ? 0 : 1;
+        return bad + lost + torn == 0 ? 0 : 1;
     }
 
     /// <summary>The child: one purchase every 5 ms until killed.</summary>
@@ -56,8 +61,11 @@ internal static class PrefsKillTrials
         using var store = new SqlitePreferenceStore(path, new SystemWallClock());
         for (int i = 1; ; i++)
         {
-            store.SetInt("diamonds", i);
-            store.SetString("balls", "," + i.ToString(CultureInfo.InvariantCulture) + ",");
+            using (store.Together())
+            {
+                store.SetInt("diamonds", i);
+                store.SetString("balls", Item(i));
+            }
             Console.Out.WriteLine(i.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
             Thread.Sleep(5);
@@ -106,7 +114,10 @@ internal static class PrefsKillTrials
         return (reported, killedAt);
     }
 
-    private static (string Integrity, long Diamonds) Inspect(string path)
+    /// <summary>The owned-items text of purchase <paramref name="i"/> (none before the first).</summary>
+    private static string Item(long i) => i == 0 ? "" : "," + i.ToString(CultureInfo.InvariantCulture) + ",";
+
+    private static (string Integrity, long Diamonds, string Item) Inspect(string path)
     {
         using var connection = new SqliteConnection("Data Source=" + path + ";Pooling=False");
         connection.Open();
@@ -115,6 +126,8 @@ internal static class PrefsKillTrials
         var integrity = (string)check.ExecuteScalar()!;
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT value FROM prefs WHERE key = 'diamonds';";
-        return (integrity, select.ExecuteScalar() is long v ? v : 0);
+        long diamonds = select.ExecuteScalar() is long v ? v : 0;
+        select.CommandText = "SELECT value FROM prefs WHERE key = 'balls';";
+        return (integrity, diamonds, select.ExecuteScalar() as string ?? "");
     }
 }

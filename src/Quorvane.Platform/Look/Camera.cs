@@ -20,6 +20,9 @@ public sealed class Camera : Behaviour
     /// </summary>
     public const float ReferenceAspect = 9f / 16f;
 
+    /// <summary>The camera draws only into a <see cref="UI.SceneView"/>, never the whole window.</summary>
+    public bool ForView { get; set; }
+
     /// <summary>Vertical field of view in degrees at <see cref="ReferenceAspect"/> or wider.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.1f;

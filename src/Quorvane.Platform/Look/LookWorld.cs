@@ -15,8 +15,19 @@ public sealed class LookWorld
     internal List<SkyLayer> SkyLayers { get; } = new(8);
     private List<Camera> Cameras { get; } = new(2);
 
-    /// <summary>The camera the scene is seen through: the first one enabled.</summary>
-    public Camera? MainCamera => Cameras.Count > 0 ? Cameras[0] : null;
+    /// <summary>The camera the window is seen through: the first one enabled that draws to no view of its own.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (!Cameras[i].ForView)
+                    return Cameras[i];
+            }
+            return null;
+        }
+    }
 
     internal void Add(Camera camera) => Cameras.Add(camera);
 

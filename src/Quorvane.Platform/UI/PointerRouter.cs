@@ -16,7 +16,7 @@ internal sealed class PointerRouter
 
     private readonly UiSystem ui;
     private Button? pressed;
-    private ScrollView? dragTarget;
+    private IDragHandler? dragTarget;
     private bool dragging;
     private Button? hovered;
     private Vector2 pressPoint;
@@ -85,7 +85,7 @@ internal sealed class PointerRouter
             pressed = button;
             pressed.IsPressed = true;
         }
-        dragTarget = FindAbove<ScrollView>(hit);
+        dragTarget = FindAbove<IDragHandler>(hit);
     }
 
     private void Hold(Vector2 pixel, float deltaTime)
@@ -105,7 +105,7 @@ internal sealed class PointerRouter
             if (!dragging && Vector2.Distance(point, pressPoint) > DragThreshold)
             {
                 dragging = true;
-                dragTarget.BeginDrag(point.Y);
+                dragTarget.BeginDrag(point);
                 if (pressed is not null)
                 {
                     pressed.IsPressed = false;
@@ -114,7 +114,7 @@ internal sealed class PointerRouter
             }
             if (dragging)
             {
-                dragTarget.DragTo(point.Y, deltaTime);
+                dragTarget.DragTo(point, deltaTime);
             }
         }
         if (pressed is not null)
@@ -152,12 +152,12 @@ internal sealed class PointerRouter
     private static Vector2 ToCanvas(UIRect node, Vector2 pixel) => node.Canvas?.ScreenToCanvas(pixel) ?? pixel;
 
     /// <summary>The nearest enabled component of type T on the node or above it, up to its canvas.</summary>
-    private static T? FindAbove<T>(UIRect? node) where T : Behaviour
+    private static T? FindAbove<T>(UIRect? node) where T : class
     {
         for (Transform? t = node?.Transform; t is not null; t = t.Parent)
         {
             T? found = t.GameObject.GetComponent<T>();
-            if (found is not null && found.IsActiveAndEnabled)
+            if (found is Behaviour { IsActiveAndEnabled: true })
             {
                 return found;
             }

@@ -9,7 +9,7 @@ namespace Quorvane.Platform.UI;
 /// values show further down. Dragging moves it with the pointer, a release keeps it gliding and slowing down,
 /// a pull past either end stretches and springs back, and the mouse wheel steps it.
 /// </summary>
-public sealed class ScrollView : Behaviour
+public sealed class ScrollView : Behaviour, IDragHandler
 {
     /// <summary>Speeds below this (units per second) count as stopped.</summary>
     private const float RestSpeed = 1f;
@@ -81,6 +81,12 @@ public sealed class ScrollView : Behaviour
     }
 
     public void StopMovement() => Velocity = 0f;
+
+    void IDragHandler.BeginDrag(Vector2 point) => BeginDrag(point.Y);
+
+    void IDragHandler.DragTo(Vector2 point, float deltaTime) => DragTo(point.Y, deltaTime);
+
+    void IDragHandler.EndDrag() => EndDrag();
 
     internal void BeginDrag(float pointerY)
     {

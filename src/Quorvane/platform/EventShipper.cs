@@ -39,10 +39,12 @@ public sealed class EventShipper : IDisposable
     private long shipped;
 
     /// <param name="intake">The server's "events" address.</param>
-    public EventShipper(AnalyticsOutbox outbox, Uri intake, HttpMessageHandler? handler = null)
+    /// <param name="holding">Starts held (see <see cref="Holding"/>), before the sending thread first looks.</param>
+    public EventShipper(AnalyticsOutbox outbox, Uri intake, HttpMessageHandler? handler = null, bool holding = false)
     {
         this.outbox = outbox;
         this.intake = intake;
+        this.holding = holding;
         connection = OutboxDatabase.Connect(outbox.Path);
         client = handler is null ? new HttpClient() : new HttpClient(handler);
         client.Timeout = PostTimeout;

@@ -6,20 +6,16 @@ namespace Quorvane.Progress;
 // Balls, themes, the theme deck and each song's theme.
 public sealed partial class CoreData
 {
-    private const string SelectedThemeKey = "selected_theme";
+    private const string SelectedThemeKey = ProgressLedger.SelectedThemeKey;
+    private const string NextThemeKey = "next_theme";
 
     public static bool IsOpenBall(int id) => ProgressLedger.IsOpenBall(id);
 
     public static void SetOpenBall(int id, bool achievement) => Owner().Ledger.OpenBall(id, achievement);
 
-    public static int GetSelectedBall() => Engine.Prefs.GetInt("selected_ball", 0);
+    public static int GetSelectedBall() => ProgressLedger.SelectedBall();
 
-    public static void SetSelectedBall(int id)
-    {
-        if (id != GetSelectedBall())
-            ProgressEvents.ItemUsed(Buy_Type.SONG, id.ToString(CultureInfo.InvariantCulture));
-        Engine.Prefs.SetInt("selected_ball", id);
-    }
+    public static void SetSelectedBall(int id) => Owner().Ledger.SelectBall(id);
 
     public static bool IsOpenTheme(int id) => ProgressLedger.IsOpenTheme(id);
 
@@ -63,11 +59,37 @@ public sealed partial class CoreData
         Engine.Prefs.SetInt(songID + SelectedThemeKey, deck[index]);
     }
 
+    /// <summary>
+    /// The theme the player chose in the collection is the theme of the next song they start, whichever song that
+    /// is; the song keeps it afterwards. Without this a chosen theme would never be seen in play.
+    /// </summary>
+    public static void ChooseThemeForNextSong(int id) => Engine.Prefs.SetInt(NextThemeKey, id);
+
+    /// <summary>The theme the song would play in if it were started now: a theme chosen for the next song comes first.</summary>
+    public static int ThemeOfNextRun(string songID)
+    {
+        var chosen = Engine.Prefs.GetInt(NextThemeKey, -1);
+        return chosen >= 0 && (Configuration.instance?.forceTheme ?? -1) < 0 ? chosen : GetSelectedTheme(songID);
+    }
+
+    /// <summary>Gives the song the theme chosen for the next song, if one waits.</summary>
+    public static void TakeThemeForNextSong(string songID)
+    {
+        var chosen = Engine.Prefs.GetInt(NextThemeKey, -1);
+        if (chosen < 0 || songID.Length == 0)
+            return;
+        using (Engine.Prefs.Together())
+        {
+            Engine.Prefs.SetInt(songID + SelectedThemeKey, chosen);
+            Engine.Prefs.DeleteKey(NextThemeKey);
+        }
+    }
+
     public void SetSelectedTheme(int id)
     {
         if (id != GetSelectedTheme())
             ProgressEvents.ThemeChanged(id + 1);
-        Engine.Prefs.SetInt(SelectedThemeKey, id);
+        Ledger.SelectTheme(id);
     }
 
     /// <summary>

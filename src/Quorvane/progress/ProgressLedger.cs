@@ -13,6 +13,8 @@ public sealed class ProgressLedger
 {
     public const int StartingDiamonds = 15;
     public const string TotalBoard = "Total";
+    public const string SelectedBallKey = "selected_ball";
+    public const string SelectedThemeKey = "selected_theme";
 
     private static readonly AchievementType[] SongUnlockAchievements =
         [AchievementType.UNLOCK_SONG_5, AchievementType.UNLOCK_SONG_10, AchievementType.UNLOCK_SONG_ALL];
@@ -36,6 +38,7 @@ public sealed class ProgressLedger
     public event Action<DiamondChange>? DiamondsChanged;
     public event Action<BestRecord>? BestRecorded;
     public event Action<OwnedItem>? ItemOwned;
+    public event Action<SelectedItem>? ItemSelected;
 
     public int Diamonds { get; private set; } = StartingDiamonds;
 
@@ -155,6 +158,44 @@ public sealed class ProgressLedger
         if (achievement)
             AchievementObj.CheckTypes(ThemeAchievements);
         ItemOwned?.Invoke(new OwnedItem(OwnedKind.THEME, id.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>
+    /// Buys a ball or a theme for <paramref name="price"/> diamonds: the price and the ownership reach the store in
+    /// one commit, so a purchase is kept whole or not at all. An owned item costs nothing again.
+    /// </summary>
+    public Purchase Buy(OwnedKind kind, int id, int price)
+    {
+        if (kind == OwnedKind.BALL ? IsOpenBall(id) : IsOpenTheme(id))
+            return Purchase.AlreadyOwned;
+        if (Diamonds < price)
+            return Purchase.Short(price - Diamonds);
+        using (Engine.Prefs.Together())
+        {
+            ChangeDiamonds(-price, Income_Type.NONE);
+            if (kind == OwnedKind.BALL)
+                OpenBall(id, true);
+            else
+                OpenTheme(id, true);
+        }
+        return Purchase.Bought;
+    }
+
+    public static int SelectedBall() => Engine.Prefs.GetInt(SelectedBallKey, 0);
+
+    public void SelectBall(int id)
+    {
+        if (id != SelectedBall())
+            ProgressEvents.ItemUsed(Buy_Type.SONG, id.ToString(CultureInfo.InvariantCulture));
+        Engine.Prefs.SetInt(SelectedBallKey, id);
+        ItemSelected?.Invoke(new SelectedItem(OwnedKind.BALL, id));
+    }
+
+    /// <summary>Stores the theme the collection shows as selected (the caller reports a change first).</summary>
+    public void SelectTheme(int id)
+    {
+        Engine.Prefs.SetInt(SelectedThemeKey, id);
+        ItemSelected?.Invoke(new SelectedItem(OwnedKind.THEME, id));
     }
 
     /// <summary>A balance set outright: the bars show it without counting.</summary>

@@ -3,6 +3,7 @@ using System.Collections;
 using Quorvane.Music;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.Progress;
 using Quorvane.Scenes.Home;
 using Quorvane.UI;
 
@@ -46,27 +47,46 @@ internal sealed class HomeScene : Behaviour
         BottomMenuTemplate.Build(root, home).pilihHome();
         TopBarBuilder.Build(root);
         songs.GameObject.SetActive(true);
-        // The hidden tabs are filled one per frame after the songs, so opening home never costs one long frame.
-        Action[] hiddenTabs =
-        [
-            () => TabTemplate.Empty(themes, "THEMES"),
-            () => TabTemplate.Empty(balls, "BALLS"),
-            () => AchievementsTemplate.Build(achievements),
-            () => SettingsTemplate.Build(settings),
-        ];
-        canvas.GameObject.AddComponent<HomeScene>().StartRoutine(Open(home, list, hiddenTabs));
+        home.hiddenTabs.Add(HomeManager.ThemesTab, () => ThemeListTemplate.Build(themes,
+            Configuration.instance?.totalThemes ?? Configuration.DefaultTotalThemes));
+        home.hiddenTabs.Add(HomeManager.BallsTab, () => BallListTemplate.Build(balls));
+        home.hiddenTabs.Add(HomeManager.AchievementsTab, () => AchievementsTemplate.Build(achievements));
+        home.hiddenTabs.Add(HomeManager.SettingsTab, () => SettingsTemplate.Build(settings));
+        canvas.GameObject.AddComponent<HomeScene>().StartRoutine(Open(home, list));
+    }
+
+    /// <summary>
+    /// Shows a filled tab unseen for one frame (its layout, its first draw, a 3D view's first frame), so that the
+    /// player's first opening of it costs no more than any later one.
+    /// </summary>
+    private static IEnumerator WarmUp(HomeManager home, int index)
+    {
+        GameObject tab = home.contentTabs[index];
+        if (tab.ActiveSelf || tab.GetComponent<CanvasGroup>() is not { } group)
+            yield break;
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        tab.SetActive(true);
+        yield return null;
+        group.BlocksRaycasts = true;
+        // Opened meanwhile: the tab switch has taken over its fade.
+        if (home.activeId == index)
+            yield break;
+        tab.SetActive(false);
+        group.Alpha = 1f;
     }
 
     /// <summary>The screen starts once the tunables name the server and the catalog holds its songs.</summary>
-    private static IEnumerator Open(HomeManager home, SongList list, Action[] hiddenTabs)
+    private static IEnumerator Open(HomeManager home, SongList list)
     {
         yield return GameServices.CatalogReady();
         home.HomeStart();
         list.GameObject.SetActive(true);
-        foreach (Action fill in hiddenTabs)
+        yield return null;
+        for (int tab = home.hiddenTabs.FillNext(); tab >= 0; tab = home.hiddenTabs.FillNext())
         {
+            yield return WarmUp(home, tab);
             yield return null;
-            fill();
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class FreeVideo : PopupUI
     {
         positionY = 0f;
         AddButton(FREEVIDEO_TYPE.DIAMOND, diamondSprite, "", 0);
-        foreach (int ball in UiServices.Current.VideoBalls)
+        foreach (int ball in CharacterlList.videoItems)
         {
             if (!CoreData.IsOpenBall(ball))
                 AddButton(FREEVIDEO_TYPE.BALL, ballSprite, "", ball);

@@ -30,11 +30,11 @@ public sealed class UiServices
     public Singleton<DailyGift> DailyGift { get; } = new();
     public Singleton<FreeVideo> FreeVideo { get; } = new();
 
-    /// <summary>The balls that open by video, in the ball list's order; the free-video panel offers those still locked.</summary>
-    public List<int> VideoBalls { get; } = new();
-
     /// <summary>Where the videos of the free-video rows pay out.</summary>
     public FreeVideoRewards FreeVideoRewards { get; } = new();
+    public Singleton<CharacterlList> BallList { get; } = new();
+    public Singleton<ThreeDView> ThreeDView { get; } = new();
+    public Singleton<ThemeList> ThemeList { get; } = new();
 
     /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
     public string PendingPushSong { get; set; } = "";

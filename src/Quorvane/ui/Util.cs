@@ -56,6 +56,7 @@ public static class Util
     /// <summary>Opens the play scene of the song's theme through the fader, which makes the song current and its audio ready.</summary>
     public static void GoToGamePlay(string songID)
     {
+        CoreData.TakeThemeForNextSong(songID);
         if (SceneFader.instance is { } fader)
         {
             fader.FadeTo(LevelSceneName(songID), songID);

@@ -313,6 +313,17 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(store.HasKey(key), key);
     }
 
+    /// <summary>A value as committed to the file, read over a connection of its own; null when absent.</summary>
+    private object? StoredValue(string key)
+    {
+        using var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key;";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar();
+    }
+
     private void Sql(string sql)
     {
         using var connection = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False");

@@ -19,7 +19,7 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld(PlayTunables? tune = null, Item? song = null, float musicLength = 60f, bool newChallenge = false,
         int theme = 1, int seed = 7, bool musicReady = true, ThemeStyle? style = null,
         double frameSeconds = TestGame.FrameSeconds, string? songFile = null, IPreferenceStore? prefs = null,
-        Action? beforeLevel = null)
+        Action? beforeLevel = null, BallStyle[]? balls = null)
     {
         Game = new TestGame(prefs, frameSeconds);
         beforeLevel?.Invoke();
@@ -29,7 +29,7 @@ internal sealed class LevelWorld : IDisposable
         GameplayServices.Current.Tunables = tune ?? PlayTunables.Defaults;
         Metrics = new RunMetrics(Game.Host.Report);
         GameplayServices.Current.Metrics = Metrics;
-        LevelBuilder.Build(new LevelSetup(song ?? Song120, theme, newChallenge, false), style ?? ThemeFallback.Style, []);
+        LevelBuilder.Build(new LevelSetup(song ?? Song120, theme, newChallenge, false), style ?? ThemeFallback.Style, balls ?? []);
         Game.Frames(1);
     }
 

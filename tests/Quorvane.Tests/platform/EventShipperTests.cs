@@ -59,7 +59,7 @@ public sealed class EventShipperTests : IAsyncLifetime
     {
         var handler = new FlakyHandler();
         using var outbox = Open();
-        using var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath), handler) { Holding = true };
+        using var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath), handler, holding: true);
         SendThree(outbox);
 
         Assert.False(SpinWait.SpinUntil(() => handler.Posts > 0, TimeSpan.FromSeconds(1)));

@@ -162,11 +162,13 @@ public sealed class GiftPopupTests
         FreeVideo.ShowPopUp();
         ads.Game.Frames(2);
         FreeVideo panel = FreeVideo.instance!;
-        Assert.Equal([FREEVIDEO_TYPE.DIAMOND, FREEVIDEO_TYPE.SONG, FREEVIDEO_TYPE.SONG], panel.buttonList.Select(r => r.type));
+        // The two balls that open by video come before the songs.
+        Assert.Equal([FREEVIDEO_TYPE.DIAMOND, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.SONG, FREEVIDEO_TYPE.SONG],
+            panel.buttonList.Select(r => r.type));
         int unlocked = CoreData.SongUnlockCount();
 
-        panel.buttonList[2].Button_Click();
-        panel.buttonList[1].Button_Click();
+        panel.buttonList[4].Button_Click();
+        panel.buttonList[3].Button_Click();
         if (closeFirst)
         {
             panel.Close();
@@ -183,12 +185,12 @@ public sealed class GiftPopupTests
         Assert.Equal(1, ads.Service.RewardedShown);
         if (!closeFirst)
         {
-            Assert.True(panel.buttonList[2].Transform.Find(FreeVideoItem.PlayName)!.GameObject.ActiveSelf);
+            Assert.True(panel.buttonList[4].Transform.Find(FreeVideoItem.PlayName)!.GameObject.ActiveSelf);
             panel.Close();
             ads.Game.Seconds(0.5);
         }
         FreeVideo.ShowPopUp();
         ads.Game.Frames(2);
-        Assert.Equal([FREEVIDEO_TYPE.DIAMOND, FREEVIDEO_TYPE.SONG], FreeVideo.instance!.buttonList.Select(r => r.type));
+        Assert.Equal([FREEVIDEO_TYPE.DIAMOND, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.SONG], FreeVideo.instance!.buttonList.Select(r => r.type));
     }
 }

@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IBackend
     private readonly SceneRenderer3D scene3D;
     private readonly UiRenderer ui;
     private readonly FxaaPass fxaa;
+    private readonly ViewPass views = new();
     private readonly double frameSeconds;
     private long lastFrame;
     private string? pendingScreenshot;
@@ -41,7 +42,7 @@ public sealed class RaylibBackend : IBackend
         frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         Fonts = FontLibrary.Load();
         scene3D = new SceneRenderer3D(Fonts);
-        ui = new UiRenderer(Fonts);
+        ui = new UiRenderer(Fonts, views);
         fxaa = new FxaaPass();
         lastFrame = Stopwatch.GetTimestamp();
     }
@@ -82,6 +83,7 @@ public sealed class RaylibBackend : IBackend
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
+        views.Render(Engine.UI, Engine.Look, scene3D);
         if (Engine.Look.MainCamera is not null)
         {
             fxaa.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -147,6 +149,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         ui.Dispose();
+        views.Dispose();
         fxaa.Dispose();
         scene3D.Dispose();
         Fonts.Dispose();

@@ -44,14 +44,16 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
 
     public void Draw(LookWorld look)
     {
-        LookCamera? camera = look.MainCamera;
-        if (camera is null)
+        if (look.MainCamera is { } camera)
         {
-            return;
+            Draw(look, camera, RL.GetScreenWidth(), RL.GetScreenHeight());
         }
+    }
+
+    /// <summary>The world through <paramref name="camera"/> into the current target of this size in pixels.</summary>
+    public void Draw(LookWorld look, LookCamera camera, int width, int height)
+    {
         texts.Refresh(look.Texts);
-        int width = RL.GetScreenWidth();
-        int height = RL.GetScreenHeight();
         SkyColors sky = camera.Sky;
         float flash = Math.Clamp(camera.SkyFlash, 0f, 1f);
         backdrop.Vertical(0, 0, width, height, ColorRgba.Lerp(sky.Top, ColorRgba.White, flash).ToRaylib(),

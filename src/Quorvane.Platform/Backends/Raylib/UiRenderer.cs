@@ -19,12 +19,17 @@ internal sealed class UiRenderer : IDisposable
     private static readonly Vector2[] OutlineDirections = Directions(8);
 
     private readonly FontLibrary fonts;
+    private readonly ViewPass views;
     private readonly TextureCache textures = new();
     private readonly ShapeTextures shapes = new();
     private CanvasRect scissor = CanvasRect.Everything;
     private Canvas? scissorCanvas;
 
-    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+    public UiRenderer(FontLibrary fonts, ViewPass views)
+    {
+        this.fonts = fonts;
+        this.views = views;
+    }
 
     public void Draw(UiSystem ui)
     {
@@ -45,11 +50,24 @@ internal sealed class UiRenderer : IDisposable
                     case Text text:
                         DrawText(canvas, node, text);
                         break;
+                    case SceneView view:
+                        DrawView(canvas, node, view);
+                        break;
                 }
             }
         }
         SetClip(null, CanvasRect.Everything);
         DrawFocusRing(ui.Focus.Focused);
+    }
+
+    private void DrawView(Canvas canvas, UIRect node, SceneView view)
+    {
+        if (views.TryGet(view, out Texture2D picture))
+        {
+            // Render textures are stored upside down.
+            RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), ToScreen(canvas, node.Rect),
+                Vector2.Zero, 0f, Colour(view.Color, node));
+        }
     }
 
     /// <summary>A bright rounded ring just outside the focused button, above everything.</summary>

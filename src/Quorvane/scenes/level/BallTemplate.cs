@@ -16,7 +16,7 @@ internal static class BallTemplate
         var ball = new GameObject(GAMETAG.Ball) { Tag = GAMETAG.Ball };
         MeshRenderer body = ball.AddComponent<MeshRenderer>();
         body.Mesh = MeshKind.Sphere;
-        body.Material = new Material(color) { Emission = 0.35f, Glow = 0.8f };
+        body.Material = Surface(color);
         ball.AddComponent<SphereCollider>().Radius = Radius;
         Rigidbody rb = ball.AddComponent<Rigidbody>();
         rb.UseGravity = false;
@@ -30,6 +30,9 @@ internal static class BallTemplate
         character.ph = motion;
         return ball;
     }
+
+    /// <summary>The ball's glowing surface, the same in play and in the collection's preview.</summary>
+    public static Material Surface(ColorRgba color) => new(color) { Emission = 0.35f, Glow = 0.8f };
 
     /// <summary>The trail object the ball's motion finds by name: a ribbon, its sparks and a smoke child.</summary>
     public static GameObject CreateTrail()

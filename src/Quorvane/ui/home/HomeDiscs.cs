@@ -1,3 +1,4 @@
+using Quorvane.Platform.Look;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
@@ -12,9 +13,12 @@ public static class HomeDiscs
     {
         if (theme < 0 || theme >= themes.Length || themes[theme].Backgrounds.Length == 0)
             return Fallback;
-        var block = themes[theme].Backgrounds[0].Block;
-        return new UiColor(ToByte(block.R), ToByte(block.G), ToByte(block.B));
+        return ToUi(themes[theme].Backgrounds[0].Block.WithAlpha(1f));
     }
+
+    /// <summary>A scene colour as a screen colour.</summary>
+    public static UiColor ToUi(ColorRgba color) =>
+        new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
 
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

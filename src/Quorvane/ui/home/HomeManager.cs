@@ -31,6 +31,7 @@ public sealed class HomeManager : Behaviour
     public readonly List<GameObject> bottomButtons = new();
     public readonly List<UiColor> bgs = new();
     public readonly List<GameObject> contentTabs = new();
+    public readonly TabFilling hiddenTabs = new();
     public int activeId;
     public bool onTransition;
     public Image? diskMain;
@@ -133,6 +134,7 @@ public sealed class HomeManager : Behaviour
     {
         if (i < 0 || i >= contentTabs.Count)
             return;
+        hiddenTabs.FillNow(i);
         if (i == activeId)
         {
             contentTabs[i].SetActive(true);
@@ -161,6 +163,8 @@ public sealed class HomeManager : Behaviour
         contentTabs[activeId].SetActive(false);
         activeId = i;
         onTransition = false;
+        // A tab shown unseen for its warm-up is opened afresh, so it refreshes as on any opening.
+        contentTabs[i].SetActive(false);
         contentTabs[i].SetActive(true);
         if (contentTabs[i].GetComponent<CanvasGroup>() is { } group)
         {
@@ -186,7 +190,7 @@ public sealed class HomeManager : Behaviour
             bottomButtons[tab].Transform.GetChild(0).GameObject.SetActive(shown);
     }
 
-    /// <summary>The disc colour of the theme the song plays in.</summary>
+    /// <summary>The disc colour of the theme the song plays in next.</summary>
     private UiColor ThemeDiskColor(string path) =>
-        HomeDiscs.ForTheme(ProgressServices.Current.Themes.Value, CoreData.GetSelectedTheme(path));
+        HomeDiscs.ForTheme(ProgressServices.Current.Themes.Value, CoreData.ThemeOfNextRun(path));
 }

@@ -1,0 +1,8 @@
+namespace Quorvane.UI;
+
+public enum THEME_STATUS
+{
+    LOCKED = 0,
+    CURRENT = 1,
+    OPENED = 2,
+}

@@ -1,0 +1,114 @@
+using Quorvane.Music;
+using Quorvane.Platform.Scene;
+using Quorvane.Platform.UI;
+using Quorvane.Progress;
+
+namespace Quorvane.UI;
+
+/// <summary>One theme card of the carousel: its price and video unlock while locked, its mark while selected.</summary>
+public sealed class ThemeItem : Behaviour
+{
+    /// <summary>Below this opacity a card takes no taps: the carousel has faded it out.</summary>
+    private const float TappableFrom = 0.05f;
+
+    public int id;
+    public Text? priceText;
+    public THEME_STATUS status;
+    public readonly List<GameObject> selectedIcons = new();
+    public readonly List<GameObject> lockedIcons = new();
+
+    /// <summary>Shown on an owned card that is not the selection: the way to choose it.</summary>
+    public GameObject? selectButton;
+
+    public ThemeList? list;
+    public CanvasGroup? group;
+
+    /// <summary>A card-shaped cover in the screen's background colour: the card fades by being covered, as one piece.</summary>
+    public Image? veil;
+
+    protected override void OnEnable()
+    {
+        if (CoreData.IsOpenTheme(id))
+        {
+            UnlockTheme();
+            if (id == CoreData.GetSelectedTheme())
+                SelectTheme(false);
+        }
+        priceText?.SetNumber(RemoteVariables.ThemePrice);
+    }
+
+    /// <summary>A tap on the centred card: chooses an owned theme, or goes home when it is chosen already.</summary>
+    public void Active()
+    {
+        if (status == THEME_STATUS.LOCKED)
+            return;
+        if (id != CoreData.GetSelectedTheme())
+            SelectTheme(true);
+        else
+            HomeManager.instance?.ShowHome();
+    }
+
+    public void PayDiamonds()
+    {
+        Util.PlayButtonSound();
+        // A video for this theme may still be settling; its reward is the one that opens it.
+        if (AdsManager.instance is { IsBusy: true } || CoreData.instance is not { } core)
+            return;
+        Purchase purchase = core.Ledger.Buy(OwnedKind.THEME, id, RemoteVariables.ThemePrice);
+        if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
+        {
+            Util.ShowNeedMore(purchase.Shortfall);
+            return;
+        }
+        UnlockTheme();
+        SelectTheme(true);
+    }
+
+    public void PlayVideo()
+    {
+        Util.PlayButtonSound();
+        if (AdsManager.instance is { IsBusy: false } ads)
+            ads.ShowRewardAds(VIDEOREWARD.UNLOCKTHEME, this, true);
+    }
+
+    public void UnlockTheme()
+    {
+        foreach (GameObject icon in lockedIcons)
+            icon.SetActive(false);
+        CoreData.SetOpenTheme(id, true);
+        status = THEME_STATUS.OPENED;
+        selectButton?.SetActive(!IsSelectedShown);
+    }
+
+    /// <summary>Marks this card as the selection; with <paramref name="sound"/> it is the player's choice, which the next song plays in.</summary>
+    public void SelectTheme(bool sound)
+    {
+        if (sound)
+            SoundManager.instance.PlaySelect();
+        list?.UnSelectTheme();
+        foreach (GameObject icon in selectedIcons)
+            icon.SetActive(true);
+        selectButton?.SetActive(false);
+        CoreData.instance?.SetSelectedTheme(id);
+        if (sound)
+            CoreData.ChooseThemeForNextSong(id);
+    }
+
+    public void UnSelect()
+    {
+        foreach (GameObject icon in selectedIcons)
+            icon.SetActive(false);
+        selectButton?.SetActive(status == THEME_STATUS.OPENED);
+    }
+
+    /// <summary>Fades the whole card; a card faded out takes no taps.</summary>
+    public void SetColor(float alpha)
+    {
+        if (veil is not null)
+            veil.Opacity = 1f - alpha;
+        if (group is not null)
+            group.BlocksRaycasts = alpha > TappableFrom;
+    }
+
+    private bool IsSelectedShown => selectedIcons.Count > 0 && selectedIcons[0].ActiveSelf;
+}
