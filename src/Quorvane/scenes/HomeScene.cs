@@ -82,6 +82,9 @@ internal sealed class HomeScene : Behaviour
         yield return GameServices.CatalogReady();
         home.HomeStart();
         list.GameObject.SetActive(true);
+        // A frame apart from the screen's own first frame.
+        yield return null;
+        home.ShowStartPopups();
         yield return null;
         for (int tab = home.hiddenTabs.FillNext(); tab >= 0; tab = home.hiddenTabs.FillNext())
         {

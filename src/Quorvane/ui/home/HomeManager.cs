@@ -41,14 +41,16 @@ public sealed class HomeManager : Behaviour
 
     protected override void Awake() => Slot.Set(this);
 
-    /// <summary>
-    /// The screen's start, once the catalog holds its songs: the songs tab, the menu music, the daily gift when one is
-    /// due (after the intro), the rating prompt.
-    /// </summary>
+    /// <summary>The screen's start, once the catalog holds its songs: the songs tab and the menu music.</summary>
     public void HomeStart()
     {
         ShowHome();
         groundMusic?.PlayMusic();
+    }
+
+    /// <summary>The popups home opens by itself: the daily gift when one is due (after the intro), the rating prompt.</summary>
+    public void ShowStartPopups()
+    {
         if (!Configuration.IntroIsOn() && DailyGift.GetActiveDay() >= 0)
             Util.ShowPopUp(DailyGift.AssetName);
         RateUs.CheckAndOpenRate();
