@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvane.Platform.Scene;
 
 namespace Quorvane.Platform.UI;
@@ -30,6 +31,20 @@ public static class UiFactory
         image.Color = color;
         image.CornerRadius = cornerRadius;
         return image;
+    }
+
+    /// <summary>A vertical scroll view: a clear viewport that takes drags, and its content, at full width from the top.</summary>
+    public static ScrollView VerticalScroll(Transform parent, string name)
+    {
+        Image view = Image(parent, name, UiColor.Clear);
+        ScrollView scroll = view.GameObject.AddComponent<ScrollView>();
+        UIRect content = Node(view.Transform, "Content");
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        scroll.Content = content;
+        return scroll;
     }
 
     public static Text Text(Transform parent, string name, string content, float fontSize, UiColor color,

@@ -38,15 +38,9 @@ internal static class FreeVideoLayout
         Image line = UiFactory.Image(window, "Line", PopupStyle.PanelHigh);
         line.Rect.Place(new Vector2(0.5f, 1f), new Vector2(RowWidth, 3f), new Vector2(0f, -(ListTop - 26f)));
 
-        Image view = UiFactory.Image(window, "SongList", UiColor.Clear);
-        view.Rect.Stretch(0f, PopupStyle.Margin, 0f, ListTop);
-        ScrollView scroll = view.GameObject.AddComponent<ScrollView>();
-        UIRect content = UiFactory.Node(view.Transform, "Content");
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        scroll.Content = content;
+        ScrollView scroll = UiFactory.VerticalScroll(window, "SongList");
+        UIRect.Of(scroll.GameObject).Stretch(0f, PopupStyle.Margin, 0f, ListTop);
+        UIRect content = scroll.Content!;
         popup.container = content;
         popup.buttonParent = content.Transform;
         popup.button = Row;

@@ -18,15 +18,9 @@ internal static class AchievementsTemplate
     {
         TabTemplate.Titled(tab, "ACHIEVEMENTS");
         UIRect holder = UiFactory.Node(tab, "AchievementList").Stretch(0f, 0f, 0f, ListTop);
-        Image view = UiFactory.Image(holder.Transform, "ScrollView", UiColor.Clear);
-        view.Rect.Stretch();
-        ScrollView scroll = view.GameObject.AddComponent<ScrollView>();
-        UIRect content = UiFactory.Node(view.Transform, "Content");
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        scroll.Content = content;
+        ScrollView scroll = UiFactory.VerticalScroll(holder.Transform, "ScrollView");
+        UIRect.Of(scroll.GameObject).Stretch();
+        UIRect content = scroll.Content!;
 
         // The boards and the milestones are both about how far the player has come.
         LeaderBoardUI board = LeaderBoardUI.Build(content.Transform, new Vector2(0.5f, 1f), Vector2.Zero);

@@ -38,15 +38,9 @@ internal static class SongListTemplate
         list.transformCategory = tabs.Transform;
         list.categoryItem = CategoryTab;
 
-        Image view = UiFactory.Image(holder.Transform, "ScrollView ListSong", UiColor.Clear);
-        view.Rect.Stretch();
-        ScrollView scroll = view.GameObject.AddComponent<ScrollView>();
-        UIRect content = UiFactory.Node(view.Transform, "Content");
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, 0f);
-        scroll.Content = content;
+        ScrollView scroll = UiFactory.VerticalScroll(holder.Transform, "ScrollView ListSong");
+        UIRect.Of(scroll.GameObject).Stretch();
+        UIRect content = scroll.Content!;
         list.scrollListSong = scroll;
         list.container = content;
 

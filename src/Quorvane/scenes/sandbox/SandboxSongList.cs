@@ -38,17 +38,12 @@ internal sealed class SandboxSongList : Behaviour
 
     public static SandboxSongList Build(Transform root, float top, float bottom, SandboxPopup popup)
     {
-        Image view = UiFactory.Image(root, "ScrollView ListSong", UiColor.Clear);
-        view.Rect.Stretch(0f, bottom, 0f, top);
-        ScrollView scroll = view.GameObject.AddComponent<ScrollView>();
-        UIRect content = UiFactory.Node(view.Transform, "Content");
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
+        ScrollView scroll = UiFactory.VerticalScroll(root, "ScrollView ListSong");
+        UIRect.Of(scroll.GameObject).Stretch(0f, bottom, 0f, top);
+        UIRect content = scroll.Content!;
         content.SizeDelta = new Vector2(0f, HeaderHeight + RowCount * (RowHeight + RowGap) + 24f);
-        scroll.Content = content;
 
-        SandboxSongList list = view.GameObject.AddComponent<SandboxSongList>();
+        SandboxSongList list = scroll.GameObject.AddComponent<SandboxSongList>();
         list.scroll = scroll;
         list.popup = popup;
         list.BuildHeader(content.Transform);
