@@ -137,9 +137,13 @@ public sealed partial class AchievementObj
     {
         if (status != AchievementStatus.UNLOCK || CoreData.instance is not { } data)
             return false;
-        SetStatus(AchievementStatus.RECEIVED);
-        if (!isNewChallenge())
-            data.Ledger.ChangeDiamonds(diamonds, Income_Type.ACHIEVEMENT);
+        // The claim and its diamonds are stored in one commit: a crash keeps both or neither.
+        using (Engine.Prefs.Together())
+        {
+            SetStatus(AchievementStatus.RECEIVED);
+            if (!isNewChallenge())
+                data.Ledger.ChangeDiamonds(diamonds, Income_Type.ACHIEVEMENT);
+        }
         return true;
     }
 

@@ -335,7 +335,7 @@ public sealed partial class SongList : Behaviour
         Util.GoToGamePlay(songID);
     }
 
-    /// <summary>A locked song for its price: paid and opened in the same frame, so both are stored together.</summary>
+    /// <summary>A locked song for its price: the payment and the open song are stored in one commit.</summary>
     public void BuySong(SongItem row)
     {
         if (row.IsDestroyed || CoreData.instance is not { } core
@@ -348,8 +348,11 @@ public sealed partial class SongList : Behaviour
             Util.ShowNeedMore(need);
             return;
         }
-        TopBar.UpdateDiamond(-row.price, Income_Type.NONE);
-        OpenSong(row);
+        using (Engine.Prefs.Together())
+        {
+            TopBar.UpdateDiamond(-row.price, Income_Type.NONE);
+            OpenSong(row);
+        }
     }
 
     /// <summary>Stops the turning disc, wherever it is.</summary>
