@@ -68,12 +68,16 @@ public sealed partial class GameCompletedUI
             Util.ShowNeedMore(need);
             return;
         }
-        core.SetOpenSong(id, true);
-        if (CoreData.GetSongType(id, nextSong.type) != SONGTYPE.OPEN)
+        // The open song and its payment are stored in one commit.
+        using (Engine.Prefs.Together())
         {
-            return;
+            core.SetOpenSong(id, true);
+            if (CoreData.GetSongType(id, nextSong.type) != SONGTYPE.OPEN)
+            {
+                return;
+            }
+            TopBar.UpdateDiamond(-nextSong.diamonds, Income_Type.NONE);
         }
-        TopBar.UpdateDiamond(-nextSong.diamonds, Income_Type.NONE);
         SongUnlocked();
     }
 
