@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IBackend
         frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         Fonts = FontLibrary.Load();
         scene3D = new SceneRenderer3D(Fonts);
+        scene3D.Prewarm();
         ui = new UiRenderer(Fonts, views);
         fxaa = new FxaaPass();
         lastFrame = Stopwatch.GetTimestamp();

@@ -91,6 +91,23 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Array.Clear(glowing, 0, glowCount);
     }
 
+    /// <summary>
+    /// Draws the sky and one lit sphere into a small off-screen picture once. A driver builds each shader when it is
+    /// first drawn with, which costs a software renderer some 14 ms: paid here, at start-up, not in a screen's frame.
+    /// </summary>
+    public void Prewarm()
+    {
+        RenderTexture2D probe = RL.LoadRenderTexture(8, 8);
+        RL.BeginTextureMode(probe);
+        backdrop.Vertical(0, 0, 8, 8, Color.Black, Color.White);
+        RL.BeginMode3D(new Camera3D(new Vector3(0f, 0f, 3f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        RL.DrawMesh(meshes.Get(MeshKind.Sphere), material, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndMode3D();
+        RL.EndTextureMode();
+        RL.UnloadRenderTexture(probe);
+    }
+
     public void Dispose()
     {
         texts.Dispose();
