@@ -27,6 +27,8 @@ public static class PopupAssets
         [Folder + LanguageSelection.AssetName] = LanguageSelection.Build,
         [Folder + UnlockPushSong.AssetName] = UnlockPushSong.Build,
         [Folder + Challenge.AssetName] = Challenge.Build,
+        [Folder + FileSelector.AssetName] = FileSelector.Build,
+        [Folder + SongDetails.AssetName] = SongDetails.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

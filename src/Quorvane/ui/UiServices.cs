@@ -26,6 +26,8 @@ public sealed class UiServices
     public Singleton<LanguageSelection> LanguageSelection { get; } = new();
     public Singleton<UnlockPushSong> UnlockPushSong { get; } = new();
     public Singleton<Challenge> Challenge { get; } = new();
+    public Singleton<FileSelector> FileSelector { get; } = new();
+    public Singleton<SongDetails> SongDetails { get; } = new();
 
     /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
     public string PendingPushSong { get; set; } = "";

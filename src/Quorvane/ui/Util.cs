@@ -149,22 +149,8 @@ public static class Util
         }
     }
 
-    /// <summary>True when the folder exists and its subfolders can be listed.</summary>
-    public static bool CanReadDirectory(string path)
-    {
-        try
-        {
-            if (!Directory.Exists(path))
-                return false;
-            _ = Directory.GetDirectories(path);
-            return true;
-        }
-        catch (Exception)
-        {
-            // Any failure (rights, a vanished folder, a broken link) means the browser cannot go there.
-            return false;
-        }
-    }
+    /// <summary>True when the folder exists and its entries can be listed.</summary>
+    public static bool CanReadDirectory(string path) => ReadableFolder.Check(path);
 
     /// <summary>Leaves room under the song list for the banner, unless the banner failed to load.</summary>
     public static void UpdateBannerContent(GameObject node)

@@ -209,6 +209,7 @@ public sealed partial class SongList : Behaviour
             GameObject.Destroy(row.GameObject);
         localItems.Clear();
         facebookButton.GameObject.SetActive(false);
+        ShowUploadButton();
 
         foreach (Item song in catalog.localSongList.Values)
         {
@@ -545,6 +546,11 @@ public sealed partial class SongList : Behaviour
 
     private void OnReward(VideoRewardEarned reward)
     {
+        if (reward.Purpose == VIDEOREWARD.UPLOADSONG)
+        {
+            PrepareShowFileSelector(0.3f);
+            return;
+        }
         if (reward.Purpose != VIDEOREWARD.UNLOCKSONG || reward.Asker is not SongItem asker)
             return;
         // The row may have been rebuilt while the video played: the song's live row is the one to replace.
