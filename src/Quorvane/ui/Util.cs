@@ -110,7 +110,11 @@ public static class Util
     public static string FileNameToTitle(string fileName)
     {
         var title = fileName.Replace('-', ' ').Replace('_', ' ').Replace(',', ' ');
-        return title.Length > TitleLimit ? string.Concat(title.AsSpan(0, TitleLimit), "...") : title;
+        if (title.Length <= TitleLimit)
+            return title;
+        // A character outside the basic plane is never cut in half.
+        int keep = char.IsHighSurrogate(title[TitleLimit - 1]) ? TitleLimit - 1 : TitleLimit;
+        return string.Concat(title.AsSpan(0, keep), "...");
     }
 
     /// <summary>A copy of a square picture with everything outside its inscribed circle transparent.</summary>
