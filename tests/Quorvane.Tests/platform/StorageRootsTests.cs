@@ -1,6 +1,6 @@
 using Quorvane.PlatformAdapters;
 
-namespace Quorvane.Tests.Platform;
+namespace Quorvane.Tests.PlatformAdapters;
 
 public sealed class StorageRootsTests
 {
