@@ -22,11 +22,14 @@ public static class AudioFileCheck
         if (info.Length > MaxBytes)
             return "the file is larger than " + (MaxBytes / (1024 * 1024)) + " MB";
         byte[] data = File.ReadAllBytes(path);
+        string? refused;
         if (WavInspector.IsWav(data))
-            return WavInspector.Check(data);
-        if (StartsWith(data, "OggS") || StartsWith(data, "fLaC"))
-            return null;
-        return Mp3Inspector.Inspect(data, out string? error) is null ? error ?? "not audio" : null;
+            refused = WavInspector.Check(data);
+        else if (StartsWith(data, "OggS") || StartsWith(data, "fLaC"))
+            refused = null;
+        else
+            refused = Mp3Inspector.Inspect(data, out string? error) is null ? error ?? "unknown format" : null;
+        return refused is null ? null : "it holds no audio the game can play (" + refused + ")";
     }
 
     private static bool StartsWith(byte[] data, string magic)

@@ -26,6 +26,8 @@ public sealed class FileSelector : PopupUI
 
     private const float SuccessSeconds = 0.5f;
     private const float ContentPadding = 300f;
+    private const float FolderTextInset = 20f;
+    private const float FolderTextAfterUp = 156f;
 
     public static FileSelector? instance => Slot.Value;
 
@@ -135,7 +137,12 @@ public sealed class FileSelector : PopupUI
         bool atRoots = currentFolder.Length == 0;
         upButton?.SetActive(!atRoots);
         if (folderText is not null)
+        {
             folderText.Content = atRoots ? Util.Localized("CHOOSE_FOLDER") : FolderCaption(currentFolder);
+            // At the roots there is no way up, and the question takes the whole bar.
+            folderText.Rect.OffsetMin = folderText.Rect.OffsetMin with { X = atRoots ? FolderTextInset : FolderTextAfterUp };
+            folderText.HorizontalAlignment = atRoots ? HorizontalAlignment.Center : HorizontalAlignment.Left;
+        }
         if (atRoots)
         {
             for (int i = 0; i < roots.Length; i++)

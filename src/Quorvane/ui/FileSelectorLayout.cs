@@ -52,7 +52,7 @@ internal static class FileSelectorLayout
         Text folder = UiFactory.Text(bar.Transform, "Folder", "", 26f, PopupStyle.Muted);
         folder.Wrap = false;
         folder.ShrinkToFit = true;
-        folder.Rect.Stretch(156f, 0f, 20f, 0f);
+        folder.Rect.Stretch(0f, 0f, 20f, 0f);
         popup.folderText = folder;
     }
 
@@ -159,8 +159,9 @@ internal static class FileSelectorLayout
         disc.Shape = ImageShape.Pill;
         disc.RaycastTarget = false;
         disc.Rect.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(24f, 0f));
-        Text note = UiFactory.Text(disc.Transform, "Note", "♪", 34f, PopupStyle.Panel, HorizontalAlignment.Center);
-        note.Bold = true;
-        note.Rect.Stretch();
+        Image hole = UiFactory.Image(disc.Transform, "Hole", PopupStyle.Panel);
+        hole.Shape = ImageShape.Pill;
+        hole.RaycastTarget = false;
+        hole.Rect.SizeDelta = new Vector2(18f, 18f);
     }
 }

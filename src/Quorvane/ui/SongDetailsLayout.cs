@@ -30,7 +30,7 @@ internal static class SongDetailsLayout
 
         Transform beat = Card(window, "FirstBeat", "FIRST_BEAT", 380f);
         popup.firstBeatText = Value(beat);
-        Step(beat, "Earlier", "−10 ms", -1).OnClick += popup.NudgeEarlier;
+        Step(beat, "Earlier", "-10 ms", -1).OnClick += popup.NudgeEarlier;
         Step(beat, "Later", "+10 ms", 1).OnClick += popup.NudgeLater;
 
         Text note = PopupLayout.Paragraph(window, "Unsure", "TEMPO_UNSURE", 610f, 180f, 26f);

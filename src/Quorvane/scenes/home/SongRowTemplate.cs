@@ -10,6 +10,9 @@ namespace Quorvane.Scenes.Home;
 internal static class SongRowTemplate
 {
     public const float CardHeight = 94f;
+
+    /// <summary>Imported songs sit closer together; their cards leave the same gap.</summary>
+    public const float LocalCardHeight = 80f;
     private const float Inset = 24f;
 
     public static SongItem Open() => Build(SONGTYPE.OPEN, local: false);
@@ -33,7 +36,7 @@ internal static class SongRowTemplate
         card.Rect.AnchorMin = new Vector2(0f, 1f);
         card.Rect.AnchorMax = Vector2.One;
         card.Rect.Pivot = new Vector2(0.5f, 1f);
-        card.Rect.SizeDelta = new Vector2(-2f * Inset, CardHeight);
+        card.Rect.SizeDelta = new Vector2(-2f * Inset, local ? LocalCardHeight : CardHeight);
         card.ShadowColor = HomePalette.Shadow;
         card.ShadowOffset = new Vector2(0f, -5f);
         card.ShadowSoftness = 12f;
