@@ -403,8 +403,11 @@ public sealed class FileSelector : PopupUI
         return folder.Length <= Limit ? folder : "…" + folder[^(Limit - 1)..];
     }
 
-    private static Item DroppedSong(string path) =>
-        new(path, Util.FileNameToTitle(Path.GetFileName(path)), 100f, 1.0f, 0, "OPEN", 0);
+    /// <summary>The record a chosen file starts as, until its analysis gives its beat.</summary>
+    public static Item NewImport(string path, string title) => new(path, title, 100f, 1.0f, 0, "OPEN", 0);
+
+    /// <summary>A file that comes without a row (dropped onto the window) is titled as its row would be.</summary>
+    public static Item DroppedSong(string path) => NewImport(path, Util.FileNameToTitle(Path.GetFileName(path)));
 
     public static GameObject Build() => FileSelectorLayout.Build();
 }

@@ -46,7 +46,7 @@ public sealed class FileSelectorItem : Behaviour
             selector.BuildList();
             return;
         }
-        selector.ImportConfirm(new Item(path, title?.Content ?? "", 100f, 1.0f, 0, "OPEN", 0));
+        selector.ImportConfirm(FileSelector.NewImport(path, title?.Content ?? ""));
     }
 
     /// <summary>Developer import: every audio file of the folder and of its direct subfolders replaces the song list.</summary>

@@ -85,6 +85,43 @@ public sealed class ImportTests
     }
 
     [Fact]
+    public void TheVideoButtonOpensTheBrowserOnlyOnceTheVideoPaidAndThenChargesNothing()
+    {
+        using var world = new ImportWorld();
+        Configuration.SetFreeAddSongOff();
+        CoreData.instance!.SetDiamonds(80);
+        world.Song("v.mp3");
+
+        world.List.UploadButton_Click(UploadButtonRule.Video);
+        world.Game.Frames(3);
+        Assert.Null(world.Browser);
+        AdsManager.instance!.source = world.List;
+        AdsManager.instance.rewardType = VIDEOREWARD.UPLOADSONG;
+        AdsManager.instance.RewardedVideoAdRewardedEvent();
+        world.Game.Seconds(0.5);
+
+        world.Import("v.mp3");
+        Assert.Equal(80, CoreData.instance.GetDiamonds());
+        Assert.Single(RemoteFilesData.instance!.localSongList);
+    }
+
+    [Fact]
+    public void TheDiamondButtonShortOfDiamondsAsksForMoreInsteadOfOpeningTheBrowser()
+    {
+        using var world = new ImportWorld();
+        CoreData.instance!.SetDiamonds(20);
+
+        world.List.UploadButton_Click(UploadButtonRule.Diamonds);
+        world.Game.Frames(3);
+
+        Assert.Null(world.Browser);
+        Quorvane.Platform.Scene.GameObject? needMore = Util.ScreenRoot()!.Find(NeedDiamonds.AssetName)?.GameObject;
+        Assert.True(needMore is { ActiveSelf: true });
+        Assert.Equal(Util.Localized("NEED_MORE_DIAMONDS").Replace("{0}", "30"),
+            needMore!.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)!.GetComponent<Quorvane.Platform.UI.Text>()!.Content);
+    }
+
+    [Fact]
     public void RemovingAnImportedSongClearsItsRecordSoImportingItAgainShowsNone()
     {
         using var world = new ImportWorld();

@@ -52,47 +52,39 @@ internal static class UploadButtonsTemplate
         return button.Transform;
     }
 
-    private static Image Badge(Transform button, UiColor color)
+    /// <summary>The button's right end: a pill with an optional mark before its text.</summary>
+    private static void Badge(Transform button, UiColor color, ImageShape? mark, UiColor markColor, Vector2 markSize,
+        Func<Transform, Text> label)
     {
         Image badge = UiFactory.Image(button, "Badge", color);
         badge.Shape = ImageShape.Pill;
         badge.RaycastTarget = false;
         badge.Rect.Place(new Vector2(1f, 0.5f), new Vector2(156f, 52f), new Vector2(-16f, 0f));
-        return badge;
+        float left = 10f;
+        if (mark is { } shape)
+        {
+            Image icon = UiFactory.Image(badge.Transform, "Mark", markColor);
+            icon.Shape = shape;
+            icon.RaycastTarget = false;
+            icon.Rect.Place(new Vector2(0f, 0.5f), markSize, new Vector2(22f, 0f));
+            left = 48f;
+        }
+        Text text = label(badge.Transform);
+        text.Bold = true;
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        text.Rect.Stretch(left, 0f, 14f, 0f);
     }
 
-    private static void Free(Transform button)
-    {
-        Image badge = Badge(button, HomePalette.Accent);
-        Text free = PopupLayout.Label(badge.Transform, "Text", "FREE", 24f, HomePalette.Ink);
-        free.Bold = true;
-        free.ShrinkToFit = true;
-        free.Rect.Stretch(10f, 0f, 10f, 0f);
-    }
+    private static void Free(Transform button) =>
+        Badge(button, HomePalette.Accent, null, default, default, t => PopupLayout.Label(t, "Text", "FREE", 24f, HomePalette.Ink));
 
-    private static void Video(Transform button)
-    {
-        Image badge = Badge(button, HomePalette.Violet);
-        Image play = UiFactory.Image(badge.Transform, "Play", HomePalette.Ink);
-        play.Shape = ImageShape.Triangle;
-        play.RaycastTarget = false;
-        play.Rect.Place(new Vector2(0f, 0.5f), new Vector2(18f, 20f), new Vector2(20f, 0f));
-        Text video = PopupLayout.Label(badge.Transform, "Text", "VIDEO", 24f, HomePalette.Ink);
-        video.Bold = true;
-        video.ShrinkToFit = true;
-        video.Rect.Stretch(44f, 0f, 12f, 0f);
-    }
+    private static void Video(Transform button) =>
+        Badge(button, HomePalette.Violet, ImageShape.Triangle, HomePalette.Ink, new Vector2(18f, 20f),
+            t => PopupLayout.Label(t, "Text", "VIDEO", 24f, HomePalette.Ink));
 
-    private static void Diamonds(Transform button)
-    {
-        Image badge = Badge(button, HomePalette.CardHigh);
-        Image gem = UiFactory.Image(badge.Transform, "Gem", HomePalette.Gem);
-        gem.Shape = ImageShape.Diamond;
-        gem.RaycastTarget = false;
-        gem.Rect.Place(new Vector2(0f, 0.5f), new Vector2(22f, 28f), new Vector2(24f, 0f));
-        Text price = UiFactory.Text(badge.Transform, "Price", SongList.localItemPrice.ToString(CultureInfo.InvariantCulture),
-            26f, HomePalette.Ink, HorizontalAlignment.Center);
-        price.Bold = true;
-        price.Rect.Stretch(50f, 0f, 16f, 0f);
-    }
+    private static void Diamonds(Transform button) =>
+        Badge(button, HomePalette.CardHigh, ImageShape.Diamond, HomePalette.Gem, new Vector2(22f, 28f),
+            t => UiFactory.Text(t, "Price", SongList.localItemPrice.ToString(CultureInfo.InvariantCulture), 26f,
+                HomePalette.Ink, HorizontalAlignment.Center));
 }

@@ -48,7 +48,7 @@ public sealed partial class SongList
     {
         if (FileSelector.instance is { IsDestroyed: false, IsClosing: false } open)
         {
-            open.ImportConfirm(new Item(path, Util.FileNameToTitle(Path.GetFileName(path)), 100f, 1.0f, 0, "OPEN", 0));
+            open.ImportConfirm(FileSelector.DroppedSong(path));
             return;
         }
         importingSong = path;
