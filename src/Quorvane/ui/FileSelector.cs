@@ -27,6 +27,7 @@ public sealed class FileSelector : PopupUI
     private const float SuccessSeconds = 0.5f;
     private const float ContentPadding = 300f;
     private const float FolderTextInset = 20f;
+    private const float ConfirmTextAboveButtons = 70f;
     private const float FolderTextAfterUp = 156f;
 
     public static FileSelector? instance => Slot.Value;
@@ -191,7 +192,7 @@ public sealed class FileSelector : PopupUI
         song = songImport;
         confirmObj.SetActive(true);
         ConfirmText()?.Content = Util.Localized("ASK_IMPORT") + "\n<color='#00E031'>" + songImport.name + "</color>";
-        confirmObj.Find("Buttons")?.SetActive(true);
+        ShowConfirmButtons(true);
     }
 
     public void Confirm_No()
@@ -217,7 +218,7 @@ public sealed class FileSelector : PopupUI
         }
         IsImporting = true;
         ImportError = null;
-        confirmObj.Find("Buttons")?.SetActive(false);
+        ShowConfirmButtons(false);
         ConfirmText()?.Content = Util.Localized("IMPORTING");
         StartRoutine(Import(song, type));
     }
@@ -300,6 +301,14 @@ public sealed class FileSelector : PopupUI
     }
 
     private Text? ConfirmText() => confirmObj?.Find("Text")?.GetComponent<Text>();
+
+    /// <summary>The question sits above its buttons; the progress and the success take the card's middle alone.</summary>
+    private void ShowConfirmButtons(bool shown)
+    {
+        confirmObj?.Find("Buttons")?.SetActive(shown);
+        if (ConfirmText() is { } text)
+            text.Rect.AnchoredPosition = text.Rect.AnchoredPosition with { Y = shown ? ConfirmTextAboveButtons : 0f };
+    }
 
     private void ShowEntries(string? problem)
     {
