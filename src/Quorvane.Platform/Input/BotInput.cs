@@ -29,6 +29,7 @@ public sealed class BotInput : IInput
     public int ScreenWidth => device.ScreenWidth;
     public int ScreenHeight => device.ScreenHeight;
     public bool BackPressed => device.BackPressed;
+    public IReadOnlyList<string> DroppedFiles => device.DroppedFiles;
 
     public bool KeyHeld(Key key) => device.KeyHeld(key);
 

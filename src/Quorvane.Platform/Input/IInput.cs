@@ -36,4 +36,7 @@ public interface IInput
     bool PadHeld(PadButton button);
 
     bool PadPressed(PadButton button);
+
+    /// <summary>Full paths of the files dropped onto the window this frame (empty on most frames).</summary>
+    IReadOnlyList<string> DroppedFiles { get; }
 }

@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInput
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<PadButton> padHeld = new();
     private readonly HashSet<PadButton> padPressed = new();
+    private readonly List<string> dropped = new();
 
     public ScriptedInput(int width = 540, int height = 960)
     {
@@ -92,6 +93,11 @@ public sealed class ScriptedInput : IInput
         }
     }
 
+    public IReadOnlyList<string> DroppedFiles => dropped;
+
+    /// <summary>Files dropped onto the window, as a file manager drops them.</summary>
+    public void DropFiles(params string[] paths) => dropped.AddRange(paths);
+
     public bool KeyHeld(Key key) => held.Contains(key);
 
     public bool KeyPressed(Key key) => pressed.Contains(key);
@@ -108,5 +114,6 @@ public sealed class ScriptedInput : IInput
         Wheel = 0;
         pressed.Clear();
         padPressed.Clear();
+        dropped.Clear();
     }
 }

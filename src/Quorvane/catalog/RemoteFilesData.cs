@@ -219,10 +219,14 @@ public sealed partial class RemoteFilesData : Behaviour
             localSongList[song.path!] = song;
     }
 
-    public void SaveFileLocalSong() => SaveFile(LocalSongList.Write(localSongList.Values), localSongFileName);
+    /// <summary>Replaces "songlocal.csv" whole (a temporary file renamed over it); false when it could not be written.</summary>
+    public bool SaveFileLocalSong() => SaveLocalSongs(localSongList);
 
-    /// <summary>Puts the song first (replacing an earlier import of the same path), saves the list and gives the song a theme.</summary>
-    public void AddSongLocal(Item song)
+    /// <summary>
+    /// Puts the song first (replacing an earlier import of the same path), saves the list and gives the song a theme.
+    /// A list that cannot be written changes nothing: the song is not added, and false says so.
+    /// </summary>
+    public bool AddSongLocal(Item song)
     {
         var songs = new OrderedDictionary<string, Item>(StringComparer.Ordinal) { { song.path!, song } };
         foreach (var (path, other) in localSongList)
@@ -230,17 +234,26 @@ public sealed partial class RemoteFilesData : Behaviour
             if (path != song.path)
                 songs.Add(path, other);
         }
+        if (!SaveLocalSongs(songs))
+            return false;
         localSongList = songs;
-        SaveFileLocalSong();
         CoreData.instance?.SetSelectedThemeBySong(song.path!, true);
+        return true;
     }
 
-    /// <summary>Forgets an imported song; its audio file stays where the player keeps it.</summary>
-    public void RemoveSongLocal(string key)
+    /// <summary>Forgets an imported song; its audio file stays where the player keeps it. False (and kept) when the list cannot be written.</summary>
+    public bool RemoveSongLocal(string key)
     {
-        localSongList.Remove(key);
-        SaveFileLocalSong();
+        var songs = new OrderedDictionary<string, Item>(localSongList, StringComparer.Ordinal);
+        songs.Remove(key);
+        if (!SaveLocalSongs(songs))
+            return false;
+        localSongList = songs;
+        return true;
     }
+
+    private bool SaveLocalSongs(OrderedDictionary<string, Item> songs) =>
+        SaveFile(LocalSongList.Write(songs.Values), localSongFileName);
 
     public bool SaveFile(string data, string fileName) => Engine.Files.WriteText(fileName, data);
 

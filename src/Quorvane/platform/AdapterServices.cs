@@ -26,6 +26,9 @@ public sealed class AdapterServices
     /// <summary>The keys themselves, while no table is loaded.</summary>
     public static string Untranslated(string key) => key;
 
+    /// <summary>The file browser's starting folders; the desktop's own (<see cref="PlatformAdapters.StorageRoots"/>) unless set.</summary>
+    public StorageRoot[]? StorageRoots { get; set; }
+
     /// <summary>Read from the user's culture on first use; tests set it.</summary>
     public string? DeviceLanguage { get; set; }
 }

@@ -30,6 +30,8 @@ public static class PopupAssets
         [Folder + AchievementPopUp.AssetName] = AchievementPopUp.Build,
         [Folder + DailyGift.AssetName] = DailyGiftLayout.Build,
         [Folder + FreeVideo.AssetName] = FreeVideoLayout.Build,
+        [Folder + FileSelector.AssetName] = FileSelector.Build,
+        [Folder + SongDetails.AssetName] = SongDetails.Build,
     };
 
     public static IEnumerable<string> Paths => templates.Keys;

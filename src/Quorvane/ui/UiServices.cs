@@ -35,6 +35,8 @@ public sealed class UiServices
     public Singleton<CharacterlList> BallList { get; } = new();
     public Singleton<ThreeDView> ThreeDView { get; } = new();
     public Singleton<ThemeList> ThemeList { get; } = new();
+    public Singleton<FileSelector> FileSelector { get; } = new();
+    public Singleton<SongDetails> SongDetails { get; } = new();
 
     /// <summary>The new song just tried, whose unlock the list offers on the way back; empty when none is pending.</summary>
     public string PendingPushSong { get; set; } = "";

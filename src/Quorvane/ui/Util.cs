@@ -111,7 +111,11 @@ public static class Util
     public static string FileNameToTitle(string fileName)
     {
         var title = fileName.Replace('-', ' ').Replace('_', ' ').Replace(',', ' ');
-        return title.Length > TitleLimit ? string.Concat(title.AsSpan(0, TitleLimit), "...") : title;
+        if (title.Length <= TitleLimit)
+            return title;
+        // A character outside the basic plane is never cut in half.
+        int keep = char.IsHighSurrogate(title[TitleLimit - 1]) ? TitleLimit - 1 : TitleLimit;
+        return string.Concat(title.AsSpan(0, keep), "...");
     }
 
     /// <summary>A copy of a square picture with everything outside its inscribed circle transparent.</summary>
@@ -150,22 +154,8 @@ public static class Util
         }
     }
 
-    /// <summary>True when the folder exists and its subfolders can be listed.</summary>
-    public static bool CanReadDirectory(string path)
-    {
-        try
-        {
-            if (!Directory.Exists(path))
-                return false;
-            _ = Directory.GetDirectories(path);
-            return true;
-        }
-        catch (Exception)
-        {
-            // Any failure (rights, a vanished folder, a broken link) means the browser cannot go there.
-            return false;
-        }
-    }
+    /// <summary>True when the folder exists and its entries can be listed.</summary>
+    public static bool CanReadDirectory(string path) => ReadableFolder.Check(path);
 
     /// <summary>Leaves room under the song list for the banner, unless the banner failed to load.</summary>
     public static void UpdateBannerContent(GameObject node)

@@ -12,6 +12,7 @@ public sealed class UtilTests
     [InlineData("abcdefghij-klmnopqrstu", "abcdefghij klmnopqrstu")]
     [InlineData("abcdefghijklmnopqrstuvw", "abcdefghijklmnopqrstuv...")]
     [InlineData("", "")]
+    [InlineData("abcdefghijklmnopqrstu🎵 and more", "abcdefghijklmnopqrstu...")]
     public void FileNamesBecomeShortTitles(string fileName, string title) =>
         Assert.Equal(title, Util.FileNameToTitle(fileName));
 

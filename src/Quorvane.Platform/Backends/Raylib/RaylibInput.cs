@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvane.Platform.Input;
 using RL = Raylib_cs.Raylib;
 using RK = Raylib_cs.KeyboardKey;
@@ -34,6 +35,7 @@ internal sealed class RaylibInput : IInput, IDisposable
 
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly X11PointerEvents? serverEdges = X11PointerEvents.TryOpen();
+    private readonly List<string> dropped = new();
 
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -44,6 +46,7 @@ internal sealed class RaylibInput : IInput, IDisposable
     public int ScreenHeight { get; private set; }
     public bool BackPressed => pressed[(int)Key.Escape];
     public float PadStickX { get; private set; }
+    public IReadOnlyList<string> DroppedFiles => dropped;
 
     public void Poll()
     {
@@ -53,6 +56,7 @@ internal sealed class RaylibInput : IInput, IDisposable
         Wheel = RL.GetMouseWheelMove();
         PollKeys();
         PadStickX = RL.IsGamepadAvailable(Pad) ? RL.GetGamepadAxisMovement(Pad, RA.LeftX) : 0f;
+        PollDrops();
     }
 
     public bool KeyHeld(Key key)
@@ -96,6 +100,27 @@ internal sealed class RaylibInput : IInput, IDisposable
         {
             PointerPosition = at;
         }
+    }
+
+    private unsafe void PollDrops()
+    {
+        if (dropped.Count > 0)
+        {
+            dropped.Clear();
+        }
+        if (!RL.IsFileDropped())
+        {
+            return;
+        }
+        Raylib_cs.FilePathList list = RL.LoadDroppedFiles();
+        for (uint i = 0; i < list.Count; i++)
+        {
+            if (Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } path)
+            {
+                dropped.Add(path);
+            }
+        }
+        RL.UnloadDroppedFiles(list);
     }
 
     private void PollKeys()

@@ -45,9 +45,11 @@ internal static class SongListTemplate
         list.container = content;
 
         // The imported songs' upload buttons take the top of the list; rows start below the anchor.
-        UiFactory.Node(content.Transform, "UploadButtons").Place(new Vector2(0.5f, 1f), new Vector2(672f, 0f), Vector2.Zero);
+        UIRect uploads = UiFactory.Node(content.Transform, "UploadButtons");
+        uploads.Place(new Vector2(0.5f, 1f), new Vector2(720f, UploadButtonsTemplate.Height), new Vector2(0f, -6f));
+        UploadButtonsTemplate.Build(uploads.Transform, list);
         UIRect anchor = UiFactory.Node(content.Transform, "FacebookButton");
-        anchor.Place(new Vector2(0.5f, 1f), new Vector2(672f, 0f), new Vector2(0f, -6f));
+        anchor.Place(new Vector2(0.5f, 1f), new Vector2(672f, 0f), new Vector2(0f, -24f - UploadButtonsTemplate.Height));
         list.facebookButton = anchor;
 
         Image line = UiFactory.Image(content.Transform, "Line", HomePalette.Faint.WithAlpha(0.6f));
@@ -65,6 +67,8 @@ internal static class SongListTemplate
         list.pushItem = SongRowTemplate.Push;
         list.localItem = SongRowTemplate.Local;
         list.groundMusic = home.groundMusic;
+        // The home screen takes dropped files whichever tab shows.
+        home.GameObject.AddComponent<FileDropImport>();
 
         list.panelLoadingSong = BuildLoading(tab);
         list.panelErrorKategory = BuildError(tab, list);

@@ -10,6 +10,9 @@ namespace Quorvane.Scenes.Home;
 internal static class SongRowTemplate
 {
     public const float CardHeight = 94f;
+
+    /// <summary>Imported songs sit closer together; their cards leave the same gap.</summary>
+    public const float LocalCardHeight = 80f;
     private const float Inset = 24f;
 
     public static SongItem Open() => Build(SONGTYPE.OPEN, local: false);
@@ -33,7 +36,7 @@ internal static class SongRowTemplate
         card.Rect.AnchorMin = new Vector2(0f, 1f);
         card.Rect.AnchorMax = Vector2.One;
         card.Rect.Pivot = new Vector2(0.5f, 1f);
-        card.Rect.SizeDelta = new Vector2(-2f * Inset, CardHeight);
+        card.Rect.SizeDelta = new Vector2(-2f * Inset, local ? LocalCardHeight : CardHeight);
         card.ShadowColor = HomePalette.Shadow;
         card.ShadowOffset = new Vector2(0f, -5f);
         card.ShadowSoftness = 12f;
@@ -51,13 +54,15 @@ internal static class SongRowTemplate
         Text detail = UiFactory.Text(t, "Detail", "", 22f, HomePalette.Muted);
         detail.Wrap = false;
         detail.Rect.Place(new Vector2(0f, 0.5f), new Vector2(300f, 30f), new Vector2(108f, -20f));
-        if (!local)
+        if (local)
+            BuildDetails(t, item);
+        else
             BuildFavorite(t, item);
         switch (type)
         {
             case SONGTYPE.OPEN:
                 item.bestScoreText = detail;
-                BuildStars(t, item, local ? -24f : -84f);
+                BuildStars(t, item, -84f);
                 break;
             case SONGTYPE.LOCK:
                 item.priceText = BuildPrice(t);
@@ -138,6 +143,22 @@ internal static class SongRowTemplate
         full.Rect.Stretch();
         full.GameObject.SetActive(false);
         item.imgFavorite = full.GameObject;
+    }
+
+    /// <summary>An imported song's details button, where the favourite mark sits on catalog rows.</summary>
+    private static void BuildDetails(Transform row, SongItem item)
+    {
+        Button details = UiFactory.Button(row, "Details", "", HomePalette.Sunken, HomePalette.Ink, 30f, 28f);
+        details.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
+        details.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56f, 56f), new Vector2(-14f, 0f));
+        details.OnClick += item.ShowDetails_Click;
+        for (int dot = -1; dot <= 1; dot++)
+        {
+            Image mark = UiFactory.Image(details.Transform, "Dot", HomePalette.Ink);
+            mark.Shape = ImageShape.Pill;
+            mark.RaycastTarget = false;
+            mark.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(8f, 8f), new Vector2(dot * 13f, 0f));
+        }
     }
 
     private static void BuildStars(Transform row, SongItem item, float right)

@@ -5,13 +5,18 @@ using Quorvane.Platform.Services;
 
 namespace Quorvane.Scenes.Level;
 
-/// <summary>Where a catalog song's audio is on this machine: downloaded into the data folder, or packaged.</summary>
+/// <summary>Where a song's audio is on this machine: the player's own file, downloaded into the data folder, or packaged.</summary>
 internal static class SongFile
 {
     private const string PackagedSongs = "Sound";
 
     public static string? Find(string songPath)
     {
+        // An imported song's path is the player's file itself.
+        if (RemoteFilesData.instance?.IsLocalSong(songPath) == true)
+        {
+            return File.Exists(songPath) ? songPath : null;
+        }
         if (!Storage.IsSafeFileName(songPath))
         {
             Log.Error("Quorvane SongFile.Find: refused song path \"" + songPath + "\"");

@@ -126,6 +126,15 @@ public sealed class SongItem : Behaviour
         list.StopDisc();
     }
 
+    /// <summary>An imported song's details, where its beat is set right and it can be removed.</summary>
+    public void ShowDetails_Click()
+    {
+        Util.PlayButtonSound();
+        if (RemoteFilesData.instance?.localSongList.TryGetValue(songID, out Item? song) == true
+            && Util.ShowPopUp(SongDetails.AssetName)?.GetComponent<SongDetails>() is { } details)
+            details.SetSong(song!);
+    }
+
     public void SetFavorite()
     {
         Util.PlayButtonSound();

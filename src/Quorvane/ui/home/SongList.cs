@@ -22,6 +22,7 @@ public sealed partial class SongList : Behaviour
     public const string CategoryKey = "JsonCategory";
     public const float LocalRowStep = 90f;
     public const float RowStep = 105f;
+    public const float SeparatorGap = 24f;
 
     private const int AllSongs = 0;
     private const int Favorites = -1;
@@ -211,6 +212,7 @@ public sealed partial class SongList : Behaviour
             GameObject.Destroy(row.GameObject);
         localItems.Clear();
         facebookButton.GameObject.SetActive(false);
+        ShowUploadButton();
 
         foreach (Item song in catalog.localSongList.Values)
         {
@@ -225,8 +227,11 @@ public sealed partial class SongList : Behaviour
         if (lineObj is not null)
         {
             lineObj.SetActive(localItems.Count > 0);
-            PlaceAt(UIRect.Of(lineObj), positionY);
+            PlaceAt(UIRect.Of(lineObj), positionY + SeparatorGap / 2f);
         }
+        // The separator needs room of its own between the player's songs and the catalog's.
+        if (localItems.Count > 0)
+            positionY += SeparatorGap;
 
         bool revealDue = SongReveal.IsDue();
         float scrollTarget = -1f;
@@ -557,6 +562,11 @@ public sealed partial class SongList : Behaviour
 
     private void OnReward(VideoRewardEarned reward)
     {
+        if (reward.Purpose == VIDEOREWARD.UPLOADSONG)
+        {
+            PrepareShowFileSelector(0.3f);
+            return;
+        }
         if (reward.Purpose != VIDEOREWARD.UNLOCKSONG || reward.Asker is not SongItem asker)
             return;
         // The row may have been rebuilt while the video played: the song's live row is the one to replace.

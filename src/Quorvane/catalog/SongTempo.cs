@@ -1,0 +1,33 @@
+namespace Quorvane.Catalog;
+
+/// <summary>The player's corrections to an imported song's beat: halve or double the tempo, move the first beat.</summary>
+public static class SongTempo
+{
+    /// <summary>How far one nudge moves the first beat, in seconds.</summary>
+    public const float NudgeSeconds = 0.01f;
+
+    /// <summary>Half the tempo, or the tempo unchanged when half of it could not be played.</summary>
+    public static float Halve(float bpm) => Playable(bpm / 2f) ? bpm / 2f : bpm;
+
+    public static float Double(float bpm) => Playable(bpm * 2f) ? bpm * 2f : bpm;
+
+    public static bool CanHalve(float bpm) => Halve(bpm) != bpm;
+
+    public static bool CanDouble(float bpm) => Double(bpm) != bpm;
+
+    /// <summary>
+    /// The first beat moved by <paramref name="steps"/> nudges. Moved before the start of the audio it comes back one
+    /// beat later, where the same grid has its next beat.
+    /// </summary>
+    public static float Nudge(float firstBeat, int steps, float bpm)
+    {
+        float moved = firstBeat + steps * NudgeSeconds;
+        float beat = 60f / bpm;
+        while (moved < 0f)
+            moved += beat;
+        moved = MathF.Round(moved * 1000f) / 1000f;
+        return SongFields.FirstBeat.Range.Contains(moved) ? moved : firstBeat;
+    }
+
+    private static bool Playable(float bpm) => SongFields.Tempo.Range.Contains(bpm);
+}

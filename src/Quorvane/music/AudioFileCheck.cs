@@ -1,0 +1,46 @@
+using Quorvane.Platform.Audio;
+
+namespace Quorvane.Music;
+
+/// <summary>
+/// The checks a player's file passes before it becomes a song: small enough to hold in memory, and audio the
+/// player can decode, told by its first bytes rather than its name (a renamed file is judged by what it holds).
+/// </summary>
+public static class AudioFileCheck
+{
+    /// <summary>Larger files are refused: a decoded song lives in memory while it plays.</summary>
+    public const long MaxBytes = 200L * 1024 * 1024;
+
+    /// <summary>Null when the file can be imported; otherwise why not, in words for the player.</summary>
+    public static string? Check(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+            return "the file is gone";
+        if (info.Length == 0)
+            return "the file is empty";
+        if (info.Length > MaxBytes)
+            return "the file is larger than " + (MaxBytes / (1024 * 1024)) + " MB";
+        byte[] data = File.ReadAllBytes(path);
+        string? refused;
+        if (WavInspector.IsWav(data))
+            refused = WavInspector.Check(data);
+        else if (StartsWith(data, "OggS") || StartsWith(data, "fLaC"))
+            refused = null;
+        else
+            refused = Mp3Inspector.Inspect(data, out string? error) is null ? error ?? "unknown format" : null;
+        return refused is null ? null : "it holds no audio the game can play (" + refused + ")";
+    }
+
+    private static bool StartsWith(byte[] data, string magic)
+    {
+        if (data.Length < magic.Length)
+            return false;
+        for (int i = 0; i < magic.Length; i++)
+        {
+            if (data[i] != magic[i])
+                return false;
+        }
+        return true;
+    }
+}
