@@ -21,26 +21,8 @@ public static class AudioFileCheck
             return "the file is empty";
         if (info.Length > MaxBytes)
             return "the file is larger than " + (MaxBytes / (1024 * 1024)) + " MB";
-        byte[] data = File.ReadAllBytes(path);
-        string? refused;
-        if (WavInspector.IsWav(data))
-            refused = WavInspector.Check(data);
-        else if (StartsWith(data, "OggS") || StartsWith(data, "fLaC"))
-            refused = null;
-        else
-            refused = Mp3Inspector.Inspect(data, out string? error) is null ? error ?? "unknown format" : null;
-        return refused is null ? null : "it holds no audio the game can play (" + refused + ")";
-    }
-
-    private static bool StartsWith(byte[] data, string magic)
-    {
-        if (data.Length < magic.Length)
-            return false;
-        for (int i = 0; i < magic.Length; i++)
-        {
-            if (data[i] != magic[i])
-                return false;
-        }
-        return true;
+        return AudioDecoder.Inspect(File.ReadAllBytes(path), out string? refused) is null
+            ? "it holds no audio the game can play (" + (refused ?? "unknown format") + ")"
+            : null;
     }
 }
