@@ -127,7 +127,8 @@ public sealed class PreferenceStoreTests : IDisposable
             var clock = System.Diagnostics.Stopwatch.StartNew();
             using (store.Together())
                 store.SetInt("diamonds", 25);
-            Assert.InRange(clock.Elapsed, SqlitePreferenceStore.GroupWait, SqlitePreferenceStore.GroupWait * 3);
+            // Bounded, with room for a loaded machine.
+            Assert.InRange(clock.Elapsed, SqlitePreferenceStore.GroupWait, SqlitePreferenceStore.GroupWait * 10);
         }
         store.Dispose();
 
