@@ -39,7 +39,7 @@ public sealed partial class CoreData : Behaviour
     {
         if (!Slot.Claim(this))
             return;
-        ballGradient = BallCatalog.TrailGradients(BallCatalog.Load());
+        ballGradient = BallCatalog.TrailGradients(ProgressServices.Current.Balls.Value);
         achievementList = AchievementCatalog.Load();
     }
 

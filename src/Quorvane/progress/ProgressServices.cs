@@ -19,6 +19,9 @@ public sealed class ProgressServices
 
     /// <summary>The themes of the theme file, read once.</summary>
     public ReadAhead<ThemeStyle[]> Themes { get; } = new(ThemeCatalog.Load);
+
+    /// <summary>The balls of the ball file, read once.</summary>
+    public ReadAhead<BallStyle[]> Balls { get; } = new(BallCatalog.Load);
     /// <summary>The 30-minute gift's clock.</summary>
     public HourlyGift HourlyGift { get; } = new();
 

@@ -71,7 +71,7 @@ internal sealed class LevelScene : Behaviour
             IsNewChallenge: CoreData.CheckNewChallenge() && (isLocal || song?.type != "OPEN"),
             IsLocalSong: isLocal);
         ThemeStyle[] themes = ProgressServices.Current.Themes.Value;
-        LevelBuilder.Build(setup, themes.Length > theme ? themes[theme] : ThemeFallback.Style, BallCatalog.Load());
+        LevelBuilder.Build(setup, themes.Length > theme ? themes[theme] : ThemeFallback.Style, ProgressServices.Current.Balls.Value);
         // The level is loaded: what loading and the work beside it (decoding, downloads, analytics posts) left
         // behind is collected now, while the screen waits for the tap, rather than in the middle of a run.
         GC.Collect();

@@ -100,7 +100,7 @@ public sealed class DailyGift : PopupUI
         if (day < 0)
             return;
         activedDay = -1;
-        GiftPayout payout = DailyStreak.Claim(day, cardDiamonds, BallCatalog.Load().Length);
+        GiftPayout payout = DailyStreak.Claim(day, cardDiamonds, ProgressServices.Current.Balls.Value.Length);
         if (!payout.Paid)
         {
             Prepare();
@@ -152,7 +152,7 @@ public sealed class DailyGift : PopupUI
     {
         if (payout.Ball < 0)
             return;
-        BallStyle[] balls = BallCatalog.Load();
+        BallStyle[] balls = ProgressServices.Current.Balls.Value;
         if (ballPreview is null || payout.Ball >= balls.Length)
             return;
         UiBall ball = ballPreview(card.Transform);

@@ -66,8 +66,8 @@ public sealed class FreeVideoItem : Behaviour
         switch (type)
         {
             case FREEVIDEO_TYPE.BALL:
-                title.Content = "Ball " + idInt.ToString(CultureInfo.InvariantCulture);
-                BallStyle[] balls = BallCatalog.Load();
+                BallStyle[] balls = ProgressServices.Current.Balls.Value;
+                title.Content = idInt >= 0 && idInt < balls.Length ? balls[idInt].Name : "";
                 if (ballPreview is not null && idInt >= 0 && idInt < balls.Length)
                     ballPreview.Show(balls[idInt], celebrate: false);
                 break;

@@ -26,7 +26,7 @@ internal static class BallListTemplate
 
     public static CharacterlList Build(Transform tab)
     {
-        BallStyle[] balls = BallCatalog.Load();
+        BallStyle[] balls = ProgressServices.Current.Balls.Value;
         tab.GameObject.AddComponent<HomeTabPanel>();
         TabTemplate.Title(tab, "BALLS");
         Transform preview = PreviewCard(tab);
