@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -16,26 +15,12 @@ internal static partial class Anchor
 
     private static (double? Bpm, double Ms) Run(string program, string[] arguments)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        try
-        {
-            var watch = Stopwatch.StartNew();
-            using Process process = Process.Start(start)!;
-            string output = process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            double ms = watch.Elapsed.TotalMilliseconds;
-            Match number = Number().Match(output);
-            return (process.ExitCode == 0 && number.Success ? double.Parse(number.Value, CultureInfo.InvariantCulture) : null, ms);
-        }
-        catch (System.ComponentModel.Win32Exception)
+        if (ExternalProgram.Run(program, arguments) is not var (output, ms))
         {
             return (null, 0);
         }
+        Match number = Number().Match(output);
+        return (number.Success ? double.Parse(number.Value, CultureInfo.InvariantCulture) : null, ms);
     }
 
     [GeneratedRegex(@"\d+(\.\d+)?")]

@@ -87,7 +87,7 @@ public static class BeatBenchmark
             foreach ((string extension, string program, string[] arguments) in Encoders(wav))
             {
                 string file = Path.ChangeExtension(wav, extension);
-                if (!File.Exists(file) && ExternalDecoder.Milliseconds(program, [.. arguments, file]) is null)
+                if (!File.Exists(file) && ExternalProgram.Milliseconds(program, [.. arguments, file]) is null)
                 {
                     throw new InvalidOperationException(program + " could not encode " + wav + " (apt-get install lame vorbis-tools flac)");
                 }

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorvane.Music;
-using Quorvane.Platform;
+using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Headless;
+using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform;
 
 namespace Quorvane.Benchmarks;
 
@@ -32,6 +34,8 @@ internal static class SongLoadBenchmark
         float length = 0;
         using (var host = new Host(new HeadlessBackend(1.0 / 60.0), new HostSettings { FixedDeltaTime = 1.0 / 60.0 }))
         {
+            // Decoded as the game decodes, on the silent clock.
+            host.Context.Audio = new SilentAudio(host.Context.Time, new NativeDecoder());
             SuperpoweredSDK sdk = new GameObject("SuperpoweredSDK").AddComponent<SuperpoweredSDK>();
             sdk.CacheLimitBytes = 0;
             foreach (string copy in copies)
@@ -56,8 +60,8 @@ internal static class SongLoadBenchmark
             }
         }
         Directory.Delete(folder, recursive: true);
-        var mpg123 = Repeat(runs, () => ExternalDecoder.Milliseconds("mpg123", "-q", "-w", "/dev/null", file));
-        var lame = Repeat(runs, () => ExternalDecoder.Milliseconds("lame", "--quiet", "--decode", file, "/dev/null"));
+        var mpg123 = Repeat(runs, () => ExternalProgram.Milliseconds("mpg123", "-q", "-w", "/dev/null", file));
+        var lame = Repeat(runs, () => ExternalProgram.Milliseconds("lame", "--quiet", "--decode", file, "/dev/null"));
 
         Console.WriteLine($"song: {Path.GetFileName(file)} ({new FileInfo(file).Length} bytes, {length:F2} s), {runs} runs, {Environment.ProcessorCount} cores");
         Console.WriteLine($"LoadMusic -> ready     median {Median(ours),7:F1} ms   min {ours.Min(),7:F1} ms   max {ours.Max(),7:F1} ms");
