@@ -154,5 +154,6 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
         Assert.Equal(("http://0.0.0.0:9000", "c"), ServerCommandLine.Parse(["--urls", "http://0.0.0.0:9000", "--content", "c"]).Options is { } told ? (told.Urls, told.Content) : default);
         Assert.NotNull(ServerCommandLine.Parse(["--content"]).Error);
         Assert.NotNull(ServerCommandLine.Parse(["--port", "1"]).Error);
+        Assert.True(ServerCommandLine.Parse(["--version"]).Options?.ShowVersion);
     }
 }
