@@ -57,6 +57,7 @@ internal sealed class GameApp : IDisposable
         audio.AttachReport(host.Report);
         // Listed in every report, also when no song got ready.
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
+        host.Report.Set("version", AppIdentity.Version);
         engine.Audio = audio;
         engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         engine.Http = http;

@@ -1,6 +1,7 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Services;
+using Quorvane.PlatformAdapters;
 
 namespace Quorvane;
 
@@ -18,6 +19,11 @@ internal static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(AppIdentity.ProductName + " " + AppIdentity.Version);
             return 0;
         }
         if (options.Analyze is { } song)

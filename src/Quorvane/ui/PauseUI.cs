@@ -74,6 +74,7 @@ public sealed class PauseUI : Behaviour
         {
             player.SetPosition(GameController.controller?.pauseTime ?? 0f);
             // The music switch of the settings holds here too, as it does when a run starts.
+            Music.SoundLevels.Current.UseLevelMusic();
             player.SetVolume(Progress.Configuration.instance is { musicIsOn: false } ? 0f : 1f);
             player.SmoothPlay(fadeSeconds);
         }

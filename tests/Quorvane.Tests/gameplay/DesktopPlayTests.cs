@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
+using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.UI;
 
@@ -78,8 +79,7 @@ public sealed class DesktopPlayTests
     public void AHeldKeyMovesTheBallInTheFrameItGoesDownAtTheStoredSpeed(Key key, float side)
     {
         using var level = NewLevel();
-        level.Game.Prefs.SetFloat(SteerSettings.KeySpeedKey, 6f);
-        GameplayServices.Current.Steering = SteerSettings.Load(level.Game.Prefs);
+        PlayerSettings.Current.Set(SettingsTable.KeySteerSpeed, 6);
         StartWithSpace(level);
         float before = level.Ball.Transform.Position.X;
 
@@ -101,10 +101,9 @@ public sealed class DesktopPlayTests
     {
         using var level = NewLevel();
         level.Input.ScreenWidth = width;
-        level.Game.Prefs.SetFloat(SteerSettings.DragSensitivityKey, stored);
-        GameplayServices.Current.Steering = SteerSettings.Load(level.Game.Prefs);
-        float sensitivity = float.IsNaN(stored) ? SteerSettings.DefaultDragSensitivity
-            : Math.Clamp(stored, SteerSettings.MinDragSensitivity, SteerSettings.MaxDragSensitivity);
+        level.Game.Prefs.SetFloat(SettingsTable.DragSensitivity.Key, stored);
+        GameplayServices.Current.Steering = new SteerSettings(new PlayerSettings(level.Game.Prefs));
+        float sensitivity = SettingsTable.DragSensitivity.Accepts(stored) ? stored : 0.5f;
         var start = new Vector2(width * 0.5f, 600f);
         level.Input.Press(start);
         level.Game.Frames(1);
