@@ -4,6 +4,7 @@ using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.Progress;
 
 namespace Quorvane.UI;
 
@@ -71,8 +72,7 @@ public sealed class PauseMenu : Behaviour
 
     public void ChangeSensitivity(int steps)
     {
-        SteerSettings steer = GameplayServices.Current.Steering;
-        steer.SetDragSensitivity(steer.DragSensitivity + steps * SteerSettings.DragSensitivityStep, Engine.Prefs);
+        PlayerSettings.Current.Nudge(SettingsTable.DragSensitivity, steps);
         ShowSensitivity();
     }
 
