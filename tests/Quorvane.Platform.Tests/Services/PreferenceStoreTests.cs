@@ -313,6 +313,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(SpecialFile.LinkToZero)]
     public void AnEntrySqliteCannotOpenIsSetAsideItselfAndAFreshStoreWorks(string kind)
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         SpecialFile.Make(DbPath, kind);
 
         using (var store = Open())
