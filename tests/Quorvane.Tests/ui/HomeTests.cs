@@ -108,6 +108,7 @@ public sealed class HomeTests
 
         AdsManager.instance!.source = asked;
         AdsManager.instance.rewardType = VIDEOREWARD.UNLOCKSONG;
+        AdsManager.instance.rewardItem = new OwnedItem(OwnedKind.SONG, "d.mp3");
         AdsManager.instance.RewardedVideoAdRewardedEvent();
         home.Game.Frames(2);
 

@@ -40,6 +40,7 @@ public sealed class LongSongListTests
     {
         using var home = new HomeWorld(Catalog()).Open();
 
+        CoreData.instance!.Wallet.Give(new OwnedItem(OwnedKind.SONG, LastSong));
         home.List.OpenSongByID(LastSong);
 
         Assert.Equal(SONGTYPE.OPEN, home.Row(LastSong).type);

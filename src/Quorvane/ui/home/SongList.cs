@@ -310,9 +310,8 @@ public sealed partial class SongList : Behaviour
     public void OpenSong(SongItem source)
     {
         if (RemoteFilesData.instance is not { } catalog || !catalog.songList.TryGetValue(source.songID, out Item? song)
-            || CoreData.instance is not { } core)
+            || CoreData.GetSongType(source.songID, song.type) != SONGTYPE.OPEN)
             return;
-        core.SetOpenSong(source.songID, true);
         if (source.IsDestroyed || openedItem is null)
             return;
         SongItem row = NewRow(openedItem);
@@ -347,17 +346,11 @@ public sealed partial class SongList : Behaviour
             || RemoteFilesData.instance?.songList.TryGetValue(row.songID, out Item? song) != true
             || CoreData.GetSongType(row.songID, song!.type) != SONGTYPE.LOCK)
             return;
-        int need = row.price - core.GetDiamonds();
-        if (need > 0)
-        {
-            Util.ShowNeedMore(need);
-            return;
-        }
-        using (Engine.Prefs.Together())
-        {
-            TopBar.UpdateDiamond(-row.price, Income_Type.NONE);
+        Purchase purchase = core.Wallet.BuySong(row.songID);
+        if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
+            Util.ShowNeedMore(purchase.Shortfall);
+        else if (purchase.Outcome == PurchaseOutcome.Bought)
             OpenSong(row);
-        }
     }
 
     /// <summary>Stops the turning disc, wherever it is.</summary>
@@ -572,7 +565,5 @@ public sealed partial class SongList : Behaviour
         // The row may have been rebuilt while the video played: the song's live row is the one to replace.
         if (items.TryGetValue(asker.songID, out SongItem? live) && !live.IsDestroyed)
             OpenSong(live);
-        else if (CoreData.instance is { } core)
-            core.SetOpenSong(asker.songID, true);
     }
 }
