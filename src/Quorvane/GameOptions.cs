@@ -24,6 +24,9 @@ public sealed record GameOptions
     /// <summary>A popup the Sandbox opens at start, or "tour" to open each in turn.</summary>
     public string? Popup { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
+    public string? HomeBot { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -53,6 +56,7 @@ public sealed record GameOptions
           --popup NAME         the Sandbox opens this popup at start ("tour": every popup in turn)
           --autoplay           a bot plays the run
           --autoplay-until N   the bot lets the ball fall after N landings
+          --home-bot MODE      a bot scrolls home's song list ("scroll"), searches it ("search") or types MODE into the search
           --screenshot PATH    save the last frame as PNG before quitting
           --report PATH        write a JSON run report on exit
           --ads-fill F         share of ad requests that find an ad, 0 to 1 (default 1)
@@ -123,6 +127,9 @@ public sealed record GameOptions
                     break;
                 case "--popup":
                     options = options with { Popup = value, Sandbox = options.Sandbox ?? "popups" };
+                    break;
+                case "--home-bot" when value.Length > 0:
+                    options = options with { HomeBot = value };
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = value };
