@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quorvane.ContentServer;
 
 internal static class Program
@@ -9,6 +11,11 @@ internal static class Program
         {
             await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + error + "\n" + ServerCommandLine.Usage);
             return 2;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Quorvane.ContentServer " + ServerVersion());
+            return 0;
         }
         ContentFolderServer server;
         try
@@ -26,5 +33,13 @@ internal static class Program
             await server.WaitForShutdownAsync();
         }
         return 0;
+    }
+
+    private static string ServerVersion()
+    {
+        string version = typeof(Program).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+        int plus = version.IndexOf('+');
+        return plus > 0 ? version[..plus] : version;
     }
 }

@@ -8,12 +8,16 @@ public sealed record ServerCommandLine(string Urls, string Content, string Event
     public const string DefaultEventsDatabase = "events.db";
 
     public const string Usage = """
-        usage: Quorvane.ContentServer [--urls URLS] [--content DIR] [--events-db FILE] [--events-from-any-host]
+        usage: Quorvane.ContentServer [--urls URLS] [--content DIR] [--events-db FILE] [--events-from-any-host] [--version]
           --urls URLS              addresses to listen on, separated by ';' (default: http://127.0.0.1:5080)
           --content DIR            the folder to serve (default: content)
           --events-db FILE         the SQLite file posted analytics events are stored in (default: events.db)
           --events-from-any-host   take event posts from other hosts too (default: this host only)
+          --version                print the version and quit
         """;
+
+    /// <summary>Print the version and quit instead of serving.</summary>
+    public bool ShowVersion { get; init; }
 
     public EventIntakeOptions Events => new(EventsDatabase, EventsFromAnyHost);
 
@@ -26,6 +30,11 @@ public sealed record ServerCommandLine(string Urls, string Content, string Event
             if (args[i] == "--events-from-any-host")
             {
                 options = options with { EventsFromAnyHost = true };
+                continue;
+            }
+            if (args[i] == "--version")
+            {
+                options = options with { ShowVersion = true };
                 continue;
             }
             if (i + 1 >= args.Count)

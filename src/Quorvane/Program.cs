@@ -1,6 +1,7 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Services;
+using Quorvane.PlatformAdapters;
 
 namespace Quorvane;
 
@@ -18,6 +19,11 @@ internal static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(AppIdentity.ProductName + " " + AppIdentity.Version);
             return 0;
         }
         if (options.Analyze is { } song)
@@ -39,7 +45,7 @@ internal static class Program
         catch (IOException ex)
         {
             Console.Error.WriteLine("Quorvane: " + ex.Message);
-            return 3;
+            return CannotStartExitCode;
         }
         if (folderLock is null)
         {
@@ -61,8 +67,18 @@ internal static class Program
                     "Close the program that has it open, then start again.");
                 return StoreBusyExitCode;
             }
+            catch (PreferenceStoreUnusableException ex)
+            {
+                Log.Error("Quorvane Program.Main ex: " + ex.Message);
+                Refuse(options.Headless, "Quorvane cannot open the saved progress:", ex.Message,
+                    "Move the file away or choose another folder with --data-dir.");
+                return CannotStartExitCode;
+            }
         }
     }
+
+    /// <summary>The data folder or the saved progress cannot be used.</summary>
+    public const int CannotStartExitCode = 3;
 
     /// <summary>Another game holds the data folder.</summary>
     public const int AlreadyRunningExitCode = 4;

@@ -36,9 +36,18 @@ internal sealed class GameProcess : IDisposable
         return (game.WaitForExit(), game.Stderr);
     }
 
+    /// <summary>Runs the game to its end and returns its exit code and its standard output.</summary>
+    public static (int ExitCode, string Stdout) RunForOutput(params string[] args)
+    {
+        using var game = new GameProcess(args);
+        return (game.WaitForExit(), game.Stdout);
+    }
+
     public bool HasExited => process.HasExited;
 
     public string Stderr => stderr.Result;
+
+    public string Stdout => stdout.Result;
 
     public int WaitForExit()
     {

@@ -209,17 +209,18 @@ public sealed class HomeTests
     }
 
     [Fact]
-    public void TheTipsHideTheSongsOnlyWhileTheyAreOpen()
+    public void TheTipsDimTheSongsInsteadOfHidingThem()
     {
         using var home = new HomeWorld().Open();
 
         home.Home.ShowTips(1);
         home.Game.Seconds(0.4);
-        Assert.False(home.Home.homeContainer!.ActiveSelf);
+        Assert.True(SongList.instance!.GameObject.ActiveInHierarchy);
+        Assert.True(Tips.instance!.bg!.GameObject.ActiveInHierarchy);
         home.Back();
 
         Assert.Null(Tips.instance);
-        Assert.True(home.Home.homeContainer.ActiveSelf);
+        Assert.True(SongList.instance.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
