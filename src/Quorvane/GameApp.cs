@@ -38,7 +38,7 @@ internal sealed class GameApp : IDisposable
         DataDir = dataDir;
         IBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
-            : new RaylibBackend("Quorvane", 540, 960, 60);
+            : new RaylibBackend("Quorvane", 540, 960);
         host = new Host(backend, new HostSettings
         {
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
@@ -116,6 +116,15 @@ internal sealed class GameApp : IDisposable
         if (options.Autoplay)
         {
             AttachAutoPilot(backend);
+        }
+        if (options.HomeBot is not null)
+        {
+            if (!options.Autoplay)
+            {
+                host.AddService(new ConsentBot());
+                host.AddService(new GiftBot());
+            }
+            host.AddService(new HomeBot(options.HomeBot));
         }
     }
 
