@@ -161,8 +161,10 @@ public sealed class EventIntakeTests : IAsyncLifetime
     [Theory]
     [InlineData("127.0.0.1", false, true)]
     [InlineData("::1", false, true)]
+    [InlineData("::ffff:127.0.0.1", false, true)]
     [InlineData("192.168.1.20", false, false)]
     [InlineData("192.168.1.20", true, true)]
+    [InlineData("2001:db8::1", true, true)]
     public void PostsComeFromThisHostOnlyUnlessAllowed(string address, bool acceptRemote, bool accepted) =>
-        Assert.Equal(accepted, EventIntake.Accepts(IPAddress.Parse(address), acceptRemote));
+        Assert.Equal(accepted, EventIntake.Accepts(IPAddress.Parse(address), new EventIntakeOptions("x", acceptRemote).PostNetworks));
 }
