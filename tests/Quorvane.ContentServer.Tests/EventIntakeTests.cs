@@ -110,9 +110,10 @@ public sealed class EventIntakeTests : IAsyncLifetime
         string second = await client.GetStringAsync("events?page=2");
 
         Assert.True(first.Length < 200_000, "the page holds " + first.Length + " characters");
-        Assert.Contains("name_0000", first);
-        Assert.DoesNotContain("name_0204", first);
-        Assert.Contains("name_0204", second);
+        static string CountRow(string name) => "<td>" + name + "</td><td class=\"n\">";
+        Assert.Contains(CountRow("name_0000"), first);
+        Assert.DoesNotContain(CountRow("name_0204"), first);
+        Assert.Contains(CountRow("name_0204"), second);
         Assert.Contains("href=\"?page=2\"", first);
         Assert.Contains("… (cut)", first);
     }
