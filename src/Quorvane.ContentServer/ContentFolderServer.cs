@@ -2,7 +2,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -19,13 +18,11 @@ public sealed class ContentFolderServer : IAsyncDisposable
     public const string LoopbackAnyPort = "http://127.0.0.1:0";
 
     private readonly WebApplication app;
-    private readonly ContainedFileProvider files;
     private readonly EventIntake? intake;
 
-    private ContentFolderServer(WebApplication app, ContainedFileProvider files, EventIntake? intake, string folder)
+    private ContentFolderServer(WebApplication app, EventIntake? intake, string folder)
     {
         this.app = app;
-        this.files = files;
         this.intake = intake;
         Folder = folder;
     }
@@ -53,13 +50,9 @@ public sealed class ContentFolderServer : IAsyncDisposable
         builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         builder.WebHost.UseUrls(urls);
         var app = builder.Build();
-        var files = new ContainedFileProvider(full);
-        app.UseStaticFiles(new StaticFileOptions
-        {
-            FileProvider = files,
-            ContentTypeProvider = new FileExtensionContentTypeProvider(),
-            ServeUnknownFileTypes = false,
-        });
+        var realRoot = Path.TrimEndingDirectorySeparator(RealPath.Resolve(full) ?? throw new DirectoryNotFoundException(full))
+                       + Path.DirectorySeparatorChar;
+        app.Use(new ContentFiles(realRoot, new CachePolicy(TimeSpan.FromSeconds(60))).Serve);
         var intake = events is null ? null : EventIntake.Map(app, events);
         try
         {
@@ -68,10 +61,9 @@ public sealed class ContentFolderServer : IAsyncDisposable
         catch
         {
             intake?.Dispose();
-            files.Dispose();
             throw;
         }
-        return new ContentFolderServer(app, files, intake, full);
+        return new ContentFolderServer(app, intake, full);
     }
 
     public static ContentFolderServer Start(string folder, string urls = LoopbackAnyPort, EventIntakeOptions? events = null) =>
@@ -84,6 +76,5 @@ public sealed class ContentFolderServer : IAsyncDisposable
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         intake?.Dispose();
-        files.Dispose();
     }
 }

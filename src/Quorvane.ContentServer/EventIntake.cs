@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Net.Http.Headers;
 
 namespace Quorvane.ContentServer;
 
@@ -25,7 +26,7 @@ internal sealed class EventIntake : IDisposable
         var intake = new EventIntake(new EventStore(options.DatabasePath), options);
         app.MapPost("/events", (Func<HttpContext, Task<IResult>>)intake.Post);
         app.MapGet("/events/summary", (Func<IResult>)intake.Summary);
-        app.MapGet("/events", (Func<IResult>)intake.Page);
+        app.MapGet("/events", (Func<HttpContext, IResult>)intake.Page);
         return intake;
     }
 
@@ -33,8 +34,7 @@ internal sealed class EventIntake : IDisposable
     {
         if (!Accepts(context.Connection.RemoteIpAddress, options.AcceptRemote))
             return Results.StatusCode(StatusCodes.Status403Forbidden);
-        if (context.Request.ContentType is not { } type
-            || !type.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+        if (!IsJson(context.Request.ContentType))
             return Results.StatusCode(StatusCodes.Status415UnsupportedMediaType);
         var body = await ReadBounded(context);
         if (body is null)
@@ -65,6 +65,12 @@ internal sealed class EventIntake : IDisposable
         return buffer.GetBuffer().AsMemory(0, (int)buffer.Length);
     }
 
+    /// <summary>JSON exactly, in UTF-8 when a character set is named.</summary>
+    internal static bool IsJson(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var type)
+        && string.Equals(type.MediaType.Value, "application/json", StringComparison.OrdinalIgnoreCase)
+        && (!type.Charset.HasValue || string.Equals(type.Charset.Value, "utf-8", StringComparison.OrdinalIgnoreCase));
+
     /// <summary>Posts come from this host only, unless the server was started to take them from anywhere.</summary>
     internal static bool Accepts(IPAddress? remote, bool acceptRemote) =>
         acceptRemote || (remote is not null && IPAddress.IsLoopback(remote));
@@ -85,8 +91,13 @@ internal sealed class EventIntake : IDisposable
         return Results.Json(new { total, by_name = byName, by_day = byDay, by_day_and_name = rows });
     }
 
-    private IResult Page() =>
-        Results.Content(EventsPage.Render(store.Counts(), store.Latest(EventsPage.LatestShown)), "text/html; charset=utf-8");
+    private IResult Page(HttpContext context)
+    {
+        int page = EventsPage.PageAsked(context.Request.Query["page"]);
+        var counts = store.Counts((int)Math.Min(int.MaxValue, (page - 1L) * EventsPage.CountsPerPage), EventsPage.CountsPerPage);
+        var latest = store.Latest(EventsPage.LatestShown, EventsPage.MaxShownChars);
+        return Results.Content(EventsPage.Render(counts, page, store.Totals(), latest), "text/html; charset=utf-8");
+    }
 
     public void Dispose() => store.Dispose();
 

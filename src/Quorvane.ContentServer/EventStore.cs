@@ -73,12 +73,19 @@ internal sealed class EventStore : IDisposable
     }
 
     /// <summary>Events counted by day and name, the latest day first.</summary>
-    public List<EventCount> Counts()
+    public List<EventCount> Counts() => Counts(0, int.MaxValue);
+
+    /// <summary>One page of the counts by day and name, the latest day first.</summary>
+    public List<EventCount> Counts(int skip, int take)
     {
         lock (gate)
         {
             using var select = connection.CreateCommand();
-            select.CommandText = "SELECT day, name, COUNT(*) FROM events GROUP BY day, name ORDER BY day DESC, name;";
+            select.CommandText = """
+                SELECT day, name, COUNT(*) FROM events GROUP BY day, name ORDER BY day DESC, name LIMIT $take OFFSET $skip;
+                """;
+            select.Parameters.AddWithValue("$take", take);
+            select.Parameters.AddWithValue("$skip", skip);
             using var reader = select.ExecuteReader();
             var counts = new List<EventCount>();
             while (reader.Read())
@@ -87,17 +94,35 @@ internal sealed class EventStore : IDisposable
         }
     }
 
-    /// <summary>The last events received, newest first.</summary>
-    public List<PostedEvent> Latest(int count)
+    /// <summary>How many events are stored, and in how many (day, name) groups.</summary>
+    public (long Events, long Groups) Totals()
+    {
+        lock (gate)
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT COALESCE(SUM(n), 0), COUNT(*) FROM (SELECT COUNT(*) AS n FROM events GROUP BY day, name);";
+            using var reader = select.ExecuteReader();
+            reader.Read();
+            return (reader.GetInt64(0), reader.GetInt64(1));
+        }
+    }
+
+    /// <summary>
+    /// The last events received, newest first, each text cut to <paramref name="maxChars"/> characters
+    /// (the parameters then are no longer JSON; <see cref="EventsPage"/> shows them as they are).
+    /// </summary>
+    public List<PostedEvent> Latest(int count, int maxChars)
     {
         lock (gate)
         {
             using var select = connection.CreateCommand();
             select.CommandText = """
-                SELECT id, name, time, day, launch, version, params FROM events
+                SELECT id, substr(name, 1, $max), substr(time, 1, $max), day, substr(launch, 1, $max),
+                       substr(version, 1, $max), substr(params, 1, $max + 1) FROM events
                 ORDER BY received DESC, time DESC LIMIT $n;
                 """;
             select.Parameters.AddWithValue("$n", count);
+            select.Parameters.AddWithValue("$max", maxChars);
             using var reader = select.ExecuteReader();
             var latest = new List<PostedEvent>(count);
             while (reader.Read())

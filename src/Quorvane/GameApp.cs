@@ -39,7 +39,7 @@ internal sealed class GameApp : IDisposable
         DataDir = dataDir;
         IBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
-            : new RaylibBackend(AppIdentity.ProductName, 540, 960, 60, Path.Combine(AppContext.BaseDirectory, IconFile));
+            : new RaylibBackend(AppIdentity.ProductName, 540, 960, Path.Combine(AppContext.BaseDirectory, IconFile));
         host = new Host(backend, new HostSettings
         {
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
@@ -72,7 +72,7 @@ internal sealed class GameApp : IDisposable
         {
             prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
         }
-        catch (PreferenceStoreBusyException)
+        catch (IOException)
         {
             // The window closes before the one that says why opens.
             http.Dispose();
@@ -89,7 +89,7 @@ internal sealed class GameApp : IDisposable
         }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
-        contentServer = options.ContentUrl is null ? StartContentServer(dataDir) : null;
+        contentServer = options.ContentUrl is null ? StartContentServer(dataDir, engine) : null;
         ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer?.BaseUrl ?? ContentLocation.DefaultBaseUrl());
         if (options.Song is not null)
         {
@@ -119,6 +119,15 @@ internal sealed class GameApp : IDisposable
         if (options.Autoplay)
         {
             AttachAutoPilot(backend);
+        }
+        if (options.HomeBot is not null)
+        {
+            if (!options.Autoplay)
+            {
+                host.AddService(new ConsentBot());
+                host.AddService(new GiftBot());
+            }
+            host.AddService(new HomeBot(options.HomeBot));
         }
     }
 
@@ -157,19 +166,38 @@ internal sealed class GameApp : IDisposable
     /// Without a server named, the game serves its own content folder on loopback, so downloads are real; where
     /// no loopback port can be had, it reads the folder from disk instead.
     /// </summary>
-    private static ContentFolderServer? StartContentServer(string dataDir)
+    private static ContentFolderServer? StartContentServer(string dataDir, EngineContext engine)
     {
+        string events = Path.Combine(dataDir, "served-events.db");
         try
         {
-            return ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"), ContentFolderServer.LoopbackAnyPort,
-                new EventIntakeOptions(Path.Combine(dataDir, "served-events.db")));
+            UnusableDatabase.ThrowUnlessPlainFile(events);
+            return StartContentServer(events);
         }
-        catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (UnusableDatabase.IsCause(ex))
+        {
+            try
+            {
+                Log.Error("Quorvane GameApp: the served events were unreadable (" + ex.Message + "); they were moved to " +
+                          UnusableDatabase.SetAside(events, engine.Wall) + " and a fresh file was started");
+                return StartContentServer(events);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log.Exception("Quorvane GameApp: the content server did not start; the content folder is read from disk", again);
+                return null;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             Log.Exception("Quorvane GameApp: the content server did not start; the content folder is read from disk", ex);
             return null;
         }
     }
+
+    private static ContentFolderServer StartContentServer(string eventsFile) =>
+        ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"), ContentFolderServer.LoopbackAnyPort,
+            new EventIntakeOptions(eventsFile));
 
     /// <summary>The outbox in the data folder; an outbox that cannot be opened (the disk, another program) means a run without analytics.</summary>
     private static AnalyticsOutbox? OpenOutbox(string dataDir, EngineContext engine)

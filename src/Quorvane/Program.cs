@@ -46,7 +46,7 @@ internal static class Program
         catch (IOException ex)
         {
             Console.Error.WriteLine("Quorvane: " + ex.Message);
-            return 3;
+            return CannotStartExitCode;
         }
         if (folderLock is null)
         {
@@ -77,6 +77,13 @@ internal static class Program
                 "Close the program that has it open, then start again.");
             return StoreBusyExitCode;
         }
+        catch (PreferenceStoreUnusableException ex)
+        {
+            Log.Error("Quorvane Program.Main ex: " + ex.Message);
+            Refuse(options.Headless, "Quorvane cannot open the saved progress:", ex.Message,
+                "Move the file away or choose another folder with --data-dir.");
+            return CannotStartExitCode;
+        }
         catch (NoDisplayException ex)
         {
             Console.Error.WriteLine("Quorvane: " + ex.Message);
@@ -88,6 +95,9 @@ internal static class Program
         }
         return fatal.FromWorker is null ? code : fatal.ReportWorker(folders.LogFile);
     }
+
+    /// <summary>The data folder or the saved progress cannot be used.</summary>
+    public const int CannotStartExitCode = 3;
 
     /// <summary>Another game holds the data folder.</summary>
     public const int AlreadyRunningExitCode = 4;

@@ -63,11 +63,58 @@ public sealed class EventIntakeTests : IAsyncLifetime
     [InlineData("""{"events":[{"id":"5d1f3f0e-0000-4000-8000-000000000000","name":"a","time":"yesterday","launch":"L","version":"1","params":{}}]}""")]
     [InlineData("""{"events":[{"id":"5d1f3f0e-0000-4000-8000-000000000000","name":"a","time":"2026-12-25T10:00:00Z","launch":"L","version":"1","params":{"x":{"nested":1}}}]}""")]
     [InlineData("""{"events":[{"id":"5d1f3f0e-0000-4000-8000-000000000000","name":"a","time":"2026-12-25T10:00:00Z","version":"1","params":{}}]}""")]
+    [InlineData("""{"events":[{"id":"5d1f3f0e-0000-4000-8000-000000000000","name":"a\ud800","time":"2026-12-25T10:00:00Z","launch":"L","version":"1","params":{}}]}""")]
+    [InlineData("""{"events":[{"id":"5d1f3f0e-0000-4000-8000-000000000000","name":"a","time":"2026-12-25T10:00:00Z","launch":"L","version":"1","params":{"x":"\udfff"}}]}""")]
+    [InlineData("""{"events":[{"id":"5d1f3f0e-0000-4000-8000-000000000000","name":"a","time":"2026-12-25T10:00:00Z","launch":"L","version":"1","params":{"\ud83d":1}}]}""")]
     public async Task ABodyThatIsNotTheDocumentedBatchIsRefusedWhole(string body)
     {
         using var response = await Post(body);
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Contains("\"error\":", await response.Content.ReadAsStringAsync());
         Assert.Equal(0, (await Summary()).GetProperty("total").GetInt64());
+    }
+
+    [Fact]
+    public async Task InvalidUtf8IsRefusedWithItsReason()
+    {
+        byte[] body = Encoding.UTF8.GetBytes(Batch(Event("bad_X")));
+        body[Array.IndexOf(body, (byte)'X')] = 0xC3; // a lead byte with no continuation
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new("application/json");
+        using var response = await client.PostAsync("events", content);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Contains("UTF-8", await response.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [InlineData("application/json", true)]
+    [InlineData("application/json; charset=utf-8", true)]
+    [InlineData("Application/JSON", true)]
+    [InlineData("application/jsonxyz", false)]
+    [InlineData("application/json; charset=latin1", false)]
+    [InlineData("text/json", false)]
+    [InlineData(null, false)]
+    public void OnlyJsonInUtf8IsTaken(string? type, bool taken) => Assert.Equal(taken, EventIntake.IsJson(type));
+
+    [Fact]
+    public async Task ThePageStaysSmallWhateverWasPosted()
+    {
+        var names = Enumerable.Range(0, EventsPage.CountsPerPage + 5).Select(i => Event("name_" + i.ToString("D4")));
+        using var many = await Post(Batch([.. names]));
+        string huge = "{\"big\":\"" + new string('x', 1_000_000) + "\"}";
+        using var big = await Post(Batch(Event("big", parameters: huge), Event("wide", parameters: "{\"w\":\"" + new string('y', 3_000) + "\"}")));
+        Assert.Equal(HttpStatusCode.OK, big.StatusCode);
+
+        string first = await client.GetStringAsync("events");
+        string second = await client.GetStringAsync("events?page=2");
+
+        Assert.True(first.Length < 200_000, "the page holds " + first.Length + " characters");
+        Assert.Contains("name_0000", first);
+        Assert.DoesNotContain("name_0204", first);
+        Assert.Contains("name_0204", second);
+        Assert.Contains("href=\"?page=2\"", first);
+        Assert.Contains("… (cut)", first);
     }
 
     [Fact]

@@ -216,7 +216,6 @@ public sealed partial class GameController : Behaviour
     protected override void Awake()
     {
         particleFireBall?.SetActive(false);
-        GameplayServices.Current.Steering = SteerSettings.Load(Engine.Prefs);
         Slot.Set(this);
     }
 

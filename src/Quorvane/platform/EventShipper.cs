@@ -110,7 +110,12 @@ public sealed class EventShipper : IDisposable
     {
         try
         {
-            var (last, bodies) = ReadBatch();
+            var (last, bodies, unreadable) = ReadBatch();
+            if (unreadable > 0 && bodies.Count == 0)
+            {
+                DropUnreadable(last, unreadable);
+                return Outcome.Shipped;
+            }
             if (bodies.Count == 0)
                 return Outcome.Empty;
             switch (Post(EventJson.Batch(bodies)))
@@ -148,20 +153,36 @@ public sealed class EventShipper : IDisposable
         delete.ExecuteNonQuery();
     }
 
-    private (long Last, List<string> Bodies) ReadBatch()
+    // A row whose body is no text (a NULL put there by another program) is never sent; it ends a batch, so the
+    // rows before it go out and the unreadable ones are then dropped on their own.
+    private (long Last, List<string> Bodies, int Unreadable) ReadBatch()
     {
         using var select = connection.CreateCommand();
-        select.CommandText = "SELECT seq, body FROM outbox ORDER BY seq LIMIT $n;";
+        select.CommandText = "SELECT seq, body, typeof(body) = 'text' FROM outbox ORDER BY seq LIMIT $n;";
         select.Parameters.AddWithValue("$n", batchSize);
         var bodies = new List<string>(batchSize);
         long last = 0;
+        var unreadable = 0;
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
+            var readable = reader.GetInt64(2) == 1;
+            if (readable && unreadable > 0 || !readable && bodies.Count > 0)
+                break;
             last = reader.GetInt64(0);
-            bodies.Add(reader.GetString(1));
+            if (readable)
+                bodies.Add(reader.GetString(1));
+            else
+                unreadable++;
         }
-        return (last, bodies);
+        return (last, bodies, unreadable);
+    }
+
+    private void DropUnreadable(long last, int count)
+    {
+        Delete(last);
+        outbox.News.Enqueue((LogLevel.Warning, "EventShipper: " + count.ToString(CultureInfo.InvariantCulture) +
+                                               " stored events held no text and were dropped"));
     }
 
     /// <summary>

@@ -110,6 +110,30 @@ public sealed class EventShipperTests : IAsyncLifetime
         Assert.Single(warnings.Lines("refused an event for good"));
     }
 
+    [Fact]
+    public void RowsWithoutABodyAreDroppedAndTheEventsAroundThemGoOut()
+    {
+        using var warnings = new LoggedWarnings();
+        string path = Path.Combine(game.DataFolder, "analytics.db");
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            // Another program's table without the constraint, holding what ours never would.
+            command.CommandText = "CREATE TABLE outbox (seq INTEGER PRIMARY KEY AUTOINCREMENT, body TEXT);" +
+                                  "INSERT INTO outbox (body) VALUES (NULL), (NULL);";
+            command.ExecuteNonQuery();
+        }
+        using var outbox = Open();
+        using var shipper = new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath));
+        SendThree(outbox);
+
+        Assert.True(SpinWait.SpinUntil(() => shipper.Shipped == 3, Bound));
+        outbox.LogNews();
+        Assert.Equal(3, Served());
+        Assert.Single(warnings.Lines("held no text"));
+    }
+
     /// <summary>Forwards to the real server, but may be offline or lose the first answer after it was stored.</summary>
     private sealed class FlakyHandler : DelegatingHandler
     {
