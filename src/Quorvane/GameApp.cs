@@ -107,6 +107,10 @@ internal sealed class GameApp : IDisposable
         if (outbox is not null)
         {
             host.FrameEnded += outbox.LogNews;
+        }
+        // A content folder read from disk has no intake: the events wait in the outbox for a server.
+        if (outbox is not null && ContentAddress.CanTakeEvents(ContentLocation.BaseUrl))
+        {
             shipper = new EventShipper(outbox, new Uri(ContentLocation.BaseUrl + EventShipper.IntakePath));
             host.AddService(new ShippingBetweenRuns(shipper));
         }
@@ -157,9 +161,23 @@ internal sealed class GameApp : IDisposable
             {
                 host.Report.Set("opened_urls", browser.Opened.ToArray());
             }
-            host.Report.Write(options.Report, Log.Errors);
+            WriteReport(options.Report);
         }
         return 0;
+    }
+
+    // Checked at start, but the disk may fill or the folder go during the run: the run's figures are then
+    // lost with a message, never the exit.
+    private void WriteReport(string path)
+    {
+        try
+        {
+            host.Report.Write(path, Log.Errors);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error("Quorvane GameApp: the run report could not be written to " + path + ": " + ex.Message);
+        }
     }
 
     /// <summary>
