@@ -55,7 +55,8 @@ internal sealed class EventIntake : IDisposable
         {
             int stored = await store.StoreAsync(events, CancellationToken.None);
             ServerMetrics.EventsStored.Add(stored);
-            return Results.Ok(new { stored, duplicates = events.Count - stored });
+            // The ids held now, stored or already there: the sender deletes only what the intake names.
+            return Results.Ok(new { stored, duplicates = events.Count - stored, ids = events.Select(e => e.Id) });
         });
     }
 

@@ -25,10 +25,7 @@ internal static class Program
             Console.WriteLine("Quorvane.ContentServer " + ServerVersion());
             return 0;
         }
-        // appsettings*.json beside the program, then the environment, then the command line.
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
-        builder.Configuration.AddInMemoryCollection(command.Settings);
-        builder.Host.UseSystemd();
+        var builder = ConfiguredBuilder(command, AppContext.BaseDirectory);
         ServerSettings settings;
         try
         {
@@ -56,6 +53,15 @@ internal static class Program
             await server.WaitForShutdownAsync();
         }
         return 0;
+    }
+
+    /// <summary>A builder reading appsettings.json and appsettings.{Environment}.json in <paramref name="programFolder"/>, then the environment, then the command line.</summary>
+    internal static WebApplicationBuilder ConfiguredBuilder(ServerCommandLine command, string programFolder)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = programFolder });
+        builder.Configuration.AddInMemoryCollection(command.Settings);
+        builder.Host.UseSystemd();
+        return builder;
     }
 
     private static string ServerVersion()

@@ -295,6 +295,30 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal("kept", File.ReadAllText(Path.Combine(DbPath + ".corrupt-20261222-201500", "inside.txt")));
     }
 
+    [Theory]
+    [InlineData(SpecialFile.LinkToNull)]
+    [InlineData(SpecialFile.Pipe)]
+    [InlineData(SpecialFile.Loop)]
+    [InlineData(SpecialFile.Dangling)]
+    [InlineData(SpecialFile.LinkToZero)]
+    public void AnEntrySqliteCannotOpenIsSetAsideItselfAndAFreshStoreWorks(string kind)
+    {
+        SpecialFile.Make(DbPath, kind);
+
+        using (var store = Open())
+        {
+            Assert.Equal(DbPath + ".corrupt-20261222-201500", store.SetAsidePath);
+            store.SetInt("diamonds", 5);
+        }
+
+        Assert.Contains("moved to", Log.Errors[^1]);
+        Assert.NotEqual(FileKind.Regular, FileStatus.KindOfPath(DbPath + ".corrupt-20261222-201500"));
+        Assert.False(File.Exists("/dev/null-wal") || File.Exists("/dev/null-journal"));
+        using var reopened = Open();
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Equal(5, reopened.GetInt("diamonds"));
+    }
+
     [Fact]
     public void AValueThatDoesNotReadAsItsTypeReadsAsAbsentAndTheRestIsKept()
     {

@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
+using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.UI;
@@ -219,11 +220,17 @@ public sealed class DesktopPlayTests
         Assert.Equal(1, prefs.Flushes);
         level.Game.Seconds(5);
         Assert.Equal(0f, Engine.Time.TimeScale);
+        PauseUI pause = UIController.ui.pauseui;
+        Assert.Equal(1f, pause.dim!.Alpha);
+        UIRect window = pause.menu!.Transform.Find(PopupUI.WindowName)!.GameObject.GetComponent<UIRect>()!;
+        Assert.False(pause.pauseText!.Rect.Rect.Overlaps(window.Rect), "the hint must not hide behind the menu");
 
         ScriptedWindowOf(level).Active = true;
         level.Game.Frames(1);
-        Assert.True(UIController.ui.pauseui.countDownText!.GameObject.ActiveSelf);
-        level.Game.Seconds(2.1);
+        Assert.True(pause.countDownText!.GameObject.ActiveInHierarchy);
+        level.Game.Seconds(0.9);
+        Assert.InRange(pause.dim.Alpha, 0.3f, 0.5f);
+        level.Game.Seconds(1.2);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.Equal(GameStatus.LIVE, level.Controller.game);
     }

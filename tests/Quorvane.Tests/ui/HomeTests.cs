@@ -1,6 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
@@ -100,6 +101,35 @@ public sealed class HomeTests
         Assert.Equal(after == SONGTYPE.LOCK, NeedMoreShown());
     }
 
+    [Theory]
+    [InlineData("c.mp3", "buy")]
+    [InlineData("d.mp3", "video")]
+    [InlineData("d.mp3", "gift")]
+    public void AnUnlockedSongsRowTurnsOpenWhereItStoodAndLeavesNoHole(string path, string how)
+    {
+        using var home = new HomeWorld().Open();
+        CoreData.instance!.SetDiamonds(100);
+        SongItem before = home.Row(path);
+        float y = UIRect.Of(before.GameObject).AnchoredPosition.Y;
+
+        if (how == "buy")
+            before.ItemClick();
+        else if (how == "gift")
+            home.List.OpenSongByID(path);
+        else
+        {
+            before.ItemClick();
+            AdsManager.instance!.RewardedVideoAdRewardedEvent();
+        }
+        home.Game.Frames(2);
+
+        SongItem after = home.Row(path);
+        Assert.Equal(SONGTYPE.OPEN, after.type);
+        Assert.True(after.GameObject.ActiveInHierarchy);
+        Assert.Equal(y, UIRect.Of(after.GameObject).AnchoredPosition.Y);
+        Assert.Equal(4, home.List.items.Values.Count(row => row.GameObject.ActiveInHierarchy));
+    }
+
     [Fact]
     public void AVideoRewardOpensTheSongsLiveRowEvenAfterTheListWasRebuilt()
     {
@@ -179,17 +209,18 @@ public sealed class HomeTests
     }
 
     [Fact]
-    public void TheTipsHideTheSongsOnlyWhileTheyAreOpen()
+    public void TheTipsDimTheSongsInsteadOfHidingThem()
     {
         using var home = new HomeWorld().Open();
 
         home.Home.ShowTips(1);
         home.Game.Seconds(0.4);
-        Assert.False(home.Home.homeContainer!.ActiveSelf);
+        Assert.True(SongList.instance!.GameObject.ActiveInHierarchy);
+        Assert.True(Tips.instance!.bg!.GameObject.ActiveInHierarchy);
         home.Back();
 
         Assert.Null(Tips.instance);
-        Assert.True(home.Home.homeContainer.ActiveSelf);
+        Assert.True(SongList.instance.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
