@@ -33,13 +33,14 @@ internal sealed class GameApp : IDisposable
     private readonly AnalyticsOutbox? outbox;
     private readonly EventShipper? shipper;
 
-    public GameApp(GameOptions options, string dataDir)
+    public GameApp(GameOptions options, UserFolders folders)
     {
         this.options = options;
+        string dataDir = folders.Data;
         DataDir = dataDir;
         IBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
-            : new RaylibBackend("Quorvane", 540, 960);
+            : new RaylibBackend(AppIdentity.ProductName, 540, 960, Path.Combine(AppContext.BaseDirectory, IconFile));
         host = new Host(backend, new HostSettings
         {
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
@@ -47,7 +48,13 @@ internal sealed class GameApp : IDisposable
             Frames = options.Frames,
         });
         EngineContext engine = host.Context;
-        engine.Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));
+        List<string> moved = FolderMigration.Run(folders);
+        Directory.CreateDirectory(folders.Logs);
+        engine.Log.OpenFile(folders.LogFile);
+        foreach (string line in moved)
+        {
+            Log.Info("Quorvane GameApp: " + line);
+        }
         if (!options.Headless)
         {
             engine.Browser = new SystemBrowser();
@@ -130,7 +137,15 @@ internal sealed class GameApp : IDisposable
         }
     }
 
+    /// <summary>The window's icon, beside the program; the desktop entry names the same picture.</summary>
+    public const string IconFile = "assets/Icon/quorvane-256.png";
+
     public string DataDir { get; }
+
+    public LogBook LogBook => host.Context.Log;
+
+    /// <summary>Ends the main loop after the current frame (from any thread).</summary>
+    public void Quit() => host.Quit();
 
     public int Run()
     {
