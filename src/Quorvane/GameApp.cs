@@ -113,6 +113,15 @@ internal sealed class GameApp : IDisposable
         {
             AttachAutoPilot(backend);
         }
+        if (options.HomeBot is not null)
+        {
+            if (!options.Autoplay)
+            {
+                host.AddService(new ConsentBot());
+                host.AddService(new GiftBot());
+            }
+            host.AddService(new HomeBot(options.HomeBot));
+        }
     }
 
     public string DataDir { get; }

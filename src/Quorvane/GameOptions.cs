@@ -24,6 +24,9 @@ public sealed record GameOptions
     /// <summary>A popup the Sandbox opens at start, or "tour" to open each in turn.</summary>
     public string? Popup { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
+    public string? HomeBot { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -54,6 +57,7 @@ public sealed record GameOptions
           --popup NAME              the Sandbox's popups screen opens that popup at start ("tour": each in turn)
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
+          --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
           --screenshot PATH         save the last frame as PNG before quitting
           --report PATH             write a JSON run report on exit
           --analytics on|off        record analytics events and send them to the content server (default on)
@@ -67,7 +71,7 @@ public sealed record GameOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
-        "--song", "--autoplay-until", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+        "--song", "--autoplay-until", "--home-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
     ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -139,6 +143,9 @@ public sealed record GameOptions
                     break;
                 case "--popup":
                     options = options with { Popup = value, Sandbox = options.Sandbox ?? "popups" };
+                    break;
+                case "--home-bot" when value.Length > 0:
+                    options = options with { HomeBot = value };
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = value };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Quorvane.Platform.Input;
 using RL = Raylib_cs.Raylib;
 using RK = Raylib_cs.KeyboardKey;
@@ -52,6 +53,7 @@ internal sealed class RaylibInput : IInput, IDisposable
     private readonly bool[] padPressed = new bool[PadButtons.Length];
     private readonly X11PointerEvents? serverEdges = X11PointerEvents.TryOpen();
     private readonly List<string> dropped = new();
+    private readonly StringBuilder typed = new();
     private int pad = -1;
     private Key? firstPressed;
 
@@ -65,6 +67,7 @@ internal sealed class RaylibInput : IInput, IDisposable
     public bool BackPressed => pressed[(int)Key.Escape];
     public float PadStickX { get; private set; }
     public IReadOnlyList<string> DroppedFiles => dropped;
+    public string TypedText { get; private set; } = "";
 
     public void Poll()
     {
@@ -73,6 +76,7 @@ internal sealed class RaylibInput : IInput, IDisposable
         PollPointer();
         Wheel = RL.GetMouseWheelMove();
         PollKeys();
+        PollTyped();
         PollPads();
         PadStickX = pad >= 0 ? RL.GetGamepadAxisMovement(pad, RA.LeftX) : 0f;
         PollDrops();
@@ -160,6 +164,21 @@ internal sealed class RaylibInput : IInput, IDisposable
             }
         }
         RL.UnloadDroppedFiles(list);
+    }
+
+    /// <summary>A string only in frames where something was typed, so idle frames allocate nothing.</summary>
+    private void PollTyped()
+    {
+        typed.Clear();
+        Span<char> units = stackalloc char[2];
+        for (int code = RL.GetCharPressed(); code != 0; code = RL.GetCharPressed())
+        {
+            if (code >= ' ' && code != 0x7f && Rune.TryCreate(code, out Rune rune))
+            {
+                typed.Append(units[..rune.EncodeToUtf16(units)]);
+            }
+        }
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
     }
 
     private void PollKeys()
