@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.PlatformAdapters;
 using Quorvane.Scenes;
 
 namespace Quorvane;
@@ -112,9 +113,11 @@ public sealed record GameOptions
                 case "--data-dir" when value.Length > 0:
                     options = options with { DataDir = value };
                     break;
-                case "--content-url":
+                case "--content-url" when ContentAddress.IsUsable(value):
                     options = options with { ContentUrl = value.EndsWith('/') ? value : value + "/" };
                     break;
+                case "--content-url":
+                    return (null, "--content-url \"" + value + "\" is not a content address: give http://HOST[:PORT]/, https://... or file:///FOLDER/");
                 case "--fixed-dt" when TryPositive(value, out double dt):
                     options = options with { FixedDt = dt };
                     break;
@@ -154,7 +157,7 @@ public sealed record GameOptions
                     && fill is >= 0.0 and <= 1.0:
                     options = options with { AdsFill = fill };
                     break;
-                case "--report":
+                case "--report" when value.Length > 0:
                     options = options with { Report = value };
                     break;
                 case "--analyze":
