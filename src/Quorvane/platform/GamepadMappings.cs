@@ -21,16 +21,17 @@ public static class GamepadMappings
     {
         var lines = new List<string>();
         string path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path))
+        try
         {
-            try
-            {
-                AddLines(CheckedFile.ReadText(path, MaxBytes), lines);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("Quorvane GamepadMappings.Gather: " + FileName + " not read: " + ex.Message);
-            }
+            AddLines(CheckedFile.ReadText(path, MaxBytes), lines);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Most players have none.
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Quorvane GamepadMappings.Gather: " + FileName + " not read: " + ex.Message);
         }
         AddLines(environment, lines);
         return lines.Count == 0 ? "" : string.Join('\n', lines) + "\n";
