@@ -43,7 +43,8 @@ internal sealed class EventIntake : IDisposable
         if (events is null)
             return Results.BadRequest(new { error });
         int stored = store.Store(events);
-        return Results.Ok(new { stored, duplicates = events.Count - stored });
+        // The ids held now, stored or already there: the sender deletes only what the intake names.
+        return Results.Ok(new { stored, duplicates = events.Count - stored, ids = events.Select(e => e.Id) });
     }
 
     /// <summary>The body, or null when it is larger than the limit (told by its length or found while reading).</summary>

@@ -30,6 +30,7 @@ public sealed class BotInput : IInput
     public int ScreenHeight => device.ScreenHeight;
     public bool BackPressed => device.BackPressed;
     public IReadOnlyList<string> DroppedFiles => device.DroppedFiles;
+    public string TypedText => device.TypedText;
 
     public bool KeyHeld(Key key) => device.KeyHeld(key);
 

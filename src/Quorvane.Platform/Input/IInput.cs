@@ -37,6 +37,9 @@ public interface IInput
 
     bool PadPressed(PadButton button);
 
+    /// <summary>The characters typed this frame, in order (empty on most frames); control keys are not in it.</summary>
+    string TypedText { get; }
+
     /// <summary>Full paths of the files dropped onto the window this frame (empty on most frames).</summary>
     IReadOnlyList<string> DroppedFiles { get; }
 }

@@ -21,4 +21,5 @@ public enum Key
     F11,
     Alt,
     Shift,
+    Backspace,
 }

@@ -95,6 +95,11 @@ public sealed class ScriptedInput : IInput
 
     public IReadOnlyList<string> DroppedFiles => dropped;
 
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Text typed on the keyboard this frame.</summary>
+    public void Type(string text) => TypedText += text;
+
     /// <summary>Files dropped onto the window, as a file manager drops them.</summary>
     public void DropFiles(params string[] paths) => dropped.AddRange(paths);
 
@@ -115,5 +120,6 @@ public sealed class ScriptedInput : IInput
         pressed.Clear();
         padPressed.Clear();
         dropped.Clear();
+        TypedText = "";
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Quorvane.Platform.Input;
 using RL = Raylib_cs.Raylib;
 using RK = Raylib_cs.KeyboardKey;
@@ -24,7 +25,7 @@ internal sealed class RaylibInput : IInput, IDisposable
         (RK.Space, Key.Space), (RK.Enter, Key.Enter), (RK.KpEnter, Key.Enter), (RK.Tab, Key.Tab),
         (RK.One, Key.One), (RK.Two, Key.Two), (RK.Three, Key.Three), (RK.Four, Key.Four), (RK.Five, Key.Five),
         (RK.A, Key.A), (RK.D, Key.D), (RK.P, Key.P), (RK.Escape, Key.Escape), (RK.F11, Key.F11),
-        (RK.LeftAlt, Key.Alt), (RK.RightAlt, Key.Alt), (RK.LeftShift, Key.Shift), (RK.RightShift, Key.Shift),
+        (RK.LeftAlt, Key.Alt), (RK.RightAlt, Key.Alt), (RK.LeftShift, Key.Shift), (RK.RightShift, Key.Shift), (RK.Backspace, Key.Backspace),
     ];
 
     private static readonly RP[] PadButtons =
@@ -36,6 +37,7 @@ internal sealed class RaylibInput : IInput, IDisposable
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly X11PointerEvents? serverEdges = X11PointerEvents.TryOpen();
     private readonly List<string> dropped = new();
+    private readonly System.Text.StringBuilder typed = new();
 
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -47,6 +49,7 @@ internal sealed class RaylibInput : IInput, IDisposable
     public bool BackPressed => pressed[(int)Key.Escape];
     public float PadStickX { get; private set; }
     public IReadOnlyList<string> DroppedFiles => dropped;
+    public string TypedText { get; private set; } = "";
 
     public void Poll()
     {
@@ -55,6 +58,7 @@ internal sealed class RaylibInput : IInput, IDisposable
         PollPointer();
         Wheel = RL.GetMouseWheelMove();
         PollKeys();
+        PollTyped();
         PadStickX = RL.IsGamepadAvailable(Pad) ? RL.GetGamepadAxisMovement(Pad, RA.LeftX) : 0f;
         PollDrops();
     }
@@ -121,6 +125,21 @@ internal sealed class RaylibInput : IInput, IDisposable
             }
         }
         RL.UnloadDroppedFiles(list);
+    }
+
+    /// <summary>A string only in frames where something was typed, so idle frames allocate nothing.</summary>
+    private void PollTyped()
+    {
+        typed.Clear();
+        Span<char> units = stackalloc char[2];
+        for (int code = RL.GetCharPressed(); code != 0; code = RL.GetCharPressed())
+        {
+            if (code >= ' ' && code != 0x7f && Rune.TryCreate(code, out Rune rune))
+            {
+                typed.Append(units[..rune.EncodeToUtf16(units)]);
+            }
+        }
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
     }
 
     private void PollKeys()
