@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.PlatformAdapters;
 using Quorvane.Scenes;
 
 namespace Quorvane;
@@ -24,6 +25,9 @@ public sealed record GameOptions
     /// <summary>A popup the Sandbox opens at start, or "tour" to open each in turn.</summary>
     public string? Popup { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
+    public string? HomeBot { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -54,6 +58,7 @@ public sealed record GameOptions
           --popup NAME              the Sandbox's popups screen opens that popup at start ("tour": each in turn)
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
+          --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
           --screenshot PATH         save the last frame as PNG before quitting
           --report PATH             write a JSON run report on exit
           --analytics on|off        record analytics events and send them to the content server (default on)
@@ -67,7 +72,7 @@ public sealed record GameOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
-        "--song", "--autoplay-until", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+        "--song", "--autoplay-until", "--home-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
     ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -108,9 +113,11 @@ public sealed record GameOptions
                 case "--data-dir" when value.Length > 0:
                     options = options with { DataDir = value };
                     break;
-                case "--content-url":
+                case "--content-url" when ContentAddress.IsUsable(value):
                     options = options with { ContentUrl = value.EndsWith('/') ? value : value + "/" };
                     break;
+                case "--content-url":
+                    return (null, "--content-url \"" + value + "\" is not a content address: give http://HOST[:PORT]/, https://... or file:///FOLDER/");
                 case "--fixed-dt" when TryPositive(value, out double dt):
                     options = options with { FixedDt = dt };
                     break;
@@ -140,6 +147,9 @@ public sealed record GameOptions
                 case "--popup":
                     options = options with { Popup = value, Sandbox = options.Sandbox ?? "popups" };
                     break;
+                case "--home-bot" when value.Length > 0:
+                    options = options with { HomeBot = value };
+                    break;
                 case "--screenshot":
                     options = options with { Screenshot = value };
                     break;
@@ -147,7 +157,7 @@ public sealed record GameOptions
                     && fill is >= 0.0 and <= 1.0:
                     options = options with { AdsFill = fill };
                     break;
-                case "--report":
+                case "--report" when value.Length > 0:
                     options = options with { Report = value };
                     break;
                 case "--analyze":

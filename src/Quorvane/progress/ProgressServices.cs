@@ -30,6 +30,11 @@ public sealed class ProgressServices
 
     private PlayerSettings? settings;
 
+    /// <summary>Puts the frame-rate cap and vsync of the settings in force.</summary>
+    public FramePacing FramePacing => framePacing ??= new FramePacing(Settings);
+
+    private FramePacing? framePacing;
+
     /// <summary>The progress listeners, called in the order they were added.</summary>
     public List<IProgressListener> Listeners { get; } = new();
 }

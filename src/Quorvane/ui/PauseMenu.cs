@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
+using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
@@ -79,7 +80,7 @@ public sealed class PauseMenu : Behaviour
     public void ToggleFullscreen()
     {
         Util.PlayButtonSound();
-        Engine.Window.SetFullscreen(!Engine.Window.Fullscreen);
+        Engine.Window.SetMode(Engine.Window.Fullscreen ? DisplayMode.Windowed : DisplayMode.Borderless);
     }
 
     protected override void OnEnable()

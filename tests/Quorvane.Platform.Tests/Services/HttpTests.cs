@@ -193,6 +193,17 @@ public sealed class HttpTests : IDisposable
         Assert.StartsWith("Cannot connect to " + url, request.Error);
     }
 
+    [Theory]
+    [InlineData("ftp://127.0.0.1/songconfig.json")]
+    [InlineData("data:text/plain,hello")]
+    public void AnAddressNoClientSpeaksEndsInAnErrorAndNoBody(string url)
+    {
+        using var http = new HttpService(TimeSpan.FromSeconds(1));
+        var request = Finish(http, http.Get(url, DownloadLimit.Text));
+        Assert.Contains(url, request.Error);
+        Assert.Empty(request.Bytes);
+    }
+
     [Fact]
     public void ProgressMovesOnlyWhenTheFramePublishesItAndNeverBack()
     {

@@ -76,6 +76,10 @@ public sealed class MisbehavingServer : IDisposable
             await Task.Delay(Timeout.Infinite, cancel);
         });
 
+    public void Redirect(string path, string to) =>
+        On(path, async (stream, cancel) =>
+            await Write(stream, "HTTP/1.1 302 Found\r\nLocation: /" + to + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", cancel));
+
     public void RedirectToItself(string path) =>
         On(path, async (stream, cancel) =>
             await Write(stream, "HTTP/1.1 302 Found\r\nLocation: /" + path + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", cancel));
@@ -152,6 +156,19 @@ public sealed class MisbehavingServer : IDisposable
             if (await stream.ReadAsync(one, stop.Token) == 0)
                 break;
             head.Append((char)one[0]);
+        }
+        // A posted body is read too, so that hanging up after the answer never resets the connection under the client.
+        foreach (var line in head.ToString().Split("\r\n"))
+        {
+            if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase)
+                && long.TryParse(line["Content-Length:".Length..].Trim(), out var length))
+            {
+                for (var left = length; left > 0; left--)
+                {
+                    if (await stream.ReadAsync(one, stop.Token) == 0)
+                        break;
+                }
+            }
         }
         var target = head.ToString().Split(' ') is { Length: > 1 } parts ? parts[1] : "/";
         return Uri.UnescapeDataString(target.TrimStart('/'));

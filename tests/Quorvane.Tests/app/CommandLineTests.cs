@@ -23,6 +23,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--autoplayy|5", "unknown option --autoplayy")]
     [InlineData("stray", "unknown argument stray")]
     [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--content-url|ftp://example.org/", "is not a content address")]
+    [InlineData("--report|", "--report does not take \"\"")]
+    [InlineData("--report|/proc/version", "cannot be written")]
+    [InlineData("--report|/dev/full", "not a regular file")]
     public void ABadOptionSaysWhyAndEndsWithCodeTwoBeforeAnythingOpens(string args, string reason)
     {
         string[] options = ["--headless", "--data-dir", temp.Path, "--frames", "1", .. args.Replace("{folder}", temp.Path).Split('|')];

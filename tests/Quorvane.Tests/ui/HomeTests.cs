@@ -1,6 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
@@ -97,6 +98,35 @@ public sealed class HomeTests
         Assert.Equal(after, CoreData.GetSongType("c.mp3", "LOCK"));
         Assert.Equal(after, home.Row("c.mp3").type);
         Assert.Equal(after == SONGTYPE.LOCK, NeedMoreShown());
+    }
+
+    [Theory]
+    [InlineData("c.mp3", "buy")]
+    [InlineData("d.mp3", "video")]
+    [InlineData("d.mp3", "gift")]
+    public void AnUnlockedSongsRowTurnsOpenWhereItStoodAndLeavesNoHole(string path, string how)
+    {
+        using var home = new HomeWorld().Open();
+        CoreData.instance!.SetDiamonds(100);
+        SongItem before = home.Row(path);
+        float y = UIRect.Of(before.GameObject).AnchoredPosition.Y;
+
+        if (how == "buy")
+            before.ItemClick();
+        else if (how == "gift")
+            home.List.OpenSongByID(path);
+        else
+        {
+            before.ItemClick();
+            AdsManager.instance!.RewardedVideoAdRewardedEvent();
+        }
+        home.Game.Frames(2);
+
+        SongItem after = home.Row(path);
+        Assert.Equal(SONGTYPE.OPEN, after.type);
+        Assert.True(after.GameObject.ActiveInHierarchy);
+        Assert.Equal(y, UIRect.Of(after.GameObject).AnchoredPosition.Y);
+        Assert.Equal(4, home.List.items.Values.Count(row => row.GameObject.ActiveInHierarchy));
     }
 
     [Fact]
@@ -396,7 +426,7 @@ public sealed class HomeTests
     /// <summary>A song file on the device as a finished download leaves it.</summary>
     private static void Cached(string path)
     {
-        Assert.True(Engine.Files.WriteBytes(path, CatalogWorld.Song));
+        Assert.True(Engine.Files.WriteSong(path, CatalogWorld.Song));
         Engine.Prefs.SetInt("size_" + path, CatalogWorld.Song.Length);
         CoreData.SetSongVersion(path, 1);
     }
