@@ -114,7 +114,10 @@ public sealed class HomeTests
         if (how == "buy")
             before.ItemClick();
         else if (how == "gift")
+        {
+            CoreData.instance.Wallet.Give(new OwnedItem(OwnedKind.SONG, path));
             home.List.OpenSongByID(path);
+        }
         else
         {
             before.ItemClick();
