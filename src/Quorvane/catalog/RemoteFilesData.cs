@@ -59,8 +59,8 @@ public sealed partial class RemoteFilesData : Behaviour
 
     protected override void OnDestroy() => Slot.Release(this);
 
-    /// <summary>Full path of a file in private storage; null (logged) for a name that would leave it.</summary>
-    public static string? LocalPath(string fileName) => Engine.Files.LocalPath(fileName);
+    /// <summary>Full path of a catalog song's file in private storage (its songs folder); null (logged) for a name that would leave it.</summary>
+    public static string? LocalPath(string fileName) => Engine.Files.SongPath(fileName);
 
     /// <summary>The server address of the catalog, of the localization table beside it, or of a song's audio.</summary>
     public static string RemotePath(string fileName)
@@ -269,5 +269,6 @@ public sealed partial class RemoteFilesData : Behaviour
     /// <summary>The whole file from private storage, or "" when it does not exist.</summary>
     public static string LoadFile(string fileName) => Engine.Files.ReadText(fileName) ?? "";
 
-    public static void DeleteLocalFile(string fileName) => Engine.Files.Delete(fileName);
+    /// <summary>Deletes a catalog song's file, so it is fetched again.</summary>
+    public static void DeleteLocalFile(string fileName) => Engine.Files.DeleteSong(fileName);
 }

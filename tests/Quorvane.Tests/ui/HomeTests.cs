@@ -426,7 +426,7 @@ public sealed class HomeTests
     /// <summary>A song file on the device as a finished download leaves it.</summary>
     private static void Cached(string path)
     {
-        Assert.True(Engine.Files.WriteBytes(path, CatalogWorld.Song));
+        Assert.True(Engine.Files.WriteSong(path, CatalogWorld.Song));
         Engine.Prefs.SetInt("size_" + path, CatalogWorld.Song.Length);
         CoreData.SetSongVersion(path, 1);
     }
