@@ -38,6 +38,9 @@ public sealed class EngineContext
     public Random Random { get; set; }
     public IInput Input { get; set; } = new ScriptedInput();
 
+    /// <summary>The keys and pad buttons of each action.</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>The game's window (a scripted one without a host).</summary>
     public IWindow Window { get; set; } = new ScriptedWindow(new ScriptedInput());
     public SceneManager Scenes { get; } = new();

@@ -72,17 +72,9 @@ internal static class StartChecks
     // The catalogs the game can start with: the packaged one, the one stored by an earlier download, the imported songs.
     private static bool IsCatalogSong(string song, Storage files)
     {
-        string[] catalogs =
-        [
-            files.ReadAssetText(RemoteFilesData.PackagedFolder + "/" + RemoteFilesData.configFileName) ?? "",
-            files.ReadText(RemoteFilesData.configFileName) ?? "",
-        ];
-        foreach (string json in catalogs)
+        if (StoredCatalogs.SongPaths(files).Contains(song))
         {
-            if (json.Length > 0 && CatalogConfig.TryParse(json, out var songs) && songs.ContainsKey(song))
-            {
-                return true;
-            }
+            return true;
         }
         foreach (Item local in LocalSongList.Read(files.ReadText(RemoteFilesData.localSongFileName) ?? ""))
         {

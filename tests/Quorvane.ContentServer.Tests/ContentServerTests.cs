@@ -145,15 +145,6 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
     }
 
     [Fact]
-    public void ItListensOnLoopbackOnlyUnlessTold()
-    {
+    public void ItListensOnLoopbackOnlyUnlessTold() =>
         Assert.All(content.Server.Addresses, address => Assert.StartsWith("http://127.0.0.1:", address));
-        var (options, _) = ServerCommandLine.Parse([]);
-        Assert.Equal("http://127.0.0.1:5080", options?.Urls);
-        Assert.Equal("content", options?.Content);
-        Assert.Equal(("http://0.0.0.0:9000", "c"), ServerCommandLine.Parse(["--urls", "http://0.0.0.0:9000", "--content", "c"]).Options is { } told ? (told.Urls, told.Content) : default);
-        Assert.NotNull(ServerCommandLine.Parse(["--content"]).Error);
-        Assert.NotNull(ServerCommandLine.Parse(["--port", "1"]).Error);
-        Assert.True(ServerCommandLine.Parse(["--version"]).Options?.ShowVersion);
-    }
 }

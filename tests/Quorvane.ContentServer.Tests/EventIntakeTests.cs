@@ -114,9 +114,10 @@ public sealed class EventIntakeTests : IAsyncLifetime
         string second = await client.GetStringAsync("events?page=2");
 
         Assert.True(first.Length < 200_000, "the page holds " + first.Length + " characters");
-        Assert.Contains("name_0000", first);
-        Assert.DoesNotContain("name_0204", first);
-        Assert.Contains("name_0204", second);
+        static string CountRow(string name) => "<td>" + name + "</td><td class=\"n\">";
+        Assert.Contains(CountRow("name_0000"), first);
+        Assert.DoesNotContain(CountRow("name_0204"), first);
+        Assert.Contains(CountRow("name_0204"), second);
         Assert.Contains("href=\"?page=2\"", first);
         Assert.Contains("… (cut)", first);
     }
@@ -165,8 +166,10 @@ public sealed class EventIntakeTests : IAsyncLifetime
     [Theory]
     [InlineData("127.0.0.1", false, true)]
     [InlineData("::1", false, true)]
+    [InlineData("::ffff:127.0.0.1", false, true)]
     [InlineData("192.168.1.20", false, false)]
     [InlineData("192.168.1.20", true, true)]
+    [InlineData("2001:db8::1", true, true)]
     public void PostsComeFromThisHostOnlyUnlessAllowed(string address, bool acceptRemote, bool accepted) =>
-        Assert.Equal(accepted, EventIntake.Accepts(IPAddress.Parse(address), acceptRemote));
+        Assert.Equal(accepted, EventIntake.Accepts(IPAddress.Parse(address), new EventIntakeOptions("x", acceptRemote).PostNetworks));
 }

@@ -31,7 +31,7 @@ public sealed class SongFileWrite
             {
                 if (Mp3Inspector.Inspect(data, out var notAudio) is null)
                     return "Cannot store " + fileName + ": not MP3 audio (" + notAudio + ")";
-                return files.WriteBytes(fileName, data) ? null : "Cannot store " + fileName;
+                return files.WriteSong(fileName, data) ? null : "Cannot store " + fileName;
             }
             finally
             {

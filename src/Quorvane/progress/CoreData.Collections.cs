@@ -65,6 +65,9 @@ public sealed partial class CoreData
     /// </summary>
     public static void ChooseThemeForNextSong(int id) => Engine.Prefs.SetInt(NextThemeKey, id);
 
+    /// <summary>A theme chosen in the collection still waits for the next song.</summary>
+    public static bool ThemeWaitsForNextSong() => Engine.Prefs.GetInt(NextThemeKey, -1) >= 0;
+
     /// <summary>The theme the song would play in if it were started now: a theme chosen for the next song comes first.</summary>
     public static int ThemeOfNextRun(string songID)
     {

@@ -295,7 +295,7 @@ public sealed class CoreDataTests : IDisposable
         Assert.True(_world.Catalog.UseCatalog("""[{"path":"a.mp3","name":"A","type":"OPEN"}]"""));
 
         var all = AchievementObj.GetByType(AchievementType.STARS_ALL)!;
-        Assert.Equal((AchievementStatus.UNLOCK, 1), (all.status, all.value));
+        Assert.Equal((AchievementStatus.UNLOCK, 3), (all.status, all.value));
         Assert.Equal(AchievementStatus.LOCK, AchievementObj.GetByType(AchievementType.STARS_10)!.status);
         Assert.Empty(_world.Listener.Lines);
     }

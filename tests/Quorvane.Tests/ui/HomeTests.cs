@@ -419,14 +419,14 @@ public sealed class HomeTests
         return false;
     }
 
-    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path;
+    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path + "?v=1";
 
     private static Quorvane.Music.SuperpoweredSDK SuperpoweredSDK() => Quorvane.Music.SuperpoweredSDK.instance!;
 
     /// <summary>A song file on the device as a finished download leaves it.</summary>
     private static void Cached(string path)
     {
-        Assert.True(Engine.Files.WriteBytes(path, CatalogWorld.Song));
+        Assert.True(Engine.Files.WriteSong(path, CatalogWorld.Song));
         Engine.Prefs.SetInt("size_" + path, CatalogWorld.Song.Length);
         CoreData.SetSongVersion(path, 1);
     }
