@@ -79,8 +79,17 @@ public sealed partial class RemoteFilesData : Behaviour
         }
         Log.Info("MASUK SINI 333");
         // The name comes from the catalog: escaped, it can only ever name one file in the data folder.
-        return RemoteVariables.DataPath + Uri.EscapeDataString(fileName);
+        return RemoteVariables.DataPath + Uri.EscapeDataString(fileName) + VersionQuery(fileName);
     }
+
+    /// <summary>
+    /// "?v=" and the catalog's version of the song ("" for a song the catalog does not hold): each version of a
+    /// song has an address of its own, so a cache may keep a song for good and a raised version is fetched anew.
+    /// </summary>
+    public static string VersionQuery(string song) =>
+        instance is { } catalog && catalog.songList.TryGetValue(song, out var item)
+            ? "?v=" + item.version.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "";
 
     public bool IsLocalSong(string songpath) => localSongList.ContainsKey(songpath);
 

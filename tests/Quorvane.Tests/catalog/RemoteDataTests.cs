@@ -96,7 +96,8 @@ public sealed class RemoteDataTests
     {
         using var world = new CatalogWorld().Start();
         world.ServeCatalog("""[{"path":"a.mp3","name":"A","type":"OPEN","version":3}]""");
-        world.Http.Serve(CatalogWorld.SongUrl("a.mp3"), CatalogWorld.Song);
+        // The raised version is a new address, which no cache on the way has kept.
+        world.Http.Serve(CatalogWorld.SongUrl("a.mp3", version: 3), CatalogWorld.Song);
         Assert.True(world.Until(world.Files.IsReady));
         Assert.True(Engine.Files.WriteSong("a.mp3", CatalogWorld.OtherSong));
         Engine.Prefs.SetInt("size_a.mp3", CatalogWorld.OtherSong.Length);

@@ -422,7 +422,7 @@ public sealed class HomeTests
         return false;
     }
 
-    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path;
+    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path + "?v=1";
 
     private static Quorvane.Music.SuperpoweredSDK SuperpoweredSDK() => Quorvane.Music.SuperpoweredSDK.instance!;
 
