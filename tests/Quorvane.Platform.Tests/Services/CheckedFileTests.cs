@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Services;
 
@@ -6,9 +7,14 @@ namespace Quorvane.Platform.Tests.Services;
 public sealed class CheckedFileTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private readonly EngineScope _scope = new();
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _scope.Dispose();
+    }
 
     public static TheoryData<string, string> Hostile => new()
     {
@@ -33,6 +39,7 @@ public sealed class CheckedFileTests : IDisposable
     [MemberData(nameof(Hostile))]
     public void WhatIsNoFileWithinItsLimitIsRefusedBeforeAByteIsRead(string kind, string reason)
     {
+        _scope.ExpectErrors(reason);
         var path = _folder.File("songlocal.csv");
         SpecialFile.Make(path, kind);
 
