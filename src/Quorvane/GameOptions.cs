@@ -28,6 +28,7 @@ public sealed record GameOptions
 
     /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
     public string? HomeBot { get; init; }
+    public string? ImportBot { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -59,6 +60,7 @@ public sealed record GameOptions
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
           --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
+          --import-bot FILE         a bot imports the audio file through home's upload, as a player would
           --screenshot PATH         save the last frame as PNG before quitting
           --report PATH             write a JSON run report on exit
           --analytics on|off        record analytics events and send them to the content server (default on)
@@ -72,7 +74,7 @@ public sealed record GameOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
-        "--song", "--autoplay-until", "--home-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+        "--song", "--autoplay-until", "--home-bot", "--import-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
     ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -149,6 +151,9 @@ public sealed record GameOptions
                     break;
                 case "--home-bot" when value.Length > 0:
                     options = options with { HomeBot = value };
+                    break;
+                case "--import-bot" when value.Length > 0:
+                    options = options with { ImportBot = value };
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = value };
