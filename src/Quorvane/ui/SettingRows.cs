@@ -9,7 +9,7 @@ namespace Quorvane.UI;
 
 /// <summary>
 /// The lines of the settings screens, stacked from the top of a scrolling content: section headings, switches,
-/// sliders (a bar to press or drag, and − and + for keys and pads), selectors and buttons. Each line hands back
+/// sliders (a bar to press or drag, and - and + for keys and pads), selectors and buttons. Each line hands back
 /// how it shows its value, so a screen refreshes them all when a setting or the language changes.
 /// </summary>
 public sealed class SettingRows
@@ -19,6 +19,14 @@ public sealed class SettingRows
     private const float HeadingHeight = 64f;
     private const float ControlWidth = 316f;
     private const float StepSize = 62f;
+    private const float EdgeGap = 24f;
+    private const float Gap = 10f;
+
+    // Right edges from the card's right edge: +, the bar or value, then -.
+    private const float RightStepX = -EdgeGap;
+    private const float MiddleX = RightStepX - StepSize - Gap;
+    private const float MiddleWidth = ControlWidth - EdgeGap - 2f * StepSize - 2f * Gap;
+    private const float LeftStepX = MiddleX - MiddleWidth - Gap;
 
     private readonly Transform content;
     private readonly float inset;
@@ -104,12 +112,11 @@ public sealed class SettingRows
     public void Slider(PlayerSetting row, string key, Func<double, string> format)
     {
         Image card = Card(key);
-        Stepper(card.Transform, "Less", "−", -ControlWidth + StepSize * 0.5f + 4f, () => Settings.Nudge(row, -1));
-        Stepper(card.Transform, "More", "+", -StepSize * 0.5f - 24f, () => Settings.Nudge(row, 1));
-        float barWidth = ControlWidth - 2f * StepSize - 24f;
+        Stepper(card.Transform, "Less", "-", LeftStepX, () => Settings.Nudge(row, -1));
+        Stepper(card.Transform, "More", "+", RightStepX, () => Settings.Nudge(row, 1));
         Image bar = UiFactory.Image(card.Transform, "Bar", PopupStyle.Sunken);
         bar.Shape = ImageShape.Pill;
-        bar.Rect.Place(new Vector2(1f, 0.5f), new Vector2(barWidth, 44f), new Vector2(-24f - StepSize - 8f, 0f));
+        bar.Rect.Place(new Vector2(1f, 0.5f), new Vector2(MiddleWidth, 44f), new Vector2(MiddleX, 0f));
         Image fill = UiFactory.Image(bar.Transform, "Fill", PopupStyle.Teal);
         fill.Shape = ImageShape.Pill;
         fill.Fill = FillMethod.Horizontal;
@@ -134,12 +141,12 @@ public sealed class SettingRows
     {
         Image card = Card(key);
         Text? value = null;
-        Stepper(card.Transform, "Previous", "‹", -ControlWidth + StepSize * 0.5f + 4f, () =>
+        Stepper(card.Transform, "Previous", "‹", LeftStepX, () =>
         {
             step(-1);
             value!.Content = shown();
         });
-        Stepper(card.Transform, "Next", "›", -StepSize * 0.5f - 24f, () =>
+        Stepper(card.Transform, "Next", "›", RightStepX, () =>
         {
             step(1);
             value!.Content = shown();
@@ -148,8 +155,7 @@ public sealed class SettingRows
         value.Bold = true;
         value.Wrap = false;
         value.ShrinkToFit = true;
-        value.Rect.Place(new Vector2(1f, 0.5f), new Vector2(ControlWidth - 2f * StepSize - 24f, 48f),
-            new Vector2(-24f - StepSize - 8f, 0f));
+        value.Rect.Place(new Vector2(1f, 0.5f), new Vector2(MiddleWidth, 48f), new Vector2(MiddleX, 0f));
         refreshers.Add(() => value.Content = shown());
     }
 
