@@ -11,6 +11,7 @@ return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1.
     : args.Length > 0 && args[0] == "analytics-send" ? AnalyticsSendCost.Run(args[1..])
     : args.Length > 0 && args[0] == "intake-load" ? await IntakeLoad.Run(args[1..])
     : args.Length > 0 && args[0] == "beat" ? BeatBenchmark.Run(args[1..])
+    : args.Length > 0 && args[0] == "midi-beat" ? MidiBeatBenchmark.Run(args[1..])
     : Usage();
 
 static int Usage()
@@ -25,6 +26,7 @@ static int Usage()
                Benchmarks analytics-send [EVENTS]           main-thread time and allocation of sending an event
                Benchmarks intake-load [EVENTS] [CLIENTS]    events a second the content server's intake stores
                Benchmarks beat [WORK DIR]                   tempo and first-beat detection on songs of known beat, next to aubio and bpm-tools
+               Benchmarks midi-beat [WORK DIR] [SF2 DIR]    the same on General MIDI songs rendered by fluidsynth, the held-out third apart
         """);
     return 2;
 }
