@@ -21,40 +21,49 @@ public static class MidiBeatBenchmark
     {
         public bool Steady => Job.Midi.SteadyBpm is not null;
         public double TrueBpm => Job.Midi.SteadyBpm ?? Median(Job.Midi.Beats);
-        public double TempoErrorPercent => (Bpm - TrueBpm) / TrueBpm * 100;
+
+        /// <summary>The tempo a player hops to: the true one, or its half or double inside 70-180 when the truth lies outside and that was found.</summary>
+        public double HopBpm => HopTempo(TrueBpm, Bpm);
+        public double TempoErrorPercent => (Bpm - HopBpm) / HopBpm * 100;
         public bool Good => Steady ? Math.Abs(TempoErrorPercent) <= 0.01 && Errors.Missed95 <= 10 : Errors.Missed95 <= 15 && Errors.Extra95 <= 15;
     }
 
     /// <summary>p95 of each true beat's distance to the nearest detected beat, and of each detected beat's to the nearest true one.</summary>
-    private readonly record struct Errors(double Missed95, double Extra95);
+    private readonly record struct Errors(double Missed95, double Extra95, double MedianOffset);
 
     private const string DefaultFonts = "/usr/share/sounds/sf2";
 
     public static int Run(string[] args)
     {
+        // While tuning, only the tuning part is read, and without the reference programs.
+        bool tuning = args.Contains("--tuning");
+        args = [.. args.Where(a => a != "--tuning")];
         string work = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "quorvane-midi-benchmark");
         string fonts = args.Length > 1 ? args[1] : DefaultFonts;
         Directory.CreateDirectory(work);
         Font[] set = [new("FluidR3", Path.Combine(fonts, "FluidR3_GM.sf2"), "mp3"), new("TimGM6mb", Path.Combine(fonts, "TimGM6mb.sf2"), "ogg")];
         IReadOnlySet<string> heldOut = MidiSongs.HeldOut(Repository.Root());
-        List<Job> jobs = [.. from song in MidiSongs.All from font in set select Prepare(work, song, font, heldOut.Contains(song.Name))];
+        List<Job> jobs = [.. from song in MidiSongs.All from font in set where !(tuning && heldOut.Contains(song.Name)) select Prepare(work, song, font, heldOut.Contains(song.Name))];
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, Render);
         var detector = new BeatDetector(new AudioDecoder(new NativeDecoder()));
-        Console.WriteLine("| song | font | held out | true bpm | ours | octave | tempo err % | beat p95 ms | extra p95 ms | conf | aubio | bpm-tools |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| song | font | held out | true bpm | ours | octave | tempo err % | beat p95 ms | extra p95 ms | late ms | conf | aubio | bpm-tools |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         var rows = new List<Row>();
         foreach (Job job in jobs)
         {
             TempoEstimate found = detector.Detect(job.Audio, null, CancellationToken.None);
             double seconds = job.Midi.EndSeconds;
-            var row = new Row(job, found.Bpm, Measure(job.Midi, found), found.Confidence, Anchor.Aubio(job.Audio).Bpm,
-                Anchor.BpmTools(job.Audio, seconds).Bpm);
+            var row = new Row(job, found.Bpm, Measure(job.Midi, found), found.Confidence, tuning ? null : Anchor.Aubio(job.Audio).Bpm,
+                tuning ? null : Anchor.BpmTools(job.Audio, seconds).Bpm);
             rows.Add(row);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {job.Song.Name} | {job.Font.Label} | {(job.HeldOut ? "yes" : "")} | {row.TrueBpm:0.###} | {row.Bpm:0.###} | {Octave(row.Bpm / row.TrueBpm)} | {row.TempoErrorPercent:0.####} | {row.Errors.Missed95:0.#} | {row.Errors.Extra95:0.#} | {row.Confidence:0.##} | {Show(row.Aubio)} | {Show(row.BpmTools)} |{(row.Good ? "" : " MISS")}"));
+                $"| {job.Song.Name} | {job.Font.Label} | {(job.HeldOut ? "yes" : "")} | {row.TrueBpm:0.###} | {row.Bpm:0.###} | {Octave(row.Bpm / row.HopBpm)} | {row.TempoErrorPercent:0.####} | {row.Errors.Missed95:0.#} | {row.Errors.Extra95:0.#} | {row.Errors.MedianOffset:0.#} | {row.Confidence:0.##} | {Show(row.Aubio)} | {Show(row.BpmTools)} |{(row.Good ? "" : " MISS")}"));
         }
         Summarize("tuning part", rows.Where(r => !r.Job.HeldOut).ToList());
-        Summarize("held-out part", rows.Where(r => r.Job.HeldOut).ToList());
+        if (!tuning)
+        {
+            Summarize("held-out part", rows.Where(r => r.Job.HeldOut).ToList());
+        }
         return 0;
     }
 
@@ -100,20 +109,54 @@ public static class MidiBeatBenchmark
         }
     }
 
-    /// <summary>The beat errors of a single-tempo estimate over the span the band plays.</summary>
-    private static Errors Measure(RenderedMidi midi, TempoEstimate found)
+    private static double HopTempo(double truth, double found)
+    {
+        bool outside = truth is < MetricalChoice.SlowestHopBpm or > MetricalChoice.FastestHopBpm;
+        return outside && Math.Abs(found / (2 * truth) - 1) < 0.03 ? 2 * truth
+            : outside && Math.Abs(2 * found / truth - 1) < 0.03 ? truth / 2
+            : truth;
+    }
+
+    /// <summary>
+    /// The true beats at the tempo a player hops to: all of them, each other one for a half (both ways of taking
+    /// them), or with those between for a double.
+    /// </summary>
+    private static IEnumerable<double[]> HopBeats(RenderedMidi midi, double found)
+    {
+        double truth = midi.SteadyBpm ?? Median(midi.Beats);
+        double hop = HopTempo(truth, found);
+        if (hop < truth)
+        {
+            yield return [.. midi.Beats.Where((_, i) => i % 2 == 0)];
+            yield return [.. midi.Beats.Where((_, i) => i % 2 == 1)];
+        }
+        else if (hop > truth)
+        {
+            yield return [.. midi.Beats.SelectMany((t, i) => i + 1 < midi.Beats.Length ? new[] { t, (t + midi.Beats[i + 1]) / 2 } : [t])];
+        }
+        else
+        {
+            yield return midi.Beats;
+        }
+    }
+
+    /// <summary>The beat errors of a single-tempo estimate over the span the band plays, against the beats that fit it best.</summary>
+    private static Errors Measure(RenderedMidi midi, TempoEstimate found) =>
+        HopBeats(midi, found.Bpm).Select(beats => MeasureAgainst(beats, midi.EndSeconds, found)).MinBy(e => e.Missed95);
+
+    private static Errors MeasureAgainst(double[] truth, double endSeconds, TempoEstimate found)
     {
         double period = 60 / (double)found.Bpm;
         var detected = new List<double>();
-        double from = midi.Beats[0] - period / 2;
-        for (double t = found.FirstBeat - Math.Ceiling((found.FirstBeat - from) / period) * period; t < midi.EndSeconds - period / 2; t += period)
+        double from = truth[0] - period / 2;
+        for (double t = found.FirstBeat - Math.Ceiling((found.FirstBeat - from) / period) * period; t < endSeconds - period / 2; t += period)
         {
             if (t >= from)
             {
                 detected.Add(t);
             }
         }
-        return new Errors(P95Distance(midi.Beats, [.. detected]), P95Distance([.. detected], midi.Beats));
+        return new Errors(P95Distance(truth, [.. detected]), P95Distance([.. detected], truth), MedianOffset(truth, [.. detected]));
     }
 
     /// <summary>p95 over <paramref name="from"/> of the distance to the nearest of <paramref name="to"/> (sorted), in ms.</summary>
@@ -139,15 +182,38 @@ public static class MidiBeatBenchmark
         return distances[(int)Math.Min(distances.Length - 1, Math.Ceiling(0.95 * distances.Length) - 1)];
     }
 
+    /// <summary>The median of each true beat's nearest detected beat less the true beat, in ms: how late the beats sit.</summary>
+    private static double MedianOffset(double[] truth, double[] detected)
+    {
+        if (detected.Length == 0)
+        {
+            return double.NaN;
+        }
+        var offsets = new double[truth.Length];
+        for (int i = 0; i < truth.Length; i++)
+        {
+            int at = Array.BinarySearch(detected, truth[i]);
+            at = at < 0 ? ~at : at;
+            double best = double.PositiveInfinity;
+            for (int k = Math.Max(0, at - 1); k <= Math.Min(detected.Length - 1, at); k++)
+            {
+                best = Math.Abs(detected[k] - truth[i]) < Math.Abs(best) ? detected[k] - truth[i] : best;
+            }
+            offsets[i] = best * 1000;
+        }
+        Array.Sort(offsets);
+        return offsets[offsets.Length / 2];
+    }
+
     private static void Summarize(string part, List<Row> rows)
     {
         List<Row> steady = rows.Where(r => r.Steady).ToList();
         List<Row> moving = rows.Where(r => !r.Steady).ToList();
-        int octaveErrors = steady.Count(r => r.TrueBpm is >= 70 and <= 180 && Octave(r.Bpm / r.TrueBpm) != "1");
+        int octaveErrors = steady.Count(r => Octave(r.Bpm / r.HopBpm) != "1");
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{part}: {rows.Count} files"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  steady: {steady.Count(r => r.Good)} of {steady.Count} within 0.01 % and beat p95 <= 10 ms ({Share(steady.Count(r => r.Good), steady.Count)}); octave or meter errors at 70-180 bpm: {octaveErrors}"));
+            $"  steady: {steady.Count(r => r.Good)} of {steady.Count} within 0.01 % and beat p95 <= 10 ms ({Share(steady.Count(r => r.Good), steady.Count)}); octave or meter errors: {octaveErrors} (a song outside 70-180 may be read at its half or double inside)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  moving: {moving.Count(r => r.Good)} of {moving.Count} with every beat within 15 ms (p95) both ways"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -26,7 +26,7 @@ static int Usage()
                Benchmarks analytics-send [EVENTS]           main-thread time and allocation of sending an event
                Benchmarks intake-load [EVENTS] [CLIENTS]    events a second the content server's intake stores
                Benchmarks beat [WORK DIR]                   tempo and first-beat detection on songs of known beat, next to aubio and bpm-tools
-               Benchmarks midi-beat [WORK DIR] [SF2 DIR]    the same on General MIDI songs rendered by fluidsynth, the held-out third apart
+               Benchmarks midi-beat [WORK DIR] [SF2 DIR] [--tuning]  the same on General MIDI songs rendered by fluidsynth, the held-out third apart
         """);
     return 2;
 }

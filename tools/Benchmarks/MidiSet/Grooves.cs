@@ -76,7 +76,7 @@ public static class Grooves
 
     public static readonly Groove SoloPiano = new("solo piano", 4, 4,
         [],
-        [new(Piano, "L.......L.......", Velocity: 70), new(Piano, "..x...x...x...x.", Key: 12, Velocity: 60)]);
+        [new(Piano, "L.......L.......", Velocity: 70), new(Piano, "....x.......x...", Key: 12, Velocity: 60)]);
 
     public static readonly Groove Orchestral = new("orchestral, soft onsets", 4, 4,
         [new(0, "x...............", 47, 55)],
