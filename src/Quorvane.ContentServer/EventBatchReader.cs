@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Quorvane.ContentServer;
 
@@ -15,6 +16,9 @@ internal static class EventBatchReader
 
     public static (List<PostedEvent>? Events, string? Error) Read(ReadOnlyMemory<byte> body)
     {
+        // A batch that can never be stored must be refused as the sender's fault, or it is sent again for ever.
+        if (!Utf8.IsValid(body.Span))
+            return (null, "the body is not valid UTF-8");
         JsonDocument document;
         try
         {
@@ -34,12 +38,25 @@ internal static class EventBatchReader
             var events = new List<PostedEvent>(list.GetArrayLength());
             foreach (var item in list.EnumerateArray())
             {
-                var (e, error) = ReadEvent(item);
+                var (e, error) = ReadWholeTexts(item);
                 if (e is null)
                     return (null, "event " + events.Count.ToString(CultureInfo.InvariantCulture) + ": " + error);
                 events.Add(e);
             }
             return (events, null);
+        }
+    }
+
+    private static (PostedEvent? Event, string? Error) ReadWholeTexts(JsonElement item)
+    {
+        try
+        {
+            return ReadEvent(item);
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate ("\ud800") is valid JSON but no text.
+            return (null, "a text holds a lone surrogate");
         }
     }
 
@@ -62,6 +79,9 @@ internal static class EventBatchReader
         {
             if (parameter.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Number))
                 return (null, "parameter \"" + parameter.Name + "\" must be a text or a number");
+            _ = parameter.Name;
+            if (parameter.Value.ValueKind == JsonValueKind.String)
+                _ = parameter.Value.GetString();
         }
         // The day the player lived it, not the server's.
         var day = local.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

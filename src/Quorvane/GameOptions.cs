@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.PlatformAdapters;
 using Quorvane.Scenes;
 
 namespace Quorvane;
@@ -24,10 +25,14 @@ public sealed record GameOptions
     /// <summary>A popup the Sandbox opens at start, or "tour" to open each in turn.</summary>
     public string? Popup { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
+    public string? HomeBot { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
 
     /// <summary>A song file to analyse for its tempo and first beat instead of playing.</summary>
     public string? Analyze { get; init; }
@@ -38,27 +43,37 @@ public sealed record GameOptions
     /// <summary>False with "--analytics off": no event is recorded or sent.</summary>
     public bool Analytics { get; init; } = true;
 
+    /// <summary>The options table of the README, as --help prints it.</summary>
     public const string Usage = """
         usage: Quorvane [options]
-          --data-dir DIR       private storage folder (default: the user's data folder)
-          --content-url URL    content server to use (default: the embedded one)
-          --headless           no window; silent audio clock
-          --fixed-dt S         step the game clock by S seconds per frame
-          --seed N             seed every random draw
-          --frames N           quit after N frames
-          --scene NAME         open a scene directly (Loading, Home, Sandbox, Calibration, Theme0..Theme7)
-          --song PATH          make a catalog song current
-          --sandbox SCREEN     open the Sandbox scene on its 3d, ui, sound, popups or ads screen
-          --language NAME      play in this language of the table (English, Spanish, French...)
-          --popup NAME         the Sandbox opens this popup at start ("tour": every popup in turn)
-          --autoplay           a bot plays the run
-          --autoplay-until N   the bot lets the ball fall after N landings
-          --screenshot PATH    save the last frame as PNG before quitting
-          --report PATH        write a JSON run report on exit
-          --ads-fill F         share of ad requests that find an ad, 0 to 1 (default 1)
-          --analytics on|off   record usage events and send them to the content server (default on)
-          --analyze FILE       print the song file's tempo and first beat as one JSON line, then quit
+          --data-dir DIR            the private storage folder (default: $XDG_DATA_HOME/Quorvane, else ~/.local/share/Quorvane)
+          --content-url URL         the content server to use (default: the embedded one, serving the content/ folder beside the program)
+          --headless                no window; silent audio clock; a run takes the same frames on every machine
+          --fixed-dt S              step the game clock by S seconds per frame (deterministic runs)
+          --seed N                  seed every random draw
+          --frames N                quit after N frames
+          --scene NAME              open a scene directly: Loading, Home, Sandbox, Calibration, Theme0..Theme7
+          --sandbox 3d|ui|sound|popups|ads  the Sandbox screen to open on
+          --language NAME           store this table language (English, Spanish, French) as the player's choice
+          --popup NAME              the Sandbox's popups screen opens that popup at start ("tour": each in turn)
+          --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
+          --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
+          --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
+          --screenshot PATH         save the last frame as PNG before quitting
+          --report PATH             write a JSON run report on exit
+          --analytics on|off        record analytics events and send them to the content server (default on)
+          --analyze FILE            print a song file's tempo and first beat as one JSON line, then quit
+          --ads-fill F              the share of ad requests that find an ad, 0 to 1 (default 1)
+          --version                 print the version and quit
+          --help, -h                print this table and quit
         """;
+
+    // The options that take a value; any other word is an unknown option.
+    private static readonly HashSet<string> ValueOptions =
+    [
+        "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
+        "--song", "--autoplay-until", "--home-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+    ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -81,20 +96,28 @@ public sealed record GameOptions
                 case "-h" or "--help":
                     options = options with { ShowHelp = true };
                     continue;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    continue;
             }
-            string? value = Value();
-            if (value is null)
+            if (!ValueOptions.Contains(arg))
             {
-                return (null, arg.StartsWith("--", StringComparison.Ordinal) ? arg + " needs a value" : "unknown argument " + arg);
+                return (null, (arg.StartsWith('-') ? "unknown option " : "unknown argument ") + arg);
+            }
+            if (Value() is not { } value)
+            {
+                return (null, arg + " needs a value");
             }
             switch (arg)
             {
                 case "--data-dir" when value.Length > 0:
                     options = options with { DataDir = value };
                     break;
-                case "--content-url":
+                case "--content-url" when ContentAddress.IsUsable(value):
                     options = options with { ContentUrl = value.EndsWith('/') ? value : value + "/" };
                     break;
+                case "--content-url":
+                    return (null, "--content-url \"" + value + "\" is not a content address: give http://HOST[:PORT]/, https://... or file:///FOLDER/");
                 case "--fixed-dt" when TryPositive(value, out double dt):
                     options = options with { FixedDt = dt };
                     break;
@@ -124,6 +147,9 @@ public sealed record GameOptions
                 case "--popup":
                     options = options with { Popup = value, Sandbox = options.Sandbox ?? "popups" };
                     break;
+                case "--home-bot" when value.Length > 0:
+                    options = options with { HomeBot = value };
+                    break;
                 case "--screenshot":
                     options = options with { Screenshot = value };
                     break;
@@ -131,7 +157,7 @@ public sealed record GameOptions
                     && fill is >= 0.0 and <= 1.0:
                     options = options with { AdsFill = fill };
                     break;
-                case "--report":
+                case "--report" when value.Length > 0:
                     options = options with { Report = value };
                     break;
                 case "--analyze":
@@ -140,11 +166,8 @@ public sealed record GameOptions
                 case "--analytics" when value is "on" or "off":
                     options = options with { Analytics = value == "on" };
                     break;
-                case "--fixed-dt" or "--seed" or "--frames" or "--autoplay-until" or "--sandbox" or "--ads-fill" or "--data-dir"
-                    or "--analytics":
-                    return (null, arg + " does not take \"" + value + "\"");
                 default:
-                    return (null, "unknown option " + arg);
+                    return (null, arg + " does not take \"" + value + "\"");
             }
         }
         return (options, null);

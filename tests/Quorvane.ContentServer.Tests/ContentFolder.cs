@@ -26,6 +26,11 @@ public sealed class ContentFolder : IAsyncLifetime
         File.WriteAllBytes(Path.Combine(Root, "songs", "a.mp3"), Song);
         File.WriteAllBytes(Path.Combine(Root, "songs", "Preview", "a.mp3"), Song[..1000]);
         File.WriteAllText(Path.Combine(Root, ".hidden.json"), "{}");
+        Directory.CreateDirectory(Path.Combine(Root, ".git"));
+        File.WriteAllText(Path.Combine(Root, ".git", "HEAD.txt"), Secret);
+        File.WriteAllText(Path.Combine(Root, "appsettings.json"), "{\"Secret\":\"" + Secret + "\"}");
+        File.CreateSymbolicLink(Path.Combine(Root, "to-hidden.txt"), Path.Combine(Root, ".git", "HEAD.txt"));
+        MakeFifo(Path.Combine(Root, "pipe.json"));
         File.WriteAllText(SecretPath, Secret);
         Directory.CreateDirectory(Path.Combine(scratch, "elsewhere"));
         File.WriteAllText(Path.Combine(scratch, "elsewhere", "secret.json"), Secret);
@@ -39,6 +44,12 @@ public sealed class ContentFolder : IAsyncLifetime
     {
         await Server.DisposeAsync();
         Directory.Delete(scratch, recursive: true);
+    }
+
+    public static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
     }
 
     private static byte[] MakeSong(int length)

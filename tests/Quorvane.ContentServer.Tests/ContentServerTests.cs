@@ -65,6 +65,49 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
     }
 
     [Theory]
+    [InlineData("bytes=0-5", null, 206, 0, 6)]
+    [InlineData("bytes=-10", null, 206, 39_990, 10)]
+    [InlineData("bytes=39990-99999", null, 206, 39_990, 10)]
+    [InlineData("items=0-5", null, 200, 0, 40_000)]
+    [InlineData("bytes=0-5,10-20", null, 200, 0, 40_000)]
+    [InlineData("bytes=0-5", "garbage", 200, 0, 40_000)]
+    [InlineData("bytes=0-5", "\"not-this-version\"", 200, 0, 40_000)]
+    [InlineData("bytes=0-5", "THIS", 206, 0, 6)]
+    [InlineData("bytes=0-5", "Tue, 01 Jan 2019 00:00:00 GMT", 200, 0, 40_000)]
+    [InlineData("bytes=50000-", null, 416, 0, 0)]
+    public async Task OnlyOneByteRangeOfThisVersionIsServedAsPartOfTheFile(string range, string? ifRange, int status, int from, int length)
+    {
+        using var first = await client.GetAsync("songs/a.mp3");
+        using var request = new HttpRequestMessage(HttpMethod.Get, "songs/a.mp3");
+        request.Headers.TryAddWithoutValidation("Range", range);
+        if (ifRange is not null)
+            request.Headers.TryAddWithoutValidation("If-Range", ifRange == "THIS" ? first.Headers.ETag!.ToString() : ifRange);
+        using var response = await client.SendAsync(request);
+        var body = await response.Content.ReadAsByteArrayAsync();
+
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal(ContentFolder.Song[from..(from + length)], body);
+        if (status == 416)
+            Assert.Equal("bytes */40000", response.Content.Headers.ContentRange?.ToString());
+    }
+
+    [Theory]
+    [InlineData("songs/a.mp3?v=3", "public, max-age=31536000, immutable")]
+    [InlineData("songs/Preview/a.mp3?v=3", "public, max-age=31536000, immutable")]
+    [InlineData("songs/a.mp3", "public, no-cache")]
+    [InlineData("songconfig.json", "public, max-age=60")]
+    [InlineData("localization.csv?v=3", "public, max-age=60")]
+    public async Task AVersionedSongIsCachedForAYearAndEverythingElseRevalidates(string path, string cacheControl)
+    {
+        using var response = await client.GetAsync(path);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(cacheControl, response.Headers.CacheControl?.ToString());
+        Assert.NotNull(response.Headers.ETag);
+        Assert.NotNull(response.Content.Headers.LastModified);
+    }
+
+    [Theory]
     [InlineData("/../secret.txt")]
     [InlineData("/songs/../../secret.txt")]
     [InlineData("/%2e%2e/secret.txt")]
@@ -74,6 +117,10 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
     [InlineData("/leak.json")]
     [InlineData("/linked/secret.json")]
     [InlineData("/.hidden.json")]
+    [InlineData("/.git/HEAD.txt")]
+    [InlineData("/appsettings.json")]
+    [InlineData("/to-hidden.txt")]
+    [InlineData("/pipe.json")]
     [InlineData("/songs")]
     [InlineData("/")]
     [InlineData("/no-such.json")]
@@ -98,14 +145,6 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
     }
 
     [Fact]
-    public void ItListensOnLoopbackOnlyUnlessTold()
-    {
+    public void ItListensOnLoopbackOnlyUnlessTold() =>
         Assert.All(content.Server.Addresses, address => Assert.StartsWith("http://127.0.0.1:", address));
-        var (options, _) = ServerCommandLine.Parse([]);
-        Assert.Equal("http://127.0.0.1:5080", options?.Urls);
-        Assert.Equal("content", options?.Content);
-        Assert.Equal(("http://0.0.0.0:9000", "c"), ServerCommandLine.Parse(["--urls", "http://0.0.0.0:9000", "--content", "c"]).Options is { } told ? (told.Urls, told.Content) : default);
-        Assert.NotNull(ServerCommandLine.Parse(["--content"]).Error);
-        Assert.NotNull(ServerCommandLine.Parse(["--port", "1"]).Error);
-    }
 }

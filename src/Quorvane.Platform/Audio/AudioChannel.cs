@@ -23,6 +23,7 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
     private double position;
     private double startPosition;
     private float volume = 1f;
+    private float level = 1f;
     private bool loop;
 
     public AudioChannel(IChannelOutput output, GameClock clock, OutputLatency latency)
@@ -69,7 +70,17 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
         set
         {
             volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
-            output.SetVolume(volume);
+            output.SetVolume(volume * level);
+        }
+    }
+
+    public float Level
+    {
+        get => level;
+        set
+        {
+            level = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+            output.SetVolume(volume * level);
         }
     }
 

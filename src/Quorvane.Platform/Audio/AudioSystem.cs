@@ -42,6 +42,14 @@ public abstract class AudioSystem : IAudio, IDisposable
     public RunReport? Report { get; private set; }
     public bool EffectsMuted { get; set; }
 
+    public float EffectsLevel
+    {
+        get => effectsLevel;
+        set => effectsLevel = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+    }
+
+    private float effectsLevel = 1f;
+
     public void AttachReport(RunReport report)
     {
         Report = report;
@@ -57,11 +65,11 @@ public abstract class AudioSystem : IAudio, IDisposable
 
     public void PlayEffect(string name, float volume = 1f)
     {
-        if (EffectsMuted)
+        if (EffectsMuted || effectsLevel <= 0f)
         {
             return;
         }
-        if (!PlayEffectClip(name, Math.Clamp(volume, 0f, 1f)) && missingEffects.Add(name))
+        if (!PlayEffectClip(name, Math.Clamp(volume, 0f, 1f) * effectsLevel) && missingEffects.Add(name))
         {
             Log.Warning("Quorvane Audio.PlayEffect: no effect \"" + name + "\"");
         }

@@ -37,6 +37,9 @@ public interface IAudio
     /// <summary>Finds and loads the packaged effect ahead of its first use, so playing it later costs nothing.</summary>
     void PreloadEffect(string name);
 
+    /// <summary>The player's volume for effects, 0 to 1, applied on top of each effect's own.</summary>
+    float EffectsLevel { get; set; }
+
     /// <summary>Mutes the effect channel (effects asked for while muted do not sound).</summary>
     bool EffectsMuted { get; set; }
 }

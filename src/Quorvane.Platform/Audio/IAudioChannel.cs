@@ -16,8 +16,11 @@ public interface IAudioChannel
     /// </summary>
     double Position { get; set; }
 
-    /// <summary>0 to 1.</summary>
+    /// <summary>0 to 1: what fades and switches set.</summary>
     float Volume { get; set; }
+
+    /// <summary>The player's volume for this channel, 0 to 1, applied on top of <see cref="Volume"/>.</summary>
+    float Level { get; set; }
 
     bool Loop { get; set; }
     bool IsPlaying { get; }

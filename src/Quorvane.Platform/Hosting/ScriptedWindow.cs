@@ -20,7 +20,9 @@ public sealed class ScriptedWindow : IWindow
     }
 
     public bool Active { get; set; } = true;
-    public bool Fullscreen { get; private set; }
+    public DisplayMode Mode { get; private set; }
+    public bool Fullscreen => Mode != DisplayMode.Windowed;
+    public bool VSync { get; set; }
     public int Width => input.ScreenWidth;
     public int Height => input.ScreenHeight;
     public float DpiScale { get; set; } = 1f;
@@ -30,13 +32,14 @@ public sealed class ScriptedWindow : IWindow
 
     public int MonitorHeight { get; set; } = 1080;
 
-    public void SetFullscreen(bool on)
+    public void SetMode(DisplayMode mode)
     {
-        if (on == Fullscreen)
+        if (mode == Mode)
         {
             return;
         }
-        Fullscreen = on;
+        Mode = mode;
+        bool on = mode != DisplayMode.Windowed;
         input.ScreenWidth = on ? MonitorWidth : windowedWidth;
         input.ScreenHeight = on ? MonitorHeight : windowedHeight;
     }

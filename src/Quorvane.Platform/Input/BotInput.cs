@@ -30,6 +30,7 @@ public sealed class BotInput : IInput
     public int ScreenHeight => device.ScreenHeight;
     public bool BackPressed => device.BackPressed;
     public IReadOnlyList<string> DroppedFiles => device.DroppedFiles;
+    public string TypedText => device.TypedText;
 
     public bool KeyHeld(Key key) => device.KeyHeld(key);
 
@@ -40,4 +41,8 @@ public sealed class BotInput : IInput
     public bool PadHeld(PadButton button) => device.PadHeld(button);
 
     public bool PadPressed(PadButton button) => device.PadPressed(button);
+
+    public bool AnyKeyPressed(out Key key) => device.AnyKeyPressed(out key);
+
+    public bool AnyPadPressed(out PadButton button) => device.AnyPadPressed(out button);
 }

@@ -95,6 +95,11 @@ public sealed class ScriptedInput : IInput
 
     public IReadOnlyList<string> DroppedFiles => dropped;
 
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Text typed on the keyboard this frame.</summary>
+    public void Type(string text) => TypedText += text;
+
     /// <summary>Files dropped onto the window, as a file manager drops them.</summary>
     public void DropFiles(params string[] paths) => dropped.AddRange(paths);
 
@@ -103,6 +108,28 @@ public sealed class ScriptedInput : IInput
     public bool KeyPressed(Key key) => pressed.Contains(key);
 
     public bool PadHeld(PadButton button) => padHeld.Contains(button);
+
+    public bool AnyKeyPressed(out Key key)
+    {
+        foreach (Key k in pressed)
+        {
+            key = k;
+            return true;
+        }
+        key = default;
+        return false;
+    }
+
+    public bool AnyPadPressed(out PadButton button)
+    {
+        foreach (PadButton b in padPressed)
+        {
+            button = b;
+            return true;
+        }
+        button = default;
+        return false;
+    }
 
     public bool PadPressed(PadButton button) => padPressed.Contains(button);
 
@@ -115,5 +142,6 @@ public sealed class ScriptedInput : IInput
         pressed.Clear();
         padPressed.Clear();
         dropped.Clear();
+        TypedText = "";
     }
 }

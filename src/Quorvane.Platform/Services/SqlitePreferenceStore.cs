@@ -29,6 +29,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     /// <param name="path">The database file; its folder must exist.</param>
     /// <param name="clock">The calendar clock used to date a corrupt file that is set aside.</param>
     /// <exception cref="PreferenceStoreBusyException">Another program holds the database past the wait.</exception>
+    /// <exception cref="PreferenceStoreUnusableException">The database can be neither opened nor set aside.</exception>
     public SqlitePreferenceStore(string path, IWallClock clock)
         : this(path, clock, OpenTimeoutSeconds)
     {
@@ -55,20 +56,33 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     {
         try
         {
-            if (Directory.Exists(_path))
-                throw new InvalidDataException("it is a folder");
+            UnusableDatabase.ThrowUnlessPlainFile(_path);
             return Open();
         }
         catch (Exception ex) when (UnusableDatabase.IsCause(ex))
         {
-            SetAside(ex);
-            return Open();
+            try
+            {
+                SetAside(ex);
+                return Open();
+            }
+            catch (Exception again) when (IsFileFailure(again))
+            {
+                throw new PreferenceStoreUnusableException(_path, again);
+            }
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
             throw new PreferenceStoreBusyException(_path, ex);
         }
+        catch (Exception ex) when (IsFileFailure(ex))
+        {
+            throw new PreferenceStoreUnusableException(_path, ex);
+        }
     }
+
+    private static bool IsFileFailure(Exception ex) =>
+        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
 
     private SqliteConnection Open()
     {

@@ -5,6 +5,9 @@ public sealed class Item
 {
     public string? path;
     public string? name;
+
+    /// <summary>Who made the song, when the catalog or the file says.</summary>
+    public string? artist;
     public float bmp;
     public float startTime;
     public int diamonds;

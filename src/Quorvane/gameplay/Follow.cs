@@ -64,8 +64,9 @@ public sealed class Follow : Behaviour
             float x = SideStep(p.X, target.X);
             deltaZ = target.Z - p.Z;
             float bmp = Spawner.Intance?.bmp ?? 0f;
-            int frameRate = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60;
-            Transform.Position = new Vector3(x, y, p.Z + bmp / 2500f * deltaZ * 60f / frameRate);
+            // The share of the gap closed per frame at 60 frames a second; other rates, and no cap, close the same per second.
+            float share = MathF.Min(1f, bmp / 2500f * 60f * (float)Engine.Time.UnscaledDeltaTime);
+            Transform.Position = new Vector3(x, y, p.Z + share * deltaZ);
             RecordBallOnScreen(ball.Transform.Position);
         }
         if (overlay is not null)

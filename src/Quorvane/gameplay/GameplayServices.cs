@@ -1,5 +1,6 @@
 using Quorvane.Music;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
@@ -21,8 +22,14 @@ public sealed class GameplayServices
     /// <summary>The tunables of the level being played.</summary>
     public PlayTunables Tunables { get; set; } = PlayTunables.Defaults;
 
-    /// <summary>The player's steering values, read from the preference store when a level starts.</summary>
-    public SteerSettings Steering { get; set; } = new();
+    /// <summary>The player's steering values, from this context's settings.</summary>
+    public SteerSettings Steering
+    {
+        get => steering ??= new SteerSettings(PlayerSettings.Current);
+        set => steering = value;
+    }
+
+    private SteerSettings? steering;
 
     /// <summary>The figures of the run report; none outside a reported run.</summary>
     public RunMetrics? Metrics { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
@@ -74,6 +75,7 @@ public sealed partial class Spawner
         {
             return;
         }
+        SoundLevels.Current.UseLevelMusic();
         player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
         float position = isContinue ? savedMusicTime : beat.DelayTime;
         if (isRunStart)

@@ -72,6 +72,7 @@ public sealed class GroundMusic : Behaviour
     {
         if (SuperpoweredSDK.instance is not { } player)
             return;
+        SoundLevels.Current.UseMenuMusic();
         player.SetVolume(MenuVolume);
         player.SetPosition(place.time, false);
         player.SetSpeed(1f);
@@ -82,7 +83,7 @@ public sealed class GroundMusic : Behaviour
     {
         StopMusic(false);
         StopPreviewRoutine();
-        string url = RemoteVariables.DataPath + PreviewFolder + Uri.EscapeDataString(songName);
+        string url = RemoteVariables.DataPath + PreviewFolder + Uri.EscapeDataString(songName) + RemoteFilesData.VersionQuery(songName);
         previewRoutine = StartRoutine(ReadyToPlay(url));
     }
 
@@ -122,6 +123,7 @@ public sealed class GroundMusic : Behaviour
         if (request is { IsDone: true, Error: null }
             && Engine.Audio.DecodeClip(request.Bytes, url, out string? error) is { } clip)
         {
+            SoundLevels.Current.Apply();
             previewChannel.Clip = clip;
             previewChannel.Loop = false;
             loadingMark?.SetActive(false);

@@ -18,6 +18,11 @@ public sealed class MusicServices
     /// <summary>Where the menu music was left; it outlives each home screen.</summary>
     public MenuMusicPlace MenuMusic { get; } = new();
 
+    /// <summary>The player's volumes on the channels.</summary>
+    public SoundLevels Levels => levels ??= new SoundLevels(Progress.PlayerSettings.Current);
+
+    private SoundLevels? levels;
+
     /// <summary>What finds an imported song's tempo and first beat.</summary>
     public ITempoDetector TempoDetector { get; set; } = new BeatDetector(new AudioDecoder(new NativeDecoder()));
 }

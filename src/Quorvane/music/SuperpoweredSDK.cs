@@ -48,6 +48,7 @@ public sealed class SuperpoweredSDK : Behaviour, IMusicPlayer
         if (Slot.Claim(this))
         {
             _musicSource = Engine.Audio.Music;
+            SoundLevels.Current.Apply();
         }
     }
 

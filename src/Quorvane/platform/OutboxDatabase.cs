@@ -37,15 +37,14 @@ public static class OutboxDatabase
 
     private static SqliteConnection OpenChecked(string path)
     {
-        if (Directory.Exists(path))
-            throw new InvalidDataException("it is a folder");
+        UnusableDatabase.ThrowUnlessPlainFile(path);
         var connection = new SqliteConnection(ConnectionString(path));
         try
         {
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS outbox (seq INTEGER PRIMARY KEY AUTOINCREMENT, body TEXT NOT NULL);");
+            EnsureOurs(connection);
             // Reading every page finds damage now rather than in the middle of a commit.
             Execute(connection, "SELECT COUNT(body) FROM outbox;");
             return connection;
@@ -55,6 +54,37 @@ public static class OutboxDatabase
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <exception cref="InvalidDataException">"outbox" is a view, or a table of another layout.</exception>
+    private static void EnsureOurs(SqliteConnection connection)
+    {
+        using var kind = connection.CreateCommand();
+        kind.CommandText = "SELECT type FROM sqlite_master WHERE name = 'outbox';";
+        switch (kind.ExecuteScalar())
+        {
+            case null:
+                Execute(connection, "CREATE TABLE outbox (seq INTEGER PRIMARY KEY AUTOINCREMENT, body TEXT NOT NULL);");
+                return;
+            case "table":
+                if (Layout(connection) != "seq INTEGER 1,body TEXT 0")
+                    throw new InvalidDataException("the table \"outbox\" has another layout");
+                return;
+            case var other:
+                throw new InvalidDataException("\"outbox\" is a " + other + ", not our table");
+        }
+    }
+
+    // Name, declared type and key of each column; PRAGMA table_info gives cid, name, type, notnull, dflt_value, pk.
+    private static string Layout(SqliteConnection connection)
+    {
+        using var info = connection.CreateCommand();
+        info.CommandText = "PRAGMA table_info(outbox);";
+        using var reader = info.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+            columns.Add(reader.GetString(1).ToLowerInvariant() + " " + reader.GetString(2).ToUpperInvariant() + " " + reader.GetInt64(5));
+        return string.Join(",", columns);
     }
 
     private static string ConnectionString(string path) => new SqliteConnectionStringBuilder

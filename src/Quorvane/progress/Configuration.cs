@@ -11,7 +11,6 @@ namespace Quorvane.Progress;
 public sealed partial class Configuration : Behaviour
 {
     public const int DefaultTotalThemes = 8;
-    private const int FrameRate = 60;
 
     public enum FreeGifts
     {
@@ -62,7 +61,7 @@ public sealed partial class Configuration : Behaviour
     // Scene values (cleanDataOnFirst and the rest) are set between creation and start.
     protected override void Start()
     {
-        Engine.Time.TargetFrameRate = FrameRate;
+        ProgressServices.Current.FramePacing.Apply();
         if (cleanDataOnFirst)
             Engine.Prefs.DeleteAll();
         musicIsOn = Engine.Prefs.GetInt("music", 1) == 1;

@@ -25,6 +25,16 @@ public sealed class ProgressServices
     /// <summary>The 30-minute gift's clock.</summary>
     public HourlyGift HourlyGift { get; } = new();
 
+    /// <summary>The player's settings, read from the store of this context on first use.</summary>
+    public PlayerSettings Settings => settings ??= new PlayerSettings(Platform.Engine.Prefs);
+
+    private PlayerSettings? settings;
+
+    /// <summary>Puts the frame-rate cap and vsync of the settings in force.</summary>
+    public FramePacing FramePacing => framePacing ??= new FramePacing(Settings);
+
+    private FramePacing? framePacing;
+
     /// <summary>The progress listeners, called in the order they were added.</summary>
     public List<IProgressListener> Listeners { get; } = new();
 }

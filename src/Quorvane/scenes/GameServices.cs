@@ -5,6 +5,7 @@ using Quorvane.Music;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
+using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.UI;
 
@@ -21,16 +22,25 @@ internal static class GameServices
     /// <summary>Diamonds the first diamonds video of a session pays; later ones grow from it.</summary>
     public const int StartingVideoBonus = 20;
 
-    /// <summary>A routine that ends once the tunables are resolved and the catalog holds the stored or packaged songs.</summary>
+    /// <summary>
+    /// A routine that ends once the tunables are resolved and the catalog holds its songs: the served catalog as
+    /// on a start through the loading scene, or the stored or packaged one when the server does not answer in time.
+    /// </summary>
     public static IEnumerator CatalogReady()
     {
         while (!RemoteVariables.loaded)
         {
             yield return null;
         }
-        if (RemoteFilesData.instance is { songList.Count: 0 } catalog)
+        double asked = Engine.Time.UnscaledTime;
+        while (RemoteFilesData.instance is { } catalog && !catalog.IsReady())
         {
-            catalog.LoadConfigData();
+            if (Engine.Time.UnscaledTime - asked > LoadingScript.RetrySeconds)
+            {
+                catalog.LoadConfigData();
+                yield break;
+            }
+            yield return null;
         }
     }
 

@@ -36,7 +36,6 @@ internal sealed class HomeScene : Behaviour
         tips.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
         tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-236f, -28f));
         tips.OnClick += () => home.ShowTips(1);
-        home.homeContainer = songs.GameObject;
         SongList list = SongListTemplate.Build(songs, home);
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");
         Transform balls = TabTemplate.Content(area.Transform, "BallList");

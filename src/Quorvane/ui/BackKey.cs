@@ -41,13 +41,15 @@ public sealed class BackKey : Behaviour
         ?? Open(FreeVideo.instance) ?? Open(LanguageSelection.instance) ?? Open(Tips.instance) ?? Open(DailyGift.instance)
         ?? Open(Challenge.instance) ?? Open(UnlockPushSong.instance) ?? Open(Credit.instance);
 
-    /// <summary>On the home screen: the settings close first, then the other tabs; on the songs it asks to quit.</summary>
+    /// <summary>On the home screen: the settings close first, then the other tabs, then a search; on the songs it asks to quit.</summary>
     private static void CloseHomeTab(HomeManager home)
     {
         if (SettingList.instance is { IsActiveAndEnabled: true } settings)
             settings.Close();
         else if (home.ActiveTab?.GetComponent<HomeTabPanel>() is { IsActiveAndEnabled: true } tab)
             tab.Close();
+        else if (SongList.instance?.searchBox is { IsActiveAndEnabled: true, Value.Length: > 0 } search)
+            search.Clear();
         else
             Util.ShowPopUp(ExitPopUp.AssetName);
     }

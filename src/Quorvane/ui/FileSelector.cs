@@ -89,12 +89,10 @@ public sealed class FileSelector : PopupUI
         if (currentFolder.Length > 0 && !Directory.Exists(currentFolder))
             SetCurrentFolder("");
         else
-        {
-            string rootText = StorageRoots.Text(roots);
-            Log.Info("Quorvane FileSelector.Start androidExternalStoragePath:" + rootText);
-            Toast.Show("Quorvane FileSelector.Start androidExternalStoragePath: " + rootText);
-        }
+            Log.Info("Quorvane FileSelector.Start androidExternalStoragePath:" + StorageRoots.Text(roots));
         BuildList();
+        if (WhereShown() is { } where)
+            Toast.Show(where);
         if (SongList.instance?.TakeDroppedFile() is { } dropped)
             ImportConfirm(DroppedSong(dropped));
     }
@@ -210,10 +208,10 @@ public sealed class FileSelector : PopupUI
         Util.PlayButtonSound();
         int type = SongList.instance?.buttonType ?? UploadButtonRule.Video;
         // The diamonds may have gone while the player browsed.
-        if (type == UploadButtonRule.Diamonds && CoreData.instance is { } core && core.GetDiamonds() < SongList.localItemPrice)
+        if (type == UploadButtonRule.Diamonds && CoreData.instance is { } core && core.GetDiamonds() < Wallet.ImportPrice)
         {
             confirmObj.SetActive(false);
-            Util.ShowNeedMore(SongList.localItemPrice - core.GetDiamonds());
+            Util.ShowNeedMore(Wallet.ImportPrice - core.GetDiamonds());
             return;
         }
         IsImporting = true;
@@ -279,7 +277,7 @@ public sealed class FileSelector : PopupUI
         if (type == UploadButtonRule.Free)
             Configuration.SetFreeAddSongOff();
         else if (type == UploadButtonRule.Diamonds)
-            TopBar.UpdateDiamond(-SongList.localItemPrice, Income_Type.NONE);
+            CoreData.instance?.Wallet.BuyImport();
     }
 
     private void Fail(string reason)
@@ -401,6 +399,21 @@ public sealed class FileSelector : PopupUI
     {
         string trimmed = Path.TrimEndingDirectorySeparator(folder);
         return Array.IndexOf(mainFolder, trimmed) >= 0;
+    }
+
+    /// <summary>
+    /// The toast on opening: which folder the list shows, a root by its name. At the roots the bar's question says
+    /// it already.
+    /// </summary>
+    public string? WhereShown()
+    {
+        if (currentFolder.Length == 0)
+            return null;
+        string trimmed = Path.TrimEndingDirectorySeparator(currentFolder);
+        StorageRoot? root = Array.Find(roots, r => r.Path == trimmed);
+        return root?.TitleKey is { } key
+            ? Util.Localized(key + "_SHOWN")
+            : Util.Localized("FOLDER_SHOWN").Replace("{0}", FolderCaption(currentFolder), StringComparison.Ordinal);
     }
 
     private static string RootTitle(StorageRoot root) => root.TitleKey is { } key ? Util.Localized(key) : root.Path;

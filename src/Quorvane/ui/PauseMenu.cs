@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
+using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.Progress;
 
 namespace Quorvane.UI;
 
@@ -71,15 +73,14 @@ public sealed class PauseMenu : Behaviour
 
     public void ChangeSensitivity(int steps)
     {
-        SteerSettings steer = GameplayServices.Current.Steering;
-        steer.SetDragSensitivity(steer.DragSensitivity + steps * SteerSettings.DragSensitivityStep, Engine.Prefs);
+        PlayerSettings.Current.Nudge(SettingsTable.DragSensitivity, steps);
         ShowSensitivity();
     }
 
     public void ToggleFullscreen()
     {
         Util.PlayButtonSound();
-        Engine.Window.SetFullscreen(!Engine.Window.Fullscreen);
+        Engine.Window.SetMode(Engine.Window.Fullscreen ? DisplayMode.Windowed : DisplayMode.Borderless);
     }
 
     protected override void OnEnable()

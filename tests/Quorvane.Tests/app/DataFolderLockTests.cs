@@ -40,6 +40,36 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(again);
     }
 
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("replaced")]
+    [InlineData("a folder")]
+    public void WhateverHappensToTheLockFileTheFolderStaysLocked(string change)
+    {
+        var lockFile = Path.Combine(temp.Path, DataFolderLock.FileName);
+        using var held = DataFolderLock.TryAcquire(temp.Path);
+        Assert.NotNull(held);
+
+        File.Delete(lockFile);
+        if (change == "replaced")
+            File.WriteAllText(lockFile, "");
+        else if (change == "a folder")
+            Directory.CreateDirectory(lockFile);
+
+        Assert.Null(DataFolderLock.TryAcquire(temp.Path));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeLockedIsAnErrorWithItsReason()
+    {
+        var missing = Path.Combine(temp.Path, "missing");
+
+        var error = Assert.Throws<IOException>(() => DataFolderLock.TryAcquire(missing));
+
+        Assert.Contains(missing, error.Message);
+        Assert.Contains("--data-dir", error.Message);
+    }
+
     // The log file opens right after the lock is taken.
     private void WaitUntilRunning(GameProcess game)
     {

@@ -4,13 +4,14 @@ using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
+using Quorvane.Platform.UI;
+using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.UI;
 
 namespace Quorvane.Tests.Gameplay;
 
 /// <summary>Playing at a desktop: keys and a gamepad, the pause keys, leaving the window and a mouse drag scaled to it.</summary>
-[Collection("Engine")]
 public sealed class DesktopPlayTests
 {
     [Theory]
@@ -78,8 +79,7 @@ public sealed class DesktopPlayTests
     public void AHeldKeyMovesTheBallInTheFrameItGoesDownAtTheStoredSpeed(Key key, float side)
     {
         using var level = NewLevel();
-        level.Game.Prefs.SetFloat(SteerSettings.KeySpeedKey, 6f);
-        GameplayServices.Current.Steering = SteerSettings.Load(level.Game.Prefs);
+        PlayerSettings.Current.Set(SettingsTable.KeySteerSpeed, 6);
         StartWithSpace(level);
         float before = level.Ball.Transform.Position.X;
 
@@ -101,10 +101,9 @@ public sealed class DesktopPlayTests
     {
         using var level = NewLevel();
         level.Input.ScreenWidth = width;
-        level.Game.Prefs.SetFloat(SteerSettings.DragSensitivityKey, stored);
-        GameplayServices.Current.Steering = SteerSettings.Load(level.Game.Prefs);
-        float sensitivity = float.IsNaN(stored) ? SteerSettings.DefaultDragSensitivity
-            : Math.Clamp(stored, SteerSettings.MinDragSensitivity, SteerSettings.MaxDragSensitivity);
+        level.Game.Prefs.SetFloat(SettingsTable.DragSensitivity.Key, stored);
+        GameplayServices.Current.Steering = new SteerSettings(new PlayerSettings(level.Game.Prefs));
+        float sensitivity = SettingsTable.DragSensitivity.Accepts(stored) ? stored : 0.5f;
         var start = new Vector2(width * 0.5f, 600f);
         level.Input.Press(start);
         level.Game.Frames(1);
@@ -220,11 +219,17 @@ public sealed class DesktopPlayTests
         Assert.Equal(1, prefs.Flushes);
         level.Game.Seconds(5);
         Assert.Equal(0f, Engine.Time.TimeScale);
+        PauseUI pause = UIController.ui.pauseui;
+        Assert.Equal(1f, pause.dim!.Alpha);
+        UIRect window = pause.menu!.Transform.Find(PopupUI.WindowName)!.GameObject.GetComponent<UIRect>()!;
+        Assert.False(pause.pauseText!.Rect.Rect.Overlaps(window.Rect), "the hint must not hide behind the menu");
 
         ScriptedWindowOf(level).Active = true;
         level.Game.Frames(1);
-        Assert.True(UIController.ui.pauseui.countDownText!.GameObject.ActiveSelf);
-        level.Game.Seconds(2.1);
+        Assert.True(pause.countDownText!.GameObject.ActiveInHierarchy);
+        level.Game.Seconds(0.9);
+        Assert.InRange(pause.dim.Alpha, 0.3f, 0.5f);
+        level.Game.Seconds(1.2);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.Equal(GameStatus.LIVE, level.Controller.game);
     }

@@ -101,4 +101,32 @@ public sealed class AnalyticsOutboxTests : IDisposable
         Assert.Equal(["after"], Stored().Select(e => e.GetProperty("name").GetString()));
         Assert.Single(Directory.GetFiles(game.DataFolder, "analytics.db.corrupt-*"));
     }
+
+    [Theory]
+    [InlineData("CREATE TABLE events (seq INTEGER PRIMARY KEY, body TEXT); CREATE VIEW outbox AS SELECT seq, body FROM events;")]
+    [InlineData("CREATE TABLE outbox (id TEXT, payload BLOB);")]
+    [InlineData(Platform.Tests.Services.SpecialFile.Pipe)]
+    [InlineData(Platform.Tests.Services.SpecialFile.Dangling)]
+    public void AnOutboxThatIsNotOursIsSetAsideAndEventsAreKeptInAFreshOne(string state)
+    {
+        if (state.StartsWith("CREATE", StringComparison.Ordinal))
+        {
+            using var connection = new SqliteConnection("Data Source=" + OutboxPath + ";Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = state;
+            command.ExecuteNonQuery();
+        }
+        else
+        {
+            Platform.Tests.Services.SpecialFile.Make(OutboxPath, state);
+        }
+        game.ExpectErrors("the outbox was unreadable");
+        using (var outbox = Open())
+        {
+            outbox.Send("kept", null);
+            outbox.LogNews();
+        }
+        Assert.Equal(["kept"], Stored().Select(e => e.GetProperty("name").GetString()));
+    }
 }

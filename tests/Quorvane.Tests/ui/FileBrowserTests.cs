@@ -6,7 +6,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.UI;
 
 /// <summary>The browser on the folders players really have: odd names, huge folders, links, folders that go away.</summary>
-[Collection("Engine")]
 public sealed class FileBrowserTests
 {
     [Fact]
@@ -95,12 +94,13 @@ public sealed class FileBrowserTests
     }
 
     [Fact]
-    public void AStoredFolderThatIsGoneIsForgottenAndAKeptOneOpensAgain()
+    public void AStoredFolderThatIsGoneIsForgottenAndAKeptOneOpensAgainSayingWhichItIs()
     {
         using var world = new ImportWorld();
         string album = Path.Combine(world.Music, "album");
         world.Song("one.mp3", "album");
         FileSelector browser = world.OpenBrowser();
+        Assert.Equal("Showing your Music folder", browser.WhereShown());
         browser.buttonList.Single(r => r.path == album).Item_Click();
         world.Game.Frames(2);
         browser.Close();
@@ -108,6 +108,8 @@ public sealed class FileBrowserTests
         Assert.Equal(album, FileSelector.GetCurrentFolder());
 
         Assert.Equal(album, world.OpenBrowser().currentFolder);
+        Assert.StartsWith("Showing ", world.Browser!.WhereShown());
+        Assert.EndsWith("album", world.Browser.WhereShown());
         world.Browser!.Close();
         world.Game.Seconds(0.5);
         Directory.Delete(album, recursive: true);

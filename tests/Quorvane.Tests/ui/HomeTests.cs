@@ -1,6 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
@@ -9,7 +10,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class HomeTests
 {
     [Theory]
@@ -100,6 +100,38 @@ public sealed class HomeTests
         Assert.Equal(after == SONGTYPE.LOCK, NeedMoreShown());
     }
 
+    [Theory]
+    [InlineData("c.mp3", "buy")]
+    [InlineData("d.mp3", "video")]
+    [InlineData("d.mp3", "gift")]
+    public void AnUnlockedSongsRowTurnsOpenWhereItStoodAndLeavesNoHole(string path, string how)
+    {
+        using var home = new HomeWorld().Open();
+        CoreData.instance!.SetDiamonds(100);
+        SongItem before = home.Row(path);
+        float y = UIRect.Of(before.GameObject).AnchoredPosition.Y;
+
+        if (how == "buy")
+            before.ItemClick();
+        else if (how == "gift")
+        {
+            CoreData.instance.Wallet.Give(new OwnedItem(OwnedKind.SONG, path));
+            home.List.OpenSongByID(path);
+        }
+        else
+        {
+            before.ItemClick();
+            AdsManager.instance!.RewardedVideoAdRewardedEvent();
+        }
+        home.Game.Frames(2);
+
+        SongItem after = home.Row(path);
+        Assert.Equal(SONGTYPE.OPEN, after.type);
+        Assert.True(after.GameObject.ActiveInHierarchy);
+        Assert.Equal(y, UIRect.Of(after.GameObject).AnchoredPosition.Y);
+        Assert.Equal(4, home.List.items.Values.Count(row => row.GameObject.ActiveInHierarchy));
+    }
+
     [Fact]
     public void AVideoRewardOpensTheSongsLiveRowEvenAfterTheListWasRebuilt()
     {
@@ -109,6 +141,7 @@ public sealed class HomeTests
 
         AdsManager.instance!.source = asked;
         AdsManager.instance.rewardType = VIDEOREWARD.UNLOCKSONG;
+        AdsManager.instance.rewardItem = new OwnedItem(OwnedKind.SONG, "d.mp3");
         AdsManager.instance.RewardedVideoAdRewardedEvent();
         home.Game.Frames(2);
 
@@ -179,17 +212,18 @@ public sealed class HomeTests
     }
 
     [Fact]
-    public void TheTipsHideTheSongsOnlyWhileTheyAreOpen()
+    public void TheTipsDimTheSongsInsteadOfHidingThem()
     {
         using var home = new HomeWorld().Open();
 
         home.Home.ShowTips(1);
         home.Game.Seconds(0.4);
-        Assert.False(home.Home.homeContainer!.ActiveSelf);
+        Assert.True(SongList.instance!.GameObject.ActiveInHierarchy);
+        Assert.True(Tips.instance!.bg!.GameObject.ActiveInHierarchy);
         home.Back();
 
         Assert.Null(Tips.instance);
-        Assert.True(home.Home.homeContainer.ActiveSelf);
+        Assert.True(SongList.instance.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -388,14 +422,14 @@ public sealed class HomeTests
         return false;
     }
 
-    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path;
+    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path + "?v=1";
 
     private static Quorvane.Music.SuperpoweredSDK SuperpoweredSDK() => Quorvane.Music.SuperpoweredSDK.instance!;
 
     /// <summary>A song file on the device as a finished download leaves it.</summary>
     private static void Cached(string path)
     {
-        Assert.True(Engine.Files.WriteBytes(path, CatalogWorld.Song));
+        Assert.True(Engine.Files.WriteSong(path, CatalogWorld.Song));
         Engine.Prefs.SetInt("size_" + path, CatalogWorld.Song.Length);
         CoreData.SetSongVersion(path, 1);
     }

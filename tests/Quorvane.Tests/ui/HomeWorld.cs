@@ -53,11 +53,10 @@ internal sealed class HomeWorld : IDisposable
         return this;
     }
 
-    /// <summary>The shown rows of catalog songs, in list order.</summary>
-    public string Shown() => string.Join(",", List.items.Values
-        .Where(row => !row.IsDestroyed && row.GameObject.ActiveSelf)
-        .OrderByDescending(row => row.Transform.LocalPosition.Y)
-        .Select(row => row.songID.Replace(".mp3", "")));
+    /// <summary>The shown catalog songs, in list order, whether their rows are in view or not.</summary>
+    public string Shown() => string.Join(",", Enumerable.Range(0, List.ShownCount).Select(List.ShownPath)
+        .Where(path => !RemoteFilesData.instance!.IsLocalSong(path))
+        .Select(path => path.Replace(".mp3", "")));
 
     public SongItem Row(string path) => List.items[path];
 

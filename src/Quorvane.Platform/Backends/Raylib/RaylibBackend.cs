@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quorvane.Platform.Backends.Raylib;
 
-/// <summary>A real window: GPU drawing, mouse, keyboard and gamepad input, paced to the target frame rate.</summary>
+/// <summary>A real window: GPU drawing, mouse, keyboard and gamepad input, paced to the clock's target frame rate (0: no cap).</summary>
 public sealed class RaylibBackend : IBackend
 {
     /// <summary>Share of the monitor's height the first window may take.</summary>
@@ -19,33 +19,70 @@ public sealed class RaylibBackend : IBackend
     private readonly UiRenderer ui;
     private readonly FxaaPass fxaa;
     private readonly ViewPass views = new();
-    private readonly double frameSeconds;
     private long lastFrame;
     private string? pendingScreenshot;
     private bool screenshotSaved;
     private Action<bool>? captureWaiting;
     private Action<bool>? captureDone;
 
-    public RaylibBackend(string title, int width, int height, int targetFps)
+    /// <param name="iconPath">A PNG for the window's icon (the task bar, the window switcher); none when missing.</param>
+    public RaylibBackend(string title, int width, int height, string? iconPath = null)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL it costs about 3 ms a frame; the scene's edges are smoothed by an FXAA
         // pass instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(width, height, title);
+        OpenWindow(width, height, title);
+        if (iconPath is not null)
+        {
+            SetIcon(iconPath);
+        }
         FitToMonitor(width, height);
         RL.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
         input = new RaylibInput();
-        // Paced in EndFrame rather than inside EndDrawing, so the measured drawing time is drawing alone.
-        frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
         Fonts = FontLibrary.Load();
         scene3D = new SceneRenderer3D(Fonts);
         scene3D.Prewarm();
         ui = new UiRenderer(Fonts, views);
         fxaa = new FxaaPass();
         lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Opens the window, or throws when there is nothing to open it on: the native library goes on without a
+    /// display and crashes the process in its first GL call, so the display is tried first.
+    /// </summary>
+    public static void OpenWindow(int width, int height, string title)
+    {
+        if (X11Display.Problem() is { } problem)
+        {
+            throw new NoDisplayException(problem);
+        }
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            throw new NoDisplayException("the window could not open: the display has no usable OpenGL driver");
+        }
+    }
+
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning("window icon not found: " + path);
+            return;
+        }
+        Image icon = RL.LoadImage(path);
+        if (!RL.IsImageValid(icon))
+        {
+            Log.Warning("window icon not readable: " + path);
+            return;
+        }
+        RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
     }
 
     /// <summary>The text faces, for every pass that draws text.</summary>
@@ -65,6 +102,9 @@ public sealed class RaylibBackend : IBackend
             RL.SetWindowSize((int)(width * scale), (int)(height * scale));
         }
     }
+
+    /// <summary>Adds SDL-format pad mappings (one per line) to the built-in ones; false when the pad layer refused them.</summary>
+    public bool AddGamepadMappings(string lines) => lines.Length == 0 || RL.SetGamepadMappings(lines) == 1;
 
     public double BeginFrame()
     {
@@ -95,7 +135,7 @@ public sealed class RaylibBackend : IBackend
         ui.Draw(Engine.UI);
         if (pendingScreenshot is not null)
         {
-            CaptureScreenshot(pendingScreenshot);
+            CaptureScreenshot(pendingScreenshot, out screenshotSaved);
             pendingScreenshot = null;
             captureDone = captureWaiting;
             captureWaiting = null;
@@ -103,9 +143,15 @@ public sealed class RaylibBackend : IBackend
         RL.EndDrawing();
     }
 
+    /// <summary>Paced here rather than inside EndDrawing, so the measured drawing time is drawing alone.</summary>
     public void EndFrame()
     {
-        double remaining = frameSeconds - Stopwatch.GetElapsedTime(lastFrame).TotalSeconds;
+        int fps = Engine.Time.TargetFrameRate;
+        if (fps <= 0)
+        {
+            return;
+        }
+        double remaining = 1.0 / fps - Stopwatch.GetElapsedTime(lastFrame).TotalSeconds;
         if (remaining > 0)
         {
             RL.WaitTime(remaining);
@@ -135,15 +181,26 @@ public sealed class RaylibBackend : IBackend
         return screenshotSaved;
     }
 
-    private void CaptureScreenshot(string path)
+    private static unsafe void CaptureScreenshot(string path, out bool saved)
     {
         // What is still batched has not reached the framebuffer yet.
         Rlgl.DrawRenderBatchActive();
-        Image image = RL.LoadImageFromScreen();
+        // The framebuffer's own size: the screen's size times the pixel scale reads past the picture on a scaled
+        // screen whose framebuffer is not scaled, and leaves the game in a corner.
+        int width = RL.GetRenderWidth();
+        int height = RL.GetRenderHeight();
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         // The window shows every pixel opaque; the framebuffer's alpha is left over from blending and would let a
         // viewer's backdrop show through a saved picture.
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        screenshotSaved = RL.ExportImage(image, path);
+        saved = RL.ExportImage(image, path);
         RL.UnloadImage(image);
     }
 

@@ -4,12 +4,38 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quorvane.Platform.Backends.Raylib;
 
-/// <summary>The desktop window: focus and minimizing, resizing, borderless fullscreen and the monitor's pixel scale.</summary>
+/// <summary>
+/// The desktop window: focus and minimizing, resizing, the three display modes on the monitor the window is on,
+/// vsync and the monitor's pixel scale.
+/// </summary>
 internal sealed class RaylibWindow : IWindow
 {
+    private int windowedWidth;
+    private int windowedHeight;
+
     public bool Active => RL.IsWindowFocused() && !RL.IsWindowMinimized();
 
-    public bool Fullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public DisplayMode Mode => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? DisplayMode.Borderless
+        : RL.IsWindowFullscreen() ? DisplayMode.Exclusive
+        : DisplayMode.Windowed;
+
+    public bool Fullscreen => Mode != DisplayMode.Windowed;
+
+    public bool VSync
+    {
+        get => RL.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value)
+            {
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
 
     public int Width => RL.GetScreenWidth();
 
@@ -17,12 +43,34 @@ internal sealed class RaylibWindow : IWindow
 
     public float DpiScale => Math.Max(1f, RL.GetWindowScaleDPI().X);
 
-    public void SetFullscreen(bool on)
+    public void SetMode(DisplayMode mode)
     {
-        if (on != Fullscreen)
+        DisplayMode now = Mode;
+        if (mode == now)
         {
-            // Borderless keeps the monitor's own mode, so switching is quick and other windows keep their layout.
+            return;
+        }
+        if (now == DisplayMode.Windowed)
+        {
+            windowedWidth = Width;
+            windowedHeight = Height;
+        }
+        // Through windowed, so neither mode's toggle meets the other's state.
+        Leave(now);
+        if (mode == DisplayMode.Borderless)
+        {
             RL.ToggleBorderlessWindowed();
+        }
+        else if (mode == DisplayMode.Exclusive)
+        {
+            // The video mode is taken from the window's size: the monitor's own, at the monitor's own rate.
+            int monitor = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            RL.ToggleFullscreen();
+        }
+        else if (windowedWidth > 0 && windowedHeight > 0)
+        {
+            RL.SetWindowSize(windowedWidth, windowedHeight);
         }
     }
 
@@ -31,6 +79,18 @@ internal sealed class RaylibWindow : IWindow
         if (!Fullscreen)
         {
             RL.SetWindowSize(WindowLimits.ClampWidth(width), WindowLimits.ClampHeight(height));
+        }
+    }
+
+    private static void Leave(DisplayMode mode)
+    {
+        if (mode == DisplayMode.Borderless)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        else if (mode == DisplayMode.Exclusive)
+        {
+            RL.ToggleFullscreen();
         }
     }
 }

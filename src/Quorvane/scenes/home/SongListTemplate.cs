@@ -13,7 +13,9 @@ internal static class SongListTemplate
     private const float GiftsTop = HeaderTop + HeaderHeight + 14f;
     private const float CategoryTop = GiftsTop + GiftStripTemplate.Height + 14f;
     private const float CategoryHeight = 62f;
-    private const float ListTop = CategoryTop + CategoryHeight + 14f;
+    private const float SearchTop = CategoryTop + CategoryHeight + 12f;
+    private const float SearchHeight = 60f;
+    private const float ListTop = SearchTop + SearchHeight + 12f;
     private const float UpButtonRest = 28f;
 
     /// <summary>Builds the tab under <paramref name="tab"/>; the list's own node starts inactive until the catalog is ready.</summary>
@@ -34,6 +36,8 @@ internal static class SongListTemplate
         UIRect holder = UiFactory.Node(tab, "SongList").Stretch(0f, 0f, 0f, ListTop);
         holder.GameObject.SetActive(false);
         SongList list = holder.GameObject.AddComponent<SongList>();
+        list.searchBox = BuildSearch(tab, list);
+        list.noResults = BuildNoResults(holder.Transform);
         list.scrollCategory = bar.GameObject;
         list.transformCategory = tabs.Transform;
         list.categoryItem = CategoryTab;
@@ -136,6 +140,57 @@ internal static class SongListTemplate
         button.OnClick += tab.ClickCategory;
         tab.ChangeSprite(false);
         return tab;
+    }
+
+    private static SearchBox BuildSearch(Transform tab, SongList list)
+    {
+        Image field = UiFactory.Image(tab, "Search", HomePalette.Sunken.WithAlpha(0.7f));
+        field.Shape = ImageShape.Pill;
+        field.OutlineColor = HomePalette.CardHigh;
+        field.OutlineWidth = 2f;
+        field.Rect.AnchorMin = new Vector2(0f, 1f);
+        field.Rect.AnchorMax = Vector2.One;
+        field.Rect.Pivot = new Vector2(0.5f, 1f);
+        field.Rect.SizeDelta = new Vector2(-48f, SearchHeight);
+        field.Rect.AnchoredPosition = new Vector2(0f, -SearchTop);
+        SearchBox box = field.GameObject.AddComponent<SearchBox>();
+        box.list = list;
+        field.GameObject.AddComponent<Button>().OnClick += box.Focus;
+
+        Image lens = UiFactory.Image(field.Transform, "Lens", UiColor.Clear);
+        lens.Shape = ImageShape.Pill;
+        lens.OutlineColor = HomePalette.Muted;
+        lens.OutlineWidth = 4f;
+        lens.RaycastTarget = false;
+        lens.Rect.Place(new Vector2(0f, 0.5f), new Vector2(24f, 24f), new Vector2(26f, 3f));
+        Image handle = UiFactory.Image(field.Transform, "Handle", HomePalette.Muted, 2f);
+        handle.RaycastTarget = false;
+        handle.Rect.Place(new Vector2(0f, 0.5f), new Vector2(5f, 12f), new Vector2(46f, -12f));
+
+        Text hint = PopupLayout.Label(field.Transform, "Hint", "SEARCH_SONGS", 24f, HomePalette.Muted);
+        hint.HorizontalAlignment = HorizontalAlignment.Left;
+        hint.Wrap = false;
+        hint.Rect.Stretch(70f, 0f, 80f, 0f);
+        box.hint = hint.GameObject;
+        box.text = UiFactory.Text(field.Transform, "Text", "", 26f, HomePalette.Ink);
+        box.text.Wrap = false;
+        box.text.Rect.Stretch(70f, 0f, 80f, 0f);
+
+        Button clear = UiFactory.Button(field.Transform, "Clear", "×", HomePalette.CardHigh, HomePalette.Ink, 30f);
+        clear.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
+        clear.Rect.Place(new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(-10f, 0f));
+        clear.OnClick += box.Clear;
+        clear.GameObject.SetActive(false);
+        box.clearButton = clear.GameObject;
+        return box;
+    }
+
+    private static GameObject BuildNoResults(Transform holder)
+    {
+        Text text = PopupLayout.Label(holder, "NoResults", "NO_SONGS_FOUND", 28f, HomePalette.Muted);
+        text.Rect.Place(new Vector2(0.5f, 1f), new Vector2(600f, 80f), new Vector2(0f, -200f));
+        text.GameObject.SetActive(false);
+        return text.GameObject;
     }
 
     private static GameObject BuildLoading(Transform tab)

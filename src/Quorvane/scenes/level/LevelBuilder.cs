@@ -43,7 +43,7 @@ internal static class LevelBuilder
         Spawner track = BuildTrack(setup, theme, colors, rig);
         Colletor collector = BuildCollector();
         BuildDeathVolume(rig);
-        UIController ui = BuildScreens(rig);
+        UIController ui = BuildScreens();
 
         BallTemplate.CreateTrail();
         Follow follow = rig.AddComponent<Follow>();
@@ -193,7 +193,7 @@ internal static class LevelBuilder
         floor.AddComponent<DeathTrigger>();
     }
 
-    private static UIController BuildScreens(GameObject rig)
+    private static UIController BuildScreens()
     {
         var screens = new GameObject("UI");
         UIController ui = screens.AddComponent<UIController>();
@@ -202,26 +202,10 @@ internal static class LevelBuilder
         endScreens.Modal = true;
         ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
-        GameObject pause = ScreenText(rig, "Pause", "", 1f);
-        PauseUI pauseUI = pause.AddComponent<PauseUI>();
-        pauseUI.pauseText = ScreenText(pause, "PauseText", "", 0.5f).GetComponent<TextMesh>();
-        pauseUI.countDownText = ScreenText(pause, "CountDown", "", 1.6f).GetComponent<TextMesh>();
+        PauseUI pauseUI = PauseUI.Build(screens.Transform);
         pauseUI.menu = PauseMenu.Build(pauseUI).GameObject;
-        pause.SetActive(false);
         ui.pauseui = pauseUI;
         return ui;
-    }
-
-    /// <summary>A text floating in front of the camera.</summary>
-    private static GameObject ScreenText(GameObject parent, string name, string text, float size)
-    {
-        var holder = new GameObject(name);
-        holder.Transform.SetParent(parent.Transform);
-        holder.Transform.LocalPosition = parent.Name == "FollowCamera" ? new Vector3(0f, 1.5f, 9f) : Vector3.Zero;
-        TextMesh mesh = holder.AddComponent<TextMesh>();
-        mesh.Text = text;
-        mesh.CharacterSize = size;
-        return holder;
     }
 
     private static GameObject BuildShadow()

@@ -23,7 +23,6 @@ public sealed class HomeManager : Behaviour
 
     private static Singleton<HomeManager> Slot => UiServices.Current.HomeManager;
 
-    public GameObject? homeContainer;
     public Image? bg1;
     public Image? bg2;
     public Text? songName;
@@ -67,13 +66,6 @@ public sealed class HomeManager : Behaviour
 
     protected override void OnDestroy() => Slot.Release(this);
 
-    // The tips popup hides the songs while it is open; they come back as soon as it is gone.
-    protected override void Update()
-    {
-        if (activeId == HomeTab && homeContainer is { ActiveSelf: false } container && Tips.instance is null)
-            container.SetActive(true);
-    }
-
     public void ShowHome()
     {
         if (onTransition)
@@ -113,11 +105,9 @@ public sealed class HomeManager : Behaviour
     public void ShowTips(int style)
     {
         Util.PlayButtonSound();
+        // Like every popup it dims the home screen rather than hiding it.
         if (Tips.instance is null && Util.ShowPopUp(Tips.AssetName)?.GetComponent<Tips>() is { } tips)
-        {
-            homeContainer?.SetActive(false);
             tips.SetStyle(style);
-        }
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.TIPS, false);
     }
 

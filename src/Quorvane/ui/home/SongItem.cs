@@ -41,6 +41,9 @@ public sealed class SongItem : Behaviour
     /// <summary>The list that made the row.</summary>
     public SongList? list;
 
+    /// <summary>The list's pool the row returns to when it leaves the view.</summary>
+    internal int kind;
+
     public static bool IsFavorite(string path) => Engine.Prefs.GetInt(FavoriteKey + path, 0) != 0;
 
     public void SetSong(SONGTYPE songType, Item item)
@@ -84,12 +87,12 @@ public sealed class SongItem : Behaviour
         switch (type)
         {
             case SONGTYPE.VIDEO:
-                AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true);
+                AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true, new OwnedItem(OwnedKind.SONG, songID));
                 break;
             case SONGTYPE.PUSH:
                 if (CoreData.GetBestScore(songID) > 0)
                 {
-                    AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true);
+                    AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true, new OwnedItem(OwnedKind.SONG, songID));
                     break;
                 }
                 AnalyticHelper.FireString(UnlockPushSong.TryEvent);
@@ -168,7 +171,7 @@ public sealed class SongItem : Behaviour
         if (list is null || songID.Length == 0)
             return;
         // The current song's disc turns with the menu music.
-        if (list.diskAnimPlaying is null && Configuration.instance is not { musicIsOn: false }
+        if (list.DiscFree && Configuration.instance is not { musicIsOn: false }
             && CoreData.instance?.GetCurrentSong()?.path == songID)
             StartDisc();
         if (type == SONGTYPE.OPEN && bestScoreText is not null)

@@ -15,7 +15,8 @@ namespace Quorvane.UI;
 
 /// <summary>
 /// The home screen's song list: category tabs from the server, imported songs above a separator, then the catalog
-/// songs of the chosen tab. Rows of catalog songs are kept and reused while their state is unchanged.
+/// songs of the chosen tab that match the search. The tab and the search filter the song records; rows exist only
+/// for the songs in view.
 /// </summary>
 public sealed partial class SongList : Behaviour
 {
@@ -59,8 +60,12 @@ public sealed partial class SongList : Behaviour
     public Transform? transformCategory;
     public Func<ItemCategory>? categoryItem;
 
+    /// <summary>The rows in view of catalog songs and of imported songs, by path.</summary>
     public readonly Dictionary<string, SongItem> items = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SongItem> localItems = new(StringComparer.Ordinal);
+
+    /// <summary>The catalog songs the list may show, in catalog order, with their state (hidden songs left out).</summary>
+    private readonly List<SongRecord> records = new();
     public readonly List<ItemCategory> btncategoryList = new();
     public int currentCategoryid;
     public float positionY;
@@ -78,6 +83,8 @@ public sealed partial class SongList : Behaviour
     private RoutineHandle scrollRoutine;
     private bool upShown;
     private bool restorePlace = true;
+    private string currentCategoryText = "0";
+    private string? unlockAsked;
 
     private static SongListPlace place => UiServices.Current.SongListPlace;
 
@@ -153,6 +160,7 @@ public sealed partial class SongList : Behaviour
             return;
         }
         currentCategoryid = id;
+        currentCategoryText = id.ToString(CultureInfo.InvariantCulture);
         place.categoryId = categoryid;
         BuidListNew();
     }
@@ -181,13 +189,9 @@ public sealed partial class SongList : Behaviour
 
     public void ClearAllItems()
     {
-        foreach (SongItem row in localItems.Values)
-            GameObject.Destroy(row.GameObject);
-        foreach (SongItem row in items.Values)
-            GameObject.Destroy(row.GameObject);
-        localItems.Clear();
-        items.Clear();
-        DropPending();
+        ReleaseAll();
+        slots.Clear();
+        records.Clear();
         if (RemoteFilesData.instance is { } catalog)
         {
             catalog.songList.Clear();
@@ -200,42 +204,12 @@ public sealed partial class SongList : Behaviour
         if (container is null || facebookButton is null || RemoteFilesData.instance is not { } catalog)
             return;
         long started = Stopwatch.GetTimestamp();
-        float top = -facebookButton.AnchoredPosition.Y;
-        if (scrollListSong is not null)
-        {
-            scrollListSong.StopMovement();
-            scrollListSong.ContentY = 0f;
-        }
-        positionY = 0f;
-        DropPending();
-        foreach (SongItem row in localItems.Values)
-            GameObject.Destroy(row.GameObject);
-        localItems.Clear();
         facebookButton.GameObject.SetActive(false);
         ShowUploadButton();
-
-        foreach (Item song in catalog.localSongList.Values)
-        {
-            if (song.path is not { } path || localItem is null)
-                continue;
-            SongItem row = NewRow(localItem);
-            row.SetSong(CoreData.GetSongType(path, song.type), song);
-            Place(row, positionY);
-            localItems[path] = row;
-            positionY += LocalRowStep;
-        }
-        if (lineObj is not null)
-        {
-            lineObj.SetActive(localItems.Count > 0);
-            PlaceAt(UIRect.Of(lineObj), positionY + SeparatorGap / 2f);
-        }
-        // The separator needs room of its own between the player's songs and the catalog's.
-        if (localItems.Count > 0)
-            positionY += SeparatorGap;
-
         bool revealDue = SongReveal.IsDue();
-        float scrollTarget = -1f;
-        float revealTarget = -1f;
+        string? revealed = null;
+        string? offered = null;
+        records.Clear();
         foreach (Item song in catalog.songList.Values)
         {
             if (song.path is not { } path)
@@ -244,42 +218,20 @@ public sealed partial class SongList : Behaviour
             if (type == SONGTYPE.HIDE)
             {
                 if (!revealDue)
-                {
-                    Hide(path);
                     continue;
-                }
                 SongReveal.Reveal(path);
                 revealDue = false;
                 type = SONGTYPE.PUSH;
-                revealTarget = top + positionY;
-            }
-            SongItem? row = Reuse(path, type);
-            if (!Passes(song))
-            {
-                row?.GameObject.SetActive(false);
-                continue;
+                revealed = path;
             }
             // An offer is pending only for a song still waiting for its unlock.
-            bool offered = path == UnlockPushSong.songid && type == SONGTYPE.PUSH;
-            if (offered)
-                scrollTarget = top + positionY;
-            if (row is not null)
-            {
-                row.SetSong(type, song);
-                Place(row, positionY);
-            }
-            else
-            {
-                Defer(song, path, positionY);
-            }
-            positionY += RowStep;
-            if (offered)
-                OfferUnlock(RowOrMake(path)!);
+            if (path == UnlockPushSong.songid && type == SONGTYPE.PUSH)
+                offered = path;
+            records.Add(new SongRecord(song, path, type));
         }
-        MakePendingRows();
-        container.SizeDelta = container.SizeDelta with { Y = top + positionY + 50f };
+        Filter();
         panelLoadingSong?.SetActive(false);
-        FinishScroll(scrollTarget, revealTarget);
+        FinishScroll(offered, revealed);
         LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Builds++;
     }
@@ -307,25 +259,16 @@ public sealed partial class SongList : Behaviour
         ScrollTo(0f, 0f);
     }
 
-    public void OpenSong(SongItem source)
-    {
-        if (RemoteFilesData.instance is not { } catalog || !catalog.songList.TryGetValue(source.songID, out Item? song)
-            || CoreData.instance is not { } core)
-            return;
-        core.SetOpenSong(source.songID, true);
-        if (source.IsDestroyed || openedItem is null)
-            return;
-        SongItem row = NewRow(openedItem);
-        row.SetSong(SONGTYPE.OPEN, song);
-        row.Transform.LocalPosition = source.Transform.LocalPosition;
-        Retire(source);
-        items[source.songID] = row;
-    }
+    /// <summary>The row's song was opened (bought or unlocked); its row turns open where it stands.</summary>
+    public void OpenSong(SongItem source) => OpenPath(source.songID);
 
-    public void OpenSongByID(string songId)
+    public void OpenSongByID(string songId) => OpenPath(songId);
+
+    /// <summary>Asks for the video that unlocks a song; the reward opens the song asked for, whatever its row shows by then.</summary>
+    public void AskUnlock(string path, SongItem? asker)
     {
-        if (RowOrMake(songId) is { } row)
-            OpenSong(row);
+        unlockAsked = path;
+        AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, asker ?? (Behaviour)this, true, new OwnedItem(OwnedKind.SONG, path));
     }
 
     /// <summary>An open song starts, unless it is an imported song whose file has gone.</summary>
@@ -347,17 +290,11 @@ public sealed partial class SongList : Behaviour
             || RemoteFilesData.instance?.songList.TryGetValue(row.songID, out Item? song) != true
             || CoreData.GetSongType(row.songID, song!.type) != SONGTYPE.LOCK)
             return;
-        int need = row.price - core.GetDiamonds();
-        if (need > 0)
-        {
-            Util.ShowNeedMore(need);
-            return;
-        }
-        using (Engine.Prefs.Together())
-        {
-            TopBar.UpdateDiamond(-row.price, Income_Type.NONE);
+        Purchase purchase = core.Wallet.BuySong(row.songID);
+        if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
+            Util.ShowNeedMore(purchase.Shortfall);
+        else if (purchase.Outcome == PurchaseOutcome.Bought)
             OpenSong(row);
-        }
     }
 
     /// <summary>Stops the turning disc, wherever it is.</summary>
@@ -366,14 +303,13 @@ public sealed partial class SongList : Behaviour
         if (diskAnimPlaying is { IsDestroyed: false } row)
             row.ShowPlaying(false);
         diskAnimPlaying = null;
+        discPath = null;
     }
 
     /// <summary>The rows' own texts follow a change of language where they are, without a rebuild.</summary>
     private void RelabelRows()
     {
-        foreach (SongItem row in items.Values)
-            row.Refresh();
-        foreach (SongItem row in localItems.Values)
+        foreach (SongItem row in bound.Values)
             row.Refresh();
     }
 
@@ -452,34 +388,7 @@ public sealed partial class SongList : Behaviour
             return true;
         if (currentCategoryid == Favorites)
             return song.path is { } path && SongItem.IsFavorite(path);
-        return song.categoryId is { } category
-            && category == currentCategoryid.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The kept row of the song when its state is unchanged; a row of another state is replaced.</summary>
-    private SongItem? Reuse(string path, SONGTYPE type)
-    {
-        if (!items.TryGetValue(path, out SongItem? row))
-            return null;
-        if (!row.IsDestroyed && row.type == type)
-            return row;
-        Retire(row);
-        items.Remove(path);
-        return null;
-    }
-
-    private void Hide(string path)
-    {
-        if (items.TryGetValue(path, out SongItem? row))
-            row.GameObject.SetActive(false);
-    }
-
-    private void Retire(SongItem row)
-    {
-        if (ReferenceEquals(diskAnimPlaying, row))
-            diskAnimPlaying = null;
-        if (!row.IsDestroyed)
-            GameObject.Destroy(row.GameObject);
+        return song.categoryId is { } category && category == currentCategoryText;
     }
 
     private Func<SongItem> TemplateFor(SONGTYPE type) => type switch
@@ -498,12 +407,6 @@ public sealed partial class SongList : Behaviour
         return row;
     }
 
-    private void Place(SongItem row, float y)
-    {
-        PlaceAt(UIRect.Of(row.GameObject), y);
-        row.GameObject.SetActive(true);
-    }
-
     private void PlaceAt(UIRect rect, float y) =>
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, facebookButton!.AnchoredPosition.Y - y);
 
@@ -517,11 +420,19 @@ public sealed partial class SongList : Behaviour
     }
 
     /// <summary>A pending offer scrolls to its row at once, a reveal after a moment; else the remembered place.</summary>
-    private void FinishScroll(float offerTarget, float revealTarget)
+    private void FinishScroll(string? offered, string? revealed)
     {
-        if (offerTarget >= 0f)
-            ScrollTo(offerTarget, 0f);
-        else if (revealTarget >= 0f)
+        if (offered is not null && ShownY(offered) is >= 0f and var offerTarget)
+        {
+            scrollListSong?.StopMovement();
+            if (scrollListSong is not null)
+                scrollListSong.ContentY = offerTarget;
+            ShowRowsInView();
+            if (items.TryGetValue(offered, out SongItem? row))
+                OfferUnlock(row);
+            ScrollTo(offerTarget, 0f, immediate: true);
+        }
+        else if (revealed is not null && ShownY(revealed) is >= 0f and var revealTarget)
             ScrollTo(revealTarget, RevealScrollDelay);
         else if (restorePlace)
             ScrollTo(place.scrollY, 0f, immediate: true);
@@ -567,12 +478,23 @@ public sealed partial class SongList : Behaviour
             PrepareShowFileSelector(0.3f);
             return;
         }
-        if (reward.Purpose != VIDEOREWARD.UNLOCKSONG || reward.Asker is not SongItem asker)
+        if (reward.Purpose != VIDEOREWARD.UNLOCKSONG || reward.Asker is not (SongItem or SongList))
             return;
-        // The row may have been rebuilt while the video played: the song's live row is the one to replace.
-        if (items.TryGetValue(asker.songID, out SongItem? live) && !live.IsDestroyed)
-            OpenSong(live);
-        else if (CoreData.instance is { } core)
-            core.SetOpenSong(asker.songID, true);
+        // A pooled row may show another song by now: the song asked for is the one to open.
+        string? path = unlockAsked ?? (reward.Asker as SongItem)?.songID;
+        unlockAsked = null;
+        if (path is not null)
+            OpenPath(path);
     }
+
+    private void OpenPath(string path)
+    {
+        if (RemoteFilesData.instance is not { } catalog || !catalog.songList.TryGetValue(path, out Item? song)
+            || CoreData.GetSongType(path, song.type) != SONGTYPE.OPEN)
+            return;
+        ChangeState(path, SONGTYPE.OPEN);
+    }
+
+    /// <summary>A catalog song the list may show, with the state it was listed in.</summary>
+    private readonly record struct SongRecord(Item Song, string Path, SONGTYPE Type);
 }
