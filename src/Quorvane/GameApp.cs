@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Music;
@@ -68,6 +69,7 @@ internal sealed class GameApp : IDisposable
         engine.Audio = audio;
         engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         engine.Http = http;
+        SongFolderMigration.Run(engine.Files, StoredCatalogs.SongPaths(engine.Files));
         try
         {
             prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
@@ -81,6 +83,11 @@ internal sealed class GameApp : IDisposable
             throw;
         }
         engine.Prefs = prefs;
+        engine.Bindings.Load(prefs);
+        if (backend is RaylibBackend window)
+        {
+            AddPadMappings(window, dataDir);
+        }
         GameContext game = GameContext.AttachTo(engine);
         CodeWarmUp.Begin(typeof(GameApp).Assembly, typeof(Host).Assembly);
         if (options.Language is not null)
@@ -98,6 +105,7 @@ internal sealed class GameApp : IDisposable
         windowPrefs = new WindowPreferences(engine.Window, engine.Input, prefs);
         windowPrefs.Restore();
         host.AddService(windowPrefs);
+        host.AddService(new ScreenshotKey());
         SceneCatalog.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
@@ -228,6 +236,16 @@ internal sealed class GameApp : IDisposable
         {
             Log.Exception("Quorvane GameApp: the analytics outbox did not open; this run records no events", ex);
             return null;
+        }
+    }
+
+    private static void AddPadMappings(RaylibBackend window, string dataDir)
+    {
+        string lines = GamepadMappings.Gather(dataDir, Environment.GetEnvironmentVariable(GamepadMappings.EnvironmentKey));
+        if (!window.AddGamepadMappings(lines))
+        {
+            Log.Warning("Quorvane GameApp: the pad mappings of " + GamepadMappings.FileName + " or "
+                + GamepadMappings.EnvironmentKey + " were refused");
         }
     }
 

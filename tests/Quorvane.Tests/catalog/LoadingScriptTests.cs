@@ -7,7 +7,6 @@ using Quorvane.Scenes;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class LoadingScriptTests
 {
     private static LoadingScript Open(CatalogWorld world, float loadingTime = 1f)

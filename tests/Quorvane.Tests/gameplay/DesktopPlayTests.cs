@@ -12,7 +12,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.Gameplay;
 
 /// <summary>Playing at a desktop: keys and a gamepad, the pause keys, leaving the window and a mouse drag scaled to it.</summary>
-[Collection("Engine")]
 public sealed class DesktopPlayTests
 {
     [Theory]

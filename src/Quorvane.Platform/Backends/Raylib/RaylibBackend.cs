@@ -103,6 +103,9 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Adds SDL-format pad mappings (one per line) to the built-in ones; false when the pad layer refused them.</summary>
+    public bool AddGamepadMappings(string lines) => lines.Length == 0 || RL.SetGamepadMappings(lines) == 1;
+
     public double BeginFrame()
     {
         long now = Stopwatch.GetTimestamp();
