@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Music;
@@ -68,6 +69,7 @@ internal sealed class GameApp : IDisposable
         engine.Audio = audio;
         engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         engine.Http = http;
+        SongFolderMigration.Run(engine.Files, StoredCatalogs.SongPaths(engine.Files));
         try
         {
             prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);

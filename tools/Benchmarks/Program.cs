@@ -12,6 +12,7 @@ return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1.
     : args.Length > 0 && args[0] == "intake-load" ? await IntakeLoad.Run(args[1..])
     : args.Length > 0 && args[0] == "symlink-race" ? await SymlinkRace.Run(args[1..])
     : args.Length > 0 && args[0] == "beat" ? BeatBenchmark.Run(args[1..])
+    : args.Length > 0 && args[0] == "midi-beat" ? MidiBeatBenchmark.Run(args[1..])
     : Usage();
 
 static int Usage()
@@ -27,6 +28,7 @@ static int Usage()
                Benchmarks intake-load [EVENTS] [CLIENTS]    events a second the content server's intake stores
                Benchmarks symlink-race [SECONDS] [CLIENTS]  a link swapped in and out of the content folder while served
                Benchmarks beat [WORK DIR]                   tempo and first-beat detection on songs of known beat, next to aubio and bpm-tools
+               Benchmarks midi-beat [WORK DIR] [SF2 DIR] [--tuning]  the same on General MIDI songs rendered by fluidsynth, the held-out third apart
         """);
     return 2;
 }

@@ -146,7 +146,7 @@ public sealed class MisbehavingServer : IDisposable
         }
     }
 
-    /// <summary>The request's path without the leading "/", after reading the head to its blank line.</summary>
+    /// <summary>The request's path without the leading "/" and the query, after reading the head to its blank line.</summary>
     private async Task<string> ReadPathAsync(NetworkStream stream)
     {
         var head = new StringBuilder();
@@ -171,7 +171,8 @@ public sealed class MisbehavingServer : IDisposable
             }
         }
         var target = head.ToString().Split(' ') is { Length: > 1 } parts ? parts[1] : "/";
-        return Uri.UnescapeDataString(target.TrimStart('/'));
+        // Like a plain static server, the query (a song's version) does not choose the file.
+        return Uri.UnescapeDataString(target.Split('?')[0].TrimStart('/'));
     }
 
     public void Dispose()
