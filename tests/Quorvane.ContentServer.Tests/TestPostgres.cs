@@ -19,11 +19,14 @@ public sealed class TestPostgres : IDisposable
     {
     }
 
-    /// <param name="durable">Each commit reaches the disk, as in production (benchmarks); tests skip that.</param>
-    public TestPostgres(bool durable)
+    /// <param name="durable">
+    /// Each commit reaches the disk, as in production (benchmarks); tests leave it to the OS, which a stopped server
+    /// does not lose. A commit is always acknowledged only once written: without that a stop loses acknowledged events.
+    /// </param>
+    internal TestPostgres(bool durable)
     {
         options = "-c listen_addresses=127.0.0.1 -c port={0} -c unix_socket_directories={1} -c max_connections=200"
-                  + (durable ? "" : " -c fsync=off -c synchronous_commit=off");
+                  + (durable ? "" : " -c fsync=off");
         if (Environment.GetEnvironmentVariable("QUORVANE_TEST_POSTGRES") is { Length: > 0 } given)
         {
             ConnectionString = given;
