@@ -82,6 +82,12 @@ public sealed class LogBook
             {
                 Roll(filePath!);
             }
+            // Opening a named pipe for writing waits for a reader; a device would take the lines nowhere.
+            if (Services.FileStatus.KindOfPath(filePath!) is not (Services.FileKind.Missing or Services.FileKind.Regular) and var kind)
+            {
+                file = null;
+                return filePath + " is " + Services.FileStatus.Describe(kind);
+            }
             file = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             return null;
         }

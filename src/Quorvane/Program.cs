@@ -9,6 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The command line's own checks and commands log into a context of their own until the host builds its.
+        EngineContext.Install(new EngineContext());
         (GameOptions? options, string? error) = GameOptions.Parse(args);
         if (options is null)
         {

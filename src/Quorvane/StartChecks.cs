@@ -1,4 +1,5 @@
 using Quorvane.Catalog;
+using Quorvane.Platform.Audio;
 using Quorvane.Platform.Services;
 
 namespace Quorvane;
@@ -62,11 +63,17 @@ internal static class StartChecks
 
     private static string? SongProblem(string? song, Storage files)
     {
-        if (song is null || IsCatalogSong(song, files) || IsReadableFile(song))
+        if (song is null || IsCatalogSong(song, files))
         {
             return null;
         }
-        return "--song \"" + song + "\" is neither a song of the catalog (its path, such as \"amber_skyline.mp3\") nor a readable file";
+        string? unreadable = CheckedFile.Problem(song, Mp3Inspector.MaxFileBytes);
+        if (unreadable is null)
+        {
+            return null;
+        }
+        return "--song \"" + song + "\" is neither a song of the catalog (its path, such as \"amber_skyline.mp3\") nor a readable file" +
+               (FileStatus.KindOfPath(song) == FileKind.Missing ? "" : " (" + unreadable + ")");
     }
 
     // The catalogs the game can start with: the packaged one, the one stored by an earlier download, the imported songs.
@@ -84,19 +91,6 @@ internal static class StartChecks
             }
         }
         return false;
-    }
-
-    private static bool IsReadableFile(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return false;
-        }
     }
 
     private static string? LanguageProblem(string? language, Storage files)

@@ -64,12 +64,12 @@ public sealed class Storage
 
     /// <summary>The whole file as UTF-8 text, or null when it is missing, unreadable or refused.</summary>
     public string? ReadText(string? fileName) =>
-        ReadBytes(fileName) is { } bytes ? Decode(bytes) : null;
+        LocalPath(fileName) is { } path && ReadFile(path, DownloadLimit.Text) is { } bytes ? Decode(bytes) : null;
 
-    public byte[]? ReadBytes(string? fileName) => LocalPath(fileName) is { } path ? ReadFile(path) : null;
+    public byte[]? ReadBytes(string? fileName) => LocalPath(fileName) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;
 
     /// <summary>A catalog song's stored file, or null when it is missing, unreadable or refused.</summary>
-    public byte[]? ReadSong(string? song) => SongPath(song) is { } path ? ReadFile(path) : null;
+    public byte[]? ReadSong(string? song) => SongPath(song) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;
 
     public bool SongExists(string? song) => SongPath(song) is { } path && File.Exists(path);
 
@@ -167,9 +167,9 @@ public sealed class Storage
     }
 
     public string? ReadAssetText(string relativePath) =>
-        AssetPath(relativePath) is { } path && ReadFile(path) is { } bytes ? Decode(bytes) : null;
+        AssetPath(relativePath) is { } path && ReadFile(path, DownloadLimit.Text) is { } bytes ? Decode(bytes) : null;
 
-    public byte[]? ReadAssetBytes(string relativePath) => AssetPath(relativePath) is { } path ? ReadFile(path) : null;
+    public byte[]? ReadAssetBytes(string relativePath) => AssetPath(relativePath) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;
 
     /// <summary>File names (not paths) in a packaged folder that match the pattern, in ordinal order.</summary>
     public string[] ListAssets(string relativeFolder, string searchPattern)
@@ -183,11 +183,16 @@ public sealed class Storage
         return names;
     }
 
-    private static byte[]? ReadFile(string path)
+    // Whoever put the file there, it is read as a checked handle within its limit: a pipe or a device is refused.
+    private static byte[]? ReadFile(string path, long maxBytes)
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            return CheckedFile.ReadAll(path, maxBytes);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

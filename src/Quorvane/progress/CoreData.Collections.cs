@@ -11,6 +11,7 @@ public sealed partial class CoreData
 
     public static bool IsOpenBall(int id) => ProgressLedger.IsOpenBall(id);
 
+    [ProgressOnly]
     public static void SetOpenBall(int id, bool achievement) => Owner().Ledger.OpenBall(id, achievement);
 
     public static int GetSelectedBall() => ProgressLedger.SelectedBall();
@@ -19,6 +20,7 @@ public sealed partial class CoreData
 
     public static bool IsOpenTheme(int id) => ProgressLedger.IsOpenTheme(id);
 
+    [ProgressOnly]
     public static void SetOpenTheme(int id, bool achievement) => Owner().Ledger.OpenTheme(id, achievement);
 
     /// <summary>

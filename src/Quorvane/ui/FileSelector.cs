@@ -208,10 +208,10 @@ public sealed class FileSelector : PopupUI
         Util.PlayButtonSound();
         int type = SongList.instance?.buttonType ?? UploadButtonRule.Video;
         // The diamonds may have gone while the player browsed.
-        if (type == UploadButtonRule.Diamonds && CoreData.instance is { } core && core.GetDiamonds() < SongList.localItemPrice)
+        if (type == UploadButtonRule.Diamonds && CoreData.instance is { } core && core.GetDiamonds() < Wallet.ImportPrice)
         {
             confirmObj.SetActive(false);
-            Util.ShowNeedMore(SongList.localItemPrice - core.GetDiamonds());
+            Util.ShowNeedMore(Wallet.ImportPrice - core.GetDiamonds());
             return;
         }
         IsImporting = true;
@@ -277,7 +277,7 @@ public sealed class FileSelector : PopupUI
         if (type == UploadButtonRule.Free)
             Configuration.SetFreeAddSongOff();
         else if (type == UploadButtonRule.Diamonds)
-            TopBar.UpdateDiamond(-SongList.localItemPrice, Income_Type.NONE);
+            CoreData.instance?.Wallet.BuyImport();
     }
 
     private void Fail(string reason)

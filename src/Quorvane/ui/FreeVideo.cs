@@ -38,6 +38,7 @@ public sealed class FreeVideo : PopupUI
     public Text? diamondBonusText;
 
     private RoutineHandle bonusCount = RoutineHandle.None;
+    private Wallet? wallet;
 
     /// <summary>The top bar's free-video button: opens the panel unless one is open.</summary>
     public static void ShowPopUp()
@@ -61,6 +62,21 @@ public sealed class FreeVideo : PopupUI
         if (container is not null)
             container.SizeDelta = container.SizeDelta with { Y = positionY + ContainerPadding };
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.FREE_GIFT, true);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        wallet = CoreData.instance?.Wallet;
+        if (wallet is not null)
+            wallet.VideoBonusGrew += IncreaseDiamondsVideoBonus;
+    }
+
+    protected override void OnDisable()
+    {
+        if (wallet is not null)
+            wallet.VideoBonusGrew -= IncreaseDiamondsVideoBonus;
+        wallet = null;
     }
 
     protected override void OnDestroy() => Slot.Release(this);
@@ -96,14 +112,11 @@ public sealed class FreeVideo : PopupUI
         positionY += RowStep;
     }
 
-    /// <summary>After a diamonds video has paid: the bonus grows and the diamonds row counts up to it.</summary>
-    public void IncreaseDiamondsVideoBonus()
+    /// <summary>A diamonds video has paid and the wallet grew the bonus: the diamonds row counts up to it.</summary>
+    public void IncreaseDiamondsVideoBonus(VideoBonusChange change)
     {
-        if (Configuration.instance is not { } configuration)
-            return;
-        int from = configuration.GrowDiamondsVideoBonus();
         StopRoutine(bonusCount);
-        bonusCount = StartRoutine(CountBonus(from, configuration.diamondsVideoBonus));
+        bonusCount = StartRoutine(CountBonus(change.From, change.To));
     }
 
     public override void Close()

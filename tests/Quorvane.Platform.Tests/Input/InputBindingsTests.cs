@@ -1,10 +1,15 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
 
 namespace Quorvane.Platform.Tests.Input;
 
-public sealed class InputBindingsTests
+public sealed class InputBindingsTests : IDisposable
 {
+    private readonly EngineScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
     private readonly InputBindings bindings = new();
     private readonly ScriptedInput input = new();
 

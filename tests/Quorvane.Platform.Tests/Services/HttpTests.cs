@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Text;
 using Quorvane.Platform.Services;
 
@@ -5,9 +6,14 @@ namespace Quorvane.Platform.Tests.Services;
 
 public sealed class HttpTests : IDisposable
 {
+    private readonly EngineScope _scope = new();
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _scope.Dispose();
+    }
 
     public static TheoryData<string> Services => new() { "real", "fake" };
 

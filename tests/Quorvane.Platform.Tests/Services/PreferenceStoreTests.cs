@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using Microsoft.Data.Sqlite;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
@@ -7,13 +8,18 @@ namespace Quorvane.Platform.Tests.Services;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 12, 22, 20, 15, 0);
+    private readonly EngineScope _scope = new();
     private readonly TempFolder _folder = new();
 
     private string DbPath => _folder.File("prefs.db");
 
     private SqlitePreferenceStore Open() => new(DbPath, new ManualWallClock(Noon));
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _scope.Dispose();
+    }
 
     public static TheoryData<string> Stores => new() { "memory", "sqlite" };
 
@@ -150,6 +156,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void WritesWhileAnotherProcessHoldsTheDatabaseAreReadAtOnceAndStoredOnceItIsFree()
     {
+        _scope.ExpectErrors("database is locked");
         var store = Open();
         using (var holder = HoldDatabase())
         {
@@ -168,6 +175,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void AnExitWhileTheDatabaseStaysHeldEndsAndNamesWhatWasNotStored()
     {
+        _scope.ExpectErrors("database is locked", "values could not be stored");
         var store = Open();
         using var holder = HoldDatabase();
         store.SetInt("diamonds", 40);
@@ -239,6 +247,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void CorruptFileIsSetAsideUnderDatedNameAndAFreshStoreStarts()
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         File.WriteAllText(DbPath, "this is not a database, just some text that is long enough to matter");
         var errorsBefore = Log.Errors.Count;
 
@@ -270,6 +279,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [MemberData(nameof(ForeignStores))]
     public void AStoreThatIsNotOursIsSetAsideAndAFreshOneWorks(string state)
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         if (state == "folder")
         {
             Directory.CreateDirectory(DbPath);
@@ -303,6 +313,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(SpecialFile.LinkToZero)]
     public void AnEntrySqliteCannotOpenIsSetAsideItselfAndAFreshStoreWorks(string kind)
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         SpecialFile.Make(DbPath, kind);
 
         using (var store = Open())
@@ -361,6 +372,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void SecondCorruptionInTheSameSecondKeepsTheFirstCopy()
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         File.WriteAllText(DbPath, "garbage one, long enough to be read as a header by the database");
         Open().Dispose();
         File.WriteAllText(DbPath, "garbage two, long enough to be read as a header by the database");

@@ -17,6 +17,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--report|{folder}/missing/r.json", "does not exist")]
     [InlineData("--song|no_such_song.mp3", "neither a song of the catalog")]
     [InlineData("--song|{folder}/missing.mp3", "nor a readable file")]
+    [InlineData("--song|/dev/zero", "nor a readable file (/dev/zero is not a regular file (a device))")]
     [InlineData("--language|Klingon", "languages: English, Spanish, French")]
     [InlineData("--analytics|maybe", "--analytics does not take \"maybe\"")]
     [InlineData("--autoplayy", "unknown option --autoplayy")]

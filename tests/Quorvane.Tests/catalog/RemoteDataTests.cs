@@ -5,7 +5,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class RemoteDataTests
 {
     private const string StoredCatalog = """[{"path":"stored.mp3","name":"Stored","type":"OPEN","version":1}]""";

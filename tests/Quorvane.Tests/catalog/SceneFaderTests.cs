@@ -6,7 +6,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class SceneFaderTests
 {
     private static CatalogWorld Ready(string scene = "Stub")

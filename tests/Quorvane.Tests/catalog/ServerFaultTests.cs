@@ -8,7 +8,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.Catalog;
 
 /// <summary>The game against a real content server on loopback that misbehaves on purpose.</summary>
-[Collection("Engine")]
 public sealed class ServerFaultTests : IDisposable
 {
     private const string StoredCatalog = """[{"path":"a.mp3","name":"A","type":"OPEN","version":2}]""";

@@ -34,7 +34,7 @@ public sealed class CoreDataTests : IDisposable
         var changes = new List<DiamondChange>();
         _world.Core.Ledger.DiamondsChanged += changes.Add;
 
-        _world.Core.IncreaseDiamonds(-20);
+        _world.Core.Wallet.Pay(-20, Income_Type.NONE);
         Assert.Equal(-5, _world.Core.GetDiamonds());
         Assert.Equal(-5, _world.Game.Prefs.GetInt("diamonds"));
         _world.Core.SetDiamonds(40);

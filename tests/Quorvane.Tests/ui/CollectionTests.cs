@@ -244,10 +244,14 @@ public sealed class CollectionTests
         return CharacterlList.instance!;
     }
 
+    /// <summary>A video asked by <paramref name="asker"/> for its item (a card's theme unless a request named one) was watched to the end.</summary>
     private static void Reward(VIDEOREWARD purpose, Behaviour? asker)
     {
         AdsManager.instance!.source = asker;
         AdsManager.instance.rewardType = purpose;
+        AdsManager.instance.rewardItem ??= asker is ThemeItem theme
+            ? new OwnedItem(OwnedKind.THEME, theme.id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : null;
         AdsManager.instance.RewardedVideoAdRewardedEvent();
     }
 

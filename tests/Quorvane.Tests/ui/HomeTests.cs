@@ -10,7 +10,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class HomeTests
 {
     [Theory]
@@ -115,7 +114,10 @@ public sealed class HomeTests
         if (how == "buy")
             before.ItemClick();
         else if (how == "gift")
+        {
+            CoreData.instance.Wallet.Give(new OwnedItem(OwnedKind.SONG, path));
             home.List.OpenSongByID(path);
+        }
         else
         {
             before.ItemClick();
@@ -139,6 +141,7 @@ public sealed class HomeTests
 
         AdsManager.instance!.source = asked;
         AdsManager.instance.rewardType = VIDEOREWARD.UNLOCKSONG;
+        AdsManager.instance.rewardItem = new OwnedItem(OwnedKind.SONG, "d.mp3");
         AdsManager.instance.RewardedVideoAdRewardedEvent();
         home.Game.Frames(2);
 

@@ -9,7 +9,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ImportTests
 {
     [Theory]

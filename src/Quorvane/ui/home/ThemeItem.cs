@@ -60,7 +60,7 @@ public sealed class ThemeItem : Behaviour
         // A video for this theme may still be settling; its reward is the one that opens it.
         if (AdsManager.instance is { IsBusy: true } || CoreData.instance is not { } core)
             return;
-        Purchase purchase = core.Ledger.Buy(OwnedKind.THEME, id, RemoteVariables.ThemePrice);
+        Purchase purchase = core.Wallet.BuyTheme(id);
         if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
         {
             Util.ShowNeedMore(purchase.Shortfall);
@@ -74,14 +74,14 @@ public sealed class ThemeItem : Behaviour
     {
         Util.PlayButtonSound();
         if (AdsManager.instance is { IsBusy: false } ads)
-            ads.ShowRewardAds(VIDEOREWARD.UNLOCKTHEME, this, true);
+            ads.ShowRewardAds(VIDEOREWARD.UNLOCKTHEME, this, true,
+                new OwnedItem(OwnedKind.THEME, id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     public void UnlockTheme()
     {
         foreach (GameObject icon in lockedIcons)
             icon.SetActive(false);
-        CoreData.SetOpenTheme(id, true);
         status = THEME_STATUS.OPENED;
         selectButton?.SetActive(!IsSelectedShown);
     }
