@@ -106,6 +106,12 @@ internal sealed class GameApp : IDisposable
         windowPrefs.Restore();
         host.AddService(windowPrefs);
         host.AddService(new ScreenshotKey());
+        if (options.HomeTab is not null)
+        {
+            // The consent question would cover the tab.
+            host.AddService(new ConsentBot());
+            host.AddService(new HomeTabOpener(options.HomeTab));
+        }
         SceneCatalog.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;

@@ -28,6 +28,9 @@ public sealed record GameOptions
 
     /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
     public string? HomeBot { get; init; }
+
+    /// <summary>A tab home opens once it is up (see <see cref="UI.HomeTabOpener"/>).</summary>
+    public string? HomeTab { get; init; }
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -59,6 +62,7 @@ public sealed record GameOptions
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
           --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
+          --home-tab TAB            home opens a tab: themes, balls, achievements, settings, settings-end, controls
           --screenshot PATH         save the last frame as PNG before quitting
           --report PATH             write a JSON run report on exit
           --analytics on|off        record analytics events and send them to the content server (default on)
@@ -72,7 +76,7 @@ public sealed record GameOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
-        "--song", "--autoplay-until", "--home-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+        "--song", "--autoplay-until", "--home-bot", "--home-tab", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
     ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -150,6 +154,11 @@ public sealed record GameOptions
                 case "--home-bot" when value.Length > 0:
                     options = options with { HomeBot = value };
                     break;
+                case "--home-tab" when Array.IndexOf(UI.HomeTabOpener.Tabs, value) >= 0:
+                    options = options with { HomeTab = value };
+                    break;
+                case "--home-tab":
+                    return (null, "--home-tab does not take \"" + value + "\" (tabs: " + string.Join(", ", UI.HomeTabOpener.Tabs) + ")");
                 case "--screenshot":
                     options = options with { Screenshot = value };
                     break;

@@ -132,6 +132,10 @@ public sealed partial class GameController : Behaviour
         {
             Engine.Prefs.SetInt("PlayCount", Engine.Prefs.GetInt("PlayCount", 0) + 1);
         }
+        if (Configuration.instance is { isTutorial: true })
+        {
+            Configuration.SetIntroOff();
+        }
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ public static class PopupAssets
         [Folder + Tips.AssetName] = Tips.Build,
         [Folder + ExitPopUp.AssetName] = ExitPopUp.Build,
         [Folder + Credit.AssetName] = Credit.Build,
+        [Folder + ControlsPopup.AssetName] = ControlsPopup.Build,
         [Folder + BoardManager.AssetName] = BoardManager.Build,
         [Folder + LanguageSelection.AssetName] = LanguageSelection.Build,
         [Folder + UnlockPushSong.AssetName] = UnlockPushSong.Build,

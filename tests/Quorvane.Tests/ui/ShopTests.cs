@@ -17,6 +17,9 @@ public sealed class ShopTests
         AnalyticsSetup.Attach(sink);
         Button badge = TopBar.instance!.diamondContainer!.Transform.Find("Shop")!.GameObject.GetComponent<Button>()!;
 
+        // The first launch asks for consent before anything else can be tapped.
+        AdsManager.instance!.RAN();
+        home.Game.Seconds(0.5);
         Vector2 pixel = badge.Rect.Canvas!.CanvasToScreen(badge.Rect.Rect.Center);
         home.Input.Press(pixel);
         home.Game.Frames(1);
