@@ -20,6 +20,7 @@ public static class PopupAssets
         [Folder + RateUs.AssetName] = RateUs.Build,
         [Folder + ConsentPopup.AssetName] = ConsentPopup.Build,
         [Folder + NeedDiamonds.AssetName] = NeedDiamonds.Build,
+        [Folder + Shop.AssetName] = Shop.Build,
         [Folder + Tips.AssetName] = Tips.Build,
         [Folder + ExitPopUp.AssetName] = ExitPopUp.Build,
         [Folder + Credit.AssetName] = Credit.Build,

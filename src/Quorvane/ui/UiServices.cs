@@ -30,6 +30,7 @@ public sealed class UiServices
     public Singleton<Achievements> Achievements { get; } = new();
     public Singleton<DailyGift> DailyGift { get; } = new();
     public Singleton<FreeVideo> FreeVideo { get; } = new();
+    public Singleton<Shop> Shop { get; } = new();
 
     /// <summary>Where the videos of the free-video rows pay out.</summary>
     public FreeVideoRewards FreeVideoRewards { get; } = new();

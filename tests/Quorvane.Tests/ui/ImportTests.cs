@@ -114,7 +114,7 @@ public sealed class ImportTests
         world.Game.Frames(3);
 
         Assert.Null(world.Browser);
-        Quorvane.Platform.Scene.GameObject? needMore = Util.ScreenRoot()!.Find(NeedDiamonds.AssetName)?.GameObject;
+        Quorvane.Platform.Scene.GameObject? needMore = Util.ScreenRoot()!.Find(Shop.AssetName)?.GameObject;
         Assert.True(needMore is { ActiveSelf: true });
         Assert.Equal(Util.Localized("NEED_MORE_DIAMONDS").Replace("{0}", "30"),
             needMore!.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)!.GetComponent<Quorvane.Platform.UI.Text>()!.Content);
