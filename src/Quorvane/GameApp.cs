@@ -147,6 +147,15 @@ internal sealed class GameApp : IDisposable
             }
             host.AddService(new HomeBot(options.HomeBot));
         }
+        if (options.ImportBot is not null)
+        {
+            if (!options.Autoplay && options.HomeBot is null)
+            {
+                host.AddService(new ConsentBot());
+                host.AddService(new GiftBot());
+            }
+            host.AddService(new ImportBot(options.ImportBot));
+        }
     }
 
     /// <summary>The window's icon, beside the program; the desktop entry names the same picture.</summary>
