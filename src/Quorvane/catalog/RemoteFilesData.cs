@@ -55,6 +55,8 @@ public sealed partial class RemoteFilesData : Behaviour
         if (!Slot.Claim(this))
             return;
         alreadySongs = Engine.Files.ListAssets(PackagedFolder, "*.mp3");
+        // Read at once, not only with the start-up check: a run opened on a later scene must not save over them.
+        LoadSongLocal();
     }
 
     protected override void OnDestroy() => Slot.Release(this);

@@ -58,6 +58,8 @@ public sealed partial class CoreData : Behaviour
         Ledger.Load();
         if (Configuration.instance is { isDebug: true })
             SetDiamonds(DebugDiamonds);
+        if (RemoteFilesData.instance is { } imports)
+            PendingImport.Resume(imports);
     }
 
     protected override void OnDestroy()

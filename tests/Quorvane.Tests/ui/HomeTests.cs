@@ -416,7 +416,7 @@ public sealed class HomeTests
         Quorvane.Platform.Scene.Transform root = UIController.ui!.Transform;
         for (int i = 0; i < root.ChildCount; i++)
         {
-            if (root.GetChild(i).GameObject is { Name: NeedDiamonds.AssetName, ActiveSelf: true })
+            if (root.GetChild(i).GameObject is { Name: Shop.AssetName, ActiveSelf: true })
                 return true;
         }
         return false;

@@ -117,6 +117,7 @@ public sealed class RaylibBackend : IBackend
             done(screenshotSaved);
         }
         input.Poll();
+        Fonts.Refresh();
         return dt;
     }
 
