@@ -132,7 +132,7 @@ public sealed partial class RemoteFilesData : Behaviour
     {
         var url = RemotePath(fileName);
         Log.Info("Path RemoteFilesData.DownloadCSVData fileName:" + fileName + " at " + url);
-        var request = Engine.Http.Get(url, DownloadLimit.Text);
+        var request = Engine.Http.Get(url, fileName == configFileName ? DownloadLimit.Catalog : DownloadLimit.Text);
         yield return request.Wait();
         if (request.Error is not null)
             Log.Warning("Quorvane RemoteFilesData.DownloadCSVData " + fileName + ": " + request.Error);
@@ -140,14 +140,15 @@ public sealed partial class RemoteFilesData : Behaviour
         {
             if (request.Error is null)
             {
+                // A catalog of many songs takes a while to read and to store: a worker does both beside the frames.
+                Task<OrderedDictionary<string, Item>?> reading = ReadAndKeepCatalog(request.Text);
+                while (!reading.IsCompleted)
+                    yield return null;
                 // A body that is no list of songs (an error page) ends here; the loading screen's retry covers it.
-                if (!CatalogConfig.TryParse(request.Text, out var songs))
+                if (reading.Result is not { } songs)
                     yield break;
                 if (UseSongs(songs))
-                {
-                    SaveFile(request.Text, configFileName);
                     Configuration.SetDataVersion(RemoteVariables.DataVersion ?? RemoteVariables.DefaultDataVersion);
-                }
             }
             if (songList.Count == 0)
                 LoadConfigData();
@@ -156,6 +157,29 @@ public sealed partial class RemoteFilesData : Behaviour
         {
             onLanguageDownloaded?.Invoke(request.Text);
         }
+    }
+
+    /// <summary>The songs of a downloaded catalog, stored on the device when it holds any; null when it is no catalog.</summary>
+    private static Task<OrderedDictionary<string, Item>?> ReadAndKeepCatalog(string body)
+    {
+        Storage files = Engine.Files;
+        BackgroundWork work = Engine.Background;
+        work.Begin();
+        return Task.Run(() =>
+        {
+            try
+            {
+                if (!CatalogConfig.TryParse(body, out var songs))
+                    return null;
+                if (songs.Count > 0)
+                    files.WriteText(configFileName, body);
+                return songs;
+            }
+            finally
+            {
+                work.End();
+            }
+        });
     }
 
     /// <summary>Stores a downloaded table the texts could load, and the version it came with.</summary>
