@@ -1,38 +1,49 @@
 using System.Net;
+using System.Security.Cryptography;
+using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
 
 namespace Quorvane.ContentServer;
 
 /// <summary>
 /// The analytics intake: POST /events stores a batch (idempotent by event id), GET /events/summary gives the
-/// counts by day and name as JSON, GET /events shows them as a page.
+/// counts by day and name as JSON, GET /events shows them as a page. Posts are taken from the configured networks,
+/// the two designer pages answer the configured token (or this host only), each by the client's real address.
 /// </summary>
 internal sealed class EventIntake : IDisposable
 {
-    private readonly EventStore store;
-    private readonly EventIntakeOptions options;
+    /// <summary>How long a sender should wait before posting again when the store is unavailable.</summary>
+    public const int RetryAfterSeconds = 10;
 
-    private EventIntake(EventStore store, EventIntakeOptions options)
+    private readonly IEventStore store;
+    private readonly EventIntakeOptions options;
+    private readonly ILogger log;
+
+    private EventIntake(IEventStore store, EventIntakeOptions options, ILogger log)
     {
         this.store = store;
         this.options = options;
+        this.log = log;
     }
+
+    public IEventStore Store => store;
 
     public static EventIntake Map(WebApplication app, EventIntakeOptions options)
     {
-        var intake = new EventIntake(new EventStore(options.DatabasePath), options);
+        var intake = new EventIntake(options.OpenStore(), options, app.Logger);
         app.MapPost("/events", (Func<HttpContext, Task<IResult>>)intake.Post);
-        app.MapGet("/events/summary", (Func<IResult>)intake.Summary);
-        app.MapGet("/events", (Func<HttpContext, IResult>)intake.Page);
+        app.MapGet("/events/summary", (Func<HttpContext, Task<IResult>>)intake.Summary);
+        app.MapGet("/events", (Func<HttpContext, Task<IResult>>)intake.Page);
         return intake;
     }
 
     private async Task<IResult> Post(HttpContext context)
     {
-        if (!Accepts(context.Connection.RemoteIpAddress, options.AcceptRemote))
+        if (!Accepts(context.Connection.RemoteIpAddress, options.PostNetworks))
             return Results.StatusCode(StatusCodes.Status403Forbidden);
         if (!IsJson(context.Request.ContentType))
             return Results.StatusCode(StatusCodes.Status415UnsupportedMediaType);
@@ -42,8 +53,14 @@ internal sealed class EventIntake : IDisposable
         var (events, error) = EventBatchReader.Read(body.Value);
         if (events is null)
             return Results.BadRequest(new { error });
-        int stored = store.Store(events);
-        return Results.Ok(new { stored, duplicates = events.Count - stored });
+        // A post the server has begun is finished even while it shuts down: the sender must hear what was stored.
+        return await Answer(context, async () =>
+        {
+            int stored = await store.StoreAsync(events, CancellationToken.None);
+            ServerMetrics.EventsStored.Add(stored);
+            // The ids held now, stored or already there: the sender deletes only what the intake names.
+            return Results.Ok(new { stored, duplicates = events.Count - stored, ids = events.Select(e => e.Id) });
+        });
     }
 
     /// <summary>The body, or null when it is larger than the limit (told by its length or found while reading).</summary>
@@ -71,13 +88,43 @@ internal sealed class EventIntake : IDisposable
         && string.Equals(type.MediaType.Value, "application/json", StringComparison.OrdinalIgnoreCase)
         && (!type.Charset.HasValue || string.Equals(type.Charset.Value, "utf-8", StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Posts come from this host only, unless the server was started to take them from anywhere.</summary>
-    internal static bool Accepts(IPAddress? remote, bool acceptRemote) =>
-        acceptRemote || (remote is not null && IPAddress.IsLoopback(remote));
-
-    private IResult Summary()
+    /// <summary>Whether <paramref name="remote"/> (the client's real address) is in one of the networks.</summary>
+    internal static bool Accepts(IPAddress? remote, IReadOnlyList<IPNetwork> networks)
     {
-        var counts = store.Counts();
+        if (remote is null)
+            return false;
+        var address = remote.IsIPv4MappedToIPv6 ? remote.MapToIPv4() : remote;
+        return networks.Any(n => n.Contains(address));
+    }
+
+    /// <summary>
+    /// Null when the designer pages may answer: the configured token as "Authorization: Bearer TOKEN" (nowhere
+    /// else, so it stays out of addresses and logs), or without a token a client on this host.
+    /// </summary>
+    private IResult? DesignerRefusal(HttpContext context)
+    {
+        if (string.IsNullOrEmpty(options.DesignerToken))
+        {
+            return context.Connection.RemoteIpAddress is { } remote && IPAddress.IsLoopback(remote.IsIPv4MappedToIPv6 ? remote.MapToIPv4() : remote)
+                ? null
+                : Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+        string header = context.Request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        bool given = header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)
+                     && CryptographicOperations.FixedTimeEquals(
+                         SHA256.HashData(Encoding.UTF8.GetBytes(header[scheme.Length..].Trim())),
+                         SHA256.HashData(Encoding.UTF8.GetBytes(options.DesignerToken)));
+        if (given)
+            return null;
+        context.Response.Headers.WWWAuthenticate = "Bearer";
+        return Results.StatusCode(StatusCodes.Status401Unauthorized);
+    }
+
+    private Task<IResult> Summary(HttpContext context) => DesignerRefusal(context) is { } refusal ? Task.FromResult(refusal) : Answer(context, async () =>
+    {
+        var cancel = context.RequestAborted;
+        var counts = await store.CountsAsync(0, int.MaxValue, cancel);
         var byName = new SortedDictionary<string, long>(StringComparer.Ordinal);
         var byDay = new SortedDictionary<string, long>(StringComparer.Ordinal);
         long total = 0;
@@ -89,16 +136,37 @@ internal sealed class EventIntake : IDisposable
         }
         var rows = counts.Select(c => new { day = c.Day, name = c.Name, count = c.Count });
         return Results.Json(new { total, by_name = byName, by_day = byDay, by_day_and_name = rows });
+    });
+
+    private Task<IResult> Page(HttpContext context) => DesignerRefusal(context) is { } refusal ? Task.FromResult(refusal) : Answer(context, async () =>
+    {
+        var cancel = context.RequestAborted;
+        int page = EventsPage.PageAsked(context.Request.Query["page"]);
+        var counts = await store.CountsAsync((int)Math.Min(int.MaxValue, (page - 1L) * EventsPage.CountsPerPage), EventsPage.CountsPerPage, cancel);
+        var latest = await store.LatestAsync(EventsPage.LatestShown, EventsPage.MaxShownChars, cancel);
+        var totals = await store.TotalsAsync(cancel);
+        return Results.Content(EventsPage.Render(counts, page, totals, latest), "text/html; charset=utf-8");
+    });
+
+    /// <summary>
+    /// The result, or 503 with when to try again while the store is unavailable; why goes to the log only (it may
+    /// name the database's host).
+    /// </summary>
+    private async Task<IResult> Answer(HttpContext context, Func<Task<IResult>> work)
+    {
+        try
+        {
+            return await work();
+        }
+        catch (StoreUnavailableException ex)
+        {
+            log.LogWarning("{Method} {Path}: {Reason}", context.Request.Method, context.Request.Path.Value, ex.Message);
+            context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return Results.Json(new { error = Unavailable }, statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
     }
 
-    private IResult Page(HttpContext context)
-    {
-        int page = EventsPage.PageAsked(context.Request.Query["page"]);
-        var counts = store.Counts((int)Math.Min(int.MaxValue, (page - 1L) * EventsPage.CountsPerPage), EventsPage.CountsPerPage);
-        var latest = store.Latest(EventsPage.LatestShown, EventsPage.MaxShownChars);
-        return Results.Content(EventsPage.Render(counts, page, store.Totals(), latest), "text/html; charset=utf-8");
-    }
+    public const string Unavailable = "the events store is unavailable; try again later";
 
     public void Dispose() => store.Dispose();
-
 }

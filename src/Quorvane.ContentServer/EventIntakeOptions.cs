@@ -1,10 +1,29 @@
+using System.Net;
+
 namespace Quorvane.ContentServer;
 
-/// <summary>Where the posted events are stored and who may post them.</summary>
-/// <param name="DatabasePath">The server's own SQLite file of events.</param>
-/// <param name="AcceptRemote">Posts from other hosts than this one are taken too (off by default).</param>
+/// <summary>Where the posted events are stored, who may post them and who may read them.</summary>
+/// <param name="DatabasePath">The server's own SQLite file of events (unless <see cref="PostgreSQL"/> is given).</param>
+/// <param name="AcceptRemote">Posts from any address are taken (off by default: this host only).</param>
 public sealed record EventIntakeOptions(string DatabasePath, bool AcceptRemote = false)
 {
     /// <summary>A body above this size is refused with 413; the game's batches are far below it.</summary>
     public const int MaxBodyBytes = 4 * 1024 * 1024;
+
+    private static readonly IReadOnlyList<IPNetwork> Loopback = [IPNetwork.Parse("127.0.0.0/8"), IPNetwork.Parse("::1/128")];
+    private static readonly IReadOnlyList<IPNetwork> Anywhere = [IPNetwork.Parse("0.0.0.0/0"), IPNetwork.Parse("::/0")];
+
+    /// <summary>A connection string: the events go to this PostgreSQL database instead of the SQLite file.</summary>
+    public string? PostgreSQL { get; init; }
+
+    /// <summary>The networks posts are taken from (by the client's real address); null for <see cref="AcceptRemote"/>'s choice.</summary>
+    public IReadOnlyList<IPNetwork>? AcceptFrom { get; init; }
+
+    /// <summary>When set, the designer pages answer whoever sends it as a bearer token; otherwise this host only.</summary>
+    public string? DesignerToken { get; init; }
+
+    internal IReadOnlyList<IPNetwork> PostNetworks => AcceptFrom ?? (AcceptRemote ? Anywhere : Loopback);
+
+    internal IEventStore OpenStore() =>
+        string.IsNullOrWhiteSpace(PostgreSQL) ? new SqliteEventStore(DatabasePath) : new PostgresEventStore(PostgreSQL);
 }

@@ -1,4 +1,7 @@
 using System.Reflection;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Hosting;
 
 namespace Quorvane.ContentServer;
 
@@ -6,23 +9,40 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
-        var (options, error) = ServerCommandLine.Parse(args);
-        if (options is null)
+        var (command, error) = ServerCommandLine.Parse(args);
+        if (command is null)
         {
             await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + error + "\n" + ServerCommandLine.Usage);
             return 2;
         }
-        if (options.ShowVersion)
+        if (command.ShowHelp)
+        {
+            Console.WriteLine(ServerCommandLine.Usage);
+            return 0;
+        }
+        if (command.ShowVersion)
         {
             Console.WriteLine("Quorvane.ContentServer " + ServerVersion());
             return 0;
         }
+        var builder = ConfiguredBuilder(command, AppContext.BaseDirectory);
+        ServerSettings settings;
+        try
+        {
+            settings = ServerSettings.From(builder.Configuration);
+        }
+        catch (FormatException ex)
+        {
+            await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + ex.Message);
+            return 2;
+        }
         ContentFolderServer server;
         try
         {
-            server = await ContentFolderServer.StartAsync(options.Content, options.Urls, options.Events);
+            server = await ContentFolderServer.StartAsync(builder, settings);
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException
+                                       or System.Security.Cryptography.CryptographicException or Microsoft.Data.Sqlite.SqliteException)
         {
             await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + ex.Message);
             return 3;
@@ -33,6 +53,15 @@ internal static class Program
             await server.WaitForShutdownAsync();
         }
         return 0;
+    }
+
+    /// <summary>A builder reading appsettings.json and appsettings.{Environment}.json in <paramref name="programFolder"/>, then the environment, then the command line.</summary>
+    internal static WebApplicationBuilder ConfiguredBuilder(ServerCommandLine command, string programFolder)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = programFolder });
+        builder.Configuration.AddInMemoryCollection(command.Settings);
+        builder.Host.UseSystemd();
+        return builder;
     }
 
     private static string ServerVersion()

@@ -18,6 +18,7 @@ public static class Engine
     public static IWallClock Wall => Context.Wall;
     public static Random Random => Context.Random;
     public static IInput Input => Context.Input;
+    public static InputBindings Bindings => Context.Bindings;
     public static IWindow Window => Context.Window;
     public static SceneManager Scenes => Context.Scenes;
     public static PhysicsWorld Physics => Context.Physics;

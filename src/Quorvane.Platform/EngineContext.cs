@@ -24,8 +24,12 @@ public sealed class EngineContext
         Audio = new SilentAudio(Time, new NoPcmDecoder());
     }
 
-    /// <summary>The context of this flow; one is made on first use where no host installed any.</summary>
-    public static EngineContext Current => current.Value ?? Install(new EngineContext());
+    /// <summary>The context of this flow; reading it where no host or test installed one is a fault.</summary>
+    public static EngineContext Current =>
+        current.Value ?? throw new InvalidOperationException("no engine context is installed on this flow");
+
+    /// <summary>Whether a context is installed on this flow.</summary>
+    public static bool IsInstalled => current.Value is not null;
 
     public static EngineContext Install(EngineContext context)
     {
@@ -37,6 +41,9 @@ public sealed class EngineContext
     public IWallClock Wall { get; set; } = new SystemWallClock();
     public Random Random { get; set; }
     public IInput Input { get; set; } = new ScriptedInput();
+
+    /// <summary>The keys and pad buttons of each action.</summary>
+    public InputBindings Bindings { get; } = new();
 
     /// <summary>The game's window (a scripted one without a host).</summary>
     public IWindow Window { get; set; } = new ScriptedWindow(new ScriptedInput());

@@ -1,3 +1,4 @@
+using Quorvane.Catalog;
 using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Music;
@@ -32,13 +33,14 @@ internal sealed class GameApp : IDisposable
     private readonly AnalyticsOutbox? outbox;
     private readonly EventShipper? shipper;
 
-    public GameApp(GameOptions options, string dataDir)
+    public GameApp(GameOptions options, UserFolders folders)
     {
         this.options = options;
+        string dataDir = folders.Data;
         DataDir = dataDir;
         IBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
-            : new RaylibBackend("Quorvane", 540, 960);
+            : new RaylibBackend(AppIdentity.ProductName, 540, 960, Path.Combine(AppContext.BaseDirectory, IconFile));
         host = new Host(backend, new HostSettings
         {
             FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
@@ -46,7 +48,13 @@ internal sealed class GameApp : IDisposable
             Frames = options.Frames,
         });
         EngineContext engine = host.Context;
-        engine.Log.OpenFile(Path.Combine(dataDir, "quorvane.log"));
+        List<string> moved = FolderMigration.Run(folders);
+        Directory.CreateDirectory(folders.Logs);
+        engine.Log.OpenFile(folders.LogFile);
+        foreach (string line in moved)
+        {
+            Log.Info("Quorvane GameApp: " + line);
+        }
         if (!options.Headless)
         {
             engine.Browser = new SystemBrowser();
@@ -59,8 +67,9 @@ internal sealed class GameApp : IDisposable
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
         host.Report.Set("version", AppIdentity.Version);
         engine.Audio = audio;
-        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"), folders.Songs);
         engine.Http = http;
+        SongFolderMigration.Run(engine.Files, StoredCatalogs.SongPaths(engine.Files));
         try
         {
             prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
@@ -74,6 +83,11 @@ internal sealed class GameApp : IDisposable
             throw;
         }
         engine.Prefs = prefs;
+        engine.Bindings.Load(prefs);
+        if (backend is RaylibBackend window)
+        {
+            AddPadMappings(window, dataDir);
+        }
         GameContext game = GameContext.AttachTo(engine);
         CodeWarmUp.Begin(typeof(GameApp).Assembly, typeof(Host).Assembly);
         if (options.Language is not null)
@@ -91,6 +105,13 @@ internal sealed class GameApp : IDisposable
         windowPrefs = new WindowPreferences(engine.Window, engine.Input, prefs);
         windowPrefs.Restore();
         host.AddService(windowPrefs);
+        host.AddService(new ScreenshotKey());
+        if (options.HomeTab is not null)
+        {
+            // The consent question would cover the tab.
+            host.AddService(new ConsentBot());
+            host.AddService(new HomeTabOpener(options.HomeTab));
+        }
         SceneCatalog.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
@@ -100,6 +121,10 @@ internal sealed class GameApp : IDisposable
         if (outbox is not null)
         {
             host.FrameEnded += outbox.LogNews;
+        }
+        // A content folder read from disk has no intake: the events wait in the outbox for a server.
+        if (outbox is not null && ContentAddress.CanTakeEvents(ContentLocation.BaseUrl))
+        {
             shipper = new EventShipper(outbox, new Uri(ContentLocation.BaseUrl + EventShipper.IntakePath));
             host.AddService(new ShippingBetweenRuns(shipper));
         }
@@ -122,9 +147,26 @@ internal sealed class GameApp : IDisposable
             }
             host.AddService(new HomeBot(options.HomeBot));
         }
+        if (options.ImportBot is not null)
+        {
+            if (!options.Autoplay && options.HomeBot is null)
+            {
+                host.AddService(new ConsentBot());
+                host.AddService(new GiftBot());
+            }
+            host.AddService(new ImportBot(options.ImportBot));
+        }
     }
 
+    /// <summary>The window's icon, beside the program; the desktop entry names the same picture.</summary>
+    public const string IconFile = "assets/Icon/quorvane-256.png";
+
     public string DataDir { get; }
+
+    public LogBook LogBook => host.Context.Log;
+
+    /// <summary>Ends the main loop after the current frame (from any thread).</summary>
+    public void Quit() => host.Quit();
 
     public int Run()
     {
@@ -142,9 +184,23 @@ internal sealed class GameApp : IDisposable
             {
                 host.Report.Set("opened_urls", browser.Opened.ToArray());
             }
-            host.Report.Write(options.Report, Log.Errors);
+            WriteReport(options.Report);
         }
         return 0;
+    }
+
+    // Checked at start, but the disk may fill or the folder go during the run: the run's figures are then
+    // lost with a message, never the exit.
+    private void WriteReport(string path)
+    {
+        try
+        {
+            host.Report.Write(path, Log.Errors);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error("Quorvane GameApp: the run report could not be written to " + path + ": " + ex.Message);
+        }
     }
 
     /// <summary>
@@ -195,6 +251,16 @@ internal sealed class GameApp : IDisposable
         {
             Log.Exception("Quorvane GameApp: the analytics outbox did not open; this run records no events", ex);
             return null;
+        }
+    }
+
+    private static void AddPadMappings(RaylibBackend window, string dataDir)
+    {
+        string lines = GamepadMappings.Gather(dataDir, Environment.GetEnvironmentVariable(GamepadMappings.EnvironmentKey));
+        if (!window.AddGamepadMappings(lines))
+        {
+            Log.Warning("Quorvane GameApp: the pad mappings of " + GamepadMappings.FileName + " or "
+                + GamepadMappings.EnvironmentKey + " were refused");
         }
     }
 

@@ -20,8 +20,9 @@ public sealed class GameContext
         Engine = engine;
     }
 
-    /// <summary>The context of the current host; a fresh one is attached where none was built yet.</summary>
-    public static GameContext Current => EngineContext.Current.Game as GameContext ?? AttachTo(EngineContext.Current);
+    /// <summary>The context of the current host; reading it where none was attached is a fault.</summary>
+    public static GameContext Current =>
+        EngineContext.Current.Game as GameContext ?? throw new InvalidOperationException("no game context is attached to this host");
 
     public EngineContext Engine { get; }
     public AdapterServices Adapters { get; } = new();

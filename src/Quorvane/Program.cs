@@ -9,6 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The command line's own checks and commands log into a context of their own until the host builds its.
+        EngineContext.Install(new EngineContext());
         (GameOptions? options, string? error) = GameOptions.Parse(args);
         if (options is null)
         {
@@ -36,6 +38,7 @@ internal static class Program
             Console.Error.WriteLine("Quorvane: " + problem);
             return 2;
         }
+        var folders = new UserFolders(dataDir, options.DataDir is not null);
         DataFolderLock? folderLock;
         try
         {
@@ -55,26 +58,44 @@ internal static class Program
         }
         using (folderLock)
         {
-            try
-            {
-                using var app = new GameApp(options, dataDir);
-                return app.Run();
-            }
-            catch (PreferenceStoreBusyException ex)
-            {
-                Log.Error("Quorvane Program.Main ex: " + ex.Message);
-                Refuse(options.Headless, "Quorvane cannot read the saved progress:", ex.Message,
-                    "Close the program that has it open, then start again.");
-                return StoreBusyExitCode;
-            }
-            catch (PreferenceStoreUnusableException ex)
-            {
-                Log.Error("Quorvane Program.Main ex: " + ex.Message);
-                Refuse(options.Headless, "Quorvane cannot open the saved progress:", ex.Message,
-                    "Move the file away or choose another folder with --data-dir.");
-                return CannotStartExitCode;
-            }
+            return Play(options, folders);
         }
+    }
+
+    private static int Play(GameOptions options, UserFolders folders)
+    {
+        var fatal = new FatalErrors(options.Headless);
+        int code;
+        try
+        {
+            using var app = new GameApp(options, folders);
+            fatal.Attach(app.LogBook, app.Quit);
+            code = app.Run();
+        }
+        catch (PreferenceStoreBusyException ex)
+        {
+            Log.Error("Quorvane Program.Main ex: " + ex.Message);
+            Refuse(options.Headless, "Quorvane cannot read the saved progress:", ex.Message,
+                "Close the program that has it open, then start again.");
+            return StoreBusyExitCode;
+        }
+        catch (PreferenceStoreUnusableException ex)
+        {
+            Log.Error("Quorvane Program.Main ex: " + ex.Message);
+            Refuse(options.Headless, "Quorvane cannot open the saved progress:", ex.Message,
+                "Move the file away or choose another folder with --data-dir.");
+            return CannotStartExitCode;
+        }
+        catch (NoDisplayException ex)
+        {
+            Console.Error.WriteLine("Quorvane: " + ex.Message);
+            return NoDisplayExitCode;
+        }
+        catch (Exception ex)
+        {
+            return fatal.Report(ex, folders.LogFile);
+        }
+        return fatal.FromWorker is null ? code : fatal.ReportWorker(folders.LogFile);
     }
 
     /// <summary>The data folder or the saved progress cannot be used.</summary>
@@ -85,6 +106,9 @@ internal static class Program
 
     /// <summary>Another program holds the preference database.</summary>
     public const int StoreBusyExitCode = 5;
+
+    /// <summary>No display to open the window on (start with --headless to play without one).</summary>
+    public const int NoDisplayExitCode = 69;
 
     /// <summary>Says why the game does not start: on stderr, and in a small window unless headless.</summary>
     private static void Refuse(bool headless, params string[] lines)

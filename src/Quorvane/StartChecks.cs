@@ -1,4 +1,5 @@
 using Quorvane.Catalog;
+using Quorvane.Platform.Audio;
 using Quorvane.Platform.Services;
 
 namespace Quorvane;
@@ -29,32 +30,58 @@ internal static class StartChecks
             return "--report \"" + report + "\" is a folder; give a file name";
         }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(report));
-        return folder is null || Directory.Exists(folder) ? null : "--report \"" + report + "\": the folder \"" + folder + "\" does not exist";
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            return "--report \"" + report + "\": the folder \"" + folder + "\" does not exist";
+        }
+        FileKind kind = FileStatus.KindOfPath(report);
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Link))
+        {
+            return "--report \"" + report + "\" is not a regular file (" + FileStatus.Describe(kind) + ")";
+        }
+        return WriteProblem(folder) is { } problem ? "--report \"" + report + "\" cannot be written: " + problem : null;
+    }
+
+    // Proven by writing: the report is written beside its name and renamed into place at exit, so a file made
+    // and removed in its folder shows it can be.
+    private static string? WriteProblem(string? folder)
+    {
+        string probe = Path.Combine(folder ?? ".", ".report-probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write))
+            {
+            }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
     }
 
     private static string? SongProblem(string? song, Storage files)
     {
-        if (song is null || IsCatalogSong(song, files) || IsReadableFile(song))
+        if (song is null || IsCatalogSong(song, files))
         {
             return null;
         }
-        return "--song \"" + song + "\" is neither a song of the catalog (its path, such as \"amber_skyline.mp3\") nor a readable file";
+        string? unreadable = CheckedFile.Problem(song, Mp3Inspector.MaxFileBytes);
+        if (unreadable is null)
+        {
+            return null;
+        }
+        return "--song \"" + song + "\" is neither a song of the catalog (its path, such as \"amber_skyline.mp3\") nor a readable file" +
+               (FileStatus.KindOfPath(song) == FileKind.Missing ? "" : " (" + unreadable + ")");
     }
 
     // The catalogs the game can start with: the packaged one, the one stored by an earlier download, the imported songs.
     private static bool IsCatalogSong(string song, Storage files)
     {
-        string[] catalogs =
-        [
-            files.ReadAssetText(RemoteFilesData.PackagedFolder + "/" + RemoteFilesData.configFileName) ?? "",
-            files.ReadText(RemoteFilesData.configFileName) ?? "",
-        ];
-        foreach (string json in catalogs)
+        if (StoredCatalogs.SongPaths(files).Contains(song))
         {
-            if (json.Length > 0 && CatalogConfig.TryParse(json, out var songs) && songs.ContainsKey(song))
-            {
-                return true;
-            }
+            return true;
         }
         foreach (Item local in LocalSongList.Read(files.ReadText(RemoteFilesData.localSongFileName) ?? ""))
         {
@@ -64,19 +91,6 @@ internal static class StartChecks
             }
         }
         return false;
-    }
-
-    private static bool IsReadableFile(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return false;
-        }
     }
 
     private static string? LanguageProblem(string? language, Storage files)

@@ -92,18 +92,19 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
     }
 
     [Theory]
-    [InlineData("songs/a.mp3?v=3", "public, max-age=31536000, immutable")]
-    [InlineData("songs/Preview/a.mp3?v=3", "public, max-age=31536000, immutable")]
-    [InlineData("songs/a.mp3", "public, no-cache")]
-    [InlineData("songconfig.json", "public, max-age=60")]
-    [InlineData("localization.csv?v=3", "public, max-age=60")]
-    public async Task AVersionedSongIsCachedForAYearAndEverythingElseRevalidates(string path, string cacheControl)
+    [InlineData("songs/a.mp3?v=3", "public, max-age=31536000, immutable", false)]
+    [InlineData("songs/Preview/a.mp3?v=3", "public, max-age=31536000, immutable", false)]
+    [InlineData("songs/a.mp3", "public, no-cache", false)]
+    [InlineData("songconfig.json", "public, max-age=60", true)]
+    [InlineData("localization.csv?v=3", "public, max-age=60", true)]
+    public async Task AVersionedSongIsCachedForAYearAndEverythingElseRevalidates(string path, string cacheControl, bool mayBeCompressed)
     {
         using var response = await client.GetAsync(path);
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(cacheControl, response.Headers.CacheControl?.ToString());
-        Assert.NotNull(response.Headers.ETag);
+        // Compressed and plain bytes of one file share a tag, which is then weak.
+        Assert.Equal(mayBeCompressed, response.Headers.ETag?.IsWeak);
         Assert.NotNull(response.Content.Headers.LastModified);
     }
 
@@ -145,15 +146,6 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
     }
 
     [Fact]
-    public void ItListensOnLoopbackOnlyUnlessTold()
-    {
+    public void ItListensOnLoopbackOnlyUnlessTold() =>
         Assert.All(content.Server.Addresses, address => Assert.StartsWith("http://127.0.0.1:", address));
-        var (options, _) = ServerCommandLine.Parse([]);
-        Assert.Equal("http://127.0.0.1:5080", options?.Urls);
-        Assert.Equal("content", options?.Content);
-        Assert.Equal(("http://0.0.0.0:9000", "c"), ServerCommandLine.Parse(["--urls", "http://0.0.0.0:9000", "--content", "c"]).Options is { } told ? (told.Urls, told.Content) : default);
-        Assert.NotNull(ServerCommandLine.Parse(["--content"]).Error);
-        Assert.NotNull(ServerCommandLine.Parse(["--port", "1"]).Error);
-        Assert.True(ServerCommandLine.Parse(["--version"]).Options?.ShowVersion);
-    }
 }

@@ -36,16 +36,20 @@ public sealed class EventIntakeTests : IAsyncLifetime
     private async Task<JsonElement> Summary() =>
         JsonDocument.Parse(await client.GetStringAsync("events/summary")).RootElement;
 
+    private const string IdA = "00000000-0000-0000-0000-00000000000a";
+    private const string IdB = "00000000-0000-0000-0000-00000000000b";
+    private const string IdC = "00000000-0000-0000-0000-00000000000c";
+
     [Fact]
     public async Task ABatchPostedTwiceIsStoredOnceAndCountedByNameAndDay()
     {
-        string batch = Batch(Event("song_start"), Event("screen"), Event("screen", "2026-12-26T00:30:00.000+01:00"));
+        string batch = Batch(Event("song_start", id: IdA), Event("screen", id: IdB), Event("screen", "2026-12-26T00:30:00.000+01:00", id: IdC));
         using var first = await Post(batch);
         using var again = await Post(batch);
 
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
-        Assert.Equal("""{"stored":3,"duplicates":0}""", await first.Content.ReadAsStringAsync());
-        Assert.Equal("""{"stored":0,"duplicates":3}""", await again.Content.ReadAsStringAsync());
+        Assert.Equal($$"""{"stored":3,"duplicates":0,"ids":["{{IdA}}","{{IdB}}","{{IdC}}"]}""", await first.Content.ReadAsStringAsync());
+        Assert.Equal($$"""{"stored":0,"duplicates":3,"ids":["{{IdA}}","{{IdB}}","{{IdC}}"]}""", await again.Content.ReadAsStringAsync());
         JsonElement summary = await Summary();
         Assert.Equal(3, summary.GetProperty("total").GetInt64());
         Assert.Equal(2, summary.GetProperty("by_name").GetProperty("screen").GetInt64());
@@ -110,9 +114,10 @@ public sealed class EventIntakeTests : IAsyncLifetime
         string second = await client.GetStringAsync("events?page=2");
 
         Assert.True(first.Length < 200_000, "the page holds " + first.Length + " characters");
-        Assert.Contains("name_0000", first);
-        Assert.DoesNotContain("name_0204", first);
-        Assert.Contains("name_0204", second);
+        static string CountRow(string name) => "<td>" + name + "</td><td class=\"n\">";
+        Assert.Contains(CountRow("name_0000"), first);
+        Assert.DoesNotContain(CountRow("name_0204"), first);
+        Assert.Contains(CountRow("name_0204"), second);
         Assert.Contains("href=\"?page=2\"", first);
         Assert.Contains("… (cut)", first);
     }
@@ -161,8 +166,10 @@ public sealed class EventIntakeTests : IAsyncLifetime
     [Theory]
     [InlineData("127.0.0.1", false, true)]
     [InlineData("::1", false, true)]
+    [InlineData("::ffff:127.0.0.1", false, true)]
     [InlineData("192.168.1.20", false, false)]
     [InlineData("192.168.1.20", true, true)]
+    [InlineData("2001:db8::1", true, true)]
     public void PostsComeFromThisHostOnlyUnlessAllowed(string address, bool acceptRemote, bool accepted) =>
-        Assert.Equal(accepted, EventIntake.Accepts(IPAddress.Parse(address), acceptRemote));
+        Assert.Equal(accepted, EventIntake.Accepts(IPAddress.Parse(address), new EventIntakeOptions("x", acceptRemote).PostNetworks));
 }

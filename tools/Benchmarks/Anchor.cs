@@ -9,9 +9,30 @@ internal static partial class Anchor
     /// <summary>aubio's tempo estimate ("120.46 bpm").</summary>
     public static (double? Bpm, double Ms) Aubio(string file) => Run("aubio", ["tempo", file]);
 
-    /// <summary>bpm-tools, fed the file as raw floats by ffmpeg.</summary>
-    public static (double? Bpm, double Ms) BpmTools(string file) =>
-        Run("sh", ["-c", "ffmpeg -v quiet -i \"$1\" -ac 1 -ar 44100 -f f32le - | bpm", "sh", file]);
+    /// <summary>
+    /// bpm-tools, which reads raw 32-bit float mono samples at 44.1 kHz from its input: the file is turned into
+    /// those first (mpg123 for MP3, which sox here cannot read). A tempo is given only when bpm-tools was fed at
+    /// least nine tenths of <paramref name="expectedSeconds"/>: one read from nothing is no figure.
+    /// </summary>
+    public static (double? Bpm, double Ms) BpmTools(string file, double expectedSeconds)
+    {
+        string raw = Path.Combine(Path.GetTempPath(), "quorvane-bpm-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N") + ".f32");
+        try
+        {
+            string toRaw = IsMp3(file)
+                ? "mpg123 -q -s -m -r 44100 \"$1\" | sox -t raw -r 44100 -e signed -b 16 -c 1 - -t raw -e float -b 32 \"$2\""
+                : "sox \"$1\" -t raw -r 44100 -e float -b 32 -c 1 \"$2\"";
+            ExternalProgram.Run("bash", ["-c", "set -o pipefail; " + toRaw, "bash", file, raw]);
+            double secondsRead = File.Exists(raw) ? new FileInfo(raw).Length / (4.0 * 44100) : 0;
+            return secondsRead >= 0.9 * expectedSeconds ? Run("bash", ["-c", "bpm < \"$1\"", "bash", raw]) : (null, 0);
+        }
+        finally
+        {
+            File.Delete(raw);
+        }
+    }
+
+    private static bool IsMp3(string file) => string.Equals(Path.GetExtension(file), ".mp3", StringComparison.OrdinalIgnoreCase);
 
     private static (double? Bpm, double Ms) Run(string program, string[] arguments)
     {

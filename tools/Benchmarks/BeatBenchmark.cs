@@ -33,7 +33,7 @@ public static class BeatBenchmark
             TempoEstimate found = detector.Detect(c.File, null, CancellationToken.None);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             (double? aubio, double aubioMs) = Anchor.Aubio(c.File);
-            (double? bpmTools, _) = Anchor.BpmTools(c.File);
+            (double? bpmTools, _) = Anchor.BpmTools(c.File, c.Seconds);
             double tempoError = (found.Bpm - c.Bpm) / c.Bpm * 100;
             (double p50, double p95, double max) = GridError(c, found);
             bool good = Math.Abs(tempoError) <= 0.01 && p95 <= 10;

@@ -79,19 +79,18 @@ public sealed class AudioLoad
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "file not found";
-                return null;
-            }
-            if (info.Length > Mp3Inspector.MaxFileBytes)
-            {
-                error = "file too large";
-                return null;
-            }
             error = null;
-            return File.ReadAllBytes(path);
+            return CheckedFile.ReadAll(path, Mp3Inspector.MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            error = "file not found";
+            return null;
+        }
+        catch (RefusedFileException ex) when (ex.IsTooLarge)
+        {
+            error = "file too large";
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

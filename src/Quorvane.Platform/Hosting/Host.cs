@@ -14,7 +14,7 @@ public sealed class Host : IDisposable
     private readonly HostSettings settings;
     private readonly List<IFrameService> services = new();
     private readonly long startTicks = Stopwatch.GetTimestamp();
-    private bool quitRequested;
+    private volatile bool quitRequested;
     private bool inBackground;
 
     public Host(IBackend backend, HostSettings settings)

@@ -103,9 +103,29 @@ public sealed class RunReport
 
     public int GcCollections(int generation) => GC.CollectionCount(generation) - gcAtStart[generation];
 
+    /// <summary>Writes the report beside <paramref name="path"/> and renames it into place: a failed write leaves the old one.</summary>
     public void Write(string path, IReadOnlyList<string> errors)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        var temp = path + ".tmp-" + Guid.NewGuid().ToString("N");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                WriteJson(stream, errors);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+
+    private void WriteJson(Stream stream, IReadOnlyList<string> errors)
+    {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("frames", Frames);

@@ -6,7 +6,7 @@ namespace Quorvane.Platform.Hosting;
 
 /// <summary>
 /// The window's size and display mode, kept in the preference store for the next start; F11 and Alt+Enter switch
-/// between the window and the fullscreen mode last chosen. The size is kept in logical units (window pixels over
+/// between the window and the fullscreen mode last chosen (the fullscreen action's keys rebind F11). The size is kept in logical units (window pixels over
 /// the monitor's pixel scale), so it comes back the same on a screen of another scale. The size is stored when the
 /// app closes, so resizing costs no store writes while it goes on; a mode is stored when it changes.
 /// </summary>
@@ -63,7 +63,7 @@ public sealed class WindowPreferences : IFrameService
     public void FrameUpdate()
     {
         NoteWindowedSize();
-        if (input.KeyPressed(Key.F11) || (input.KeyPressed(Key.Enter) && input.KeyHeld(Key.Alt)))
+        if (InputActions.Fullscreen(input))
         {
             window.SetMode(window.Fullscreen ? DisplayMode.Windowed : FullscreenChoice);
         }

@@ -41,4 +41,8 @@ public sealed class BotInput : IInput
     public bool PadHeld(PadButton button) => device.PadHeld(button);
 
     public bool PadPressed(PadButton button) => device.PadPressed(button);
+
+    public bool AnyKeyPressed(out Key key) => device.AnyKeyPressed(out key);
+
+    public bool AnyPadPressed(out PadButton button) => device.AnyPadPressed(out button);
 }

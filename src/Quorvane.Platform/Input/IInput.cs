@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Quorvane.Platform.Input;
 
-/// <summary>First touch or mouse, the screen size, the back key, the keyboard and the first gamepad.</summary>
+/// <summary>First touch or mouse, the screen size, the back key, the keyboard and the gamepad in use.</summary>
 public interface IInput
 {
     /// <summary>The pointer went down this frame (also when it went up again within the frame).</summary>
@@ -30,7 +30,13 @@ public interface IInput
     /// <summary>The key went down this frame (also when it went up again within the frame).</summary>
     bool KeyPressed(Key key);
 
-    /// <summary>The first gamepad's left stick, sideways: −1 left to 1 right, as the device reports it.</summary>
+    /// <summary>A key that went down this frame, for a binding being set; false when none did.</summary>
+    bool AnyKeyPressed(out Key key);
+
+    /// <summary>A pad button that went down this frame, for a binding being set; false when none did.</summary>
+    bool AnyPadPressed(out PadButton button);
+
+    /// <summary>The pad in use's left stick, sideways: −1 left to 1 right, as the device reports it.</summary>
     float PadStickX { get; }
 
     bool PadHeld(PadButton button);

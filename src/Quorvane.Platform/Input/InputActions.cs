@@ -1,26 +1,36 @@
 namespace Quorvane.Platform.Input;
 
-/// <summary>What the keys and the gamepad mean to every screen, in one place, so players meet one mapping.</summary>
+/// <summary>
+/// What the keys and the gamepad mean to every screen, in one place, so players meet one mapping: the actions
+/// through the player's bindings, the focus moves on the arrows and the d-pad.
+/// </summary>
 public static class InputActions
 {
     /// <summary>Stick travel ignored around the centre, where worn pads rest.</summary>
     public const float StickDeadZone = 0.2f;
 
-    /// <summary>Space, Enter or the pad's A: start, and press the focused button. Alt+Enter is the window's.</summary>
+    private static InputBindings Bindings => EngineContext.Current.Bindings;
+
+    /// <summary>Start, and press the focused button. Enter under Alt is the window's (Alt+Enter).</summary>
     public static bool Confirm(IInput input) =>
-        input.KeyPressed(Key.Space) || (input.KeyPressed(Key.Enter) && !input.KeyHeld(Key.Alt))
-        || input.PadPressed(PadButton.FaceDown);
+        Bindings.Pressed(input, GameAction.Confirm) && !(input.KeyPressed(Key.Enter) && input.KeyHeld(Key.Alt)
+            && !OtherConfirmPressed(input));
 
-    /// <summary>Escape or the pad's B.</summary>
-    public static bool Back(IInput input) => input.BackPressed || input.PadPressed(PadButton.FaceRight);
+    /// <summary>Escape (the desktop's back key, always) or the action's own keys and button.</summary>
+    public static bool Back(IInput input) => input.BackPressed || Bindings.Pressed(input, GameAction.Back);
 
-    /// <summary>P or the pad's Start; Escape pauses as the back key does.</summary>
-    public static bool Pause(IInput input) => input.KeyPressed(Key.P) || input.PadPressed(PadButton.Start);
+    /// <summary>Escape pauses as the back key does; these are the pause action's own.</summary>
+    public static bool Pause(IInput input) => Bindings.Pressed(input, GameAction.Pause);
 
-    /// <summary>Sideways steering from −1 (left) to 1 (right): arrows, A and D, the d-pad and the left stick.</summary>
+    public static bool Fullscreen(IInput input) =>
+        Bindings.Pressed(input, GameAction.Fullscreen) || (input.KeyPressed(Key.Enter) && input.KeyHeld(Key.Alt));
+
+    public static bool Screenshot(IInput input) => Bindings.Pressed(input, GameAction.Screenshot);
+
+    /// <summary>Sideways steering from −1 (left) to 1 (right): the steering keys and buttons, and the left stick.</summary>
     public static float SteerAxis(IInput input)
     {
-        float keys = Held(input, Key.Right, Key.D, PadButton.DPadRight) - Held(input, Key.Left, Key.A, PadButton.DPadLeft);
+        float keys = (Bindings.Held(input, GameAction.SteerRight) ? 1f : 0f) - (Bindings.Held(input, GameAction.SteerLeft) ? 1f : 0f);
         return Math.Clamp(keys + Stick(input.PadStickX), -1f, 1f);
     }
 
@@ -49,6 +59,17 @@ public static class InputActions
         return next == previous ? 0 : next ? 1 : -1;
     }
 
-    private static float Held(IInput input, Key arrow, Key letter, PadButton pad) =>
-        input.KeyHeld(arrow) || input.KeyHeld(letter) || input.PadHeld(pad) ? 1f : 0f;
+    /// <summary>A confirm key or button other than Enter went down with it.</summary>
+    private static bool OtherConfirmPressed(IInput input)
+    {
+        InputBindings bindings = Bindings;
+        for (int slot = 0; slot < InputBindings.Slots; slot++)
+        {
+            if (bindings.KeyAt(GameAction.Confirm, slot) is { } key && key != Key.Enter && input.KeyPressed(key))
+                return true;
+            if (bindings.PadAt(GameAction.Confirm, slot) is { } pad && input.PadPressed(pad))
+                return true;
+        }
+        return false;
+    }
 }

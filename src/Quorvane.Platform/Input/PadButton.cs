@@ -1,6 +1,6 @@
 namespace Quorvane.Platform.Input;
 
-/// <summary>The buttons of the first gamepad the game reads, by their place on the pad.</summary>
+/// <summary>The buttons of a gamepad, by their place on the pad. Bindings are stored by name.</summary>
 public enum PadButton
 {
     /// <summary>The lower face button ("A" on most pads).</summary>
@@ -14,4 +14,16 @@ public enum PadButton
     DPadRight,
     DPadUp,
     DPadDown,
+    FaceLeft,
+    FaceUp,
+
+    /// <summary>The small button left of the middle ("Back" or "Select").</summary>
+    Select,
+
+    LeftShoulder,
+    RightShoulder,
+    LeftTrigger,
+    RightTrigger,
+    LeftStick,
+    RightStick,
 }

@@ -109,6 +109,28 @@ public sealed class ScriptedInput : IInput
 
     public bool PadHeld(PadButton button) => padHeld.Contains(button);
 
+    public bool AnyKeyPressed(out Key key)
+    {
+        foreach (Key k in pressed)
+        {
+            key = k;
+            return true;
+        }
+        key = default;
+        return false;
+    }
+
+    public bool AnyPadPressed(out PadButton button)
+    {
+        foreach (PadButton b in padPressed)
+        {
+            button = b;
+            return true;
+        }
+        button = default;
+        return false;
+    }
+
     public bool PadPressed(PadButton button) => padPressed.Contains(button);
 
     public void EndFrame()

@@ -37,6 +37,18 @@ public sealed class BackgroundWork
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker, counted until its task has completed: a frame that waited for the
+    /// count sees the task done, however late the worker's thread gets back to it.
+    /// </summary>
+    public Task<T> Run<T>(Func<T> work)
+    {
+        Begin();
+        Task<T> task = Task.Run(work);
+        task.ContinueWith(_ => End(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return task;
+    }
+
     /// <summary>Blocks until no work is pending; false when <paramref name="timeout"/> passed first.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {

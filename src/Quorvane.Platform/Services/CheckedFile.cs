@@ -41,10 +41,10 @@ public static class CheckedFile
         {
             var (kind, size) = FileStatus.OfHandle(handle);
             if (kind != FileKind.Regular)
-                throw new RefusedFileException(path + " is not a regular file (" + FileStatus.Describe(kind) + ")");
+                throw new RefusedFileException(path + " is not a regular file (" + FileStatus.Describe(kind) + ")", isTooLarge: false);
             if (size > maxBytes)
                 throw new RefusedFileException(path + " is too large (" + size.ToString(CultureInfo.InvariantCulture) +
-                                               " bytes, at most " + maxBytes.ToString(CultureInfo.InvariantCulture) + ")");
+                                               " bytes, at most " + maxBytes.ToString(CultureInfo.InvariantCulture) + ")", isTooLarge: true);
             length = size;
             return handle;
         }

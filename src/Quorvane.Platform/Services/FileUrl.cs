@@ -16,25 +16,17 @@ internal static class FileUrl
         var path = ToPath(url);
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
-            // A device or a pipe has no length and may never end: it is read against the limit like a download.
-            if (file.CanSeek && file.Length > maxBytes)
-                return (null, BoundedBody.TooLarge(url, maxBytes));
-            using var body = new BoundedBody(maxBytes, file.CanSeek ? file.Length : null);
-            var chunk = new byte[81920];
-            int read;
-            while ((read = file.Read(chunk)) > 0)
-            {
-                if (!body.TryAppend(chunk.AsSpan(0, read)))
-                    return (null, BoundedBody.TooLarge(url, maxBytes));
-            }
-            return (body.ToArray(), null);
+            return (CheckedFile.ReadAll(path, maxBytes), null);
+        }
+        catch (RefusedFileException ex) when (ex.IsTooLarge)
+        {
+            return (null, BoundedBody.TooLarge(url, maxBytes));
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             return (null, "Cannot read " + url + ": file not found");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return (null, "Cannot read " + url + ": " + ex.Message);
         }

@@ -60,6 +60,11 @@ public sealed class HttpService : IHttp, IDisposable
                 : await DownloadAsync(transfer, maxBytes).ConfigureAwait(false);
             transfer.Finish(body, error);
         }
+        catch (Exception ex)
+        {
+            // Whatever a transfer throws (an address of a scheme no client speaks, say) is its error, never a success.
+            transfer.Finish(null, "Cannot fetch " + transfer.Request.Url + ": " + ex.Message);
+        }
         finally
         {
             _finished.Enqueue(transfer);

@@ -9,11 +9,19 @@ namespace Quorvane.Platform.Services;
 /// </summary>
 public sealed class Storage
 {
-    public Storage(string dataFolder, string assetsFolder)
+    /// <param name="songsFolder">Where the catalog's song files are kept; by default <see cref="SongsFolderName"/> in the data folder.</param>
+    public Storage(string dataFolder, string assetsFolder, string? songsFolder = null)
     {
         DataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
         AssetsFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsFolder));
+        SongsFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(songsFolder ?? Path.Combine(DataFolder, SongsFolderName)));
     }
+
+    /// <summary>
+    /// The catalog's songs live apart from the game's own files: a song is named by the catalog, and a song
+    /// named "prefs.db" beside the progress would replace it, or be deleted with it.
+    /// </summary>
+    public const string SongsFolderName = "songs";
 
     /// <summary>
     /// A data folder of its own under the system's temporary folder (created on first write) and the
@@ -27,6 +35,8 @@ public sealed class Storage
 
     public string AssetsFolder { get; }
 
+    public string SongsFolder { get; }
+
     /// <summary>A plain file name: no separators, no ".." and nothing that makes it absolute.</summary>
     public static bool IsSafeFileName(string? name) =>
         !string.IsNullOrEmpty(name)
@@ -37,10 +47,15 @@ public sealed class Storage
     private static readonly char[] Unsafe = ['/', '\\', '\0', ':'];
 
     /// <summary>Full path of a file in the data folder, or null (logged) for a refused name.</summary>
-    public string? LocalPath(string? fileName)
+    public string? LocalPath(string? fileName) => PathIn(DataFolder, fileName);
+
+    /// <summary>Full path of a catalog song's file in the songs folder, or null (logged) for a refused name.</summary>
+    public string? SongPath(string? song) => PathIn(SongsFolder, song);
+
+    private static string? PathIn(string folder, string? fileName)
     {
         if (IsSafeFileName(fileName))
-            return Path.Combine(DataFolder, fileName!);
+            return Path.Combine(folder, fileName!);
         Log.Error("Quorvane Storage: refused file name \"" + Printable(fileName) + "\"");
         return null;
     }
@@ -49,9 +64,14 @@ public sealed class Storage
 
     /// <summary>The whole file as UTF-8 text, or null when it is missing, unreadable or refused.</summary>
     public string? ReadText(string? fileName) =>
-        ReadBytes(fileName) is { } bytes ? Decode(bytes) : null;
+        LocalPath(fileName) is { } path && ReadFile(path, DownloadLimit.Text) is { } bytes ? Decode(bytes) : null;
 
-    public byte[]? ReadBytes(string? fileName) => LocalPath(fileName) is { } path ? ReadFile(path) : null;
+    public byte[]? ReadBytes(string? fileName) => LocalPath(fileName) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;
+
+    /// <summary>A catalog song's stored file, or null when it is missing, unreadable or refused.</summary>
+    public byte[]? ReadSong(string? song) => SongPath(song) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;
+
+    public bool SongExists(string? song) => SongPath(song) is { } path && File.Exists(path);
 
     public bool WriteText(string? fileName, string text) => WriteBytes(fileName, Encoding.UTF8.GetBytes(text));
 
@@ -59,14 +79,20 @@ public sealed class Storage
     /// Replaces the file with exactly these bytes. The data goes to a temporary file first, so a
     /// crash leaves either the old file or the new one, never a torn mix.
     /// </summary>
-    public bool WriteBytes(string? fileName, ReadOnlySpan<byte> data)
+    public bool WriteBytes(string? fileName, ReadOnlySpan<byte> data) => WriteFile(LocalPath(fileName), data);
+
+    /// <summary>Replaces a catalog song's file with exactly these bytes, as <see cref="WriteBytes"/> does.</summary>
+    public bool WriteSong(string? song, ReadOnlySpan<byte> data) => WriteFile(SongPath(song), data);
+
+    private static bool WriteFile(string? path, ReadOnlySpan<byte> data)
     {
-        if (LocalPath(fileName) is not { } path)
+        if (path is null)
             return false;
+        var fileName = Path.GetFileName(path);
         var temp = path + ".tmp-" + Guid.NewGuid().ToString("N");
         try
         {
-            Directory.CreateDirectory(DataFolder);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 stream.Write(data);
@@ -84,10 +110,16 @@ public sealed class Storage
     }
 
     /// <summary>Deletes the file when it exists; false only when it could not be deleted.</summary>
-    public bool Delete(string? fileName)
+    public bool Delete(string? fileName) => DeleteFile(LocalPath(fileName));
+
+    /// <summary>Deletes a catalog song's file when it exists; false only when it could not be deleted.</summary>
+    public bool DeleteSong(string? song) => DeleteFile(SongPath(song));
+
+    private static bool DeleteFile(string? path)
     {
-        if (LocalPath(fileName) is not { } path)
+        if (path is null)
             return false;
+        var fileName = Path.GetFileName(path);
         try
         {
             File.Delete(path);
@@ -135,9 +167,9 @@ public sealed class Storage
     }
 
     public string? ReadAssetText(string relativePath) =>
-        AssetPath(relativePath) is { } path && ReadFile(path) is { } bytes ? Decode(bytes) : null;
+        AssetPath(relativePath) is { } path && ReadFile(path, DownloadLimit.Text) is { } bytes ? Decode(bytes) : null;
 
-    public byte[]? ReadAssetBytes(string relativePath) => AssetPath(relativePath) is { } path ? ReadFile(path) : null;
+    public byte[]? ReadAssetBytes(string relativePath) => AssetPath(relativePath) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;
 
     /// <summary>File names (not paths) in a packaged folder that match the pattern, in ordinal order.</summary>
     public string[] ListAssets(string relativeFolder, string searchPattern)
@@ -151,11 +183,16 @@ public sealed class Storage
         return names;
     }
 
-    private static byte[]? ReadFile(string path)
+    // Whoever put the file there, it is read as a checked handle within its limit: a pipe or a device is refused.
+    private static byte[]? ReadFile(string path, long maxBytes)
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            return CheckedFile.ReadAll(path, maxBytes);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -40,19 +40,7 @@ public sealed class FolderListing
     /// <param name="title">The caption of a row from its file or folder name.</param>
     public static FolderListing Start(string folder, Func<string, bool> isImported, Func<string, string> title)
     {
-        BackgroundWork work = Engine.Background;
-        work.Begin();
-        return new FolderListing(folder, Task.Run(() =>
-        {
-            try
-            {
-                return Read(folder, isImported, title);
-            }
-            finally
-            {
-                work.End();
-            }
-        }));
+        return new FolderListing(folder, Engine.Background.Run(() => Read(folder, isImported, title)));
     }
 
     /// <summary>The rows of the folder, read now; throws the file system's error when it cannot be listed.</summary>

@@ -55,12 +55,14 @@ public sealed partial class RemoteFilesData : Behaviour
         if (!Slot.Claim(this))
             return;
         alreadySongs = Engine.Files.ListAssets(PackagedFolder, "*.mp3");
+        // Read at once, not only with the start-up check: a run opened on a later scene must not save over them.
+        LoadSongLocal();
     }
 
     protected override void OnDestroy() => Slot.Release(this);
 
-    /// <summary>Full path of a file in private storage; null (logged) for a name that would leave it.</summary>
-    public static string? LocalPath(string fileName) => Engine.Files.LocalPath(fileName);
+    /// <summary>Full path of a catalog song's file in private storage (its songs folder); null (logged) for a name that would leave it.</summary>
+    public static string? LocalPath(string fileName) => Engine.Files.SongPath(fileName);
 
     /// <summary>The server address of the catalog, of the localization table beside it, or of a song's audio.</summary>
     public static string RemotePath(string fileName)
@@ -79,8 +81,17 @@ public sealed partial class RemoteFilesData : Behaviour
         }
         Log.Info("MASUK SINI 333");
         // The name comes from the catalog: escaped, it can only ever name one file in the data folder.
-        return RemoteVariables.DataPath + Uri.EscapeDataString(fileName);
+        return RemoteVariables.DataPath + Uri.EscapeDataString(fileName) + VersionQuery(fileName);
     }
+
+    /// <summary>
+    /// "?v=" and the catalog's version of the song ("" for a song the catalog does not hold): each version of a
+    /// song has an address of its own, so a cache may keep a song for good and a raised version is fetched anew.
+    /// </summary>
+    public static string VersionQuery(string song) =>
+        instance is { } catalog && catalog.songList.TryGetValue(song, out var item)
+            ? "?v=" + item.version.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "";
 
     public bool IsLocalSong(string songpath) => localSongList.ContainsKey(songpath);
 
@@ -284,5 +295,6 @@ public sealed partial class RemoteFilesData : Behaviour
     /// <summary>The whole file from private storage, or "" when it does not exist.</summary>
     public static string LoadFile(string fileName) => Engine.Files.ReadText(fileName) ?? "";
 
-    public static void DeleteLocalFile(string fileName) => Engine.Files.Delete(fileName);
+    /// <summary>Deletes a catalog song's file, so it is fetched again.</summary>
+    public static void DeleteLocalFile(string fileName) => Engine.Files.DeleteSong(fileName);
 }

@@ -23,20 +23,11 @@ public sealed class SongFileWrite
     public static SongFileWrite Start(string fileName, byte[] data)
     {
         Storage files = Engine.Files;
-        BackgroundWork work = Engine.Background;
-        work.Begin();
-        return new SongFileWrite(Task.Run(() =>
+        return new SongFileWrite(Engine.Background.Run(() =>
         {
-            try
-            {
-                if (Mp3Inspector.Inspect(data, out var notAudio) is null)
-                    return "Cannot store " + fileName + ": not MP3 audio (" + notAudio + ")";
-                return files.WriteBytes(fileName, data) ? null : "Cannot store " + fileName;
-            }
-            finally
-            {
-                work.End();
-            }
+            if (Mp3Inspector.Inspect(data, out var notAudio) is null)
+                return "Cannot store " + fileName + ": not MP3 audio (" + notAudio + ")";
+            return files.WriteSong(fileName, data) ? null : "Cannot store " + fileName;
         }));
     }
 }

@@ -64,9 +64,18 @@ public sealed partial class GameController
     /// <summary>Holds a live run: the music fades out, the game clock stops and the pause overlay shows.</summary>
     public void PauseRun()
     {
+        if (HoldRun())
+        {
+            Screens?.ShowPause();
+        }
+    }
+
+    /// <summary>Stops a live run where it is: the music fades out and the game clock stops. False when it was not running.</summary>
+    public bool HoldRun()
+    {
         if (game != GameStatus.LIVE || !Approx.Equal(Engine.Time.TimeScale, 1f))
         {
-            return;
+            return false;
         }
         if (LevelMusic.Player is { } player)
         {
@@ -75,7 +84,20 @@ public sealed partial class GameController
             player.SmoothStop(PauseFadeSeconds);
         }
         Engine.Time.TimeScale = 0f;
-        Screens?.ShowPause();
+        return true;
+    }
+
+    /// <summary>Goes on after a hold: the game clock runs again and the music fades in from where it stopped.</summary>
+    public void ResumeRun(float fadeSeconds)
+    {
+        Engine.Time.TimeScale = 1f;
+        if (LevelMusic.Player is { } player)
+        {
+            player.SetPosition(pauseTime);
+            // The music switch of the settings holds here too, as it does when a run starts.
+            player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
+            player.SmoothPlay(fadeSeconds);
+        }
     }
 
     /// <summary>Leaving the window pauses a live run; coming back to it starts the countdown.</summary>

@@ -49,6 +49,9 @@ public sealed partial class GameController : Behaviour
 
     private long preparedFrame = -1;
 
+    /// <summary>What the run paid once it ended for good; null while it may still go on.</summary>
+    private RunPayout? payout;
+
     /// <summary>
     /// The run's events for whoever needs only some of them (the screens); the track keeps the ordered
     /// <see cref="GameSubscriber"/> calls the run flow relies on.
@@ -71,6 +74,7 @@ public sealed partial class GameController : Behaviour
     {
         score = 0;
         diamond = 0;
+        payout = null;
         if (Character.b is { } ball)
         {
             ball.Transform.LocalRotation = ballRotation;
@@ -128,6 +132,10 @@ public sealed partial class GameController : Behaviour
         {
             Engine.Prefs.SetInt("PlayCount", Engine.Prefs.GetInt("PlayCount", 0) + 1);
         }
+        if (Configuration.instance is { isTutorial: true })
+        {
+            Configuration.SetIntroOff();
+        }
     }
 
     /// <summary>
@@ -152,6 +160,8 @@ public sealed partial class GameController : Behaviour
         game = GameStatus.DIE;
         bool debug = Configuration.instance is { isDebug: true };
         bool offerContinue = replayCount < PlayTunables.Current.MaxContinue && score >= ContinueFromScore && !debug;
+        if (!offerContinue)
+            EndRun();
         Screens?.ShowEnd(offerContinue);
         if (!offerContinue)
         {
@@ -185,6 +195,21 @@ public sealed partial class GameController : Behaviour
         }
         ShowShadowAtBall();
         preparedFrame = Engine.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// The run is over for good (no continue offered, or the offer declined): its earnings go to the wallet once,
+    /// whichever screen shows them, or none.
+    /// </summary>
+    public RunPayout EndRun()
+    {
+        if (payout is { } paid)
+            return paid;
+        string songId = CoreData.instance?.GetCurrentSong()?.path ?? "";
+        var result = new RunResult(songId, diamond, GetStars(), CoreData.GetBestStars(songId));
+        RunPayout made = CoreData.instance?.Wallet.PayRun(result) ?? default;
+        payout = made;
+        return made;
     }
 
     /// <summary>Stars of the run: its progress through the song, in thirds.</summary>

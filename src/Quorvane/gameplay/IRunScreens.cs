@@ -27,6 +27,11 @@ public interface IRunScreens
     /// <summary>Leaves the pause after the countdown.</summary>
     void CountDown();
 
+    /// <summary>The tutorial holds for the first steer: how to steer with this device.</summary>
+    void ShowSteerHint(SteerDevice device);
+
+    void HideSteerHint();
+
     /// <summary>The road bar follows the score.</summary>
     void ShowProgress();
 

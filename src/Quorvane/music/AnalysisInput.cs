@@ -1,4 +1,5 @@
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.Services;
 
 namespace Quorvane.Music;
 
@@ -10,20 +11,12 @@ public static class AnalysisInput
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new InvalidDataException("file not found");
-            }
-            if (info.Length == 0)
-            {
-                throw new InvalidDataException("empty file");
-            }
-            if (info.Length > Mp3Inspector.MaxFileBytes)
-            {
-                throw new InvalidDataException("file too large (" + info.Length + " bytes)");
-            }
-            return File.ReadAllBytes(path);
+            byte[] data = CheckedFile.ReadAll(path, Mp3Inspector.MaxFileBytes);
+            return data.Length > 0 ? data : throw new InvalidDataException("empty file");
+        }
+        catch (FileNotFoundException)
+        {
+            throw new InvalidDataException("file not found");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

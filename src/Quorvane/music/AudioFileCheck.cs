@@ -1,4 +1,5 @@
 using Quorvane.Platform.Audio;
+using Quorvane.Platform.Services;
 
 namespace Quorvane.Music;
 
@@ -14,14 +15,26 @@ public static class AudioFileCheck
     /// <summary>Null when the file can be imported; otherwise why not, in words for the player.</summary>
     public static string? Check(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        byte[] data;
+        try
+        {
+            data = CheckedFile.ReadAll(path, MaxBytes);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
             return "the file is gone";
-        if (info.Length == 0)
+        }
+        catch (RefusedFileException ex)
+        {
+            return ex.IsTooLarge ? "the file is larger than " + (MaxBytes / (1024 * 1024)) + " MB" : "it is not a regular file";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "the file cannot be read (" + ex.Message + ")";
+        }
+        if (data.Length == 0)
             return "the file is empty";
-        if (info.Length > MaxBytes)
-            return "the file is larger than " + (MaxBytes / (1024 * 1024)) + " MB";
-        return AudioDecoder.Inspect(File.ReadAllBytes(path), out string? refused) is null
+        return AudioDecoder.Inspect(data, out string? refused) is null
             ? "it holds no audio the game can play (" + (refused ?? "unknown format") + ")"
             : null;
     }

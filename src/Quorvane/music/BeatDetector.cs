@@ -49,16 +49,10 @@ public sealed class BeatDetector : ITempoDetector
             progress?.Invoke(1f);
             return TempoEstimate.Unknown;
         }
-        // Kicks and bass set the beat; echoes and melody in the upper bands repeat at other spacings (a dotted-eighth delay).
-        var periodicity = TempoPeriodicity.Of(low, cancel);
-        double period = periodicity.BestPeriod();
-        // Start from the faster octave: the check below only ever slows a grid down.
-        if (60 * frameRate / (period / 2) <= TempoPeriodicity.FastestBpm)
-        {
-            period /= 2;
-        }
+        var periodicity = TempoPeriodicity.Of(strength, cancel);
+        double period = MetricalChoice.BestPeriod(periodicity, TempoPeriodicity.Of(low, cancel));
         BeatGrid grid = BeatGridFit.Fit(strength, period, cancel);
-        grid = OctaveCheck.Settle(low, grid, SlowestBpm);
+        grid = OctaveCheck.Settle(strength, low, grid, SlowestBpm);
         long first = FirstHeardBeat(strength, grid, out double heardShare);
         double firstBeat = envelope.TimeOf(grid.FrameOf(first));
         double beatSeconds = grid.Period / frameRate;

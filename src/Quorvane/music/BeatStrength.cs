@@ -9,6 +9,9 @@ public sealed class BeatStrength
     /// <summary>Half the span of the running mean taken off, in seconds: shorter than any beat, longer than an onset.</summary>
     private const double SwellSeconds = 0.12;
 
+    /// <summary>Frames before a peak its rising edge is looked for in.</summary>
+    private const int EdgeReach = 8;
+
     private BeatStrength(float[] values, OnsetEnvelope envelope)
     {
         Values = values;
@@ -90,10 +93,27 @@ public sealed class BeatStrength
         {
             return false;
         }
-        float left = Values[best - 1];
-        float right = Values[best + 1];
-        float curve = left - 2 * height + right;
-        peak = curve < 0 ? best + 0.5 * (left - right) / curve : best;
+        peak = RisingEdge(best, height);
         return true;
+    }
+
+    /// <summary>
+    /// Where the rise into the peak at <paramref name="top"/> crosses half its height, to a fraction of a frame. A
+    /// slow attack (a piano, a strum, strings) peaks late, but starts rising about when a sharp one does.
+    /// </summary>
+    private double RisingEdge(int top, float height)
+    {
+        float half = height / 2;
+        int i = top;
+        while (i > 0 && top - i < EdgeReach && Values[i - 1] > half)
+        {
+            i--;
+        }
+        if (i == 0 || top - i >= EdgeReach)
+        {
+            return top;
+        }
+        float below = Values[i - 1];
+        return i - 1 + (half - below) / (Values[i] - below);
     }
 }

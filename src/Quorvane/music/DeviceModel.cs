@@ -1,3 +1,5 @@
+using Quorvane.Platform.Services;
+
 namespace Quorvane.Music;
 
 /// <summary>The machine's model name as the system reports it (analytics); a plain word when it reports none.</summary>
@@ -11,7 +13,7 @@ public static class DeviceModel
     {
         try
         {
-            string name = File.Exists(ProductFile) ? File.ReadAllText(ProductFile).Trim() : "";
+            string name = File.Exists(ProductFile) ? CheckedFile.ReadText(ProductFile, 4096).Trim() : "";
             return name.Length > 0 ? name : Environment.OSVersion.Platform.ToString();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -83,7 +83,7 @@ public sealed class GroundMusic : Behaviour
     {
         StopMusic(false);
         StopPreviewRoutine();
-        string url = RemoteVariables.DataPath + PreviewFolder + Uri.EscapeDataString(songName);
+        string url = RemoteVariables.DataPath + PreviewFolder + Uri.EscapeDataString(songName) + RemoteFilesData.VersionQuery(songName);
         previewRoutine = StartRoutine(ReadyToPlay(url));
     }
 

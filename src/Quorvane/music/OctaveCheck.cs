@@ -1,17 +1,37 @@
 namespace Quorvane.Music;
 
 /// <summary>
-/// Chooses between a beat and its double: when every other beat of a grid is far weaker than the rest, those are
-/// off-beats (hi-hats between kicks), and the beat is twice as long.
+/// Chooses between a beat and its double, and puts the grid on the beats. When every other beat of a grid is far
+/// weaker than the rest, those are off-beats (hi-hats between kicks), and the beat is twice as long; when the
+/// half-beats are as strong as the beats and the faster beat is one a player hops to, the beat is half as long.
 /// </summary>
 public static class OctaveCheck
 {
     /// <summary>Off-beats are at most this share of the beats' strength.</summary>
     private const double OffBeatShare = 0.5;
 
-    public static BeatGrid Settle(BeatStrength strength, BeatGrid grid, double slowestBpm)
+    /// <summary>Half-beats at least this share of the beats' strength are beats themselves.</summary>
+    private const double HalfShare = 0.97;
+
+    /// <summary>What the low band must show of the half-beats for the whole spectrum's to count.</summary>
+    private const double LowHalfShare = 0.45;
+
+    /// <param name="full">The whole spectrum's strength.</param>
+    /// <param name="strength">The low band's strength (kicks, bass), which places the beats.</param>
+    public static BeatGrid Settle(BeatStrength full, BeatStrength strength, BeatGrid grid, double slowestBpm)
     {
         grid = OnStrongerHalf(strength, grid);
+        if (60 * full.Envelope.FrameRate / (grid.Period / 2) <= MetricalChoice.FastestHopBpm * 1.02
+            && (HalvesAsStrong(strength, grid, HalfShare) || HalvesAsStrong(full, grid, HalfShare) && HalvesAsStrong(strength, grid, LowHalfShare)))
+        {
+            return new BeatGrid(grid.Period / 2, grid.Phase);
+        }
+        grid = Halved(strength, grid, slowestBpm);
+        return OnStrongestQuarter(strength, grid);
+    }
+
+    private static BeatGrid Halved(BeatStrength strength, BeatGrid grid, double slowestBpm)
+    {
         double frameRate = strength.Envelope.FrameRate;
         while (60 * frameRate / (2 * grid.Period) >= slowestBpm)
         {
@@ -24,6 +44,37 @@ public static class OctaveCheck
             grid = grid.Doubled(fromOddBeats: odd > even);
         }
         return grid;
+    }
+
+    /// <summary>
+    /// Half-beats as strong as the beats make a faster beat: a walking bass, or a backbeat that also shows below
+    /// (a snare's body), where hi-hats between kicks do not.
+    /// </summary>
+    private static bool HalvesAsStrong(BeatStrength strength, BeatGrid grid, double share)
+    {
+        (double beats, double halves) = ParityStrength(strength, new BeatGrid(grid.Period / 2, grid.Phase));
+        return beats > 0 && halves >= share * beats;
+    }
+
+    /// <summary>
+    /// The grid moved by a quarter or three quarters of a beat when those are far stronger than its beats: a slow
+    /// grid whose beats fell on the hi-hats between kicks that come twice a beat.
+    /// </summary>
+    private static BeatGrid OnStrongestQuarter(BeatStrength strength, BeatGrid grid)
+    {
+        var quarters = new BeatGrid(grid.Period / 4, grid.Phase);
+        var sums = new double[4];
+        long first = quarters.BeatAtOrAfter(0);
+        long last = quarters.BeatAtOrAfter(strength.Length) - 1;
+        int reach = Math.Max(1, (int)(quarters.Period / 6));
+        for (long k = first; k <= last; k++)
+        {
+            sums[(int)(((k % 4) + 4) % 4)] += strength.PeakNear(quarters.FrameOf(k), reach);
+        }
+        int best = sums[1] > sums[3] ? 1 : 3;
+        return sums[0] < OffBeatShare * sums[best] && sums[2] < OffBeatShare * sums[best]
+            ? new BeatGrid(grid.Period, grid.Phase + best * quarters.Period)
+            : grid;
     }
 
     /// <summary>The grid moved by half a beat when its half-beats are far stronger than its beats (it was laid on the hi-hats).</summary>

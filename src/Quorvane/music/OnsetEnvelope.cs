@@ -14,7 +14,7 @@ public sealed class OnsetEnvelope
     /// How much later than a flux peak's frame the attack it marks sounds, in seconds: the rise is steepest while the
     /// attack is still in the later half of the window (measured on rendered kicks, snares and bass).
     /// </summary>
-    private const double OnsetLagSeconds = 0.0115;
+    private const double OnsetLagSeconds = 0.0145;
     private const int FramesPerChunk = 512;
 
     /// <summary>Log compression: quiet partials count, loud ones do not swamp the rest.</summary>

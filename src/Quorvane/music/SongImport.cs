@@ -18,18 +18,7 @@ public sealed class SongImport : IDisposable
     private SongImport(string path, ITempoDetector detector, BackgroundWork background)
     {
         Path = path;
-        background.Begin();
-        work = Task.Run(() =>
-        {
-            try
-            {
-                return Analyse(detector);
-            }
-            finally
-            {
-                background.End();
-            }
-        });
+        work = background.Run(() => Analyse(detector));
     }
 
     public string Path { get; }

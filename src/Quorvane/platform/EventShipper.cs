@@ -11,7 +11,8 @@ namespace Quorvane.PlatformAdapters;
 /// Posts the outbox to the server's intake in batches, oldest first, on a thread of its own, and deletes a batch
 /// once the server acknowledged it. A post that fails leaves the batch in place for the next try; the intake
 /// stores by event id, so a batch posted again after a crash is stored once. A batch the intake refuses (not what
-/// it takes, or too large) is halved until the one event it never takes is found and dropped.
+/// it takes, or too large) is halved until the one event it never takes is found, and that one is dropped once
+/// the intake has taken a later one.
 /// </summary>
 public sealed class EventShipper : IDisposable
 {
@@ -19,6 +20,9 @@ public sealed class EventShipper : IDisposable
 
     /// <summary>The intake's address under the content server's base.</summary>
     public const string IntakePath = "events";
+
+    // Lone events refused in a row, none taken between them: no outbox holds that many bad events.
+    private const int RefusalsThatBlameTheServer = 8;
 
     private static readonly TimeSpan PostTimeout = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan Idle = TimeSpan.FromSeconds(2);
@@ -35,6 +39,7 @@ public sealed class EventShipper : IDisposable
     private volatile bool stopping;
     private volatile bool holding;
     private bool failing;
+    private readonly List<(long Seq, string Body)> suspects = new();
     private int batchSize = BatchSize;
     private long shipped;
 
@@ -46,7 +51,7 @@ public sealed class EventShipper : IDisposable
         this.intake = intake;
         this.holding = holding;
         connection = OutboxDatabase.Connect(outbox.Path);
-        client = handler is null ? new HttpClient() : new HttpClient(handler);
+        client = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false });
         client.Timeout = PostTimeout;
         outbox.Committed += Wake;
         thread = new Thread(Run) { IsBackground = true, Name = "Analytics sender" };
@@ -118,7 +123,7 @@ public sealed class EventShipper : IDisposable
             }
             if (bodies.Count == 0)
                 return Outcome.Empty;
-            switch (Post(EventJson.Batch(bodies)))
+            switch (Post(bodies))
             {
                 case Answer.Failed:
                     return Outcome.Failed;
@@ -127,22 +132,44 @@ public sealed class EventShipper : IDisposable
                     batchSize = Math.Max(1, bodies.Count / 2);
                     return Outcome.Shipped;
                 case Answer.Refused:
-                    outbox.News.Enqueue((LogLevel.Warning, "EventShipper: the intake refused an event for good; it was dropped: " +
-                                                           (bodies[0].Length > 200 ? bodies[0][..200] + "..." : bodies[0])));
-                    Delete(last);
-                    return Outcome.Shipped;
+                    return Suspect(last, bodies[0]);
             }
+            DropSuspects();
             Delete(last);
             batchSize = BatchSize;
             Interlocked.Add(ref shipped, bodies.Count);
             Report(ok: true, "");
             return Outcome.Shipped;
         }
-        catch (SqliteException ex)
+        catch (Exception ex)
         {
+            // Nothing may escape the sending thread: it would end the game.
             Report(ok: false, "Quorvane EventShipper ex: " + ex.Message);
             return Outcome.Failed;
         }
+    }
+
+    /// <summary>
+    /// A lone event the intake refused is only suspected: it is dropped once the intake takes an event after it.
+    /// An intake that refuses every event it is sent is at fault, and the events wait for it to mend.
+    /// </summary>
+    private Outcome Suspect(long seq, string body)
+    {
+        suspects.Add((seq, body));
+        if (suspects.Count < RefusalsThatBlameTheServer)
+            return Outcome.Shipped;
+        suspects.Clear();
+        batchSize = BatchSize;
+        Report(ok: false, "EventShipper: the intake refuses every event it is sent; the events stay in the outbox");
+        return Outcome.Failed;
+    }
+
+    private void DropSuspects()
+    {
+        foreach (var (_, body) in suspects)
+            outbox.News.Enqueue((LogLevel.Warning, "EventShipper: the intake refused an event for good; it was dropped: " +
+                                                   (body.Length > 200 ? body[..200] + "..." : body)));
+        suspects.Clear();
     }
 
     private void Delete(long last)
@@ -158,8 +185,9 @@ public sealed class EventShipper : IDisposable
     private (long Last, List<string> Bodies, int Unreadable) ReadBatch()
     {
         using var select = connection.CreateCommand();
-        select.CommandText = "SELECT seq, body, typeof(body) = 'text' FROM outbox ORDER BY seq LIMIT $n;";
-        select.Parameters.AddWithValue("$n", batchSize);
+        select.CommandText = "SELECT seq, body, typeof(body) = 'text' FROM outbox WHERE seq > $after ORDER BY seq LIMIT $n;";
+        select.Parameters.AddWithValue("$after", suspects.Count > 0 ? suspects[^1].Seq : 0);
+        select.Parameters.AddWithValue("$n", suspects.Count > 0 ? 1 : batchSize);
         var bodies = new List<string>(batchSize);
         long last = 0;
         var unreadable = 0;
@@ -186,22 +214,25 @@ public sealed class EventShipper : IDisposable
     }
 
     /// <summary>
-    /// Stored on a success; refused when the intake says the body is not what it takes or too large (it never
-    /// will take it as it is); failed for anything that may pass later.
+    /// Stored when the intake acknowledged, in its JSON, every id sent; refused when it says the body is not what
+    /// it takes or too large (it never will take it as it is); failed for anything else, which may pass later. A
+    /// redirect is never followed: a post that lands on a page stored nothing.
     /// </summary>
-    private Answer Post(string body)
+    private Answer Post(List<string> bodies)
     {
         try
         {
-            using var content = new StringContent(body, Encoding.UTF8);
+            using var content = new StringContent(EventJson.Batch(bodies), Encoding.UTF8);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
             using var response = client.Send(new HttpRequestMessage(HttpMethod.Post, intake) { Content = content });
-            if (response.IsSuccessStatusCode)
+            if (response.IsSuccessStatusCode && EventAcknowledgement.Covers(response, bodies))
                 return Answer.Stored;
             if (response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge)
                 return Answer.Refused;
             Report(ok: false, "EventShipper: the intake answered " +
-                              ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + "; the events stay in the outbox");
+                              ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + " " +
+                              (response.IsSuccessStatusCode ? "without acknowledging the events" : response.ReasonPhrase) +
+                              "; the events stay in the outbox");
             return Answer.Failed;
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)

@@ -1,3 +1,5 @@
+using Quorvane.Platform.Services;
+
 namespace Quorvane.PlatformAdapters;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Quorvane.PlatformAdapters;
 /// </summary>
 public static class UserDirs
 {
+    private const long SettingsFileLimit = 64 * 1024;
+
     public static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     /// <summary>The folder named by <paramref name="key"/> (such as "XDG_MUSIC_DIR") on this machine.</summary>
@@ -18,7 +22,7 @@ public static class UserDirs
         try
         {
             if (File.Exists(dirsFile))
-                dirs = File.ReadAllText(dirsFile);
+                dirs = CheckedFile.ReadText(dirsFile, SettingsFileLimit);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

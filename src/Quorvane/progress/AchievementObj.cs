@@ -142,7 +142,7 @@ public sealed partial class AchievementObj
         {
             SetStatus(AchievementStatus.RECEIVED);
             if (!isNewChallenge())
-                data.Ledger.ChangeDiamonds(diamonds, Income_Type.ACHIEVEMENT);
+                data.Wallet.Pay(diamonds, Income_Type.ACHIEVEMENT);
         }
         return true;
     }

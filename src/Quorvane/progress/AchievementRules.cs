@@ -3,9 +3,6 @@ namespace Quorvane.Progress;
 /// <summary>The measure behind each achievement type, its stored counter and the goal a configured 0 stands for.</summary>
 public static class AchievementRules
 {
-    /// <summary>Themes 0 to 4 are the ones the theme achievements count.</summary>
-    public const int CountedThemes = 5;
-
     public static AchievementMeasure Measure(AchievementType type) => type switch
     {
         AchievementType.LOGIN_1ST => AchievementMeasure.Login,

@@ -27,6 +27,9 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The screen item that asked for the current video, if any.</summary>
     public Behaviour? source;
 
+    /// <summary>The song, ball or theme the current video opens, if it opens one.</summary>
+    public OwnedItem? rewardItem;
+
     /// <summary>Game-clock seconds of the last advertising event; interstitials are paced from it.</summary>
     public float adsTime;
 
@@ -90,9 +93,10 @@ public sealed partial class AdsManager : Behaviour
 
     /// <summary>
     /// Asks for a rewarded video for <paramref name="type"/>. With <paramref name="wait"/> and no video ready it
-    /// waits once and asks again; a request while another is settling is a double tap and is dropped.
+    /// waits once and asks again; a request while another is settling is a double tap and is dropped. The wallet
+    /// pays the reward (opening <paramref name="item"/> for an unlocking video) before the asker hears of it.
     /// </summary>
-    public void ShowRewardAds(VIDEOREWARD type, Behaviour? src, bool wait)
+    public void ShowRewardAds(VIDEOREWARD type, Behaviour? src, bool wait, OwnedItem? item = null)
     {
         if (IsBusy)
             return;
@@ -100,6 +104,7 @@ public sealed partial class AdsManager : Behaviour
         {
             rewardType = type;
             source = src;
+            rewardItem = item;
             videoShowing = true;
             ToggleGameActivities(true);
             service.ShowRewardedVideo(completed!);
@@ -109,6 +114,7 @@ public sealed partial class AdsManager : Behaviour
         {
             rewardType = type;
             source = src;
+            rewardItem = item;
             waiting = true;
             StartRoutine(WaitForVideo());
             return;
@@ -122,7 +128,7 @@ public sealed partial class AdsManager : Behaviour
         yield return new WaitForSecondsRealtime(WaitSeconds);
         Waiting?.Invoke(false);
         waiting = false;
-        ShowRewardAds(rewardType, source, false);
+        ShowRewardAds(rewardType, source, false, rewardItem);
     }
 
     /// <summary>The service's answer for the video shown; only the first answer of a video counts.</summary>
@@ -141,9 +147,10 @@ public sealed partial class AdsManager : Behaviour
     {
         adsTime = Now;
         Behaviour? asker = source;
+        OwnedItem? item = rewardItem;
         source = null;
-        if (rewardType == VIDEOREWARD.GETDIAMOND)
-            CoreData.instance?.Ledger.ChangeDiamonds(Configuration.instance?.diamondsVideoBonus ?? 0, Income_Type.VIDEO);
+        rewardItem = null;
+        CoreData.instance?.Wallet.PayVideo(rewardType, item);
         RewardEarned?.Invoke(new VideoRewardEarned(rewardType, asker));
     }
 

@@ -11,6 +11,7 @@ public sealed partial class CoreData
 
     public static bool IsOpenBall(int id) => ProgressLedger.IsOpenBall(id);
 
+    [ProgressOnly]
     public static void SetOpenBall(int id, bool achievement) => Owner().Ledger.OpenBall(id, achievement);
 
     public static int GetSelectedBall() => ProgressLedger.SelectedBall();
@@ -19,6 +20,7 @@ public sealed partial class CoreData
 
     public static bool IsOpenTheme(int id) => ProgressLedger.IsOpenTheme(id);
 
+    [ProgressOnly]
     public static void SetOpenTheme(int id, bool achievement) => Owner().Ledger.OpenTheme(id, achievement);
 
     /// <summary>
@@ -64,6 +66,9 @@ public sealed partial class CoreData
     /// is; the song keeps it afterwards. Without this a chosen theme would never be seen in play.
     /// </summary>
     public static void ChooseThemeForNextSong(int id) => Engine.Prefs.SetInt(NextThemeKey, id);
+
+    /// <summary>A theme chosen in the collection still waits for the next song.</summary>
+    public static bool ThemeWaitsForNextSong() => Engine.Prefs.GetInt(NextThemeKey, -1) >= 0;
 
     /// <summary>The theme the song would play in if it were started now: a theme chosen for the next song comes first.</summary>
     public static int ThemeOfNextRun(string songID)

@@ -29,12 +29,17 @@ public sealed partial class CoreData : Behaviour
     /// <summary>The balance, best scores and owned items; it lives as long as the progress it keeps.</summary>
     public ProgressLedger Ledger { get; } = new();
 
+    /// <summary>Where every change of the balance and of owned items is made.</summary>
+    public Wallet Wallet { get; }
+
     public int diamonds => Ledger.Diamonds;
 
     /// <summary>The cached theme deck; built on first use.</summary>
     public int[]? themeArray;
 
     private RemoteFilesData? subscribedCatalog;
+
+    public CoreData() => Wallet = new Wallet(this);
 
     protected override void Awake()
     {
@@ -54,6 +59,8 @@ public sealed partial class CoreData : Behaviour
         Ledger.Load();
         if (Configuration.instance is { isDebug: true })
             SetDiamonds(DebugDiamonds);
+        if (RemoteFilesData.instance is { } imports)
+            PendingImport.Resume(imports);
     }
 
     protected override void OnDestroy()
@@ -65,9 +72,7 @@ public sealed partial class CoreData : Behaviour
 
     public int GetDiamonds() => Ledger.Diamonds;
 
-    /// <summary>An unreported change; the game's own changes go through <c>TopBar.UpdateDiamond</c>.</summary>
-    public void IncreaseDiamonds(int change) => Ledger.ChangeDiamonds(change, Income_Type.NONE);
-
+    [ProgressOnly]
     public void SetDiamonds(int amount) => Ledger.SetDiamonds(amount);
 
     public static int GetBestScore(string id) => ProgressLedger.BestScore(id);
@@ -145,6 +150,7 @@ public sealed partial class CoreData : Behaviour
     }
 
     /// <summary>Opens a catalog song for good; an open song changes nothing and reports nothing.</summary>
+    [ProgressOnly]
     public void SetOpenSong(string id, bool achievement)
     {
         if (Engine.Prefs.GetString(id, "") == "OPEN")

@@ -29,7 +29,7 @@ public static class DailyShare
         if (!IsAvailable(task) || CoreData.instance is not { } data)
             return false;
         Configuration.SetGiftTime(task.Name, Engine.Wall.Now);
-        data.Ledger.ChangeDiamonds(task.diamonds, Income_Type.NONE);
+        data.Wallet.Pay(task.diamonds, Income_Type.NONE);
         return true;
     }
 }

@@ -65,7 +65,7 @@ public static class DailyStreak
 
     private static GiftPayout PayDiamonds(CoreData core, int amount)
     {
-        core.Ledger.ChangeDiamonds(amount, Income_Type.DAILY_GIFT);
+        core.Wallet.Pay(amount, Income_Type.DAILY_GIFT);
         return new GiftPayout(amount, -1);
     }
 
@@ -80,7 +80,7 @@ public static class DailyStreak
         if (candidates.Count == 0)
             return PayDiamonds(core, AllBallsOwnedDiamonds);
         int chosen = candidates[Engine.Random.Next(candidates.Count)];
-        CoreData.SetOpenBall(chosen, true);
+        core.Wallet.Give(new OwnedItem(OwnedKind.BALL, chosen.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         return new GiftPayout(0, chosen);
     }
 }

@@ -1,4 +1,3 @@
-using Quorvane.UI;
 
 namespace Quorvane.Progress;
 

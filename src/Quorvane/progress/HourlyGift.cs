@@ -40,7 +40,7 @@ public sealed class HourlyGift
         using (Engine.Prefs.Together())
         {
             Configuration.SetGiftTime(TimeKey, Engine.Wall.Now);
-            core.Ledger.ChangeDiamonds(Diamonds, Income_Type.HOURLY_GIFT);
+            core.Wallet.Pay(Diamonds, Income_Type.HOURLY_GIFT);
         }
         return true;
     }

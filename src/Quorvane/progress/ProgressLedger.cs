@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quorvane.Platform;
-using Quorvane.UI;
 
 namespace Quorvane.Progress;
 
@@ -46,6 +45,7 @@ public sealed class ProgressLedger
     public void Load() => SetShown(Engine.Prefs.GetInt("diamonds", StartingDiamonds));
 
     /// <summary>Adds a change (negative for a price; there is no lower bound), reports a named income and stores.</summary>
+    [ProgressOnly]
     public void ChangeDiamonds(int change, Income_Type source)
     {
         if (source != Income_Type.NONE)
@@ -55,6 +55,7 @@ public sealed class ProgressLedger
         DiamondsChanged?.Invoke(new DiamondChange(change, Diamonds, source, Counted: true));
     }
 
+    [ProgressOnly]
     public void SetDiamonds(int amount)
     {
         Engine.Prefs.SetInt("diamonds", amount);
@@ -120,6 +121,7 @@ public sealed class ProgressLedger
     }
 
     /// <summary>Opens a catalog song for good, reporting it bought at <paramref name="price"/>.</summary>
+    [ProgressOnly]
     public void OpenSong(string id, string name, int price, bool achievement)
     {
         ProgressEvents.ItemBought(Buy_Type.SONG, name, price, id);
@@ -135,6 +137,7 @@ public sealed class ProgressLedger
 
     public static bool IsOpenBall(int id) => RemoteVariables.UnlockAllSongs == 1 || id == 0 || ListHolds("balls", id);
 
+    [ProgressOnly]
     public void OpenBall(int id, bool achievement)
     {
         if (IsOpenBall(id))
@@ -150,6 +153,7 @@ public sealed class ProgressLedger
     public static bool IsOpenTheme(int id) =>
         RemoteVariables.UnlockAllSongs == 1 || id == RemoteVariables.DefaultTheme || id == 0 || ListHolds("themes", id);
 
+    [ProgressOnly]
     public void OpenTheme(int id, bool achievement)
     {
         if (IsOpenTheme(id))
@@ -164,6 +168,7 @@ public sealed class ProgressLedger
     /// Buys a ball or a theme for <paramref name="price"/> diamonds: the price and the ownership reach the store in
     /// one commit, so a purchase is kept whole or not at all. An owned item costs nothing again.
     /// </summary>
+    [ProgressOnly]
     public Purchase Buy(OwnedKind kind, int id, int price)
     {
         if (kind == OwnedKind.BALL ? IsOpenBall(id) : IsOpenTheme(id))

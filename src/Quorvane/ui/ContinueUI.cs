@@ -15,11 +15,7 @@ namespace Quorvane.UI;
 /// </summary>
 public sealed class ContinueUI : Behaviour
 {
-    public const int DefaultPrice = 20;
-    public const string ABTestName = "Reward";
     private const int CountFrom = 3;
-
-    private static readonly int[] PricesByCase = [20, 30, 50];
 
     public static ContinueUI? instance => Slot.Value;
 
@@ -39,7 +35,7 @@ public sealed class ContinueUI : Behaviour
     public Image? countDownRing;
 
     public RoutineHandle ie;
-    public int continuePrice = DefaultPrice;
+    public int continuePrice = Wallet.DefaultRevivePrice;
 
     private readonly WaitForSeconds oneSecond = new(1.0);
     private double tickStarted;
@@ -61,6 +57,7 @@ public sealed class ContinueUI : Behaviour
             return;
         }
         settled = true;
+        GameController.controller?.EndRun();
         UIController.ui?.gameover?.SetActive(true);
         GameObject.SetActive(false);
         AdsManager.RequestAfterRun(GameController.controller?.GetStars() ?? 0);
@@ -70,7 +67,7 @@ public sealed class ContinueUI : Behaviour
     {
         Slot.Set(this);
         // The price is fixed before the first showing checks the balance against it.
-        continuePrice = PriceForCase(Configuration.instance?.GetABTestID(PricesByCase.Length, ABTestName) ?? 0);
+        continuePrice = Wallet.RevivePrice;
         priceText?.SetNumber(continuePrice);
         if (cancelButton is not null)
         {
@@ -141,10 +138,6 @@ public sealed class ContinueUI : Behaviour
         }
     }
 
-    /// <summary>20, 30 or 50 diamonds for the test's cases 1 to 3; 20 for anything else.</summary>
-    public static int PriceForCase(int testCase) =>
-        testCase >= 1 && testCase <= PricesByCase.Length ? PricesByCase[testCase - 1] : DefaultPrice;
-
     private IEnumerator CountDown(int t)
     {
         while (t > 0)
@@ -208,7 +201,7 @@ public sealed class ContinueUI : Behaviour
     private void ReviveByDiamonds()
     {
         if (settled || videoRequested || GameController.controller is not { } controller
-            || Balance() < continuePrice)
+            || CoreData.instance?.Wallet.BuyRevive().Outcome != PurchaseOutcome.Bought)
         {
             return;
         }
@@ -216,7 +209,6 @@ public sealed class ContinueUI : Behaviour
         settled = true;
         ResultAnalytics.Continue("Diamond");
         controller.GameContinue((int)SONG_PLAY_COST.Diamonds);
-        TopBar.UpdateDiamond(-continuePrice, Income_Type.NONE);
         GameObject.SetActive(false);
         StopCountDown();
     }

@@ -14,7 +14,6 @@ public sealed class FreeVideo : PopupUI
     public const string AssetName = "FreeVideo";
     public const float RowStep = 100f;
     public const float ContainerPadding = 240f;
-    public const float BonusCountSeconds = 1f;
 
     public static FreeVideo? instance => Slot.Value;
 
@@ -38,6 +37,7 @@ public sealed class FreeVideo : PopupUI
     public Text? diamondBonusText;
 
     private RoutineHandle bonusCount = RoutineHandle.None;
+    private Wallet? wallet;
 
     /// <summary>The top bar's free-video button: opens the panel unless one is open.</summary>
     public static void ShowPopUp()
@@ -61,6 +61,21 @@ public sealed class FreeVideo : PopupUI
         if (container is not null)
             container.SizeDelta = container.SizeDelta with { Y = positionY + ContainerPadding };
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.FREE_GIFT, true);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        wallet = CoreData.instance?.Wallet;
+        if (wallet is not null)
+            wallet.VideoBonusGrew += IncreaseDiamondsVideoBonus;
+    }
+
+    protected override void OnDisable()
+    {
+        if (wallet is not null)
+            wallet.VideoBonusGrew -= IncreaseDiamondsVideoBonus;
+        wallet = null;
     }
 
     protected override void OnDestroy() => Slot.Release(this);
@@ -96,14 +111,11 @@ public sealed class FreeVideo : PopupUI
         positionY += RowStep;
     }
 
-    /// <summary>After a diamonds video has paid: the bonus grows and the diamonds row counts up to it.</summary>
-    public void IncreaseDiamondsVideoBonus()
+    /// <summary>A diamonds video has paid and the wallet grew the bonus: the diamonds row counts up to it.</summary>
+    public void IncreaseDiamondsVideoBonus(VideoBonusChange change)
     {
-        if (Configuration.instance is not { } configuration)
-            return;
-        int from = configuration.GrowDiamondsVideoBonus();
         StopRoutine(bonusCount);
-        bonusCount = StartRoutine(CountBonus(from, configuration.diamondsVideoBonus));
+        bonusCount = StartRoutine(VideoBonusCount.Run(change, ShowBonus));
     }
 
     public override void Close()
@@ -115,17 +127,9 @@ public sealed class FreeVideo : PopupUI
         base.Close();
     }
 
-    private System.Collections.IEnumerator CountBonus(int from, int to)
+    private void ShowBonus(int amount)
     {
-        for (float t = 0f; ; t += (float)Platform.Engine.Time.DeltaTime)
-        {
-            float share = Math.Clamp(t / BonusCountSeconds, 0f, 1f);
-            string shown = FreeVideoItem.DiamondsTitle((int)(from + (to - from) * share));
-            if (diamondBonusText is not null)
-                diamondBonusText.Content = shown;
-            if (t >= BonusCountSeconds)
-                yield break;
-            yield return null;
-        }
+        if (diamondBonusText is not null)
+            diamondBonusText.Content = FreeVideoItem.DiamondsTitle(amount);
     }
 }

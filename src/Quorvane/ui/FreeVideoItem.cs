@@ -138,24 +138,26 @@ public sealed class FreeVideoItem : Behaviour
         }
     }
 
-    /// <summary>The row's video was watched to the end: its item opens and the row offers to play with it.</summary>
+    /// <summary>What the row's video opens: its song, ball or theme; nothing for diamonds.</summary>
+    public OwnedItem? RewardItem => type switch
+    {
+        FREEVIDEO_TYPE.SONG => new OwnedItem(OwnedKind.SONG, idString),
+        FREEVIDEO_TYPE.BALL => new OwnedItem(OwnedKind.BALL, idInt.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        FREEVIDEO_TYPE.THEME => new OwnedItem(OwnedKind.THEME, idInt.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        _ => null,
+    };
+
+    /// <summary>The row's video was watched to the end and the wallet opened its item: the row offers to play with it.</summary>
     public void Completed()
     {
         switch (type)
         {
             case FREEVIDEO_TYPE.SONG:
                 ShowPlay();
-                // Opened in the store first: the list holds no row for a song its category filter hides.
-                CoreData.instance?.SetOpenSong(idString, true);
                 SongList.instance?.OpenSongByID(idString);
                 break;
-            case FREEVIDEO_TYPE.BALL:
+            case FREEVIDEO_TYPE.BALL or FREEVIDEO_TYPE.THEME:
                 ShowPlay();
-                CoreData.SetOpenBall(idInt, true);
-                break;
-            case FREEVIDEO_TYPE.THEME:
-                ShowPlay();
-                CoreData.SetOpenTheme(idInt, true);
                 break;
         }
     }

@@ -3,8 +3,8 @@ using Quorvane.Progress;
 namespace Quorvane.UI;
 
 /// <summary>
-/// Hands the reward of a video asked for by a free-video row to that row. It outlives the panel: a video still
-/// settling when the panel closed opens its item all the same, once, and no other screen takes it.
+/// Tells the row that asked for a video that its reward was paid. The wallet opens the item whether the panel is
+/// still open or not; a row still there then offers to play with it.
 /// </summary>
 public sealed class FreeVideoRewards
 {
@@ -17,10 +17,10 @@ public sealed class FreeVideoRewards
     public void Watch(FreeVideoItem row, VIDEOREWARD purpose)
     {
         Follow();
-        AdsManager.instance?.ShowRewardAds(purpose, row, true);
+        AdsManager.instance?.ShowRewardAds(purpose, row, true, row.RewardItem);
     }
 
-    /// <summary>Listens to the ads flow of this game (the panel calls it too: a diamonds video from elsewhere grows its bonus).</summary>
+    /// <summary>Listens to the ads flow of this game (the panel calls it too, so a video still settling reaches its row).</summary>
     public void Follow()
     {
         if (AdsManager.instance is not { } ads || ReferenceEquals(followed, ads))
@@ -33,12 +33,6 @@ public sealed class FreeVideoRewards
 
     private static void OnReward(VideoRewardEarned reward)
     {
-        if (reward.Purpose == VIDEOREWARD.GETDIAMOND)
-        {
-            if (FreeVideo.instance is { IsDestroyed: false } open)
-                open.IncreaseDiamondsVideoBonus();
-            return;
-        }
         // The row that asked, not the row tapped last: a tap on another row while the video settled moves nothing.
         if (reward.Asker is FreeVideoItem row)
             row.Completed();

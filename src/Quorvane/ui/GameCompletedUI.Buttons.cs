@@ -30,18 +30,16 @@ public sealed partial class GameCompletedUI
         AdsManager.instance?.ShowRewardAds(VIDEOREWARD.X2DIAMOND, null, true);
     }
 
-    /// <summary>The video for doubled diamonds was watched: the run's diamonds are paid once more.</summary>
+    /// <summary>The video for doubled diamonds was watched and the wallet paid the run's earnings again: the line counts on.</summary>
     public void X2DiamondFinish()
     {
-        if (!X2Open || GameController.controller is not { } controller)
+        if (!X2Open)
         {
             return;
         }
         x2Taken = true;
         x2Diamond?.SetActive(false);
-        TopBar.UpdateDiamond(controller.diamond, Income_Type.VIDEO_X2);
-        controller.diamond *= 2;
-        diamondText?.GameObject.SetActive(controller.diamond != 0);
+        AddToLine(payout.Earned);
     }
 
     public void UnlockNextSong()
@@ -54,7 +52,7 @@ public sealed partial class GameCompletedUI
         if (type == SONGTYPE.VIDEO)
         {
             Util.PlayButtonSound();
-            AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, null, true);
+            AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, null, true, new OwnedItem(OwnedKind.SONG, id));
             return;
         }
         // Only a song still locked is sold: a second tap after the purchase buys nothing twice.
@@ -62,34 +60,24 @@ public sealed partial class GameCompletedUI
         {
             return;
         }
-        int need = nextSong.diamonds - core.GetDiamonds();
-        if (need > 0)
+        Purchase purchase = core.Wallet.BuySong(id);
+        if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
         {
-            Util.ShowNeedMore(need);
-            return;
+            Util.ShowNeedMore(purchase.Shortfall);
         }
-        // The open song and its payment are stored in one commit.
-        using (Engine.Prefs.Together())
+        else if (purchase.Outcome == PurchaseOutcome.Bought)
         {
-            core.SetOpenSong(id, true);
-            if (CoreData.GetSongType(id, nextSong.type) != SONGTYPE.OPEN)
-            {
-                return;
-            }
-            TopBar.UpdateDiamond(-nextSong.diamonds, Income_Type.NONE);
+            SongUnlocked();
         }
-        SongUnlocked();
     }
 
-    /// <summary>The video for the next song was watched: the song opens.</summary>
+    /// <summary>The video for the next song was watched and the wallet opened it: the screen says so.</summary>
     public void UnlockedVideo()
     {
-        if (nextSong?.path is not { } id || CoreData.GetSongType(id, nextSong.type) != SONGTYPE.VIDEO
-            || CoreData.instance is not { } core)
+        if (nextSong?.path is not { } id || CoreData.GetSongType(id, nextSong.type) != SONGTYPE.OPEN)
         {
             return;
         }
-        core.SetOpenSong(id, true);
         SongUnlocked();
     }
 

@@ -50,7 +50,13 @@ public sealed partial class GameCompletedUI : Behaviour
 
     private readonly WaitForSeconds starDelay = new(0.5);
     private Item? song;
-    private int starsPaid;
+    private int starsShown;
+
+    /// <summary>What the wallet paid for the run shown.</summary>
+    private RunPayout payout;
+
+    /// <summary>The run's diamonds the line counts up to: the collected ones, each new star's bonus as it pops, the doubling.</summary>
+    private int runDiamonds;
 
     /// <summary>The run shown has been credited; showing the screen again for it pays nothing twice.</summary>
     private bool runCredited;
@@ -63,8 +69,6 @@ public sealed partial class GameCompletedUI : Behaviour
 
     /// <summary>The shake moves the screen's local position; this is where it rests.</summary>
     private Vector3 restPosition;
-
-    private static int RunDiamonds => GameController.controller?.diamond ?? 0;
 
     private static ProgressLedger? Ledger => CoreData.instance?.Ledger;
 
@@ -106,11 +110,9 @@ public sealed partial class GameCompletedUI : Behaviour
         {
             runCredited = true;
             x2Taken = false;
-            starsPaid = 0;
-            if (RunDiamonds >= 1)
-            {
-                TopBar.UpdateDiamond(RunDiamonds, Income_Type.COLLECT_DIAMOND);
-            }
+            starsShown = 0;
+            payout = controller?.EndRun() ?? default;
+            runDiamonds = payout.Collected;
             if (song is not null)
             {
                 ResultAnalytics.Result(song);
@@ -136,12 +138,12 @@ public sealed partial class GameCompletedUI : Behaviour
         ShowNextSong();
         StartRoutine(StarRoutine());
         // With no diamonds earned a watched video would pay nothing, so there is nothing to offer.
-        x2Diamond?.SetActive(!x2Taken && RunDiamonds > 0);
+        x2Diamond?.SetActive(!x2Taken && payout.Earned > 0);
         if ((float)Engine.Input.ScreenHeight / Math.Max(1, Engine.Input.ScreenWidth) <= 1.5f)
         {
             unlockSong?.SetActive(false);
         }
-        diamondText?.GameObject.SetActive(RunDiamonds != 0);
+        diamondText?.GameObject.SetActive(runDiamonds != 0);
         // There is no account to rank the player on a board.
         if (rankText is not null)
         {
@@ -154,8 +156,8 @@ public sealed partial class GameCompletedUI : Behaviour
     protected override void OnDisable()
     {
         SettleRun();
-        // Leaving before the stars have popped must not cost the player their bonus.
-        PayStarsUpTo(stars);
+        // Left before the stars popped: the line shows the whole payout when the screen shows again.
+        ShowStarsUpTo(stars);
         star1?.SetActive(false);
         star2?.SetActive(false);
         star3?.SetActive(false);
@@ -176,7 +178,7 @@ public sealed partial class GameCompletedUI : Behaviour
         {
             scoreText?.SetNumber(score);
         }
-        int diamonds = RunDiamonds;
+        int diamonds = runDiamonds;
         if (diamondUpdate < diamonds)
         {
             diamondUpdate += dt * diamonds;
@@ -200,31 +202,25 @@ public sealed partial class GameCompletedUI : Behaviour
         }
     }
 
-    /// <summary>Settles the stars up to <paramref name="k"/> once each: a star the song had not earned before pays a bonus.</summary>
-    private void PayStarsUpTo(int k)
+    /// <summary>Shows the stars up to <paramref name="k"/> once each: a star the song had not earned before adds its paid bonus to the line.</summary>
+    private void ShowStarsUpTo(int k)
     {
-        while (starsPaid < k)
+        while (starsShown < k)
         {
-            starsPaid++;
-            if (oldStars < starsPaid)
+            starsShown++;
+            if (oldStars < starsShown)
             {
-                UpdateDiamondStarBonus();
+                AddToLine(payout.StarBonus);
             }
         }
     }
 
-    private void UpdateDiamondStarBonus()
+    /// <summary>The count-up carries on to the new total, so the line never shows a number and then a smaller one.</summary>
+    private void AddToLine(int diamonds)
     {
-        int bonus = RemoteVariables.StarBonus;
-        TopBar.UpdateDiamond(bonus, Income_Type.COLLECT_STARS);
-        if (GameController.controller is not { } controller)
-        {
-            return;
-        }
-        // The count-up carries on to the new total, so the line never shows a number and then a smaller one.
-        diamondUpdate = Math.Max(diamondUpdate, controller.diamond);
-        controller.diamond += bonus;
-        diamondText?.GameObject.SetActive(controller.diamond != 0);
+        diamondUpdate = Math.Max(diamondUpdate, runDiamonds);
+        runDiamonds += diamonds;
+        diamondText?.GameObject.SetActive(runDiamonds != 0);
     }
 
     private IEnumerator StarRoutine()
@@ -251,7 +247,7 @@ public sealed partial class GameCompletedUI : Behaviour
             }
             Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
             SoundManager.instance.PlayStar();
-            PayStarsUpTo(k);
+            ShowStarsUpTo(k);
         }
     }
 

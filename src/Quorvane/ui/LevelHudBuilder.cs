@@ -20,6 +20,7 @@ internal static class LevelHudBuilder
         Transform root = canvas.Transform;
         BuildRoadBar(root, ui);
         ui.gameui = BuildPrepare(root);
+        BuildSteerHint(root, ui);
         ui.topBar = TopBarBuilder.Build(root);
     }
 
@@ -125,6 +126,27 @@ internal static class LevelHudBuilder
     }
 
     /// <summary>A soft dark rounded panel, so the lines on it read over a white tile as well as over the sky.</summary>
+    /// <summary>The tutorial's lesson while it waits for the first steer: arrows either side of what to do.</summary>
+    private static void BuildSteerHint(Transform root, UIController ui)
+    {
+        UIRect hint = UiFactory.Node(root, "SteerHint").Stretch();
+        hint.GameObject.SetActive(false);
+        Transform t = hint.Transform;
+        var bottom = new Vector2(0.5f, 0f);
+        Backing(t, "Backing", new Vector2(600f, 120f), new Vector2(0f, 300f));
+        ui.steerHintText = HudLayout.Centred(HudLayout.Label(t, "Text", 36f, HudPalette.Ink), bottom,
+            new Vector2(460f, 100f), new Vector2(0f, 300f));
+        ui.steerHintText.Wrap = true;
+        ui.steerHintText.ShrinkToFit = true;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Text arrow = HudLayout.Centred(HudLayout.Label(t, side < 0 ? "Left" : "Right", 72f, HudPalette.Perfect), bottom,
+                new Vector2(60f, 100f), new Vector2(side * 260f, 306f));
+            arrow.Content = side < 0 ? "‹" : "›";
+        }
+        ui.steerHint = hint.GameObject;
+    }
+
     private static void Backing(Transform parent, string name, Vector2 size, Vector2 offset)
     {
         Image panel = HudLayout.Centred(UiFactory.Image(parent, name, HudPalette.Backing), new Vector2(0.5f, 0f), size, offset);

@@ -69,7 +69,7 @@ public sealed class LoadingScript : Behaviour
                 Util.GoToGamePlay(song);
                 AnalyticHelper.FireString("StartTheme_" + CoreData.GetSelectedTheme(song).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
-            Configuration.SetIntroOff();
+            // The intro is over once its run starts, not here: a player who quits at the consent question gets it again.
             return;
         }
         if (SceneFader.instance is { } fader)

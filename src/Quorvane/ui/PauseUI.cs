@@ -122,15 +122,10 @@ public sealed class PauseUI : Behaviour
 
     private static void ResumeMusic(float fadeSeconds)
     {
-        Engine.Time.TimeScale = 1f;
-        if (LevelMusic.Player is { } player)
-        {
-            player.SetPosition(GameController.controller?.pauseTime ?? 0f);
-            // The music switch of the settings holds here too, as it does when a run starts.
-            Music.SoundLevels.Current.UseLevelMusic();
-            player.SetVolume(Progress.Configuration.instance is { musicIsOn: false } ? 0f : 1f);
-            player.SmoothPlay(fadeSeconds);
-        }
+        if (GameController.controller is { } run)
+            run.ResumeRun(fadeSeconds);
+        else
+            Engine.Time.TimeScale = 1f;
     }
 
     private IEnumerator Count()

@@ -31,12 +31,6 @@ public sealed partial class TopBar
     /// <summary>The balance as the counter shows it.</summary>
     public int ShownDiamonds => shownDiamonds;
 
-    /// <summary>
-    /// The only way the diamond balance changes; prices are negative amounts. The ledger stores the balance at once
-    /// and every bar shows the change, so a reward paid with no bar on screen is paid the same way.
-    /// </summary>
-    public static void UpdateDiamond(int change, Income_Type type) => CoreData.instance?.Ledger.ChangeDiamonds(change, type);
-
     /// <summary>Only the display waits for the floating label: leaving the screen while it floats loses nothing.</summary>
     private void ShowDiamondChange(DiamondChange change)
     {

@@ -32,6 +32,10 @@ public sealed class UIController : Behaviour, IRunScreens
     public UIRect? roadPercentPin;
     public readonly List<GameObject> roadPercentStars = new(3);
 
+    /// <summary>The tutorial's steering lesson and its text.</summary>
+    public GameObject? steerHint;
+    public Text? steerHintText;
+
     private GameController? run;
 
     public void ResetSetRoadPercent()
@@ -105,6 +109,20 @@ public sealed class UIController : Behaviour, IRunScreens
     public void Resume() => pauseui?.Resume();
 
     public void CountDown() => pauseui?.CountDown();
+
+    public void ShowSteerHint(SteerDevice device)
+    {
+        if (steerHintText is not null)
+            steerHintText.Content = Util.Localized(device switch
+            {
+                SteerDevice.Keys => "STEER_KEYS",
+                SteerDevice.Pad => "STEER_PAD",
+                _ => "STEER_DRAG",
+            });
+        steerHint?.SetActive(true);
+    }
+
+    public void HideSteerHint() => steerHint?.SetActive(false);
 
     public void ShowProgress() => SetRoadPercent();
 

@@ -1,9 +1,14 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform.Backends.Raylib;
 
 namespace Quorvane.Platform.Tests.Backends;
 
-public sealed class InterFontPackTests
+public sealed class InterFontPackTests : IDisposable
 {
+    private readonly EngineScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
     [Theory]
     [InlineData("Inter-Regular.ttf")]
     [InlineData("Inter-Bold.ttf")]

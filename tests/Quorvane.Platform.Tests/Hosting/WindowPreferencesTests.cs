@@ -4,8 +4,12 @@ using Quorvane.Platform.Services;
 
 namespace Quorvane.Platform.Tests.Hosting;
 
-public sealed class WindowPreferencesTests
+public sealed class WindowPreferencesTests : IDisposable
 {
+    private readonly EngineScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
     private readonly ScriptedInput input = new(540, 960);
     private readonly MemoryPreferenceStore prefs = new();
     private readonly ScriptedWindow window;

@@ -1,9 +1,14 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform.Input;
 
 namespace Quorvane.Platform.Tests.Input;
 
-public sealed class InputActionsTests
+public sealed class InputActionsTests : IDisposable
 {
+    private readonly EngineScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
     [Theory]
     [InlineData(0.15f, 0f)]
     [InlineData(-0.2f, 0f)]

@@ -4,7 +4,6 @@ using Quorvane.Platform.Scene;
 
 namespace Quorvane.Platform.Tests.Look;
 
-[Collection("Engine")]
 public sealed class CameraProjectionTests : IDisposable
 {
     public CameraProjectionTests() => Engine.Reset(7);

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Numerics;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Hosting;
@@ -10,7 +11,11 @@ public sealed class PhysicsWorldTests : IDisposable
 {
     private readonly Host host = new(new HeadlessBackend(1.0 / 60.0), new HostSettings { FixedDeltaTime = 1.0 / 60.0 });
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        EngineScope.CheckLog(host.Context);
+    }
 
     [Theory]
     [InlineData(1.0 / 60.0)]

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Collections;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Hosting;
@@ -9,6 +10,7 @@ public sealed class LifecycleTests : IDisposable
 {
     private static readonly List<string> Calls = new();
     private readonly Host host;
+    private readonly List<string> expectedErrors = new();
 
     public LifecycleTests()
     {
@@ -16,7 +18,11 @@ public sealed class LifecycleTests : IDisposable
         host = new Host(new HeadlessBackend(1.0 / 60.0), new HostSettings { FixedDeltaTime = 1.0 / 60.0 });
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        EngineScope.CheckLog(host.Context, expectedErrors);
+    }
 
     [Fact]
     public void Steps_run_in_lifecycle_order_and_inactive_objects_sleep()
@@ -120,6 +126,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Failing_component_is_logged_and_the_frame_goes_on()
     {
+        expectedErrors.Add("Thrower.Update ex: boom");
         new GameObject("bad").AddComponent<Thrower>();
         Counter counter = new GameObject("good").AddComponent<Counter>();
         host.Frame();

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Text;
 using Quorvane.Platform.Services;
 
@@ -5,9 +6,14 @@ namespace Quorvane.Platform.Tests.Services;
 
 public sealed class HttpTests : IDisposable
 {
+    private readonly EngineScope _scope = new();
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _scope.Dispose();
+    }
 
     public static TheoryData<string> Services => new() { "real", "fake" };
 
@@ -185,6 +191,17 @@ public sealed class HttpTests : IDisposable
         using var http = new HttpService(TimeSpan.FromSeconds(1));
         var request = Finish(http, http.Get(url, DownloadLimit.Text));
         Assert.StartsWith("Cannot connect to " + url, request.Error);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/songconfig.json")]
+    [InlineData("data:text/plain,hello")]
+    public void AnAddressNoClientSpeaksEndsInAnErrorAndNoBody(string url)
+    {
+        using var http = new HttpService(TimeSpan.FromSeconds(1));
+        var request = Finish(http, http.Get(url, DownloadLimit.Text));
+        Assert.Contains(url, request.Error);
+        Assert.Empty(request.Bytes);
     }
 
     [Fact]

@@ -76,6 +76,10 @@ public sealed class MisbehavingServer : IDisposable
             await Task.Delay(Timeout.Infinite, cancel);
         });
 
+    public void Redirect(string path, string to) =>
+        On(path, async (stream, cancel) =>
+            await Write(stream, "HTTP/1.1 302 Found\r\nLocation: /" + to + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", cancel));
+
     public void RedirectToItself(string path) =>
         On(path, async (stream, cancel) =>
             await Write(stream, "HTTP/1.1 302 Found\r\nLocation: /" + path + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", cancel));
@@ -142,7 +146,7 @@ public sealed class MisbehavingServer : IDisposable
         }
     }
 
-    /// <summary>The request's path without the leading "/", after reading the head to its blank line.</summary>
+    /// <summary>The request's path without the leading "/" and the query, after reading the head to its blank line.</summary>
     private async Task<string> ReadPathAsync(NetworkStream stream)
     {
         var head = new StringBuilder();
@@ -153,8 +157,22 @@ public sealed class MisbehavingServer : IDisposable
                 break;
             head.Append((char)one[0]);
         }
+        // A posted body is read too, so that hanging up after the answer never resets the connection under the client.
+        foreach (var line in head.ToString().Split("\r\n"))
+        {
+            if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase)
+                && long.TryParse(line["Content-Length:".Length..].Trim(), out var length))
+            {
+                for (var left = length; left > 0; left--)
+                {
+                    if (await stream.ReadAsync(one, stop.Token) == 0)
+                        break;
+                }
+            }
+        }
         var target = head.ToString().Split(' ') is { Length: > 1 } parts ? parts[1] : "/";
-        return Uri.UnescapeDataString(target.TrimStart('/'));
+        // Like a plain static server, the query (a song's version) does not choose the file.
+        return Uri.UnescapeDataString(target.Split('?')[0].TrimStart('/'));
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using Microsoft.Data.Sqlite;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
@@ -7,13 +8,18 @@ namespace Quorvane.Platform.Tests.Services;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 12, 22, 20, 15, 0);
+    private readonly EngineScope _scope = new();
     private readonly TempFolder _folder = new();
 
     private string DbPath => _folder.File("prefs.db");
 
     private SqlitePreferenceStore Open() => new(DbPath, new ManualWallClock(Noon));
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _scope.Dispose();
+    }
 
     public static TheoryData<string> Stores => new() { "memory", "sqlite" };
 
@@ -97,7 +103,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AGroupIsOnDiskTheMomentItEndsAndNotBefore()
+    public void AGroupGoesToDiskWholeOnceItEndsAndNotBefore()
     {
         using var store = Open();
         store.SetInt("gone", 1);
@@ -112,24 +118,31 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Null(StoredOnDisk("diamonds"));
             Assert.Null(StoredOnDisk("dailygift_date"));
         }
+        var mark = store.WriteMark;
 
+        Assert.True(SpinWait.SpinUntil(() => store.IsStored(mark), TimeSpan.FromSeconds(10)));
         Assert.Equal(25L, StoredOnDisk("diamonds"));
         Assert.Equal("2026-12-22 20:15:00", StoredOnDisk("dailygift_date"));
         Assert.False(store.HasKey("gone"));
     }
 
     [Fact]
-    public void AGroupWhileAnotherProgramHoldsTheDatabaseWaitsABoundedTimeAndIsStoredLater()
+    public void AGroupWhileAnotherProgramHoldsTheDatabaseCostsTheFrameNothingAndIsStoredLater()
     {
         var store = Open();
+        long mark;
         using (HoldDatabase())
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
             using (store.Together())
                 store.SetInt("diamonds", 25);
-            // Bounded, with room for a loaded machine.
-            Assert.InRange(clock.Elapsed, SqlitePreferenceStore.GroupWait, SqlitePreferenceStore.GroupWait * 10);
+            mark = store.WriteMark;
+            // Well under the second the database is held; room for a loaded machine.
+            Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(250), clock.Elapsed.ToString());
+            Assert.Equal(25, store.GetInt("diamonds"));
+            Assert.False(store.IsStored(mark));
         }
+        Assert.True(SpinWait.SpinUntil(() => store.IsStored(mark), TimeSpan.FromSeconds(10)));
         store.Dispose();
 
         using var reopened = Open();
@@ -150,6 +163,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void WritesWhileAnotherProcessHoldsTheDatabaseAreReadAtOnceAndStoredOnceItIsFree()
     {
+        _scope.ExpectErrors("database is locked");
         var store = Open();
         using (var holder = HoldDatabase())
         {
@@ -168,6 +182,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void AnExitWhileTheDatabaseStaysHeldEndsAndNamesWhatWasNotStored()
     {
+        _scope.ExpectErrors("database is locked", "values could not be stored");
         var store = Open();
         using var holder = HoldDatabase();
         store.SetInt("diamonds", 40);
@@ -239,6 +254,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void CorruptFileIsSetAsideUnderDatedNameAndAFreshStoreStarts()
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         File.WriteAllText(DbPath, "this is not a database, just some text that is long enough to matter");
         var errorsBefore = Log.Errors.Count;
 
@@ -270,6 +286,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [MemberData(nameof(ForeignStores))]
     public void AStoreThatIsNotOursIsSetAsideAndAFreshOneWorks(string state)
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         if (state == "folder")
         {
             Directory.CreateDirectory(DbPath);
@@ -303,6 +320,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(SpecialFile.LinkToZero)]
     public void AnEntrySqliteCannotOpenIsSetAsideItselfAndAFreshStoreWorks(string kind)
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         SpecialFile.Make(DbPath, kind);
 
         using (var store = Open())
@@ -361,6 +379,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void SecondCorruptionInTheSameSecondKeepsTheFirstCopy()
     {
+        _scope.ExpectErrors("the preference database was unreadable");
         File.WriteAllText(DbPath, "garbage one, long enough to be read as a header by the database");
         Open().Dispose();
         File.WriteAllText(DbPath, "garbage two, long enough to be read as a header by the database");

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Text;
 using Quorvane.Platform.Services;
 
@@ -5,6 +6,7 @@ namespace Quorvane.Platform.Tests.Services;
 
 public sealed class StorageTests : IDisposable
 {
+    private readonly EngineScope _scope = new();
     private readonly TempFolder _root = new();
     private readonly Storage _storage;
 
@@ -17,7 +19,11 @@ public sealed class StorageTests : IDisposable
         _storage = new Storage(_root.File("data"), _root.File("assets"));
     }
 
-    public void Dispose() => _root.Dispose();
+    public void Dispose()
+    {
+        _root.Dispose();
+        _scope.Dispose();
+    }
 
     public static TheoryData<string?> RefusedNames => new()
     {
@@ -28,6 +34,7 @@ public sealed class StorageTests : IDisposable
     [MemberData(nameof(RefusedNames))]
     public void NamesThatCouldLeaveTheDataFolderAreRefusedEverywhere(string? name)
     {
+        _scope.ExpectErrors("refused file name");
         var errorsBefore = Log.Errors.Count;
 
         Assert.Null(_storage.LocalPath(name));
@@ -89,6 +96,7 @@ public sealed class StorageTests : IDisposable
     [InlineData("/etc/passwd", false)]
     public void AssetsMayNameSubfoldersButNotClimbOut(string name, bool allowed)
     {
+        _scope.ExpectErrors("refused asset name");
         Assert.Equal(allowed, _storage.AssetPath(name) is not null);
         Assert.Equal(allowed ? "[]" : null, _storage.ReadAssetText(name));
     }

@@ -138,6 +138,7 @@ public sealed class ButtonTests : IDisposable
     [Fact]
     public void A_failing_click_handler_is_logged_and_the_next_click_still_works()
     {
+        ui.ExpectErrors("Button.Click Fragile ex: boom");
         Button button = NewButton(ui.Canvas, "Fragile", new Vector2(360f, 640f));
         bool fail = true;
         button.OnClick += () =>

@@ -4,7 +4,6 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class FocusTests : IDisposable
 {
     private readonly UiHarness ui = new();

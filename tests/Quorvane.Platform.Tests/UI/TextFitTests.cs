@@ -3,7 +3,6 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.Platform.Tests.UI;
 
-[Collection("Engine")]
 public sealed class TextFitTests : IDisposable
 {
     // Every character is half the font size wide: at size 20 a character is 10 units.

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Numerics;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Hosting;
@@ -11,6 +12,7 @@ internal sealed class UiHarness : IDisposable
 {
     private readonly Host host;
     private readonly HeadlessBackend backend;
+    private readonly List<string> expectedErrors = new();
 
     public UiHarness(int width = 540, int height = 960)
     {
@@ -44,5 +46,12 @@ internal sealed class UiHarness : IDisposable
         Frames();
     }
 
-    public void Dispose() => host.Dispose();
+    /// <summary>Declares errors this test provokes on purpose: any other logged error fails the test.</summary>
+    public void ExpectErrors(params string[] fragments) => expectedErrors.AddRange(fragments);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        EngineScope.CheckLog(host.Context, expectedErrors);
+    }
 }

@@ -17,12 +17,17 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--report|{folder}/missing/r.json", "does not exist")]
     [InlineData("--song|no_such_song.mp3", "neither a song of the catalog")]
     [InlineData("--song|{folder}/missing.mp3", "nor a readable file")]
+    [InlineData("--song|/dev/zero", "nor a readable file (/dev/zero is not a regular file (a device))")]
     [InlineData("--language|Klingon", "languages: English, Spanish, French")]
     [InlineData("--analytics|maybe", "--analytics does not take \"maybe\"")]
     [InlineData("--autoplayy", "unknown option --autoplayy")]
     [InlineData("--autoplayy|5", "unknown option --autoplayy")]
     [InlineData("stray", "unknown argument stray")]
     [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--content-url|ftp://example.org/", "is not a content address")]
+    [InlineData("--report|", "--report does not take \"\"")]
+    [InlineData("--report|/proc/version", "cannot be written")]
+    [InlineData("--report|/dev/full", "not a regular file")]
     public void ABadOptionSaysWhyAndEndsWithCodeTwoBeforeAnythingOpens(string args, string reason)
     {
         string[] options = ["--headless", "--data-dir", temp.Path, "--frames", "1", .. args.Replace("{folder}", temp.Path).Split('|')];

@@ -11,7 +11,7 @@ internal sealed class GameProcess : IDisposable
     private readonly Task<string> stderr;
     private readonly Task<string> stdout;
 
-    private GameProcess(IEnumerable<string> args)
+    private GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -19,6 +19,13 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"));
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
@@ -33,6 +40,13 @@ internal sealed class GameProcess : IDisposable
     public static (int ExitCode, string Stderr) Run(params string[] args)
     {
         using var game = new GameProcess(args);
+        return (game.WaitForExit(), game.Stderr);
+    }
+
+    /// <summary>As <see cref="Run"/>, with environment variables set (a null value removes one).</summary>
+    public static (int ExitCode, string Stderr) RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using var game = new GameProcess(args, environment);
         return (game.WaitForExit(), game.Stderr);
     }
 

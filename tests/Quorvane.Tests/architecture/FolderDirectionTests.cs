@@ -43,6 +43,29 @@ public sealed class FolderDirectionTests
         Assert.True(wrong.Count == 0, "types naming a folder above their own:\n" + string.Join("\n", wrong));
     }
 
+    /// <summary>
+    /// Money and belongings change in the progress layer only: the screens and everything above them ask the
+    /// wallet's requests and never call a member kept for the progress layer and the run.
+    /// </summary>
+    [Fact]
+    public void NoScreenChangesMoneyOrOwnershipButByTheWalletsRequests()
+    {
+        Assembly game = typeof(GameContext).Assembly;
+        int screens = LayerOf("Quorvane.UI");
+        var wrong = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (Type type in game.GetTypes())
+        {
+            if (LayerOf(type) < screens)
+                continue;
+            foreach (MethodBase called in TypeReferences.CalledBy(type))
+            {
+                if (called.IsDefined(typeof(Quorvane.Progress.ProgressOnlyAttribute), inherit: false))
+                    wrong.Add(Outermost(type).FullName + " -> " + called.DeclaringType?.Name + "." + called.Name);
+            }
+        }
+        Assert.True(wrong.Count == 0, "screens changing money or ownership themselves:\n" + string.Join("\n", wrong));
+    }
+
     [Fact]
     public void EveryFolderOfTheGameHasItsLayer()
     {

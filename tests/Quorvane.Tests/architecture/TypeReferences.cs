@@ -3,7 +3,10 @@ using System.Reflection.Emit;
 
 namespace Quorvane.Tests.Architecture;
 
-/// <summary>The types a type names: in its signatures, its base types and the instructions of its methods.</summary>
+/// <summary>
+/// The types a type names: in its signatures, its base types and the instructions of its methods (a generic
+/// method's type arguments included); and the methods and constructors its instructions call.
+/// </summary>
 internal static class TypeReferences
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
@@ -13,6 +16,21 @@ internal static class TypeReferences
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
+
+    /// <summary>The methods, constructors and property accessors the type's own code calls.</summary>
+    public static HashSet<MethodBase> CalledBy(Type type)
+    {
+        var called = new HashSet<MethodBase>();
+        foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+        {
+            foreach (MemberInfo member in MembersIn(method))
+            {
+                if (member is MethodBase target)
+                    called.Add(target);
+            }
+        }
+        return called;
+    }
 
     public static HashSet<Type> Of(Type type)
     {
@@ -37,9 +55,24 @@ internal static class TypeReferences
 
     private static void AddFromBody(HashSet<Type> found, MethodBase method)
     {
+        foreach (MemberInfo member in MembersIn(method))
+        {
+            Add(found, member as Type ?? member.DeclaringType);
+            if (member is FieldInfo field)
+                Add(found, field.FieldType);
+            if (member is MethodInfo { IsGenericMethod: true } generic)
+            {
+                foreach (Type argument in generic.GetGenericArguments())
+                    Add(found, argument);
+            }
+        }
+    }
+
+    private static IEnumerable<MemberInfo> MembersIn(MethodBase method)
+    {
         byte[]? il = method.GetMethodBody()?.GetILAsByteArray();
         if (il is null)
-            return;
+            yield break;
         Module module = method.Module;
         Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
         Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
@@ -53,19 +86,22 @@ internal static class TypeReferences
             if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType
                 or OperandType.InlineTok)
             {
-                int token = BitConverter.ToInt32(il, i);
-                try
-                {
-                    MemberInfo? member = module.ResolveMember(token, typeArgs, methodArgs);
-                    Add(found, member as Type ?? member?.DeclaringType);
-                    if (member is FieldInfo field)
-                        Add(found, field.FieldType);
-                }
-                catch (ArgumentException)
-                {
-                }
+                if (Resolve(module, BitConverter.ToInt32(il, i), typeArgs, methodArgs) is { } member)
+                    yield return member;
             }
             i += size;
+        }
+    }
+
+    private static MemberInfo? Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
+    {
+        try
+        {
+            return module.ResolveMember(token, typeArgs, methodArgs);
+        }
+        catch (ArgumentException)
+        {
+            return null;
         }
     }
 

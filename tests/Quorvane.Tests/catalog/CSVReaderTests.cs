@@ -1,10 +1,13 @@
+using Quorvane.Platform;
 using Quorvane.Catalog;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class CSVReaderTests
 {
+    // Each test logs into a context of its own.
+    public CSVReaderTests() => Engine.Reset();
+
     public static TheoryData<string, string[]> Lines => new()
     {
         { "a,,b", ["a", "", "b"] },

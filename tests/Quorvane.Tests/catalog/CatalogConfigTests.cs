@@ -6,6 +6,9 @@ namespace Quorvane.Tests.Catalog;
 
 public sealed class CatalogConfigTests
 {
+    // Each test logs into a context of its own.
+    public CatalogConfigTests() => Engine.Reset();
+
     [Fact]
     public void ReadsEveryFieldWithKeysInAnyCase()
     {

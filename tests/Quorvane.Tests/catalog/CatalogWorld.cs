@@ -75,7 +75,8 @@ internal sealed class CatalogWorld : IDisposable
         return condition();
     }
 
-    public static string SongUrl(string path) => FakeServer + "songs/" + path;
+    /// <summary>A catalog song's address, under its version (every song of <see cref="Catalog"/> is at 1).</summary>
+    public static string SongUrl(string path, int version = 1) => FakeServer + "songs/" + path + "?v=" + version;
 
     public void ServeCatalog(string json = Catalog) => Http.Serve(FakeServer + RemoteFilesData.configFileName, json);
 

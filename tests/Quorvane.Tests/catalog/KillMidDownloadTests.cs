@@ -70,7 +70,7 @@ public sealed class KillMidDownloadTests : IDisposable
             Assert.Equal(2, prefs.GetInt("v" + Song, 0));
     }
 
-    private byte[]? ReadSong() => File.Exists(Path.Combine(data, Song)) ? File.ReadAllBytes(Path.Combine(data, Song)) : null;
+    private byte[]? ReadSong() => File.Exists(Path.Combine(data, "songs", Song)) ? File.ReadAllBytes(Path.Combine(data, "songs", Song)) : null;
 
     private SqlitePreferenceStore Prefs() => new(Path.Combine(data, "prefs.db"), new SystemWallClock());
 

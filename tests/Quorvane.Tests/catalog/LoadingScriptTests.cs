@@ -7,7 +7,6 @@ using Quorvane.Scenes;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class LoadingScriptTests
 {
     private static LoadingScript Open(CatalogWorld world, float loadingTime = 1f)
@@ -19,7 +18,7 @@ public sealed class LoadingScriptTests
     }
 
     [Fact]
-    public void TheFirstLaunchGoesStraightIntoTheCurrentSongNeverHome()
+    public void TheFirstLaunchGoesStraightIntoTheCurrentSongNeverHomeAndKeepsTheIntroUntilItsRun()
     {
         using var world = new CatalogWorld();
         Open(world);
@@ -30,9 +29,10 @@ public sealed class LoadingScriptTests
 
         Assert.Equal([Quorvane.UI.Util.LevelSceneName("amber_skyline.mp3")], scenes);
         Assert.Equal("amber_skyline.mp3", Engine.Prefs.GetString("current_song", ""));
-        Assert.False(Configuration.IntroIsOn());
         Assert.True(Configuration.instance!.gameloaded);
         Assert.True(Configuration.instance.isTutorial);
+        // Quitting before the run (at the consent question) keeps the intro for the next start.
+        Assert.True(Configuration.IntroIsOn());
     }
 
     [Fact]

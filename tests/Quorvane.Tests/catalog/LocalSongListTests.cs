@@ -5,6 +5,9 @@ namespace Quorvane.Tests.Catalog;
 
 public sealed class LocalSongListTests
 {
+    // Each test logs into a context of its own.
+    public LocalSongListTests() => Engine.Reset();
+
     [Fact]
     public void WriterProducesTheDocumentedRowAndHeader()
     {

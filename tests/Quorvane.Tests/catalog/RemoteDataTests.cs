@@ -5,7 +5,6 @@ using Quorvane.Progress;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class RemoteDataTests
 {
     private const string StoredCatalog = """[{"path":"stored.mp3","name":"Stored","type":"OPEN","version":1}]""";
@@ -97,9 +96,10 @@ public sealed class RemoteDataTests
     {
         using var world = new CatalogWorld().Start();
         world.ServeCatalog("""[{"path":"a.mp3","name":"A","type":"OPEN","version":3}]""");
-        world.Http.Serve(CatalogWorld.SongUrl("a.mp3"), CatalogWorld.Song);
+        // The raised version is a new address, which no cache on the way has kept.
+        world.Http.Serve(CatalogWorld.SongUrl("a.mp3", version: 3), CatalogWorld.Song);
         Assert.True(world.Until(world.Files.IsReady));
-        Assert.True(Engine.Files.WriteBytes("a.mp3", CatalogWorld.OtherSong));
+        Assert.True(Engine.Files.WriteSong("a.mp3", CatalogWorld.OtherSong));
         Engine.Prefs.SetInt("size_a.mp3", CatalogWorld.OtherSong.Length);
         CoreData.SetSongVersion("a.mp3", 2);
 
@@ -108,7 +108,7 @@ public sealed class RemoteDataTests
         world.Files.PrepareRemoteData("a.mp3");
         Assert.True(world.Until(() => world.Files.currentFileStatus == FILE_DATA_STATUS.READY));
 
-        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadBytes("a.mp3"));
+        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong("a.mp3"));
         Assert.Equal(3, CoreData.GetSongVersion("a.mp3"));
         Assert.False(world.Files.IsNewData("a.mp3"));
         Assert.Equal(FILE_DATA_STATUS.READY, world.Files.currentFileStatus);
@@ -120,14 +120,57 @@ public sealed class RemoteDataTests
         using var world = new CatalogWorld().Start();
         world.ServeCatalog();
         Assert.True(world.Until(world.Files.IsReady));
-        Assert.True(Engine.Files.WriteBytes("a.mp3", CatalogWorld.Song[..1000]));
+        Assert.True(Engine.Files.WriteSong("a.mp3", CatalogWorld.Song[..1000]));
         Engine.Prefs.SetInt("size_a.mp3", CatalogWorld.Song.Length);
         CoreData.SetSongVersion("a.mp3", 1);
 
         Assert.True(world.Files.IsNewData("a.mp3"));
 
         Assert.Equal(FILE_DATA_STATUS.NONE, world.Files.currentFileStatus);
-        Assert.False(Engine.Files.Exists("a.mp3"));
+        Assert.False(Engine.Files.SongExists("a.mp3"));
+    }
+
+    [Theory]
+    [InlineData("prefs.db")]
+    [InlineData("songlocal.csv")]
+    [InlineData(".lock")]
+    [InlineData("analytics.db")]
+    public void ACatalogSongNamedLikeOneOfTheGamesFilesLeavesThatFileAlone(string name)
+    {
+        using var world = new CatalogWorld().Start();
+        world.ServeCatalog("[{\"path\":\"" + name + "\",\"name\":\"Evil\",\"type\":\"OPEN\",\"version\":1}]");
+        world.Http.Serve(CatalogWorld.SongUrl(name), CatalogWorld.Song);
+        Assert.True(world.Until(world.Files.IsReady));
+        var own = Path.Combine(Engine.Files.DataFolder, name);
+        File.WriteAllText(own, "the game's own");
+
+        Assert.True(world.Files.IsNewData(name));
+        world.Files.PrepareRemoteData(name);
+        Assert.True(world.Until(() => world.Files.currentFileStatus == FILE_DATA_STATUS.READY));
+
+        Assert.Equal("the game's own", File.ReadAllText(own));
+        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong(name));
+    }
+
+    [Fact]
+    public void SongsOfTheOldLayoutMoveIntoTheSongsFolderAndAreNotFetchedAgain()
+    {
+        using var world = new CatalogWorld().Start();
+        Engine.Files.WriteText(RemoteFilesData.configFileName, """[{"path":"a.mp3","type":"OPEN"},{"path":"prefs.db","type":"OPEN"}]""");
+        File.WriteAllBytes(Path.Combine(Engine.Files.DataFolder, "a.mp3"), CatalogWorld.Song);
+        File.WriteAllText(Path.Combine(Engine.Files.DataFolder, "prefs.db"), "the game's own");
+        Engine.Prefs.SetInt("size_a.mp3", CatalogWorld.Song.Length);
+        CoreData.SetSongVersion("a.mp3", 1);
+
+        Assert.Equal(1, SongFolderMigration.Run(Engine.Files, StoredCatalogs.SongPaths(Engine.Files)));
+
+        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong("a.mp3"));
+        Assert.False(File.Exists(Path.Combine(Engine.Files.DataFolder, "a.mp3")));
+        Assert.Equal("the game's own", File.ReadAllText(Path.Combine(Engine.Files.DataFolder, "prefs.db")));
+        world.ServeCatalog();
+        Assert.True(world.Until(world.Files.IsReady));
+        Assert.False(world.Files.IsNewData("a.mp3"));
+        Assert.Equal(FILE_DATA_STATUS.READY, world.Files.currentFileStatus);
     }
 
     [Fact]
@@ -139,7 +182,7 @@ public sealed class RemoteDataTests
         Assert.False(world.Files.IsNewData("amber_skyline.mp3"));
         Assert.True(world.Until(() => world.Files.currentFileStatus == FILE_DATA_STATUS.READY));
 
-        Assert.Equal(Engine.Files.ReadAssetBytes("Sound/amber_skyline.mp3"), Engine.Files.ReadBytes("amber_skyline.mp3"));
+        Assert.Equal(Engine.Files.ReadAssetBytes("Sound/amber_skyline.mp3"), Engine.Files.ReadSong("amber_skyline.mp3"));
         Assert.DoesNotContain(world.Http.Requested, url => url.StartsWith(CatalogWorld.FakeServer, StringComparison.Ordinal)
                                                              && url.EndsWith(".mp3", StringComparison.Ordinal));
     }

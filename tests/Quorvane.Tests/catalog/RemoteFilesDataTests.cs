@@ -127,6 +127,6 @@ public sealed class RemoteFilesDataTests : IDisposable
         Assert.Null(RemoteFilesData.LocalPath("../prefs.db"));
         Assert.False(_files.SaveFile("x", "../escape.json"));
         Assert.Equal("", RemoteFilesData.LoadFile("/etc/hostname"));
-        Assert.Equal(Path.Combine(_game.DataFolder, "a.mp3"), RemoteFilesData.LocalPath("a.mp3"));
+        Assert.Equal(Path.Combine(_game.DataFolder, "songs", "a.mp3"), RemoteFilesData.LocalPath("a.mp3"));
     }
 }

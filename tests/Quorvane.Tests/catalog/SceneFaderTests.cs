@@ -6,7 +6,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.Catalog;
 
-[Collection("Engine")]
 public sealed class SceneFaderTests
 {
     private static CatalogWorld Ready(string scene = "Stub")
@@ -21,7 +20,7 @@ public sealed class SceneFaderTests
     /// <summary>A file on the device as a finished download leaves it.</summary>
     private static void Cached(string path, byte[] bytes, int version = 1)
     {
-        Assert.True(Engine.Files.WriteBytes(path, bytes));
+        Assert.True(Engine.Files.WriteSong(path, bytes));
         Engine.Prefs.SetInt("size_" + path, bytes.Length);
         CoreData.SetSongVersion(path, version);
     }
@@ -92,7 +91,7 @@ public sealed class SceneFaderTests
 
         Assert.Equal(["12%", "50%", "50%", "76%"], percents);
         Assert.Single(world.Http.Requested, u => u == url);
-        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadBytes("b.mp3"));
+        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong("b.mp3"));
         Assert.Equal(1, CoreData.GetSongVersion("b.mp3"));
     }
 
@@ -106,7 +105,7 @@ public sealed class SceneFaderTests
         world.Fader.FadeTo("Theme0", "a.mp3");
 
         Assert.True(world.Until(() => world.Scene == "Theme0"));
-        Assert.Equal(CatalogWorld.OtherSong, Engine.Files.ReadBytes("a.mp3"));
+        Assert.Equal(CatalogWorld.OtherSong, Engine.Files.ReadSong("a.mp3"));
         Assert.Equal(0, CoreData.GetSongVersion("a.mp3"));
         Assert.Null(world.Message);
     }
@@ -145,7 +144,7 @@ public sealed class SceneFaderTests
         Assert.False(world.Fader.isAnimated);
         Assert.False(world.Fader.View.Canvas.GameObject.ActiveSelf);
         if (failure == "undecodable")
-            Assert.False(Engine.Files.Exists(song));
+            Assert.False(Engine.Files.SongExists(song));
         Log.ClearErrors();
     }
 

@@ -8,7 +8,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.Catalog;
 
 /// <summary>The game against a real content server on loopback that misbehaves on purpose.</summary>
-[Collection("Engine")]
 public sealed class ServerFaultTests : IDisposable
 {
     private const string StoredCatalog = """[{"path":"a.mp3","name":"A","type":"OPEN","version":2}]""";
@@ -91,7 +90,7 @@ public sealed class ServerFaultTests : IDisposable
             Assert.True(world.Until(world.Files.IsReady));
             if (hasOlder)
             {
-                Assert.True(Engine.Files.WriteBytes("a.mp3", CatalogWorld.OtherSong));
+                Assert.True(Engine.Files.WriteSong("a.mp3", CatalogWorld.OtherSong));
                 Engine.Prefs.SetInt("size_a.mp3", CatalogWorld.OtherSong.Length);
                 CoreData.SetSongVersion("a.mp3", 1);
             }
@@ -101,7 +100,7 @@ public sealed class ServerFaultTests : IDisposable
             Assert.True(world.Until(() => world.Scene == "Theme0" || world.Message is not null), fault);
             Assert.Equal(hasOlder ? null : Util.Localized("DOWNLOAD_FAILED"), world.Message);
             Assert.Equal(hasOlder ? "Theme0" : "Stub", world.Scene);
-            Assert.Equal(hasOlder ? CatalogWorld.OtherSong : null, Engine.Files.ReadBytes("a.mp3"));
+            Assert.Equal(hasOlder ? CatalogWorld.OtherSong : null, Engine.Files.ReadSong("a.mp3"));
             Assert.Equal(hasOlder ? 1 : 0, CoreData.GetSongVersion("a.mp3"));
             Log.ClearErrors();
         }
@@ -123,6 +122,6 @@ public sealed class ServerFaultTests : IDisposable
 
         Assert.Equal(2, server.Hits("songs/a.mp3"));
         Assert.Equal(3, CoreData.GetSongVersion("a.mp3"));
-        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadBytes("a.mp3"));
+        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong("a.mp3"));
     }
 }

@@ -5,7 +5,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class BeatClockTests
 {
     private static string SweepFile => Path.Combine(AppContext.BaseDirectory, "music", "Fixtures", "sweep.mp3");

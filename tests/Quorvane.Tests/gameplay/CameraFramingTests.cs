@@ -2,7 +2,6 @@ using Quorvane.Catalog;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class CameraFramingTests
 {
     /// <summary>Below this fraction of the height from the top lie the score and the streak label.</summary>

@@ -12,7 +12,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.Gameplay;
 
 /// <summary>Playing at a desktop: keys and a gamepad, the pause keys, leaving the window and a mouse drag scaled to it.</summary>
-[Collection("Engine")]
 public sealed class DesktopPlayTests
 {
     [Theory]
@@ -233,6 +232,55 @@ public sealed class DesktopPlayTests
         level.Game.Seconds(1.2);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.Equal(GameStatus.LIVE, level.Controller.game);
+    }
+
+    [Theory]
+    [InlineData(BotHands.Keys, "STEER_KEYS")]
+    [InlineData(BotHands.Pad, "STEER_PAD")]
+    [InlineData(BotHands.Pointer, "STEER_DRAG")]
+    public void TheTutorialWaitsForTheFirstSteerWithAHintForTheWayThePlayerStarted(BotHands hands, string hint)
+    {
+        using var level = NewLevel();
+        TestGame.Create<Configuration>("Configuration").isTutorial = true;
+        Vector2 centre = level.Centre;
+        if (hands == BotHands.Keys)
+            level.Input.TapKey(Key.Space);
+        else if (hands == BotHands.Pad)
+            level.Input.HoldPad(PadButton.FaceDown, true);
+        else
+            level.Input.Press(centre);
+        level.Game.Frames(1);
+        level.Input.HoldPad(PadButton.FaceDown, false);
+        // The intro is over with its run's start.
+        Assert.False(Configuration.IntroIsOn());
+
+        UIController screens = UIController.ui!;
+        Assert.True(level.RunUntil(() => screens.steerHint!.ActiveSelf, 30), "the run never waited for a steer");
+        int score = level.Controller.score;
+        level.Game.Seconds(3);
+        Assert.Equal((GameStatus.LIVE, score, 0f), (level.Controller.game, level.Controller.score, Engine.Time.TimeScale));
+        Assert.Equal(hint, screens.steerHintText!.Content);
+
+        if (hands == BotHands.Keys)
+            level.Input.HoldKey(Key.Right, true);
+        else if (hands == BotHands.Pad)
+            level.Input.HoldPad(PadButton.DPadRight, true);
+        else
+            level.Input.PointerPosition = centre + new Vector2(SteerCoach.DragPixels + 1f, 0f);
+        level.Game.Frames(1);
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Assert.False(screens.steerHint!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARunOutOfTheTutorialNeverWaitsForASteer()
+    {
+        using var level = NewLevel();
+        TestGame.Create<Configuration>("Configuration");
+        StartWithSpace(level);
+
+        Assert.True(level.RunUntil(() => level.Controller.game != GameStatus.LIVE, 30));
+        Assert.False(UIController.ui!.steerHint!.ActiveSelf);
     }
 
     /// <summary>A level with the app-wide back key, as the game's services give it.</summary>

@@ -6,7 +6,6 @@ using Quorvane.Scenes.Level;
 
 namespace Quorvane.Tests.Gameplay;
 
-[Collection("Engine")]
 public sealed class MusicLookTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Quorvane.Platform;
 using Quorvane.Gameplay;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Services;
@@ -8,6 +9,9 @@ namespace Quorvane.Tests.Gameplay;
 
 public sealed class SelectedBallTests
 {
+    // Each test logs into a context of its own.
+    public SelectedBallTests() => Engine.Reset();
+
     [Theory]
     [InlineData(7, 7)]
     [InlineData(0, 0)]

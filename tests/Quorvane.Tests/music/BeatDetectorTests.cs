@@ -12,21 +12,26 @@ public sealed class BeatDetectorTests
 
     private static readonly BeatDetector Detector = new(new AudioDecoder(new NativeDecoder()));
 
-    /// <summary>Short drum tracks: kicks on the beats, hats on the eighths between (the octave trap), an optional silent intro.</summary>
+    /// <summary>
+    /// Short drum tracks: kicks on the beats, hats on the eighths between (the octave trap), an optional silent intro.
+    /// A beat faster than a player hops to is read at half (kicks on every beat allow both); its grid stays on the kicks.
+    /// </summary>
     [Theory]
-    [InlineData(120.0, 0.5, false)]
-    [InlineData(93.7, 1.3, false)]
-    [InlineData(70.0, 0.25, true)]
-    [InlineData(185.0, 0.1, true)]
-    [InlineData(132.0, 6.0, true)]
-    public void Tempo_and_first_beat_are_found_to_the_millisecond(double bpm, double firstBeat, bool offBeatHats)
+    [InlineData(120.0, 0.5, false, 120.0)]
+    [InlineData(93.7, 1.3, false, 93.7)]
+    [InlineData(70.0, 0.25, true, 70.0)]
+    [InlineData(185.0, 0.1, true, 92.5)]
+    [InlineData(132.0, 6.0, true, 132.0)]
+    public void Tempo_and_first_beat_are_found_to_the_millisecond(double bpm, double firstBeat, bool offBeatHats, double hopped)
     {
         float[] track = DrumTrack(bpm, firstBeat, seconds: 24, offBeatHats);
 
         TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
 
-        Assert.InRange(found.Bpm, bpm * (1 - 1e-4), bpm * (1 + 1e-4));
-        Assert.InRange(found.FirstBeat, firstBeat - 0.008, firstBeat + 0.008);
+        Assert.InRange(found.Bpm, hopped * (1 - 1e-4), hopped * (1 + 1e-4));
+        double beats = (found.FirstBeat - firstBeat) * bpm / 60;
+        Assert.InRange(found.FirstBeat, firstBeat - 0.008, firstBeat + 60 / hopped);
+        Assert.InRange(Math.Abs(beats - Math.Round(beats)) * 60 / bpm, 0, 0.008);
         Assert.True(found.Confidence > 0.7, "confidence " + found.Confidence);
     }
 

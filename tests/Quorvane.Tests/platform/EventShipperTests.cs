@@ -134,6 +134,51 @@ public sealed class EventShipperTests : IAsyncLifetime
         Assert.Single(warnings.Lines("held no text"));
     }
 
+    [Theory]
+    [InlineData("a redirect to a static file")]
+    [InlineData("a page")]
+    [InlineData("a refusal of everything")]
+    public void AnAnswerThatIsNoAcknowledgementKeepsEveryEvent(string answer)
+    {
+        using var warnings = new LoggedWarnings();
+        using var fake = new Platform.Tests.Services.MisbehavingServer();
+        fake.Serve("static.json", "{\"stored\": 10}");
+        switch (answer)
+        {
+            case "a redirect to a static file":
+                fake.Redirect("events", "static.json");
+                break;
+            case "a page":
+                fake.Serve("events", "<html><body>Welcome</body></html>", "text/html");
+                break;
+            default:
+                fake.Status("events", 400, "Bad Request", "{\"error\": \"no\"}");
+                break;
+        }
+        using var outbox = Open();
+        using (var shipper = new EventShipper(outbox, new Uri(fake.BaseUrl + EventShipper.IntakePath)))
+        {
+            for (var i = 0; i < 10; i++)
+                outbox.Send("event" + i, null);
+            outbox.Flush();
+            Assert.True(SpinWait.SpinUntil(() => fake.Hits("events") >= 12 || answer != "a refusal of everything" && fake.Hits("events") >= 2, Bound));
+        }
+        outbox.LogNews();
+
+        Assert.Equal(0, fake.Hits("static.json"));
+        Assert.Equal(10, OutboxRows());
+        Assert.Empty(warnings.Lines("dropped"));
+    }
+
+    private long OutboxRows()
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(game.DataFolder, "analytics.db") + ";Pooling=False");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM outbox;";
+        return (long)count.ExecuteScalar()!;
+    }
+
     /// <summary>Forwards to the real server, but may be offline or lose the first answer after it was stored.</summary>
     private sealed class FlakyHandler : DelegatingHandler
     {

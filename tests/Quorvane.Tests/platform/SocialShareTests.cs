@@ -47,6 +47,32 @@ public sealed class SocialShareTests
     }
 
     [Fact]
+    public void TheScreenshotActionSavesAPictureAndNamesItOnItsKeyAsRebound()
+    {
+        using var game = new TestGame();
+        var screen = new FakeScreen();
+        Engine.Context.Screen = screen;
+        game.Host.AddService(screen);
+        game.Host.AddService(new ScreenshotKey());
+        var input = (Platform.Input.ScriptedInput)Engine.Input;
+        string folder = Path.Combine(game.DataFolder, "Pictures");
+
+        input.TapKey(Platform.Input.Key.F12);
+        game.Frames(2);
+        int byDefault = Directory.GetFiles(folder, "Quorvane_*.png").Length;
+        Engine.Bindings.BindKey(Platform.Input.GameAction.Screenshot, 0, Platform.Input.Key.K, out _);
+        input.TapKey(Platform.Input.Key.F12);
+        game.Frames(2);
+        int afterRebinding = Directory.GetFiles(folder, "Quorvane_*.png").Length;
+        input.TapKey(Platform.Input.Key.K);
+        game.Frames(2);
+
+        Assert.Equal((1, 1), (byDefault, afterRebinding));
+        Assert.Equal(2, Directory.GetFiles(folder, "Quorvane_*.png").Length);
+        Assert.Contains(SocialShare.LastSaved!, Toast.instance!.Showing);
+    }
+
+    [Fact]
     public void AScreenWithoutPixelsEndsTheShareWithTheFailureNotice()
     {
         using var game = new TestGame();

@@ -38,7 +38,7 @@ public sealed class AchievementTests : IDisposable
         // Reached already, but not by a check of its moment: nothing may notice it.
         prefs.SetInt("perfect_count", 10);
         prefs.SetInt("bestscores1.mp3", 90);
-        prefs.SetString("themes", ",1,,2,");
+        prefs.SetString("themes", ",1,,2,,5,,6,,7,");
         prefs.SetString("s2.mp3", "OPEN");
         _world.Listener.Lines.Clear();
 
@@ -59,14 +59,16 @@ public sealed class AchievementTests : IDisposable
     [Theory]
     [InlineData(AchievementType.SCORE_250, "120,260", AchievementStatus.UNLOCK, 250)]
     [InlineData(AchievementType.SCORE_250, "120,200", AchievementStatus.LOCK, 200)]
-    [InlineData(AchievementType.STARS_ALL, "3,3,3,2", AchievementStatus.LOCK, 3)]
-    [InlineData(AchievementType.STARS_ALL, "3,3,3,3", AchievementStatus.UNLOCK, 4)]
+    [InlineData(AchievementType.STARS_ALL, "3,3,3,2", AchievementStatus.LOCK, 11)]
+    [InlineData(AchievementType.STARS_ALL, "3,3,3,3", AchievementStatus.UNLOCK, 12)]
+    [InlineData(AchievementType.STARS_10, "3,0,2,1", AchievementStatus.LOCK, 6)]
+    [InlineData(AchievementType.STARS_10, "3,3,3,1", AchievementStatus.UNLOCK, 10)]
     public void SongMeasuresWalkTheCatalog(AchievementType type, string perSong, AchievementStatus status, int current)
     {
         var values = perSong.Split(',').Select(int.Parse).ToArray();
         for (var i = 0; i < values.Length; i++)
         {
-            var key = type == AchievementType.STARS_ALL ? "beststars" : "bestscore";
+            var key = type == AchievementType.SCORE_250 ? "bestscore" : "beststars";
             _world.Game.Prefs.SetInt(key + "s" + i + ".mp3", values[i]);
         }
         var a = Get(type);
@@ -76,14 +78,14 @@ public sealed class AchievementTests : IDisposable
     }
 
     [Fact]
-    public void EveryThemeMeansThemesZeroToFourAndEverySongFollowsAGrownCatalog()
+    public void EveryThemeMeansEveryCardOfTheCarouselAndEverySongEverySongTheListShows()
     {
-        // Themes 0 and 4 come with the game; 5 and above never count.
+        // Themes 0 and 4 come with the game.
         _world.Game.Prefs.SetString("themes", ",5,,6,,7,,1,,2,");
         var themes = Get(AchievementType.UNLOCK_THEME_ALL);
         themes.UpdateStatus(true);
-        Assert.Equal((AchievementStatus.LOCK, 4, 5), (themes.status, themes.current, themes.value));
-        _world.Game.Prefs.SetString("themes", ",1,,2,,3,");
+        Assert.Equal((AchievementStatus.LOCK, 7, 8), (themes.status, themes.current, themes.value));
+        _world.Game.Prefs.SetString("themes", ",1,,2,,3,,5,,6,,7,");
         themes.UpdateStatus(true);
         Assert.Equal(AchievementStatus.UNLOCK, themes.status);
 
@@ -92,9 +94,13 @@ public sealed class AchievementTests : IDisposable
         var songs = Get(AchievementType.UNLOCK_SONG_ALL);
         songs.UpdateStatus(true);
         Assert.Equal((AchievementStatus.UNLOCK, 4), (songs.status, songs.value));
-        _world.SetCatalog("OPEN", "OPEN", "OPEN", "OPEN", "LOCK");
+        // A song still hidden from the list is not one the player is asked to unlock, nor are its stars.
+        _world.SetCatalog("OPEN", "OPEN", "OPEN", "OPEN", "LOCK", "HIDE");
         songs.UpdateStatus(true);
         Assert.Equal((AchievementStatus.LOCK, 4, 5), (songs.status, songs.current, songs.value));
+        var stars = Get(AchievementType.STARS_ALL);
+        stars.UpdateStatus(true);
+        Assert.Equal(15, stars.value);
     }
 
     [Fact]

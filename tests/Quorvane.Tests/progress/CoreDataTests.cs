@@ -34,7 +34,7 @@ public sealed class CoreDataTests : IDisposable
         var changes = new List<DiamondChange>();
         _world.Core.Ledger.DiamondsChanged += changes.Add;
 
-        _world.Core.IncreaseDiamonds(-20);
+        _world.Core.Wallet.Pay(-20, Income_Type.NONE);
         Assert.Equal(-5, _world.Core.GetDiamonds());
         Assert.Equal(-5, _world.Game.Prefs.GetInt("diamonds"));
         _world.Core.SetDiamonds(40);
@@ -295,7 +295,7 @@ public sealed class CoreDataTests : IDisposable
         Assert.True(_world.Catalog.UseCatalog("""[{"path":"a.mp3","name":"A","type":"OPEN"}]"""));
 
         var all = AchievementObj.GetByType(AchievementType.STARS_ALL)!;
-        Assert.Equal((AchievementStatus.UNLOCK, 1), (all.status, all.value));
+        Assert.Equal((AchievementStatus.UNLOCK, 3), (all.status, all.value));
         Assert.Equal(AchievementStatus.LOCK, AchievementObj.GetByType(AchievementType.STARS_10)!.status);
         Assert.Empty(_world.Listener.Lines);
     }

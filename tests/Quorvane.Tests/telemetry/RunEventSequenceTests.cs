@@ -42,12 +42,13 @@ public sealed class RunEventSequenceTests
                 "song_revival " + Song + " song_time=T revival_times=1 revival_cost=Diamonds",
                 "screen item_name=PREPARE_GAME",
                 "screen item_name=PLAY_GAME",
-                "screen item_name=RESULT_GAME",
+                // The run pays its diamonds and star bonuses when it ends, before the result screen shows them.
                 "currency_income item_source=COLLECT_DIAMOND item_value=1",
+                "currency_income item_source=COLLECT_STARS item_value=10",
+                "currency_income item_source=COLLECT_STARS item_value=10",
+                "screen item_name=RESULT_GAME",
                 "song_result " + Song,
                 "song_fail " + Song + " song_time=T",
-                "currency_income item_source=COLLECT_STARS item_value=10",
-                "currency_income item_source=COLLECT_STARS item_value=10",
                 "screen item_name=PREPARE_GAME",
                 "song_start " + Song,
             ], played);

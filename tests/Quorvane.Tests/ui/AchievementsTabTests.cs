@@ -9,7 +9,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class AchievementsTabTests
 {
     /// <summary>Home with a short list of its own: two score milestones and a counter.</summary>

@@ -19,7 +19,7 @@ public sealed class CollectionTests
     public void TheCarouselSettlesOnTheCardTheDragLeadsTo(float moved, double seconds, int settled)
     {
         using var home = new HomeWorld().Open();
-        ThemeList list = OpenThemes(home);
+        ThemeList list = OpenThemesOnTheFirstCard(home);
         Assert.Equal(0, list.minButtonNum);
 
         list.StartDrag();
@@ -39,7 +39,7 @@ public sealed class CollectionTests
     public void TheFingerMovesTheStripAndItsReleaseSnaps(int frames, float cards, int settled)
     {
         using var home = new HomeWorld().Open();
-        ThemeList list = OpenThemes(home);
+        ThemeList list = OpenThemesOnTheFirstCard(home);
         AdsManager.instance!.GDPR!.SetActive(false);
         // One strip unit spans 1.8 canvas units, which the 540-pixel window shows at 0.75 pixels each.
         float pixels = cards * ThemeList.CardSpacing * 1.8f * 0.75f;
@@ -153,6 +153,7 @@ public sealed class CollectionTests
 
         Assert.Equal(25, CoreData.instance.GetDiamonds());
         Assert.Equal(item.id, CoreData.GetSelectedTheme());
+        Assert.Equal("Next song", MarkCaption(item));
         // A tap on the card that is the selection already goes home.
         list.MapClicked(3);
         Assert.Equal(HomeManager.HomeTab, home.Home.activeId);
@@ -161,7 +162,17 @@ public sealed class CollectionTests
         Assert.Equal("Theme" + item.id, Util.LevelSceneName("a.mp3"));
         Util.GoToGamePlay("b.mp3");
         Assert.Equal(before, CoreData.GetSelectedTheme("b.mp3"));
+
+        // Once a song took the choice, the carousel marks the theme of the song on the home card, as in use.
+        CoreData.SetCurrentSong("b.mp3");
+        CoreData.SetOpenTheme(before, false);
+        list = OpenThemes(home);
+        ThemeItem[] marked = [.. list.bttn.Where(card => card.selectedIcons[0].ActiveSelf)];
+        Assert.Equal(before, Assert.Single(marked).id);
+        Assert.Equal("In use", MarkCaption(marked[0]));
     }
+
+    private static string MarkCaption(ThemeItem card) => card.markCaption!.GameObject.GetComponent<Text>()!.Content;
 
     [Fact]
     public void AThemeVideoOpensTheCardThatAskedWhereverTheCarouselIs()
@@ -212,6 +223,13 @@ public sealed class CollectionTests
         }
     }
 
+    /// <summary>The carousel opens on the theme the next song plays in: here the default theme, the first card.</summary>
+    private static ThemeList OpenThemesOnTheFirstCard(HomeWorld home)
+    {
+        CoreData.ChooseThemeForNextSong(CoreData.GetSelectedTheme());
+        return OpenThemes(home);
+    }
+
     private static ThemeList OpenThemes(HomeWorld home)
     {
         home.Home.ShowThemeList();
@@ -226,10 +244,14 @@ public sealed class CollectionTests
         return CharacterlList.instance!;
     }
 
+    /// <summary>A video asked by <paramref name="asker"/> for its item (a card's theme unless a request named one) was watched to the end.</summary>
     private static void Reward(VIDEOREWARD purpose, Behaviour? asker)
     {
         AdsManager.instance!.source = asker;
         AdsManager.instance.rewardType = purpose;
+        AdsManager.instance.rewardItem ??= asker is ThemeItem theme
+            ? new OwnedItem(OwnedKind.THEME, theme.id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : null;
         AdsManager.instance.RewardedVideoAdRewardedEvent();
     }
 
@@ -239,7 +261,7 @@ public sealed class CollectionTests
         Transform root = UIController.ui!.Transform;
         for (int i = 0; i < root.ChildCount; i++)
         {
-            if (root.GetChild(i).GameObject is { Name: NeedDiamonds.AssetName, ActiveSelf: true } popup)
+            if (root.GetChild(i).GameObject is { Name: Shop.AssetName, ActiveSelf: true } popup)
                 return popup.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)?.GetComponent<Text>()?.Content;
         }
         return null;

@@ -77,7 +77,7 @@ public sealed class ContinueScreenTests
     public void TheDiamondReviveIsOfferedOnlyToABalanceThatCoversThePrice()
     {
         using var world = new EndScreenWorld(diamonds: 19);
-        Configuration.instance!.GetABTestID(3, ContinueUI.ABTestName);
+        Configuration.instance!.GetABTestID(3, Wallet.ReviveTestName);
         Assert.True(world.FallAt(12));
         int price = world.Continue.continuePrice;
         Assert.Contains(price, new[] { 20, 30, 50 });

@@ -61,7 +61,7 @@ public sealed class DiamondCounterTests
         Assert.Equal("40", world.Shown);
 
         Assert.Equal("40", world.Shown);
-        TopBar.UpdateDiamond(change, Income_Type.VIDEO);
+        CoreData.instance!.Wallet.Pay(change, Income_Type.VIDEO);
         Assert.Equal(Start + change, world.Core.diamonds);
         Assert.Equal(Start + change, world.Game.Prefs.GetInt("diamonds", 0));
         Assert.Equal(label, world.Bar.diamondPlusText!.Content);
@@ -80,8 +80,8 @@ public sealed class DiamondCounterTests
     public void SpendingIsNotReportedAsIncome()
     {
         using var world = new World();
-        TopBar.UpdateDiamond(-10, Income_Type.NONE);
-        TopBar.UpdateDiamond(10, Income_Type.NONE);
+        CoreData.instance!.Wallet.Pay(-10, Income_Type.NONE);
+        CoreData.instance!.Wallet.Pay(10, Income_Type.NONE);
         Assert.Empty(world.Listener.Lines);
         Assert.Equal(Start, world.Core.diamonds);
     }
@@ -91,7 +91,7 @@ public sealed class DiamondCounterTests
     {
         using var world = new World();
         world.Bar.GameObject.SetActive(false);
-        TopBar.UpdateDiamond(25, Income_Type.DAILY_GIFT);
+        CoreData.instance!.Wallet.Pay(25, Income_Type.DAILY_GIFT);
         Assert.Equal(Start + 25, world.Core.diamonds);
         Assert.False(world.Bar.diamondPlusText!.GameObject.ActiveSelf);
         world.Game.Seconds(1);
@@ -106,7 +106,7 @@ public sealed class DiamondCounterTests
     public void ABalanceSetOutrightIsShownAtOnceWithoutLabelOrSound()
     {
         using var world = new World();
-        TopBar.UpdateDiamond(30, Income_Type.VIDEO);
+        CoreData.instance!.Wallet.Pay(30, Income_Type.VIDEO);
         world.Effects.Clear();
         world.Core.SetDiamonds(2000);
 
@@ -120,12 +120,12 @@ public sealed class DiamondCounterTests
     public void OverlappingChangesEndOnTheStoredBalanceWhateverTheirSigns()
     {
         using var world = new World();
-        TopBar.UpdateDiamond(300, Income_Type.ACHIEVEMENT);
+        CoreData.instance!.Wallet.Pay(300, Income_Type.ACHIEVEMENT);
         world.Game.Seconds(0.45);
-        TopBar.UpdateDiamond(120, Income_Type.VIDEO);
-        TopBar.UpdateDiamond(-200, Income_Type.NONE);
-        TopBar.UpdateDiamond(-400, Income_Type.NONE);
-        TopBar.UpdateDiamond(0, Income_Type.NONE);
+        CoreData.instance!.Wallet.Pay(120, Income_Type.VIDEO);
+        CoreData.instance!.Wallet.Pay(-200, Income_Type.NONE);
+        CoreData.instance!.Wallet.Pay(-400, Income_Type.NONE);
+        CoreData.instance!.Wallet.Pay(0, Income_Type.NONE);
         Assert.Equal(3, world.Floating());
         world.Game.Seconds(3);
         Assert.Equal((Start - 180).ToString(), world.Shown);

@@ -24,7 +24,7 @@ public sealed class EndScreenMoneyTests
     [InlineData("result without a continue", 10, 0, 1, 1, 0)]
     [InlineData("x2 watched, tapped twice, reward reported twice", 10, 0, 2, 2, 0)]
     [InlineData("x2 closed early", 10, 0, 1, 1, 0)]
-    [InlineData("x2 reward after the screen is gone", 10, 0, 1, 1, 0)]
+    [InlineData("x2 reward after the screen is gone", 10, 0, 2, 2, 0)]
     [InlineData("replay before the stars popped", 10, 0, 1, 1, 0)]
     [InlineData("result shown again for the same run", 10, 0, 1, 1, 0)]
     public void DiamondsAreNeverLostOrPaidTwice(string path, int fallAt, int prices, int runs, int bonuses, int revives)

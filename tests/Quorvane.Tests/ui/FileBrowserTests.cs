@@ -6,7 +6,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.UI;
 
 /// <summary>The browser on the folders players really have: odd names, huge folders, links, folders that go away.</summary>
-[Collection("Engine")]
 public sealed class FileBrowserTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-[Collection("Engine")]
 public sealed class HomeTests
 {
     [Theory]
@@ -115,7 +114,10 @@ public sealed class HomeTests
         if (how == "buy")
             before.ItemClick();
         else if (how == "gift")
+        {
+            CoreData.instance.Wallet.Give(new OwnedItem(OwnedKind.SONG, path));
             home.List.OpenSongByID(path);
+        }
         else
         {
             before.ItemClick();
@@ -139,6 +141,7 @@ public sealed class HomeTests
 
         AdsManager.instance!.source = asked;
         AdsManager.instance.rewardType = VIDEOREWARD.UNLOCKSONG;
+        AdsManager.instance.rewardItem = new OwnedItem(OwnedKind.SONG, "d.mp3");
         AdsManager.instance.RewardedVideoAdRewardedEvent();
         home.Game.Frames(2);
 
@@ -413,20 +416,20 @@ public sealed class HomeTests
         Quorvane.Platform.Scene.Transform root = UIController.ui!.Transform;
         for (int i = 0; i < root.ChildCount; i++)
         {
-            if (root.GetChild(i).GameObject is { Name: NeedDiamonds.AssetName, ActiveSelf: true })
+            if (root.GetChild(i).GameObject is { Name: Shop.AssetName, ActiveSelf: true })
                 return true;
         }
         return false;
     }
 
-    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path;
+    private static string PreviewUrl(string path) => CatalogWorld.FakeServer + "songs/Preview/" + path + "?v=1";
 
     private static Quorvane.Music.SuperpoweredSDK SuperpoweredSDK() => Quorvane.Music.SuperpoweredSDK.instance!;
 
     /// <summary>A song file on the device as a finished download leaves it.</summary>
     private static void Cached(string path)
     {
-        Assert.True(Engine.Files.WriteBytes(path, CatalogWorld.Song));
+        Assert.True(Engine.Files.WriteSong(path, CatalogWorld.Song));
         Engine.Prefs.SetInt("size_" + path, CatalogWorld.Song.Length);
         CoreData.SetSongVersion(path, 1);
     }

@@ -120,6 +120,7 @@ public sealed class LongSongListTests
         using var home = new HomeWorld(Catalog(), Categories).Open();
         Assert.False(home.List.items.ContainsKey(LastSong));
 
+        CoreData.instance!.Wallet.Give(new OwnedItem(OwnedKind.SONG, LastSong));
         home.List.OpenSongByID(LastSong);
         home.List.scrollListSong!.ContentY = home.List.scrollListSong.MaxScroll;
         home.Game.Frames(1);

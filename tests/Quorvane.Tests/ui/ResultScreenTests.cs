@@ -36,8 +36,8 @@ public sealed class ResultScreenTests
         Assert.Equal(newBest, result.newBest!.ActiveSelf);
         Assert.Equal([stars >= 1, stars >= 2, stars >= 3], new[] { result.star1!, result.star2!, result.star3! }.Select(s => s.ActiveSelf));
         Assert.Equal(score.ToString(), result.scoreText!.Content);
-        Assert.Equal("+" + world.Controller.diamond, result.diamondText!.Content);
-        Assert.Equal(world.Controller.diamond != 0, result.diamondText.GameObject.ActiveSelf);
+        Assert.Equal("+" + (run + bonus), result.diamondText!.Content);
+        Assert.Equal(run + bonus != 0, result.diamondText.GameObject.ActiveSelf);
 
         world.Click(result.replayButton!);
         Assert.False(result.star1!.ActiveSelf);

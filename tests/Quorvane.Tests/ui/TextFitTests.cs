@@ -13,7 +13,6 @@ namespace Quorvane.Tests.UI;
 /// Laid out with the game's own type, no text of a level's screens or of a popup overflows its box or leaves a
 /// single word on its last line.
 /// </summary>
-[Collection("Engine")]
 public sealed class TextFitTests
 {
     private static readonly TrueTypeMetrics Inter =

@@ -7,6 +7,9 @@ namespace Quorvane.Tests.UI;
 
 public sealed class UtilTests
 {
+    // Each test logs into a context of its own.
+    public UtilTests() => Engine.Reset();
+
     [Theory]
     [InlineData("my-song_name,live", "my song name live")]
     [InlineData("abcdefghij-klmnopqrstu", "abcdefghij klmnopqrstu")]

@@ -9,7 +9,6 @@ using Quorvane.UI;
 namespace Quorvane.Tests.UI;
 
 /// <summary>The screens follow the window: whatever its shape, the letterboxed canvas shows every button whole.</summary>
-[Collection("Engine")]
 public sealed class WindowResizeTests
 {
     public static readonly TheoryData<int, int> Sizes = new()

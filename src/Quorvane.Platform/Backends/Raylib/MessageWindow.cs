@@ -15,11 +15,19 @@ public static class MessageWindow
     private const int Margin = 24;
     private const double ShowSeconds = 8.0;
 
-    public static void Show(string title, IReadOnlyList<string> lines)
+    /// <summary>Shows the lines until dismissed; false (nothing shown) when no window can open.</summary>
+    public static bool Show(string title, IReadOnlyList<string> lines)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         int height = Margin * 2 + lines.Count * (FontSize + 8);
-        RL.InitWindow(Width, height, title);
+        try
+        {
+            RaylibBackend.OpenWindow(Width, height, title);
+        }
+        catch (NoDisplayException)
+        {
+            return false;
+        }
         // The text is measured once the window holds the font; a long folder path widens the window.
         int widest = 0;
         foreach (string line in lines)
@@ -42,6 +50,7 @@ public static class MessageWindow
             RL.EndDrawing();
         }
         RL.CloseWindow();
+        return true;
     }
 
     private static bool Dismissed() => RL.GetKeyPressed() != 0 || RL.IsMouseButtonPressed(MouseButton.Left);

@@ -27,13 +27,18 @@ public sealed class RaylibBackend : IBackend
     private Action<bool>? captureWaiting;
     private Action<bool>? captureDone;
 
-    public RaylibBackend(string title, int width, int height)
+    /// <param name="iconPath">A PNG for the window's icon (the task bar, the window switcher); none when missing.</param>
+    public RaylibBackend(string title, int width, int height, string? iconPath = null)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL it costs about 3 ms a frame; the scene's edges are smoothed by an FXAA
         // pass instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(width, height, title);
+        OpenWindow(width, height, title);
+        if (iconPath is not null)
+        {
+            SetIcon(iconPath);
+        }
         FitToMonitor(width, height);
         RL.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         // Escape is the game's back key, not a quit key.
@@ -45,6 +50,41 @@ public sealed class RaylibBackend : IBackend
         ui = new UiRenderer(Fonts, views);
         fxaa = new FxaaPass();
         lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Opens the window, or throws when there is nothing to open it on: the native library goes on without a
+    /// display and crashes the process in its first GL call, so the display is tried first.
+    /// </summary>
+    public static void OpenWindow(int width, int height, string title)
+    {
+        if (X11Display.Problem() is { } problem)
+        {
+            throw new NoDisplayException(problem);
+        }
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            throw new NoDisplayException("the window could not open: the display has no usable OpenGL driver");
+        }
+    }
+
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning("window icon not found: " + path);
+            return;
+        }
+        Image icon = RL.LoadImage(path);
+        if (!RL.IsImageValid(icon))
+        {
+            Log.Warning("window icon not readable: " + path);
+            return;
+        }
+        RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
     }
 
     /// <summary>The text faces, for every pass that draws text.</summary>
@@ -65,6 +105,9 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Adds SDL-format pad mappings (one per line) to the built-in ones; false when the pad layer refused them.</summary>
+    public bool AddGamepadMappings(string lines) => lines.Length == 0 || RL.SetGamepadMappings(lines) == 1;
+
     public double BeginFrame()
     {
         long now = Stopwatch.GetTimestamp();
@@ -76,6 +119,7 @@ public sealed class RaylibBackend : IBackend
             done(screenshotSaved);
         }
         input.Poll();
+        Fonts.Refresh();
         return dt;
     }
 

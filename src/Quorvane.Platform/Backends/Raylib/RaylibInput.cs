@@ -11,33 +11,51 @@ using RA = Raylib_cs.GamepadAxis;
 namespace Quorvane.Platform.Backends.Raylib;
 
 /// <summary>
-/// Mouse or first touch, keys and the first gamepad, read once per frame so every reader sees the same state. Key
+/// Mouse or first touch, keys and the gamepad in use, read once per frame so every reader sees the same state. Key
 /// presses come from the window's queue of key events and the left button's edges from the X server where there
-/// is one, so that a press released within the same frame is still a press.
+/// is one, so that a press released within the same frame is still a press. Any connected pad drives the game:
+/// the one pressed last takes over.
 /// </summary>
 internal sealed class RaylibInput : IInput, IDisposable
 {
-    private const int Pad = 0;
+    private const int MaxPads = 4;
 
-    private static readonly (RK Code, Key Key)[] Keys =
+    private static readonly (RK Code, Key Key)[] KeyCodes =
     [
         (RK.Left, Key.Left), (RK.Right, Key.Right), (RK.Up, Key.Up), (RK.Down, Key.Down),
         (RK.Space, Key.Space), (RK.Enter, Key.Enter), (RK.KpEnter, Key.Enter), (RK.Tab, Key.Tab),
-        (RK.One, Key.One), (RK.Two, Key.Two), (RK.Three, Key.Three), (RK.Four, Key.Four), (RK.Five, Key.Five),
-        (RK.A, Key.A), (RK.D, Key.D), (RK.P, Key.P), (RK.Escape, Key.Escape), (RK.F11, Key.F11),
-        (RK.LeftAlt, Key.Alt), (RK.RightAlt, Key.Alt), (RK.LeftShift, Key.Shift), (RK.RightShift, Key.Shift), (RK.Backspace, Key.Backspace),
+        (RK.Zero, Key.Zero), (RK.One, Key.One), (RK.Two, Key.Two), (RK.Three, Key.Three), (RK.Four, Key.Four),
+        (RK.Five, Key.Five), (RK.Six, Key.Six), (RK.Seven, Key.Seven), (RK.Eight, Key.Eight), (RK.Nine, Key.Nine),
+        (RK.A, Key.A), (RK.B, Key.B), (RK.C, Key.C), (RK.D, Key.D), (RK.E, Key.E), (RK.F, Key.F), (RK.G, Key.G),
+        (RK.H, Key.H), (RK.I, Key.I), (RK.J, Key.J), (RK.K, Key.K), (RK.L, Key.L), (RK.M, Key.M), (RK.N, Key.N),
+        (RK.O, Key.O), (RK.P, Key.P), (RK.Q, Key.Q), (RK.R, Key.R), (RK.S, Key.S), (RK.T, Key.T), (RK.U, Key.U),
+        (RK.V, Key.V), (RK.W, Key.W), (RK.X, Key.X), (RK.Y, Key.Y), (RK.Z, Key.Z),
+        (RK.Escape, Key.Escape), (RK.Backspace, Key.Backspace), (RK.Insert, Key.Insert), (RK.Delete, Key.Delete),
+        (RK.Home, Key.Home), (RK.End, Key.End), (RK.PageUp, Key.PageUp), (RK.PageDown, Key.PageDown),
+        (RK.Comma, Key.Comma), (RK.Period, Key.Period), (RK.Slash, Key.Slash), (RK.Semicolon, Key.Semicolon),
+        (RK.Minus, Key.Minus), (RK.Equal, Key.Equal),
+        (RK.F1, Key.F1), (RK.F2, Key.F2), (RK.F3, Key.F3), (RK.F4, Key.F4), (RK.F5, Key.F5), (RK.F6, Key.F6),
+        (RK.F7, Key.F7), (RK.F8, Key.F8), (RK.F9, Key.F9), (RK.F10, Key.F10), (RK.F11, Key.F11), (RK.F12, Key.F12),
+        (RK.LeftAlt, Key.Alt), (RK.RightAlt, Key.Alt), (RK.LeftShift, Key.Shift), (RK.RightShift, Key.Shift),
+        (RK.LeftControl, Key.Control), (RK.RightControl, Key.Control),
     ];
 
+    // In the order of PadButton.
     private static readonly RP[] PadButtons =
     [
         RP.RightFaceDown, RP.RightFaceRight, RP.MiddleRight,
         RP.LeftFaceLeft, RP.LeftFaceRight, RP.LeftFaceUp, RP.LeftFaceDown,
+        RP.RightFaceLeft, RP.RightFaceUp, RP.MiddleLeft,
+        RP.LeftTrigger1, RP.RightTrigger1, RP.LeftTrigger2, RP.RightTrigger2, RP.LeftThumb, RP.RightThumb,
     ];
 
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] padPressed = new bool[PadButtons.Length];
     private readonly X11PointerEvents? serverEdges = X11PointerEvents.TryOpen();
     private readonly List<string> dropped = new();
-    private readonly System.Text.StringBuilder typed = new();
+    private readonly StringBuilder typed = new();
+    private int pad = -1;
+    private Key? firstPressed;
 
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -59,15 +77,16 @@ internal sealed class RaylibInput : IInput, IDisposable
         Wheel = RL.GetMouseWheelMove();
         PollKeys();
         PollTyped();
-        PadStickX = RL.IsGamepadAvailable(Pad) ? RL.GetGamepadAxisMovement(Pad, RA.LeftX) : 0f;
+        PollPads();
+        PadStickX = pad >= 0 ? RL.GetGamepadAxisMovement(pad, RA.LeftX) : 0f;
         PollDrops();
     }
 
     public bool KeyHeld(Key key)
     {
-        for (int i = 0; i < Keys.Length; i++)
+        for (int i = 0; i < KeyCodes.Length; i++)
         {
-            if (Keys[i].Key == key && RL.IsKeyDown(Keys[i].Code))
+            if (KeyCodes[i].Key == key && RL.IsKeyDown(KeyCodes[i].Code))
             {
                 return true;
             }
@@ -77,9 +96,29 @@ internal sealed class RaylibInput : IInput, IDisposable
 
     public bool KeyPressed(Key key) => pressed[(int)key];
 
-    public bool PadHeld(PadButton button) => RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonDown(Pad, PadButtons[(int)button]);
+    public bool PadHeld(PadButton button) => pad >= 0 && RL.IsGamepadButtonDown(pad, PadButtons[(int)button]);
 
-    public bool PadPressed(PadButton button) => RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonPressed(Pad, PadButtons[(int)button]);
+    public bool PadPressed(PadButton button) => padPressed[(int)button];
+
+    public bool AnyKeyPressed(out Key key)
+    {
+        key = firstPressed ?? default;
+        return firstPressed is not null;
+    }
+
+    public bool AnyPadPressed(out PadButton button)
+    {
+        for (int i = 0; i < padPressed.Length; i++)
+        {
+            if (padPressed[i])
+            {
+                button = (PadButton)i;
+                return true;
+            }
+        }
+        button = default;
+        return false;
+    }
 
     public void Dispose() => serverEdges?.Dispose();
 
@@ -145,15 +184,62 @@ internal sealed class RaylibInput : IInput, IDisposable
     private void PollKeys()
     {
         Array.Clear(pressed);
+        firstPressed = null;
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            for (int i = 0; i < Keys.Length; i++)
+            for (int i = 0; i < KeyCodes.Length; i++)
             {
-                if ((int)Keys[i].Code == code)
+                if ((int)KeyCodes[i].Code == code)
                 {
-                    pressed[(int)Keys[i].Key] = true;
+                    pressed[(int)KeyCodes[i].Key] = true;
+                    firstPressed ??= KeyCodes[i].Key;
                 }
             }
         }
+    }
+
+    /// <summary>The pad pressed this frame takes over; a pad that went away leaves the first one still there.</summary>
+    private void PollPads()
+    {
+        Array.Clear(padPressed);
+        if (pad >= 0 && !RL.IsGamepadAvailable(pad))
+        {
+            pad = -1;
+        }
+        for (int p = 0; p < MaxPads; p++)
+        {
+            if (!RL.IsGamepadAvailable(p))
+            {
+                continue;
+            }
+            if (pad < 0)
+            {
+                pad = p;
+            }
+            if (p != pad && AnyButtonPressed(p))
+            {
+                pad = p;
+            }
+        }
+        if (pad < 0)
+        {
+            return;
+        }
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            padPressed[i] = RL.IsGamepadButtonPressed(pad, PadButtons[i]);
+        }
+    }
+
+    private static bool AnyButtonPressed(int p)
+    {
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            if (RL.IsGamepadButtonPressed(p, PadButtons[i]))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -82,7 +82,9 @@ internal static class ThemeListTemplate
         select.GameObject.SetActive(false);
         item.selectButton = select.GameObject;
 
-        item.selectedIcons.Add(InUse(card.Transform));
+        GameObject inUse = InUse(card.Transform);
+        item.selectedIcons.Add(inUse);
+        item.markCaption = inUse.Transform.Find("Label")?.GameObject.GetComponent<LocalizedText>();
         Image frame = UiFactory.Image(card.Transform, "Frame", UiColor.Clear, 20f);
         frame.OutlineColor = HomePalette.Teal;
         frame.OutlineWidth = 3f;
@@ -138,13 +140,14 @@ internal static class ThemeListTemplate
         Image pill = UiFactory.Image(card, "InUse", HomePalette.Teal.WithAlpha(0.18f));
         pill.Shape = ImageShape.Pill;
         pill.RaycastTarget = false;
-        pill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(170f, 48f), new Vector2(0f, 22f));
+        pill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(230f, 48f), new Vector2(0f, 22f));
         Image tick = CollectionWidgets.Tick(pill.Transform, "Tick", 32f);
         tick.Rect.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(10f, 0f));
         Text label = PopupLayout.Label(pill.Transform, "Label", BallCaption.InUseKey, 22f, HomePalette.Teal);
         label.Bold = true;
         label.Wrap = false;
-        label.Rect.Stretch(44f, 0f, 8f, 0f);
+        label.ShrinkToFit = true;
+        label.Rect.Stretch(44f, 0f, 12f, 0f);
         pill.GameObject.SetActive(false);
         return pill.GameObject;
     }

@@ -34,6 +34,7 @@ internal static class LevelBuilder
     {
         var controllerObject = new GameObject("GameController");
         GameController controller = controllerObject.AddComponent<GameController>();
+        controllerObject.AddComponent<SteerCoach>();
         List<ColorRgba> colors = BlockColors(theme);
 
         var rig = new GameObject("FollowCamera");

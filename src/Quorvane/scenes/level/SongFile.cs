@@ -22,7 +22,7 @@ internal static class SongFile
             Log.Error("Quorvane SongFile.Find: refused song path \"" + songPath + "\"");
             return null;
         }
-        if (Engine.Files.LocalPath(songPath) is { } downloaded && File.Exists(downloaded))
+        if (Engine.Files.SongPath(songPath) is { } downloaded && File.Exists(downloaded))
         {
             return downloaded;
         }

@@ -118,7 +118,7 @@ public sealed class CharacterlList : Behaviour
         // A video for this ball may still be settling; its reward is the one that opens it.
         if (AdsManager.instance is { IsBusy: true } || CoreData.instance is not { } core)
             return;
-        Purchase purchase = core.Ledger.Buy(OwnedKind.BALL, selectedid, RemoteVariables.CharacterPrice);
+        Purchase purchase = core.Wallet.BuyBall(selectedid);
         if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
             Util.ShowNeedMore(purchase.Shortfall);
         else if (purchase.Outcome == PurchaseOutcome.Bought)
@@ -131,7 +131,8 @@ public sealed class CharacterlList : Behaviour
         if (AdsManager.instance is not { } ads || ads.IsBusy)
             return;
         videoBall = selectedid;
-        ads.ShowRewardAds(VIDEOREWARD.UNLOCKBALL, this, true);
+        ads.ShowRewardAds(VIDEOREWARD.UNLOCKBALL, this, true,
+            new OwnedItem(OwnedKind.BALL, selectedid.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     /// <summary>Shows the highlighted ball as the player's own and selects it (it is stored as owned already or now).</summary>
@@ -143,7 +144,6 @@ public sealed class CharacterlList : Behaviour
     {
         if (id < 0 || id >= character.Count)
             return;
-        CoreData.SetOpenBall(id, true);
         CoreData.SetSelectedBall(id);
         character[id].Transform.Find(LockName)?.GameObject.SetActive(false);
         for (int i = 0; i < character.Count; i++)

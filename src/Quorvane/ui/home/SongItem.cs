@@ -87,12 +87,12 @@ public sealed class SongItem : Behaviour
         switch (type)
         {
             case SONGTYPE.VIDEO:
-                AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true);
+                AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true, new OwnedItem(OwnedKind.SONG, songID));
                 break;
             case SONGTYPE.PUSH:
                 if (CoreData.GetBestScore(songID) > 0)
                 {
-                    AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true);
+                    AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, this, true, new OwnedItem(OwnedKind.SONG, songID));
                     break;
                 }
                 AnalyticHelper.FireString(UnlockPushSong.TryEvent);

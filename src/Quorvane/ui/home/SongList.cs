@@ -262,7 +262,7 @@ public sealed partial class SongList : Behaviour
         ScrollTo(0f, 0f);
     }
 
-    /// <summary>Opens the row's song for good; its row turns open where it stands.</summary>
+    /// <summary>The row's song was opened (bought or unlocked); its row turns open where it stands.</summary>
     public void OpenSong(SongItem source) => OpenPath(source.songID);
 
     public void OpenSongByID(string songId) => OpenPath(songId);
@@ -271,7 +271,7 @@ public sealed partial class SongList : Behaviour
     public void AskUnlock(string path, SongItem? asker)
     {
         unlockAsked = path;
-        AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, asker ?? (Behaviour)this, true);
+        AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, asker ?? (Behaviour)this, true, new OwnedItem(OwnedKind.SONG, path));
     }
 
     /// <summary>An open song starts, unless it is an imported song whose file has gone.</summary>
@@ -293,17 +293,11 @@ public sealed partial class SongList : Behaviour
             || RemoteFilesData.instance?.songList.TryGetValue(row.songID, out Item? song) != true
             || CoreData.GetSongType(row.songID, song!.type) != SONGTYPE.LOCK)
             return;
-        int need = row.price - core.GetDiamonds();
-        if (need > 0)
-        {
-            Util.ShowNeedMore(need);
-            return;
-        }
-        using (Engine.Prefs.Together())
-        {
-            TopBar.UpdateDiamond(-row.price, Income_Type.NONE);
+        Purchase purchase = core.Wallet.BuySong(row.songID);
+        if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
+            Util.ShowNeedMore(purchase.Shortfall);
+        else if (purchase.Outcome == PurchaseOutcome.Bought)
             OpenSong(row);
-        }
     }
 
     /// <summary>Stops the turning disc, wherever it is.</summary>
@@ -498,9 +492,9 @@ public sealed partial class SongList : Behaviour
 
     private void OpenPath(string path)
     {
-        if (RemoteFilesData.instance is not { } catalog || !catalog.songList.ContainsKey(path) || CoreData.instance is not { } core)
+        if (RemoteFilesData.instance is not { } catalog || !catalog.songList.TryGetValue(path, out Item? song)
+            || CoreData.GetSongType(path, song.type) != SONGTYPE.OPEN)
             return;
-        core.SetOpenSong(path, true);
         ChangeState(path, SONGTYPE.OPEN);
     }
 

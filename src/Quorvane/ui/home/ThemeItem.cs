@@ -10,11 +10,15 @@ public sealed class ThemeItem : Behaviour
 {
     /// <summary>Below this opacity a card takes no taps: the carousel has faded it out.</summary>
     private const float TappableFrom = 0.05f;
+    private const string NextSongKey = "NEXT_SONG";
 
     public int id;
     public Text? priceText;
     public THEME_STATUS status;
     public readonly List<GameObject> selectedIcons = new();
+
+    /// <summary>The marked card's caption: "Next song" while the choice waits, "In use" once the song took it.</summary>
+    public LocalizedText? markCaption;
     public readonly List<GameObject> lockedIcons = new();
 
     /// <summary>Shown on an owned card that is not the selection: the way to choose it.</summary>
@@ -28,11 +32,13 @@ public sealed class ThemeItem : Behaviour
 
     protected override void OnEnable()
     {
+        // The mark may have moved while the tab was hidden: a song played, or another song went on the home card.
+        UnSelect();
         if (CoreData.IsOpenTheme(id))
         {
             UnlockTheme();
-            if (id == CoreData.GetSelectedTheme())
-                SelectTheme(false);
+            if (id == ThemeList.MarkedTheme())
+                Mark();
         }
         priceText?.SetNumber(RemoteVariables.ThemePrice);
     }
@@ -42,7 +48,7 @@ public sealed class ThemeItem : Behaviour
     {
         if (status == THEME_STATUS.LOCKED)
             return;
-        if (id != CoreData.GetSelectedTheme())
+        if (id != ThemeList.MarkedTheme())
             SelectTheme(true);
         else
             HomeManager.instance?.ShowHome();
@@ -54,7 +60,7 @@ public sealed class ThemeItem : Behaviour
         // A video for this theme may still be settling; its reward is the one that opens it.
         if (AdsManager.instance is { IsBusy: true } || CoreData.instance is not { } core)
             return;
-        Purchase purchase = core.Ledger.Buy(OwnedKind.THEME, id, RemoteVariables.ThemePrice);
+        Purchase purchase = core.Wallet.BuyTheme(id);
         if (purchase.Outcome == PurchaseOutcome.TooFewDiamonds)
         {
             Util.ShowNeedMore(purchase.Shortfall);
@@ -68,30 +74,41 @@ public sealed class ThemeItem : Behaviour
     {
         Util.PlayButtonSound();
         if (AdsManager.instance is { IsBusy: false } ads)
-            ads.ShowRewardAds(VIDEOREWARD.UNLOCKTHEME, this, true);
+            ads.ShowRewardAds(VIDEOREWARD.UNLOCKTHEME, this, true,
+                new OwnedItem(OwnedKind.THEME, id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     public void UnlockTheme()
     {
         foreach (GameObject icon in lockedIcons)
             icon.SetActive(false);
-        CoreData.SetOpenTheme(id, true);
         status = THEME_STATUS.OPENED;
         selectButton?.SetActive(!IsSelectedShown);
     }
 
-    /// <summary>Marks this card as the selection; with <paramref name="sound"/> it is the player's choice, which the next song plays in.</summary>
+    /// <summary>Makes this theme the selection; with <paramref name="sound"/> it is the player's choice, which the next song plays in.</summary>
     public void SelectTheme(bool sound)
     {
         if (sound)
             SoundManager.instance.PlaySelect();
+        CoreData.instance?.SetSelectedTheme(id);
+        if (sound)
+            CoreData.ChooseThemeForNextSong(id);
+        Mark();
+    }
+
+    /// <summary>Shows this card as the theme the song on the home card plays in next, and only this one.</summary>
+    public void Mark()
+    {
         list?.UnSelectTheme();
         foreach (GameObject icon in selectedIcons)
             icon.SetActive(true);
         selectButton?.SetActive(false);
-        CoreData.instance?.SetSelectedTheme(id);
-        if (sound)
-            CoreData.ChooseThemeForNextSong(id);
+        if (markCaption is not null)
+        {
+            markCaption.key = CoreData.ThemeWaitsForNextSong() ? NextSongKey : BallCaption.InUseKey;
+            markCaption.Refresh();
+        }
     }
 
     public void UnSelect()

@@ -88,7 +88,7 @@ public sealed class ThemeList : Behaviour
     /// <summary>Each opening centres the selected theme at once.</summary>
     protected override void OnEnable()
     {
-        int selected = IndexOfTheme(CoreData.GetSelectedTheme());
+        int selected = IndexOfTheme(MarkedTheme());
         if (selected < 0)
         {
             dragging = false;
@@ -225,10 +225,16 @@ public sealed class ThemeList : Behaviour
 
     public void UnSelectTheme()
     {
-        int selected = IndexOfTheme(CoreData.GetSelectedTheme());
-        if (selected >= 0)
-            bttn[selected].UnSelect();
+        for (int i = 0; i < bttn.Count; i++)
+            bttn[i].UnSelect();
     }
+
+    /// <summary>
+    /// The theme the carousel marks: the one the song on the home card will play in, a theme chosen for the next
+    /// song first. The global selection alone would go on claiming a theme that only one song took.
+    /// </summary>
+    public static int MarkedTheme() =>
+        CoreData.ThemeOfNextRun(CoreData.instance?.GetCurrentSong()?.path ?? "");
 
     private void FollowDrag(Vector2 offset)
     {

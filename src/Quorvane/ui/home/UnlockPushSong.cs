@@ -63,7 +63,8 @@ public sealed class UnlockPushSong : PopupUI
         if (IsClosing)
             return;
         Util.PlayButtonSound();
-        AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, item, true);
+        AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UNLOCKSONG, item, true,
+            item is null ? null : new OwnedItem(OwnedKind.SONG, item.songID));
         AnalyticHelper.FireString(UnlockEvent);
         songid = "";
         Close();

@@ -1,0 +1,13 @@
+using System.Diagnostics.Metrics;
+
+namespace Quorvane.ContentServer;
+
+/// <summary>The server's own instruments, next to the ASP.NET Core ones.</summary>
+internal static class ServerMetrics
+{
+    public const string MeterName = "Quorvane.ContentServer";
+
+    private static readonly Meter Meter = new(MeterName);
+
+    public static readonly Counter<long> EventsStored = Meter.CreateCounter<long>("quorvane.events.stored", "{event}", "Events stored for the first time");
+}
