@@ -151,15 +151,24 @@ public sealed partial class RemoteFilesData : Behaviour
         {
             if (request.Error is null)
             {
-                // A catalog of many songs takes a while to read and to store: a worker does both beside the frames.
-                Task<OrderedDictionary<string, Item>?> reading = ReadAndKeepCatalog(request.Text);
-                while (!reading.IsCompleted)
+                // A large catalog takes long to parse and to store: both run beside the frames.
+                string text = request.Text;
+                Task<OrderedDictionary<string, Item>?> parsing = Engine.Background.Run(() => ParseCatalog(text));
+                while (!parsing.IsCompleted)
                     yield return null;
                 // A body that is no list of songs (an error page) ends here; the loading screen's retry covers it.
-                if (reading.Result is not { } songs)
+                if (parsing.Result is not { } songs)
                     yield break;
-                if (UseSongs(songs))
-                    Configuration.SetDataVersion(RemoteVariables.DataVersion ?? RemoteVariables.DefaultDataVersion);
+                if (songs.Count > 0)
+                {
+                    Storage files = Engine.Files;
+                    Task<bool> storing = Engine.Background.Run(() => files.WriteText(configFileName, text));
+                    while (!storing.IsCompleted)
+                        yield return null;
+                    UseSongs(songs);
+                    if (storing.Result)
+                        Configuration.SetDataVersion(RemoteVariables.DataVersion ?? RemoteVariables.DefaultDataVersion);
+                }
             }
             if (songList.Count == 0)
                 LoadConfigData();
@@ -170,34 +179,21 @@ public sealed partial class RemoteFilesData : Behaviour
         }
     }
 
-    /// <summary>The songs of a downloaded catalog, stored on the device when it holds any; null when it is no catalog.</summary>
-    private static Task<OrderedDictionary<string, Item>?> ReadAndKeepCatalog(string body)
-    {
-        Storage files = Engine.Files;
-        BackgroundWork work = Engine.Background;
-        work.Begin();
-        return Task.Run(() =>
-        {
-            try
-            {
-                if (!CatalogConfig.TryParse(body, out var songs))
-                    return null;
-                if (songs.Count > 0)
-                    files.WriteText(configFileName, body);
-                return songs;
-            }
-            finally
-            {
-                work.End();
-            }
-        });
-    }
+    private static OrderedDictionary<string, Item>? ParseCatalog(string json) =>
+        CatalogConfig.TryParse(json, out var songs) ? songs : null;
 
     /// <summary>Stores a downloaded table the texts could load, and the version it came with.</summary>
-    public void KeepLanguageTable(string table)
+    public void KeepLanguageTable(string table) => StartRoutine(StoreLanguageTable(table));
+
+    // Written beside the frames; the version moves only once the table is on disk.
+    private IEnumerator StoreLanguageTable(string table)
     {
-        SaveFile(table, languageFileName);
-        Configuration.SetLanguageVersion(RemoteVariables.LanguageVersion ?? RemoteVariables.DefaultLanguageVersion);
+        Storage files = Engine.Files;
+        Task<bool> storing = Engine.Background.Run(() => files.WriteText(languageFileName, table));
+        while (!storing.IsCompleted)
+            yield return null;
+        if (storing.Result)
+            Configuration.SetLanguageVersion(RemoteVariables.LanguageVersion ?? RemoteVariables.DefaultLanguageVersion);
     }
 
     /// <summary>
