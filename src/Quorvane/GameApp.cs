@@ -67,7 +67,7 @@ internal sealed class GameApp : IDisposable
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
         host.Report.Set("version", AppIdentity.Version);
         engine.Audio = audio;
-        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"), folders.Songs);
         engine.Http = http;
         SongFolderMigration.Run(engine.Files, StoredCatalogs.SongPaths(engine.Files));
         try
