@@ -143,7 +143,7 @@ public sealed partial class RemoteFilesData : Behaviour
     {
         var url = RemotePath(fileName);
         Log.Info("Path RemoteFilesData.DownloadCSVData fileName:" + fileName + " at " + url);
-        var request = Engine.Http.Get(url, DownloadLimit.Text);
+        var request = Engine.Http.Get(url, fileName == configFileName ? DownloadLimit.Catalog : DownloadLimit.Text);
         yield return request.Wait();
         if (request.Error is not null)
             Log.Warning("Quorvane RemoteFilesData.DownloadCSVData " + fileName + ": " + request.Error);
