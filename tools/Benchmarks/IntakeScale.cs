@@ -37,7 +37,7 @@ internal static class IntakeScale
         return 0;
     }
 
-    /// <summary>intake-summary [EVENTS] [sqlite|postgres]: the summary and the page with that many events stored, and posts meanwhile.</summary>
+    /// <summary>intake-summary [EVENTS] [sqlite|postgresql]: the summary and the page with that many events stored, and posts meanwhile.</summary>
     public static async Task<int> Summary(string[] args)
     {
         long events = args.Length > 0 ? long.Parse(args[0], CultureInfo.InvariantCulture) : 5_000_000;
