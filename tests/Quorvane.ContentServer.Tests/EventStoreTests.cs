@@ -71,7 +71,7 @@ public sealed class EventStoreTests(TestPostgres postgres) : IDisposable
         Assert.Equal("2026-12-26", counts[0].Day);
         Assert.Equal(events.Count(e => e.Day == "2026-12-25" && e.Name == "e3"), counts.Single(c => c.Day == "2026-12-25" && c.Name == "e3").Count);
         Assert.Equal(0, countRaw("""
-            SELECT COUNT(*) FROM event_days d
+            SELECT COUNT(*) FROM (SELECT day, name, SUM(count) AS count FROM event_days GROUP BY day, name) d
             WHERE d.count <> (SELECT COUNT(*) FROM events e WHERE e.day = d.day AND e.name = d.name)
             """));
     }
