@@ -34,6 +34,10 @@ public sealed class TrackHitEffects
     public void Hit(Block bl, int perfectCount)
     {
         GameplayServices.Current.Screens?.ShowProgress();
+        if (bl.sq.Transform.LocalScale.X > Spawner.MarkerWidth)
+        {
+            SoundManager.instance.PlayCheckPoint();
+        }
         if (bl.text is { } text && text.GameObject.ActiveSelf && track.rules.FloatingMarkers)
         {
             text.StartHide();
@@ -65,7 +69,6 @@ public sealed class TrackHitEffects
             streak.MaxParticles = count;
             streak.SizeMultiplier = count == 1 ? 3f : count == 2 ? 3.5f : 4f;
             streak.Play();
-            SoundManager.instance.PlayImpactExtend();
         }
         for (int i = 0; i < track.blockList.Count; i++)
         {
