@@ -191,7 +191,8 @@ public sealed class ContentFolderServer : IAsyncDisposable
             }
             catch (StoreUnavailableException ex)
             {
-                return Results.Text(ex.Message + "\n", statusCode: StatusCodes.Status503ServiceUnavailable);
+                context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger<ContentFolderServer>().LogWarning("readyz: {Reason}", ex.Message);
+                return Results.Text(EventIntake.Unavailable + "\n", statusCode: StatusCodes.Status503ServiceUnavailable);
             }
         }
         return Results.Text("ready\n");

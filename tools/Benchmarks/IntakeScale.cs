@@ -37,12 +37,12 @@ internal static class IntakeScale
         return 0;
     }
 
-    /// <summary>intake-summary [EVENTS]: the summary and the page with that many events stored, and posts meanwhile.</summary>
+    /// <summary>intake-summary [EVENTS] [sqlite|postgres]: the summary and the page with that many events stored, and posts meanwhile.</summary>
     public static async Task<int> Summary(string[] args)
     {
         long events = args.Length > 0 ? long.Parse(args[0], CultureInfo.InvariantCulture) : 5_000_000;
         using var postgres = new TestPostgres(durable: true);
-        foreach (var kind in new[] { "SQLite", "PostgreSQL" })
+        foreach (var kind in new[] { "SQLite", "PostgreSQL" }.Where(k => args.Length < 2 || k.Equals(args[1], StringComparison.OrdinalIgnoreCase)))
         {
             string? database = kind == "PostgreSQL" ? postgres.NewDatabase() : null;
             await using var server = await Servers(1, database);
@@ -286,11 +286,15 @@ internal static class IntakeScale
                    to_char(date '2026-01-01' + (i % 365)::int, 'YYYY-MM-DD'), 'bench', '1.0.0', '{"song_id":"amber_skyline.mp3","n":' || i || '}', i
             FROM generate_series(1, {{events}}) AS i;
             INSERT INTO event_days (day, name, count) SELECT day, name, COUNT(*) FROM events GROUP BY day, name;
-            VACUUM ANALYZE events;
             """))
         {
             fill.CommandTimeout = 3600;
             fill.ExecuteNonQuery();
+        }
+        using (var vacuum = data.CreateCommand("VACUUM ANALYZE events;"))
+        {
+            vacuum.CommandTimeout = 3600;
+            vacuum.ExecuteNonQuery();
         }
         var clock = Stopwatch.StartNew();
         using var scan = data.CreateCommand("SELECT day, name, COUNT(*) FROM events GROUP BY day, name;");

@@ -32,7 +32,7 @@ static int Usage()
                Benchmarks analytics-send [EVENTS]           main-thread time and allocation of sending an event
                Benchmarks intake-load [EVENTS] [CLIENTS]    events a second the content server's intake stores
                Benchmarks intake-scale [EVENTS] [CLIENTS]   the same load into SQLite and into PostgreSQL behind 1, 2 and 4 servers
-               Benchmarks intake-summary [EVENTS]           summary and page with that many events stored (default 5,000,000); posts meanwhile
+               Benchmarks intake-summary [EVENTS] [STORE]   summary and page with that many events stored (default 5,000,000); posts meanwhile
                Benchmarks intake-kill [TRIALS]              kill -9 of a server under load; what was acknowledged and lost, the roll-up checked
                Benchmarks headers [CONTENT]                 the response headers of each kind of file
                Benchmarks symlink-race [SECONDS] [CLIENTS]  a link swapped in and out of the content folder while served

@@ -31,6 +31,9 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    /// <summary>Counts the changes of what the text shows (its content and how it is set).</summary>
+    internal int Version => version;
+
     public string Content
     {
         get => content ??= new string(source, 0, sourceLength);

@@ -34,7 +34,6 @@ public sealed class ControlsPopup : PopupUI
 
     private GameAction listenAction;
     private int listenColumn = -1;
-    private long listenSince;
 
     /// <summary>The slot waiting for a key or button: (action, column), or null.</summary>
     public (GameAction Action, int Column)? Listening => listenColumn < 0 ? null : (listenAction, listenColumn);
@@ -87,7 +86,6 @@ public sealed class ControlsPopup : PopupUI
         Util.PlayButtonSound();
         listenAction = action;
         listenColumn = column;
-        listenSince = Engine.Time.FrameCount;
         // Keys pressed now are the player's answer, not presses of the buttons here.
         SetButtonsInteractable(false);
         slots[(int)action, column]!.Content = Util.Localized(column < InputBindings.Slots ? "PRESS_KEY" : "PRESS_BUTTON");
@@ -105,8 +103,9 @@ public sealed class ControlsPopup : PopupUI
 
     protected override void Update()
     {
-        // The press that opened the wait is not its answer; the back key's Escape is handled by Close.
-        if (listenColumn < 0 || Engine.Time.FrameCount == listenSince)
+        // Buttons take their presses after every Update, so the press that opened the wait is gone by the next one.
+        // Escape is the back key's, which ends the wait through Close.
+        if (listenColumn < 0)
             return;
         InputBindings bindings = Engine.Bindings;
         IInput input = Engine.Input;

@@ -222,7 +222,7 @@ public sealed class SceneFader : Behaviour
         }
     }
 
-    /// <summary>No fade while a song downloads: the play scene stays dimmed behind the bar.</summary>
+    /// <summary>No fade while a song downloads: home shows its tips meanwhile, the play scene stays dimmed behind the bar.</summary>
     private void ShowDownloadBackdrop()
     {
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.DOWNLOAD_SONG, false);
@@ -232,12 +232,19 @@ public sealed class SceneFader : Behaviour
             View.Cover.Opacity = 1f;
             View.CoverRenderer.Alpha = DimmedPlayScene;
         }
+        else if (HomeManager.instance is { } home)
+        {
+            home.ShowTips(Tips.DownloadStyle);
+        }
     }
 
     /// <summary>Ends a failed transition: the cover goes, the message says why, and the player stays in this scene.</summary>
     public void DownloadFailed(string scene)
     {
         View.Canvas.GameObject.SetActive(false);
+        // The download's tips have no close button of their own: the message takes their place.
+        if (Tips.instance is { IsDestroyed: false, IsDownloadStyle: true } tips)
+            tips.Close();
         ResetCover();
         var current = Engine.Prefs.GetString("current_song", "");
         var message = RemoteFilesData.instance?.IsLocalSong(current) == true

@@ -30,7 +30,7 @@ public sealed class Shop : PopupUI
 
     public static GameObject Build()
     {
-        Shop shop = PopupLayout.Create<Shop>(AssetName, new Vector2(620f, 680f));
+        Shop shop = PopupLayout.Create<Shop>(AssetName, new Vector2(620f, 700f));
         Transform window = PopupLayout.Body(shop);
         PopupLayout.CloseMark(window).OnClick += shop.Close;
         // Room for two lines: the title with the missing amount can be long.
@@ -38,7 +38,7 @@ public sealed class Shop : PopupUI
         shop.title.FontSize = 40f;
         shop.title.VerticalAlignment = VerticalAlignment.Middle;
         shop.title.Rect.SizeDelta = new Vector2(-200f, 104f);
-        PopupLayout.Paragraph(window, "Desc", "SHOP_VIDEO_DESC", 156f, 444f);
+        PopupLayout.Paragraph(window, "Desc", "SHOP_VIDEO_DESC", 156f, 436f);
 
         Image package = UiFactory.Image(window, PackageName, PopupStyle.Sunken, 32f);
         package.OutlineColor = PopupStyle.PanelHigh;

@@ -100,13 +100,16 @@ public static class Util
     /// <summary>A file name as a short title: separators become blanks, long names end in "...".</summary>
     public static string FileNameToTitle(string fileName)
     {
-        var title = fileName.Replace('-', ' ').Replace('_', ' ').Replace(',', ' ');
+        var title = FileNameToName(fileName);
         if (title.Length <= TitleLimit)
             return title;
         // A character outside the basic plane is never cut in half.
         int keep = char.IsHighSurrogate(title[TitleLimit - 1]) ? TitleLimit - 1 : TitleLimit;
         return string.Concat(title.AsSpan(0, keep), "...");
     }
+
+    /// <summary>The whole song name a file name gives: separators become spaces, nothing is cut.</summary>
+    public static string FileNameToName(string fileName) => fileName.Replace('-', ' ').Replace('_', ' ').Replace(',', ' ');
 
     /// <summary>A copy of a square picture with everything outside its inscribed circle transparent.</summary>
     public static Picture RoundTexture(Picture source)
