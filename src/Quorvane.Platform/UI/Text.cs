@@ -97,6 +97,9 @@ public sealed class Text : Graphic
     /// <summary>Colour of a rim around every character, so it reads on any backdrop; fully transparent means none.</summary>
     public UiColor OutlineColor { get; set; } = UiColor.Clear;
 
+    /// <summary>A solid rounded panel of this colour behind the text's glyphs (clear: none), so it reads over anything.</summary>
+    public UiColor Backing { get; set; } = UiColor.Clear;
+
     /// <summary>Width of the rim in canvas units.</summary>
     public float OutlineWidth { get; set; } = 3f;
 
