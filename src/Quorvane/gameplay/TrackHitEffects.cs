@@ -2,6 +2,7 @@ using Quorvane.Music;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
@@ -70,7 +71,8 @@ public sealed class TrackHitEffects
             streak.SizeMultiplier = count == 1 ? 3f : count == 2 ? 3.5f : 4f;
             streak.Play();
         }
-        for (int i = 0; i < track.blockList.Count; i++)
+        // The perfect flash lights every tile at once: no flashes with reduced motion.
+        for (int i = 0; i < track.blockList.Count && !Accessibility.ReducedMotion; i++)
         {
             if (track.blockList[i].anim is { } flash && flash.GameObject.ActiveInHierarchy)
             {
