@@ -13,6 +13,7 @@ return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1.
     : args.Length > 0 && args[0] == "symlink-race" ? await SymlinkRace.Run(args[1..])
     : args.Length > 0 && args[0] == "beat" ? BeatBenchmark.Run(args[1..])
     : args.Length > 0 && args[0] == "midi-beat" ? MidiBeatBenchmark.Run(args[1..])
+    : args.Length > 1 && args[0] == "ogg-decode" ? OggDecodeBenchmark.Run(args[1..])
     : Usage();
 
 static int Usage()
@@ -27,6 +28,7 @@ static int Usage()
                Benchmarks analytics-send [EVENTS]           main-thread time and allocation of sending an event
                Benchmarks intake-load [EVENTS] [CLIENTS]    events a second the content server's intake stores
                Benchmarks symlink-race [SECONDS] [CLIENTS]  a link swapped in and out of the content folder while served
+               Benchmarks ogg-decode FILE.ogg [--runs N]     Ogg decoded in parts side by side, in one pass, and by oggdec
                Benchmarks beat [WORK DIR]                   tempo and first-beat detection on songs of known beat, next to aubio and bpm-tools
                Benchmarks midi-beat [WORK DIR] [SF2 DIR] [--tuning]  the same on General MIDI songs rendered by fluidsynth, the held-out third apart
         """);
