@@ -32,7 +32,9 @@ internal sealed class ContentFiles(string realRoot, CachePolicy cache)
             return;
         }
         var response = context.Response;
-        var tag = new EntityTagHeaderValue("\"" + (file.LastModified.UtcTicks ^ file.Length).ToString("x", CultureInfo.InvariantCulture) + "\"");
+        // A text file may go out compressed, as other bytes under the same tag: only a weak tag may say that.
+        var tag = new EntityTagHeaderValue("\"" + (file.LastModified.UtcTicks ^ file.Length).ToString("x", CultureInfo.InvariantCulture) + "\"",
+            isWeak: ContentFolderServer.Compressible(type));
         var modified = TruncateToSeconds(file.LastModified);
         var headers = response.GetTypedHeaders();
         response.ContentType = type;

@@ -28,6 +28,8 @@ public sealed class ContentFolderServer : IAsyncDisposable
     /// <summary>Loopback only unless the caller names other addresses; port 0 picks a free one.</summary>
     public const string LoopbackAnyPort = "http://127.0.0.1:0";
 
+    private static readonly string[] CompressedTypes = [.. ResponseCompressionDefaults.MimeTypes, "text/csv"];
+
     private readonly WebApplication app;
     private readonly EventIntake? intake;
 
@@ -86,6 +88,10 @@ public sealed class ContentFolderServer : IAsyncDisposable
         return new ContentFolderServer(app, intake, full);
     }
 
+    /// <summary>Whether responses of this content type are sent compressed to a client that takes it.</summary>
+    internal static bool Compressible(string contentType) =>
+        CompressedTypes.Contains(contentType.Split(';')[0].Trim(), StringComparer.OrdinalIgnoreCase);
+
     private static void Configure(WebApplicationBuilder builder, ServerSettings settings)
     {
         builder.WebHost.UseKestrelHttpsConfiguration();
@@ -107,7 +113,7 @@ public sealed class ContentFolderServer : IAsyncDisposable
             compression.EnableForHttps = true;
             compression.Providers.Add<BrotliCompressionProvider>();
             compression.Providers.Add<GzipCompressionProvider>();
-            compression.MimeTypes = [.. ResponseCompressionDefaults.MimeTypes, "text/csv"];
+            compression.MimeTypes = CompressedTypes;
         });
         builder.Services.Configure<BrotliCompressionProviderOptions>(o => o.Level = CompressionLevel.Fastest);
         builder.Services.Configure<GzipCompressionProviderOptions>(o => o.Level = CompressionLevel.Fastest);
@@ -185,7 +191,8 @@ public sealed class ContentFolderServer : IAsyncDisposable
             }
             catch (StoreUnavailableException ex)
             {
-                return Results.Text(ex.Message + "\n", statusCode: StatusCodes.Status503ServiceUnavailable);
+                context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger<ContentFolderServer>().LogWarning("readyz: {Reason}", ex.Message);
+                return Results.Text(EventIntake.Unavailable + "\n", statusCode: StatusCodes.Status503ServiceUnavailable);
             }
         }
         return Results.Text("ready\n");

@@ -4,6 +4,7 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
 
 namespace Quorvane.ContentServer;
@@ -20,18 +21,20 @@ internal sealed class EventIntake : IDisposable
 
     private readonly IEventStore store;
     private readonly EventIntakeOptions options;
+    private readonly ILogger log;
 
-    private EventIntake(IEventStore store, EventIntakeOptions options)
+    private EventIntake(IEventStore store, EventIntakeOptions options, ILogger log)
     {
         this.store = store;
         this.options = options;
+        this.log = log;
     }
 
     public IEventStore Store => store;
 
     public static EventIntake Map(WebApplication app, EventIntakeOptions options)
     {
-        var intake = new EventIntake(options.OpenStore(), options);
+        var intake = new EventIntake(options.OpenStore(), options, app.Logger);
         app.MapPost("/events", (Func<HttpContext, Task<IResult>>)intake.Post);
         app.MapGet("/events/summary", (Func<HttpContext, Task<IResult>>)intake.Summary);
         app.MapGet("/events", (Func<HttpContext, Task<IResult>>)intake.Page);
@@ -145,8 +148,11 @@ internal sealed class EventIntake : IDisposable
         return Results.Content(EventsPage.Render(counts, page, totals, latest), "text/html; charset=utf-8");
     });
 
-    /// <summary>The result, or 503 with when to try again while the store is unavailable.</summary>
-    private static async Task<IResult> Answer(HttpContext context, Func<Task<IResult>> work)
+    /// <summary>
+    /// The result, or 503 with when to try again while the store is unavailable; why goes to the log only (it may
+    /// name the database's host).
+    /// </summary>
+    private async Task<IResult> Answer(HttpContext context, Func<Task<IResult>> work)
     {
         try
         {
@@ -154,10 +160,13 @@ internal sealed class EventIntake : IDisposable
         }
         catch (StoreUnavailableException ex)
         {
+            log.LogWarning("{Method} {Path}: {Reason}", context.Request.Method, context.Request.Path.Value, ex.Message);
             context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Results.Json(new { error = ex.Message }, statusCode: StatusCodes.Status503ServiceUnavailable);
+            return Results.Json(new { error = Unavailable }, statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
+
+    public const string Unavailable = "the events store is unavailable; try again later";
 
     public void Dispose() => store.Dispose();
 }

@@ -67,7 +67,7 @@ internal sealed class GameApp : IDisposable
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
         host.Report.Set("version", AppIdentity.Version);
         engine.Audio = audio;
-        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"), folders.Songs);
         engine.Http = http;
         SongFolderMigration.Run(engine.Files, StoredCatalogs.SongPaths(engine.Files));
         try
@@ -106,6 +106,12 @@ internal sealed class GameApp : IDisposable
         windowPrefs.Restore();
         host.AddService(windowPrefs);
         host.AddService(new ScreenshotKey());
+        if (options.HomeTab is not null)
+        {
+            // The consent question would cover the tab.
+            host.AddService(new ConsentBot());
+            host.AddService(new HomeTabOpener(options.HomeTab));
+        }
         SceneCatalog.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
@@ -140,6 +146,15 @@ internal sealed class GameApp : IDisposable
                 host.AddService(new GiftBot());
             }
             host.AddService(new HomeBot(options.HomeBot));
+        }
+        if (options.ImportBot is not null)
+        {
+            if (!options.Autoplay && options.HomeBot is null)
+            {
+                host.AddService(new ConsentBot());
+                host.AddService(new GiftBot());
+            }
+            host.AddService(new ImportBot(options.ImportBot));
         }
     }
 

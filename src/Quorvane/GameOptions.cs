@@ -28,6 +28,13 @@ public sealed record GameOptions
 
     /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
     public string? HomeBot { get; init; }
+
+    /// <summary>A tab home opens once it is up (see <see cref="UI.HomeTabOpener"/>).</summary>
+    public string? HomeTab { get; init; }
+
+    /// <summary>A bot imports this file through home's upload (see <see cref="UI.ImportBot"/>).</summary>
+    public string? ImportBot { get; init; }
+
     public int? AutoplayUntil { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
@@ -59,6 +66,8 @@ public sealed record GameOptions
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
           --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
+          --home-tab TAB            home opens a tab: themes, balls, achievements, settings, settings-end, controls
+          --import-bot FILE         a bot imports the audio file through home's upload, as a player would
           --screenshot PATH         save the last frame as PNG before quitting
           --report PATH             write a JSON run report on exit
           --analytics on|off        record analytics events and send them to the content server (default on)
@@ -72,7 +81,7 @@ public sealed record GameOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
-        "--song", "--autoplay-until", "--home-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+        "--song", "--autoplay-until", "--home-bot", "--home-tab", "--import-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
     ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -149,6 +158,14 @@ public sealed record GameOptions
                     break;
                 case "--home-bot" when value.Length > 0:
                     options = options with { HomeBot = value };
+                    break;
+                case "--home-tab" when Array.IndexOf(UI.HomeTabOpener.Tabs, value) >= 0:
+                    options = options with { HomeTab = value };
+                    break;
+                case "--home-tab":
+                    return (null, "--home-tab does not take \"" + value + "\" (tabs: " + string.Join(", ", UI.HomeTabOpener.Tabs) + ")");
+                case "--import-bot" when value.Length > 0:
+                    options = options with { ImportBot = value };
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = value };

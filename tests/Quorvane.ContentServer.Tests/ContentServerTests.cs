@@ -92,18 +92,19 @@ public sealed class ContentServerTests : IClassFixture<ContentFolder>
     }
 
     [Theory]
-    [InlineData("songs/a.mp3?v=3", "public, max-age=31536000, immutable")]
-    [InlineData("songs/Preview/a.mp3?v=3", "public, max-age=31536000, immutable")]
-    [InlineData("songs/a.mp3", "public, no-cache")]
-    [InlineData("songconfig.json", "public, max-age=60")]
-    [InlineData("localization.csv?v=3", "public, max-age=60")]
-    public async Task AVersionedSongIsCachedForAYearAndEverythingElseRevalidates(string path, string cacheControl)
+    [InlineData("songs/a.mp3?v=3", "public, max-age=31536000, immutable", false)]
+    [InlineData("songs/Preview/a.mp3?v=3", "public, max-age=31536000, immutable", false)]
+    [InlineData("songs/a.mp3", "public, no-cache", false)]
+    [InlineData("songconfig.json", "public, max-age=60", true)]
+    [InlineData("localization.csv?v=3", "public, max-age=60", true)]
+    public async Task AVersionedSongIsCachedForAYearAndEverythingElseRevalidates(string path, string cacheControl, bool mayBeCompressed)
     {
         using var response = await client.GetAsync(path);
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(cacheControl, response.Headers.CacheControl?.ToString());
-        Assert.NotNull(response.Headers.ETag);
+        // Compressed and plain bytes of one file share a tag, which is then weak.
+        Assert.Equal(mayBeCompressed, response.Headers.ETag?.IsWeak);
         Assert.NotNull(response.Content.Headers.LastModified);
     }
 

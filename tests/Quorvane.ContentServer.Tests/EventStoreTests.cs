@@ -138,6 +138,8 @@ public sealed class EventStoreTests(TestPostgres postgres) : IDisposable
         {
             Assert.Equal(HttpStatusCode.ServiceUnavailable, down.StatusCode);
             Assert.Equal(TimeSpan.FromSeconds(EventIntake.RetryAfterSeconds), down.Headers.RetryAfter?.Delta);
+            // Why stays in the server's log: the answer does not name the database.
+            Assert.DoesNotContain("127.0.0.1", await down.Content.ReadAsStringAsync());
         }
         using (var notReady = await client.GetAsync("readyz"))
             Assert.Equal(HttpStatusCode.ServiceUnavailable, notReady.StatusCode);

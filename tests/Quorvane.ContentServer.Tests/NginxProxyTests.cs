@@ -9,6 +9,7 @@ namespace Quorvane.ContentServer.Tests;
 /// The server behind a real nginx on this host, which reaches it from 127.0.0.3 (its one known proxy). nginx takes
 /// the client's address from "X-Test-Client" when the test sends one, so a client of another network can be played.
 /// </summary>
+[Collection(ProcessEnvironment.Name)]
 public sealed class NginxProxyTests : IAsyncLifetime
 {
     private const string ProxyAddress = "127.0.0.3";

@@ -9,6 +9,7 @@ using Microsoft.Extensions.Configuration;
 namespace Quorvane.ContentServer.Tests;
 
 /// <summary>The server as an operator runs it: configured from files, the environment and the command line.</summary>
+[Collection(ProcessEnvironment.Name)]
 public sealed class OperatorTests : IDisposable
 {
     private readonly string scratch = Directory.CreateTempSubdirectory("quorvane-operator-").FullName;

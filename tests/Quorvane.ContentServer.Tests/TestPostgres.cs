@@ -13,9 +13,20 @@ public sealed class TestPostgres : IDisposable
 {
     private readonly string? folder;
     private readonly string? bin;
+    private readonly string options;
 
-    public TestPostgres()
+    public TestPostgres() : this(durable: false)
     {
+    }
+
+    /// <param name="durable">
+    /// Each commit reaches the disk, as in production (benchmarks); tests leave it to the OS, which a stopped server
+    /// does not lose. A commit is always acknowledged only once written: without that a stop loses acknowledged events.
+    /// </param>
+    internal TestPostgres(bool durable)
+    {
+        options = "-c listen_addresses=127.0.0.1 -c port={0} -c unix_socket_directories={1} -c max_connections=200"
+                  + (durable ? "" : " -c fsync=off");
         if (Environment.GetEnvironmentVariable("QUORVANE_TEST_POSTGRES") is { Length: > 0 } given)
         {
             ConnectionString = given;
@@ -28,8 +39,7 @@ public sealed class TestPostgres : IDisposable
         if (Environment.UserName == "root")
             Run("chown", "postgres:postgres", folder);
         RunAsOwner(Path.Combine(bin, "initdb"), "-D", Path.Combine(folder, "data"), "-U", "quorvane", "--auth=trust", "-E", "UTF8", "--no-sync");
-        RunAsOwner(Path.Combine(bin, "pg_ctl"), "-D", Path.Combine(folder, "data"), "-l", Path.Combine(folder, "log"), "-w", "-o",
-            $"-c listen_addresses=127.0.0.1 -c port={Port} -c unix_socket_directories={folder} -c fsync=off -c max_connections=200", "start");
+        Start();
         ConnectionString = $"Host=127.0.0.1;Port={Port};Username=quorvane;Database=postgres;Pooling=true;Maximum Pool Size=50";
     }
 
@@ -51,7 +61,7 @@ public sealed class TestPostgres : IDisposable
     public void Stop() => RunAsOwner(Path.Combine(bin!, "pg_ctl"), "-D", Path.Combine(folder!, "data"), "-m", "immediate", "-w", "stop");
 
     public void Start() => RunAsOwner(Path.Combine(bin!, "pg_ctl"), "-D", Path.Combine(folder!, "data"), "-l", Path.Combine(folder!, "log"), "-w", "-o",
-        $"-c listen_addresses=127.0.0.1 -c port={Port} -c unix_socket_directories={folder} -c fsync=off -c max_connections=200", "start");
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, options, Port, folder), "start");
 
     public bool OwnsServer => folder is not null;
 
@@ -111,10 +121,4 @@ public sealed class TestPostgres : IDisposable
         if (process.ExitCode != 0)
             throw new InvalidOperationException(program + " " + string.Join(" ", args) + " failed (" + process.ExitCode + "): " + error + output.Result);
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class PostgresCollection : ICollectionFixture<TestPostgres>
-{
-    public const string Name = "PostgreSQL";
 }

@@ -20,8 +20,15 @@ public interface IPreferenceStore
     void Flush();
 
     /// <summary>
-    /// Until the group is disposed, writes are held back; then they are stored in one commit, and the call returns
-    /// once that commit is on disk, so a value paid and the record of the payment are never split by a crash.
+    /// Until the group is disposed, writes are held back; then they are handed over as one commit, so a value paid
+    /// and the record of the payment are never split by a crash. The frame never waits for that commit: the values
+    /// read at once from memory, and <see cref="IsStored"/> tells when the commit is on disk.
     /// </summary>
     PreferenceGroup Together();
+
+    /// <summary>A mark of every write handed in so far, for <see cref="IsStored"/>.</summary>
+    long WriteMark => 0;
+
+    /// <summary>Whether every write up to the mark is on disk (a store that keeps nothing has stored it all).</summary>
+    bool IsStored(long mark) => true;
 }

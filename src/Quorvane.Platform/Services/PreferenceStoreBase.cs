@@ -51,6 +51,10 @@ public abstract class PreferenceStoreBase : IPreferenceStore
             PersistDeleteAll();
     }
 
+    public virtual long WriteMark => 0;
+
+    public virtual bool IsStored(long mark) => true;
+
     public PreferenceGroup Together()
     {
         _groupDepth++;

@@ -99,23 +99,29 @@ internal sealed class PreferenceWriter
         }
     }
 
-    /// <summary>Commits what is queued now and waits until it is on disk; false when that took longer than <paramref name="bound"/>.</summary>
-    public bool CommitAndWait(TimeSpan bound)
+    /// <summary>The number of the last change handed in.</summary>
+    public long Queued
     {
-        long deadline = Stopwatch.GetTimestamp() + Ticks(bound);
+        get
+        {
+            lock (_gate)
+                return _queued;
+        }
+    }
+
+    public bool IsCommitted(long mark)
+    {
+        lock (_gate)
+            return _committed >= mark;
+    }
+
+    /// <summary>Commits what is queued without waiting for the window, and returns at once.</summary>
+    public void CommitSoon()
+    {
         lock (_gate)
         {
-            long target = _queued;
             _commitNow = true;
             Monitor.PulseAll(_gate);
-            while (_committed < target && !_abandoned)
-            {
-                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
-                if (wait <= TimeSpan.Zero)
-                    return false;
-                Monitor.Wait(_gate, wait);
-            }
-            return _committed >= target;
         }
     }
 

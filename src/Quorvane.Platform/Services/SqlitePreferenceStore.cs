@@ -43,9 +43,6 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         _writer = new PreferenceWriter(OpenOrReplaceUnusable());
     }
 
-    /// <summary>How long a group's writer waits for its commit; only a database held by another program takes that long.</summary>
-    public static readonly TimeSpan GroupWait = TimeSpan.FromSeconds(1);
-
     /// <summary>How long the exit waits for queued values to be committed.</summary>
     public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
 
@@ -136,14 +133,17 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         LogWriterNews();
     }
 
+    // The frame hands the group over and goes on: a database held by another program would hold it a second.
     private protected override void PersistTogether(PendingWrites writes)
     {
         _writer.SetAll(writes);
-        if (!_writer.CommitAndWait(GroupWait))
-            Log.Warning("Quorvane SqlitePreferenceStore: a group of " + writes.Changes.Count.ToString(CultureInfo.InvariantCulture) +
-                        " values is not on disk yet; it stays in memory and is tried again");
+        _writer.CommitSoon();
         LogWriterNews();
     }
+
+    public override long WriteMark => _writer.Queued;
+
+    public override bool IsStored(long mark) => _writer.IsCommitted(mark);
 
     /// <summary>Commits what is queued at once, without waiting for it (pause and exit call this).</summary>
     public override void Flush()

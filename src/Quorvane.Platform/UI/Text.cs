@@ -30,6 +30,9 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    /// <summary>Counts the changes of what the text shows (its content and how it is set).</summary>
+    internal int Version => version;
+
     public string Content
     {
         get => content ??= new string(source, 0, sourceLength);
@@ -86,6 +89,9 @@ public sealed class Text : Graphic
 
     /// <summary>Colour of a rim around every character, so it reads on any backdrop; fully transparent means none.</summary>
     public UiColor OutlineColor { get; set; } = UiColor.Clear;
+
+    /// <summary>A solid rounded panel of this colour behind the text's glyphs (clear: none), so it reads over anything.</summary>
+    public UiColor Backing { get; set; } = UiColor.Clear;
 
     /// <summary>Width of the rim in canvas units.</summary>
     public float OutlineWidth { get; set; } = 3f;

@@ -23,6 +23,15 @@ public sealed class TrueTypeMetrics : IFontMetrics
 
     public float Advance(int codepoint, bool boldFace) => (boldFace ? bold : regular).Advance(codepoint);
 
+    /// <summary>Whether the regular face draws the character (not its replacement glyph).</summary>
+    public bool Covers(int codepoint) => regular.Covers(codepoint);
+
+    /// <summary>The width the regular face gives a character it lacks, as a share of the em.</summary>
+    public float ReplacementAdvance => regular.Replacement;
+
+    /// <summary>Ascender to descender of the regular face, in ems: the height a rasteriser sizes the face by.</summary>
+    public float LineSpan => regular.LineSpan;
+
     private sealed class Face
     {
         private readonly Dictionary<int, float> advances = new();
@@ -37,17 +46,28 @@ public sealed class TrueTypeMetrics : IFontMetrics
             int cmap = Table(font, "cmap");
             float unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(font[(head + 18)..]);
             Ascent = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 4)..]) / unitsPerEm;
+            LineSpan = Ascent - BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 6)..]) / unitsPerEm;
             int metrics = BinaryPrimitives.ReadUInt16BigEndian(font[(hhea + 34)..]);
             missing = AdvanceOf(font, hmtx, metrics, 0) / unitsPerEm;
             foreach ((int codepoint, int glyph) in Mapping(font, cmap))
             {
-                advances[codepoint] = AdvanceOf(font, hmtx, metrics, glyph) / unitsPerEm;
+                if (glyph != 0)
+                {
+                    advances[codepoint] = AdvanceOf(font, hmtx, metrics, glyph) / unitsPerEm;
+                }
             }
         }
 
         public float Ascent { get; }
 
-        public float Advance(int codepoint) => advances.TryGetValue(codepoint, out float a) ? a : missing;
+        public float Replacement => missing;
+
+        public float LineSpan { get; }
+
+        public bool Covers(int codepoint) => advances.ContainsKey(codepoint);
+
+        public float Advance(int codepoint) =>
+            advances.TryGetValue(codepoint, out float a) ? a : MissingGlyphs.Advance(codepoint, missing);
 
         /// <summary>Glyphs past the last full metric share its advance.</summary>
         private static int AdvanceOf(ReadOnlySpan<byte> font, int hmtx, int metrics, int glyph) =>

@@ -2,6 +2,7 @@ using Quorvane.Music;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
@@ -67,7 +68,8 @@ public sealed class TrackHitEffects
             streak.Play();
             SoundManager.instance.PlayImpactExtend();
         }
-        for (int i = 0; i < track.blockList.Count; i++)
+        // The perfect flash lights every tile at once: no flashes with reduced motion.
+        for (int i = 0; i < track.blockList.Count && !Accessibility.ReducedMotion; i++)
         {
             if (track.blockList[i].anim is { } flash && flash.GameObject.ActiveInHierarchy)
             {

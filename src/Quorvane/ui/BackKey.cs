@@ -37,9 +37,10 @@ public sealed class BackKey : Behaviour
 
     /// <summary>The popup the back key closes, in the order players expect: the exit question first.</summary>
     public static PopupUI? FirstOpenPopup() =>
-        Open(ExitPopUp.instance) ?? Open(MessagePopup.instance) ?? Open(SongDetails.instance) ?? Open(FileSelector.instance)
-        ?? Open(FreeVideo.instance) ?? Open(LanguageSelection.instance) ?? Open(Tips.instance) ?? Open(DailyGift.instance)
-        ?? Open(Challenge.instance) ?? Open(UnlockPushSong.instance) ?? Open(Credit.instance);
+        Open(ExitPopUp.instance) ?? Open(MessagePopup.instance) ?? Open(Shop.instance) ?? Open(SongDetails.instance)
+        ?? Open(FileSelector.instance) ?? Open(FreeVideo.instance) ?? Open(LanguageSelection.instance) ?? Open(Tips.instance)
+        ?? Open(BoardManager.instance) ?? Open(DailyGift.instance) ?? Open(Challenge.instance) ?? Open(UnlockPushSong.instance)
+        ?? Open(Credit.instance) ?? Open(ControlsPopup.instance);
 
     /// <summary>On the home screen: the settings close first, then the other tabs, then a search; on the songs it asks to quit.</summary>
     private static void CloseHomeTab(HomeManager home)

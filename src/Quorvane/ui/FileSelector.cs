@@ -94,7 +94,7 @@ public sealed class FileSelector : PopupUI
         if (WhereShown() is { } where)
             Toast.Show(where);
         if (SongList.instance?.TakeDroppedFile() is { } dropped)
-            ImportConfirm(DroppedSong(dropped));
+            ImportConfirm(NewImport(dropped));
     }
 
     protected override void OnDestroy()
@@ -256,13 +256,23 @@ public sealed class FileSelector : PopupUI
             yield break;
         }
         record.UpdateBPM(found.Bpm, found.FirstBeat);
-        if (RemoteFilesData.instance is not { } catalog || !catalog.AddSongLocal(record))
+        if (RemoteFilesData.instance is not { } catalog)
         {
             Fail(Util.Localized("SONG_LIST_NOT_SAVED"));
             yield break;
         }
+        // The note of the import is on disk before the list changes, so a kill anywhere leaves song and price whole.
+        long noted = PendingImport.Begin(record.path!, type);
+        while (!Engine.Prefs.IsStored(noted))
+            yield return null;
+        if (!catalog.AddSongLocal(record))
+        {
+            PendingImport.Abandon();
+            Fail(Util.Localized("SONG_LIST_NOT_SAVED"));
+            yield break;
+        }
         TempoConfidence.Set(record.path!, found.Confidence);
-        SettlePrice(type);
+        PendingImport.Finish(type);
         AnalyticHelper.LocalSongAdd(type);
         SongList.instance?.BuidListNew();
         yield return null;
@@ -270,14 +280,6 @@ public sealed class FileSelector : PopupUI
         yield return new WaitForSecondsRealtime(SuccessSeconds);
         IsImporting = false;
         base.Close();
-    }
-
-    private static void SettlePrice(int type)
-    {
-        if (type == UploadButtonRule.Free)
-            Configuration.SetFreeAddSongOff();
-        else if (type == UploadButtonRule.Diamonds)
-            CoreData.instance?.Wallet.BuyImport();
     }
 
     private void Fail(string reason)
@@ -426,10 +428,11 @@ public sealed class FileSelector : PopupUI
     }
 
     /// <summary>The record a chosen file starts as, until its analysis gives its beat.</summary>
-    public static Item NewImport(string path, string title) => new(path, title, 100f, 1.0f, 0, "OPEN", 0);
-
-    /// <summary>A file that comes without a row (dropped onto the window) is titled as its row would be.</summary>
-    public static Item DroppedSong(string path) => NewImport(path, Util.FileNameToTitle(Path.GetFileName(path)));
+    /// <summary>
+    /// A new import's record, named from the whole file name: a row's caption is cut to fit the row, and a dropped
+    /// file has no row at all.
+    /// </summary>
+    public static Item NewImport(string path) => new(path, Util.FileNameToName(Path.GetFileName(path)), 100f, 1.0f, 0, "OPEN", 0);
 
     public static GameObject Build() => FileSelectorLayout.Build();
 }

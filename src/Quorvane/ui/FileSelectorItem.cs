@@ -46,7 +46,7 @@ public sealed class FileSelectorItem : Behaviour
             selector.BuildList();
             return;
         }
-        selector.ImportConfirm(FileSelector.NewImport(path, title?.Content ?? ""));
+        selector.ImportConfirm(FileSelector.NewImport(path));
     }
 
     /// <summary>Developer import: every audio file of the folder and of its direct subfolders replaces the song list.</summary>

@@ -14,7 +14,6 @@ public sealed class FreeVideo : PopupUI
     public const string AssetName = "FreeVideo";
     public const float RowStep = 100f;
     public const float ContainerPadding = 240f;
-    public const float BonusCountSeconds = 1f;
 
     public static FreeVideo? instance => Slot.Value;
 
@@ -116,7 +115,7 @@ public sealed class FreeVideo : PopupUI
     public void IncreaseDiamondsVideoBonus(VideoBonusChange change)
     {
         StopRoutine(bonusCount);
-        bonusCount = StartRoutine(CountBonus(change.From, change.To));
+        bonusCount = StartRoutine(VideoBonusCount.Run(change, ShowBonus));
     }
 
     public override void Close()
@@ -128,17 +127,9 @@ public sealed class FreeVideo : PopupUI
         base.Close();
     }
 
-    private System.Collections.IEnumerator CountBonus(int from, int to)
+    private void ShowBonus(int amount)
     {
-        for (float t = 0f; ; t += (float)Platform.Engine.Time.DeltaTime)
-        {
-            float share = Math.Clamp(t / BonusCountSeconds, 0f, 1f);
-            string shown = FreeVideoItem.DiamondsTitle((int)(from + (to - from) * share));
-            if (diamondBonusText is not null)
-                diamondBonusText.Content = shown;
-            if (t >= BonusCountSeconds)
-                yield break;
-            yield return null;
-        }
+        if (diamondBonusText is not null)
+            diamondBonusText.Content = FreeVideoItem.DiamondsTitle(amount);
     }
 }

@@ -83,6 +83,9 @@ public sealed class MessagePopup : PopupUI
     {
         switch (func)
         {
+            case GoHome when HomeManager.instance is { } home:
+                home.ShowHome();
+                break;
             case GoHome:
                 Util.GoHome();
                 break;

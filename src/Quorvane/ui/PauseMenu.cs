@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Numerics;
-using Quorvane.Gameplay;
 using Quorvane.Platform;
-using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
@@ -11,21 +8,24 @@ namespace Quorvane.UI;
 
 /// <summary>
 /// The buttons over a paused run: go on (with the countdown), home, settings and quit; the settings page sets
-/// the drag sensitivity and the fullscreen mode.
+/// the settings a run can take at once.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
     /// <summary>Above the HUD and the end screens, below the popups it opens (the exit question).</summary>
     public const int SortOrder = 40;
 
-    private const float WindowWidth = 560f;
+    private const float WindowWidth = 600f;
+    private const float MainHeight = 640f;
+    private const float SettingsHeight = 1120f;
+    private const float SettingsTop = 130f;
     private const float ButtonWidth = 420f;
     private const float RowGap = 112f;
 
     public PauseUI? pause;
     public GameObject? mainPage;
     public GameObject? settingsPage;
-    public Text? sensitivityText;
+    public Image? window;
 
     public static PauseMenu Build(PauseUI pause)
     {
@@ -35,7 +35,8 @@ public sealed class PauseMenu : Behaviour
         PauseMenu menu = canvas.GameObject.AddComponent<PauseMenu>();
         menu.pause = pause;
         Image window = UiFactory.Image(canvas.Transform, PopupUI.WindowName, PopupStyle.Panel, PopupStyle.CornerRadius);
-        window.Rect.SizeDelta = new Vector2(WindowWidth, 640f);
+        window.Rect.SizeDelta = new Vector2(WindowWidth, MainHeight);
+        menu.window = window;
         window.OutlineColor = PopupStyle.PanelHigh;
         window.OutlineWidth = 3f;
         menu.mainPage = menu.BuildMain(window.Transform);
@@ -71,34 +72,14 @@ public sealed class PauseMenu : Behaviour
         ShowPage(on);
     }
 
-    public void ChangeSensitivity(int steps)
-    {
-        PlayerSettings.Current.Nudge(SettingsTable.DragSensitivity, steps);
-        ShowSensitivity();
-    }
-
-    public void ToggleFullscreen()
-    {
-        Util.PlayButtonSound();
-        Engine.Window.SetMode(Engine.Window.Fullscreen ? DisplayMode.Windowed : DisplayMode.Borderless);
-    }
-
-    protected override void OnEnable()
-    {
-        ShowPage(false);
-        ShowSensitivity();
-    }
+    protected override void OnEnable() => ShowPage(false);
 
     private void ShowPage(bool settings)
     {
         mainPage?.SetActive(!settings);
         settingsPage?.SetActive(settings);
-    }
-
-    private void ShowSensitivity()
-    {
-        if (sensitivityText is not null)
-            sensitivityText.Content = GameplayServices.Current.Steering.DragSensitivity.ToString("0.0", CultureInfo.InvariantCulture);
+        if (window is not null)
+            window.Rect.SizeDelta = new Vector2(WindowWidth, settings ? SettingsHeight : MainHeight);
     }
 
     private GameObject BuildMain(Transform window)
@@ -112,18 +93,31 @@ public sealed class PauseMenu : Behaviour
         return page.GameObject;
     }
 
+    /// <summary>The settings a run can take at once: the switches and volumes, steering, display and accessibility.</summary>
     private GameObject BuildSettings(Transform window)
     {
         UIRect page = Page(window, "SettingsPage");
         PopupLayout.Title(page.Transform, "SETTINGS");
-        Text label = PopupLayout.Label(page.Transform, "Steering", "STEERING", PopupStyle.BodySize, PopupStyle.Muted);
-        label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(ButtonWidth, 48f), new Vector2(0f, PopupStyle.Margin + 3f * RowGap + 40f));
-        Stepper(page.Transform, "Less", "-", -1);
-        Stepper(page.Transform, "More", "+", 1);
-        sensitivityText = PopupLayout.Label(page.Transform, "Sensitivity", "", PopupStyle.TitleSize, PopupStyle.Ink);
-        sensitivityText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(160f, PopupStyle.ButtonHeight),
-            new Vector2(0f, PopupStyle.Margin + 2f * RowGap));
-        Row(page.Transform, "Fullscreen", "FULLSCREEN", false, 1).OnClick += ToggleFullscreen;
+        UIRect holder = UiFactory.Node(page.Transform, "SettingsList")
+            .Stretch(0f, PopupStyle.Margin + PopupStyle.ButtonHeight + 16f, 0f, SettingsTop);
+        ScrollView scroll = UiFactory.VerticalScroll(holder.Transform, "ScrollView");
+        UIRect.Of(scroll.GameObject).Stretch();
+        SettingsPanel panel = holder.GameObject.AddComponent<SettingsPanel>();
+        panel.scroll = scroll;
+        var rows = new SettingRows(scroll.Content!.Transform, 24f, panel.refreshers);
+        rows.Heading("SECTION_SOUND");
+        rows.Switch("MUSIC", () => Configuration.instance?.MusicIsOn() ?? true,
+            () => Configuration.instance?.SetMusic(!Configuration.instance.MusicIsOn()));
+        rows.Switch("SOUND", () => Configuration.instance?.SoundIsOn() ?? true,
+            () => Configuration.instance?.SetSound(!Configuration.instance.SoundIsOn()));
+        SettingsPanel.AddVolumes(rows);
+        rows.Heading("SECTION_CONTROLS");
+        SettingsPanel.AddControls(rows);
+        rows.Heading("SECTION_DISPLAY");
+        SettingsPanel.AddDisplay(rows);
+        rows.Heading("SECTION_ACCESSIBILITY");
+        SettingsPanel.AddAccessibility(rows);
+        scroll.Content.SizeDelta = new Vector2(0f, rows.Height + 16f);
         Row(page.Transform, "Back", "BACK", true, 0).OnClick += () => ShowSettings(false);
         return page.GameObject;
     }
@@ -139,12 +133,4 @@ public sealed class PauseMenu : Behaviour
     private static Button Row(Transform page, string name, string key, bool primary, int row) =>
         PopupLayout.Button(page, name, key, primary, 0f, ButtonWidth, PopupStyle.Margin + row * RowGap);
 
-    private void Stepper(Transform page, string name, string mark, int steps)
-    {
-        Button button = UiFactory.Button(page, name, mark, PopupStyle.Secondary, PopupStyle.Ink, PopupStyle.TitleSize,
-            PopupStyle.ButtonRadius);
-        button.Rect.Place(new Vector2(0.5f, 0f), new Vector2(PopupStyle.ButtonHeight, PopupStyle.ButtonHeight),
-            new Vector2(steps * (ButtonWidth - PopupStyle.ButtonHeight) * 0.5f, PopupStyle.Margin + 2f * RowGap));
-        button.OnClick += () => ChangeSensitivity(steps);
-    }
 }

@@ -128,6 +128,8 @@ public sealed class SceneFader : Behaviour
         }
         if (!isLocal)
             yield return isNewData ? Download(catalog!, song) : WaitForFile(catalog!);
+        if (!failed && !isLocal && !isNewData)
+            yield return FetchIfDamaged(catalog!, song);
         if (!failed)
             yield return Decode(song, isLocal);
         if (failed)
@@ -153,6 +155,20 @@ public sealed class SceneFader : Behaviour
         }
         async = Engine.Scenes.LoadSceneAsync(scene);
         v.Caption.GameObject.SetActive(true);
+    }
+
+    /// <summary>A stored song whose bytes changed since they were written (its length kept) is fetched afresh.</summary>
+    private IEnumerator FetchIfDamaged(RemoteFilesData catalog, string song)
+    {
+        Task<bool> intact = catalog.CheckIntact(song);
+        while (!intact.IsCompleted)
+            yield return null;
+        if (intact.Result)
+            yield break;
+        Log.Warning("Quorvane SceneFader: " + song + " is not the file that was written; it is fetched again");
+        RemoteFilesData.DeleteLocalFile(song);
+        if (catalog.IsNewData(song))
+            yield return Download(catalog, song);
     }
 
     /// <summary>A file that is current, or being copied from the package, must be ready within the time allowed.</summary>
@@ -222,7 +238,7 @@ public sealed class SceneFader : Behaviour
         }
     }
 
-    /// <summary>No fade while a song downloads: the play scene stays dimmed behind the bar.</summary>
+    /// <summary>No fade while a song downloads: home shows its tips meanwhile, the play scene stays dimmed behind the bar.</summary>
     private void ShowDownloadBackdrop()
     {
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.DOWNLOAD_SONG, false);
@@ -232,12 +248,19 @@ public sealed class SceneFader : Behaviour
             View.Cover.Opacity = 1f;
             View.CoverRenderer.Alpha = DimmedPlayScene;
         }
+        else if (HomeManager.instance is { } home)
+        {
+            home.ShowTips(Tips.DownloadStyle);
+        }
     }
 
     /// <summary>Ends a failed transition: the cover goes, the message says why, and the player stays in this scene.</summary>
     public void DownloadFailed(string scene)
     {
         View.Canvas.GameObject.SetActive(false);
+        // The download's tips have no close button of their own: the message takes their place.
+        if (Tips.instance is { IsDestroyed: false, IsDownloadStyle: true } tips)
+            tips.Close();
         ResetCover();
         var current = Engine.Prefs.GetString("current_song", "");
         var message = RemoteFilesData.instance?.IsLocalSong(current) == true

@@ -49,6 +49,11 @@ public sealed class Tips : PopupUI
         return popup.GameObject;
     }
 
+    /// <summary>The tips shown while a song downloads from home: no close button.</summary>
+    public const int DownloadStyle = 2;
+
+    public bool IsDownloadStyle => title2 is { ActiveSelf: true };
+
     public void SetStyle(int style)
     {
         title1?.SetActive(style == 1);

@@ -125,6 +125,16 @@ public sealed partial class TopBar : Behaviour
     /// <summary>The leaderboard button: the "Total" board.</summary>
     public void ShowLeaderBoard() => BoardManager.ShowTotal();
 
+    /// <summary>The diamonds' shop button: the shop, unless one is open.</summary>
+    public void ShowShop()
+    {
+        if (Shop.instance is { IsDestroyed: false })
+            return;
+        Util.PlayButtonSound();
+        Util.ShowPopUp(Shop.AssetName);
+        AnalyticHelper.ButtonClick(FIRE_EVENT.Button_Shop);
+    }
+
     /// <summary>The free-video button: the panel of free gifts.</summary>
     public void ShowFreeVideo()
     {

@@ -99,7 +99,7 @@ internal static class TopBarBuilder
         Image badge = UiFactory.Image(root, "Diamonds", HudPalette.Badge);
         badge.Shape = ImageShape.Pill;
         badge.RaycastTarget = false;
-        badge.Rect.Place(Vector2.One, new Vector2(196f, 64f), new Vector2(-24f, -28f));
+        badge.Rect.Place(Vector2.One, new Vector2(224f, 64f), new Vector2(-24f, -28f));
         bar.diamondContainer = badge.GameObject;
 
         Image gem = UiFactory.Image(badge.Transform, "Gem", HudPalette.Gem);
@@ -109,7 +109,7 @@ internal static class TopBarBuilder
         bar.diamiondText = UiFactory.Text(badge.Transform, "Amount", "0", 34f, HudPalette.Ink, HorizontalAlignment.Right);
         bar.diamiondText.Bold = true;
         bar.diamiondText.Wrap = false;
-        bar.diamiondText.Rect.Place(new Vector2(1f, 0.5f), new Vector2(130f, 44f), new Vector2(-22f, 0f));
+        bar.diamiondText.Rect.Place(new Vector2(1f, 0.5f), new Vector2(130f, 44f), new Vector2(-64f, 0f));
 
         var labels = new FloatingLabel[FloatingLabels];
         for (int i = 0; i < labels.Length; i++)
@@ -126,5 +126,23 @@ internal static class TopBarBuilder
         }
         bar.SetFloatingLabels(labels);
         bar.diamondPlusText = labels[0].text;
+        BuildShopButton(badge.Transform, bar);
+    }
+
+    /// <summary>The whole badge opens the shop; a plus at its right end says so.</summary>
+    private static void BuildShopButton(Transform badge, TopBar bar)
+    {
+        Button shop = UiFactory.Button(badge, "Shop", "", UiColor.Clear, HudPalette.Ink);
+        shop.Rect.Stretch();
+        shop.OnClick += bar.ShowShop;
+        Image plus = UiFactory.Image(shop.Transform, "Plus", HudPalette.Gem);
+        plus.Shape = ImageShape.Pill;
+        plus.RaycastTarget = false;
+        plus.Rect.Place(new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(-10f, 0f));
+        Text mark = UiFactory.Text(plus.Transform, "Label", "+", 34f, HudPalette.InkRim, HorizontalAlignment.Center);
+        mark.Bold = true;
+        mark.Wrap = false;
+        mark.VerticalAlignment = VerticalAlignment.Middle;
+        mark.Rect.Stretch();
     }
 }

@@ -17,6 +17,7 @@ public sealed class UiServices
     public Singleton<Tips> Tips { get; } = new();
     public Singleton<ExitPopUp> ExitPopUp { get; } = new();
     public Singleton<Credit> Credit { get; } = new();
+    public Singleton<ControlsPopup> ControlsPopup { get; } = new();
     public Singleton<BoardManager> BoardManager { get; } = new();
     public Singleton<LeaderBoardUI> LeaderBoardUI { get; } = new();
     public Singleton<SceneFader> SceneFader { get; } = new();
@@ -29,6 +30,7 @@ public sealed class UiServices
     public Singleton<Achievements> Achievements { get; } = new();
     public Singleton<DailyGift> DailyGift { get; } = new();
     public Singleton<FreeVideo> FreeVideo { get; } = new();
+    public Singleton<Shop> Shop { get; } = new();
 
     /// <summary>Where the videos of the free-video rows pay out.</summary>
     public FreeVideoRewards FreeVideoRewards { get; } = new();

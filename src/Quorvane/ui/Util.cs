@@ -16,7 +16,6 @@ namespace Quorvane.UI;
 public static class Util
 {
     private const int TitleLimit = 22;
-    private const string ShopName = "Shop";
     private const string SongListName = "ScrollView ListSong";
     private const float BannerHeight = 80f;
 
@@ -38,17 +37,8 @@ public static class Util
             box.Set(msg, action);
     }
 
-    /// <summary>
-    /// Opens the "Shop" popup titled with the diamonds still missing; in a build without a shop the
-    /// need-diamonds popup takes its place, so the player still learns what is missing and can earn it.
-    /// </summary>
-    public static void ShowNeedMore(int amount)
-    {
-        string name = PopupAssets.Exists(PopupAssets.Folder + ShopName) ? ShopName : NeedDiamonds.AssetName;
-        GameObject? shop = ShowPopUp(name);
-        if (shop?.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)?.GetComponent<Text>() is { } title)
-            title.Content = Localized("NEED_MORE_DIAMONDS").Replace("{0}", amount.ToString(CultureInfo.InvariantCulture));
-    }
+    /// <summary>Opens the shop titled with the diamonds still missing.</summary>
+    public static void ShowNeedMore(int amount) => ShowPopUp(Shop.AssetName)?.GetComponent<Shop>()?.SetNeedMore(amount);
 
     /// <summary>The key's text in the current language (the key itself while no table is loaded).</summary>
     public static string Localized(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
@@ -110,13 +100,16 @@ public static class Util
     /// <summary>A file name as a short title: separators become blanks, long names end in "...".</summary>
     public static string FileNameToTitle(string fileName)
     {
-        var title = fileName.Replace('-', ' ').Replace('_', ' ').Replace(',', ' ');
+        var title = FileNameToName(fileName);
         if (title.Length <= TitleLimit)
             return title;
         // A character outside the basic plane is never cut in half.
         int keep = char.IsHighSurrogate(title[TitleLimit - 1]) ? TitleLimit - 1 : TitleLimit;
         return string.Concat(title.AsSpan(0, keep), "...");
     }
+
+    /// <summary>The whole song name a file name gives: separators become spaces, nothing is cut.</summary>
+    public static string FileNameToName(string fileName) => fileName.Replace('-', ' ').Replace('_', ' ').Replace(',', ' ');
 
     /// <summary>A copy of a square picture with everything outside its inscribed circle transparent.</summary>
     public static Picture RoundTexture(Picture source)

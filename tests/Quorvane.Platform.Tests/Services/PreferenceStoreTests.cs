@@ -103,7 +103,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AGroupIsOnDiskTheMomentItEndsAndNotBefore()
+    public void AGroupGoesToDiskWholeOnceItEndsAndNotBefore()
     {
         using var store = Open();
         store.SetInt("gone", 1);
@@ -118,24 +118,31 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Null(StoredOnDisk("diamonds"));
             Assert.Null(StoredOnDisk("dailygift_date"));
         }
+        var mark = store.WriteMark;
 
+        Assert.True(SpinWait.SpinUntil(() => store.IsStored(mark), TimeSpan.FromSeconds(10)));
         Assert.Equal(25L, StoredOnDisk("diamonds"));
         Assert.Equal("2026-12-22 20:15:00", StoredOnDisk("dailygift_date"));
         Assert.False(store.HasKey("gone"));
     }
 
     [Fact]
-    public void AGroupWhileAnotherProgramHoldsTheDatabaseWaitsABoundedTimeAndIsStoredLater()
+    public void AGroupWhileAnotherProgramHoldsTheDatabaseCostsTheFrameNothingAndIsStoredLater()
     {
         var store = Open();
+        long mark;
         using (HoldDatabase())
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
             using (store.Together())
                 store.SetInt("diamonds", 25);
-            // Bounded, with room for a loaded machine.
-            Assert.InRange(clock.Elapsed, SqlitePreferenceStore.GroupWait, SqlitePreferenceStore.GroupWait * 10);
+            mark = store.WriteMark;
+            // Well under the second the database is held; room for a loaded machine.
+            Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(250), clock.Elapsed.ToString());
+            Assert.Equal(25, store.GetInt("diamonds"));
+            Assert.False(store.IsStored(mark));
         }
+        Assert.True(SpinWait.SpinUntil(() => store.IsStored(mark), TimeSpan.FromSeconds(10)));
         store.Dispose();
 
         using var reopened = Open();

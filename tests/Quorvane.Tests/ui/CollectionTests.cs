@@ -261,7 +261,7 @@ public sealed class CollectionTests
         Transform root = UIController.ui!.Transform;
         for (int i = 0; i < root.ChildCount; i++)
         {
-            if (root.GetChild(i).GameObject is { Name: NeedDiamonds.AssetName, ActiveSelf: true } popup)
+            if (root.GetChild(i).GameObject is { Name: Shop.AssetName, ActiveSelf: true } popup)
                 return popup.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)?.GetComponent<Text>()?.Content;
         }
         return null;

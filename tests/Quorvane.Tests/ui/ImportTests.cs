@@ -114,7 +114,7 @@ public sealed class ImportTests
         world.Game.Frames(3);
 
         Assert.Null(world.Browser);
-        Quorvane.Platform.Scene.GameObject? needMore = Util.ScreenRoot()!.Find(NeedDiamonds.AssetName)?.GameObject;
+        Quorvane.Platform.Scene.GameObject? needMore = Util.ScreenRoot()!.Find(Shop.AssetName)?.GameObject;
         Assert.True(needMore is { ActiveSelf: true });
         Assert.Equal(Util.Localized("NEED_MORE_DIAMONDS").Replace("{0}", "30"),
             needMore!.Find(PopupUI.WindowName + "/" + PopupLayout.TitleName)!.GetComponent<Quorvane.Platform.UI.Text>()!.Content);
@@ -220,6 +220,43 @@ public sealed class ImportTests
 
         Assert.Equal(["/music/old.mp3"], files.localSongList.Keys);
         Assert.Equal(before, File.ReadAllText(Path.Combine(deep, RemoteFilesData.localSongFileName)));
+    }
+
+    [Theory]
+    [InlineData(UploadButtonRule.Free, true)]
+    [InlineData(UploadButtonRule.Diamonds, true)]
+    [InlineData(UploadButtonRule.Free, false)]
+    [InlineData(UploadButtonRule.Diamonds, false)]
+    public void AnImportCutShortIsSettledAtTheNextStartSoSongAndPriceAgree(int type, bool listWritten)
+    {
+        using var world = new ImportWorld();
+        RemoteFilesData files = RemoteFilesData.instance!;
+        CoreData.instance!.SetDiamonds(120);
+        string path = world.Song("cut.mp3");
+        // What a kill leaves: the note on disk, the list written or not, the price not yet.
+        PendingImport.Begin(path, type);
+        if (listWritten)
+            files.AddSongLocal(FileSelector.NewImport(path));
+
+        PendingImport.Resume(files);
+
+        Assert.Equal(listWritten, files.IsLocalSong(path));
+        Assert.Equal(type == UploadButtonRule.Free && listWritten, !Configuration.FreeAddSongIsOn());
+        Assert.Equal(type == UploadButtonRule.Diamonds && listWritten ? 70 : 120, CoreData.instance.GetDiamonds());
+        Assert.False(Engine.Prefs.HasKey(PendingImport.Key));
+    }
+
+    [Fact]
+    public void AnImportKeepsTheWholeFileNameWhateverTheRowShows()
+    {
+        using var world = new ImportWorld();
+        string name = "an extremely long title that no row of the browser could ever show in full, live at the hall.mp3";
+        world.Song(name);
+        world.OpenBrowser();
+
+        world.Import(name);
+
+        Assert.Equal(name.Replace(',', ' '), RemoteFilesData.instance!.localSongList.Values.First().name);
     }
 
     /// <summary>A folder whose path leaves room for the file's name but not for a temporary name beside it.</summary>

@@ -100,8 +100,7 @@ public sealed class SmallPopupTests
         TestGame.Create<UIController>("UI");
         TestGame.Create<LocalizationManager>("Localization");
         Util.ShowNeedMore(35);
-        var popup = Engine.Scenes.FindObjectOfType<NeedDiamonds>()!;
-        Assert.Equal("You need 35 more diamonds", popup.Transform.Find("Window/Title")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("You need 35 more diamonds", Shop.instance!.title!.Content);
         Assert.Empty(Log.Errors);
     }
 

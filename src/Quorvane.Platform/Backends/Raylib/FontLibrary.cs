@@ -8,8 +8,10 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// <summary>
 /// The game's two faces, Inter regular and bold from the font pack shipped with the game, rasterised once at a
 /// large size with mipmaps, so they stay smooth when drawn small; raylib's built-in font when the pack is missing.
-/// Also measures characters for the UI's text layout and draws single characters (2D and, through its glyph
-/// tables, anything else that wants text).
+/// Every Latin, Greek and Cyrillic character Inter has is loaded; a character it lacks is drawn from a system font
+/// that has it (<see cref="FallbackFace"/>), else as an empty box, never as a question mark. Also measures
+/// characters for the UI's text layout and draws single characters (2D and, through its glyph tables, anything
+/// else that wants text).
 /// </summary>
 public sealed class FontLibrary : IFontMetrics, IDisposable
 {
@@ -18,13 +20,28 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
 
     private const int IndexedCodepoints = 0x2800;
 
+    // The blocks loaded from Inter (as far as it covers them): Latin with its extensions and the combining marks,
+    // Greek, Cyrillic, Vietnamese, Greek extended, punctuation, currency, letter-like signs and arrows; then the few
+    // symbols the screens use.
+    private static readonly (int First, int Last)[] Blocks =
+    [
+        (0x20, 0x7E), (0xA0, 0x36F), (0x370, 0x3FF), (0x400, 0x52F), (0x1E00, 0x1FFF), (0x2000, 0x206F),
+        (0x20A0, 0x20CF), (0x2100, 0x214F), (0x2190, 0x21FF),
+        (0x25B6, 0x25B6), (0x25C0, 0x25C0), (0x25C6, 0x25C6), (0x25CF, 0x25CF), (0x2605, 0x2606), (0x2665, 0x2665),
+        (0x266A, 0x266B), (0x2713, 0x2713), (0x2715, 0x2715),
+    ];
+
     private readonly Face regular;
     private readonly Face bold;
+    private readonly TrueTypeMetrics? metrics;
+    private readonly FallbackFace? fallback;
 
-    private FontLibrary(Face regular, Face bold)
+    private FontLibrary(Face regular, Face bold, TrueTypeMetrics? metrics, FallbackFace? fallback)
     {
         this.regular = regular;
         this.bold = bold;
+        this.metrics = metrics;
+        this.fallback = fallback;
         Ascent = regular.Ascent;
     }
 
@@ -40,56 +57,105 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     /// <summary>Loads the faces; call once the window (and its GL context) exists.</summary>
     public static FontLibrary Load()
     {
-        int[] codepoints = Codepoints();
-        Face regular = Face.Load("Inter-Regular.ttf", codepoints);
-        Face bold = Face.Load("Inter-Bold.ttf", codepoints);
-        if (!regular.Owned)
+        byte[]? regularFile = InterFontPack.Read("Inter-Regular.ttf");
+        byte[]? boldFile = InterFontPack.Read("Inter-Bold.ttf");
+        if (regularFile is null || boldFile is null)
         {
             Log.Warning("no TrueType font found; using the built-in font");
+            Face builtIn = Face.BuiltIn();
+            return new FontLibrary(builtIn, builtIn, null, null);
         }
-        return new FontLibrary(regular, bold);
+        var metrics = new TrueTypeMetrics(regularFile, boldFile);
+        int[] codepoints = Codepoints(metrics);
+        Face regular = Face.Load("Inter-Regular.ttf", regularFile, codepoints);
+        Face bold = Face.Load("Inter-Bold.ttf", boldFile, codepoints);
+        return regular.Owned
+            ? new FontLibrary(regular, bold, metrics, new FallbackFace(FallbackFace.FindSystemFont()))
+            : new FontLibrary(regular, bold, null, null);
     }
 
-    public float Advance(int codepoint, bool boldFace) => (boldFace ? bold : regular).Advance(codepoint);
+    public float Advance(int codepoint, bool boldFace)
+    {
+        Face face = boldFace ? bold : regular;
+        if (face.TryAdvance(codepoint, out float advance))
+        {
+            return advance;
+        }
+        fallback?.Request(codepoint);
+        return metrics is null ? face.Advance('?') : MissingAdvance(codepoint, metrics);
+    }
+
+    // The faces are rasterised to their line span, not their em, so an em of the layout is that much smaller here.
+    private static float MissingAdvance(int codepoint, TrueTypeMetrics inter) =>
+        MissingGlyphs.Advance(codepoint, inter.ReplacementAdvance) / inter.LineSpan;
 
     /// <summary>Draws one character with the top of its em box at <paramref name="topLeft"/> (pixels).</summary>
-    public void DrawGlyph(int codepoint, bool boldFace, Vector2 topLeft, float pixelSize, Color color) =>
-        (boldFace ? bold : regular).Draw(codepoint, topLeft, pixelSize, color);
+    public void DrawGlyph(int codepoint, bool boldFace, Vector2 topLeft, float pixelSize, Color color)
+    {
+        Face face = boldFace ? bold : regular;
+        if (face.TryDraw(codepoint, topLeft, pixelSize, color))
+        {
+            return;
+        }
+        if (metrics is null)
+        {
+            face.TryDraw('?', topLeft, pixelSize, color);
+            return;
+        }
+        float width = MissingAdvance(codepoint, metrics) * pixelSize;
+        if (fallback is null || !fallback.TryDraw(codepoint, topLeft, width, pixelSize, Ascent, metrics.LineSpan, color))
+        {
+            DrawBox(topLeft, width, pixelSize, color);
+        }
+    }
+
+    /// <summary>Builds the fallback's glyphs for the characters met since the last frame; call once a frame.</summary>
+    public void Refresh() => fallback?.Refresh();
 
     public void Dispose()
     {
+        fallback?.Dispose();
         regular.Unload();
         bold.Unload();
     }
 
-    /// <summary>Latin-1, Latin Extended-A, general punctuation and the few symbols screens use.</summary>
-    private static int[] Codepoints()
+    // An empty box the height of a capital, inside the character's cell: plainly a character that cannot be shown.
+    private void DrawBox(Vector2 topLeft, float width, float pixelSize, Color color)
     {
-        var list = new List<int>(512);
-        AddRange(list, 0x20, 0x7E);
-        AddRange(list, 0xA0, 0x17F);
-        AddRange(list, 0x2010, 0x2027);
-        AddRange(list, 0x2030, 0x203A);
-        AddRange(list, 0x2190, 0x2193);
-        list.AddRange([0x20AC, 0x2122, 0x2026, 0x2605, 0x2606, 0x25B6, 0x25C0, 0x25CF, 0x25C6, 0x2665, 0x266A, 0x266B, 0x2713, 0x2715]);
+        float capHeight = 0.73f / metrics!.LineSpan;
+        float thickness = Math.Max(1f, pixelSize * 0.06f);
+        var box = new Rectangle(
+            topLeft.X + width * 0.14f,
+            topLeft.Y + (Ascent - capHeight) * pixelSize,
+            width * 0.72f,
+            capHeight * pixelSize);
+        RL.DrawRectangleLinesEx(box, thickness, color);
+    }
+
+    /// <summary>The characters loaded from Inter: those of the listed blocks that it has.</summary>
+    internal static int[] Codepoints(TrueTypeMetrics metrics)
+    {
+        var list = new List<int>(2048);
+        foreach ((int first, int last) in Blocks)
+        {
+            for (int c = first; c <= last; c++)
+            {
+                if (metrics.Covers(c))
+                {
+                    list.Add(c);
+                }
+            }
+        }
         return list.ToArray();
     }
 
-    private static void AddRange(List<int> list, int first, int last)
-    {
-        for (int c = first; c <= last; c++)
-        {
-            list.Add(c);
-        }
-    }
-
     /// <summary>One loaded font with its glyph tables copied out, so drawing needs no lookups in native memory.</summary>
-    private sealed class Face
+    internal sealed class Face
     {
         private readonly int[] index;
+        private readonly Dictionary<int, int> beyondIndex = new();
         private readonly GlyphInfo[] glyphs;
         private readonly Rectangle[] recs;
-        private readonly int fallback;
 
         private unsafe Face(Font font, bool owned)
         {
@@ -107,8 +173,11 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
                 {
                     index[glyphs[i].Value] = i;
                 }
+                else if (glyphs[i].Value >= IndexedCodepoints)
+                {
+                    beyondIndex[glyphs[i].Value] = i;
+                }
             }
-            fallback = Math.Max(0, index['?']);
             int h = index['H'];
             Ascent = h >= 0 && font.BaseSize > 0 ? (glyphs[h].OffsetY + recs[h].Height) / font.BaseSize : 0.8f;
         }
@@ -117,32 +186,43 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         public bool Owned { get; }
         public float Ascent { get; }
 
-        public static Face Load(string fileName, int[] codepoints)
+        /// <summary>The face from a TrueType file, or the built-in font (not owned) when it does not load.</summary>
+        public static Face Load(string name, byte[] file, int[] codepoints)
         {
-            if (InterFontPack.Read(fileName) is { } file)
+            Font font = RL.LoadFontFromMemory(".ttf", file, RasterSize, codepoints, codepoints.Length);
+            if (RL.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Font font = RL.LoadFontFromMemory(".ttf", file, RasterSize, codepoints, codepoints.Length);
-                if (RL.IsFontValid(font) && font.GlyphCount > 0)
-                {
-                    RL.GenTextureMipmaps(ref font.Texture);
-                    RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    return new Face(font, owned: true);
-                }
-                Log.Warning("font not loaded: " + fileName);
+                RL.GenTextureMipmaps(ref font.Texture);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new Face(font, owned: true);
             }
-            return new Face(RL.GetFontDefault(), owned: false);
+            Log.Warning("font not loaded: " + name);
+            return BuiltIn();
         }
 
-        public float Advance(int codepoint)
+        public static Face BuiltIn() => new(RL.GetFontDefault(), owned: false);
+
+        public bool TryAdvance(int codepoint, out float advance)
         {
             int i = Lookup(codepoint);
-            float advance = glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : recs[i].Width;
-            return advance / Font.BaseSize;
+            if (i < 0)
+            {
+                advance = 0f;
+                return false;
+            }
+            advance = (glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : recs[i].Width) / Font.BaseSize;
+            return true;
         }
 
-        public void Draw(int codepoint, Vector2 topLeft, float pixelSize, Color color)
+        public float Advance(int codepoint) => TryAdvance(codepoint, out float advance) ? advance : 0f;
+
+        public bool TryDraw(int codepoint, Vector2 topLeft, float pixelSize, Color color)
         {
             int i = Lookup(codepoint);
+            if (i < 0)
+            {
+                return false;
+            }
             float scale = pixelSize / Font.BaseSize;
             float pad = Font.GlyphPadding;
             Rectangle rec = recs[i];
@@ -153,6 +233,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
                 source.Width * scale,
                 source.Height * scale);
             RL.DrawTexturePro(Font.Texture, source, target, Vector2.Zero, 0f, color);
+            return true;
         }
 
         public void Unload()
@@ -163,10 +244,12 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
             }
         }
 
+        // -1 for a character the face lacks (or one it maps to an empty glyph other than the space).
         private int Lookup(int codepoint)
         {
-            int i = codepoint is >= 0 and < IndexedCodepoints ? index[codepoint] : -1;
-            return i >= 0 ? i : fallback;
+            int i = codepoint is >= 0 and < IndexedCodepoints ? index[codepoint]
+                : beyondIndex.TryGetValue(codepoint, out int found) ? found : -1;
+            return i >= 0 && (recs[i].Width > 0 || glyphs[i].AdvanceX > 0) ? i : -1;
         }
     }
 }

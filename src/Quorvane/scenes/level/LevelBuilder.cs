@@ -104,6 +104,7 @@ internal static class LevelBuilder
     {
         var trackObject = new GameObject("Track");
         Spawner track = trackObject.AddComponent<Spawner>();
+        trackObject.AddComponent<LevelAccessibility>().track = track;
         bool stroked = theme.Rules.StrokedTiles;
         track.block = BlockTemplate.Create(colors, theme.Dressing, stroked);
         track.blockTemplate = () => BlockTemplate.Create(colors, theme.Dressing, stroked);

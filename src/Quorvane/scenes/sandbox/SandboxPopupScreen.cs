@@ -24,7 +24,7 @@ internal sealed class SandboxPopupScreen : Behaviour
     private const int TourStep = 45;
 
     private static readonly string[] Popups =
-        [RateUs.AssetName, NeedDiamonds.AssetName, Tips.AssetName, ExitPopUp.AssetName, Credit.AssetName];
+        [RateUs.AssetName, Shop.AssetName, NeedDiamonds.AssetName, Tips.AssetName, ExitPopUp.AssetName, Credit.AssetName];
 
     /// <summary>What the tour opens: every popup and the message box.</summary>
     private static readonly string[] TourStops = [.. Popups, MessagePopup.AssetName];
@@ -82,7 +82,7 @@ internal sealed class SandboxPopupScreen : Behaviour
         long start = Stopwatch.GetTimestamp();
         if (name == MessagePopup.AssetName)
             Util.ShowMessage(Util.Localized("REWARD_VIDEO_UNAVAILABLE"), 0);
-        else if (name == NeedDiamonds.AssetName)
+        else if (name == Shop.AssetName)
             Util.ShowNeedMore(35);
         else if (name == "TouchTip")
             TouchTip.Build(Transform).GameObject.SetActive(true);

@@ -98,6 +98,7 @@ public sealed class HomeManager : Behaviour
         if (onTransition)
             return;
         Util.PlayButtonSound();
+        AnalyticHelper.ButtonClick(FIRE_EVENT.Button_Settings);
         ChangeContentTo(SettingsTab);
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.SETTINGS, false);
     }
@@ -107,7 +108,11 @@ public sealed class HomeManager : Behaviour
         Util.PlayButtonSound();
         // Like every popup it dims the home screen rather than hiding it.
         if (Tips.instance is null && Util.ShowPopUp(Tips.AssetName)?.GetComponent<Tips>() is { } tips)
+        {
             tips.SetStyle(style);
+            if (style == 1)
+                AnalyticHelper.ButtonClick(FIRE_EVENT.Button_Tips);
+        }
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.TIPS, false);
     }
 

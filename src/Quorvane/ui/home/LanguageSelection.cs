@@ -3,6 +3,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
@@ -111,6 +112,7 @@ public sealed class LanguageSelection : PopupUI
         if (langContainer?.Find(language)?.GameObject is { } chosen)
             Mark(chosen, true);
         selectedId = i;
+        AnalyticHelper.ButtonClick(FIRE_EVENT.Change_Language);
     }
 
     private void Mark(GameObject item, bool chosen)

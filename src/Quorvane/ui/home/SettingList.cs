@@ -49,21 +49,38 @@ public sealed class SettingList : Behaviour
 
     protected override void OnDestroy() => Slot.Release(this);
 
+    public bool IsSoundOn => Configuration.instance?.SoundIsOn() ?? true;
+
+    public bool IsMusicOn => Configuration.instance?.MusicIsOn() ?? true;
+
     public void SoundToggle()
     {
         Util.PlayButtonSound();
+        SwitchSound();
+        ShowSwitch(sound, IsSoundOn);
+    }
+
+    /// <summary>The sound switch turned, without the button's own sound.</summary>
+    public void SwitchSound()
+    {
         if (Configuration.instance is not { } configuration)
             return;
         if (configuration.SoundIsOn())
             configuration.SetSoundOff();
         else
             configuration.SetSoundOn();
-        ShowSwitch(sound, configuration.SoundIsOn());
     }
 
     public void MusicToggle()
     {
         Util.PlayButtonSound();
+        SwitchMusic();
+        ShowSwitch(music, IsMusicOn);
+    }
+
+    /// <summary>The music switch turned: off stops the menu music at once, on starts it again.</summary>
+    public void SwitchMusic()
+    {
         if (Configuration.instance is not { } configuration)
             return;
         if (configuration.MusicIsOn())
@@ -77,7 +94,6 @@ public sealed class SettingList : Behaviour
             configuration.SetMusicOn();
             HomeManager.instance?.groundMusic?.PlayMusic();
         }
-        ShowSwitch(music, configuration.MusicIsOn());
     }
 
     public void UsageToggle()
@@ -130,14 +146,5 @@ public sealed class SettingList : Behaviour
         ShowSwitch(usage, UsageSharing.IsOn());
     }
 
-    /// <summary>On: the switch lit and "ON"; off: dimmed under its "Off" cover and "OFF".</summary>
-    private static void ShowSwitch(Image? image, bool on)
-    {
-        if (image is null)
-            return;
-        image.Enabled = on;
-        image.GameObject.Find("Off")?.SetActive(!on);
-        if (image.GameObject.Find("Text")?.GetComponent<Text>() is { } label)
-            label.Content = Util.Localized(on ? "ON" : "OFF");
-    }
+    private static void ShowSwitch(Image? image, bool on) => SettingRows.ShowSwitch(image, on);
 }

@@ -48,7 +48,7 @@ public sealed partial class SongList
     {
         if (FileSelector.instance is { IsDestroyed: false, IsClosing: false } open)
         {
-            open.ImportConfirm(FileSelector.DroppedSong(path));
+            open.ImportConfirm(FileSelector.NewImport(path));
             return;
         }
         importingSong = path;
