@@ -171,7 +171,7 @@ internal static class LevelDressing
             ParticleEmitter emitter = Emitter(stream, style, SidePool, color);
             emitter.ShapeRadius = 0.6f;
             emitter.Direction = style.Direction with { X = style.Direction.X * s };
-            emitter.PlayOnEnable = true;
+            stream.AddComponent<ShowParticle>();
         }
         side.SetActive(false);
         return side;
