@@ -5,6 +5,7 @@ using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Gameplay.Effects;
 
 namespace Quorvane.Scenes.Level;
 
