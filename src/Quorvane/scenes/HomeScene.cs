@@ -37,6 +37,7 @@ internal sealed class HomeScene : Behaviour
         tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-236f, -28f));
         tips.OnClick += () => home.ShowTips(1);
         SongList list = SongListTemplate.Build(songs, home);
+        songs.GameObject.AddComponent<HomeLandscape>();
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");
         Transform balls = TabTemplate.Content(area.Transform, "BallList");
         Transform achievements = TabTemplate.Content(area.Transform, "Achievements");

@@ -65,6 +65,25 @@ public sealed class SceneFaderTests
     }
 
     [Fact]
+    public void AStoredSongDamagedWithoutAChangeOfLengthIsFetchedAgainAndPlays()
+    {
+        using var world = Ready();
+        world.Http.Serve(CatalogWorld.SongUrl("a.mp3"), CatalogWorld.Song);
+        world.Files.SaveFileBinary(CatalogWorld.Song, "a.mp3");
+        Assert.True(world.Until(() => Engine.Prefs.HasKey("sha256_a.mp3")));
+        byte[] damaged = (byte[])CatalogWorld.Song.Clone();
+        Array.Clear(damaged, damaged.Length / 2, 4096);
+        File.WriteAllBytes(RemoteFilesData.LocalPath("a.mp3")!, damaged);
+
+        world.Fader.FadeTo("Theme0", "a.mp3");
+        Assert.True(world.Until(() => world.Scene == "Theme0"));
+
+        Assert.Contains(CatalogWorld.SongUrl("a.mp3"), world.Http.Requested);
+        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong("a.mp3"));
+        Assert.True(SuperpoweredSDK.instance!.IsReady());
+    }
+
+    [Fact]
     public void ANewSongDownloadsWithABarThatShowsWholePercentagesAndNeverMovesBack()
     {
         using var world = Ready("Theme1");

@@ -57,6 +57,19 @@ public sealed class HomeTests
         Assert.Equal(SONGTYPE.PUSH, CoreData.GetSongType("f.mp3", "HIDE"));
     }
 
+    [Fact]
+    public void ARevealTimeLeftInTheFutureByAClockThatCameBackWaitsItsDaysFromNowNotForYears()
+    {
+        using var home = new HomeWorld();
+        Engine.Prefs.SetString(SongReveal.LastRevealKey, DateText.Write(home.Game.Wall.Now.AddYears(10)));
+        home.Open();
+
+        Assert.Equal(DateText.Write(home.Game.Wall.Now), Engine.Prefs.GetString(SongReveal.LastRevealKey, ""));
+        home.Game.Wall.Advance(TimeSpan.FromDays(2.5));
+        home.List.BuidListNew();
+        Assert.Equal(SONGTYPE.PUSH, CoreData.GetSongType("e.mp3", "HIDE"));
+    }
+
     [Theory]
     [InlineData("{\"id\":\"0\",\"kategori\":\"All\"}")]
     [InlineData("[{\"id\":\"x\",\"kategori\":\"All\"}]")]

@@ -274,6 +274,10 @@ internal sealed class UiRenderer : IDisposable
         {
             return;
         }
+        if (text.Backing.A > 0)
+        {
+            DrawBacking(canvas, node, text, glyphs);
+        }
         if (text.ShadowColor.A > 0)
         {
             Vector2 shift = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * canvas.Scale * node.Affine.Scale.Y;
@@ -288,6 +292,27 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         DrawGlyphs(canvas, node, text, glyphs, Vector2.Zero, null);
+    }
+
+    /// <summary>The panel behind the glyphs: their extent with a margin of a third of the text's size.</summary>
+    private static void DrawBacking(Canvas canvas, UIRect node, Text text, IReadOnlyList<PlacedGlyph> glyphs)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue, size = 0f;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            PlacedGlyph glyph = glyphs[i];
+            left = MathF.Min(left, glyph.X);
+            right = MathF.Max(right, glyph.X + glyph.Advance);
+            top = MathF.Min(top, glyph.Top);
+            bottom = MathF.Max(bottom, glyph.Top + glyph.Size);
+            size = MathF.Max(size, glyph.Size);
+        }
+        float margin = size / 3f;
+        CanvasRect local = node.FrameRect;
+        Vector2 a = canvas.CanvasToScreen(node.Affine.Apply(new Vector2(local.XMin + left - margin, local.YMax - top + margin * 0.5f)));
+        Vector2 b = canvas.CanvasToScreen(node.Affine.Apply(new Vector2(local.XMin + right + margin, local.YMax - bottom - margin * 0.5f)));
+        var panel = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        RL.DrawRectangleRounded(panel, 0.5f, 8, Colour(text.Backing, node));
     }
 
     private void DrawGlyphs(Canvas canvas, UIRect node, Text text, IReadOnlyList<PlacedGlyph> glyphs, Vector2 shift, UiColor? only)

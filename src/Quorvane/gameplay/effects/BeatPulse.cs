@@ -32,6 +32,10 @@ public sealed class BeatPulse : Behaviour
             double since = lead >= 0 ? lead : lead + beat.BeatLength;
             level = strength * MathF.Exp(-(float)since / decaySeconds);
         }
+        if (Accessibility.ReducedMotion)
+        {
+            level = 0f;
+        }
         if (target == PulseTarget.Road && roadLight is not null)
         {
             roadLight.Intensity = level * RoadLightPeak;

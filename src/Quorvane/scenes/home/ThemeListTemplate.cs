@@ -26,6 +26,10 @@ internal static class ThemeListTemplate
         Image area = UiFactory.Image(tab, "Carousel", UiColor.Clear);
         area.Rect.Place(new Vector2(0.5f, 1f), new Vector2(720f / Zoom, CardHeight + 24f), new Vector2(0f, -CarouselTop));
         area.Transform.LocalScale = new Vector3(Zoom, Zoom, 1f);
+        ZoomToFit fit = area.GameObject.AddComponent<ZoomToFit>();
+        fit.zoom = Zoom;
+        fit.top = CarouselTop;
+        fit.bottom = 70f;
         UIRect center = UiFactory.Node(area.Transform, "Center").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         UIRect panel = UiFactory.Node(area.Transform, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), Vector2.Zero);
 

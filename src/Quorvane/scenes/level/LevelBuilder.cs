@@ -104,6 +104,7 @@ internal static class LevelBuilder
     {
         var trackObject = new GameObject("Track");
         Spawner track = trackObject.AddComponent<Spawner>();
+        trackObject.AddComponent<LevelAccessibility>().track = track;
         bool stroked = theme.Rules.StrokedTiles;
         track.block = BlockTemplate.Create(colors, theme.Dressing, stroked);
         track.blockTemplate = () => BlockTemplate.Create(colors, theme.Dressing, stroked);
@@ -203,6 +204,7 @@ internal static class LevelBuilder
         endScreens.Modal = true;
         ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
+        ui.touchTip = TouchTip.Build(endScreens.Transform);
         PauseUI pauseUI = PauseUI.Build(screens.Transform);
         pauseUI.menu = PauseMenu.Build(pauseUI).GameObject;
         ui.pauseui = pauseUI;
