@@ -204,6 +204,7 @@ internal static class LevelBuilder
         endScreens.Modal = true;
         ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
+        ui.touchTip = TouchTip.Build(endScreens.Transform);
         PauseUI pauseUI = PauseUI.Build(screens.Transform);
         pauseUI.menu = PauseMenu.Build(pauseUI).GameObject;
         ui.pauseui = pauseUI;
