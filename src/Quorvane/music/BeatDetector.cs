@@ -31,10 +31,11 @@ public sealed class BeatDetector : ITempoDetector
         progress?.Invoke(0f);
         byte[] data = AnalysisInput.Read(path);
         cancel.ThrowIfCancellationRequested();
-        AudioClip clip = decoder.Decode(data, Path.GetFileName(path), out string? error, MaxSeconds)
+        MonoMixSink? mix = null;
+        _ = decoder.DecodeTo(data, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
             ?? throw new InvalidDataException(error ?? "the file could not be decoded");
         progress?.Invoke(0.4f);
-        return Analyse(MonoMix.Of(clip), share => progress?.Invoke(0.4f + 0.6f * share), cancel);
+        return Analyse(mix!.Mix, share => progress?.Invoke(0.4f + 0.6f * share), cancel);
     }
 
     /// <summary>The estimate for a signal already in memory; reports its own share done, 0 to 1.</summary>

@@ -6,6 +6,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Scenes.Home;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes;
 

@@ -3,6 +3,7 @@ using Quorvane.Music;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Tests.Services;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Music;
 

@@ -7,6 +7,7 @@ using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
 using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -2,7 +2,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>Beside the preview: the highlighted ball's name and what it takes to play with it.</summary>
 public sealed class BallCaption : Behaviour

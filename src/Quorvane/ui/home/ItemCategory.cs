@@ -1,7 +1,7 @@
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>One category tab above the song list.</summary>
 public sealed class ItemCategory : Behaviour

@@ -5,7 +5,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The language popup: one item per language of the table; picking one relabels every screen.</summary>
 public sealed class LanguageSelection : PopupUI

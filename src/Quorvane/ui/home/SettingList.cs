@@ -4,7 +4,7 @@ using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The settings tab: the music and sound switches, the language, the credits and the rating.</summary>
 public sealed class SettingList : Behaviour
