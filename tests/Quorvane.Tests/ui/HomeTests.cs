@@ -394,14 +394,24 @@ public sealed class HomeTests
 
         popup.LanguageClick(spanish);
         home.Game.Seconds(0.4);
-        Assert.Equal("Spanish", SettingList.instance.langText!.Content);
+        // Each language is named in its own; the content's names follow where the table has them, else stay.
+        Assert.Equal("Español", SettingList.instance.langText!.Content);
+        var labels = new List<Quorvane.Platform.UI.Text>();
+        popup.langContainer!.GameObject.GetComponentsInChildren(labels);
+        Assert.Contains(labels, t => t.Content == "Français");
         Assert.Equal("Ajustes", home.Home.contentTabs[HomeManager.SettingsTab].Find("Title")!.GetComponent<Quorvane.Platform.UI.Text>()!.Content);
         Assert.Equal("Récord: --", home.Row("a.mp3").bestScoreText!.Content);
+        Assert.Equal("Perla", Util.LocalizedOr(Util.NameKey("BALL_NAME_", "Pearl"), "Pearl"));
 
         var effects = ((SilentAudio)Engine.Audio).PlayedEffects;
         effects.Clear();
         popup.LanguageClick(spanish);
         Assert.Equal(["click"], effects);
+
+        popup.Close();
+        home.Home.ShowHome();
+        home.Game.Seconds(0.6);
+        Assert.Equal(["Todas", "Favoritas", "Three"], home.List.btncategoryList.Select(tab => tab.txtTitle!.Content));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class ItemCategory : Behaviour
     {
         id = idcategori;
         if (txtTitle is not null)
-            txtTitle.Content = title;
+            LocalizedText.BindName(txtTitle, "CATEGORY_", title);
     }
 
     public void ChangeSprite(bool isClick)

@@ -133,7 +133,7 @@ public sealed class SettingList : Behaviour
     public void LanguageHasChanged()
     {
         if (langText is not null)
-            langText.Content = Configuration.GetLanguageID() ?? Util.Localized("Key");
+            langText.Content = Configuration.GetLanguageID() is { } language ? LanguageNames.Of(language) : Util.Localized("Key");
         ShowSwitches();
     }
 
