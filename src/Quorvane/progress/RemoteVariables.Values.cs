@@ -23,6 +23,7 @@ public sealed partial class RemoteVariables
     public static int Video_LocalSong => current.Int(TunableTable.Video_LocalSong);
     public static bool EnableCBCrosspromotion => current.Flag(TunableTable.EnableCBCrosspromotion);
     public static bool EnablePokkt => current.Flag(TunableTable.EnablePokkt);
+    public static int BurstMarketing => current.Int(TunableTable.BurstMarketing);
     public static int CharacterPrice => current.Int(TunableTable.CharacterPrice);
     public static int ThemePrice => current.Int(TunableTable.ThemePrice);
     public static int Tutorial_AdsStar => current.Int(TunableTable.Tutorial_AdsStar);
