@@ -14,6 +14,7 @@ using Quorvane.Progress;
 using Quorvane.Scenes;
 using Quorvane.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Architecture;
 
