@@ -14,7 +14,7 @@ internal sealed class FatalErrors
     public const int ExitCode = 70;
 
     /// <summary>How long a failed worker waits for the main thread to close the game before it ends the process itself.</summary>
-    private static readonly TimeSpan MainThreadPatience = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan MainThreadPatience = TimeSpan.FromSeconds(30);
 
     private readonly bool headless;
     private readonly ManualResetEventSlim told = new();

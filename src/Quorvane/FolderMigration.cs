@@ -1,8 +1,13 @@
+using Quorvane.Platform.Services;
+using Quorvane.UI.Home;
+
 namespace Quorvane;
 
 /// <summary>
 /// Moves what an earlier build kept in the data folder to the folders it now belongs in (the log to the state
-/// home), in place and losing nothing: a file already at the new place is never overwritten.
+/// home, the songs folder to the cache home), in place and losing nothing: a file already at the new place is never
+/// overwritten. Songs an older build kept loose in the data folder go straight to the new songs folder
+/// (<see cref="Catalog.SongFolderMigration"/>).
 /// </summary>
 internal static class FolderMigration
 {
@@ -14,7 +19,43 @@ internal static class FolderMigration
         {
             MoveFile(Path.Combine(folders.Data, UserFolders.LogFileName), folders.LogFile, moved);
         }
+        string oldSongs = Path.Combine(folders.Data, Storage.SongsFolderName);
+        if (folders.Songs != oldSongs && Directory.Exists(oldSongs))
+        {
+            MoveSongs(oldSongs, folders.Songs, moved);
+        }
         return moved;
+    }
+
+    // One file at a time, so a move to another disk works too; a song the cache has already stays where it was.
+    private static void MoveSongs(string from, string to, List<string> moved)
+    {
+        int count = 0;
+        try
+        {
+            Directory.CreateDirectory(to);
+            foreach (string song in Directory.EnumerateFiles(from))
+            {
+                string target = Path.Combine(to, Path.GetFileName(song));
+                if (!File.Exists(target))
+                {
+                    File.Move(song, target);
+                    count++;
+                }
+            }
+            if (!Directory.EnumerateFileSystemEntries(from).Any())
+            {
+                Directory.Delete(from);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            moved.Add("songs not all moved from " + from + ": " + ex.Message);
+        }
+        if (count > 0)
+        {
+            moved.Add("moved " + count + " songs from " + from + " to " + to);
+        }
     }
 
     private static void MoveFile(string from, string to, List<string> moved)

@@ -14,6 +14,7 @@ using Quorvane.Progress;
 using Quorvane.Scenes;
 using Quorvane.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane;
 
@@ -49,8 +50,7 @@ internal sealed class GameApp : IDisposable
         });
         EngineContext engine = host.Context;
         List<string> moved = FolderMigration.Run(folders);
-        Directory.CreateDirectory(folders.Logs);
-        engine.Log.OpenFile(folders.LogFile);
+        OpenLog(engine.Log, folders);
         foreach (string line in moved)
         {
             Log.Info("Quorvane GameApp: " + line);
@@ -67,7 +67,7 @@ internal sealed class GameApp : IDisposable
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
         host.Report.Set("version", AppIdentity.Version);
         engine.Audio = audio;
-        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"), folders.Songs);
         engine.Http = http;
         SongFolderMigration.Run(engine.Files, StoredCatalogs.SongPaths(engine.Files));
         try
@@ -201,6 +201,21 @@ internal sealed class GameApp : IDisposable
         {
             Log.Error("Quorvane GameApp: the run report could not be written to " + path + ": " + ex.Message);
         }
+    }
+
+    // A state folder that cannot be made costs the log file (said on stderr), never the game.
+    private static void OpenLog(LogBook log, UserFolders folders)
+    {
+        try
+        {
+            Directory.CreateDirectory(folders.Logs);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, "log folder not made: " + ex.Message);
+            return;
+        }
+        log.OpenFile(folders.LogFile);
     }
 
     /// <summary>

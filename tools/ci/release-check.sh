@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the release archives, validates the desktop entry and the AppStream metadata, installs the .deb on this
-# machine and starts the game from the PATH once, headless, in a fresh home: its data and its log must land in the
-# desktop's folders.
+# machine and starts the game from the PATH once, headless, in a fresh home: its data, its log and its song cache must
+# land in the desktop's folders.
 #   tools/ci/release-check.sh [OUT]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -28,9 +28,9 @@ appstreamcli validate --no-net /usr/share/metainfo/com.quorvane.game.metainfo.xm
 [ "$(quorvane --version)" = "Quorvane $version" ] || { echo "quorvane --version says: $(quorvane --version)"; exit 1; }
 home=$(mktemp -d)
 HOME="$home" XDG_DATA_HOME="" XDG_STATE_HOME="" XDG_CACHE_HOME="" quorvane --headless --frames 120 --report "$home/r.json"
-for made in .local/share/Quorvane/prefs.db .local/state/Quorvane/quorvane.log r.json; do
+for made in .local/share/Quorvane/prefs.db .local/state/Quorvane/quorvane.log .cache/Quorvane/songs r.json; do
   [ -e "$home/$made" ] || { echo "the installed game did not write ~/$made"; exit 1; }
 done
 grep -q "\"version\": \"$version\"" "$home/r.json"
-echo "installed $(basename "$deb"), started from the PATH: data and log in the desktop's folders"
+echo "installed $(basename "$deb"), started from the PATH: data, log and songs in the desktop's folders"
 rm -rf "$home"

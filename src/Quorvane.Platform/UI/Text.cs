@@ -24,11 +24,15 @@ public sealed class Text : Graphic
     private bool richText = true;
     private float lineSpacing = 1f;
     private bool shrinkToFit = true;
+    private float minimumSize;
     private float minimumScale = 0.6f;
     private HorizontalAlignment horizontal = HorizontalAlignment.Left;
     private VerticalAlignment vertical = VerticalAlignment.Top;
 
     public Text() => RaycastTarget = false;
+
+    /// <summary>Counts the changes of what the text shows (its content and how it is set).</summary>
+    internal int Version => version;
 
     public string Content
     {
@@ -76,6 +80,12 @@ public sealed class Text : Graphic
     /// <summary>Multiplies the distance between baselines.</summary>
     public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
 
+    /// <summary>
+    /// The smallest size in canvas units any of its characters may take, whatever its size or shrinking: the
+    /// canvas sets it so that text stays readable in a small landscape window.
+    /// </summary>
+    public float MinimumSize { get => minimumSize; internal set => Change(ref minimumSize, value); }
+
     public HorizontalAlignment HorizontalAlignment { get => horizontal; set => Change(ref horizontal, value); }
     public VerticalAlignment VerticalAlignment { get => vertical; set => Change(ref vertical, value); }
 
@@ -86,6 +96,9 @@ public sealed class Text : Graphic
 
     /// <summary>Colour of a rim around every character, so it reads on any backdrop; fully transparent means none.</summary>
     public UiColor OutlineColor { get; set; } = UiColor.Clear;
+
+    /// <summary>A solid rounded panel of this colour behind the text's glyphs (clear: none), so it reads over anything.</summary>
+    public UiColor Backing { get; set; } = UiColor.Clear;
 
     /// <summary>Width of the rim in canvas units.</summary>
     public float OutlineWidth { get; set; } = 3f;

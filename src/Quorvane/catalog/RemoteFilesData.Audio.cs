@@ -50,6 +50,18 @@ public sealed partial class RemoteFilesData
         return true;
     }
 
+    /// <summary>
+    /// Checks beside the frames that a stored song still holds the bytes written; a damaged one is deleted, so the
+    /// next <see cref="IsNewData"/> fetches it again.
+    /// </summary>
+    public Task<bool> CheckIntact(string song)
+    {
+        if (LocalPath(song) is not { } path)
+            return Task.FromResult(false);
+        string expected = Engine.Prefs.GetString(SongDigest.KeyPrefix + song, "");
+        return Engine.Background.Run(() => SongDigest.Matches(path, expected, DownloadLimit.Audio));
+    }
+
     /// <summary>Starts downloading the song's audio; progress and error come from <see cref="GetProgress"/> and <see cref="GetError"/>.</summary>
     public void PrepareRemoteData(string song) => StartRoutine(DownloadMp3Data(song));
 
@@ -109,6 +121,7 @@ public sealed partial class RemoteFilesData
             yield break;
         }
         Engine.Prefs.SetInt(SizeKeyPrefix + fileName, data.Length);
+        Engine.Prefs.SetString(SongDigest.KeyPrefix + fileName, write.Digest);
         if (songList.TryGetValue(fileName, out var song))
             CoreData.SetSongVersion(fileName, song.version);
         // Another song's file arriving late must not announce the one being opened.

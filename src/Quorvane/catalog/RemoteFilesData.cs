@@ -143,7 +143,7 @@ public sealed partial class RemoteFilesData : Behaviour
     {
         var url = RemotePath(fileName);
         Log.Info("Path RemoteFilesData.DownloadCSVData fileName:" + fileName + " at " + url);
-        var request = Engine.Http.Get(url, DownloadLimit.Text);
+        var request = Engine.Http.Get(url, fileName == configFileName ? DownloadLimit.Catalog : DownloadLimit.Text);
         yield return request.Wait();
         if (request.Error is not null)
             Log.Warning("Quorvane RemoteFilesData.DownloadCSVData " + fileName + ": " + request.Error);
@@ -151,13 +151,23 @@ public sealed partial class RemoteFilesData : Behaviour
         {
             if (request.Error is null)
             {
+                // A large catalog takes long to parse and to store: both run beside the frames.
+                string text = request.Text;
+                Task<OrderedDictionary<string, Item>?> parsing = Engine.Background.Run(() => ParseCatalog(text));
+                while (!parsing.IsCompleted)
+                    yield return null;
                 // A body that is no list of songs (an error page) ends here; the loading screen's retry covers it.
-                if (!CatalogConfig.TryParse(request.Text, out var songs))
+                if (parsing.Result is not { } songs)
                     yield break;
-                if (UseSongs(songs))
+                if (songs.Count > 0)
                 {
-                    SaveFile(request.Text, configFileName);
-                    Configuration.SetDataVersion(RemoteVariables.DataVersion ?? RemoteVariables.DefaultDataVersion);
+                    Storage files = Engine.Files;
+                    Task<bool> storing = Engine.Background.Run(() => files.WriteText(configFileName, text));
+                    while (!storing.IsCompleted)
+                        yield return null;
+                    UseSongs(songs);
+                    if (storing.Result)
+                        Configuration.SetDataVersion(RemoteVariables.DataVersion ?? RemoteVariables.DefaultDataVersion);
                 }
             }
             if (songList.Count == 0)
@@ -169,11 +179,21 @@ public sealed partial class RemoteFilesData : Behaviour
         }
     }
 
+    private static OrderedDictionary<string, Item>? ParseCatalog(string json) =>
+        CatalogConfig.TryParse(json, out var songs) ? songs : null;
+
     /// <summary>Stores a downloaded table the texts could load, and the version it came with.</summary>
-    public void KeepLanguageTable(string table)
+    public void KeepLanguageTable(string table) => StartRoutine(StoreLanguageTable(table));
+
+    // Written beside the frames; the version moves only once the table is on disk.
+    private IEnumerator StoreLanguageTable(string table)
     {
-        SaveFile(table, languageFileName);
-        Configuration.SetLanguageVersion(RemoteVariables.LanguageVersion ?? RemoteVariables.DefaultLanguageVersion);
+        Storage files = Engine.Files;
+        Task<bool> storing = Engine.Background.Run(() => files.WriteText(languageFileName, table));
+        while (!storing.IsCompleted)
+            yield return null;
+        if (storing.Result)
+            Configuration.SetLanguageVersion(RemoteVariables.LanguageVersion ?? RemoteVariables.DefaultLanguageVersion);
     }
 
     /// <summary>

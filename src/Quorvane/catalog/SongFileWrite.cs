@@ -11,23 +11,26 @@ namespace Quorvane.Catalog;
 /// </summary>
 public sealed class SongFileWrite
 {
-    private readonly Task<string?> write;
+    private readonly Task<(string? Error, string Digest)> write;
 
-    private SongFileWrite(Task<string?> write) => this.write = write;
+    private SongFileWrite(Task<(string? Error, string Digest)> write) => this.write = write;
 
     public bool IsDone => write.IsCompleted;
 
     /// <summary>Null once the file holds exactly the bytes; otherwise why not (the old file then stays).</summary>
-    public string? Error => write.IsCompletedSuccessfully ? write.Result : "the write did not finish";
+    public string? Error => write.IsCompletedSuccessfully ? write.Result.Error : "the write did not finish";
+
+    /// <summary>The SHA-256 of the bytes written (hex), once written without an error.</summary>
+    public string Digest => write.IsCompletedSuccessfully && write.Result.Error is null ? write.Result.Digest : "";
 
     public static SongFileWrite Start(string fileName, byte[] data)
     {
         Storage files = Engine.Files;
-        return new SongFileWrite(Engine.Background.Run(() =>
+        return new SongFileWrite(Engine.Background.Run<(string?, string)>(() =>
         {
             if (Mp3Inspector.Inspect(data, out var notAudio) is null)
-                return "Cannot store " + fileName + ": not MP3 audio (" + notAudio + ")";
-            return files.WriteSong(fileName, data) ? null : "Cannot store " + fileName;
+                return ("Cannot store " + fileName + ": not MP3 audio (" + notAudio + ")", "");
+            return files.WriteSong(fileName, data) ? (null, SongDigest.Of(data)) : ("Cannot store " + fileName, "");
         }));
     }
 }

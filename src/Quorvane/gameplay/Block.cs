@@ -20,6 +20,9 @@ public sealed class Block
     /// <summary>The visible tile and its trigger volume; its local scale is the tile size.</summary>
     public GameObject sq;
 
+    /// <summary>The tile's visible surface (outlined in high contrast).</summary>
+    public MeshRenderer? surface;
+
     /// <summary>The materials that carry the block colour.</summary>
     public List<Material> ma = new(2);
 

@@ -14,6 +14,8 @@ public sealed class Follow : Behaviour
 
     /// <summary>How much of the ball's sideways offset from the road's middle the rig follows.</summary>
     private const float SideFollow = 0.6f;
+    private const float GentleSwing = 0.5f;
+    private const float GentleEase = 0.5f;
 
     /// <summary>Farthest the ball may be beside the rig, in world units: a quarter of the view's width at the ball.</summary>
     private const float MaxSideGap = 1.8f;
@@ -85,8 +87,10 @@ public sealed class Follow : Behaviour
         // The tunable is the share of the gap closed per frame at 60 frames a second; other rates close the same per second.
         float perFrame = Math.Clamp(PlayTunables.Current.CammeraFollowSpeed / 2.5f, 0f, 1f);
         float frames = (float)Engine.Time.UnscaledDeltaTime * ReferenceFrameRate;
-        float share = 1f - MathF.Pow(1f - perFrame, frames);
-        float eased = x + (ballX * SideFollow - x) * share;
+        // Reduced motion: the camera swings half as far, and gets there more slowly.
+        bool gentle = Accessibility.ReducedMotion;
+        float share = 1f - MathF.Pow(1f - perFrame * (gentle ? GentleEase : 1f), frames);
+        float eased = x + (ballX * SideFollow * (gentle ? GentleSwing : 1f) - x) * share;
         return Math.Clamp(eased, ballX - MaxSideGap, ballX + MaxSideGap);
     }
 

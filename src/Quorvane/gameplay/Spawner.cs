@@ -174,6 +174,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         GameObject colored = rules.StrokedTiles ? sq.Find("Obj/Color") ?? sq : sq;
         if (colored.GetComponent<MeshRenderer>() is { } renderer)
         {
+            bl.surface = renderer;
             bl.ma.Add(renderer.Material);
         }
         if (isClone)

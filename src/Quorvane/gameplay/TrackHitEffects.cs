@@ -2,6 +2,7 @@ using Quorvane.Music;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
@@ -34,6 +35,10 @@ public sealed class TrackHitEffects
     public void Hit(Block bl, int perfectCount)
     {
         GameplayServices.Current.Screens?.ShowProgress();
+        if (bl.sq.Transform.LocalScale.X > Spawner.MarkerWidth)
+        {
+            SoundManager.instance.PlayCheckPoint();
+        }
         if (bl.text is { } text && text.GameObject.ActiveSelf && track.rules.FloatingMarkers)
         {
             text.StartHide();
@@ -65,9 +70,9 @@ public sealed class TrackHitEffects
             streak.MaxParticles = count;
             streak.SizeMultiplier = count == 1 ? 3f : count == 2 ? 3.5f : 4f;
             streak.Play();
-            SoundManager.instance.PlayImpactExtend();
         }
-        for (int i = 0; i < track.blockList.Count; i++)
+        // The perfect flash lights every tile at once: no flashes with reduced motion.
+        for (int i = 0; i < track.blockList.Count && !Accessibility.ReducedMotion; i++)
         {
             if (track.blockList[i].anim is { } flash && flash.GameObject.ActiveInHierarchy)
             {

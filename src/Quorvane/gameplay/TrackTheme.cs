@@ -1,6 +1,7 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
+using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
 
@@ -55,8 +56,28 @@ public sealed class TrackTheme
 
     public TrackTheme(Spawner track) => this.track = track;
 
+    /// <summary>
+    /// With the colour-blind palette: the tiles to land on in sky blue, the decoys in vermilion, a pair every kind of
+    /// colour vision tells apart by hue and by lightness alike.
+    /// </summary>
+    public static readonly ColorRgba SafeTile = new(0.34f, 0.71f, 0.91f, 1f);
+
+    public static readonly ColorRgba SafeDecoy = new(0.84f, 0.37f, 0f, 1f);
+
     /// <summary>The block colour of the current background.</summary>
-    public ColorRgba CurrentColor => ColorAt(colors, currentBg, ColorRgba.White);
+    public ColorRgba CurrentColor => BlockColor(currentBg);
+
+    /// <summary>Colours the tiles and decoys afresh, after the colour-blind palette was switched.</summary>
+    public void Recolor()
+    {
+        ColorRgba c = CurrentColor;
+        for (int i = 0; i < track.blockList.Count; i++)
+        {
+            track.blockList[i].SetColor(c);
+        }
+        ColorDecoys(DecoyColor(c, DecoyDarkening));
+        TintEffects(DecoyColor(c, DecoyDarkening));
+    }
 
     /// <summary>Chooses the first background and colours everything with it (every run prepare).</summary>
     public void ResetTheme()
@@ -78,7 +99,7 @@ public sealed class TrackTheme
                 index.index = currentBg;
             }
         }
-        ColorRgba decoy = Darker(c, DecoyDarkening);
+        ColorRgba decoy = DecoyColor(c, DecoyDarkening);
         ColorDecoys(decoy);
         TintEffects(decoy);
         ResetRoadside();
@@ -162,8 +183,7 @@ public sealed class TrackTheme
         transitionElapsed += (float)Engine.Time.DeltaTime;
         // The colours settle within the first second while the skies cross-fade for all four.
         float k = MathF.Min(1f, transitionElapsed);
-        ColorRgba blockFrom = ColorAt(colors, a, ColorRgba.White);
-        ColorRgba c = ColorRgba.LerpUnclamped(blockFrom, ColorAt(colors, b, blockFrom), k);
+        ColorRgba c = ColorRgba.LerpUnclamped(BlockColor(a), BlockColor(b), k);
         for (int i = 0; i < track.blockList.Count; i++)
         {
             Block bl = track.blockList[i];
@@ -177,7 +197,7 @@ public sealed class TrackTheme
             }
         }
         TintEffects(c);
-        ColorDecoys(Darker(c, track.rules.TransitionDecoyDarkening));
+        ColorDecoys(DecoyColor(c, track.rules.TransitionDecoyDarkening));
         if (colorSub.Count > 0)
         {
             ColorRgba subFrom = ColorAt(colorSub, a, ColorRgba.White);
@@ -229,6 +249,12 @@ public sealed class TrackTheme
             colorySprites[i].Color = s;
         }
     }
+
+    private ColorRgba BlockColor(int background) =>
+        Accessibility.ColourSafe ? SafeTile : ColorAt(colors, background, ColorRgba.White);
+
+    private static ColorRgba DecoyColor(ColorRgba tile, float darkening) =>
+        Accessibility.ColourSafe ? SafeDecoy : Darker(tile, darkening);
 
     private static ColorRgba ColorAt(List<ColorRgba> list, int i, ColorRgba none) =>
         list.Count == 0 ? none : list[Math.Clamp(i, 0, list.Count - 1)];

@@ -32,6 +32,11 @@ public sealed class GroundMusic : Behaviour
     public GameObject? loadingMark;
 
     private RoutineHandle previewRoutine;
+    private AdsManager? ads;
+    private Action<bool>? adCovering;
+
+    /// <summary>The menu music played when an ad covered the game, so it plays on once the ad has gone.</summary>
+    private bool playingBeforeAd;
 
     private static MenuMusicPlace place => MusicServices.Current.MenuMusic;
 
@@ -173,7 +178,35 @@ public sealed class GroundMusic : Behaviour
     }
 
     // A preview must not outlive its screen: the next scene's fades would leave it sounding.
+    protected override void OnEnable()
+    {
+        ads = AdsManager.instance;
+        if (ads is not null)
+            ads.GameActivitiesPaused += adCovering ??= OnAdCovering;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ads is not null && adCovering is not null)
+            ads.GameActivitiesPaused -= adCovering;
+        ads = null;
+    }
+
     protected override void OnDestroy() => previewChannel.Stop();
+
+    private void OnAdCovering(bool covered)
+    {
+        if (covered)
+        {
+            playingBeforeAd = SuperpoweredSDK.instance?.IsPlaying() == true;
+            StopMusic(false);
+        }
+        else if (playingBeforeAd)
+        {
+            playingBeforeAd = false;
+            ResumeMusic();
+        }
+    }
 
     private void StopPreviewRoutine()
     {

@@ -74,10 +74,23 @@ public sealed class AnalyticsOutbox : IAnalytics, IDisposable
     {
         if (!sharing)
             return;
-        var e = new OutboxEvent(Guid.NewGuid(), name, parameters, new DateTimeOffset(clock.Now));
+        var e = new OutboxEvent(Guid.NewGuid(), name, parameters, Stamp(clock.Now));
         lock (gate)
         {
             pending.Add(e);
+        }
+    }
+
+    // A clock at the end of the calendar has no time in UTC west of Greenwich; the event keeps its local time.
+    private static DateTimeOffset Stamp(DateTime now)
+    {
+        try
+        {
+            return new DateTimeOffset(now);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return new DateTimeOffset(DateTime.SpecifyKind(now, DateTimeKind.Unspecified), TimeSpan.Zero);
         }
     }
 

@@ -58,6 +58,9 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The consent question is to be shown (true) or put away (false).</summary>
     public event Action<bool>? ConsentAsked;
 
+    /// <summary>An ad covers the game (true) or has gone (false): the menu music stops meanwhile.</summary>
+    public event Action<bool>? GameActivitiesPaused;
+
     /// <summary>True from a video request until its reward (or its absence) is settled.</summary>
     public bool IsBusy => videoShowing || waiting;
 
@@ -212,5 +215,13 @@ public sealed partial class AdsManager : Behaviour
             Engine.Time.TimeScale = scaleBeforePause;
             resumedFrame = Engine.Time.FrameCount;
         }
+        GameActivitiesPaused?.Invoke(isPause);
+    }
+
+    /// <summary>Back from the background: the interstitials' pace starts again, as after an ad.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+            adsTime = Now;
     }
 }

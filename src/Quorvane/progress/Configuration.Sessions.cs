@@ -15,6 +15,9 @@ public sealed partial class Configuration
     /// <summary>The number of sessions begun since launch.</summary>
     public int sessionID { get; private set; }
 
+    /// <summary>The app is in the background: the session's time so far is stored already.</summary>
+    private bool inBackground;
+
     public void IncreaseSession()
     {
         sessionDuration = 0;
@@ -28,12 +31,10 @@ public sealed partial class Configuration
     public override void OnApplicationPause(bool paused)
     {
         var now = Engine.Wall.Now;
+        inBackground = paused;
         if (paused)
         {
-            lastActiveTime = now;
-            sessionDuration += (float)(now - startActiveTime).TotalSeconds;
-            Engine.Prefs.SetFloat("Session_Duration", sessionDuration);
-            Engine.Prefs.SetFloat("Session_Play", playDuration);
+            StoreDuration(now);
             return;
         }
         if ((int)(now - lastActiveTime).TotalMinutes > SessionGapMinutes)
@@ -42,5 +43,21 @@ public sealed partial class Configuration
             lastActiveTime = now;
         }
         startActiveTime = now;
+    }
+
+    /// <summary>A normal quit ends the session as a long pause would, and it is reported at once.</summary>
+    private void EndSession()
+    {
+        if (!inBackground)
+            StoreDuration(Engine.Wall.Now);
+        ProgressEvents.SessionEnded();
+    }
+
+    private void StoreDuration(DateTime now)
+    {
+        lastActiveTime = now;
+        sessionDuration += (float)(now - startActiveTime).TotalSeconds;
+        Engine.Prefs.SetFloat("Session_Duration", sessionDuration);
+        Engine.Prefs.SetFloat("Session_Play", playDuration);
     }
 }

@@ -69,7 +69,12 @@ public sealed partial class Configuration : Behaviour
         IncreaseSession();
     }
 
-    protected override void OnDestroy() => Slot.Release(this);
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            EndSession();
+        Slot.Release(this);
+    }
 
     public void SetMusic(bool ON)
     {

@@ -1,5 +1,6 @@
 using Quorvane.Catalog;
 using Quorvane.Platform;
+using Quorvane.Platform.Services;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 
@@ -121,11 +122,15 @@ public sealed partial class CoreData : Behaviour
     /// is set, else the stored state, else the catalog's. A text that names no state falls back to
     /// the catalog's, and a catalog type that names none counts as open.
     /// </summary>
-    public static SONGTYPE GetSongType(string id, string? def)
+    public static SONGTYPE GetSongType(string id, string? def) =>
+        GetSongType(Engine.Prefs, RemoteVariables.UnlockAllSongs != 0, id, def);
+
+    /// <summary>The same, with the store and the unlock-all switch looked up once for a whole catalog.</summary>
+    public static SONGTYPE GetSongType(IPreferenceStore prefs, bool unlockAll, string id, string? def)
     {
-        if (RemoteVariables.UnlockAllSongs != 0)
+        if (unlockAll)
             return SONGTYPE.OPEN;
-        var stored = Engine.Prefs.GetString(id, "");
+        var stored = prefs.GetString(id, "");
         if (stored.Length > 0 && TryParseSongType(stored, out var type))
             return type;
         return TryParseSongType(def, out var catalogType) ? catalogType : SONGTYPE.OPEN;

@@ -20,6 +20,9 @@ public interface IProgressListener
     /// <summary>A new session began: the previous one is over and its durations are in the store.</summary>
     void SessionStarted() { }
 
+    /// <summary>The app quits: the session is over and its durations are in the store.</summary>
+    void SessionEnded() { }
+
     void LocationChanged(LOCATION_NAME location) { }
 
     /// <summary>Diamonds came in from a reported source (spendings and unreported rewards are not told).</summary>

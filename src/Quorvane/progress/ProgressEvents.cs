@@ -39,6 +39,12 @@ public static class ProgressEvents
             l.SessionStarted();
     }
 
+    internal static void SessionEnded()
+    {
+        foreach (var l in listeners)
+            l.SessionEnded();
+    }
+
     internal static void LocationChanged(LOCATION_NAME location)
     {
         foreach (var l in listeners)

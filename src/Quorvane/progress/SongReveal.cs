@@ -14,13 +14,15 @@ public static class SongReveal
     public static bool IsDue()
     {
         string stored = Engine.Prefs.GetString(LastRevealKey, "");
-        // An unreadable time is treated as a fresh start rather than as a reveal owed since forever.
-        if (!DateText.TryRead(stored, out DateTime last))
+        // An unreadable time is treated as a fresh start rather than as a reveal owed since forever; so is a time
+        // still to come, left by a clock that ran ahead and came back, which would hold every reveal until then.
+        DateTime now = Engine.Wall.Now;
+        if (!DateText.TryRead(stored, out DateTime last) || last > now)
         {
             StampNow();
             return false;
         }
-        return last < Engine.Wall.Now.AddHours(-24.0 * RemoteVariables.PushNewSongDate);
+        return last < now.AddHours(-24.0 * RemoteVariables.PushNewSongDate);
     }
 
     /// <summary>The song becomes a new song for good, and the next reveal waits its days from now.</summary>

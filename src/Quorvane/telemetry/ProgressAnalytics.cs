@@ -19,6 +19,8 @@ public sealed class ProgressAnalytics : IProgressListener
         AnalyticHelper.Start_Session();
     }
 
+    public void SessionEnded() => AnalyticHelper.End_Session();
+
     public void LocationChanged(LOCATION_NAME location) => AnalyticHelper.Screen(location);
 
     public void DiamondIncome(Income_Type source, float amount) => AnalyticHelper.Currency_Income(source, amount);

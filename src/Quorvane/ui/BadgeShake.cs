@@ -53,6 +53,12 @@ public sealed class BadgeShake : Behaviour
             return;
         }
         badge?.SetActive(true);
+        if (Accessibility.ReducedMotion)
+        {
+            Transform.LocalPosition = originPosition;
+            Transform.LocalRotation = originRotation;
+            return;
+        }
         if (temp_shake_intensity > 0f)
         {
             Transform.LocalPosition = originPosition + InsideUnitSphere() * temp_shake_intensity * Reach;

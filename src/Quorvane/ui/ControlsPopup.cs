@@ -3,6 +3,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -15,6 +16,7 @@ public sealed class ControlsPopup : PopupUI
 {
     public const string AssetName = "Controls";
     public const string TitleKey = "CONTROLS";
+    public const string HintKey = "CONTROLS_HINT";
 
     private const float WindowWidth = 680f;
     private const float LineHeight = 88f;
@@ -64,6 +66,7 @@ public sealed class ControlsPopup : PopupUI
     protected override void Start()
     {
         Slot.Set(this);
+        notice!.Content = Util.Localized(HintKey);
         Show();
     }
 
@@ -97,7 +100,7 @@ public sealed class ControlsPopup : PopupUI
         Util.PlayButtonSound();
         Engine.Bindings.ResetToDefaults();
         Engine.Bindings.Store(Engine.Prefs);
-        notice!.Content = "";
+        notice!.Content = Util.Localized(HintKey);
         Show();
     }
 
@@ -142,6 +145,27 @@ public sealed class ControlsPopup : PopupUI
         _ => null,
     };
 
+    /// <summary>The pad's buttons as most pads print them.</summary>
+    public static string PadName(PadButton button) => button switch
+    {
+        PadButton.FaceDown => "A",
+        PadButton.FaceRight => "B",
+        PadButton.FaceLeft => "X",
+        PadButton.FaceUp => "Y",
+        PadButton.DPadLeft => "D-pad L",
+        PadButton.DPadRight => "D-pad R",
+        PadButton.DPadUp => "D-pad U",
+        PadButton.DPadDown => "D-pad D",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        PadButton.LeftStick => "L3",
+        PadButton.RightStick => "R3",
+        PadButton.Select => "Back",
+        _ => button.ToString(),
+    };
+
     public static string ActionKey(GameAction action) => "ACTION_" + action.ToString().ToUpperInvariant();
 
     private void StopListening(string? refusal)
@@ -149,7 +173,7 @@ public sealed class ControlsPopup : PopupUI
         listenColumn = -1;
         SetButtonsInteractable(true);
         Engine.Bindings.Store(Engine.Prefs);
-        notice!.Content = refusal ?? "";
+        notice!.Content = refusal ?? Util.Localized(HintKey);
         Show();
     }
 
@@ -160,7 +184,7 @@ public sealed class ControlsPopup : PopupUI
         {
             for (int slot = 0; slot < InputBindings.Slots; slot++)
                 slots[a, slot]!.Content = bindings.KeyAt(Actions[a], slot)?.ToString() ?? "—";
-            slots[a, InputBindings.Slots]!.Content = bindings.PadAt(Actions[a], 0)?.ToString() ?? "—";
+            slots[a, InputBindings.Slots]!.Content = bindings.PadAt(Actions[a], 0) is { } pad ? PadName(pad) : "—";
         }
     }
 

@@ -22,6 +22,7 @@ internal static class LevelHudBuilder
         ui.gameui = BuildPrepare(root);
         BuildSteerHint(root, ui);
         ui.topBar = TopBarBuilder.Build(root);
+        canvas.GameObject.AddComponent<ContrastBacking>();
     }
 
     /// <summary>A slim bar along the right edge in its own units (0 at the bottom, 290 at the top), drawn larger.</summary>

@@ -29,8 +29,11 @@ public sealed class LocalizationManager : Behaviour
         remove => UiServices.Current.LanguageChanged -= value;
     }
 
-    public readonly string defaultLanguage = "English";
-    public readonly string defaultKey = "Key";
+    private const string DefaultLanguage = "English";
+    private const string DefaultKey = "Key";
+
+    public readonly string defaultLanguage = DefaultLanguage;
+    public readonly string defaultKey = DefaultKey;
 
     /// <summary>Key to text in the loaded language; null until the first load.</summary>
     public Dictionary<string, string>? localizedText;
@@ -68,10 +71,20 @@ public sealed class LocalizationManager : Behaviour
         catalog.onLanguageDownloaded += TryDownloadedTable;
     }
 
-    private void TryDownloadedTable(string table)
+    // A downloaded table may be megabytes: it is parsed beside the frames and kept only once it loaded.
+    private void TryDownloadedTable(string table) => StartRoutine(LoadDownloaded(table));
+
+    private IEnumerator LoadDownloaded(string table)
     {
-        if (GetDictionary(table, null))
+        string language = ChosenLanguage();
+        Task<LoadedTable?> parsing = Engine.Background.Run(() => Parse(table, language));
+        while (!parsing.IsCompleted)
+            yield return null;
+        if (parsing.Result is { } loaded)
+        {
+            Apply(loaded);
             catalog?.KeepLanguageTable(table);
+        }
     }
 
     // A load made before the component was live sends its notice once it is.
@@ -97,16 +110,32 @@ public sealed class LocalizationManager : Behaviour
     /// </summary>
     public bool GetDictionary(string table, string? languageId)
     {
-        var grid = CSVReader.SplitCsvGrid(table, true);
-        if (grid.Length == 0 || !Load(grid, string.IsNullOrEmpty(languageId) ? ChosenLanguage() : languageId))
+        if (Parse(table, string.IsNullOrEmpty(languageId) ? ChosenLanguage() : languageId) is not { } loaded)
             return false;
-        noticePending = true;
-        if (IsActiveAndEnabled)
-            StartRoutine(NoticeLater());
+        Apply(loaded);
         return true;
     }
 
+    private void Apply(LoadedTable loaded)
+    {
+        localizedText = loaded.Texts;
+        supportedList = loaded.Languages;
+        missingKeys.Clear();
+        noticePending = true;
+        if (IsActiveAndEnabled)
+            StartRoutine(NoticeLater());
+    }
+
+    private sealed record LoadedTable(Dictionary<string, string> Texts, List<string> Languages);
+
     /// <summary>The text of the key; the key itself before any load, with blanks for "_" when the table lacks it.</summary>
+    /// <summary>The key's text in the current language; false when the table has no such key (nothing is logged).</summary>
+    public bool TryGetLocalizedValue(string key, out string text)
+    {
+        text = "";
+        return localizedText is not null && localizedText.TryGetValue(key, out text!);
+    }
+
     public string GetLocalizedValue(string key)
     {
         if (localizedText is null)
@@ -124,8 +153,12 @@ public sealed class LocalizationManager : Behaviour
         return string.IsNullOrEmpty(stored) ? DeviceLanguage.Name : stored;
     }
 
-    private bool Load(string?[,] grid, string language)
+    /// <summary>The texts of the language (or English) in the table; null when it has neither. Touches no state, so it runs anywhere.</summary>
+    private static LoadedTable? Parse(string table, string language)
     {
+        var grid = CSVReader.SplitCsvGrid(table, true);
+        if (grid.Length == 0)
+            return null;
         var languages = new List<string>();
         var columns = new List<int>();
         var keyColumn = 0;
@@ -135,18 +168,18 @@ public sealed class LocalizationManager : Behaviour
             var header = grid[x, 0]?.Trim();
             if (string.IsNullOrEmpty(header))
                 continue;
-            if (header == defaultKey)
+            if (header == DefaultKey)
                 keyColumn = x;
             languages.Add(header);
             columns.Add(x);
         }
 
-        var fallback = languages.IndexOf(defaultLanguage);
+        var fallback = languages.IndexOf(DefaultLanguage);
         var chosen = languages.IndexOf(language);
         if (chosen < 0)
             chosen = fallback;
         if (chosen < 0)
-            return false;
+            return null;
         var value = columns[chosen];
         var backup = fallback >= 0 ? columns[fallback] : value;
 
@@ -162,10 +195,7 @@ public sealed class LocalizationManager : Behaviour
             if (!string.IsNullOrEmpty(text))
                 texts[key] = text.Replace("\\n", "\n", StringComparison.Ordinal);
         }
-        localizedText = texts;
-        supportedList = languages;
-        missingKeys.Clear();
-        return true;
+        return new LoadedTable(texts, languages);
     }
 
     private IEnumerator NoticeLater()

@@ -6,6 +6,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -128,6 +129,8 @@ public sealed class SceneFader : Behaviour
         }
         if (!isLocal)
             yield return isNewData ? Download(catalog!, song) : WaitForFile(catalog!);
+        if (!failed && !isLocal && !isNewData)
+            yield return FetchIfDamaged(catalog!, song);
         if (!failed)
             yield return Decode(song, isLocal);
         if (failed)
@@ -153,6 +156,20 @@ public sealed class SceneFader : Behaviour
         }
         async = Engine.Scenes.LoadSceneAsync(scene);
         v.Caption.GameObject.SetActive(true);
+    }
+
+    /// <summary>A stored song whose bytes changed since they were written (its length kept) is fetched afresh.</summary>
+    private IEnumerator FetchIfDamaged(RemoteFilesData catalog, string song)
+    {
+        Task<bool> intact = catalog.CheckIntact(song);
+        while (!intact.IsCompleted)
+            yield return null;
+        if (intact.Result)
+            yield break;
+        Log.Warning("Quorvane SceneFader: " + song + " is not the file that was written; it is fetched again");
+        RemoteFilesData.DeleteLocalFile(song);
+        if (catalog.IsNewData(song))
+            yield return Download(catalog, song);
     }
 
     /// <summary>A file that is current, or being copied from the package, must be ready within the time allowed.</summary>

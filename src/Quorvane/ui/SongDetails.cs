@@ -6,6 +6,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

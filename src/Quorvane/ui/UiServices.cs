@@ -1,4 +1,5 @@
 using Quorvane.Platform.Scene;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

@@ -43,6 +43,14 @@ public static class Util
     /// <summary>The key's text in the current language (the key itself while no table is loaded).</summary>
     public static string Localized(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
 
+    /// <summary>The key's text, or <paramref name="fallback"/> (a name from the content) when the table has none.</summary>
+    public static string LocalizedOr(string key, string fallback) =>
+        LocalizationManager.instance?.TryGetLocalizedValue(key, out string text) == true ? text : fallback;
+
+    /// <summary>The key of a theme's, ball's or category's name: its own name in capitals, words joined by "_".</summary>
+    public static string NameKey(string prefix, string name) =>
+        prefix + name.Trim().ToUpperInvariant().Replace(' ', '_');
+
     /// <summary>Opens the play scene of the song's theme through the fader, which makes the song current and its audio ready.</summary>
     public static void GoToGamePlay(string songID)
     {

@@ -3,6 +3,7 @@ using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Catalog;
 
@@ -62,6 +63,25 @@ public sealed class SceneFaderTests
         Assert.DoesNotContain(CatalogWorld.SongUrl("a.mp3"), world.Http.Requested);
         Assert.True(SuperpoweredSDK.instance!.IsReady());
         Assert.Equal("a.mp3", Engine.Prefs.GetString("current_song", ""));
+    }
+
+    [Fact]
+    public void AStoredSongDamagedWithoutAChangeOfLengthIsFetchedAgainAndPlays()
+    {
+        using var world = Ready();
+        world.Http.Serve(CatalogWorld.SongUrl("a.mp3"), CatalogWorld.Song);
+        world.Files.SaveFileBinary(CatalogWorld.Song, "a.mp3");
+        Assert.True(world.Until(() => Engine.Prefs.HasKey("sha256_a.mp3")));
+        byte[] damaged = (byte[])CatalogWorld.Song.Clone();
+        Array.Clear(damaged, damaged.Length / 2, 4096);
+        File.WriteAllBytes(RemoteFilesData.LocalPath("a.mp3")!, damaged);
+
+        world.Fader.FadeTo("Theme0", "a.mp3");
+        Assert.True(world.Until(() => world.Scene == "Theme0"));
+
+        Assert.Contains(CatalogWorld.SongUrl("a.mp3"), world.Http.Requested);
+        Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong("a.mp3"));
+        Assert.True(SuperpoweredSDK.instance!.IsReady());
     }
 
     [Fact]

@@ -103,6 +103,17 @@ public sealed class AnalyticsOutboxTests : IDisposable
     }
 
     [Theory]
+    [InlineData(DateTimeKind.Local)]
+    [InlineData(DateTimeKind.Utc)]
+    public void AClockAtTheEndOfTheCalendarStillRecordsItsEvents(DateTimeKind kind)
+    {
+        game.Wall.Now = DateTime.SpecifyKind(DateTime.MaxValue, kind);
+        using (var outbox = Open())
+            outbox.Send("late", null);
+        Assert.Equal(["late"], Stored().Select(e => e.GetProperty("name").GetString()));
+    }
+
+    [Theory]
     [InlineData("CREATE TABLE events (seq INTEGER PRIMARY KEY, body TEXT); CREATE VIEW outbox AS SELECT seq, body FROM events;")]
     [InlineData("CREATE TABLE outbox (id TEXT, payload BLOB);")]
     [InlineData(Platform.Tests.Services.SpecialFile.Pipe)]

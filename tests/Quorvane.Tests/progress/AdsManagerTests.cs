@@ -168,4 +168,18 @@ public sealed class AdsManagerTests
         Assert.Equal((accept, accept, 1), (world.Service.Personalised, world.Service.SaleOfData, world.Service.Initialized));
         Assert.False(world.Ads.ConsentPending);
     }
+
+    [Fact]
+    public void BackFromTheBackgroundTheInterstitialsPaceStartsAgain()
+    {
+        using var world = new AdsWorld();
+        world.Game.Seconds(3);
+
+        world.Ads.OnApplicationPause(true);
+        float before = world.Ads.adsTime;
+        world.Ads.OnApplicationPause(false);
+
+        Assert.True(before < 1f);
+        Assert.Equal((float)Engine.Time.Time, world.Ads.adsTime);
+    }
 }

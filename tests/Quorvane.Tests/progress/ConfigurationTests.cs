@@ -129,6 +129,22 @@ public sealed class ConfigurationTests : IDisposable
         Assert.Equal(newSession ? ["session"] : [], _world.Listener.Lines);
         Assert.Equal(_world.Game.Wall.Now, Config.startActiveTime);
     }
+
+    [Theory]
+    [InlineData(false, 90f)]
+    [InlineData(true, 60f)]
+    public void AQuitEndsTheSessionWithItsTimeStoredOnceEvenFromTheBackground(bool inBackground, float stored)
+    {
+        _world.Game.Wall.Advance(TimeSpan.FromSeconds(60));
+        if (inBackground)
+            Config.OnApplicationPause(true);
+        _world.Game.Wall.Advance(TimeSpan.FromSeconds(30));
+
+        Quorvane.Platform.Scene.GameObject.Destroy(Config.GameObject);
+        _world.Game.Frames(1);
+
+        Assert.Equal(["session end " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture)], _world.Listener.Lines);
+    }
 }
 
 public sealed class ConfigurationStartTests

@@ -17,6 +17,8 @@ internal sealed class RecordingListener : IProgressListener
 
     public void SessionStarted() => Lines.Add("session");
 
+    public void SessionEnded() => Lines.Add("session end " + Quorvane.Platform.Engine.Prefs.GetFloat("Session_Duration", -1f).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public void LocationChanged(LOCATION_NAME location) => Lines.Add($"screen {location}");
 
     public void DiamondIncome(Income_Type source, float amount) => Lines.Add($"income {source} {amount}");

@@ -7,6 +7,7 @@ using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
 using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 
@@ -55,6 +56,19 @@ public sealed class HomeTests
         home.Game.Wall.Advance(TimeSpan.FromDays(1.5));
         home.List.BuidListNew();
         Assert.Equal(SONGTYPE.PUSH, CoreData.GetSongType("f.mp3", "HIDE"));
+    }
+
+    [Fact]
+    public void ARevealTimeLeftInTheFutureByAClockThatCameBackWaitsItsDaysFromNowNotForYears()
+    {
+        using var home = new HomeWorld();
+        Engine.Prefs.SetString(SongReveal.LastRevealKey, DateText.Write(home.Game.Wall.Now.AddYears(10)));
+        home.Open();
+
+        Assert.Equal(DateText.Write(home.Game.Wall.Now), Engine.Prefs.GetString(SongReveal.LastRevealKey, ""));
+        home.Game.Wall.Advance(TimeSpan.FromDays(2.5));
+        home.List.BuidListNew();
+        Assert.Equal(SONGTYPE.PUSH, CoreData.GetSongType("e.mp3", "HIDE"));
     }
 
     [Theory]
@@ -380,14 +394,24 @@ public sealed class HomeTests
 
         popup.LanguageClick(spanish);
         home.Game.Seconds(0.4);
-        Assert.Equal("Spanish", SettingList.instance.langText!.Content);
+        // Each language is named in its own; the content's names follow where the table has them, else stay.
+        Assert.Equal("Español", SettingList.instance.langText!.Content);
+        var labels = new List<Quorvane.Platform.UI.Text>();
+        popup.langContainer!.GameObject.GetComponentsInChildren(labels);
+        Assert.Contains(labels, t => t.Content == "Français");
         Assert.Equal("Ajustes", home.Home.contentTabs[HomeManager.SettingsTab].Find("Title")!.GetComponent<Quorvane.Platform.UI.Text>()!.Content);
         Assert.Equal("Récord: --", home.Row("a.mp3").bestScoreText!.Content);
+        Assert.Equal("Perla", Util.LocalizedOr(Util.NameKey("BALL_NAME_", "Pearl"), "Pearl"));
 
         var effects = ((SilentAudio)Engine.Audio).PlayedEffects;
         effects.Clear();
         popup.LanguageClick(spanish);
         Assert.Equal(["click"], effects);
+
+        popup.Close();
+        home.Home.ShowHome();
+        home.Game.Seconds(0.6);
+        Assert.Equal(["Todas", "Favoritas", "Three"], home.List.btncategoryList.Select(tab => tab.txtTitle!.Content));
     }
 
     [Fact]

@@ -19,7 +19,10 @@ public sealed class RaylibBackend : IBackend
     private readonly UiRenderer ui;
     private readonly FxaaPass fxaa;
     private readonly ViewPass views = new();
+    private readonly DirtyRegion dirty = new();
+    private RenderTexture2D kept;
     private long lastFrame;
+    private readonly FramePacer pacer = new();
     private string? pendingScreenshot;
     private bool screenshotSaved;
     private Action<bool>? captureWaiting;
@@ -121,19 +124,75 @@ public sealed class RaylibBackend : IBackend
         return dt;
     }
 
+    /// <summary>
+    /// A world in view is drawn whole every frame. Screens of canvases alone are kept in a picture: only the area
+    /// where something changed is drawn again into it, and a still screen costs one copy of the picture.
+    /// </summary>
     public void Draw(SceneManager scenes)
     {
+        if (Engine.Look.MainCamera is not null)
+        {
+            DrawWorld();
+        }
+        else
+        {
+            DrawCanvases();
+        }
+        Present();
+    }
+
+    private void DrawWorld()
+    {
+        dirty.Reset();
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         views.Render(Engine.UI, Engine.Look, scene3D);
-        if (Engine.Look.MainCamera is not null)
-        {
-            fxaa.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
-            RL.ClearBackground(Color.Black);
-            scene3D.Draw(Engine.Look);
-            fxaa.End();
-        }
+        fxaa.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.ClearBackground(Color.Black);
+        scene3D.Draw(Engine.Look);
+        fxaa.End();
         ui.Draw(Engine.UI);
+    }
+
+    private void DrawCanvases()
+    {
+        int width = RL.GetScreenWidth();
+        int height = RL.GetScreenHeight();
+        if (kept.Texture.Width != width || kept.Texture.Height != height)
+        {
+            if (kept.Id != 0)
+            {
+                RL.UnloadRenderTexture(kept);
+            }
+            kept = RL.LoadRenderTexture(width, height);
+            dirty.Reset();
+        }
+        dirty.Update(Engine.UI, width, height);
+        views.Render(Engine.UI, Engine.Look, scene3D);
+        if (!dirty.IsEmpty)
+        {
+            RL.BeginTextureMode(kept);
+            IReadOnlyList<Rectangle> areas = dirty.Areas;
+            for (int i = 0; i < areas.Count; i++)
+            {
+                Rectangle area = areas[i];
+                RL.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+                RL.ClearBackground(Color.Black);
+                RL.EndScissorMode();
+                ui.Draw(Engine.UI, dirty.IsEverything ? null : dirty, area);
+            }
+            RL.EndTextureMode();
+        }
+        RL.BeginDrawing();
+        // The picture's own alpha is what blending left in it; the screen takes its colours as they are.
+        Rlgl.DisableColorBlend();
+        RL.DrawTextureRec(kept.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Present()
+    {
         if (pendingScreenshot is not null)
         {
             CaptureScreenshot(pendingScreenshot, out screenshotSaved);
@@ -145,19 +204,7 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>Paced here rather than inside EndDrawing, so the measured drawing time is drawing alone.</summary>
-    public void EndFrame()
-    {
-        int fps = Engine.Time.TargetFrameRate;
-        if (fps <= 0)
-        {
-            return;
-        }
-        double remaining = 1.0 / fps - Stopwatch.GetElapsedTime(lastFrame).TotalSeconds;
-        if (remaining > 0)
-        {
-            RL.WaitTime(remaining);
-        }
-    }
+    public void EndFrame() => pacer.Wait(Engine.Time.TargetFrameRate);
 
     public void CaptureNextFrame(string path, Action<bool> saved)
     {
@@ -207,6 +254,10 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        if (kept.Id != 0)
+        {
+            RL.UnloadRenderTexture(kept);
+        }
         ui.Dispose();
         views.Dispose();
         fxaa.Dispose();

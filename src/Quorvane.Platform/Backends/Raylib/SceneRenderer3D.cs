@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
     private const int CullBack = 1;
     private const float BevelWidth = 0.09f;
 
+    /// <summary>World units an outline stands out from its shape.</summary>
+    private const float OutlineWidth = 0.12f;
+
     private readonly LitShader lit = new();
     private readonly MeshLibrary meshes = new();
     private readonly TextTextures texts;
@@ -173,6 +176,10 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
                 continue;
             }
             DrawRenderer(renderer);
+            if (renderer.Outline.A > 0f)
+            {
+                DrawOutline(renderer);
+            }
         }
         return transparentCount;
     }
@@ -217,6 +224,27 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         RL.DrawMesh(meshes.Get(renderer.Mesh), material, meshes.ToRaylib(renderer.Mesh, renderer.Transform.WorldMatrix));
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
     }
+
+    /// <summary>
+    /// The shape again, a little larger all round, with only its far faces drawn in the outline colour: what shows
+    /// of it is a rim of even width around the shape.
+    /// </summary>
+    private void DrawOutline(MeshRenderer renderer)
+    {
+        Vector3 scale = Vector3.Abs(renderer.Transform.LossyScale);
+        var grow = new Vector3(Grown(scale.X), Grown(scale.Y), Grown(scale.Z));
+        Matrix4x4 world = Matrix4x4.CreateScale(grow) * renderer.Transform.WorldMatrix;
+        lit.SetSurface(1f, true, scale * grow, 0f);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Outline.ToRaylib();
+        // The mirrored projection culls the front set in 3D; the hull keeps exactly those faces instead.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        RL.DrawMesh(meshes.Get(renderer.Mesh), material, meshes.ToRaylib(renderer.Mesh, world));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static float Grown(float size) => size > 1e-4f ? (size + 2f * OutlineWidth) / size : 1f;
 
     private void DrawText(TextMesh text)
     {

@@ -12,7 +12,7 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const float FocusRingGap = 8f;
+    internal const float FocusRingGap = 8f;
     private const float FocusRingRadius = 30f;
     private const float FocusRingWidth = 5f;
     private static readonly Color FocusRingColor = new(255, 213, 74, 255);
@@ -24,6 +24,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly ShapeTextures shapes = new();
     private CanvasRect scissor = CanvasRect.Everything;
     private Canvas? scissorCanvas;
+    private bool scissorOn;
+    private bool clipKnown;
+
+    /// <summary>The screen area this pass may paint; null paints anywhere.</summary>
+    private Rectangle? limit;
 
     public UiRenderer(FontLibrary fonts, ViewPass views)
     {
@@ -31,16 +36,26 @@ internal sealed class UiRenderer : IDisposable
         this.views = views;
     }
 
-    public void Draw(UiSystem ui)
+    public void Draw(UiSystem ui) => Draw(ui, null, default);
+
+    /// <summary>Draws every canvas; with a changed <paramref name="region"/>, only the nodes that reach <paramref name="area"/>, inside it.</summary>
+    public void Draw(UiSystem ui, DirtyRegion? region, Rectangle area)
     {
+        limit = region is null ? null : area;
+        clipKnown = false;
+        int index = 0;
         IReadOnlyList<Canvas> canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
             IReadOnlyList<UIRect> nodes = canvas.DrawList;
-            for (int i = 0; i < nodes.Count; i++)
+            for (int i = 0; i < nodes.Count; i++, index++)
             {
                 UIRect node = nodes[i];
+                if (region is not null && !region.Reaches(index, area))
+                {
+                    continue;
+                }
                 SetClip(canvas, node.Clip);
                 switch (node.Graphic)
                 {
@@ -58,6 +73,11 @@ internal sealed class UiRenderer : IDisposable
         }
         SetClip(null, CanvasRect.Everything);
         DrawFocusRing(ui.Focus.Focused);
+        if (scissorOn)
+        {
+            RL.EndScissorMode();
+            scissorOn = false;
+        }
     }
 
     private void DrawView(Canvas canvas, UIRect node, SceneView view)
@@ -86,23 +106,39 @@ internal sealed class UiRenderer : IDisposable
 
     private void SetClip(Canvas? canvas, CanvasRect clip)
     {
-        if (clip == scissor && ReferenceEquals(canvas, scissorCanvas))
+        if (clipKnown && clip == scissor && ReferenceEquals(canvas, scissorCanvas))
         {
             return;
         }
-        if (scissor != CanvasRect.Everything)
+        clipKnown = true;
+        if (scissorOn)
         {
             RL.EndScissorMode();
+            scissorOn = false;
         }
         scissor = clip;
         scissorCanvas = canvas;
-        if (canvas is not null && clip != CanvasRect.Everything)
+        Rectangle? area = canvas is not null && clip != CanvasRect.Everything ? ToScreen(canvas, clip) : null;
+        if (limit is { } only)
         {
-            Rectangle r = ToScreen(canvas, clip);
-            int x = (int)MathF.Floor(r.X);
-            int y = (int)MathF.Floor(r.Y);
-            RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
+            area = area is { } r ? Intersect(r, only) : only;
         }
+        if (area is { } s)
+        {
+            int x = (int)MathF.Floor(s.X);
+            int y = (int)MathF.Floor(s.Y);
+            RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(s.X + s.Width) - x), Math.Max(0, (int)MathF.Ceiling(s.Y + s.Height) - y));
+            scissorOn = true;
+        }
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = Math.Max(a.X, b.X);
+        float y0 = Math.Max(a.Y, b.Y);
+        float x1 = Math.Max(x0, Math.Min(a.X + a.Width, b.X + b.Width));
+        float y1 = Math.Max(y0, Math.Min(a.Y + a.Height, b.Y + b.Height));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void DrawImage(Canvas canvas, UIRect node, Image image)
@@ -238,6 +274,10 @@ internal sealed class UiRenderer : IDisposable
         {
             return;
         }
+        if (text.Backing.A > 0)
+        {
+            DrawBacking(canvas, node, text, glyphs);
+        }
         if (text.ShadowColor.A > 0)
         {
             Vector2 shift = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * canvas.Scale * node.Affine.Scale.Y;
@@ -252,6 +292,27 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         DrawGlyphs(canvas, node, text, glyphs, Vector2.Zero, null);
+    }
+
+    /// <summary>The panel behind the glyphs: their extent with a margin of a third of the text's size.</summary>
+    private static void DrawBacking(Canvas canvas, UIRect node, Text text, IReadOnlyList<PlacedGlyph> glyphs)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue, size = 0f;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            PlacedGlyph glyph = glyphs[i];
+            left = MathF.Min(left, glyph.X);
+            right = MathF.Max(right, glyph.X + glyph.Advance);
+            top = MathF.Min(top, glyph.Top);
+            bottom = MathF.Max(bottom, glyph.Top + glyph.Size);
+            size = MathF.Max(size, glyph.Size);
+        }
+        float margin = size / 3f;
+        CanvasRect local = node.FrameRect;
+        Vector2 a = canvas.CanvasToScreen(node.Affine.Apply(new Vector2(local.XMin + left - margin, local.YMax - top + margin * 0.5f)));
+        Vector2 b = canvas.CanvasToScreen(node.Affine.Apply(new Vector2(local.XMin + right + margin, local.YMax - bottom - margin * 0.5f)));
+        var panel = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        RL.DrawRectangleRounded(panel, 0.5f, 8, Colour(text.Backing, node));
     }
 
     private void DrawGlyphs(Canvas canvas, UIRect node, Text text, IReadOnlyList<PlacedGlyph> glyphs, Vector2 shift, UiColor? only)
@@ -287,7 +348,7 @@ internal sealed class UiRenderer : IDisposable
         return new Color(c.R, c.G, c.B, c.A);
     }
 
-    private static Rectangle ToScreen(Canvas canvas, CanvasRect rect)
+    internal static Rectangle ToScreen(Canvas canvas, CanvasRect rect)
     {
         Vector2 topLeft = canvas.CanvasToScreen(new Vector2(rect.XMin, rect.YMax));
         return new Rectangle(topLeft.X, topLeft.Y, rect.Width * canvas.Scale, rect.Height * canvas.Scale);

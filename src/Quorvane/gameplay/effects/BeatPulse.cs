@@ -2,7 +2,7 @@ using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
-namespace Quorvane.Gameplay;
+namespace Quorvane.Gameplay.Effects;
 
 /// <summary>
 /// A flash of light on each beat of the music during a run, fading within a fraction of a beat: a light over the
@@ -31,6 +31,10 @@ public sealed class BeatPulse : Behaviour
         {
             double since = lead >= 0 ? lead : lead + beat.BeatLength;
             level = strength * MathF.Exp(-(float)since / decaySeconds);
+        }
+        if (Accessibility.ReducedMotion)
+        {
+            level = 0f;
         }
         if (target == PulseTarget.Road && roadLight is not null)
         {

@@ -6,6 +6,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.Gameplay.Effects;
 
 namespace Quorvane.Scenes.Level;
 
@@ -104,6 +105,7 @@ internal static class LevelBuilder
     {
         var trackObject = new GameObject("Track");
         Spawner track = trackObject.AddComponent<Spawner>();
+        trackObject.AddComponent<LevelAccessibility>().track = track;
         bool stroked = theme.Rules.StrokedTiles;
         track.block = BlockTemplate.Create(colors, theme.Dressing, stroked);
         track.blockTemplate = () => BlockTemplate.Create(colors, theme.Dressing, stroked);
@@ -203,6 +205,7 @@ internal static class LevelBuilder
         endScreens.Modal = true;
         ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
+        ui.touchTip = TouchTip.Build(endScreens.Transform);
         PauseUI pauseUI = PauseUI.Build(screens.Transform);
         pauseUI.menu = PauseMenu.Build(pauseUI).GameObject;
         ui.pauseui = pauseUI;

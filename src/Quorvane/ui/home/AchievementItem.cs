@@ -7,7 +7,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// One row of the achievements tab: the title, the reward or the new-challenge note, the progress bar and the

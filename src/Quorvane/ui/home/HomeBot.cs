@@ -1,11 +1,11 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Hosting;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// Works the song list for benchmarks and screenshots: "scroll" glides it down and up end to end, "search" types
-/// queries a key at a time and erases them again; a fixed text is typed once.
+/// queries a key at a time and erases them again, "idle" leaves it alone; any other text is typed once.
 /// </summary>
 public sealed class HomeBot : IFrameService
 {
@@ -22,12 +22,12 @@ public sealed class HomeBot : IFrameService
     private int typed;
     private bool erasing;
 
-    /// <param name="mode">"scroll", "search", or a text to type once.</param>
+    /// <param name="mode">"scroll", "search", "idle", or a text to type once.</param>
     public HomeBot(string mode) => this.mode = mode;
 
     public void FrameUpdate()
     {
-        if (SongList.instance is not { Builds: > 0, scrollListSong: { } scroll } list || list.searchBox is not { } box
+        if (mode == "idle" || SongList.instance is not { Builds: > 0, scrollListSong: { } scroll } list || list.searchBox is not { } box
             || BackKey.FirstOpenPopup() is not null)
             return;
         frame++;

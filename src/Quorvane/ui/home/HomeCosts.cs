@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using Quorvane.Platform.Hosting;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// What the home screen costs, for the run report: the time from asking for home to the first frame of its list
 /// ("home_open_ms"), each build of the list ("list_build_ms"), the update and draw time of every frame once the list
-/// is up ("home_frame_ms", tab switches included) and the bytes allocated in frames where the list scrolled
-/// ("home_scroll_alloc_bytes").
+/// is up ("home_frame_ms", tab switches included), the bytes allocated in frames where the list scrolled
+/// ("home_scroll_alloc_bytes") and each search's filtering of the list ("search_ms").
 /// </summary>
 public sealed class HomeCosts
 {
@@ -16,6 +16,8 @@ public sealed class HomeCosts
     private readonly SampleSet buildMs;
     private readonly SampleSet frameMs;
     private readonly SampleSet scrollAlloc;
+    private readonly SampleSet searchMs;
+    private int seenSearches;
     private SongList? seenList;
     private int seenBuilds;
     private float lastScroll;
@@ -28,6 +30,7 @@ public sealed class HomeCosts
         buildMs = report.Samples("list_build_ms");
         frameMs = report.Samples("home_frame_ms");
         scrollAlloc = report.Samples("home_scroll_alloc_bytes");
+        searchMs = report.Samples("search_ms");
     }
 
     /// <summary>Called after every frame, once the frame's costs are in the report.</summary>
@@ -44,6 +47,7 @@ public sealed class HomeCosts
         {
             seenList = list;
             seenBuilds = 0;
+            seenSearches = 0;
             if (UiServices.Current.HomeRequestedAt is var asked and > 0)
             {
                 openMs.Add(Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
@@ -62,6 +66,11 @@ public sealed class HomeCosts
         {
             buildMs.Add(list.LastBuildMs);
             seenBuilds = list.Builds;
+        }
+        if (seenSearches != list.Searches)
+        {
+            searchMs.Add(list.LastSearchMs);
+            seenSearches = list.Searches;
         }
         lastAllocated = allocated;
     }

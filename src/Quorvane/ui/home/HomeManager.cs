@@ -4,7 +4,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The home screen: five tabs (songs, themes, balls, achievements, settings) behind the bottom menu, a background

@@ -11,7 +11,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The home screen's song list: category tabs from the server, imported songs above a separator, then the catalog
@@ -210,11 +210,14 @@ public sealed partial class SongList : Behaviour
         string? revealed = null;
         string? offered = null;
         records.Clear();
+        IPreferenceStore prefs = Engine.Prefs;
+        bool unlockAll = RemoteVariables.UnlockAllSongs != 0;
+        string pendingOffer = UnlockPushSong.songid;
         foreach (Item song in catalog.songList.Values)
         {
             if (song.path is not { } path)
                 continue;
-            SONGTYPE type = CoreData.GetSongType(path, song.type);
+            SONGTYPE type = CoreData.GetSongType(prefs, unlockAll, path, song.type);
             if (type == SONGTYPE.HIDE)
             {
                 if (!revealDue)
@@ -225,7 +228,7 @@ public sealed partial class SongList : Behaviour
                 revealed = path;
             }
             // An offer is pending only for a song still waiting for its unlock.
-            if (path == UnlockPushSong.songid && type == SONGTYPE.PUSH)
+            if (type == SONGTYPE.PUSH && path == pendingOffer)
                 offered = path;
             records.Add(new SongRecord(song, path, type));
         }
