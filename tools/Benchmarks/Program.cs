@@ -18,6 +18,8 @@ return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1.
     : args.Length > 0 && args[0] == "symlink-race" ? await SymlinkRace.Run(args[1..])
     : args.Length > 0 && args[0] == "beat" ? BeatBenchmark.Run(args[1..])
     : args.Length > 0 && args[0] == "midi-beat" ? MidiBeatBenchmark.Run(args[1..])
+    : args.Length > 1 && args[0] == "ogg-decode" ? OggDecodeBenchmark.Run(args[1..])
+    : args.Length > 1 && args[0] == "real-beat" ? RealMusicBenchmark.Run(args[1..])
     : Usage();
 
 static int Usage()
@@ -36,6 +38,8 @@ static int Usage()
                Benchmarks intake-kill [TRIALS]              kill -9 of a server under load; what was acknowledged and lost, the roll-up checked
                Benchmarks headers [CONTENT]                 the response headers of each kind of file
                Benchmarks symlink-race [SECONDS] [CLIENTS]  a link swapped in and out of the content folder while served
+               Benchmarks real-beat FILE...                 tempo of music made elsewhere beside aubio and bpm-tools, with the onset strength folded at each
+               Benchmarks ogg-decode FILE.ogg [--runs N]     Ogg decoded in parts side by side, in one pass, and by oggdec
                Benchmarks beat [WORK DIR]                   tempo and first-beat detection on songs of known beat, next to aubio and bpm-tools
                Benchmarks midi-beat [WORK DIR] [SF2 DIR] [--tuning]  the same on General MIDI songs rendered by fluidsynth, the held-out third apart
         """);

@@ -10,7 +10,7 @@ namespace Quorvane.Platform.Audio;
 /// </summary>
 public sealed class AudioDecoder
 {
-    private const int FramesPerSegment = 512;
+    private const int FramesPerSegment = 256;
     private const int PrerollFrames = 4;
     private const int PrerollBytes = 2048;
 
@@ -25,6 +25,15 @@ public sealed class AudioDecoder
     /// <summary>As <see cref="DecodeMp3(ReadOnlySpan{byte}, string, out string?)"/> in about a given number of runs (0: runs of a fixed length).</summary>
     internal AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error, int segments)
     {
+        ClipSink? clip = null;
+        return DecodeMp3To(data, format => clip = new ClipSink(format), out error, segments, out int damaged) is { } info
+            ? new AudioClip(name, info.SampleRate, info.Channels, clip!.Samples) { DamagedFrames = damaged }
+            : null;
+    }
+
+    private AudioInfo? DecodeMp3To(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, int segments, out int damaged)
+    {
+        damaged = 0;
         Mp3Layout? layout = Mp3Inspector.Inspect(data, out error);
         if (layout is null)
         {
@@ -36,21 +45,39 @@ public sealed class AudioDecoder
             error = "no audio decoded";
             return null;
         }
-        var samples = new short[music * layout.Format.Channels];
-        int refused = DecodeSegments(data, layout, Segments(layout, segments), samples);
-        int damaged = layout.DamagedFrames + refused;
+        var info = new AudioInfo(layout.Format.SampleRate, layout.Format.Channels, music);
+        int refused = DecodeSegments(data, layout, Segments(layout, segments), sinkFor(info));
+        damaged = layout.DamagedFrames + refused;
         if (refused == layout.FrameCount || damaged > Mp3Inspector.MaxDamagedShare * layout.SlotCount)
         {
             error = "the MP3 decoder refused the data";
             return null;
         }
-        return new AudioClip(name, layout.Format.SampleRate, layout.Format.Channels, samples) { DamagedFrames = damaged };
+        return info;
     }
 
     /// <summary>Decodes any of the four formats, whatever the file is called; null with the reason for a refused file.</summary>
     /// <param name="maxSeconds">Longer audio is refused before any of it is decoded.</param>
     public AudioClip? Decode(ReadOnlySpan<byte> data, string name, out string? error, double maxSeconds = Mp3Inspector.MaxSeconds)
     {
+        ClipSink? clip = null;
+        return DecodeTo(data, format => clip = new ClipSink(format), out error, maxSeconds, out int damaged) is { } info
+            ? new AudioClip(name, info.SampleRate, info.Channels, clip!.Samples) { DamagedFrames = damaged }
+            : null;
+    }
+
+    /// <summary>
+    /// Decodes any of the four formats into a sink made once the format is known, so that what keeps the samples
+    /// chooses how much of them to keep; the format, or null with the reason for a refused file.
+    /// </summary>
+    public AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds = Mp3Inspector.MaxSeconds) =>
+        DecodeTo(data, sinkFor, out error, maxSeconds, out _);
+
+    /// <param name="oggParts">How many parts an Ogg stream is decoded in side by side; 0 for parts of a few seconds.</param>
+    internal AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds,
+        out int damaged, int oggParts = 0)
+    {
+        damaged = 0;
         AudioInfo? info = Inspect(data, out error);
         if (info is not { } found)
         {
@@ -63,19 +90,28 @@ public sealed class AudioDecoder
         }
         if (FlacDecoder.IsFlac(data))
         {
-            return FlacDecoder.Decode(data, out AudioInfo flac, out error) is { } samples
-                ? new AudioClip(name, flac.SampleRate, flac.Channels, samples)
-                : null;
+            return FlacDecoder.DecodeTo(data, sinkFor, out error);
         }
         if (WavInspector.IsWav(data))
         {
-            return DecodeWhole(pcm.DecodeWav(data), found, name, "WAV", out error);
+            return DecodeWhole(pcm.DecodeWav(data), found, sinkFor, "WAV", out error);
         }
         if (OggInspector.IsOgg(data))
         {
-            return DecodeWhole(pcm.DecodeOgg(data), found, name, "Ogg Vorbis", out error);
+            return DecodeOgg(data, found, sinkFor, oggParts, out error);
         }
-        return DecodeMp3(data, name, out error);
+        return DecodeMp3To(data, sinkFor, out error, segments: 0, out damaged);
+    }
+
+    /// <summary>Ogg in parts side by side, or whole (into a fresh sink) when the stream cannot be cut: a few pages, a refused part.</summary>
+    private AudioInfo? DecodeOgg(ReadOnlySpan<byte> data, AudioInfo found, Func<AudioInfo, FrameSink> sinkFor, int parts, out string? error)
+    {
+        if (parts != 1 && new OggPartDecoder(pcm).Decode(data, found, sinkFor(found), parts))
+        {
+            error = null;
+            return found;
+        }
+        return DecodeWhole(pcm.DecodeOgg(data), found, sinkFor, "Ogg Vorbis", out error);
     }
 
     /// <summary>The format and length of a file of any of the four formats, from its headers alone.</summary>
@@ -102,7 +138,7 @@ public sealed class AudioDecoder
         ((int)seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + ((int)seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A file the native decoder took whole, kept only when it gave the format and about the length its headers promise.</summary>
-    private static AudioClip? DecodeWhole(IDecodedPcm decoded, AudioInfo expected, string name, string format, out string? error)
+    private static AudioInfo? DecodeWhole(IDecodedPcm decoded, AudioInfo expected, Func<AudioInfo, FrameSink> sinkFor, string format, out string? error)
     {
         using (decoded)
         {
@@ -114,11 +150,18 @@ public sealed class AudioDecoder
                 error = "the " + format + " decoder refused the data";
                 return null;
             }
-            long frames = Math.Min(decoded.Frames, expected.Frames);
-            var samples = new short[frames * decoded.Channels];
-            ToShorts(decoded.Samples(0, frames), samples);
+            var info = new AudioInfo(decoded.SampleRate, decoded.Channels, Math.Min(decoded.Frames, expected.Frames));
+            FrameSink sink = sinkFor(info);
+            const int Run = 65536;
+            for (long at = 0; at < info.Frames; at += Run)
+            {
+                int frames = (int)Math.Min(Run, info.Frames - at);
+                Span<short> target = sink.Lease(at, frames * info.Channels);
+                ToShorts(decoded.Samples(at, frames), target);
+                sink.Commit(at, target);
+            }
             error = null;
-            return new AudioClip(name, decoded.SampleRate, decoded.Channels, samples);
+            return info;
         }
     }
 
@@ -140,7 +183,7 @@ public sealed class AudioDecoder
     }
 
     /// <summary>Decodes every run into its place among the samples; returns the frames the decoder refused.</summary>
-    private unsafe int DecodeSegments(ReadOnlySpan<byte> data, Mp3Layout layout, List<(int First, int End)> runs, short[] samples)
+    private unsafe int DecodeSegments(ReadOnlySpan<byte> data, Mp3Layout layout, List<(int First, int End)> runs, FrameSink samples)
     {
         int refused = 0;
         fixed (byte* bytes = data)
@@ -163,7 +206,7 @@ public sealed class AudioDecoder
     }
 
     /// <summary>Copies the run's own frames (not its preroll) to where they play; false when the decoder gave nothing usable.</summary>
-    private static bool Place(Mp3Layout layout, int first, int end, IDecodedPcm piece, short[] samples)
+    private static bool Place(Mp3Layout layout, int first, int end, IDecodedPcm piece, FrameSink samples)
     {
         Mp3FrameHeader format = layout.Format;
         if (!piece.IsValid || piece.Channels != format.Channels || piece.SampleRate != format.SampleRate)
@@ -180,7 +223,9 @@ public sealed class AudioDecoder
         if (to > from)
         {
             ReadOnlySpan<float> source = piece.Samples(piece.Frames - keep + from - at, to - from);
-            ToShorts(source, samples.AsSpan(checked((int)((from - layout.SkipStart) * format.Channels)), source.Length));
+            Span<short> target = samples.Lease(from - layout.SkipStart, source.Length);
+            ToShorts(source, target);
+            samples.Commit(from - layout.SkipStart, target);
         }
         return true;
     }
@@ -198,7 +243,7 @@ public sealed class AudioDecoder
         return start;
     }
 
-    private static void ToShorts(ReadOnlySpan<float> source, Span<short> target)
+    internal static void ToShorts(ReadOnlySpan<float> source, Span<short> target)
     {
         for (int i = 0; i < source.Length; i++)
         {

@@ -6,12 +6,14 @@ namespace Quorvane.Platform.Audio;
 /// <summary>
 /// The channels and their per-frame step, shared by the device and the silent backends. At the top of each frame it
 /// moves both channels to what the speaker plays and, with a report attached, records how far the music position's
-/// step strays from the frame's step ("music_clock_jitter_ms") and how long the music stream took from being opened
-/// to the device's first use of it ("device_start_ms").
+/// step strays from the frame's step ("music_clock_jitter_ms"; "music_clock_jitter_settled_ms" once the output has
+/// placed the device's pace, so the wait for a starting device is left out) and how long the music stream took from
+/// being opened to the device's first use of it ("device_start_ms").
 /// </summary>
 public abstract class AudioSystem : IAudio, IDisposable
 {
     public const string JitterKey = "music_clock_jitter_ms";
+    public const string SettledJitterKey = "music_clock_jitter_settled_ms";
     public const string DeviceStartKey = "device_start_ms";
 
     private readonly HashSet<string> missingEffects = new(StringComparer.Ordinal);
@@ -21,6 +23,7 @@ public abstract class AudioSystem : IAudio, IDisposable
     private long lastEpoch;
     private double lastPosition;
     private bool deviceStartRecorded;
+    private bool settledBefore;
 
     protected AudioSystem(IChannelOutput music, IChannelOutput preview, GameClock clock, OutputLatency latency,
         IPcmDecoder pcm)
@@ -55,6 +58,7 @@ public abstract class AudioSystem : IAudio, IDisposable
         Report = report;
         // Listed in every report, also when nothing played.
         report.Samples(JitterKey);
+        report.Samples(SettledJitterKey);
     }
 
     public AudioLoad LoadMp3(string path) => AudioLoad.Start(path, decoder);
@@ -141,9 +145,15 @@ public abstract class AudioSystem : IAudio, IDisposable
         if (Report is not null && haveLastStep && lastEpoch == Music.Epoch)
         {
             double step = Music.Position - lastPosition;
-            Report.Samples(JitterKey).Add(Math.Abs(step - clock.UnscaledDeltaTime) * 1000.0);
+            double jitter = Math.Abs(step - clock.UnscaledDeltaTime) * 1000.0;
+            Report.Samples(JitterKey).Add(jitter);
+            if (settledBefore && Music.IsSettled)
+            {
+                Report.Samples(SettledJitterKey).Add(jitter);
+            }
         }
         haveLastStep = true;
+        settledBefore = Music.IsSettled;
         lastEpoch = Music.Epoch;
         lastPosition = Music.Position;
     }

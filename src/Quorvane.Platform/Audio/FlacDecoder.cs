@@ -24,15 +24,24 @@ public static class FlacDecoder
         Decode(data, out info, out error, SegmentBytes);
 
     /// <summary>As <see cref="Decode(ReadOnlySpan{byte}, out AudioInfo, out string?)"/>, cut into runs of about <paramref name="segmentBytes"/>.</summary>
-    internal static unsafe short[]? Decode(ReadOnlySpan<byte> data, out AudioInfo info, out string? error, int segmentBytes)
+    internal static short[]? Decode(ReadOnlySpan<byte> data, out AudioInfo info, out string? error, int segmentBytes)
     {
-        info = default;
+        ClipSink? clip = null;
+        info = DecodeTo(data, format => clip = new ClipSink(format), out error, segmentBytes) ?? default;
+        return error is null ? clip!.Samples : null;
+    }
+
+    /// <summary>Decodes into the sink made for the stream's format; the format, or null with the reason.</summary>
+    public static AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error) =>
+        DecodeTo(data, sinkFor, out error, SegmentBytes);
+
+    private static unsafe AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, int segmentBytes)
+    {
         if (ReadHeader(data, out StreamHeader header, out error) is not { } found)
         {
             return null;
         }
-        info = found;
-        var samples = new short[found.Frames * found.Channels];
+        FrameSink samples = sinkFor(found);
         fixed (byte* bytes = data)
         {
             byte* basePtr = bytes;
@@ -43,7 +52,7 @@ public static class FlacDecoder
                 results[i] = DecodeSegment(new ReadOnlySpan<byte>(basePtr, length), starts[i], starts[i + 1], header, samples));
             error = Check(results, starts, found.Frames);
         }
-        return error is null ? samples : null;
+        return error is null ? found : null;
     }
 
     /// <summary>Where the stream's frames are cut into runs decoded side by side: each run starts on a whole frame.</summary>
@@ -77,7 +86,7 @@ public static class FlacDecoder
         return -1;
     }
 
-    private static Segment DecodeSegment(ReadOnlySpan<byte> data, int start, int end, StreamHeader header, short[] samples)
+    private static Segment DecodeSegment(ReadOnlySpan<byte> data, int start, int end, StreamHeader header, FrameSink samples)
     {
         int[][] block = Block(header);
         int channels = header.Info.Channels;
@@ -105,7 +114,9 @@ public static class FlacDecoder
             if (at < total)
             {
                 int keep = (int)Math.Min(size, total - at);
-                Store(block, keep, header.Bits, samples.AsSpan(checked((int)(at * channels)), keep * channels));
+                Span<short> target = samples.Lease(at, keep * channels);
+                Store(block, keep, header.Bits, target);
+                samples.Commit(at, target);
             }
             next = at + size;
             pos = frameEnd;

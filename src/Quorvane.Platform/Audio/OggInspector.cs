@@ -118,7 +118,7 @@ public static class OggInspector
     }
 
     /// <summary>The page checksum, computed with its own checksum field taken as zero.</summary>
-    private static uint Crc(ReadOnlySpan<byte> page)
+    internal static uint Crc(ReadOnlySpan<byte> page)
     {
         uint crc = 0;
         for (int i = 0; i < page.Length; i++)

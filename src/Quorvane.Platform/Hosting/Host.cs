@@ -60,8 +60,10 @@ public sealed class Host : IDisposable
     {
         GameClock clock = Context.Time;
         SceneManager scenes = Context.Scenes;
+        // The frame's moment is the one its time step was measured to, so a clock read at it steps with the frame.
+        long frameStart = Stopwatch.GetTimestamp();
         double real = backend.BeginFrame();
-        clock.MarkFrameStart(Stopwatch.GetTimestamp());
+        clock.MarkFrameStart(frameStart);
         clock.Advance(settings.FixedDeltaTime ?? real);
         Context.Audio.FrameBegin();
         Context.Http.Update();

@@ -39,6 +39,9 @@ public sealed class GameClock
     public int TargetFrameRate { get; set; } = 60;
     public bool InFixedStep { get; private set; }
 
+    /// <summary>The stopwatch reading of the moment the frame's time stands for; 0 before the first frame.</summary>
+    public long FrameStartTimestamp => frameStartTimestamp;
+
     /// <summary>The host marks the real moment its frame began (the moment the frame's time stands for).</summary>
     public void MarkFrameStart(long stopwatchTimestamp) => frameStartTimestamp = stopwatchTimestamp;
 

@@ -4,13 +4,21 @@ using Quorvane.Platform.Scene;
 namespace Quorvane.Platform.UI;
 
 /// <summary>
-/// The root of a UI tree: a 720 x 1280 unit surface scaled to fit the window with its aspect kept, centred, so
-/// bars of background show beside or above it. Canvas units grow rightwards and upwards from the lower left.
+/// The root of a UI tree. In a portrait window it is a 720 x 1280 unit surface scaled to fit with its aspect kept,
+/// centred, so bars of background show beside or above it. A window wider than 3:4 gets a surface 960 units tall
+/// that spans the whole window, so screens use its width and text stays large enough to read in small windows.
+/// Canvas units grow rightwards and upwards from the lower left.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     public const float ReferenceWidth = 720f;
     public const float ReferenceHeight = 1280f;
+
+    /// <summary>The surface's height in a landscape window: a 480-pixel window shows 24-unit type 12 pixels tall.</summary>
+    public const float LandscapeHeight = 960f;
+
+    /// <summary>Width over height above which the window is treated as landscape.</summary>
+    public const float LandscapeFrom = 0.75f;
 
     public static readonly CanvasRect Bounds = new(0f, 0f, ReferenceWidth, ReferenceHeight);
 
@@ -35,11 +43,26 @@ public sealed class Canvas : Behaviour
     /// <summary>The whole window in canvas units: the reference surface and the bars beside or above it.</summary>
     public CanvasRect WindowBounds { get; private set; } = Bounds;
 
+    /// <summary>The surface the screens are laid out on: <see cref="Bounds"/>, or the landscape one.</summary>
+    public CanvasRect Surface { get; private set; } = Bounds;
+
+    /// <summary>The window is wider than 3:4 and the surface spans it.</summary>
+    public bool IsLandscape => Surface.Height < ReferenceHeight;
+
     /// <summary>The nodes with a graphic, in drawing order, as laid out in the last frame.</summary>
     public IReadOnlyList<UIRect> DrawList => Drawn;
 
     public void Fit(int screenWidth, int screenHeight)
     {
+        if (screenHeight > 0 && screenWidth > LandscapeFrom * screenHeight)
+        {
+            Scale = Math.Max(1e-4f, screenHeight / LandscapeHeight);
+            Offset = Vector2.Zero;
+            Surface = new CanvasRect(0f, 0f, screenWidth / Scale, LandscapeHeight);
+            WindowBounds = Surface;
+            return;
+        }
+        Surface = Bounds;
         Scale = Math.Max(1e-4f, Math.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
         Offset = new Vector2((screenWidth - ReferenceWidth * Scale) * 0.5f, (screenHeight - ReferenceHeight * Scale) * 0.5f);
         float sideBar = Offset.X / Scale;
@@ -49,10 +72,10 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Window pixels (origin upper left, y down) to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 pixel) =>
-        new((pixel.X - Offset.X) / Scale, ReferenceHeight - (pixel.Y - Offset.Y) / Scale);
+        new((pixel.X - Offset.X) / Scale, Surface.YMax - (pixel.Y - Offset.Y) / Scale);
 
     public Vector2 CanvasToScreen(Vector2 point) =>
-        new(Offset.X + point.X * Scale, Offset.Y + (ReferenceHeight - point.Y) * Scale);
+        new(Offset.X + point.X * Scale, Offset.Y + (Surface.YMax - point.Y) * Scale);
 
     protected override void OnEnable()
     {

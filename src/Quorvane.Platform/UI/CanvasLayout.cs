@@ -9,10 +9,13 @@ internal static class CanvasLayout
     /// <summary>Opacity of a button that cannot be pressed.</summary>
     private const float DisabledAlpha = 0.5f;
 
+    /// <summary>Window pixels below which no character of a landscape canvas is drawn.</summary>
+    private const float MinimumTextPixels = 12f;
+
     public static void Run(Canvas canvas, long frame)
     {
         canvas.Drawn.Clear();
-        var root = new NodeState(Canvas.Bounds, UiAffine.Identity, 1f, 1f, CanvasRect.Everything, true, true);
+        var root = new NodeState(canvas.Surface, UiAffine.Identity, 1f, 1f, CanvasRect.Everything, true, true);
         Visit(canvas, canvas.Transform, root, frame, isRoot: true);
     }
 
@@ -83,6 +86,15 @@ internal static class CanvasLayout
         CanvasRect local = isRoot ? state.Frame : rect.CoversWindow ? canvas.WindowBounds : rect.Resolve(state.Frame);
         Vector3 localScale = rect.Transform.LocalScale;
         Vector2 scale = isRoot ? Vector2.One : new Vector2(localScale.X, localScale.Y);
+        if (rect.KeepsPortrait && canvas.IsLandscape && !isRoot)
+        {
+            CanvasRect parentFrame = state.Frame;
+            float fit = Math.Min(parentFrame.Width / Canvas.ReferenceWidth, parentFrame.Height / Canvas.ReferenceHeight);
+            Vector2 centre = parentFrame.Center;
+            local = new CanvasRect(centre.X - Canvas.ReferenceWidth * 0.5f, centre.Y - Canvas.ReferenceHeight * 0.5f,
+                centre.X + Canvas.ReferenceWidth * 0.5f, centre.Y + Canvas.ReferenceHeight * 0.5f);
+            scale *= fit;
+        }
         float tint = state.Tint;
         float alpha = state.Alpha;
         if (button is not null)
@@ -96,7 +108,8 @@ internal static class CanvasLayout
                 alpha *= DisabledAlpha;
             }
         }
-        UiAffine affine = state.Affine.ScaledAbout(rect.PivotPoint(local), scale);
+        // A veil over the window is over it whatever scales the screen it belongs to.
+        UiAffine affine = rect.CoversWindow ? UiAffine.Identity : state.Affine.ScaledAbout(rect.PivotPoint(local), scale);
         CanvasRect world = affine.Apply(local);
 
         rect.FrameRect = local;
@@ -110,6 +123,10 @@ internal static class CanvasLayout
         rect.Canvas = canvas;
         rect.LayoutFrame = frame;
         rect.Graphic = graphic;
+        if (graphic is Text text)
+        {
+            text.MinimumSize = canvas.IsLandscape ? MinimumSize(canvas, affine) : 0f;
+        }
         if (graphic is not null && world.Overlaps(state.Clip))
         {
             canvas.Drawn.Add(rect);
@@ -122,6 +139,16 @@ internal static class CanvasLayout
             Tint = tint,
             Clip = scroll is null ? state.Clip : state.Clip.Intersect(world),
         };
+    }
+
+    /// <summary>
+    /// Canvas units of this node that make the readable minimum; a node scaled near nothing (popping in) keeps the
+    /// canvas' own, and the figure is rounded so that a pop does not re-lay its text every frame.
+    /// </summary>
+    private static float MinimumSize(Canvas canvas, in UiAffine affine)
+    {
+        float scale = affine.Scale.Y > 0.5f ? affine.Scale.Y : 1f;
+        return MathF.Ceiling(MinimumTextPixels / (canvas.Scale * scale));
     }
 
     private readonly record struct NodeState(

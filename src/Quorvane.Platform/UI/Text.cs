@@ -24,6 +24,7 @@ public sealed class Text : Graphic
     private bool richText = true;
     private float lineSpacing = 1f;
     private bool shrinkToFit = true;
+    private float minimumSize;
     private float minimumScale = 0.6f;
     private HorizontalAlignment horizontal = HorizontalAlignment.Left;
     private VerticalAlignment vertical = VerticalAlignment.Top;
@@ -78,6 +79,12 @@ public sealed class Text : Graphic
 
     /// <summary>Multiplies the distance between baselines.</summary>
     public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
+
+    /// <summary>
+    /// The smallest size in canvas units any of its characters may take, whatever its size or shrinking: the
+    /// canvas sets it so that text stays readable in a small landscape window.
+    /// </summary>
+    public float MinimumSize { get => minimumSize; internal set => Change(ref minimumSize, value); }
 
     public HorizontalAlignment HorizontalAlignment { get => horizontal; set => Change(ref horizontal, value); }
     public VerticalAlignment VerticalAlignment { get => vertical; set => Change(ref vertical, value); }

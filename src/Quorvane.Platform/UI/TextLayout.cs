@@ -133,12 +133,12 @@ public sealed class TextLayout
         int lineStart = 0;
         int words = 0;
         bool spaceSeen = false;
-        float currentSize = text.FontSize * scale;
+        float currentSize = Math.Max(text.FontSize * scale, text.MinimumSize);
         float top = 0f;
         for (int r = 0; r < runs.Count; r++)
         {
             TextRun run = runs[r];
-            float size = (run.Size > 0f ? run.Size : text.FontSize) * scale;
+            float size = Math.Max((run.Size > 0f ? run.Size : text.FontSize) * scale, text.MinimumSize);
             bool bold = text.Bold || run.Bold;
             currentSize = size;
             for (int i = run.Start; i < run.Start + run.Length; i++)

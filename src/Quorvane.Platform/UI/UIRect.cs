@@ -92,6 +92,12 @@ public sealed class UIRect : Behaviour
     /// </summary>
     public bool CoversWindow { get; set; }
 
+    /// <summary>
+    /// A screen laid out for the portrait surface: on a landscape canvas it keeps the portrait surface's size and
+    /// is scaled down to fit its parent, centred, instead of being squeezed.
+    /// </summary>
+    public bool KeepsPortrait { get; set; }
+
     /// <summary>A fixed size at one anchor point of the parent, with the pivot at the same point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 size, Vector2 position)
     {

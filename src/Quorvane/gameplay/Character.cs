@@ -102,6 +102,7 @@ public sealed class Character : Behaviour
         if (perfectCount >= tune.Block_PerfectTrigger)
         {
             track.hits.ChangeBlockSize(perfectCount);
+            SoundManager.instance.PlayImpactExtend();
         }
         controller.perfectCountMax = Math.Max(controller.perfectCountMax, perfectCount);
         if (perfectCount == -tune.Block_BadTrigger)

@@ -33,6 +33,7 @@ public sealed class LineBreak : Behaviour
             return;
         }
         isHiding = true;
+        SoundManager.instance.PlayCheckPoint();
         slideLeft = SlideSeconds;
     }
 
@@ -55,7 +56,6 @@ public sealed class LineBreak : Behaviour
     {
         if (other.GameObject.Name == GAMETAG.Ball)
         {
-            SoundManager.instance.PlayCheckPoint();
             StartHide();
         }
     }

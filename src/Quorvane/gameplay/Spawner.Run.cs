@@ -153,7 +153,8 @@ public sealed partial class Spawner
     }
 
     /// <summary>Marker tiles are at least this wide (a tile stretched over every lateral offset).</summary>
-    private const float MarkerWidth = 10f;
+    /// <summary>A tile wider than this is a marker tile (a song's start or checkpoint).</summary>
+    public const float MarkerWidth = 10f;
 
     private int BestScore() => song.path is null ? 0 : CoreData.GetBestScore(song.path);
 }

@@ -35,6 +35,10 @@ public sealed class TrackHitEffects
     public void Hit(Block bl, int perfectCount)
     {
         GameplayServices.Current.Screens?.ShowProgress();
+        if (bl.sq.Transform.LocalScale.X > Spawner.MarkerWidth)
+        {
+            SoundManager.instance.PlayCheckPoint();
+        }
         if (bl.text is { } text && text.GameObject.ActiveSelf && track.rules.FloatingMarkers)
         {
             text.StartHide();
@@ -66,7 +70,6 @@ public sealed class TrackHitEffects
             streak.MaxParticles = count;
             streak.SizeMultiplier = count == 1 ? 3f : count == 2 ? 3.5f : 4f;
             streak.Play();
-            SoundManager.instance.PlayImpactExtend();
         }
         // The perfect flash lights every tile at once: no flashes with reduced motion.
         for (int i = 0; i < track.blockList.Count && !Accessibility.ReducedMotion; i++)

@@ -1,5 +1,3 @@
-using Quorvane.Platform.Audio;
-
 namespace Quorvane.Music;
 
 /// <summary>A clip folded to one channel at about a quarter of CD rate: the beat lives well below 5 kHz.</summary>
@@ -16,32 +14,9 @@ public sealed class MonoMix
     public float[] Samples { get; }
     public double SampleRate { get; }
 
-    public static MonoMix Of(AudioClip clip)
-    {
-        int factor = Math.Max(1, (int)Math.Round((double)clip.SampleRate / TargetRate));
-        int channels = clip.Channels;
-        int step = factor * channels;
-        short[] source = clip.Samples;
-        var samples = new float[source.Length / step];
-        float scale = 1f / (32768f * step);
-        // Averaging the folded frames is a crude low-pass, enough for an onset measure at this rate.
-        Parallel.For(0, (samples.Length + 65535) / 65536, chunk =>
-        {
-            int end = Math.Min(samples.Length, (chunk + 1) * 65536);
-            for (int i = chunk * 65536; i < end; i++)
-            {
-                int sum = 0;
-                int from = i * step;
-                for (int k = 0; k < step; k++)
-                {
-                    sum += source[from + k];
-                }
-                samples[i] = sum * scale;
-            }
-        });
-        return new MonoMix(samples, (double)clip.SampleRate / factor);
-    }
+    /// <summary>How many frames of a song at this rate make one sample of its mix.</summary>
+    public static int FactorFor(int sampleRate) => Math.Max(1, (int)Math.Round((double)sampleRate / TargetRate));
 
-    /// <summary>A signal made in code (tests).</summary>
+    /// <summary>A signal made in code (tests) or folded run by run.</summary>
     public static MonoMix FromSamples(float[] samples, double sampleRate) => new(samples, sampleRate);
 }

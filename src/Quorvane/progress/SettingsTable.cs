@@ -30,8 +30,6 @@ public static class SettingsTable
     // Off by default: the frame pacing the game was measured with; on trades a frame of latency for no tearing.
     public static readonly PlayerSetting VSync = Switch("vsync", 0);
 
-    public static readonly PlayerSetting UiScale = Percent("ui_scale", 100, 75, 150);
-
     public static readonly PlayerSetting ReducedMotion = Switch("reduced_motion", 0);
     public static readonly PlayerSetting HighContrast = Switch("high_contrast", 0);
     public static readonly PlayerSetting ColourSafe = Switch("colour_safe_palette", 0);

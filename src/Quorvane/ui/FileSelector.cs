@@ -7,6 +7,7 @@ using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

@@ -55,7 +55,6 @@ public sealed class SettingsPanel : Behaviour
         rows.Selector("FRAME_CAP", () => FrameCapText(PlayerSettings.Current.GetInt(SettingsTable.FrameCap)),
             direction => PlayerSettings.Current.Nudge(SettingsTable.FrameCap, direction));
         rows.Switch(SettingsTable.VSync, "VSYNC");
-        rows.Slider(SettingsTable.UiScale, "UI_SCALE", SettingRows.Percent);
     }
 
     public static void AddAccessibility(SettingRows rows)

@@ -1,3 +1,4 @@
+using Quorvane.Progress;
 using System.Numerics;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
@@ -21,6 +22,9 @@ public sealed class UIController : Behaviour, IRunScreens
 
     public GameObject? gameui;
     public GameObject? gameover;
+
+    /// <summary>The hint shown before the result screen at the end of the first run.</summary>
+    public TouchTip? touchTip;
     public GameObject? continueui;
     public PauseUI? pauseui;
     public GameObject? roadPercent;
@@ -84,7 +88,8 @@ public sealed class UIController : Behaviour, IRunScreens
 
     public bool IsWaitingForStart => gameui is { ActiveSelf: true };
 
-    public bool IsShowingEnd => gameover is { ActiveSelf: true } || continueui is { ActiveSelf: true };
+    public bool IsShowingEnd => gameover is { ActiveSelf: true } || continueui is { ActiveSelf: true }
+        || touchTip is { IsDestroyed: false, GameObject.ActiveSelf: true };
 
     public bool IsPaused => pauseui is { IsShowing: true };
 
@@ -102,7 +107,16 @@ public sealed class UIController : Behaviour, IRunScreens
         return false;
     }
 
-    public void ShowEnd(bool offerContinue) => (offerContinue ? continueui : gameover)?.SetActive(true);
+    /// <summary>The continue offer, or the result screen; the first run's result comes after the touch tip.</summary>
+    public void ShowEnd(bool offerContinue)
+    {
+        if (offerContinue)
+            continueui?.SetActive(true);
+        else if (Configuration.instance is { isTutorial: true } && touchTip is { IsDestroyed: false } tip)
+            tip.GameObject.SetActive(true);
+        else
+            gameover?.SetActive(true);
+    }
 
     public void ShowPause() => pauseui?.Show();
 

@@ -61,6 +61,26 @@ public sealed class FormatDecodingTests
         Assert.True(worst < 600, "worst sample error " + worst);
     }
 
+    /// <summary>Parts start on whole packets at pages that begin one; the fixture's twelve seconds span nine pages.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Ogg_decoded_in_parts_side_by_side_gives_the_same_samples_as_in_one_pass(int parts)
+    {
+        byte[] ogg = Fixture("sweep.ogg");
+        ClipSink? whole = null;
+        AudioInfo format = Decoder.DecodeTo(ogg, f => whole = new ClipSink(f), out string? error, 60, out _, oggParts: 1)!.Value;
+        var split = new ClipSink(format);
+
+        bool inParts = new OggPartDecoder(new NativeDecoder()).Decode(ogg, format, split, parts);
+
+        Assert.Null(error);
+        Assert.True(inParts);
+        Assert.Equal(12 * 44100 * 2, whole!.Samples.Length);
+        Assert.Equal(whole.Samples, split.Samples);
+    }
+
     [Fact]
     public void The_loader_goes_by_content_whatever_the_file_is_called()
     {

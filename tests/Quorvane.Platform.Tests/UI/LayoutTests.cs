@@ -6,22 +6,41 @@ namespace Quorvane.Platform.Tests.UI;
 public sealed class LayoutTests
 {
     [Theory]
-    [InlineData(720, 1280, 1f, 0f, 0f)]
-    [InlineData(540, 960, 0.75f, 0f, 0f)]
-    [InlineData(1080, 1280, 1f, 180f, 0f)] // wide window: bars left and right
-    [InlineData(720, 2000, 1f, 0f, 360f)] // tall window: bars above and below
-    [InlineData(1920, 1080, 0.84375f, 656.25f, 0f)]
-    public void The_canvas_fits_the_window_keeping_its_aspect(int width, int height, float scale, float offsetX, float offsetY)
+    [InlineData(720, 1280, 1f, 0f, 0f, 720f, 1280f)]
+    [InlineData(540, 960, 0.75f, 0f, 0f, 720f, 1280f)]
+    [InlineData(800, 1280, 1f, 40f, 0f, 720f, 1280f)] // a little wider: bars left and right
+    [InlineData(720, 2000, 1f, 0f, 360f, 720f, 1280f)] // tall window: bars above and below
+    [InlineData(1920, 1080, 1.125f, 0f, 0f, 1706.667f, 960f)] // landscape: a shorter surface across the window
+    [InlineData(640, 480, 0.5f, 0f, 0f, 1280f, 960f)]
+    [InlineData(1080, 1280, 1.3333f, 0f, 0f, 810f, 960f)] // wider than 3:4 counts as landscape
+    public void The_canvas_fits_the_window_keeping_its_aspect_or_spans_a_landscape_one(int width, int height, float scale,
+        float offsetX, float offsetY, float surfaceWidth, float surfaceHeight)
     {
         using var ui = new UiHarness(width, height);
         ui.Frames();
 
         Assert.Equal(scale, ui.Canvas.Scale, 4);
         Assert.Equal(new Vector2(offsetX, offsetY), ui.Canvas.Offset);
-        Assert.Equal(new Vector2(offsetX, offsetY), ui.Canvas.CanvasToScreen(new Vector2(0f, Canvas.ReferenceHeight)));
+        Assert.Equal(new Vector2(offsetX, offsetY), ui.Canvas.CanvasToScreen(new Vector2(0f, surfaceHeight)));
         Vector2 corner = ui.Canvas.ScreenToCanvas(new Vector2(width - offsetX, height - offsetY));
-        Assert.Equal(Canvas.ReferenceWidth, corner.X, 2);
+        Assert.Equal(surfaceWidth, corner.X, 2);
         Assert.Equal(0f, corner.Y, 2);
+        Assert.Equal(surfaceHeight < Canvas.ReferenceHeight, ui.Canvas.IsLandscape);
+    }
+
+    [Theory]
+    [InlineData(640, 480, 24f)] // 12 pixels at half a pixel per unit
+    [InlineData(1280, 720, 16f)]
+    [InlineData(540, 960, 0f)] // portrait windows keep the sizes as made
+    public void Landscape_text_is_never_drawn_below_twelve_pixels(int width, int height, float minimum)
+    {
+        using var ui = new UiHarness(width, height);
+        Text small = UiFactory.Text(ui.Canvas.Transform, "Small", "tiny", 10f, UiColor.White);
+        ui.Frames();
+
+        Assert.Equal(minimum, small.MinimumSize, 2);
+        TextLayout layout = small.GetLayout(FixedFontMetrics.Instance, 400f, 100f);
+        Assert.Equal(Math.Max(10f, minimum) * FixedFontMetrics.Instance.LineHeight, layout.Height, 2);
     }
 
     [Theory]

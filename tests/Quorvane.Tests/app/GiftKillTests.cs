@@ -4,6 +4,7 @@ using System.Globalization;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.App;
 

@@ -4,6 +4,7 @@ using Quorvane.Progress;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Gameplay;
 
@@ -39,7 +40,7 @@ public sealed class HitTests
     }
 
     [Fact]
-    public void PerfectRunsWidenTheTilesFromTheTriggerOnUntilTheMaximum()
+    public void PerfectRunsWidenTheTilesAndSoundTheImpactFromTheTriggerOnUntilTheMaximum()
     {
         using var level = new LevelWorld(PlayTunables.Defaults
             .With(TunableTable.Block_PerfectTrigger, 5)
@@ -48,13 +49,18 @@ public sealed class HitTests
             .With(TunableTable.UpSpeedScore, 1000));
         level.Tap();
         var widths = new List<float>();
+        var impacts = new List<int>();
+        List<string> effects = ((Quorvane.Platform.Audio.SilentAudio)Engine.Audio).PlayedEffects;
         for (int i = 0; i < 8; i++)
         {
+            int before = effects.Count(e => e == "impactExtend");
             level.LandNext(0f);
             level.Game.Seconds(0.3);
             widths.Add(level.Track.blockList[0].sq.Transform.LocalScale.X);
+            impacts.Add(effects.Count(e => e == "impactExtend") - before);
         }
         Assert.Equal([3f, 3f, 3f, 3f, 3.25f, 3.5f, 3.75f, 3.75f], widths.Select(w => MathF.Round(w * 4f) / 4f));
+        Assert.Equal([0, 0, 0, 0, 1, 1, 1, 1], impacts);
         Assert.All(level.Track.blockList, b => Assert.Equal(widths[^1], b.sq.Transform.LocalScale.X, 4));
         Vector3 size = level.Track.blockList[0].sq.Transform.LocalScale;
         Assert.Equal(size.X, size.Z, 4);
@@ -78,6 +84,28 @@ public sealed class HitTests
         }
         Assert.Equal([-1, -2, -3, -4, 0, -1, -2, -3, -4, 0], streak);
         Assert.Equal([3f, 3f, 3f, 3f, 2.75f, 2.75f, 2.75f, 2.75f, 2.75f, 2.5f], widths);
+    }
+
+    [Fact]
+    public void LandingOnAMarkerTileAndItsTextSlidingAwayEachSoundTheCheckpointOnce()
+    {
+        using var level = new LevelWorld(PlayTunables.Defaults.With(TunableTable.UpSpeedScore, 1000));
+        level.Tap();
+        List<string> effects = ((Quorvane.Platform.Audio.SilentAudio)Engine.Audio).PlayedEffects;
+        Block marker = level.NextBlock();
+        marker.sq.Transform.LocalScale = marker.sq.Transform.LocalScale with { X = 16f };
+
+        effects.Clear();
+        level.LandNext(0f);
+        int landing = effects.Count(e => e == "checkPoint");
+        effects.Clear();
+        LineBreak text = marker.text!;
+        text.GameObject.SetActive(true);
+        text.StartHide();
+        text.StartHide();
+
+        Assert.Equal(1, landing);
+        Assert.Equal(["checkPoint"], effects);
     }
 
     [Fact]

@@ -14,8 +14,7 @@ public sealed class PlayerSettingsTests : IDisposable
         { "music_volume", 40, 40 },
         { "music_volume", 101, 100 },
         { "music_volume", -1, 100 },
-        { "ui_scale", 70, 100 },
-        { "ui_scale", 150, 150 },
+        { "menu_music_volume", 0, 0 },
         { "frame_cap", 144, 144 },
         { "frame_cap", 0, 0 },
         { "frame_cap", 75, 60 },
@@ -50,7 +49,7 @@ public sealed class PlayerSettingsTests : IDisposable
         { "music_volume", 250, 100 },
         { "drag_sensitivity", 0.34, 0.3 },
         { "drag_sensitivity", double.NaN, 0.5 },
-        { "ui_scale", 10, 75 },
+        { "sound_volume", -10, 0 },
         { "frame_cap", 100, 120 },
         { "frame_cap", 1000, 144 },
     };

@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.UI;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 using Quorvane.Tests.Catalog;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

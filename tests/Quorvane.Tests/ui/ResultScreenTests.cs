@@ -172,4 +172,22 @@ public sealed class ResultScreenTests
         Assert.Equal(1, world.Game.Prefs.GetInt("retry"));
         Assert.Equal(1, world.Game.Prefs.GetInt("revive"));
     }
+
+    [Fact]
+    public void TheFirstRunEndsWithTheTouchTipWhichGivesWayToTheResultScreen()
+    {
+        using var world = new EndScreenWorld();
+        world.Configuration.isTutorial = true;
+        TouchTip tip = UIController.ui!.touchTip!;
+
+        world.Level.Autoplay(until: 3);
+        Assert.True(world.Level.RunUntil(() => tip.GameObject.ActiveSelf, 30));
+        world.StopBot();
+        bool resultUnderTheTip = world.ResultScreen.ActiveSelf;
+        world.Game.Seconds(3.1);
+
+        Assert.False(resultUnderTheTip);
+        Assert.True(world.ResultScreen.ActiveSelf);
+        Assert.True(tip.IsDestroyed);
+    }
 }

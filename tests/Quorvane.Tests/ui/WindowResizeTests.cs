@@ -2,9 +2,11 @@ using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
+using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Gameplay;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 
@@ -38,6 +40,54 @@ public sealed class WindowResizeTests
         Resize(level.Game, width, height);
         Assert.True(UIController.ui!.pauseui!.IsShowing);
         Assert.Equal(4, ButtonsInside(width, height));
+    }
+
+    [Fact]
+    public void HomeInALandscapeWindowSharesItsRowsAndStacksThemAgainInAPortraitOne()
+    {
+        using var home = new HomeWorld().Open();
+        Transform tab = SongList.instance!.Transform.Parent!;
+        UIRect Node(string name) => tab.Find(name)!.GameObject.GetComponent<UIRect>()!;
+        CanvasRect portraitCard = Node(HomeLandscape.NowPlayingName).Rect;
+
+        Resize(home.Game, 1280, 720);
+        CanvasRect card = Node(HomeLandscape.NowPlayingName).Rect;
+        CanvasRect gifts = Node(HomeLandscape.GiftsName).Rect;
+        CanvasRect categories = Node(HomeLandscape.CategoriesName).Rect;
+        CanvasRect search = Node(HomeLandscape.SearchName).Rect;
+        Assert.True(gifts.XMin > card.XMax && gifts.YMax <= card.YMax && gifts.YMin >= card.YMin, "the gifts sit beside the card");
+        Assert.True(search.XMin > categories.XMax && Math.Abs(search.YMax - categories.YMax) < 1f, "the search sits beside the categories");
+        Assert.False(card.Overlaps(categories));
+        ButtonsInside(1280, 720);
+
+        Resize(home.Game, 540, 960);
+        Assert.Equal(portraitCard, Node(HomeLandscape.NowPlayingName).Rect);
+    }
+
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(1280, 720)]
+    public void EveryTextOfHomeAndItsPopupIsAtLeastTwelvePixelsTallInALandscapeWindow(int width, int height)
+    {
+        using var home = new HomeWorld().Open();
+        Resize(home.Game, width, height);
+        home.Home.ShowTips(1);
+        home.Game.Seconds(0.5);
+
+        int texts = 0;
+        foreach (Canvas canvas in Engine.UI.Canvases)
+        {
+            foreach (UIRect node in canvas.DrawList)
+            {
+                if (node.GameObject.GetComponent<Text>() is not { } text || text.VisibleText.Length == 0)
+                    continue;
+                float nodeScale = node.FrameRect.Height > 0f ? node.Rect.Height / node.FrameRect.Height : 1f;
+                float pixels = Math.Max(text.FontSize, text.MinimumSize) * canvas.Scale * nodeScale;
+                Assert.True(pixels >= 11.9f, node.GameObject.Name + " is " + pixels + " pixels tall");
+                texts++;
+            }
+        }
+        Assert.True(texts > 20);
     }
 
     private static void Resize(TestGame game, int width, int height)

@@ -10,7 +10,11 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// </summary>
 public sealed unsafe class NativeDecoder : IPcmDecoder
 {
-    static NativeDecoder() => RL.SetTraceLogLevel(TraceLogLevel.Warning);
+    static NativeDecoder()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.GiveLargeBlocksBack();
+    }
 
     private static ReadOnlySpan<byte> Mp3Type => ".mp3\0"u8;
     private static ReadOnlySpan<byte> WavType => ".wav\0"u8;

@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend
     private readonly DirtyRegion dirty = new();
     private RenderTexture2D kept;
     private long lastFrame;
+    private readonly FramePacer pacer = new();
     private string? pendingScreenshot;
     private bool screenshotSaved;
     private Action<bool>? captureWaiting;
@@ -203,19 +204,7 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>Paced here rather than inside EndDrawing, so the measured drawing time is drawing alone.</summary>
-    public void EndFrame()
-    {
-        int fps = Engine.Time.TargetFrameRate;
-        if (fps <= 0)
-        {
-            return;
-        }
-        double remaining = 1.0 / fps - Stopwatch.GetElapsedTime(lastFrame).TotalSeconds;
-        if (remaining > 0)
-        {
-            RL.WaitTime(remaining);
-        }
-    }
+    public void EndFrame() => pacer.Wait(Engine.Time.TargetFrameRate);
 
     public void CaptureNextFrame(string path, Action<bool> saved)
     {

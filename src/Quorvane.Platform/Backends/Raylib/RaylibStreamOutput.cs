@@ -151,7 +151,15 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
             }
             reportsSinceStart++;
         }
-        return reportsSinceStart == 0 ? 0 : clock.Advance(now);
+        return reportsSinceStart == 0 ? 0 : clock.Advance(FrameMoment(now));
+    }
+
+    /// <summary>The frame's own moment on this stream's stopwatch: the position steps exactly as the frame does.</summary>
+    private double FrameMoment(double now)
+    {
+        long start = frameClock.FrameStartTimestamp;
+        double moment = start == 0 ? now : (double)(start - epochTicks) / Stopwatch.Frequency;
+        return Math.Min(moment, now);
     }
 
     public void Dispose()

@@ -14,6 +14,7 @@ internal static class EndScreenWidgets
     public static UIRect Screen(Transform parent, string name)
     {
         UIRect root = UiFactory.Node(parent, name).Stretch();
+        root.KeepsPortrait = true;
         UiFactory.Image(root.Transform, "Veil", EndScreenPalette.Veil).Rect.CoversWindow = true;
         return root;
     }

@@ -6,6 +6,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.Gameplay.Effects;
 
 namespace Quorvane.Scenes.Level;
 
@@ -204,6 +205,7 @@ internal static class LevelBuilder
         endScreens.Modal = true;
         ui.gameover = ResultScreenTemplate.Create(endScreens.Transform).GameObject;
         ui.continueui = ContinueScreenTemplate.Create(endScreens.Transform).GameObject;
+        ui.touchTip = TouchTip.Build(endScreens.Transform);
         PauseUI pauseUI = PauseUI.Build(screens.Transform);
         pauseUI.menu = PauseMenu.Build(pauseUI).GameObject;
         ui.pauseui = pauseUI;

@@ -4,7 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The song list's import of the player's own songs: the upload button on top, and opening the browser.</summary>
 public sealed partial class SongList

@@ -5,7 +5,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>After a free try of a new song: the offer to unlock it for good with a video.</summary>
 public sealed class UnlockPushSong : PopupUI

@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Quorvane.Platform.Backends.Raylib;
+
+/// <summary>
+/// The C heap the native decoders allocate their samples from. glibc raises its threshold for giving a large block
+/// a mapping of its own each time such a block is freed; after that, runs decoded and freed on worker threads stay
+/// behind in per-thread arenas, and an analysis keeps the memory of every run it ever decoded. A fixed threshold
+/// gives each run back when it is freed.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int MmapThresholdOption = -3;
+    private const int MmapThresholdBytes = 128 * 1024;
+
+    public static void GiveLargeBlocksBack()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = Mallopt(MmapThresholdOption, MmapThresholdBytes);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: its own heap policy stands.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int option, int value);
+}
