@@ -187,11 +187,17 @@ public sealed class GiftPopupTests
         if (!closeFirst)
         {
             Assert.True(panel.buttonList[4].Transform.Find(FreeVideoItem.PlayName)!.GameObject.ActiveSelf);
+            // An opened song asks for no video any more; the others still do.
+            Assert.Equal(Util.Localized("READY_TO_PLAY"), panel.buttonList[4].subtitle!.Content);
+            Assert.Equal(Util.Localized("WATCH_VIDEO"), panel.buttonList[3].subtitle!.Content);
             panel.Close();
             ads.Game.Seconds(0.5);
         }
         FreeVideo.ShowPopUp();
         ads.Game.Frames(2);
         Assert.Equal([FREEVIDEO_TYPE.DIAMOND, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.SONG], FreeVideo.instance!.buttonList.Select(r => r.type));
+        // Four rows take a window of their size, not the full one.
+        float height = FreeVideo.instance.Transform.Find(PopupUI.WindowName)!.GameObject.GetComponent<Quorvane.Platform.UI.UIRect>()!.SizeDelta.Y;
+        Assert.InRange(height, FreeVideoLayout.ListTop + 4 * 88f, FreeVideoLayout.WindowHeight - 1f);
     }
 }

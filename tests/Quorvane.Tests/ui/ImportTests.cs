@@ -122,7 +122,7 @@ public sealed class ImportTests
     }
 
     [Fact]
-    public void RemovingAnImportedSongClearsItsRecordSoImportingItAgainShowsNone()
+    public void RemovingAnImportedSongAsksFirstThenClearsItsRecordSoImportingItAgainShowsNone()
     {
         using var world = new ImportWorld();
         var sink = new RecordingAnalytics();
@@ -138,6 +138,17 @@ public sealed class ImportTests
         world.Game.Frames(2);
         SongDetails details = SongDetails.instance!;
         Assert.Equal("keep.mp3", details.title!.Content);
+        // Nothing goes before the player says yes: not a stray call, not the back key at the question.
+        details.Remove();
+        details.AskRemove();
+        details.Close();
+        world.Game.Seconds(0.5);
+        Assert.Same(details, SongDetails.instance);
+        Assert.Single(RemoteFilesData.instance!.localSongList);
+        Assert.Equal(321, CoreData.GetBestScore(path));
+        Assert.True(details.removeButton!.ActiveSelf);
+
+        details.AskRemove();
         details.Remove();
         world.Game.Seconds(0.5);
 
