@@ -29,6 +29,7 @@ public static class Engine
     public static IPreferenceStore Prefs => Context.Prefs;
     public static UiSystem UI => Context.UI;
     public static IBrowser Browser => Context.Browser;
+    public static IClipboard Clipboard => Context.Clipboard;
     public static IScreenCapture? Screen => Context.Screen;
     public static BackgroundWork Background => Context.Background;
 
