@@ -4,6 +4,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Home;
 
@@ -60,6 +61,8 @@ internal static class ThemeListTemplate
         ThemeBackground? look = theme is { Backgrounds.Length: > 0 } ? theme.Backgrounds[0] : null;
         Transform sky = Sky(card.Transform, look);
         Text name = UiFactory.Text(card.Transform, "Name", theme?.Name ?? "", 26f, HomePalette.Ink, HorizontalAlignment.Center);
+        if (theme is not null)
+            LocalizedText.BindName(name, "THEME_NAME_", theme.Name);
         name.Bold = true;
         name.Wrap = false;
         name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, 40f), new Vector2(0f, -SkyHeight - 22f));
