@@ -45,6 +45,17 @@ internal static class IntakeScale
         return 0;
     }
 
+    /// <summary>intake-load [EVENTS] [CLIENTS]: one server in this process, on SQLite, as the game embeds it.</summary>
+    public static async Task<int> InProcess(string[] args)
+    {
+        int events = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200_000;
+        int clients = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 4;
+        string[] bodies = [.. Enumerable.Range(0, events / BatchSize).Select(_ => Batch())];
+        await using var server = await Servers(1, null);
+        Report("SQLite, in process", await Load(server.Urls, bodies, clients), events);
+        return 0;
+    }
+
     /// <summary>Servers in processes of their own (<see cref="Serve"/>), stopped when disposed.</summary>
     private sealed class ServerProcesses(List<Process> processes, string[] urls) : IAsyncDisposable
     {
