@@ -35,7 +35,4 @@ public static class Engine
 
     /// <summary>Ends the app after the current frame.</summary>
     public static void Quit() => Context.Quit();
-
-    /// <summary>Installs a fresh context (clock, scenes, physics, scripted input, silent audio, no network, scratch storage).</summary>
-    public static EngineContext Reset(int seed = 0) => EngineContext.Install(new EngineContext(seed));
 }

@@ -1,4 +1,8 @@
 using Quorvane.Benchmarks;
+using Quorvane.Platform;
+
+// What a benchmark runs outside a host logs into a context of its own.
+EngineContext.Install(new EngineContext());
 
 return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1..])
     : args.Length > 0 && args[0] == "bad-files" ? BadFileProbe.Run(args[1..])

@@ -249,7 +249,8 @@ public sealed partial class GameCompletedUI : Behaviour
             {
                 star.Transform.LocalScale = Vector3.One;
             }
-            Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
+            if (!Accessibility.ReducedMotion)
+                Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
             SoundManager.instance.PlayStar();
             ShowStarsUpTo(k);
         }
