@@ -58,6 +58,7 @@ internal sealed class GameApp : IDisposable
         if (!options.Headless)
         {
             engine.Browser = new SystemBrowser();
+            engine.Clipboard = new RaylibClipboard();
         }
         // Headless runs decode with the native decoder too, so a song plays on the silent clock as it would aloud.
         audio = (options.Headless ? null : RaylibAudio.TryOpen(engine.Time))

@@ -81,8 +81,7 @@ public sealed class FreeVideoItem : Behaviour
                 giftImg.Rect.SizeDelta = new System.Numerics.Vector2(30f, 34f);
             }
         }
-        if (subtitle is not null)
-            subtitle.Content = Util.Localized(type == FREEVIDEO_TYPE.HOURLY ? "EVERY_30_MINUTES" : "WATCH_VIDEO");
+        ShowSubtitle();
         if (title is null)
             return;
         switch (type)
@@ -214,7 +213,17 @@ public sealed class FreeVideoItem : Behaviour
         {
             play.GameObject.SetActive(true);
             (freeMark?.GameObject ?? text?.GameObject)?.SetActive(false);
+            ShowSubtitle();
         }
+    }
+
+    /// <summary>What the row asks for: a video, the wait of the 30-minute gift, or nothing more once it is open.</summary>
+    private void ShowSubtitle()
+    {
+        if (subtitle is null)
+            return;
+        bool open = type != FREEVIDEO_TYPE.HOURLY && Transform.Find(PlayName) is { GameObject.ActiveSelf: true };
+        subtitle.Content = Util.Localized(type == FREEVIDEO_TYPE.HOURLY ? "EVERY_30_MINUTES" : open ? "READY_TO_PLAY" : "WATCH_VIDEO");
     }
 
     private static void PlayCurrentSong()

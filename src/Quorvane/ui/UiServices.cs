@@ -53,6 +53,9 @@ public sealed class UiServices
     /// <summary>The scene the calibration screen's back key returns to, set by whoever opens it.</summary>
     public string? CalibrationReturnScene { get; set; }
 
+    /// <summary>The home tab the next home screen opens on (the settings, coming back from the calibration); -1 for the songs.</summary>
+    public int HomeTabOnReturn { get; set; } = -1;
+
     /// <summary>Raised after each load of the texts.</summary>
     public LocalizationManager.LanguageChangeHandler? LanguageChanged { get; set; }
 

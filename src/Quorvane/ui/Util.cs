@@ -92,9 +92,21 @@ public static class Util
         PlayButtonSound();
         string url = GetAppUrl();
         if (url.Length > 0)
-            Engine.Browser.Open(url);
+            OpenLink(url);
         Engine.Prefs.SetInt(UI.RateUs.RateLaterKey, UI.RateUs.Rated);
         AnalyticHelper.ButtonClick(FIRE_EVENT.Button_Rate_Us);
+    }
+
+    /// <summary>
+    /// Opens a page in the browser and says so; the link goes on the clipboard too, so that a player whose browser
+    /// did not come up can paste it. False when no browser could be started.
+    /// </summary>
+    public static bool OpenLink(string url)
+    {
+        bool opened = Engine.Browser.Open(url);
+        Engine.Clipboard.SetText(url);
+        Toast.Show(Localized(opened ? "LINK_OPENING" : "LINK_NO_BROWSER"));
+        return opened;
     }
 
     /// <summary>The packaged disc picture of the song's theme.</summary>

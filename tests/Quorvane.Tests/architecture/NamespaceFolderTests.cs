@@ -39,6 +39,27 @@ public sealed partial class NamespaceFolderTests
         Assert.True(wrong.Count == 0, "files whose namespace is not their folder's:\n" + string.Join("\n", wrong));
     }
 
+    /// <summary>A "using" of a layer above the file's own is stale at best: the file must not need it.</summary>
+    [Fact]
+    public void NoFileOfTheGameUsesANamespaceAboveItsOwn()
+    {
+        string root = Path.Combine(RepositoryRoot(), "src", "Quorvane");
+        var wrong = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            string text = File.ReadAllText(file);
+            if (Declared().Match(text) is not { Success: true } declared)
+                continue;
+            int own = FolderDirectionTests.LayerOf(declared.Groups[1].Value);
+            foreach (Match used in Using().Matches(text))
+            {
+                if (FolderDirectionTests.LayerOf(used.Groups[1].Value) > own)
+                    wrong.Add(Path.GetRelativePath(root, file) + ": using " + used.Groups[1].Value);
+            }
+        }
+        Assert.True(wrong.Count == 0, "upward using lines:\n" + string.Join("\n", wrong));
+    }
+
     private static string Part(string project, string folder, int depth) =>
         project == "Quorvane" && depth == 0 ? GameFolders.GetValueOrDefault(folder, "?" + folder)
         : char.ToUpperInvariant(folder[0]) + folder[1..];
@@ -55,4 +76,7 @@ public sealed partial class NamespaceFolderTests
 
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex Declared();
+
+    [GeneratedRegex(@"^using (Quorvane[\w.]*);", RegexOptions.Multiline)]
+    private static partial Regex Using();
 }

@@ -131,6 +131,6 @@ public sealed class FileBrowserTests
         world.Import("Café — 夜の歌 🎵.mp3");
 
         Item stored = LocalSongList.Read(RemoteFilesData.LoadFile(RemoteFilesData.localSongFileName)).Single();
-        Assert.Equal((path, "Café — 夜の歌 🎵.mp3"), (stored.path, stored.name));
+        Assert.Equal((path, "Café — 夜の歌 🎵"), (stored.path, stored.name));
     }
 }

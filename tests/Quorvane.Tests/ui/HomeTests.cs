@@ -415,6 +415,24 @@ public sealed class HomeTests
     }
 
     [Fact]
+    public void TheCalibrationsBackReturnsToTheSettingsItCameFromAndLaterHomesOpenOnTheSongs()
+    {
+        using var home = new HomeWorld().Open();
+        Engine.Scenes.Register(CalibrationScreen.SceneName, _ => CalibrationScreenBuilder.Build(LoadingScript.HomeScene));
+        home.Home.ShowSettings();
+        home.Game.Seconds(0.4);
+
+        SettingList.instance!.ShowCalibration();
+        home.Game.Seconds(0.5);
+        Engine.Scenes.FindObjectOfType<CalibrationScreen>()!.Leave();
+        Assert.True(home.World.Until(() => HomeManager.instance is { activeId: HomeManager.SettingsTab }));
+
+        Engine.Scenes.LoadScene(LoadingScript.HomeScene);
+        Assert.True(home.World.Until(() => HomeManager.instance is { IsDestroyed: false } next && next.groundMusic is not null && SongList.instance is { GameObject.ActiveInHierarchy: true }));
+        Assert.Equal(HomeManager.HomeTab, HomeManager.instance!.activeId);
+    }
+
+    [Fact]
     public void ComingBackHomeFindsTheListOnTheSameTabAndScrolledWhereItWasLeft()
     {
         string many = "[" + string.Join(",", Enumerable.Range(0, 30).Select(i =>

@@ -125,7 +125,7 @@ public sealed class AchievementItem : Behaviour
     {
         AnalyticHelper.ButtonClick(FIRE_EVENT.Twitter_Share);
         // Only a page that opened can be returned from; otherwise any later focus change would pay.
-        waitReturn = Engine.Browser.Open(SharePost.PageUrl());
+        waitReturn = Util.OpenLink(SharePost.PageUrl());
     }
 
     /// <summary>Back from the share page: the share pays once, and the next one is a day away.</summary>

@@ -106,6 +106,7 @@ public sealed class SettingList : Behaviour
     public void ShowCalibration()
     {
         Util.PlayButtonSound();
+        UiServices.Current.HomeTabOnReturn = HomeManager.SettingsTab;
         CalibrationScreen.OpenFrom(LoadingScript.HomeScene);
     }
 

@@ -76,11 +76,7 @@ public sealed partial class SongList
         Util.PlayButtonSound();
         if (IsBusy)
             return;
-        if (type == UploadButtonRule.Video)
-        {
-            AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UPLOADSONG, this, true);
-            return;
-        }
+        // A video is asked for only once a file is chosen (in the browser), so a cancelled pick costs none.
         if (type == UploadButtonRule.Diamonds && CoreData.instance is { } core && core.GetDiamonds() < localItemPrice)
         {
             Util.ShowNeedMore(localItemPrice - core.GetDiamonds());
