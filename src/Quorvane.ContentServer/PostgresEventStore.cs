@@ -13,6 +13,12 @@ namespace Quorvane.ContentServer;
 internal sealed class PostgresEventStore(NpgsqlDataSource database) : IEventStore
 {
     private const int Attempts = 3;
+
+    /// <summary>
+    /// Each (day, name) count is kept in this many rows, one picked per post: posts of the same day and names from
+    /// many instances then seldom wait on one row's lock until the other's commit.
+    /// </summary>
+    private const int RollUpShards = 8;
     private readonly SemaphoreSlim schemaGate = new(1, 1);
     private volatile bool schemaReady;
 
@@ -27,7 +33,8 @@ internal sealed class PostgresEventStore(NpgsqlDataSource database) : IEventStor
             id uuid PRIMARY KEY, name text NOT NULL, time text NOT NULL, day text NOT NULL,
             launch text NOT NULL, version text NOT NULL, params text NOT NULL, received bigint NOT NULL);
         CREATE INDEX events_by_received ON events (received);
-        CREATE TABLE event_days (day text NOT NULL, name text NOT NULL, count bigint NOT NULL, PRIMARY KEY (day, name));
+        CREATE TABLE event_days (day text NOT NULL, name text NOT NULL, shard smallint NOT NULL, count bigint NOT NULL,
+                                 PRIMARY KEY (day, name, shard));
         """,
     ];
 
@@ -44,21 +51,22 @@ internal sealed class PostgresEventStore(NpgsqlDataSource database) : IEventStor
                 ON CONFLICT (id) DO NOTHING
                 RETURNING day, name),
             rolled AS (
-                INSERT INTO event_days (day, name, count)
-                SELECT day, name, COUNT(*) FROM added GROUP BY day, name ORDER BY day, name
-                ON CONFLICT (day, name) DO UPDATE SET count = event_days.count + EXCLUDED.count)
+                INSERT INTO event_days (day, name, shard, count)
+                SELECT day, name, $9, COUNT(*) FROM added GROUP BY day, name ORDER BY day, name
+                ON CONFLICT (day, name, shard) DO UPDATE SET count = event_days.count + EXCLUDED.count)
             SELECT COUNT(*) FROM added;
             """, connection);
         insert.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Uuid, Value = events.Select(e => Guid.Parse(e.Id)).ToArray() });
         foreach (var column in new Func<PostedEvent, string>[] { e => e.Name, e => e.Time, e => e.Day, e => e.Launch, e => e.Version, e => e.Parameters })
             insert.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text, Value = events.Select(column).ToArray() });
         insert.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Bigint, Value = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+        insert.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Smallint, Value = (short)Random.Shared.Next(RollUpShards) });
         return (int)(long)(await insert.ExecuteScalarAsync(cancel))!;
     }, cancel);
 
     public Task<List<EventCount>> CountsAsync(int skip, int take, CancellationToken cancel) => Run(async connection =>
     {
-        await using var select = new NpgsqlCommand("SELECT day, name, count FROM event_days ORDER BY day DESC, name LIMIT $1 OFFSET $2;", connection);
+        await using var select = new NpgsqlCommand("SELECT day, name, SUM(count)::bigint FROM event_days GROUP BY day, name ORDER BY day DESC, name LIMIT $1 OFFSET $2;", connection);
         select.Parameters.AddWithValue(take);
         select.Parameters.AddWithValue(skip);
         await using var reader = await select.ExecuteReaderAsync(cancel);
@@ -70,7 +78,7 @@ internal sealed class PostgresEventStore(NpgsqlDataSource database) : IEventStor
 
     public Task<(long Events, long Groups)> TotalsAsync(CancellationToken cancel) => Run(async connection =>
     {
-        await using var select = new NpgsqlCommand("SELECT COALESCE(SUM(count), 0)::bigint, COUNT(*) FROM event_days;", connection);
+        await using var select = new NpgsqlCommand("SELECT COALESCE(SUM(count), 0)::bigint, COUNT(DISTINCT (day, name)) FROM event_days;", connection);
         await using var reader = await select.ExecuteReaderAsync(cancel);
         await reader.ReadAsync(cancel);
         return (reader.GetInt64(0), reader.GetInt64(1));

@@ -29,12 +29,10 @@ public static class Engine
     public static IPreferenceStore Prefs => Context.Prefs;
     public static UiSystem UI => Context.UI;
     public static IBrowser Browser => Context.Browser;
+    public static IClipboard Clipboard => Context.Clipboard;
     public static IScreenCapture? Screen => Context.Screen;
     public static BackgroundWork Background => Context.Background;
 
     /// <summary>Ends the app after the current frame.</summary>
     public static void Quit() => Context.Quit();
-
-    /// <summary>Installs a fresh context (clock, scenes, physics, scripted input, silent audio, no network, scratch storage).</summary>
-    public static EngineContext Reset(int seed = 0) => EngineContext.Install(new EngineContext(seed));
 }

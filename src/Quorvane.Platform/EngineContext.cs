@@ -56,6 +56,7 @@ public sealed class EngineContext
     public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
     public UiSystem UI { get; } = new();
     public IBrowser Browser { get; set; } = new RecordingBrowser();
+    public IClipboard Clipboard { get; set; } = new RecordingClipboard();
     public LogBook Log { get; } = new();
     public BackgroundWork Background { get; } = new();
 

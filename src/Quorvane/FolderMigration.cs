@@ -1,4 +1,5 @@
 using Quorvane.Platform.Services;
+using Quorvane.UI.Home;
 
 namespace Quorvane;
 

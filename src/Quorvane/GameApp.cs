@@ -14,6 +14,7 @@ using Quorvane.Progress;
 using Quorvane.Scenes;
 using Quorvane.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane;
 
@@ -51,8 +52,7 @@ internal sealed class GameApp : IDisposable
         });
         EngineContext engine = host.Context;
         List<string> moved = FolderMigration.Run(folders);
-        Directory.CreateDirectory(folders.Logs);
-        engine.Log.OpenFile(folders.LogFile);
+        OpenLog(engine.Log, folders);
         foreach (string line in moved)
         {
             Log.Info("Quorvane GameApp: " + line);
@@ -60,6 +60,7 @@ internal sealed class GameApp : IDisposable
         if (!options.Headless)
         {
             engine.Browser = new SystemBrowser();
+            engine.Clipboard = new RaylibClipboard();
         }
         // Headless runs decode with the native decoder too, so a song plays on the silent clock as it would aloud.
         audio = (options.Headless ? null : RaylibAudio.TryOpen(engine.Time))
@@ -204,6 +205,21 @@ internal sealed class GameApp : IDisposable
         {
             Log.Error("Quorvane GameApp: the run report could not be written to " + path + ": " + ex.Message);
         }
+    }
+
+    // A state folder that cannot be made costs the log file (said on stderr), never the game.
+    private static void OpenLog(LogBook log, UserFolders folders)
+    {
+        try
+        {
+            Directory.CreateDirectory(folders.Logs);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, "log folder not made: " + ex.Message);
+            return;
+        }
+        log.OpenFile(folders.LogFile);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorvane.PlatformAdapters;
 using Quorvane.Scenes;
+using Quorvane.UI.Home;
 
 namespace Quorvane;
 
@@ -29,7 +30,7 @@ public sealed record GameOptions
     /// <summary>A bot works home's song list: "scroll", "search", or a text to type into the search.</summary>
     public string? HomeBot { get; init; }
 
-    /// <summary>A tab home opens once it is up (see <see cref="UI.HomeTabOpener"/>).</summary>
+    /// <summary>A tab home opens once it is up (see <see cref="UI.Home.HomeTabOpener"/>).</summary>
     public string? HomeTab { get; init; }
 
     /// <summary>A bot imports this file through home's upload (see <see cref="UI.ImportBot"/>).</summary>
@@ -159,11 +160,11 @@ public sealed record GameOptions
                 case "--home-bot" when value.Length > 0:
                     options = options with { HomeBot = value };
                     break;
-                case "--home-tab" when Array.IndexOf(UI.HomeTabOpener.Tabs, value) >= 0:
+                case "--home-tab" when Array.IndexOf(UI.Home.HomeTabOpener.Tabs, value) >= 0:
                     options = options with { HomeTab = value };
                     break;
                 case "--home-tab":
-                    return (null, "--home-tab does not take \"" + value + "\" (tabs: " + string.Join(", ", UI.HomeTabOpener.Tabs) + ")");
+                    return (null, "--home-tab does not take \"" + value + "\" (tabs: " + string.Join(", ", UI.Home.HomeTabOpener.Tabs) + ")");
                 case "--import-bot" when value.Length > 0:
                     options = options with { ImportBot = value };
                     break;

@@ -1,6 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Services;
+using Quorvane.UI.Home;
 
 namespace Quorvane;
 

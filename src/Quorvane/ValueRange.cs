@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.UI.Home;
 
 namespace Quorvane;
 

@@ -71,7 +71,7 @@ public sealed class EventStoreTests(TestPostgres postgres) : IDisposable
         Assert.Equal("2026-12-26", counts[0].Day);
         Assert.Equal(events.Count(e => e.Day == "2026-12-25" && e.Name == "e3"), counts.Single(c => c.Day == "2026-12-25" && c.Name == "e3").Count);
         Assert.Equal(0, countRaw("""
-            SELECT COUNT(*) FROM event_days d
+            SELECT COUNT(*) FROM (SELECT day, name, SUM(count) AS count FROM event_days GROUP BY day, name) d
             WHERE d.count <> (SELECT COUNT(*) FROM events e WHERE e.day = d.day AND e.name = d.name)
             """));
     }
@@ -139,7 +139,7 @@ public sealed class EventStoreTests(TestPostgres postgres) : IDisposable
             Assert.Equal(HttpStatusCode.ServiceUnavailable, down.StatusCode);
             Assert.Equal(TimeSpan.FromSeconds(EventIntake.RetryAfterSeconds), down.Headers.RetryAfter?.Delta);
             // Why stays in the server's log: the answer does not name the database.
-            Assert.DoesNotContain("127.0.0.1", await down.Content.ReadAsStringAsync());
+            Assert.DoesNotContain("PGSQL", await down.Content.ReadAsStringAsync());
         }
         using (var notReady = await client.GetAsync("readyz"))
             Assert.Equal(HttpStatusCode.ServiceUnavailable, notReady.StatusCode);

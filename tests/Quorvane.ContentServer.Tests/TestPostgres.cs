@@ -1,12 +1,10 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Quorvane.ContentServer.Tests;
 
 /// <summary>
-/// A PostgreSQL server of its own in a scratch folder, listening on loopback at a free port (and on a socket in
-/// that folder), stopped and removed at the end; or the one named by QUORVANE_TEST_POSTGRES (a connection string).
+/// A PostgreSQL server of its own in a scratch folder, listening only on a socket in that folder (no port to race
+/// for), stopped and removed at the end; or the one named by QUORVANE_TEST_POSTGRES (a connection string).
 /// Made with the installed initdb and pg_ctl (as the "postgres" user when run as root, which PostgreSQL refuses).
 /// </summary>
 public sealed class TestPostgres : IDisposable
@@ -25,7 +23,7 @@ public sealed class TestPostgres : IDisposable
     /// </param>
     internal TestPostgres(bool durable)
     {
-        options = "-c listen_addresses=127.0.0.1 -c port={0} -c unix_socket_directories={1} -c max_connections=200"
+        options = "-c listen_addresses= -c port={0} -c unix_socket_directories={1} -c max_connections=200"
                   + (durable ? "" : " -c fsync=off");
         if (Environment.GetEnvironmentVariable("QUORVANE_TEST_POSTGRES") is { Length: > 0 } given)
         {
@@ -35,16 +33,17 @@ public sealed class TestPostgres : IDisposable
         bin = FindBin() ?? throw new InvalidOperationException("PostgreSQL is not installed (no initdb found); install the postgresql package");
         folder = Path.Combine(Path.GetTempPath(), "quorvane-pg-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        Port = FreePort();
+        Port = 5432;
         if (Environment.UserName == "root")
             Run("chown", "postgres:postgres", folder);
         RunAsOwner(Path.Combine(bin, "initdb"), "-D", Path.Combine(folder, "data"), "-U", "quorvane", "--auth=trust", "-E", "UTF8", "--no-sync");
         Start();
-        ConnectionString = $"Host=127.0.0.1;Port={Port};Username=quorvane;Database=postgres;Pooling=true;Maximum Pool Size=50";
+        ConnectionString = $"Host={folder};Port={Port};Username=quorvane;Database=postgres;Pooling=true;Maximum Pool Size=50";
     }
 
     public string ConnectionString { get; }
 
+    /// <summary>The number in the socket's name; nothing listens on it.</summary>
     public int Port { get; }
 
     /// <summary>A fresh database of its own on this server, so tests do not see each other's events.</summary>
@@ -92,13 +91,6 @@ public sealed class TestPostgres : IDisposable
             }
         }
         return (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').FirstOrDefault(d => File.Exists(Path.Combine(d, "initdb")));
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private static void RunAsOwner(string program, params string[] args)

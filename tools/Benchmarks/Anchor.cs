@@ -10,6 +10,28 @@ internal static partial class Anchor
     public static (double? Bpm, double Ms) Aubio(string file) => Run("aubio", ["tempo", file]);
 
     /// <summary>
+    /// aubio's tempo, from a WAV copy when its own reader refuses the file (its libavcodec fails on the headers of
+    /// some Ogg Vorbis files that other decoders read).
+    /// </summary>
+    public static double? AubioFed(string file)
+    {
+        if (Aubio(file).Bpm is { } bpm)
+        {
+            return bpm;
+        }
+        string wav = Path.Combine(Path.GetTempPath(), "quorvane-aubio-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            string toWav = IsMp3(file) ? "mpg123 -q -w \"$2\" \"$1\"" : "sox \"$1\" -b 16 \"$2\"";
+            return ExternalProgram.Run("bash", ["-c", toWav, "bash", file, wav]) is null ? null : Aubio(wav).Bpm;
+        }
+        finally
+        {
+            File.Delete(wav);
+        }
+    }
+
+    /// <summary>
     /// bpm-tools, which reads raw 32-bit float mono samples at 44.1 kHz from its input: the file is turned into
     /// those first (mpg123 for MP3, which sox here cannot read). A tempo is given only when bpm-tools was fed at
     /// least nine tenths of <paramref name="expectedSeconds"/>: one read from nothing is no figure.

@@ -19,25 +19,79 @@ internal static class IntakeScale
     private const int BatchSize = 500;
     private static readonly string[] Names = [.. Enumerable.Range(0, 30).Select(i => "event_" + i.ToString("D2", CultureInfo.InvariantCulture))];
 
-    /// <summary>intake-scale [EVENTS] [CLIENTS]</summary>
+    /// <summary>
+    /// intake-scale [EVENTS] [CLIENTS]: each server a process of its own (as instances behind a balancer are), the
+    /// load generator in this one.
+    /// </summary>
     public static async Task<int> Scale(string[] args)
     {
         int events = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200_000;
         int clients = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 8;
         using var postgres = new TestPostgres(durable: true);
         string[] bodies = [.. Enumerable.Range(0, events / BatchSize).Select(_ => Batch())];
-        await using (var sqlite = await Servers(1, null))
+        string folder = Directory.CreateTempSubdirectory("quorvane-scale-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "content"));
+        await using (var sqlite = await ServerProcesses.Start(1, folder, Path.Combine(folder, "events.db"), null))
             Report("SQLite, 1 instance", await Load(sqlite.Urls, bodies, clients), events);
         foreach (int instances in new[] { 1, 2, 4 })
         {
-            await using var shared = await Servers(instances, postgres.NewDatabase());
-            Report("PostgreSQL, " + instances + " instance" + (instances > 1 ? "s" : ""), await Load(shared.Urls, bodies, clients), events);
-            Console.WriteLine("  stored " + Count(shared.Database!, "SELECT COUNT(*) FROM events") + ", roll-up " + Count(shared.Database!, "SELECT SUM(count)::bigint FROM event_days"));
+            string database = postgres.NewDatabase();
+            await using (var shared = await ServerProcesses.Start(instances, folder, Path.Combine(folder, "unused.db"), database))
+                Report("PostgreSQL, " + instances + " instance" + (instances > 1 ? "s" : ""), await Load(shared.Urls, bodies, clients), events);
+            Console.WriteLine("  stored " + Count(database, "SELECT COUNT(*) FROM events") + ", roll-up " + Count(database, "SELECT SUM(count)::bigint FROM event_days"));
         }
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
         return 0;
     }
 
-    /// <summary>intake-summary [EVENTS] [sqlite|postgres]: the summary and the page with that many events stored, and posts meanwhile.</summary>
+    /// <summary>intake-load [EVENTS] [CLIENTS]: one server in this process, on SQLite, as the game embeds it.</summary>
+    public static async Task<int> InProcess(string[] args)
+    {
+        int events = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200_000;
+        int clients = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 4;
+        string[] bodies = [.. Enumerable.Range(0, events / BatchSize).Select(_ => Batch())];
+        await using var server = await Servers(1, null);
+        Report("SQLite, in process", await Load(server.Urls, bodies, clients), events);
+        return 0;
+    }
+
+    /// <summary>Servers in processes of their own (<see cref="Serve"/>), stopped when disposed.</summary>
+    private sealed class ServerProcesses(List<Process> processes, string[] urls) : IAsyncDisposable
+    {
+        public string[] Urls => urls;
+
+        public static async Task<ServerProcesses> Start(int count, string folder, string sqlite, string? database)
+        {
+            var processes = new List<Process>();
+            var urls = new List<string>();
+            for (int i = 0; i < count; i++)
+            {
+                int port = FreePort();
+                var child = Process.Start(new ProcessStartInfo(Environment.ProcessPath!)
+                {
+                    ArgumentList = { typeof(IntakeScale).Assembly.Location, "intake-serve", Path.Combine(folder, "content"), "http://127.0.0.1:" + port, sqlite, database ?? "" },
+                    RedirectStandardOutput = true,
+                })!;
+                await child.StandardOutput.ReadLineAsync();
+                processes.Add(child);
+                urls.Add("http://127.0.0.1:" + port + "/");
+            }
+            return new ServerProcesses(processes, [.. urls]);
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var process in processes)
+            {
+                process.Kill();
+                await process.WaitForExitAsync();
+                process.Dispose();
+            }
+        }
+    }
+
+    /// <summary>intake-summary [EVENTS] [sqlite|postgresql]: the summary and the page with that many events stored, and posts meanwhile.</summary>
     public static async Task<int> Summary(string[] args)
     {
         long events = args.Length > 0 ? long.Parse(args[0], CultureInfo.InvariantCulture) : 5_000_000;
@@ -123,21 +177,21 @@ internal static class IntakeScale
                 connection.Open();
                 stored = Scalar(connection, "SELECT COUNT(*) FROM events");
                 rolled = Scalar(connection, "SELECT COALESCE(SUM(count), 0) FROM event_days");
-                mismatched = Scalar(connection, "SELECT COUNT(*) FROM event_days d WHERE d.count <> (SELECT COUNT(*) FROM events e WHERE e.day = d.day AND e.name = d.name)");
+                mismatched = Scalar(connection, "SELECT COUNT(*) FROM (SELECT day, name, SUM(count) AS count FROM event_days GROUP BY day, name) d WHERE d.count <> (SELECT COUNT(*) FROM events e WHERE e.day = d.day AND e.name = d.name)");
                 lost = acknowledgedIds.Count(id => Scalar(connection, "SELECT COUNT(*) FROM events WHERE id = '" + id + "'") == 0);
             }
             else
             {
                 stored = Count(database, "SELECT COUNT(*) FROM events");
                 rolled = Count(database, "SELECT COALESCE(SUM(count), 0)::bigint FROM event_days");
-                mismatched = Count(database, "SELECT COUNT(*) FROM event_days d WHERE d.count <> (SELECT COUNT(*) FROM events e WHERE e.day = d.day AND e.name = d.name)");
+                mismatched = Count(database, "SELECT COUNT(*) FROM (SELECT day, name, SUM(count) AS count FROM event_days GROUP BY day, name) d WHERE d.count <> (SELECT COUNT(*) FROM events e WHERE e.day = d.day AND e.name = d.name)");
                 using var data = NpgsqlDataSource.Create(database);
                 using var check = data.CreateCommand("SELECT COUNT(*) FROM unnest($1::uuid[]) AS a(id) WHERE NOT EXISTS (SELECT 1 FROM events e WHERE e.id = a.id)");
                 check.Parameters.AddWithValue(acknowledgedIds.Select(Guid.Parse).ToArray());
                 lost = (long)check.ExecuteScalar()!;
             }
             SqliteConnection.ClearAllPools();
-            Console.WriteLine($"{kind}: {trials} kills mid-load; {acknowledged} events acknowledged, {lost} of them lost; {stored} stored, roll-up {rolled}, {mismatched} roll-up rows off");
+            Console.WriteLine($"{kind}: {trials} kills mid-load; {acknowledged} events acknowledged, {lost} of them lost; {stored} stored, roll-up {rolled}, {mismatched} roll-up counts off");
             Directory.Delete(folder, recursive: true);
         }
         return 0;
@@ -285,7 +339,8 @@ internal static class IntakeScale
             SELECT gen_random_uuid(), 'event_' || lpad((i % 30)::text, 2, '0'), '2026-01-01T10:00:00+00:00',
                    to_char(date '2026-01-01' + (i % 365)::int, 'YYYY-MM-DD'), 'bench', '1.0.0', '{"song_id":"amber_skyline.mp3","n":' || i || '}', i
             FROM generate_series(1, {{events}}) AS i;
-            INSERT INTO event_days (day, name, count) SELECT day, name, COUNT(*) FROM events GROUP BY day, name;
+            INSERT INTO event_days (day, name, shard, count)
+            SELECT day, name, abs(hashtext(id::text)) % 8, COUNT(*) FROM events GROUP BY 1, 2, 3;
             """))
         {
             fill.CommandTimeout = 3600;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvane.Benchmarks.MidiSet;
+using Quorvane.Catalog;
 using Quorvane.Music;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Raylib;
@@ -53,7 +54,7 @@ public static class MidiBeatBenchmark
         {
             TempoEstimate found = detector.Detect(job.Audio, null, CancellationToken.None);
             double seconds = job.Midi.EndSeconds;
-            var row = new Row(job, found.Bpm, Measure(job.Midi, found), found.Confidence, tuning ? null : Anchor.Aubio(job.Audio).Bpm,
+            var row = new Row(job, found.Bpm, Measure(job.Midi, found), found.Confidence, tuning ? null : Anchor.AubioFed(job.Audio),
                 tuning ? null : Anchor.BpmTools(job.Audio, seconds).Bpm);
             rows.Add(row);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -216,6 +217,8 @@ public static class MidiBeatBenchmark
             $"  steady: {steady.Count(r => r.Good)} of {steady.Count} within 0.01 % and beat p95 <= 10 ms ({Share(steady.Count(r => r.Good), steady.Count)}); octave or meter errors: {octaveErrors} (a song outside 70-180 may be read at its half or double inside)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  moving: {moving.Count(r => r.Good)} of {moving.Count} with every beat within 15 ms (p95) both ways"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  confidence below {TempoConfidence.Low} (the details say \"check the tempo\"): on {rows.Count(r => !r.Good && r.Confidence < TempoConfidence.Low)} of {rows.Count(r => !r.Good)} files that miss, on {rows.Count(r => r.Good && r.Confidence < TempoConfidence.Low)} of {rows.Count(r => r.Good)} that hold"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  tempo within 1 % of the truth (steady): ours {steady.Count(r => Near(r.Bpm, r.TrueBpm, false))}, aubio {steady.Count(r => Near(r.Aubio, r.TrueBpm, false))}, bpm-tools {steady.Count(r => Near(r.BpmTools, r.TrueBpm, false))} of {steady.Count}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

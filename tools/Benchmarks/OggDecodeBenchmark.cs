@@ -21,11 +21,12 @@ internal static class OggDecodeBenchmark
         AudioClip clip = decoder.Decode(data, file, out string? error) ?? throw new InvalidDataException(error);
         using (IDecodedPcm whole = pcm.DecodeOgg(data))
         {
-            ReadOnlySpan<float> reference = whole.Samples(0, clip.FrameCount);
+            var reference = new short[clip.Samples.Length];
+            whole.CopyShorts(0, clip.FrameCount, reference);
             int differing = 0;
             for (int i = 0; i < reference.Length; i++)
             {
-                differing += (short)Math.Clamp(MathF.Round(reference[i] * 32768f), -32768f, 32767f) != clip.Samples[i] ? 1 : 0;
+                differing += reference[i] != clip.Samples[i] ? 1 : 0;
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{Path.GetFileName(file)}: {clip.Length:0.0} s, samples differing from one pass: {differing} of {reference.Length}"));

@@ -157,7 +157,7 @@ public sealed class AudioDecoder
             {
                 int frames = (int)Math.Min(Run, info.Frames - at);
                 Span<short> target = sink.Lease(at, frames * info.Channels);
-                ToShorts(decoded.Samples(at, frames), target);
+                decoded.CopyShorts(at, frames, target);
                 sink.Commit(at, target);
             }
             error = null;
@@ -222,9 +222,8 @@ public sealed class AudioDecoder
         long to = Math.Min(at + keep, layout.SkipStart + layout.MusicFrames);
         if (to > from)
         {
-            ReadOnlySpan<float> source = piece.Samples(piece.Frames - keep + from - at, to - from);
-            Span<short> target = samples.Lease(from - layout.SkipStart, source.Length);
-            ToShorts(source, target);
+            Span<short> target = samples.Lease(from - layout.SkipStart, checked((int)((to - from) * format.Channels)));
+            piece.CopyShorts(piece.Frames - keep + from - at, to - from, target);
             samples.Commit(from - layout.SkipStart, target);
         }
         return true;
@@ -241,14 +240,5 @@ public sealed class AudioDecoder
             bytes += layout.Ends[start] - layout.Starts[start];
         }
         return start;
-    }
-
-    internal static void ToShorts(ReadOnlySpan<float> source, Span<short> target)
-    {
-        for (int i = 0; i < source.Length; i++)
-        {
-            float scaled = MathF.Round(source[i] * 32768f);
-            target[i] = (short)Math.Clamp(scaled, -32768f, 32767f);
-        }
     }
 }

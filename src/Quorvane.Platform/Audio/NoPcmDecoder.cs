@@ -17,8 +17,11 @@ public sealed class NoPcmDecoder : IPcmDecoder
         public int Channels => 0;
         public int SampleRate => 0;
         public long Frames => 0;
+        public bool IsShort => false;
 
         public ReadOnlySpan<float> Samples(long firstFrame, long frames) => ReadOnlySpan<float>.Empty;
+
+        public ReadOnlySpan<short> Shorts(long firstFrame, long frames) => ReadOnlySpan<short>.Empty;
 
         public void Dispose()
         {

@@ -140,7 +140,12 @@ internal sealed class OggPartDecoder
                 else
                 {
                     // Silence where the parts meet leaves nothing to match: this part is decoded again from where
-                    // the one before starts, which places it.
+                    // the one before starts, which places it. Only once running: a second would grow the decode
+                    // toward the whole song for every part after it, so the caller decodes it whole instead.
+                    if (previous.From != previous.First)
+                    {
+                        return false;
+                    }
                     part.Release();
                     part.Pcm = pcm.DecodeOgg(Excerpt(data, pages, previous.From, part.Last, previous.FromOffset));
                     (part.From, part.FromOffset, part.Start) = (previous.From, previous.FromOffset, previous.Start);
@@ -223,8 +228,7 @@ internal sealed class OggPartDecoder
         {
             return null;
         }
-        ReadOnlySpan<float> sample = part.Pcm.Samples(probe, window);
-        if (!sample.ContainsAnyExcept(0f))
+        if (!Sounds(part.Pcm, probe, window))
         {
             return null;
         }
@@ -236,7 +240,7 @@ internal sealed class OggPartDecoder
             {
                 return null;
             }
-            if (previous.Pcm!.Samples(at, window).SequenceEqual(sample))
+            if (Same(previous.Pcm!, at, part.Pcm, probe, window))
             {
                 if (found is not null)
                 {
@@ -248,6 +252,14 @@ internal sealed class OggPartDecoder
         return found;
     }
 
+    private static bool Sounds(IDecodedPcm pcm, long first, int frames) =>
+        pcm.IsShort ? pcm.Shorts(first, frames).ContainsAnyExcept((short)0) : pcm.Samples(first, frames).ContainsAnyExcept(0f);
+
+    private static bool Same(IDecodedPcm a, long atA, IDecodedPcm b, long atB, int frames) =>
+        a.IsShort == b.IsShort && (a.IsShort
+            ? a.Shorts(atA, frames).SequenceEqual(b.Shorts(atB, frames))
+            : a.Samples(atA, frames).SequenceEqual(b.Samples(atB, frames)));
+
     /// <summary>The part's frames in song frames [from, to) into the sink.</summary>
     private static void Write(Part part, AudioInfo format, long from, long to, FrameSink sink)
     {
@@ -255,9 +267,8 @@ internal sealed class OggPartDecoder
         for (long at = from; at < to; at += Run)
         {
             int frames = (int)Math.Min(Run, to - at);
-            ReadOnlySpan<float> source = part.Pcm!.Samples(at - part.Start, frames);
             Span<short> target = sink.Lease(at, frames * format.Channels);
-            AudioDecoder.ToShorts(source, target);
+            part.Pcm!.CopyShorts(at - part.Start, frames, target);
             sink.Commit(at, target);
         }
     }

@@ -3,15 +3,13 @@ using System.Diagnostics;
 namespace Quorvane.Platform.Hosting;
 
 /// <summary>
-/// Holds frames to a frame rate on a fixed schedule: each frame is due one period after the last was due, so a late
-/// frame does not push every later one back; a frame more than a period late starts the schedule again. It sleeps
-/// while the wait is long and spins the last stretch, as a sleep on a busy machine wakes milliseconds late.
+/// Holds frames to a frame rate on a fixed schedule: each frame is due one period after the last was due, so a frame
+/// that a sleep woke late shortens the next wait instead of pushing every later frame back; a frame more than a period
+/// late starts the schedule again. It only sleeps: spinning out the last stretch cost a loaded machine the very
+/// processor time the sound feed needs.
 /// </summary>
 public sealed class FramePacer
 {
-    /// <summary>The part of a wait that is spun rather than slept.</summary>
-    public const double SpinSeconds = 0.002;
-
     private long due;
 
     /// <summary>Waits until the next frame at <paramref name="fps"/> is due (0 or less: no wait).</summary>
@@ -23,16 +21,11 @@ public sealed class FramePacer
             due = now;
             return;
         }
-        long period = Stopwatch.Frequency / fps;
-        due = Next(due, now, period);
-        double remaining = (due - now) / (double)Stopwatch.Frequency;
-        if (remaining > SpinSeconds)
+        due = Next(due, now, Stopwatch.Frequency / fps);
+        long remaining = due - now;
+        if (remaining > 0)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(remaining - SpinSeconds));
-        }
-        while (Stopwatch.GetTimestamp() < due)
-        {
-            Thread.SpinWait(64);
+            Thread.Sleep(TimeSpan.FromSeconds(remaining / (double)Stopwatch.Frequency));
         }
     }
 

@@ -13,6 +13,9 @@ public sealed class LevelAccessibility : Behaviour
 {
     public static readonly ColorRgba OutlineColor = new(1f, 1f, 1f, 1f);
 
+    /// <summary>Around a light ball (most are), where a white rim would vanish against a pale sky.</summary>
+    public static readonly ColorRgba DarkOutline = new(0.02f, 0.02f, 0.08f, 1f);
+
     public Spawner? track;
     private MeshRenderer? ball;
     private bool shown;
@@ -38,7 +41,7 @@ public sealed class LevelAccessibility : Behaviour
         {
             ball ??= character.GameObject.GetComponent<MeshRenderer>();
             if (ball is not null)
-                ball.Outline = on ? OutlineColor : ColorRgba.Clear;
+                ball.Outline = on ? RimFor(ball.Material.Color) : ColorRgba.Clear;
         }
         float ballZ = Character.b?.Transform.Position.Z ?? float.MinValue;
         for (int i = 0; i < track.blockList.Count; i++)
@@ -48,4 +51,8 @@ public sealed class LevelAccessibility : Behaviour
                 surface.Outline = on && block.obj.ActiveInHierarchy && block.obj.Transform.Position.Z > ballZ ? OutlineColor : ColorRgba.Clear;
         }
     }
+
+    /// <summary>A dark rim around a light surface, a white one around a dark surface.</summary>
+    public static ColorRgba RimFor(ColorRgba surface) =>
+        0.2126f * surface.R + 0.7152f * surface.G + 0.0722f * surface.B > 0.5f ? DarkOutline : OutlineColor;
 }

@@ -13,8 +13,12 @@ public static class AudioFileCheck
     public const long MaxBytes = 200L * 1024 * 1024;
 
     /// <summary>Null when the file can be imported; otherwise why not, in words for the player.</summary>
-    public static string? Check(string path)
+    public static string? Check(string path) => Check(path, out _);
+
+    /// <summary>The check, and the title and artist the file's tags give (read from the same bytes).</summary>
+    public static string? Check(string path, out SongTags tags)
     {
+        tags = default;
         byte[] data;
         try
         {
@@ -34,8 +38,9 @@ public static class AudioFileCheck
         }
         if (data.Length == 0)
             return "the file is empty";
-        return AudioDecoder.Inspect(data, out string? refused) is null
-            ? "it holds no audio the game can play (" + (refused ?? "unknown format") + ")"
-            : null;
+        if (AudioDecoder.Inspect(data, out string? refused) is null)
+            return "it holds no audio the game can play (" + (refused ?? "unknown format") + ")";
+        tags = SongTags.Read(data);
+        return null;
     }
 }

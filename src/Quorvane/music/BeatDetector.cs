@@ -21,6 +21,13 @@ public sealed class BeatDetector : ITempoDetector
     /// <summary>Of the first four beats from the start, this many must be heard (one may be a rest).</summary>
     private const int StartBeatsHeard = 3;
 
+    /// <summary>An onset this close to its beat is on it.</summary>
+    private const double HoldSeconds = 0.015;
+
+    /// <summary>Beats held by at most this share give no confidence, by at least <see cref="FullHold"/> full confidence.</summary>
+    private const double LeastHold = 0.5;
+    private const double FullHold = 0.8;
+
     private readonly AudioDecoder decoder;
 
     public BeatDetector(AudioDecoder decoder) => this.decoder = decoder;
@@ -69,8 +76,31 @@ public sealed class BeatDetector : ITempoDetector
         }
         progress?.Invoke(1f);
         double clarity = periodicity.Clarity(grid.Period);
-        float confidence = (float)Math.Clamp(heardShare * Math.Min(1, 2 * clarity), 0, 1);
+        double held = Hold(strength, grid, first);
+        float confidence = (float)Math.Clamp(heardShare * Math.Min(1, 2 * clarity) * Math.Clamp((held - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
         return new TempoEstimate((float)(60 / beatSeconds), (float)firstBeat, confidence);
+    }
+
+    /// <summary>
+    /// The share of the grid's beats from <paramref name="first"/> on whose onset starts within a few milliseconds of
+    /// the beat: near 1 when the grid holds the whole song, far lower when the music drifts or changes tempo away
+    /// from it or the grid sits off the onsets.
+    /// </summary>
+    private static double Hold(BeatStrength strength, BeatGrid grid, long first)
+    {
+        double near = HoldSeconds * strength.Envelope.FrameRate;
+        long last = grid.BeatAtOrAfter(strength.Length - 2) - 1;
+        int onsets = 0;
+        int held = 0;
+        for (long k = first; k <= last; k++)
+        {
+            if (strength.TryFindPeak(grid.FrameOf(k), 0.1 * grid.Period, out double peak, out _))
+            {
+                onsets++;
+                held += Math.Abs(peak - grid.FrameOf(k)) <= near ? 1 : 0;
+            }
+        }
+        return onsets == 0 ? 0 : (double)held / onsets;
     }
 
     /// <summary>The first beat of the grid from which the beats are heard; <paramref name="heardShare"/> is the share of all beats heard.</summary>

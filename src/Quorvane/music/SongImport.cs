@@ -28,6 +28,9 @@ public sealed class SongImport : IDisposable
     /// <summary>The share done, 0 to 1.</summary>
     public float Progress => Volatile.Read(ref progress);
 
+    /// <summary>The title and artist of the file's tags, once done (none when it has none).</summary>
+    public SongTags Tags { get; private set; }
+
     /// <summary>The tempo found, once done without an error.</summary>
     public TempoEstimate? Estimate => work.IsCompletedSuccessfully ? work.Result : null;
 
@@ -44,8 +47,9 @@ public sealed class SongImport : IDisposable
 
     private TempoEstimate Analyse(ITempoDetector detector)
     {
-        if (AudioFileCheck.Check(Path) is { } refused)
+        if (AudioFileCheck.Check(Path, out SongTags tags) is { } refused)
             throw new InvalidDataException(refused);
+        Tags = tags;
         TempoEstimate found = detector.Detect(Path, Report, cancel.Token);
         Volatile.Write(ref progress, 1f);
         // A tempo no track can be laid on is no finding: the song plays at the default, marked as unsure.

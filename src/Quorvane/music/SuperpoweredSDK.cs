@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Scene;

@@ -1,47 +1,32 @@
-using Quorvane.Catalog;
-
 namespace Quorvane.Progress;
 
 // The walks behind the counting achievements; progress is what the walk found when the goal was not met.
 public sealed partial class AchievementObj
 {
-    private const int StarsPerSong = 3;
-
-    /// <summary>Reached at the first catalog song whose best score is at least the goal; progress is the highest best seen.</summary>
-    public static bool IsReachScore(int goal, out int progress)
-    {
-        progress = 0;
-        foreach (var path in CatalogSongs())
-        {
-            var best = CoreData.GetBestScore(path);
-            if (best >= goal)
-                return true;
-            progress = Math.Max(progress, best);
-        }
-        return false;
-    }
+    /// <summary>Reached once a catalog song's best score is at least the goal; progress is the highest best.</summary>
+    public static bool IsReachScore(int goal, out int progress) => IsReachScore(goal, SongTally.Take(), out progress);
 
     /// <summary>The stars won on the catalog songs the list shows, each song's best counted (three at most).</summary>
-    public static bool IsReachStars(int goal, out int progress)
+    public static bool IsReachStars(int goal, out int progress) => IsReachStars(goal, SongTally.Take(), out progress);
+
+    /// <summary>The catalog songs the list shows that are open.</summary>
+    public static bool IsReachUnlocks(int goal, out int progress) => IsReachUnlocks(goal, SongTally.Take(), out progress);
+
+    private static bool IsReachScore(int goal, SongTally songs, out int progress)
     {
-        progress = 0;
-        foreach (var path in ShownSongs())
-            progress += Math.Clamp(CoreData.GetBestStars(path), 0, StarsPerSong);
+        progress = songs.BestScore;
         return progress >= goal;
     }
 
-    /// <summary>The catalog songs the list shows that are open.</summary>
-    public static bool IsReachUnlocks(int goal, out int progress)
+    private static bool IsReachStars(int goal, SongTally songs, out int progress)
     {
-        progress = 0;
-        if (RemoteFilesData.instance is { } catalog)
-        {
-            foreach (var path in ShownSongs())
-            {
-                if (CoreData.GetSongType(path, catalog.songList[path].type) == SONGTYPE.OPEN)
-                    progress++;
-            }
-        }
+        progress = songs.ShownStars;
+        return progress >= goal;
+    }
+
+    private static bool IsReachUnlocks(int goal, SongTally songs, out int progress)
+    {
+        progress = songs.ShownOpen;
         return progress >= goal;
     }
 
@@ -70,29 +55,15 @@ public sealed partial class AchievementObj
     }
 
     /// <summary>"Every one of them", as the screen shows them: a song still hidden is not yet one of them.</summary>
-    private static int DefaultGoal(AchievementMeasure measure) => measure switch
+    private static int DefaultGoal(AchievementMeasure measure, Lazy<SongTally> songs) => measure switch
     {
         AchievementMeasure.Balls => BallCount(),
         AchievementMeasure.Themes => ThemeCount(),
-        AchievementMeasure.Stars => StarsPerSong * ShownSongs().Count(),
-        _ => ShownSongs().Count(),
+        AchievementMeasure.Stars => SongTally.StarsPerSong * songs.Value.ShownSongs,
+        _ => songs.Value.ShownSongs,
     };
 
     private static int BallCount() => CoreData.instance?.ballGradient.Length ?? 0;
 
     private static int ThemeCount() => Configuration.instance?.totalThemes ?? Configuration.DefaultTotalThemes;
-
-    private static IEnumerable<string> CatalogSongs() =>
-        RemoteFilesData.instance is { } catalog ? catalog.songList.Keys : [];
-
-    private static IEnumerable<string> ShownSongs()
-    {
-        if (RemoteFilesData.instance is not { } catalog)
-            yield break;
-        foreach (var (path, song) in catalog.songList)
-        {
-            if (CoreData.GetSongType(path, song.type) != SONGTYPE.HIDE)
-                yield return path;
-        }
-    }
 }

@@ -77,12 +77,13 @@ public sealed partial class AchievementObj
     /// </summary>
     public static void CheckTypes(AchievementType[] types)
     {
+        Lazy<SongTally> songs = SongTally.Later();
         for (var i = types.Length - 1; i >= 0; i--)
         {
             // Not evaluated yet counts as not reached: a milestone met before the first evaluation still shows.
             if (GetByType(types[i]) is not { status: AchievementStatus.LOCK or AchievementStatus.NONE } a)
                 continue;
-            a.UpdateStatus(true);
+            a.UpdateStatus(true, songs);
             if (a.status == AchievementStatus.UNLOCK)
                 ProgressEvents.AchievementReached(a);
             else if (a.status == AchievementStatus.RECEIVED && a.isNewChallenge())
@@ -99,15 +100,18 @@ public sealed partial class AchievementObj
     /// Works the status out anew unless it was claimed, or unless it was stored and <paramref name="forceChange"/> is
     /// false; a configured goal of 0 takes the current number of songs, balls or themes.
     /// </summary>
-    public void UpdateStatus(bool forceChange)
+    public void UpdateStatus(bool forceChange) => UpdateStatus(forceChange, SongTally.Later());
+
+    /// <summary>As <see cref="UpdateStatus(bool)"/>, reading the catalog from a tally shared with other achievements.</summary>
+    public void UpdateStatus(bool forceChange, Lazy<SongTally> songs)
     {
         var saved = (AchievementStatus)Engine.Prefs.GetInt(statusKey, 0);
         var measure = AchievementRules.Measure(type);
         if (configuredValue == 0 && AchievementRules.GoalFollowsContent(measure))
-            value = DefaultGoal(measure);
+            value = DefaultGoal(measure, songs);
         var next = saved == AchievementStatus.RECEIVED || (saved != AchievementStatus.NONE && !forceChange)
             ? saved
-            : Evaluate(measure);
+            : Evaluate(measure, songs);
         if (next == AchievementStatus.UNLOCK && isNewChallenge())
             next = AchievementStatus.RECEIVED;
         if (next == saved)
@@ -147,7 +151,7 @@ public sealed partial class AchievementObj
         return true;
     }
 
-    private AchievementStatus Evaluate(AchievementMeasure measure)
+    private AchievementStatus Evaluate(AchievementMeasure measure, Lazy<SongTally> songs)
     {
         bool reached;
         int progress;
@@ -163,13 +167,13 @@ public sealed partial class AchievementObj
                 current = Math.Min(count, value);
                 return count >= value ? AchievementStatus.UNLOCK : AchievementStatus.LOCK;
             case AchievementMeasure.Score:
-                reached = IsReachScore(value, out progress);
+                reached = IsReachScore(value, songs.Value, out progress);
                 break;
             case AchievementMeasure.Stars:
-                reached = IsReachStars(value, out progress);
+                reached = IsReachStars(value, songs.Value, out progress);
                 break;
             case AchievementMeasure.Songs:
-                reached = IsReachUnlocks(value, out progress);
+                reached = IsReachUnlocks(value, songs.Value, out progress);
                 break;
             case AchievementMeasure.Balls:
                 reached = IsReachBalls(value, out progress);

@@ -199,7 +199,8 @@ public sealed partial class CoreData : Behaviour
     /// <summary>Re-evaluates every achievement without notices (the catalog has loaded).</summary>
     public void UpdateAchievement()
     {
+        Lazy<SongTally> songs = SongTally.Later();
         foreach (var a in achievementList)
-            a.UpdateStatus(true);
+            a.UpdateStatus(true, songs);
     }
 }

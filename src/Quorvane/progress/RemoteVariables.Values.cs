@@ -10,37 +10,25 @@ public sealed partial class RemoteVariables
 
     public static float BallSpeed => current.Float(TunableTable.BallSpeed);
     public static float FingerSensitivity => current.Float(TunableTable.FingerSensitivity);
-    public static float FingerSpeed => current.Float(TunableTable.FingerSpeed);
     public static float CammeraFollowSpeed => current.Float(TunableTable.CammeraFollowSpeed);
     public static float JumpHeight => current.Float(TunableTable.JumpHeight);
     public static float Block_MaxDistance => current.Float(TunableTable.Block_MaxDistance);
     public static float Block_Span => current.Float(TunableTable.Block_Span);
     public static float FixLatency => current.Float(TunableTable.FixLatency);
     public static float UpSpeedMax => current.Float(TunableTable.UpSpeedMax);
-    public static float Block_DeltaSize => current.Float(TunableTable.Block_DeltaSize);
-    public static float Block_PerfectSize => current.Float(TunableTable.Block_PerfectSize);
     public static float AdsTime => current.Float(TunableTable.AdsTime);
-    public static float Block_MaxSize => current.Float(TunableTable.Block_MaxSize);
-    public static float Block_MinSize => current.Float(TunableTable.Block_MinSize);
-    public static float Block_Sag => current.Float(TunableTable.Block_Sag);
-    public static float Block_MovingTime => current.Float(TunableTable.Block_MovingTime);
     public static float PushNewSongDate => current.Float(TunableTable.PushNewSongDate);
     public static int Block_Total => current.Int(TunableTable.Block_Total);
     public static int UpSpeedScore => current.Int(TunableTable.UpSpeedScore);
-    public static int MaxContinue => current.Int(TunableTable.MaxContinue);
-    public static int Block_EndlessMovingOnly => current.Int(TunableTable.Block_EndlessMovingOnly);
     public static int Video_LocalSong => current.Int(TunableTable.Video_LocalSong);
     public static bool EnableCBCrosspromotion => current.Flag(TunableTable.EnableCBCrosspromotion);
     public static bool EnablePokkt => current.Flag(TunableTable.EnablePokkt);
+    public static int BurstMarketing => current.Int(TunableTable.BurstMarketing);
     public static int CharacterPrice => current.Int(TunableTable.CharacterPrice);
     public static int ThemePrice => current.Int(TunableTable.ThemePrice);
     public static int Tutorial_AdsStar => current.Int(TunableTable.Tutorial_AdsStar);
-    public static int Block_PerfectTrigger => current.Int(TunableTable.Block_PerfectTrigger);
-    public static int Block_BadTrigger => current.Int(TunableTable.Block_BadTrigger);
     public static int UnlockAllSongs => current.Int(TunableTable.UnlockAllSongs);
-    public static int DiamondsRate => current.Int(TunableTable.DiamondsRate);
     public static int StarBonus => current.Int(TunableTable.StarBonus);
-    public static int BurstMarketing => current.Int(TunableTable.BurstMarketing);
     public static int DefaultTheme => current.Int(TunableTable.DefaultTheme);
     public static int DiamondsVideoBonus => current.Int(TunableTable.DiamondsVideoBonus);
     public static int ScoreToRate => current.Int(TunableTable.ScoreToRate);
@@ -51,7 +39,6 @@ public sealed partial class RemoteVariables
     public static string? DataCategory => current.Text(TunableTable.DataCategory);
     public static string? DataVersion => current.Text(TunableTable.DataVersion);
     public static string? LanguageVersion => current.Text(TunableTable.LanguageVersion);
-    public static int Distance_Interval => current.Int(TunableTable.Distance_Interval);
     /// <summary>Sideways spread (minimum, maximum) of the first band; shared, never modify.</summary>
     public static float[]? Distance_MinMax1 => current.Pair(TunableTable.Distance_MinMax1);
     public static float[]? Distance_MinMax2 => current.Pair(TunableTable.Distance_MinMax2);

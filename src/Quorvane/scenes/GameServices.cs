@@ -8,6 +8,7 @@ using Quorvane.Telemetry;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes;
 

@@ -6,6 +6,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Scenes.Home;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes;
 
@@ -34,7 +35,7 @@ internal sealed class HomeScene : Behaviour
         title.Rect.Place(new Vector2(0f, 1f), new Vector2(300f, 64f), new Vector2(104f, -28f));
         Button tips = UiFactory.Button(songs, "Tips", "?", HomePalette.CardHigh, HomePalette.Ink, 36f);
         tips.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
-        tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-236f, -28f));
+        tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-262f, -28f));
         tips.OnClick += () => home.ShowTips(1);
         SongList list = SongListTemplate.Build(songs, home);
         songs.GameObject.AddComponent<HomeLandscape>();

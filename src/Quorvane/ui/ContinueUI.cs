@@ -60,7 +60,7 @@ public sealed class ContinueUI : Behaviour
         GameController.controller?.EndRun();
         UIController.ui?.gameover?.SetActive(true);
         GameObject.SetActive(false);
-        AdsManager.RequestAfterRun(GameController.controller?.GetStars() ?? 0);
+        AdsManager.RequestAfterRun(GameController.controller?.GetStars() ?? 0, GameController.controller?.lastRunSeconds ?? 0.0);
     }
 
     protected override void Awake()
@@ -174,7 +174,7 @@ public sealed class ContinueUI : Behaviour
         int best = Spawner.Intance is { } track ? CoreData.GetBestScore(track.song.path ?? "") : 0;
         int gap = best - (GameController.controller?.score ?? 0);
         continueText.Content = gap > 0
-            ? Util.Localized("NEED_MORE_SCORE").Replace("{0}", "<size=42><color='#00E031'> " + gap + " </color></size>",
+            ? Util.Localized("NEED_MORE_SCORE").Replace("{0}", "<size=42>" + PopupStyle.Highlight(" " + gap + " ") + "</size>",
                 StringComparison.Ordinal)
             : Util.Localized("CONTINUE_TEXT");
     }

@@ -1,6 +1,7 @@
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

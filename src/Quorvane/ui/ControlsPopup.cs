@@ -3,6 +3,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

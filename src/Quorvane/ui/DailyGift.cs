@@ -1,3 +1,4 @@
+using System.Collections;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
@@ -109,13 +110,35 @@ public sealed class DailyGift : PopupUI
         ReceivedDay(day, true);
         if (day < DailyStreak.BallCard)
         {
-            Close();
+            CloseOnceStored();
             return;
         }
         ShowBall(days[day], payout);
         Util.PlayButtonSound();
         claimBtn?.GameObject.SetActive(false);
         CloseButton()?.SetActive(true);
+    }
+
+    // The claim shows at once; while another program holds the store the popup stays, its button pending, until the
+    // claim is on disk, so the player never walks away from a claim a crash could still take back.
+    private void CloseOnceStored()
+    {
+        long mark = Engine.Prefs.WriteMark;
+        if (Engine.Prefs.IsStored(mark))
+        {
+            Close();
+            return;
+        }
+        if (claimBtn is not null)
+            claimBtn.Interactable = false;
+        StartRoutine(CloseWhenStored(mark));
+    }
+
+    private IEnumerator CloseWhenStored(long mark)
+    {
+        while (!Engine.Prefs.IsStored(mark))
+            yield return null;
+        Close();
     }
 
     /// <summary>The button that takes the claim button's place once card 5 is claimed.</summary>

@@ -7,6 +7,7 @@ using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -61,6 +62,7 @@ public sealed class FileSelector : PopupUI
     private SongImport? import;
     private int firstShown = -1;
     private int shownPercent = -1;
+    private bool videoWatched;
 
     /// <summary>True from "yes" until the import succeeded or failed: the price is settled once.</summary>
     public bool IsImporting { get; private set; }
@@ -189,7 +191,7 @@ public sealed class FileSelector : PopupUI
         Util.PlayButtonSound();
         song = songImport;
         confirmObj.SetActive(true);
-        ConfirmText()?.Content = Util.Localized("ASK_IMPORT") + "\n<color='#00E031'>" + songImport.name + "</color>";
+        ConfirmText()?.Content = Util.Localized("ASK_IMPORT") + "\n" + PopupStyle.Highlight(songImport.name ?? "");
         ShowConfirmButtons(true);
     }
 
@@ -214,6 +216,27 @@ public sealed class FileSelector : PopupUI
             Util.ShowNeedMore(Wallet.ImportPrice - core.GetDiamonds());
             return;
         }
+        if (type == UploadButtonRule.Video && !videoWatched)
+        {
+            // The video comes once the file is chosen and said yes to: a pick given up costs nothing.
+            AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UPLOADSONG, this, true);
+            return;
+        }
+        BeginImport(type);
+    }
+
+    /// <summary>The import's video paid: the chosen file goes in (any file, for this visit of the browser).</summary>
+    public void VideoWatched()
+    {
+        videoWatched = true;
+        if (!IsImporting && song is not null && confirmObj is { ActiveSelf: true })
+            BeginImport(UploadButtonRule.Video);
+    }
+
+    private void BeginImport(int type)
+    {
+        if (song is null)
+            return;
         IsImporting = true;
         ImportError = null;
         ShowConfirmButtons(false);
@@ -256,6 +279,9 @@ public sealed class FileSelector : PopupUI
             yield break;
         }
         record.UpdateBPM(found.Bpm, found.FirstBeat);
+        // The file's own title and artist where its tags have them; its name otherwise.
+        if (job.Tags.DisplayName is { } named)
+            record.name = named;
         if (RemoteFilesData.instance is not { } catalog)
         {
             Fail(Util.Localized("SONG_LIST_NOT_SAVED"));
@@ -276,10 +302,18 @@ public sealed class FileSelector : PopupUI
         AnalyticHelper.LocalSongAdd(type);
         SongList.instance?.BuidListNew();
         yield return null;
-        ConfirmText()?.Content = Util.Localized("SUCCESSFULLY");
+        ConfirmText()?.Content = DoneText(record);
         yield return new WaitForSecondsRealtime(SuccessSeconds);
         IsImporting = false;
         base.Close();
+    }
+
+    /// <summary>"Done!" and the tempo found, or that it is a guess the details can mend.</summary>
+    public static string DoneText(Item record)
+    {
+        string bpm = record.bmp.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+        string key = record.path is { } path && TempoConfidence.IsLow(path) ? "TEMPO_GUESSED" : "TEMPO_FOUND";
+        return Util.Localized("SUCCESSFULLY") + "\n" + Util.Localized(key).Replace("{0}", PopupStyle.Highlight(bpm), StringComparison.Ordinal);
     }
 
     private void Fail(string reason)
@@ -432,7 +466,8 @@ public sealed class FileSelector : PopupUI
     /// A new import's record, named from the whole file name: a row's caption is cut to fit the row, and a dropped
     /// file has no row at all.
     /// </summary>
-    public static Item NewImport(string path) => new(path, Util.FileNameToName(Path.GetFileName(path)), 100f, 1.0f, 0, "OPEN", 0);
+    public static Item NewImport(string path) =>
+        new(path, Util.FileNameToName(Path.GetFileNameWithoutExtension(path)), 100f, 1.0f, 0, "OPEN", 0);
 
     public static GameObject Build() => FileSelectorLayout.Build();
 }

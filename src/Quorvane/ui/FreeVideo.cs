@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -14,6 +15,9 @@ public sealed class FreeVideo : PopupUI
     public const string AssetName = "FreeVideo";
     public const float RowStep = 100f;
     public const float ContainerPadding = 240f;
+
+    /// <summary>Room below the last row in a window cut to its rows.</summary>
+    private const float RowsEndPadding = 16f;
 
     public static FreeVideo? instance => Slot.Value;
 
@@ -60,6 +64,12 @@ public sealed class FreeVideo : PopupUI
         BuildList();
         if (container is not null)
             container.SizeDelta = container.SizeDelta with { Y = positionY + ContainerPadding };
+        // A few rows get a window their size; many keep the full height and scroll.
+        if (Transform.Find(WindowName)?.GameObject.GetComponent<UIRect>() is { } window)
+            window.SizeDelta = window.SizeDelta with
+            {
+                Y = Math.Min(FreeVideoLayout.WindowHeight, FreeVideoLayout.ListTop + positionY + RowsEndPadding + PopupStyle.Margin),
+            };
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.FREE_GIFT, true);
     }
 

@@ -4,6 +4,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -35,6 +36,25 @@ public sealed class FreeVideoItem : Behaviour
 
     private readonly char[] timeChars = new char[16];
     private int shownSeconds = int.MinValue;
+    private UiColor setBackground;
+    private bool set;
+    private LocalizationManager.LanguageChangeHandler? retell;
+
+    protected override void OnEnable()
+    {
+        retell ??= () =>
+        {
+            if (set)
+                SetValues(type, setBackground, idString, idInt, index);
+        };
+        LocalizationManager.OnLanguageChange += retell;
+    }
+
+    protected override void OnDisable()
+    {
+        if (retell is not null)
+            LocalizationManager.OnLanguageChange -= retell;
+    }
 
     public void SetValues(FREEVIDEO_TYPE type, UiColor bg, string idString, int idInt, int index)
     {
@@ -42,6 +62,8 @@ public sealed class FreeVideoItem : Behaviour
         this.idString = idString;
         this.idInt = idInt;
         this.index = index;
+        setBackground = bg;
+        set = true;
         if (this.bg is not null)
             this.bg.Color = bg;
         freeText = Util.Localized("FREE");
@@ -59,15 +81,14 @@ public sealed class FreeVideoItem : Behaviour
                 giftImg.Rect.SizeDelta = new System.Numerics.Vector2(30f, 34f);
             }
         }
-        if (subtitle is not null)
-            subtitle.Content = Util.Localized(type == FREEVIDEO_TYPE.HOURLY ? "EVERY_30_MINUTES" : "WATCH_VIDEO");
+        ShowSubtitle();
         if (title is null)
             return;
         switch (type)
         {
             case FREEVIDEO_TYPE.BALL:
                 BallStyle[] balls = ProgressServices.Current.Balls.Value;
-                title.Content = idInt >= 0 && idInt < balls.Length ? balls[idInt].Name : "";
+                title.Content = idInt >= 0 && idInt < balls.Length ? Util.LocalizedOr(Util.NameKey("BALL_NAME_", balls[idInt].Name), balls[idInt].Name) : "";
                 if (ballPreview is not null && idInt >= 0 && idInt < balls.Length)
                     ballPreview.Show(balls[idInt], celebrate: false);
                 break;
@@ -192,7 +213,17 @@ public sealed class FreeVideoItem : Behaviour
         {
             play.GameObject.SetActive(true);
             (freeMark?.GameObject ?? text?.GameObject)?.SetActive(false);
+            ShowSubtitle();
         }
+    }
+
+    /// <summary>What the row asks for: a video, the wait of the 30-minute gift, or nothing more once it is open.</summary>
+    private void ShowSubtitle()
+    {
+        if (subtitle is null)
+            return;
+        bool open = type != FREEVIDEO_TYPE.HOURLY && Transform.Find(PlayName) is { GameObject.ActiveSelf: true };
+        subtitle.Content = Util.Localized(type == FREEVIDEO_TYPE.HOURLY ? "EVERY_30_MINUTES" : open ? "READY_TO_PLAY" : "WATCH_VIDEO");
     }
 
     private static void PlayCurrentSong()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -8,10 +9,10 @@ namespace Quorvane.UI;
 internal static class FreeVideoLayout
 {
     private const float WindowWidth = 640f;
-    private const float WindowHeight = 880f;
+    public const float WindowHeight = 880f;
     private const float RowWidth = 560f;
     private const float RowHeight = 88f;
-    private const float ListTop = 290f;
+    public const float ListTop = 290f;
 
     public static readonly UiColor DiamondRow = UiColor.Hex("#1E3A6E");
     public static readonly UiColor BallRow = UiColor.Hex("#3A2A6E");

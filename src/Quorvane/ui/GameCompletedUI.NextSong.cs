@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

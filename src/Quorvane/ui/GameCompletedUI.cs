@@ -149,8 +149,12 @@ public sealed partial class GameCompletedUI : Behaviour
         {
             rankText.Content = NoRank;
         }
-        bestScoreText?.SetNumber(highestScore);
-        interstitialDue = true;
+        // As home and the start screen say it: a song never scored has no best yet.
+        if (highestScore > 0)
+            bestScoreText?.SetNumber(highestScore);
+        else
+            bestScoreText?.SetChars(NoRank);
+        interstitialDue = AdsManager.RunLongEnough(GameController.controller?.lastRunSeconds ?? 0.0);
     }
 
     protected override void OnDisable()
@@ -245,7 +249,8 @@ public sealed partial class GameCompletedUI : Behaviour
             {
                 star.Transform.LocalScale = Vector3.One;
             }
-            Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
+            if (!Accessibility.ReducedMotion)
+                Tween.Shake(Transform, 0.1f, new Vector3(2f, 2f, 0f));
             SoundManager.instance.PlayStar();
             ShowStarsUpTo(k);
         }

@@ -129,6 +129,13 @@ public sealed class LocalizationManager : Behaviour
     private sealed record LoadedTable(Dictionary<string, string> Texts, List<string> Languages);
 
     /// <summary>The text of the key; the key itself before any load, with blanks for "_" when the table lacks it.</summary>
+    /// <summary>The key's text in the current language; false when the table has no such key (nothing is logged).</summary>
+    public bool TryGetLocalizedValue(string key, out string text)
+    {
+        text = "";
+        return localizedText is not null && localizedText.TryGetValue(key, out text!);
+    }
+
     public string GetLocalizedValue(string key)
     {
         if (localizedText is null)

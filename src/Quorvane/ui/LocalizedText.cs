@@ -9,6 +9,9 @@ public sealed class LocalizedText : Behaviour
 {
     public string key = "";
 
+    /// <summary>Shown when the table has no text for the key (a name that comes with the content); null: the key is required.</summary>
+    public string? fallback;
+
     private Text? text;
     private TextMesh? mesh;
     private LocalizationManager.LanguageChangeHandler? refresh;
@@ -17,13 +20,18 @@ public sealed class LocalizedText : Behaviour
     public static LocalizedText Bind(Text element, string key) => Bind(element.GameObject, key);
 
     /// <summary>Binds the text (screen text or scene text) on the object to the key and shows its text at once.</summary>
-    public static LocalizedText Bind(GameObject element, string key)
+    public static LocalizedText Bind(GameObject element, string key, string? fallback = null)
     {
-        var localized = element.AddComponent<LocalizedText>();
+        var localized = element.GetComponent<LocalizedText>() ?? element.AddComponent<LocalizedText>();
         localized.key = key;
+        localized.fallback = fallback;
         localized.Refresh();
         return localized;
     }
+
+    /// <summary>Binds a content name (a theme, a ball, a category) to its key, keeping the name where the table has none.</summary>
+    public static LocalizedText BindName(Text element, string prefix, string name) =>
+        Bind(element.GameObject, Util.NameKey(prefix, name), name);
 
     protected override void Awake()
     {
@@ -45,9 +53,10 @@ public sealed class LocalizedText : Behaviour
         // Bind adds the component before it names the key; an empty key has nothing to show yet.
         if (key.Length == 0 || LocalizationManager.instance is not { } manager)
             return;
+        string value = fallback is null ? manager.GetLocalizedValue(key) : Util.LocalizedOr(key, fallback);
         if (text is not null)
-            text.Content = manager.GetLocalizedValue(key);
+            text.Content = value;
         if (mesh is not null)
-            mesh.Text = manager.GetLocalizedValue(key);
+            mesh.Text = value;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

@@ -1,5 +1,6 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

@@ -14,7 +14,8 @@ public static class PopupStyle
     public static readonly UiColor Shadow = UiColor.Hex("#03050FB0");
     public static readonly UiColor Primary = UiColor.Hex("#FF4F8B");
     public static readonly UiColor Secondary = UiColor.Hex("#39448A");
-    public static readonly UiColor Teal = UiColor.Hex("#2EE6C5");
+    public const string TealHex = "#2EE6C5";
+    public static readonly UiColor Teal = UiColor.Hex(TealHex);
     public static readonly UiColor Gold = UiColor.Hex("#FFD54A");
     public static readonly UiColor Ink = UiColor.Hex("#F4F6FF");
     public static readonly UiColor Muted = UiColor.Hex("#AEB6E0");
@@ -29,4 +30,7 @@ public static class PopupStyle
 
     /// <summary>Canvas order of popups that are not inside another canvas: above every screen.</summary>
     public const int SortOrder = 50;
+
+    /// <summary>A name picked out in a text, in the palette's teal (rich text).</summary>
+    public static string Highlight(string text) => "<color='" + TealHex + "'>" + text + "</color>";
 }

@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

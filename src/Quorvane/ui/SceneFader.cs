@@ -6,6 +6,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 

@@ -6,6 +6,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -29,6 +30,10 @@ public sealed class SongDetails : PopupUI
     public GameObject? unsureNote;
     public Button? halveButton;
     public Button? doubleButton;
+    public GameObject? removeButton;
+
+    /// <summary>The question that stands in for the remove button until the player answers it.</summary>
+    public GameObject? askRemove;
 
     public static GameObject Build() => SongDetailsLayout.Build();
 
@@ -41,8 +46,35 @@ public sealed class SongDetails : PopupUI
         this.song = song;
         if (title is not null)
             title.Content = song.name ?? "";
-        unsureNote?.SetActive(song.path is { } path && TempoConfidence.IsLow(path));
+        bool unsure = song.path is { } path && TempoConfidence.IsLow(path);
+        unsureNote?.SetActive(unsure);
+        // Without the note the window is that much shorter rather than keep an empty band.
+        if (Transform.Find(WindowName)?.GameObject.GetComponent<UIRect>() is { } window)
+            window.SizeDelta = window.SizeDelta with { Y = unsure ? SongDetailsLayout.Height : SongDetailsLayout.HeightWithoutNote };
         ShowBeat();
+    }
+
+    /// <summary>The back key and the close mark leave the question first, then the details.</summary>
+    public override void Close()
+    {
+        if (askRemove is { ActiveSelf: true })
+            KeepSong();
+        else
+            base.Close();
+    }
+
+    public void AskRemove()
+    {
+        Util.PlayButtonSound();
+        removeButton?.SetActive(false);
+        askRemove?.SetActive(true);
+    }
+
+    public void KeepSong()
+    {
+        Util.PlayButtonSound();
+        askRemove?.SetActive(false);
+        removeButton?.SetActive(true);
     }
 
     public void Halve() => ChangeBeat(SongTempo.Halve(song?.bmp ?? 0f), song?.startTime ?? 0f);
@@ -53,9 +85,10 @@ public sealed class SongDetails : PopupUI
 
     public void NudgeLater() => Nudge(1);
 
+    /// <summary>The answer yes: the song leaves the list with its best score and stars.</summary>
     public void Remove()
     {
-        if (IsClosing || song?.path is not { } path || RemoteFilesData.instance is not { } catalog)
+        if (IsClosing || askRemove is not { ActiveSelf: true } || song?.path is not { } path || RemoteFilesData.instance is not { } catalog)
             return;
         AnalyticHelper.FireEvent(FIRE_EVENT.LocalSong_Remove);
         if (!catalog.RemoveSongLocal(path))

@@ -8,7 +8,10 @@ namespace Quorvane.UI;
 internal static class SongDetailsLayout
 {
     private const float Width = 640f;
-    private const float Height = 900f;
+
+    /// <summary>The window's height with the note on a guessed beat, and without it.</summary>
+    public const float Height = 900f;
+    public const float HeightWithoutNote = 800f;
     private const float CardWidth = Width - 2f * PopupStyle.Margin;
 
     public static GameObject Build()
@@ -38,7 +41,18 @@ internal static class SongDetailsLayout
         popup.unsureNote = note.GameObject;
 
         Button remove = PopupLayout.Button(window, "Remove", "REMOVE_SONG", false, 0f, 420f);
-        remove.OnClick += popup.Remove;
+        remove.OnClick += popup.AskRemove;
+        popup.removeButton = remove.GameObject;
+
+        // Removing takes the best score too, so it is asked first, in place of the button.
+        UIRect ask = UiFactory.Node(window, "AskRemove").Stretch();
+        Text question = PopupLayout.Label(ask.Transform, "Question", "ASK_REMOVE_SONG", 28f, PopupStyle.Gold);
+        question.Rect.Place(new Vector2(0.5f, 0f), new Vector2(CardWidth, 70f), new Vector2(0f, PopupStyle.Margin + PopupStyle.ButtonHeight + 8f));
+        float half = (CardWidth - 20f) * 0.5f;
+        PopupLayout.Button(ask.Transform, "Keep", "KEEP_SONG", false, -(half + 20f) * 0.5f, half).OnClick += popup.KeepSong;
+        PopupLayout.Button(ask.Transform, "ConfirmRemove", "REMOVE", true, (half + 20f) * 0.5f, half).OnClick += popup.Remove;
+        ask.GameObject.SetActive(false);
+        popup.askRemove = ask.GameObject;
         return popup.GameObject;
     }
 

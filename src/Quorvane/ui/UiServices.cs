@@ -1,4 +1,5 @@
 using Quorvane.Platform.Scene;
+using Quorvane.UI.Home;
 
 namespace Quorvane.UI;
 
@@ -51,6 +52,9 @@ public sealed class UiServices
 
     /// <summary>The scene the calibration screen's back key returns to, set by whoever opens it.</summary>
     public string? CalibrationReturnScene { get; set; }
+
+    /// <summary>The home tab the next home screen opens on (the settings, coming back from the calibration); -1 for the songs.</summary>
+    public int HomeTabOnReturn { get; set; } = -1;
 
     /// <summary>Raised after each load of the texts.</summary>
     public LocalizationManager.LanguageChangeHandler? LanguageChanged { get; set; }

@@ -43,6 +43,14 @@ public static class Util
     /// <summary>The key's text in the current language (the key itself while no table is loaded).</summary>
     public static string Localized(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
 
+    /// <summary>The key's text, or <paramref name="fallback"/> (a name from the content) when the table has none.</summary>
+    public static string LocalizedOr(string key, string fallback) =>
+        LocalizationManager.instance?.TryGetLocalizedValue(key, out string text) == true ? text : fallback;
+
+    /// <summary>The key of a theme's, ball's or category's name: its own name in capitals, words joined by "_".</summary>
+    public static string NameKey(string prefix, string name) =>
+        prefix + name.Trim().ToUpperInvariant().Replace(' ', '_');
+
     /// <summary>Opens the play scene of the song's theme through the fader, which makes the song current and its audio ready.</summary>
     public static void GoToGamePlay(string songID)
     {
@@ -84,9 +92,21 @@ public static class Util
         PlayButtonSound();
         string url = GetAppUrl();
         if (url.Length > 0)
-            Engine.Browser.Open(url);
+            OpenLink(url);
         Engine.Prefs.SetInt(UI.RateUs.RateLaterKey, UI.RateUs.Rated);
         AnalyticHelper.ButtonClick(FIRE_EVENT.Button_Rate_Us);
+    }
+
+    /// <summary>
+    /// Opens a page in the browser and says so; the link goes on the clipboard too, so that a player whose browser
+    /// did not come up can paste it. False when no browser could be started.
+    /// </summary>
+    public static bool OpenLink(string url)
+    {
+        bool opened = Engine.Browser.Open(url);
+        Engine.Clipboard.SetText(url);
+        Toast.Show(Localized(opened ? "LINK_OPENING" : "LINK_NO_BROWSER"));
+        return opened;
     }
 
     /// <summary>The packaged disc picture of the song's theme.</summary>

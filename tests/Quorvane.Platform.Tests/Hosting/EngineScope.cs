@@ -8,7 +8,7 @@ internal sealed class EngineScope : IDisposable
 {
     private readonly List<string> expectedErrors = new();
 
-    public EngineScope() => Context = EngineContext.Install(new EngineContext());
+    public EngineScope(int seed = 0) => Context = EngineContext.Install(new EngineContext(seed));
 
     public EngineContext Context { get; }
 

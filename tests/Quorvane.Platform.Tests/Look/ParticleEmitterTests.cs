@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Numerics;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
@@ -6,9 +7,9 @@ namespace Quorvane.Platform.Tests.Look;
 
 public sealed class ParticleEmitterTests : IDisposable
 {
-    public ParticleEmitterTests() => Engine.Reset(7);
+    private readonly EngineScope scope = new(7);
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose() => scope.Dispose();
 
     private static ParticleEmitter MakeEmitter(int max, float rate, int burst = 0)
     {

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using System.Numerics;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
@@ -6,9 +7,9 @@ namespace Quorvane.Platform.Tests.Look;
 
 public sealed class TrailRendererTests : IDisposable
 {
-    public TrailRendererTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void Old_points_expire_and_a_full_ring_drops_the_oldest()

@@ -1,11 +1,16 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Services;
 
 namespace Quorvane.Platform.Tests.Services;
 
-public sealed class BackgroundWorkTests
+public sealed class BackgroundWorkTests : IDisposable
 {
-    private readonly BackgroundWork work = Engine.Reset().Background;
+    private readonly EngineScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    private BackgroundWork work => scope.Context.Background;
 
     [Fact]
     public void A_headless_frame_that_awaits_background_work_begins_only_once_the_work_is_done()

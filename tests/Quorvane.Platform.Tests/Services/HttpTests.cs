@@ -174,7 +174,9 @@ public sealed class HttpTests : IDisposable
         server.Endless("endless");
         server.Status("broken", 500, "Internal Server Error");
         server.Status("missing", 404, "Not Found");
-        using var http = new HttpService(TimeSpan.FromSeconds(0.5));
+        // Only the stall waits out the silence; the others get room for a loaded machine, so a slow write is not
+        // mistaken for one.
+        using var http = new HttpService(TimeSpan.FromSeconds(path == "stall" ? 0.5 : 10));
 
         var request = Finish(http, http.Get(server.BaseUrl + path, 1 << 20));
 

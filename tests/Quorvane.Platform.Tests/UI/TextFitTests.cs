@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
@@ -8,9 +9,9 @@ public sealed class TextFitTests : IDisposable
     // Every character is half the font size wide: at size 20 a character is 10 units.
     private static readonly FixedFontMetrics Metrics = FixedFontMetrics.Instance;
 
-    public TextFitTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose() => scope.Dispose();
 
     [Theory]
     // a line too wide shrinks to the box's width

@@ -1,14 +1,17 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
 namespace Quorvane.Platform.Tests.UI;
 
-public sealed class TextTests
+public sealed class TextTests : IDisposable
 {
     // Every character is half the font size wide: at size 20 a character is 10 units.
     private static readonly FixedFontMetrics Metrics = FixedFontMetrics.Instance;
 
-    public TextTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void A_text_reparses_only_when_its_content_changes()

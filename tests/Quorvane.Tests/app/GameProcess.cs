@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.App;
 

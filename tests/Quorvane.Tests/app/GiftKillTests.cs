@@ -1,9 +1,11 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform;
 using System.Diagnostics;
 using System.Globalization;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Time;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.App;
 
@@ -31,8 +33,9 @@ public sealed class GiftKillTests : IDisposable
             prefs.SetInt("dailygift_number", 1);
             prefs.SetString(DailyStreak.DateKey, DateText.Write(DateTime.Now.AddDays(-1)));
         }
-        Engine.Reset();
-        int card3 = DailyGiftCards.Load()[2];
+        int card3;
+        using (new EngineScope())
+            card3 = DailyGiftCards.Load()[2];
 
         using (var game = StartGame(out var taken))
         {

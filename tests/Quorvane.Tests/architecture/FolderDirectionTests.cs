@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Architecture;
 
@@ -80,7 +81,7 @@ public sealed class FolderDirectionTests
     private static int LayerOf(Type type) => LayerOf(Outermost(type).Namespace ?? "");
 
     // Sub-namespaces (Quorvane.Scenes.Level) belong to their folder.
-    private static int LayerOf(string ns)
+    internal static int LayerOf(string ns)
     {
         for (int i = 0; i < Layers.Length; i++)
         {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Architecture;
 

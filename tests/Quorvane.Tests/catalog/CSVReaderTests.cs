@@ -1,12 +1,15 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform;
 using Quorvane.Catalog;
 
 namespace Quorvane.Tests.Catalog;
 
-public sealed class CSVReaderTests
+public sealed class CSVReaderTests : IDisposable
 {
     // Each test logs into a context of its own.
-    public CSVReaderTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     public static TheoryData<string, string[]> Lines => new()
     {
@@ -60,6 +63,7 @@ public sealed class CSVReaderTests
     [MemberData(nameof(Sizes))]
     public void ATableWiderOrLongerThanTheLimitsIsRefusedAsAnEmptyGridWithOneLogLine(string text, bool read)
     {
+        scope.ExpectErrors("CSVReader.SplitCsvGrid: refused a table");
         var errors = Platform.Log.Errors.Count;
 
         var grid = CSVReader.SplitCsvGrid(text, true);

@@ -1,13 +1,16 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Tests.Progress;
 
 namespace Quorvane.Tests.Catalog;
 
-public sealed class CatalogConfigTests
+public sealed class CatalogConfigTests : IDisposable
 {
     // Each test logs into a context of its own.
-    public CatalogConfigTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void ReadsEveryFieldWithKeysInAnyCase()
@@ -111,8 +114,7 @@ public sealed class CatalogConfigTests
     [InlineData("")]
     public void BrokenDocumentFailsWithOneLoggedError(string json)
     {
-        Engine.Reset();
-
+        scope.ExpectErrors("CatalogConfig.TryParse ex:");
         Assert.False(CatalogConfig.TryParse(json, out var songs));
 
         Assert.Empty(songs);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.Tests.Services;
 using Quorvane.Platform.Time;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Catalog;
 

@@ -1,12 +1,15 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Catalog;
 using Quorvane.Platform;
 
 namespace Quorvane.Tests.Catalog;
 
-public sealed class LocalSongListTests
+public sealed class LocalSongListTests : IDisposable
 {
     // Each test logs into a context of its own.
-    public LocalSongListTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void WriterProducesTheDocumentedRowAndHeader()
@@ -57,7 +60,7 @@ public sealed class LocalSongListTests
     [Fact]
     public void RowsNotWrittenByTheWriterAreSkipped()
     {
-        Engine.Reset();
+        scope.ExpectErrors("RemoteFilesData.LoadSongLocal ex: skipped a row");
         var csv = LocalSongList.Header + "\n" +
                   "a.mp3,YQ==,100,0,0,OPEN,0\n" +
                   "not base64!,YQ==,100,0,0,OPEN,0\n" +

@@ -3,6 +3,7 @@ using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Catalog;
 

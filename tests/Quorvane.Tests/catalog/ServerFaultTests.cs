@@ -4,6 +4,7 @@ using Quorvane.Platform.Services;
 using Quorvane.Platform.Tests.Services;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Catalog;
 

@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Gameplay;
 

@@ -302,10 +302,29 @@ public sealed class DesktopPlayTests
         Assert.Equal(GameStatus.LIVE, level.Controller.game);
     }
 
-    /// <summary>A click on a button of the screen, pressed and released within one frame.</summary>
-    private static void TapButton(LevelWorld level, string name)
+    [Fact]
+    public void ThePauseMenusSettingsChangeAVolumeAndTheSteeringSpeedOfTheRunAtOnce()
     {
-        Platform.UI.Button button = Engine.UI.FindButton(name)!;
+        using var level = NewLevel();
+        StartWithSpace(level);
+        level.Input.TapKey(Key.P);
+        level.Game.Frames(1);
+        TapButton(level, "Settings");
+        Platform.Scene.Transform list = Engine.UI.FindButton("Back")!.Rect.Canvas!.Transform.Find(
+            "Window/SettingsPage/SettingsList/ScrollView/Content")!;
+
+        TapButton(level, list.Find("MUSIC_VOLUME/Less")!.GameObject.GetComponent<Button>()!);
+        TapButton(level, list.Find("KEY_STEER_SPEED/More")!.GameObject.GetComponent<Button>()!);
+
+        Assert.Equal(0.95f, Engine.Audio.Music.Level, 4);
+        Assert.Equal(21f, GameplayServices.Current.Steering.KeySpeed);
+    }
+
+    /// <summary>A click on a button of the screen, pressed and released within one frame.</summary>
+    private static void TapButton(LevelWorld level, string name) => TapButton(level, Engine.UI.FindButton(name)!);
+
+    private static void TapButton(LevelWorld level, Platform.UI.Button button)
+    {
         Assert.True(Engine.UI.TryGetScreenCenter(button.Rect, out Vector2 pixel));
         level.Input.Tap(pixel);
         level.Game.Frames(1);

@@ -4,6 +4,7 @@ using Quorvane.Progress;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Gameplay;
 

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform;
 using Quorvane.Gameplay;
 using Quorvane.Platform.Look;
@@ -7,10 +8,12 @@ using Xunit;
 
 namespace Quorvane.Tests.Gameplay;
 
-public sealed class SelectedBallTests
+public sealed class SelectedBallTests : IDisposable
 {
     // Each test logs into a context of its own.
-    public SelectedBallTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     [Theory]
     [InlineData(7, 7)]

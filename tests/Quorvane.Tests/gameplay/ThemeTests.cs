@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Gameplay;
 
@@ -216,7 +217,7 @@ public sealed class ThemeTests
     }
 
     [Fact]
-    public void SideEffectsShowTheLastPassedColourOnlyFromTheStreakThreshold()
+    public void SideEffectsShowAndPlayTheLastPassedColourOnlyFromTheStreakThreshold()
     {
         using var level = new LevelWorld(style: ThreeSkies);
         Spawner track = level.Track;
@@ -227,6 +228,9 @@ public sealed class ThemeTests
         Assert.All(track.theme.effectSide, e => Assert.False(e.ActiveSelf));
         track.theme.ChangeEfectSide(10);
         Assert.Equal([false, true, false], track.theme.effectSide.Select(e => e.ActiveSelf));
+        var streams = new List<Quorvane.Platform.Look.ParticleEmitter>();
+        track.theme.effectSide[1].GetComponentsInChildren(streams);
+        Assert.Equal([true, true], streams.Select(s => s.IsPlaying));
         track.theme.currentColorBlockBg = 2;
         track.theme.ChangeEfectSide(4);
         Assert.Equal([false, true, false], track.theme.effectSide.Select(e => e.ActiveSelf));

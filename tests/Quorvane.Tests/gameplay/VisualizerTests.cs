@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.Gameplay.Effects;
 
 namespace Quorvane.Tests.Gameplay;
 

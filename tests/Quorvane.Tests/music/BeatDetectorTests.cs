@@ -1,8 +1,10 @@
+using Quorvane.Catalog;
 using System.Text;
 using Quorvane.Music;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Tests.Services;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Music;
 
@@ -33,6 +35,38 @@ public sealed class BeatDetectorTests
         Assert.InRange(found.FirstBeat, firstBeat - 0.008, firstBeat + 60 / hopped);
         Assert.InRange(Math.Abs(beats - Math.Round(beats)) * 60 / bpm, 0, 0.008);
         Assert.True(found.Confidence > 0.7, "confidence " + found.Confidence);
+    }
+
+    /// <summary>
+    /// Bars whose strongest repeat is not the beat: a waltz (a kick and two soft hats a bar, which also repeat every
+    /// bar and a half) and kicks three-three-two sixteenths apart under a backbeat (they repeat every dotted quarter).
+    /// Steps are sixteenths: 'k' kick, 's' snare, 'h' hat.
+    /// </summary>
+    [Theory]
+    [InlineData(90.0, "k...h...h...")]
+    [InlineData(96.0, "k..k..k.s..k..k.k..k..k.s.......")]
+    public void The_beat_is_the_one_a_person_taps_not_another_period_the_bar_repeats_at(double bpm, string bar)
+    {
+        float[] track = Pattern(bpm, bar, seconds: 30);
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.InRange(found.Bpm, bpm * (1 - 1e-3), bpm * (1 + 1e-3));
+    }
+
+    [Fact]
+    public void A_tempo_that_moves_away_from_any_one_grid_gets_a_low_confidence()
+    {
+        var track = new float[30 * Rate];
+        // An accelerando from 100 to 120 bpm: no constant grid stays on the kicks.
+        for (double t = 0.2, bpm = 100; t < 29.5; t += 60 / bpm, bpm += 0.4)
+        {
+            Add(track, t, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+        }
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.True(found.Confidence < TempoConfidence.Low, "confidence " + found.Confidence);
     }
 
     [Fact]
@@ -131,6 +165,30 @@ public sealed class BeatDetectorTests
             if (offBeatHats)
             {
                 Add(track, t + beat / 2, 0.04, i => (random.NextDouble() - 0.5) * Math.Exp(-i / 0.01) * 0.9);
+            }
+        }
+        return track;
+    }
+
+    private static float[] Pattern(double bpm, string bar, double seconds)
+    {
+        var track = new float[(int)(seconds * Rate)];
+        var random = new Random(1);
+        double step = 15 / bpm;
+        for (int k = 0; k * step < seconds - 0.3; k++)
+        {
+            double t = 0.2 + k * step;
+            switch (bar[k % bar.Length])
+            {
+                case 'k':
+                    Add(track, t, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+                    break;
+                case 's':
+                    Add(track, t, 0.12, i => ((random.NextDouble() - 0.5) + 0.5 * Math.Sin(2 * Math.PI * 190 * i)) * Math.Exp(-i / 0.04) * 0.9);
+                    break;
+                case 'h':
+                    Add(track, t, 0.04, i => (random.NextDouble() - 0.5) * Math.Exp(-i / 0.01) * 0.5);
+                    break;
             }
         }
         return track;

@@ -1,6 +1,7 @@
 using Quorvane.Music;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Music;
 

@@ -1,4 +1,5 @@
 using Quorvane.Catalog;
+using Quorvane.Platform.Services;
 using Quorvane.Progress;
 
 namespace Quorvane.Tests.Progress;
@@ -6,9 +7,9 @@ namespace Quorvane.Tests.Progress;
 /// <summary>A started game with the two stores, the catalog keeper and resolved tunables.</summary>
 internal sealed class ProgressWorld : IDisposable
 {
-    public ProgressWorld(Action<Configuration>? setUp = null)
+    public ProgressWorld(Action<Configuration>? setUp = null, IPreferenceStore? prefs = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(prefs);
         Configuration = TestGame.Create<Configuration>("Configuration");
         setUp?.Invoke(Configuration);
         Catalog = TestGame.Create<RemoteFilesData>("RemoteFilesData");

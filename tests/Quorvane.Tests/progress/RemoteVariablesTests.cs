@@ -18,8 +18,10 @@ public sealed class RemoteVariablesTests : IDisposable
         return component;
     }
 
+    /// <summary>The row's value as the game reads it: the class-wide property, or the level's copy for what only a level plays with.</summary>
     private static object? Property(Tunable row) =>
-        typeof(RemoteVariables).GetProperty(row.Name, BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
+        typeof(RemoteVariables).GetProperty(row.Name, BindingFlags.Public | BindingFlags.Static)?.GetValue(null)
+        ?? typeof(Quorvane.Gameplay.PlayTunables).GetProperty(row.Name)?.GetValue(new Quorvane.Gameplay.PlayTunables(RemoteVariables.Values));
 
     [Fact]
     public void WithoutServiceOrStoreEveryValueIsItsDefaultAfterThreeSeconds()
@@ -47,7 +49,8 @@ public sealed class RemoteVariablesTests : IDisposable
     {
         Assert.All(TunableTable.All, row =>
         {
-            Assert.NotNull(typeof(RemoteVariables).GetProperty(row.Name, BindingFlags.Public | BindingFlags.Static));
+            Assert.True(typeof(RemoteVariables).GetProperty(row.Name, BindingFlags.Public | BindingFlags.Static) is not null
+                || typeof(Quorvane.Gameplay.PlayTunables).GetProperty(row.Name) is not null, row.Name);
             Assert.True(row.IsNumber ? row.Accepts(row.Default) : row.Accepts(row.DefaultText), row.Name);
         });
         var keys = TunableTable.All.Where(row => row.Key is not null).Select(row => row.Key).ToList();

@@ -7,6 +7,7 @@ using Quorvane.Telemetry;
 using Quorvane.Tests.Progress;
 using Quorvane.Tests.UI;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.Telemetry;
 

@@ -6,6 +6,7 @@ using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

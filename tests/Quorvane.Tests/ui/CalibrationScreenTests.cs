@@ -3,6 +3,7 @@ using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -5,6 +5,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.UI;
 using Xunit;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

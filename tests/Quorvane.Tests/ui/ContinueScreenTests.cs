@@ -49,7 +49,7 @@ public sealed class ContinueScreenTests
     }
 
     [Theory]
-    [InlineData(20, "Only <size=42><color='#00E031'> 8 </color></size> points to a new best!")]
+    [InlineData(20, "Only <size=42><color='#2EE6C5'> 8 </color></size> points to a new best!")]
     [InlineData(12, "So close! Keep going?")]
     [InlineData(0, "So close! Keep going?")]
     public void ThePromptNamesThePointsMissingToTheBest(int best, string prompt)

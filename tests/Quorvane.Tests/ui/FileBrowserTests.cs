@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.UI;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 
@@ -130,6 +131,6 @@ public sealed class FileBrowserTests
         world.Import("Café — 夜の歌 🎵.mp3");
 
         Item stored = LocalSongList.Read(RemoteFilesData.LoadFile(RemoteFilesData.localSongFileName)).Single();
-        Assert.Equal((path, "Café — 夜の歌 🎵.mp3"), (stored.path, stored.name));
+        Assert.Equal((path, "Café — 夜の歌 🎵"), (stored.path, stored.name));
     }
 }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
+using Quorvane.Platform.Services;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Tests.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 
@@ -49,6 +51,69 @@ public sealed class GiftPopupTests
         Assert.True(Shows(again, 2, GiftCardLook.ReceivedName));
         Assert.False(again.claimBtn!.GameObject.ActiveSelf);
         Assert.True(again.countDown!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AClaimWhileTheStoreIsHeldShowsAtOnceAndThePopupWaitsPendingUntilItIsOnDisk()
+    {
+        var store = new HeldStore();
+        using var world = new ProgressWorld(prefs: store);
+        TestGame.Create<UIController>("UI");
+        Configuration.SetDailyGift(1, world.Game.Wall.Now.AddDays(-1));
+        int before = world.Core.GetDiamonds();
+        DailyGift popup = OpenDailyGift(world.Game);
+        store.Held = true;
+
+        popup.Claim();
+        world.Game.Seconds(1);
+
+        Assert.Equal(before + popup.cardDiamonds[2], world.Core.GetDiamonds());
+        Assert.False(popup.IsClosing);
+        Assert.False(popup.claimBtn!.Interactable);
+        store.Held = false;
+        world.Game.Seconds(0.5);
+        Assert.True(popup.IsDestroyed);
+    }
+
+    /// <summary>A store whose writes reach the disk only while another program lets go of it.</summary>
+    private sealed class HeldStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore store = new();
+        private long written;
+        private long stored;
+
+        public bool Held
+        {
+            get;
+            set
+            {
+                field = value;
+                if (!value)
+                    stored = written;
+            }
+        }
+
+        public long WriteMark => written;
+        public bool IsStored(long mark) => stored >= mark;
+
+        private void Wrote()
+        {
+            written++;
+            if (!Held)
+                stored = written;
+        }
+
+        public int GetInt(string key, int fallback = 0) => store.GetInt(key, fallback);
+        public void SetInt(string key, int value) { store.SetInt(key, value); Wrote(); }
+        public float GetFloat(string key, float fallback = 0f) => store.GetFloat(key, fallback);
+        public void SetFloat(string key, float value) { store.SetFloat(key, value); Wrote(); }
+        public string GetString(string key, string fallback = "") => store.GetString(key, fallback);
+        public void SetString(string key, string value) { store.SetString(key, value); Wrote(); }
+        public bool HasKey(string key) => store.HasKey(key);
+        public void DeleteKey(string key) { store.DeleteKey(key); Wrote(); }
+        public void DeleteAll() { store.DeleteAll(); Wrote(); }
+        public void Flush() { }
+        public PreferenceGroup Together() => store.Together();
     }
 
     [Fact]
@@ -186,11 +251,17 @@ public sealed class GiftPopupTests
         if (!closeFirst)
         {
             Assert.True(panel.buttonList[4].Transform.Find(FreeVideoItem.PlayName)!.GameObject.ActiveSelf);
+            // An opened song asks for no video any more; the others still do.
+            Assert.Equal(Util.Localized("READY_TO_PLAY"), panel.buttonList[4].subtitle!.Content);
+            Assert.Equal(Util.Localized("WATCH_VIDEO"), panel.buttonList[3].subtitle!.Content);
             panel.Close();
             ads.Game.Seconds(0.5);
         }
         FreeVideo.ShowPopUp();
         ads.Game.Frames(2);
         Assert.Equal([FREEVIDEO_TYPE.DIAMOND, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.BALL, FREEVIDEO_TYPE.SONG], FreeVideo.instance!.buttonList.Select(r => r.type));
+        // Four rows take a window of their size, not the full one.
+        float height = FreeVideo.instance.Transform.Find(PopupUI.WindowName)!.GameObject.GetComponent<Quorvane.Platform.UI.UIRect>()!.SizeDelta.Y;
+        Assert.InRange(height, FreeVideoLayout.ListTop + 4 * 88f, FreeVideoLayout.WindowHeight - 1f);
     }
 }

@@ -1,6 +1,7 @@
 using Quorvane.Telemetry;
 using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -7,6 +7,7 @@ using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
 using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 
@@ -393,14 +394,42 @@ public sealed class HomeTests
 
         popup.LanguageClick(spanish);
         home.Game.Seconds(0.4);
-        Assert.Equal("Spanish", SettingList.instance.langText!.Content);
+        // Each language is named in its own; the content's names follow where the table has them, else stay.
+        Assert.Equal("Español", SettingList.instance.langText!.Content);
+        var labels = new List<Quorvane.Platform.UI.Text>();
+        popup.langContainer!.GameObject.GetComponentsInChildren(labels);
+        Assert.Contains(labels, t => t.Content == "Français");
         Assert.Equal("Ajustes", home.Home.contentTabs[HomeManager.SettingsTab].Find("Title")!.GetComponent<Quorvane.Platform.UI.Text>()!.Content);
         Assert.Equal("Récord: --", home.Row("a.mp3").bestScoreText!.Content);
+        Assert.Equal("Perla", Util.LocalizedOr(Util.NameKey("BALL_NAME_", "Pearl"), "Pearl"));
 
         var effects = ((SilentAudio)Engine.Audio).PlayedEffects;
         effects.Clear();
         popup.LanguageClick(spanish);
         Assert.Equal(["click"], effects);
+
+        popup.Close();
+        home.Home.ShowHome();
+        home.Game.Seconds(0.6);
+        Assert.Equal(["Todas", "Favoritas", "Three"], home.List.btncategoryList.Select(tab => tab.txtTitle!.Content));
+    }
+
+    [Fact]
+    public void TheCalibrationsBackReturnsToTheSettingsItCameFromAndLaterHomesOpenOnTheSongs()
+    {
+        using var home = new HomeWorld().Open();
+        Engine.Scenes.Register(CalibrationScreen.SceneName, _ => CalibrationScreenBuilder.Build(LoadingScript.HomeScene));
+        home.Home.ShowSettings();
+        home.Game.Seconds(0.4);
+
+        SettingList.instance!.ShowCalibration();
+        home.Game.Seconds(0.5);
+        Engine.Scenes.FindObjectOfType<CalibrationScreen>()!.Leave();
+        Assert.True(home.World.Until(() => HomeManager.instance is { activeId: HomeManager.SettingsTab }));
+
+        Engine.Scenes.LoadScene(LoadingScript.HomeScene);
+        Assert.True(home.World.Until(() => HomeManager.instance is { IsDestroyed: false } next && next.groundMusic is not null && SongList.instance is { GameObject.ActiveInHierarchy: true }));
+        Assert.Equal(HomeManager.HomeTab, HomeManager.instance!.activeId);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Quorvane.Progress;
 using Quorvane.Scenes;
 using Quorvane.Tests.Catalog;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -6,6 +6,7 @@ using Quorvane.Progress;
 using Quorvane.Telemetry;
 using Quorvane.Tests.Telemetry;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 
@@ -40,7 +41,8 @@ public sealed class ImportTests
 
         Assert.Null(world.Browser);
         Item song = RemoteFilesData.instance!.localSongList.Values.First();
-        Assert.Equal(("my song final live.mp3", 128f, 0.25f), (song.name, song.bmp, song.startTime));
+        // The name without its extension: the stand-in file has no tags.
+        Assert.Equal(("my song final live", 128f, 0.25f), (song.name, song.bmp, song.startTime));
         Assert.False(Configuration.FreeAddSongIsOn());
         Assert.Equal("2", world.ShownButton());
         Assert.Contains("LocalSong_Add Type=Free", sink.Lines);
@@ -84,7 +86,7 @@ public sealed class ImportTests
     }
 
     [Fact]
-    public void TheVideoButtonOpensTheBrowserOnlyOnceTheVideoPaidAndThenChargesNothing()
+    public void TheVideoButtonAsksForTheVideoOnlyOnceAFileIsChosenAndThenChargesNothing()
     {
         using var world = new ImportWorld();
         Configuration.SetFreeAddSongOff();
@@ -93,15 +95,22 @@ public sealed class ImportTests
 
         world.List.UploadButton_Click(UploadButtonRule.Video);
         world.Game.Frames(3);
-        Assert.Null(world.Browser);
-        AdsManager.instance!.source = world.List;
+        FileSelector browser = world.Browser!;
+        browser.buttonList.Single(r => Path.GetFileName(r.path) == "v.mp3").Item_Click();
+        browser.Confirm_Yes();
+        world.Game.Seconds(0.5);
+        // No import before the video paid.
+        Assert.False(browser.IsImporting);
+        Assert.Empty(RemoteFilesData.instance!.localSongList);
+
+        AdsManager.instance!.source = browser;
         AdsManager.instance.rewardType = VIDEOREWARD.UPLOADSONG;
         AdsManager.instance.RewardedVideoAdRewardedEvent();
-        world.Game.Seconds(0.5);
+        world.Game.Seconds(1.5);
 
-        world.Import("v.mp3");
         Assert.Equal(80, CoreData.instance.GetDiamonds());
-        Assert.Single(RemoteFilesData.instance!.localSongList);
+        Assert.Single(RemoteFilesData.instance.localSongList);
+        Assert.Null(world.Browser);
     }
 
     [Fact]
@@ -121,7 +130,7 @@ public sealed class ImportTests
     }
 
     [Fact]
-    public void RemovingAnImportedSongClearsItsRecordSoImportingItAgainShowsNone()
+    public void RemovingAnImportedSongAsksFirstThenClearsItsRecordSoImportingItAgainShowsNone()
     {
         using var world = new ImportWorld();
         var sink = new RecordingAnalytics();
@@ -136,7 +145,18 @@ public sealed class ImportTests
         world.List.localItems[path].ShowDetails_Click();
         world.Game.Frames(2);
         SongDetails details = SongDetails.instance!;
-        Assert.Equal("keep.mp3", details.title!.Content);
+        Assert.Equal("keep", details.title!.Content);
+        // Nothing goes before the player says yes: not a stray call, not the back key at the question.
+        details.Remove();
+        details.AskRemove();
+        details.Close();
+        world.Game.Seconds(0.5);
+        Assert.Same(details, SongDetails.instance);
+        Assert.Single(RemoteFilesData.instance!.localSongList);
+        Assert.Equal(321, CoreData.GetBestScore(path));
+        Assert.True(details.removeButton!.ActiveSelf);
+
+        details.AskRemove();
         details.Remove();
         world.Game.Seconds(0.5);
 
@@ -247,6 +267,25 @@ public sealed class ImportTests
     }
 
     [Fact]
+    public void AnImportIsTitledByItsTagsAndTheDoneTextSaysTheTempoFound()
+    {
+        using var world = new ImportWorld();
+        byte[] title = [3, .. System.Text.Encoding.UTF8.GetBytes("Ocean")];
+        byte[] artist = [3, .. System.Text.Encoding.UTF8.GetBytes("Savino")];
+        byte[] Frame(string id, byte[] body) => [.. System.Text.Encoding.ASCII.GetBytes(id), 0, 0, 0, (byte)body.Length, 0, 0, .. body];
+        byte[] frames = [.. Frame("TIT2", title), .. Frame("TPE1", artist)];
+        byte[] tag = [.. "ID3"u8, 4, 0, 0, 0, 0, 0, (byte)frames.Length, .. frames];
+        File.WriteAllBytes(Path.Combine(world.Music, "hr savino ocean.mp3"), [.. tag, .. Quorvane.Tests.Catalog.CatalogWorld.Song]);
+        world.OpenBrowser();
+
+        world.Import("hr savino ocean.mp3");
+
+        Item song = RemoteFilesData.instance!.localSongList.Values.Single();
+        Assert.Equal("Ocean – Savino", song.name);
+        Assert.Contains("128", FileSelector.DoneText(song), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnImportKeepsTheWholeFileNameWhateverTheRowShows()
     {
         using var world = new ImportWorld();
@@ -256,7 +295,7 @@ public sealed class ImportTests
 
         world.Import(name);
 
-        Assert.Equal(name.Replace(',', ' '), RemoteFilesData.instance!.localSongList.Values.First().name);
+        Assert.Equal(Path.GetFileNameWithoutExtension(name).Replace(',', ' '), RemoteFilesData.instance!.localSongList.Values.First().name);
     }
 
     /// <summary>A folder whose path leaves room for the file's name but not for a temporary name beside it.</summary>

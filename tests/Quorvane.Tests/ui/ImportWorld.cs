@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 using Quorvane.Tests.Catalog;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 
@@ -39,16 +40,10 @@ internal sealed class ImportWorld : IDisposable
         return path;
     }
 
-    /// <summary>Presses the upload button the list shows (a video's reward stands in for the video) and waits for the first listing.</summary>
+    /// <summary>Presses the upload button the list shows and waits for the first listing.</summary>
     public FileSelector OpenBrowser()
     {
-        if (List.UploadButtonType == UploadButtonRule.Video)
-        {
-            List.buttonType = UploadButtonRule.Video;
-            List.PrepareShowFileSelector(0f);
-        }
-        else
-            List.UploadButton_Click(List.UploadButtonType);
+        List.UploadButton_Click(List.UploadButtonType);
         Game.Frames(3);
         return Browser ?? throw new InvalidOperationException("the browser did not open");
     }
@@ -60,6 +55,9 @@ internal sealed class ImportWorld : IDisposable
         FileSelectorItem row = browser.buttonList.Single(r => Path.GetFileName(r.path) == fileName);
         row.Item_Click();
         browser.Confirm_Yes();
+        // A video import waits for its video: its reward stands in for it.
+        if (!browser.IsImporting && List.buttonType == UploadButtonRule.Video)
+            browser.VideoWatched();
         Game.Seconds(1.5);
     }
 

@@ -4,6 +4,7 @@ using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -1,5 +1,6 @@
 using Quorvane.Platform.Scene;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Tests.Gameplay;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -6,6 +6,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Gameplay;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.UI;
 

@@ -1,3 +1,4 @@
+using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Platform;
 using Quorvane.Platform.Services;
 using Quorvane.Platform.UI;
@@ -5,10 +6,12 @@ using Quorvane.UI;
 
 namespace Quorvane.Tests.UI;
 
-public sealed class UtilTests
+public sealed class UtilTests : IDisposable
 {
     // Each test logs into a context of its own.
-    public UtilTests() => Engine.Reset();
+    private readonly EngineScope scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     [Theory]
     [InlineData("my-song_name,live", "my song name live")]

@@ -20,13 +20,15 @@ public sealed unsafe class NativeDecoder : IPcmDecoder
     private static ReadOnlySpan<byte> WavType => ".wav\0"u8;
     private static ReadOnlySpan<byte> OggType => ".ogg\0"u8;
 
-    public IDecodedPcm DecodeMp3(ReadOnlySpan<byte> data) => Decode(Mp3Type, data);
+    // MP3 is decoded to floats; Ogg Vorbis and WAV are kept as 16-bit, which is what the clip holds, so a long
+    // song is not held twice as large (nor converted twice) on its way there.
+    public IDecodedPcm DecodeMp3(ReadOnlySpan<byte> data) => Decode(Mp3Type, data, 32);
 
-    public IDecodedPcm DecodeWav(ReadOnlySpan<byte> data) => Decode(WavType, data);
+    public IDecodedPcm DecodeWav(ReadOnlySpan<byte> data) => Decode(WavType, data, 16);
 
-    public IDecodedPcm DecodeOgg(ReadOnlySpan<byte> data) => Decode(OggType, data);
+    public IDecodedPcm DecodeOgg(ReadOnlySpan<byte> data) => Decode(OggType, data, 16);
 
-    private static NativePcm Decode(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    private static NativePcm Decode(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data, int bits)
     {
         if (data.IsEmpty)
         {
@@ -40,9 +42,9 @@ public sealed unsafe class NativeDecoder : IPcmDecoder
             {
                 return NativePcm.Invalid;
             }
-            if (wave.SampleSize != 32)
+            if (wave.SampleSize != bits)
             {
-                RL.WaveFormat(&wave, (int)wave.SampleRate, 32, (int)wave.Channels);
+                RL.WaveFormat(&wave, (int)wave.SampleRate, bits, (int)wave.Channels);
             }
             return new NativePcm(wave);
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 
-namespace Quorvane.Gameplay;
+namespace Quorvane.Gameplay.Effects;
 
 /// <summary>
 /// The ball's soft shadow on the tiles' plane during a run: right under the ball, small and dark when it lands,

@@ -2,7 +2,7 @@ using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
-namespace Quorvane.Gameplay;
+namespace Quorvane.Gameplay.Effects;
 
 /// <summary>
 /// A flash of light on each beat of the music during a run, fading within a fraction of a beat: a light over the

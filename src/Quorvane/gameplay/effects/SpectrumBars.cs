@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.Gameplay;
+namespace Quorvane.Gameplay.Effects;
 
 /// <summary>
 /// Shows the spectrum in the world: each bar standing on the ground takes the height its band has in the

@@ -4,7 +4,7 @@ using Quorvane.Platform.Audio;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.Gameplay;
+namespace Quorvane.Gameplay.Effects;
 
 /// <summary>Spectrum bars: each physics step every bar eases toward the loudness of its band of what is playing.</summary>
 public sealed class VisualizerScript : Behaviour

@@ -4,6 +4,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 using Quorvane.Scenes.Level;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Home;
 

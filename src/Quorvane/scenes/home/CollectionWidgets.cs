@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Home;
 
@@ -42,7 +43,9 @@ internal static class CollectionWidgets
         Text free = PopupLayout.Label(parent, "Free", "FREE", size, HomePalette.Ink);
         free.Bold = true;
         free.Wrap = false;
-        free.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 3f, size * 1.2f), new Vector2(size * 0.45f, 0f));
+        // From just right of the mark: a long word ("Gratuit") shrinks rather than run into it.
+        free.ShrinkToFit = true;
+        free.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 2.2f, size * 1.2f), new Vector2(size * 0.65f, 0f));
     }
 
     /// <summary>A round teal tick.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Home;
 

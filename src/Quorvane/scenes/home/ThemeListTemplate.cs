@@ -4,6 +4,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Home;
 
@@ -15,7 +16,6 @@ internal static class ThemeListTemplate
     private const float SkyHeight = 236f;
     private const float Zoom = 1.8f;
     private const float CarouselTop = 196f;
-    private const int Bands = 10;
 
     public static ThemeList Build(Transform tab, int totalThemes)
     {
@@ -60,6 +60,8 @@ internal static class ThemeListTemplate
         ThemeBackground? look = theme is { Backgrounds.Length: > 0 } ? theme.Backgrounds[0] : null;
         Transform sky = Sky(card.Transform, look);
         Text name = UiFactory.Text(card.Transform, "Name", theme?.Name ?? "", 26f, HomePalette.Ink, HorizontalAlignment.Center);
+        if (theme is not null)
+            LocalizedText.BindName(name, "THEME_NAME_", theme.Name);
         name.Bold = true;
         name.Wrap = false;
         name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, 40f), new Vector2(0f, -SkyHeight - 22f));
@@ -114,13 +116,10 @@ internal static class ThemeListTemplate
         Image cap = UiFactory.Image(sky.Transform, "Top", HomeDiscs.ToUi(top), 14f);
         cap.RaycastTarget = false;
         cap.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, 40f), Vector2.Zero);
-        float band = (SkyHeight - 40f) / Bands;
-        for (int i = 0; i < Bands; i++)
-        {
-            Image strip = UiFactory.Image(sky.Transform, "Band" + i, HomeDiscs.ToUi(ColorRgba.Lerp(top, bottom, (i + 0.5f) / Bands)));
-            strip.RaycastTarget = false;
-            strip.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, band + 1f), new Vector2(0f, -20f - i * band));
-        }
+        Image gradient = UiFactory.Image(sky.Transform, "Gradient", HomeDiscs.ToUi(top));
+        gradient.GradientBottom = HomeDiscs.ToUi(bottom);
+        gradient.RaycastTarget = false;
+        gradient.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, SkyHeight - 40f), new Vector2(0f, -20f));
         ColorRgba block = look?.Block ?? ColorRgba.FromHex("#FF4F8B");
         Tile(sky.Transform, block, 0.55f, new Vector2(54f, 10f), 126f);
         Tile(sky.Transform, block, 0.75f, new Vector2(80f, 14f), 90f);

@@ -4,6 +4,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Home;
 

@@ -6,6 +6,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.UI;
+using Quorvane.Gameplay.Effects;
 
 namespace Quorvane.Scenes.Level;
 

@@ -5,6 +5,7 @@ using Quorvane.Platform.Physics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Gameplay.Effects;
 
 namespace Quorvane.Scenes.Level;
 
@@ -171,7 +172,7 @@ internal static class LevelDressing
             ParticleEmitter emitter = Emitter(stream, style, SidePool, color);
             emitter.ShapeRadius = 0.6f;
             emitter.Direction = style.Direction with { X = style.Direction.X * s };
-            emitter.PlayOnEnable = true;
+            stream.AddComponent<ShowParticle>();
         }
         side.SetActive(false);
         return side;

@@ -1,4 +1,5 @@
 using Quorvane.Platform.Look;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Sandbox;
 

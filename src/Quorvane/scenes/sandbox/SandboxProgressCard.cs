@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Sandbox;
 

@@ -8,6 +8,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Scenes.Level;
 using Quorvane.UI;
+using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Sandbox;
 

@@ -3,7 +3,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The bottom menu's count of achievements waiting to be claimed; hidden when none wait.</summary>
 public sealed class AchievementBadge : Behaviour

@@ -7,7 +7,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// One row of the achievements tab: the title, the reward or the new-challenge note, the progress bar and the
@@ -125,7 +125,7 @@ public sealed class AchievementItem : Behaviour
     {
         AnalyticHelper.ButtonClick(FIRE_EVENT.Twitter_Share);
         // Only a page that opened can be returned from; otherwise any later focus change would pay.
-        waitReturn = Engine.Browser.Open(SharePost.PageUrl());
+        waitReturn = Util.OpenLink(SharePost.PageUrl());
     }
 
     /// <summary>Back from the share page: the share pays once, and the next one is a day away.</summary>

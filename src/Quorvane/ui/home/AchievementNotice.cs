@@ -1,7 +1,7 @@
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>Opens an achievement's popup on whichever screen it is reached.</summary>
 public sealed class AchievementNotice : Behaviour, IProgressListener

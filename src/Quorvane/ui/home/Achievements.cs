@@ -3,7 +3,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The achievements tab: one row per achievement of the list, in its order, refreshed each time the tab shows.</summary>
 public sealed class Achievements : Behaviour

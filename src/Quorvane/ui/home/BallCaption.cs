@@ -2,7 +2,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>Beside the preview: the highlighted ball's name and what it takes to play with it.</summary>
 public sealed class BallCaption : Behaviour
@@ -19,7 +19,7 @@ public sealed class BallCaption : Behaviour
     public void Show(int id, bool inUse)
     {
         if (nameText is not null)
-            nameText.Content = id >= 0 && id < names.Length ? names[id] : "";
+            nameText.Content = id >= 0 && id < names.Length ? Util.LocalizedOr(Util.NameKey("BALL_NAME_", names[id]), names[id]) : "";
         if (stateText is null)
             return;
         stateText.Content = CoreData.IsOpenBall(id)

@@ -5,7 +5,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>Tells the player the new challenge has opened: decoy tiles from now on.</summary>
 public sealed class Challenge : PopupUI

@@ -1,7 +1,7 @@
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>Opens the new-challenge popup on whichever screen the milestone is reached.</summary>
 public sealed class ChallengeNotice : Behaviour, IProgressListener

@@ -3,7 +3,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The ball collection: a grid of ball cards, the highlighted ball turning in the 3D preview, and one action for

@@ -1,6 +1,6 @@
 using Quorvane.Platform.Hosting;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// What the collection tabs cost, for the run report: the update and draw time of every frame the balls tab or the

@@ -1,7 +1,7 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The dot on the daily-gift button while a card is due; looked at again when the day turns or the popup closes.</summary>
 public sealed class DailyGiftBadge : Behaviour

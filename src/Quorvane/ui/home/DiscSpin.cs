@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>A song disc turning: a light mark circles its centre while it plays.</summary>
 public sealed class DiscSpin : Behaviour

@@ -3,7 +3,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.Platform.Scene;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// A display ball's run: it hops round a small circle above its tile, on the beat of a middling song, so its

@@ -2,7 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>A file dropped onto the home screen from the file manager is offered for import, as a file picked in the browser is.</summary>
 public sealed class FileDropImport : Behaviour

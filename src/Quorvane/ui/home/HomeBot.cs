@@ -1,7 +1,7 @@
 using Quorvane.Platform;
 using Quorvane.Platform.Hosting;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// Works the song list for benchmarks and screenshots: "scroll" glides it down and up end to end, "search" types

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quorvane.Platform.Hosting;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// What the home screen costs, for the run report: the time from asking for home to the first frame of its list

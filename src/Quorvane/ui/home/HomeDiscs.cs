@@ -2,7 +2,7 @@ using Quorvane.Platform.Look;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>A theme's disc on the home screen takes the colour of the theme's tiles.</summary>
 public static class HomeDiscs

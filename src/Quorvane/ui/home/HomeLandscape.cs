@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The songs tab in a landscape window: the current song's card and the gifts share the first row, the categories

@@ -4,7 +4,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The home screen: five tabs (songs, themes, balls, achievements, settings) behind the bottom menu, a background
@@ -45,6 +45,13 @@ public sealed class HomeManager : Behaviour
     {
         ShowHome();
         groundMusic?.PlayMusic();
+        // Back from a screen the settings opened: the settings again, where the player was.
+        if (UiServices.Current.HomeTabOnReturn == SettingsTab)
+        {
+            ChangeContentTo(SettingsTab);
+            Configuration.instance?.SetCurrentLocation(LOCATION_NAME.SETTINGS, false);
+        }
+        UiServices.Current.HomeTabOnReturn = -1;
     }
 
     /// <summary>The popups home opens by itself: the daily gift when one is due (after the intro), the rating prompt.</summary>

@@ -1,7 +1,7 @@
 using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Scene;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// Opens a tab of home once it is up (for screenshots and demos of a tab): "themes", "balls", "achievements",

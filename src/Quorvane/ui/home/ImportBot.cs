@@ -2,7 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform;
 using Quorvane.Platform.Hosting;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// Imports one file for unattended runs and kill trials: it drops the file onto home, says yes to the question,

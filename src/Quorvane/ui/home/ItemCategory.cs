@@ -1,7 +1,7 @@
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>One category tab above the song list.</summary>
 public sealed class ItemCategory : Behaviour
@@ -22,7 +22,7 @@ public sealed class ItemCategory : Behaviour
     {
         id = idcategori;
         if (txtTitle is not null)
-            txtTitle.Content = title;
+            LocalizedText.BindName(txtTitle, "CATEGORY_", title);
     }
 
     public void ChangeSprite(bool isClick)

@@ -5,7 +5,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The language popup: one item per language of the table; picking one relabels every screen.</summary>
 public sealed class LanguageSelection : PopupUI
@@ -55,7 +55,7 @@ public sealed class LanguageSelection : PopupUI
 
     private static void BuildItem(Transform container, string language, int row)
     {
-        Button item = UiFactory.Button(container, language, language, PopupStyle.Secondary, PopupStyle.Ink, 34f,
+        Button item = UiFactory.Button(container, language, LanguageNames.Of(language), PopupStyle.Secondary, PopupStyle.Ink, 34f,
             PopupStyle.ButtonRadius);
         item.Rect.AnchorMin = new Vector2(0f, 1f);
         item.Rect.AnchorMax = Vector2.One;
@@ -89,7 +89,7 @@ public sealed class LanguageSelection : PopupUI
                 Mark(child, true);
                 selectedId = i;
                 if (langText is not null)
-                    langText.Content = language;
+                    langText.Content = LanguageNames.Of(language);
             }
         }
     }
@@ -103,7 +103,7 @@ public sealed class LanguageSelection : PopupUI
             return;
         string language = manager.supportedList[i];
         if (langText is not null)
-            langText.Content = language;
+            langText.Content = LanguageNames.Of(language);
         Configuration.SetLanguageID(language);
         manager.GetDictionary(RemoteFilesData.GetLanguageData(), language);
         if (selectedId >= 0 && selectedId < manager.supportedList.Count

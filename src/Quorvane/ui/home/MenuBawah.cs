@@ -1,7 +1,7 @@
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The bottom menu's glow behind the home, shop and gift entries.</summary>
 public sealed class MenuBawah : Behaviour

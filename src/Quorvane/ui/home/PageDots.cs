@@ -1,7 +1,7 @@
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>A row of dots, one per page, the current one lit.</summary>
 public sealed class PageDots : Behaviour

@@ -3,7 +3,7 @@ using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The song list's search field. Typing on the songs tab goes into it wherever the pointer is, Backspace erases,

@@ -4,7 +4,7 @@ using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The settings tab: the music and sound switches, the language, the credits and the rating.</summary>
 public sealed class SettingList : Behaviour
@@ -106,6 +106,7 @@ public sealed class SettingList : Behaviour
     public void ShowCalibration()
     {
         Util.PlayButtonSound();
+        UiServices.Current.HomeTabOnReturn = HomeManager.SettingsTab;
         CalibrationScreen.OpenFrom(LoadingScript.HomeScene);
     }
 
@@ -133,7 +134,7 @@ public sealed class SettingList : Behaviour
     public void LanguageHasChanged()
     {
         if (langText is not null)
-            langText.Content = Configuration.GetLanguageID() ?? Util.Localized("Key");
+            langText.Content = Configuration.GetLanguageID() is { } language ? LanguageNames.Of(language) : Util.Localized("Key");
         ShowSwitches();
     }
 

@@ -1,6 +1,6 @@
 using Quorvane.PlatformAdapters;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The post a daily share puts on the social network's share page, with the store link.</summary>
 public static class SharePost

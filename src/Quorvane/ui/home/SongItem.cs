@@ -6,7 +6,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// One row of the song list: the name and, by the song's state, its stars and best score, its price, a video or a

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 public sealed partial class SongList
 {

@@ -3,7 +3,7 @@ using Quorvane.Catalog;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 // The list keeps one slot per shown song and makes rows only for the slots in view: a row that leaves the view
 // goes back to the pool of its kind and is bound to a song coming in, so a frame costs a screenful of rows

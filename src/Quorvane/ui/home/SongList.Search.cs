@@ -1,7 +1,7 @@
 using Quorvane.Catalog;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 // The tab and the search filter the song records; the rows follow the shown songs.
 public sealed partial class SongList

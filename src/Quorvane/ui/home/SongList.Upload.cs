@@ -4,7 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Scene;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The song list's import of the player's own songs: the upload button on top, and opening the browser.</summary>
 public sealed partial class SongList
@@ -76,11 +76,7 @@ public sealed partial class SongList
         Util.PlayButtonSound();
         if (IsBusy)
             return;
-        if (type == UploadButtonRule.Video)
-        {
-            AdsManager.instance?.ShowRewardAds(VIDEOREWARD.UPLOADSONG, this, true);
-            return;
-        }
+        // A video is asked for only once a file is chosen (in the browser), so a cancelled pick costs none.
         if (type == UploadButtonRule.Diamonds && CoreData.instance is { } core && core.GetDiamonds() < localItemPrice)
         {
             Util.ShowNeedMore(localItemPrice - core.GetDiamonds());

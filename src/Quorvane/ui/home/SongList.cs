@@ -11,7 +11,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The home screen's song list: category tabs from the server, imported songs above a separator, then the catalog
@@ -279,7 +279,7 @@ public sealed partial class SongList : Behaviour
     {
         if (RemoteFilesData.instance?.IsLocalSong(songID) == true && !File.Exists(songID))
         {
-            Util.ShowMessage(Util.Localized("MISSING_SONG_FILE") + "\n<color='#00E031'>" + songID + "</color>", 0);
+            Util.ShowMessage(Util.Localized("MISSING_SONG_FILE") + "\n" + PopupStyle.Highlight(songID), 0);
             return;
         }
         groundMusic?.StopMusic(false);
@@ -478,7 +478,7 @@ public sealed partial class SongList : Behaviour
     {
         if (reward.Purpose == VIDEOREWARD.UPLOADSONG)
         {
-            PrepareShowFileSelector(0.3f);
+            FileSelector.instance?.VideoWatched();
             return;
         }
         if (reward.Purpose != VIDEOREWARD.UNLOCKSONG || reward.Asker is not (SongItem or SongList))

@@ -1,4 +1,4 @@
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>Where the player left the song list: the tab and how far down it was scrolled.</summary>
 public sealed class SongListPlace

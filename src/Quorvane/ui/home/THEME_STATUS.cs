@@ -1,4 +1,4 @@
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 public enum THEME_STATUS
 {

@@ -1,4 +1,4 @@
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The hidden home tabs still to be built. Home fills one per frame after the songs, so opening it never costs one

@@ -3,7 +3,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>One theme card of the carousel: its price and video unlock while locked, its mark while selected.</summary>
 public sealed class ThemeItem : Behaviour

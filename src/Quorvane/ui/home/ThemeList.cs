@@ -5,7 +5,7 @@ using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// The theme carousel: a strip of cards that follows a drag, snaps to the card nearest the centre with an easing

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Platform.Scene;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>The 3D preview of the ball collection: one display model per ball, the highlighted one shown.</summary>
 public sealed class ThreeDView : Behaviour

@@ -5,7 +5,7 @@ using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>After a free try of a new song: the offer to unlock it for good with a video.</summary>
 public sealed class UnlockPushSong : PopupUI
@@ -52,7 +52,7 @@ public sealed class UnlockPushSong : PopupUI
     {
         string name = RemoteFilesData.instance?.songList.TryGetValue(songid, out Item? song) == true ? song!.name ?? songid : songid;
         if (title is not null)
-            title.Content = Util.Localized("UNLOCK_PUSH_TITLE").Replace("{0}", "<color='#00E031'>" + name + "</color>", StringComparison.Ordinal);
+            title.Content = Util.Localized("UNLOCK_PUSH_TITLE").Replace("{0}", PopupStyle.Highlight(name), StringComparison.Ordinal);
         Configuration.instance?.SetCurrentLocation(LOCATION_NAME.UNLOCK_PUSH_SONG, true);
     }
 

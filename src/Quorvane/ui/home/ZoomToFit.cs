@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 
-namespace Quorvane.UI;
+namespace Quorvane.UI.Home;
 
 /// <summary>
 /// Keeps a zoomed node (the theme carousel) inside its parent's height: it shows at <see cref="zoom"/> where that
