@@ -137,6 +137,8 @@ public sealed class RunReport
         // The same without the start-up frames (scene building, first fonts and textures).
         WriteSummary(json, "update_ms_warm", AfterWarmUp(UpdateMs), withMean: false);
         WriteSummary(json, "draw_ms_warm", AfterWarmUp(DrawMs), withMean: false);
+        // The start-up frames alone, where one-time costs show as spikes.
+        WriteSummary(json, "update_ms_first", WarmUp(UpdateMs), withMean: false);
         json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame(), 2));
         json.WriteNumber("alloc_frames", AllocatingFrames);
         json.WriteStartObject("gc_collections");
@@ -157,6 +159,17 @@ public sealed class RunReport
         WriteList(json, "locations", locations);
         WriteList(json, "errors", errors);
         json.WriteEndObject();
+    }
+
+    private static SampleSet WarmUp(SampleSet all)
+    {
+        var first = new SampleSet(WarmUpFrames);
+        ReadOnlySpan<double> values = all.Values;
+        for (int i = 0; i < Math.Min(WarmUpFrames, values.Length); i++)
+        {
+            first.Add(values[i]);
+        }
+        return first;
     }
 
     private static SampleSet AfterWarmUp(SampleSet all)
