@@ -58,7 +58,7 @@ public sealed class LocalSongListTests : IDisposable
 
         Assert.StartsWith(LocalSongList.Header + ",Beats\n", text, StringComparison.Ordinal);
         Assert.Null(read[0].beats);
-        Assert.Equal([0.25, 0.7958, 1.3421], read[1].beats);
+        Assert.Equal([0.25, 0.7958, 1.3421], read[1].beats!);
         Assert.Equal([(120f, 0.5f), (110f, 0.25f)], read.Select(s => (s.bmp, s.startTime)));
         Assert.Equal(read.Select(s => (s.path, s.bmp, s.startTime)), older.Select(s => (s.path, s.bmp, s.startTime)));
         Assert.All(older, s => Assert.Null(s.beats));
