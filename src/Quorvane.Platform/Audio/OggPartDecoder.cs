@@ -140,7 +140,12 @@ internal sealed class OggPartDecoder
                 else
                 {
                     // Silence where the parts meet leaves nothing to match: this part is decoded again from where
-                    // the one before starts, which places it.
+                    // the one before starts, which places it. Only once running: a second would grow the decode
+                    // toward the whole song for every part after it, so the caller decodes it whole instead.
+                    if (previous.From != previous.First)
+                    {
+                        return false;
+                    }
                     part.Release();
                     part.Pcm = pcm.DecodeOgg(Excerpt(data, pages, previous.From, part.Last, previous.FromOffset));
                     (part.From, part.FromOffset, part.Start) = (previous.From, previous.FromOffset, previous.Start);

@@ -17,6 +17,12 @@ public sealed class Material
     /// <summary>Radius of the soft halo drawn around the object, in units of its size (0 for none).</summary>
     public float Glow { get; set; }
 
+    /// <summary>A soft dark ring around the object, so a pale object reads on a pale sky; clear for none.</summary>
+    public ColorRgba Shade { get; set; } = ColorRgba.Clear;
+
+    /// <summary>The ring's radius in units of the object's: 1 lies on its outline.</summary>
+    public float ShadeSize { get; set; } = 1f;
+
     /// <summary>Ignores lighting: the colour is shown as it is (fog still applies).</summary>
     public bool Unlit { get; set; }
 

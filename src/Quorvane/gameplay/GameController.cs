@@ -47,6 +47,9 @@ public sealed partial class GameController : Behaviour
     public GameObject? particleFireBall;
     public DateTime playTime;
 
+    /// <summary>How long the last run (or stretch since a continue) lasted, in seconds of the wall clock.</summary>
+    public double lastRunSeconds;
+
     private long preparedFrame = -1;
 
     /// <summary>What the run paid once it ended for good; null while it may still go on.</summary>
@@ -185,14 +188,15 @@ public sealed partial class GameController : Behaviour
         if (!offerContinue)
             EndRun();
         Screens?.ShowEnd(offerContinue);
+        lastRunSeconds = (Engine.Wall.Now - playTime).TotalSeconds;
         if (!offerContinue)
         {
-            AdsManager.RequestAfterRun(GetStars());
+            AdsManager.RequestAfterRun(GetStars(), lastRunSeconds);
         }
         callEvent(GameOverCall);
         if (Configuration.instance is { } configuration)
         {
-            configuration.playDuration += (float)(Engine.Wall.Now - playTime).TotalSeconds;
+            configuration.playDuration += (float)lastRunSeconds;
         }
         playTime = Engine.Wall.Now;
     }

@@ -9,6 +9,9 @@ public sealed class BeatStrength
     /// <summary>Half the span of the running mean taken off, in seconds: shorter than any beat, longer than an onset.</summary>
     private const double SwellSeconds = 0.12;
 
+    /// <summary>The share of a peak's height its rising edge is placed at.</summary>
+    private const float EdgeShare = 0.25f;
+
     /// <summary>Frames before a peak its rising edge is looked for in.</summary>
     private const int EdgeReach = 8;
 
@@ -103,7 +106,7 @@ public sealed class BeatStrength
     /// </summary>
     private double RisingEdge(int top, float height)
     {
-        float half = height / 2;
+        float half = height * EdgeShare;
         int i = top;
         while (i > 0 && top - i < EdgeReach && Values[i - 1] > half)
         {

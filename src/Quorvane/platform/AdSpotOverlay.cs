@@ -28,6 +28,8 @@ public sealed class AdSpotOverlay : Behaviour
     private readonly Image[] glows = new Image[3];
     private string[] countdownTexts = [];
     private Image? ball;
+    private const float RingAlpha = 0.7f;
+
     private Image? ring;
     private Image? ballShadow;
     private Image? progress;
@@ -122,7 +124,8 @@ public sealed class AdSpotOverlay : Behaviour
         float spread = 1f + 1.4f * phase;
         ring!.Transform.LocalPosition = new Vector3(-scroll, RoadY + 8f - Canvas.ReferenceHeight * 0.5f, 0f);
         ring.Transform.LocalScale = new Vector3(spread, spread, 1f);
-        ring.Opacity = Math.Max(0f, 1f - phase * 1.6f);
+        // The ring is an outline on a clear fill: fading the fill's opacity would fill it black.
+        ring.OutlineColor = AdSpotPalette.Ink.WithAlpha(RingAlpha * Math.Max(0f, 1f - phase * 1.6f));
 
         float height = HopHeight * 4f * phase * (1f - phase);
         float squash = phase < 0.12f ? 1f - 0.25f * (1f - phase / 0.12f) : 1f;
@@ -179,7 +182,7 @@ public sealed class AdSpotOverlay : Behaviour
         ring = UiFactory.Image(road.Transform, "LandingRing", UiColor.Clear);
         ring.Shape = ImageShape.Pill;
         ring.RaycastTarget = false;
-        ring.OutlineColor = AdSpotPalette.Ink.WithAlpha(0.7f);
+        ring.OutlineColor = AdSpotPalette.Ink.WithAlpha(RingAlpha);
         ring.OutlineWidth = 4f;
         ring.Rect.SizeDelta = new Vector2(TileWidth - 10f, 44f);
         for (int i = 0; i < TileCount; i++)

@@ -157,10 +157,19 @@ public sealed partial class AdsManager : Behaviour
         RewardEarned?.Invoke(new VideoRewardEarned(rewardType, asker));
     }
 
-    /// <summary>A run that ends on the result screen: when ads may show, the tutorial ad counts as shown and an interstitial is asked for.</summary>
-    public static void RequestAfterRun(int runStars)
+    /// <summary>Seconds of play below which a run is too short to be followed by an interstitial.</summary>
+    public const double ShortestRunForInterstitial = 20.0;
+
+    /// <summary>An interstitial may follow a run this long; one after a run of a few seconds is asked for again after a longer one.</summary>
+    public static bool RunLongEnough(double runSeconds) => runSeconds >= ShortestRunForInterstitial;
+
+    /// <summary>
+    /// A run that ends on the result screen: when ads may show, the tutorial ad counts as shown and an interstitial
+    /// is asked for, unless the run was too short for one.
+    /// </summary>
+    public static void RequestAfterRun(int runStars, double runSeconds)
     {
-        if (Configuration.instance is { } configuration && configuration.isAdAvailable(runStars))
+        if (RunLongEnough(runSeconds) && Configuration.instance is { } configuration && configuration.isAdAvailable(runStars))
         {
             Configuration.SetTutorialAdOn();
             instance?.RequestInterstitialVideo();

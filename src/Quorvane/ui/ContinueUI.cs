@@ -60,7 +60,7 @@ public sealed class ContinueUI : Behaviour
         GameController.controller?.EndRun();
         UIController.ui?.gameover?.SetActive(true);
         GameObject.SetActive(false);
-        AdsManager.RequestAfterRun(GameController.controller?.GetStars() ?? 0);
+        AdsManager.RequestAfterRun(GameController.controller?.GetStars() ?? 0, GameController.controller?.lastRunSeconds ?? 0.0);
     }
 
     protected override void Awake()

@@ -149,8 +149,12 @@ public sealed partial class GameCompletedUI : Behaviour
         {
             rankText.Content = NoRank;
         }
-        bestScoreText?.SetNumber(highestScore);
-        interstitialDue = true;
+        // As home and the start screen say it: a song never scored has no best yet.
+        if (highestScore > 0)
+            bestScoreText?.SetNumber(highestScore);
+        else
+            bestScoreText?.SetChars(NoRank);
+        interstitialDue = AdsManager.RunLongEnough(GameController.controller?.lastRunSeconds ?? 0.0);
     }
 
     protected override void OnDisable()

@@ -81,6 +81,24 @@ public sealed class FormatDecodingTests
         Assert.Equal(whole.Samples, split.Samples);
     }
 
+    /// <summary>Five seconds of digital silence in the middle leave parts nothing to match: they are placed another way.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Ogg_with_silence_where_parts_meet_still_decodes_to_the_one_pass_samples(int parts)
+    {
+        byte[] ogg = Fixture("gap.ogg");
+        ClipSink? whole = null;
+        ClipSink? split = null;
+
+        Decoder.DecodeTo(ogg, f => whole = new ClipSink(f), out _, 60, out _, oggParts: 1);
+        Decoder.DecodeTo(ogg, f => split = new ClipSink(f), out string? error, 60, out _, parts);
+
+        Assert.Null(error);
+        Assert.Equal(13 * 44100 * 2, whole!.Samples.Length);
+        Assert.Equal(whole.Samples, split!.Samples);
+    }
+
     [Fact]
     public void The_loader_goes_by_content_whatever_the_file_is_called()
     {

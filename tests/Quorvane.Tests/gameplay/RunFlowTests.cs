@@ -58,8 +58,9 @@ public sealed class RunFlowTests
         Assert.Equal(offered, UIController.ui!.continueui!.ActiveSelf);
         Assert.Equal(!offered, UIController.ui.gameover!.ActiveSelf);
         Assert.Equal(score, level.Metrics.Score);
-        // Straight to the result, the first ad of the tutorial counts as shown; an offered continue waits for its answer.
-        Assert.Equal(!offered, Configuration.isTutorialAdOn());
+        // A run of a few seconds asks for no ad, so the tutorial's first ad is not spent on it; an offered continue
+        // waits for its answer either way.
+        Assert.False(Configuration.isTutorialAdOn());
     }
 
     [Fact]

@@ -96,6 +96,23 @@ public sealed class AdsManagerTests
         Assert.Equal(shown, world.Service.InterstitialShown);
     }
 
+    [Theory]
+    [InlineData(2.0, 0)] // a one-point run of two seconds is no time for an ad
+    [InlineData(19.0, 0)]
+    [InlineData(45.0, 1)]
+    public void AnInterstitialAfterARunWaitsForARunOfTwentySecondsOrMore(double runSeconds, int shown)
+    {
+        using var world = new AdsWorld();
+        TestGame.Create<Configuration>("Configuration");
+        Engine.Prefs.SetInt("SongUnlockCount", 3);
+        world.Game.Seconds(130);
+
+        AdsManager.RequestAfterRun(0, runSeconds);
+
+        Assert.Equal(shown, world.Service.InterstitialShown);
+        Assert.Equal(shown == 1, Configuration.isTutorialAdOn());
+    }
+
     [Fact]
     public void TwoPacedRequestsAHundredSecondsApartShowOneAd()
     {

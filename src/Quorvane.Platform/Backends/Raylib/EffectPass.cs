@@ -25,6 +25,7 @@ internal sealed class EffectPass : IDisposable
     private const float NearFadeEnd = 6f;
 
     private readonly Texture2D glow = GlowTexture.Create(64);
+    private readonly Texture2D ring = GlowTexture.CreateRing(64);
     private Vector3 eye;
     private Vector3 right;
     private Vector3 up;
@@ -53,6 +54,25 @@ internal sealed class EffectPass : IDisposable
             Material material = renderer.Material;
             ColorRgba color = material.Color.WithAlpha(material.Color.A * 0.6f);
             Quad(renderer.Transform.Position, size * material.Glow * 0.5f, color);
+        }
+        Close();
+    }
+
+    /// <summary>The dark rings around the glowing objects that have one, blended over what is behind them.</summary>
+    public void Shades(MeshRenderer[] glowing, int count)
+    {
+        Open(ring);
+        for (int i = 0; i < count; i++)
+        {
+            MeshRenderer renderer = glowing[i];
+            Material material = renderer.Material;
+            if (material.Shade.A <= 0f)
+            {
+                continue;
+            }
+            Vector3 scale = renderer.Transform.LossyScale;
+            float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            Quad(renderer.Transform.Position, size * 0.5f / GlowTexture.RingAt * material.ShadeSize, material.Shade);
         }
         Close();
     }
@@ -90,11 +110,17 @@ internal sealed class EffectPass : IDisposable
         Close();
     }
 
-    public void Dispose() => RL.UnloadTexture(glow);
-
-    private void Open()
+    public void Dispose()
     {
-        Rlgl.SetTexture(glow.Id);
+        RL.UnloadTexture(glow);
+        RL.UnloadTexture(ring);
+    }
+
+    private void Open() => Open(glow);
+
+    private static void Open(Texture2D texture)
+    {
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
     }
 

@@ -78,6 +78,7 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
 
         effects.Begin(eye, forward, up, fieldOfView, camera.FogNear, camera.FogFar);
         float now = (float)Engine.Time.Time;
+        effects.Shades(glowing, glowCount);
         RL.BeginBlendMode(BlendMode.Additive);
         effects.Halos(glowing, glowCount);
         effects.Trails(look.Trails, true, now);

@@ -160,7 +160,7 @@ internal sealed class UiRenderer : IDisposable
         }
         else if (color.A > 0 && filled.Width > 0f && filled.Height > 0f)
         {
-            DrawShape(image, full, filled, radius, color);
+            DrawShape(image, full, filled, radius, color, image.GradientBottom is { } bottom ? Colour(bottom, node) : null);
         }
         if (image.HasOutline)
         {
@@ -185,7 +185,7 @@ internal sealed class UiRenderer : IDisposable
         RL.DrawTexturePro(texture, source, filled, Vector2.Zero, 0f, color);
     }
 
-    private void DrawShape(Image image, Rectangle full, Rectangle filled, float radius, Color color)
+    private void DrawShape(Image image, Rectangle full, Rectangle filled, float radius, Color color, Color? bottom)
     {
         Vector2 center = new(full.X + full.Width * 0.5f, full.Y + full.Height * 0.5f);
         float half = Math.Min(full.Width, full.Height) * 0.5f;
@@ -208,7 +208,15 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         float r = ShapeRadius(image, filled, radius);
-        if (r <= 0.5f)
+        if (r <= 0.5f && bottom is { } end)
+        {
+            // Blended per pixel by the GPU: no bands.
+            int left = (int)MathF.Round(filled.X);
+            int top = (int)MathF.Round(filled.Y);
+            RL.DrawRectangleGradientV(left, top, (int)MathF.Round(filled.X + filled.Width) - left,
+                (int)MathF.Round(filled.Y + filled.Height) - top, color, end);
+        }
+        else if (r <= 0.5f)
         {
             RL.DrawRectangleRec(filled, color);
         }
@@ -362,7 +370,8 @@ internal sealed class UiRenderer : IDisposable
         return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
     }
 
-    private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.5f), 4, 16);
+    /// <summary>Arc pieces per rounded corner: enough that a ring of any size reads as round, not as a polygon.</summary>
+    private static int Segments(float radiusPixels) => Math.Clamp((int)radiusPixels, 6, 48);
 
     public void Dispose()
     {

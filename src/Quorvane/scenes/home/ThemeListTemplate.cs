@@ -16,7 +16,6 @@ internal static class ThemeListTemplate
     private const float SkyHeight = 236f;
     private const float Zoom = 1.8f;
     private const float CarouselTop = 196f;
-    private const int Bands = 10;
 
     public static ThemeList Build(Transform tab, int totalThemes)
     {
@@ -106,7 +105,7 @@ internal static class ThemeListTemplate
         return item;
     }
 
-    /// <summary>The theme's sky as bands from its top colour to its bottom one, with the road's tiles on it.</summary>
+    /// <summary>The theme's sky as a gradient from its top colour to its bottom one, with the road's tiles on it.</summary>
     private static Transform Sky(Transform card, ThemeBackground? look)
     {
         ColorRgba top = look?.Top ?? ColorRgba.FromHex("#2A3470");
@@ -117,13 +116,11 @@ internal static class ThemeListTemplate
         Image cap = UiFactory.Image(sky.Transform, "Top", HomeDiscs.ToUi(top), 14f);
         cap.RaycastTarget = false;
         cap.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, 40f), Vector2.Zero);
-        float band = (SkyHeight - 40f) / Bands;
-        for (int i = 0; i < Bands; i++)
-        {
-            Image strip = UiFactory.Image(sky.Transform, "Band" + i, HomeDiscs.ToUi(ColorRgba.Lerp(top, bottom, (i + 0.5f) / Bands)));
-            strip.RaycastTarget = false;
-            strip.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, band + 1f), new Vector2(0f, -20f - i * band));
-        }
+        Image gradient = UiFactory.Image(sky.Transform, "Gradient", HomeDiscs.ToUi(top));
+        gradient.GradientBottom = HomeDiscs.ToUi(bottom);
+        gradient.RaycastTarget = false;
+        // A unit inside the sky's sides, so that rounding to whole pixels never shows it past the sky's soft edge.
+        gradient.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 22f, SkyHeight - 40f), new Vector2(0f, -20f));
         ColorRgba block = look?.Block ?? ColorRgba.FromHex("#FF4F8B");
         Tile(sky.Transform, block, 0.55f, new Vector2(54f, 10f), 126f);
         Tile(sky.Transform, block, 0.75f, new Vector2(80f, 14f), 90f);

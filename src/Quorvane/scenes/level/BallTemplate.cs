@@ -32,7 +32,9 @@ internal static class BallTemplate
     }
 
     /// <summary>The ball's glowing surface, the same in play and in the collection's preview.</summary>
-    public static Material Surface(ColorRgba color) => new(color) { Emission = 0.35f, Glow = 0.8f };
+    /// <summary>The ball's look: lit, glowing, and shaded behind so that a white ball reads on a pale sky.</summary>
+    public static Material Surface(ColorRgba color) =>
+        new(color) { Emission = 0.35f, Glow = 0.8f, Shade = new ColorRgba(0.04f, 0.05f, 0.16f, 0.7f), ShadeSize = 1.05f };
 
     /// <summary>The trail object the ball's motion finds by name: a ribbon, its sparks and a smoke child.</summary>
     public static GameObject CreateTrail()
