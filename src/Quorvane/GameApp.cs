@@ -39,6 +39,8 @@ internal sealed class GameApp : IDisposable
         this.options = options;
         string dataDir = folders.Data;
         DataDir = dataDir;
+        // The embedded server starts while the window opens; a start that fails is tried again below, where it is logged.
+        Task<ContentFolderServer?>? serverStart = options.ContentUrl is null ? Task.Run(() => TryStartContentServer(dataDir)) : null;
         IBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
             : new RaylibBackend(AppIdentity.ProductName, 540, 960, Path.Combine(AppContext.BaseDirectory, IconFile));
@@ -95,9 +97,14 @@ internal sealed class GameApp : IDisposable
         {
             Configuration.SetLanguageID(options.Language);
         }
+        if (options.RecordRun is { } runFile)
+        {
+            // Written beside the frames: the result screen does not wait for the disk.
+            game.Gameplay.RunRecorded = log => Task.Run(() => File.WriteAllBytes(runFile, log.ToBytes()));
+        }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
-        contentServer = options.ContentUrl is null ? StartContentServer(dataDir, engine) : null;
+        contentServer = serverStart is null ? null : serverStart.GetAwaiter().GetResult() ?? StartContentServer(dataDir, engine);
         ContentLocation.SetBaseUrl(options.ContentUrl ?? contentServer?.BaseUrl ?? ContentLocation.DefaultBaseUrl());
         if (options.Song is not null)
         {
@@ -115,6 +122,7 @@ internal sealed class GameApp : IDisposable
         }
         SceneCatalog.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
+        host.FrameEnded += new StartToFirstFrame(host.Report).FrameEnded;
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
@@ -223,6 +231,22 @@ internal sealed class GameApp : IDisposable
     /// Without a server named, the game serves its own content folder on loopback, so downloads are real; where
     /// no loopback port can be had, it reads the folder from disk instead.
     /// </summary>
+    /// <summary>The embedded server on its usual path, or null when anything stands in the way.</summary>
+    private static ContentFolderServer? TryStartContentServer(string dataDir)
+    {
+        string events = Path.Combine(dataDir, "served-events.db");
+        try
+        {
+            UnusableDatabase.ThrowUnlessPlainFile(events);
+            return StartContentServer(events);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException
+            || UnusableDatabase.IsCause(ex))
+        {
+            return null;
+        }
+    }
+
     private static ContentFolderServer? StartContentServer(string dataDir, EngineContext engine)
     {
         string events = Path.Combine(dataDir, "served-events.db");

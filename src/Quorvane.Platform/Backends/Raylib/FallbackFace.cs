@@ -93,7 +93,7 @@ internal sealed class FallbackFace : IDisposable
         changed = false;
         int[] codepoints = wanted.Where(font.Metrics.Covers).Append('H').Distinct().ToArray();
         face?.Unload();
-        face = FontLibrary.Face.Load(path, font.File, codepoints);
+        face = FontLibrary.Face.Upload(path, FontLibrary.Face.Rasterize(font.File, codepoints));
         faceMetrics = font.Metrics;
         if (!face.Owned)
         {

@@ -20,6 +20,9 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
 
     private const int IndexedCodepoints = 0x2800;
 
+    /// <summary>Pixels around each glyph in the atlas, as the font loader leaves them.</summary>
+    private const int GlyphPadding = 4;
+
     // The blocks loaded from Inter (as far as it covers them): Latin with its extensions and the combining marks,
     // Greek, Cyrillic, Vietnamese, Greek extended, punctuation, currency, letter-like signs and arrows; then the few
     // symbols the screens use.
@@ -54,24 +57,58 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     public float Ascent { get; }
     public float LineHeight => 1.2f;
 
-    /// <summary>Loads the faces; call once the window (and its GL context) exists.</summary>
-    public static FontLibrary Load()
+    /// <summary>
+    /// Starts reading and rasterising the faces on a worker, which needs no window: a start-up opens the window
+    /// meanwhile and calls <see cref="Loading.Finish"/> once it has one.
+    /// </summary>
+    public static Loading BeginLoad() => new(Task.Run(Prepare));
+
+    private static Prepared Prepare()
     {
         byte[]? regularFile = InterFontPack.Read("Inter-Regular.ttf");
         byte[]? boldFile = InterFontPack.Read("Inter-Bold.ttf");
         if (regularFile is null || boldFile is null)
         {
+            return new Prepared(null, default, default, null);
+        }
+        var metrics = new TrueTypeMetrics(regularFile, boldFile);
+        int[] codepoints = Codepoints(metrics);
+        return new Prepared(metrics, Face.Rasterize(regularFile, codepoints), Face.Rasterize(boldFile, codepoints),
+            FallbackFace.FindSystemFont());
+    }
+
+    private static FontLibrary Finish(Prepared prepared)
+    {
+        if (prepared.Metrics is null)
+        {
             Log.Warning("no TrueType font found; using the built-in font");
             Face builtIn = Face.BuiltIn();
             return new FontLibrary(builtIn, builtIn, null, null);
         }
-        var metrics = new TrueTypeMetrics(regularFile, boldFile);
-        int[] codepoints = Codepoints(metrics);
-        Face regular = Face.Load("Inter-Regular.ttf", regularFile, codepoints);
-        Face bold = Face.Load("Inter-Bold.ttf", boldFile, codepoints);
+        Face regular = Face.Upload("Inter-Regular.ttf", prepared.Regular);
+        Face bold = Face.Upload("Inter-Bold.ttf", prepared.Bold);
         return regular.Owned
-            ? new FontLibrary(regular, bold, metrics, new FallbackFace(FallbackFace.FindSystemFont()))
+            ? new FontLibrary(regular, bold, prepared.Metrics, new FallbackFace(prepared.FallbackPath))
             : new FontLibrary(regular, bold, null, null);
+    }
+
+    /// <summary>Faces being made on a worker; <see cref="Finish"/> puts their atlases on the GPU.</summary>
+    public sealed class Loading(Task<Prepared> work)
+    {
+        /// <summary>Waits for the worker and uploads the atlases; call on the thread that owns the GL context.</summary>
+        public FontLibrary Finish() => FontLibrary.Finish(work.GetAwaiter().GetResult());
+    }
+
+    /// <summary>What the worker made: the metrics, each face's glyphs and atlas in CPU memory, the fallback's file.</summary>
+    public readonly record struct Prepared(TrueTypeMetrics? Metrics, Raster Regular, Raster Bold, string? FallbackPath);
+
+    /// <summary>A face rasterised in CPU memory (native allocations that the font owns once uploaded).</summary>
+    public readonly unsafe struct Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Raylib_cs.Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Raylib_cs.Image Atlas { get; } = atlas;
     }
 
     public float Advance(int codepoint, bool boldFace)
@@ -186,15 +223,47 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         public bool Owned { get; }
         public float Ascent { get; }
 
-        /// <summary>The face from a TrueType file, or the built-in font (not owned) when it does not load.</summary>
-        public static Face Load(string name, byte[] file, int[] codepoints)
+        /// <summary>The glyphs and their atlas, as the font loader makes them, without touching the GPU (any thread).</summary>
+        public static unsafe Raster Rasterize(byte[] file, int[] codepoints)
         {
-            Font font = RL.LoadFontFromMemory(".ttf", file, RasterSize, codepoints, codepoints.Length);
-            if (RL.IsFontValid(font) && font.GlyphCount > 0)
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
             {
-                RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new Face(font, owned: true);
+                glyphs = RL.LoadFontData(data, file.Length, RasterSize, points, codepoints.Length, FontType.Default);
+            }
+            if (glyphs is null)
+            {
+                return default;
+            }
+            Rectangle* recs;
+            Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+            // Made here rather than by the GPU: under a software renderer that is a long wait on the main thread.
+            RL.ImageMipmaps(ref atlas);
+            return new Raster(glyphs, recs, codepoints.Length, atlas);
+        }
+
+        /// <summary>The face from its raster, or the built-in font (not owned) when it did not load.</summary>
+        public static unsafe Face Upload(string name, Raster raster)
+        {
+            if (raster.Glyphs is not null && raster.Count > 0)
+            {
+                var font = new Font
+                {
+                    BaseSize = RasterSize,
+                    GlyphCount = raster.Count,
+                    GlyphPadding = GlyphPadding,
+                    Texture = RL.LoadTextureFromImage(raster.Atlas),
+                    Recs = raster.Recs,
+                    Glyphs = raster.Glyphs,
+                };
+                RL.UnloadImage(raster.Atlas);
+                if (RL.IsFontValid(font))
+                {
+                    RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    return new Face(font, owned: true);
+                }
+                RL.UnloadFont(font);
             }
             Log.Warning("font not loaded: " + name);
             return BuiltIn();

@@ -15,9 +15,10 @@ public sealed class RaylibBackend : IBackend
 
     private readonly RaylibInput input;
     private readonly RaylibWindow window = new();
-    private readonly SceneRenderer3D scene3D;
+    private SceneRenderer3D? scene3D;
+    private readonly Func<SceneRenderer3D> sceneFor;
     private readonly UiRenderer ui;
-    private readonly FxaaPass fxaa;
+    private FxaaPass? fxaa;
     private readonly ViewPass views = new();
     private readonly DirtyRegion dirty = new();
     private RenderTexture2D kept;
@@ -35,6 +36,8 @@ public sealed class RaylibBackend : IBackend
         // No multisampling: under software GL it costs about 3 ms a frame; the scene's edges are smoothed by an FXAA
         // pass instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The faces are rasterised while the window opens; only their upload needs it.
+        FontLibrary.Loading fonts = FontLibrary.BeginLoad();
         OpenWindow(width, height, title);
         if (iconPath is not null)
         {
@@ -45,11 +48,9 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a quit key.
         RL.SetExitKey(KeyboardKey.Null);
         input = new RaylibInput();
-        Fonts = FontLibrary.Load();
-        scene3D = new SceneRenderer3D(Fonts);
-        scene3D.Prewarm();
+        sceneFor = () => Scene3D;
+        Fonts = fonts.Finish();
         ui = new UiRenderer(Fonts, views);
-        fxaa = new FxaaPass();
         lastFrame = Stopwatch.GetTimestamp();
     }
 
@@ -130,6 +131,7 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public void Draw(SceneManager scenes)
     {
+        bool first = scene3D is null;
         if (Engine.Look.MainCamera is not null)
         {
             DrawWorld();
@@ -139,6 +141,27 @@ public sealed class RaylibBackend : IBackend
             DrawCanvases();
         }
         Present();
+        // The 3D pass's shaders are built once the first frame is up, before any screen shows the world.
+        if (first)
+        {
+            _ = Scene3D;
+            _ = Fxaa;
+        }
+    }
+
+    private FxaaPass Fxaa => fxaa ??= new FxaaPass();
+
+    private SceneRenderer3D Scene3D
+    {
+        get
+        {
+            if (scene3D is null)
+            {
+                scene3D = new SceneRenderer3D(Fonts);
+                scene3D.Prewarm();
+            }
+            return scene3D;
+        }
     }
 
     private void DrawWorld()
@@ -146,11 +169,12 @@ public sealed class RaylibBackend : IBackend
         dirty.Reset();
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        views.Render(Engine.UI, Engine.Look, scene3D);
-        fxaa.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        views.Render(Engine.UI, Engine.Look, sceneFor);
+        FxaaPass smoothing = Fxaa;
+        smoothing.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.ClearBackground(Color.Black);
-        scene3D.Draw(Engine.Look);
-        fxaa.End();
+        Scene3D.Draw(Engine.Look);
+        smoothing.End();
         ui.Draw(Engine.UI);
     }
 
@@ -168,7 +192,7 @@ public sealed class RaylibBackend : IBackend
             dirty.Reset();
         }
         dirty.Update(Engine.UI, width, height);
-        views.Render(Engine.UI, Engine.Look, scene3D);
+        views.Render(Engine.UI, Engine.Look, sceneFor);
         if (!dirty.IsEmpty)
         {
             RL.BeginTextureMode(kept);
@@ -260,8 +284,8 @@ public sealed class RaylibBackend : IBackend
         }
         ui.Dispose();
         views.Dispose();
-        fxaa.Dispose();
-        scene3D.Dispose();
+        fxaa?.Dispose();
+        scene3D?.Dispose();
         Fonts.Dispose();
         input.Dispose();
         RL.CloseWindow();

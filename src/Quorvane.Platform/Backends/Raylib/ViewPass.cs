@@ -14,7 +14,8 @@ internal sealed class ViewPass : IDisposable
 {
     private readonly List<Target> targets = new(2);
 
-    public void Render(UiSystem ui, LookWorld look, SceneRenderer3D scene)
+    /// <param name="scene">The 3D pass, asked for only when a view is shown.</param>
+    public void Render(UiSystem ui, LookWorld look, Func<SceneRenderer3D> scene)
     {
         for (int i = targets.Count - 1; i >= 0; i--)
         {
@@ -32,7 +33,7 @@ internal sealed class ViewPass : IDisposable
             {
                 if (nodes[i].Graphic is SceneView { Camera: { IsActiveAndEnabled: true } camera } view)
                 {
-                    Render(view, camera, nodes[i], canvases[c].Scale, look, scene);
+                    Render(view, camera, nodes[i], canvases[c].Scale, look, scene());
                 }
             }
         }
