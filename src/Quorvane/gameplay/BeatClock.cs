@@ -79,12 +79,12 @@ public sealed class BeatClock
     /// Starts a run's music at <paramref name="position"/>, where its first hop begins. A clock that moves at once
     /// starts the hop now; a device is given a beat of the song to be seen moving first.
     /// </summary>
-    public void StartRun(float position, double now)
+    public void StartRun(float position, double now, double soundLag = 0)
     {
         // Only the silent clock counts as moving before it plays; music still playing is restarted by the start.
         if (player.IsSettled() && !player.IsPlaying())
         {
-            Start(position, now);
+            Start(position, now, soundLag);
             return;
         }
         delayedPlayAt = -1;
@@ -122,13 +122,13 @@ public sealed class BeatClock
     /// Plays the music from <paramref name="position"/> with a fade-in; a position before the song's start plays the
     /// song from its start that much later (<see cref="Step"/>), so the beats keep their place.
     /// </summary>
-    public void Start(float position, double now)
+    public void Start(float position, double now, double soundLag = 0)
     {
         delayedPlayAt = -1;
         heldHopAt = double.NegativeInfinity;
         if (position >= 0f)
         {
-            player.SetPosition(position);
+            player.SetPosition((float)(position + soundLag));
             player.SmoothPlay(FadeInSeconds);
             return;
         }
@@ -136,15 +136,18 @@ public sealed class BeatClock
         delayedPlayAt = now - position;
     }
 
-    /// <summary>The per-frame step: a start held back begins once its moment has come.</summary>
-    public void Step(double now)
+    /// <summary>
+    /// The per-step check: a start held back begins once its moment has come. The music starts when the frame's
+    /// sounds do, <paramref name="soundLag"/> seconds after the step's own moment.
+    /// </summary>
+    public void Step(double now, double soundLag = 0)
     {
         if (delayedPlayAt < 0 || now < delayedPlayAt - 1e-9)
         {
             return;
         }
-        // Frames rarely fall on the moment itself: starting that much into the song keeps the beats in place.
-        player.SetPosition((float)(now - delayedPlayAt));
+        // Steps rarely fall on the moment itself: starting that much into the song keeps the beats in place.
+        player.SetPosition((float)(now + soundLag - delayedPlayAt));
         delayedPlayAt = -1;
         player.SmoothPlay(FadeInSeconds);
     }

@@ -80,7 +80,7 @@ public sealed partial class Physics2 : Behaviour
         // Each hop lasts from the beat the music is at to the next, and covers one tile span in that time.
         double jt = (track.beat?.HopLength(Engine.Time.Time) ?? track.jumpTime) / timeScale;
         trustTime += jt;
-        double remaining = trustTime - (FlightStart() - beginTime);
+        double remaining = trustTime - (RunClock.Now - beginTime);
         if (remaining < EarlyLimit * jt)
         {
             Log.Error("Quorvane Physics2.Jump landed late: remaining:" + Text(remaining)
@@ -112,7 +112,7 @@ public sealed partial class Physics2 : Behaviour
     public void WaitForMusic()
     {
         IsWaitingForMusic = true;
-        waitBegan = Engine.Time.Time;
+        waitBegan = RunClock.Now;
         waitRestY = Transform.Position.Y;
         if (rb is not null)
         {
@@ -130,7 +130,7 @@ public sealed partial class Physics2 : Behaviour
             Vector3 p = Transform.Position;
             Transform.Position = new Vector3(p.X, waitRestY, p.Z);
         }
-        beginTime = Engine.Time.Time - late;
+        beginTime = RunClock.Now - late;
         if (rb is not null)
         {
             rb.UseGravity = true;
@@ -175,7 +175,7 @@ public sealed partial class Physics2 : Behaviour
         Spawner.Intance!.PlayMusic(false);
         trustTime = 0;
         speedUpTime = 0f;
-        beginTime = Engine.Time.Time;
+        beginTime = RunClock.Now;
         timeScaleRoot = timeScale;
         endlessMode++;
         UpTrailerEffect(1f);
@@ -217,7 +217,7 @@ public sealed partial class Physics2 : Behaviour
         }
         trustTime = 0;
         Character.b?.Reset();
-        beginTime = Engine.Time.Time;
+        beginTime = RunClock.Now;
         RestartTrail();
     }
 
@@ -248,12 +248,6 @@ public sealed partial class Physics2 : Behaviour
             MoveTrailToBall();
         }
     }
-
-    /// <summary>
-    /// Where the hop's flight begins on the game clock: a landing's own moment inside a physics step; outside one (the
-    /// run's first hop) the moment physics has reached, as the next step moves the ball from there.
-    /// </summary>
-    private static double FlightStart() => Engine.Time.InFixedStep ? Engine.Time.Time : Engine.Time.FixedTime;
 
     private bool MovesForward() => !IsWaitingForMusic && GameController.controller is { } controller
         && controller.game != GameStatus.DIE && Approx.Equal(Engine.Time.TimeScale, 1f);

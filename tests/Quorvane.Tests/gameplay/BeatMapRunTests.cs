@@ -40,6 +40,30 @@ public sealed class BeatMapRunTests
     }
 
     [Fact]
+    public void A_run_on_a_beat_map_is_logged_with_the_map_and_replays_exactly_without_it_it_does_not()
+    {
+        double[] beats = MovingBeats();
+        var song = new Item("live.mp3", "Live", 110f, (float)beats[0], 0, "LOCK", 1) { beats = beats };
+        RunLog? recorded = null;
+        using (var level = new LevelWorld(PlayTunables.Defaults.With(TunableTable.UpSpeedScore, 100000), song, musicLength: (float)beats[^1] + 0.2f,
+            beforeLevel: () => GameplayServices.Current.RunRecorded = log => recorded = log))
+        {
+            level.Autoplay(until: 50);
+            Assert.True(level.RunUntil(() => level.Controller.game == GameStatus.DIE, 60));
+            level.Game.Seconds(2.5);
+            level.Controller.EndRun();
+        }
+        RunLog log = RunLog.FromBytes(recorded!.ToBytes());
+
+        RunVerdict verdict = RunReplay.Verify(log);
+        RunVerdict steady = RunReplay.Verify(new RunLog(log.Header with { Beats = null }, log.Outcome, log.Steps, log.Tape));
+
+        Assert.Equal(beats, log.Header.Beats);
+        Assert.True(verdict.Verified, verdict.Reason);
+        Assert.False(steady.Verified);
+    }
+
+    [Fact]
     public void The_schedule_is_the_stored_beats_inside_the_map_and_its_end_steps_beyond()
     {
         var map = BeatSchedule.Of(new Item("m.mp3", "M", 100f, 1f, 0, "OPEN", 0) { beats = [1.0, 1.5, 2.1, 2.8] });
