@@ -10,7 +10,8 @@ namespace Quorvane.Gameplay;
 
 /// <summary>
 /// The ball's motion: one hop per beat, each lasting exactly until the next scheduled landing so that timing
-/// errors never add up; forward speed of one block span per hop; the speed-up and the endless passes.
+/// errors never add up (beat to beat on a song whose tempo moves); forward speed of one block span per hop; the
+/// speed-up and the endless passes.
 /// </summary>
 public sealed partial class Physics2 : Behaviour
 {
@@ -76,7 +77,8 @@ public sealed partial class Physics2 : Behaviour
             UpdateTimeScale(GetTimeScale());
         }
         Vector3 velocity = rb?.Velocity ?? Vector3.Zero;
-        double jt = track.jumpTime / timeScale;
+        // Each hop lasts from the beat the music is at to the next, and covers one tile span in that time.
+        double jt = (track.beat?.HopLength(Engine.Time.Time) ?? track.jumpTime) / timeScale;
         trustTime += jt;
         double remaining = trustTime - (RunClock.Now - beginTime);
         if (remaining < EarlyLimit * jt)
@@ -93,6 +95,7 @@ public sealed partial class Physics2 : Behaviour
             trustTime -= jt;
             return false;
         }
+        forwardSpeed = Tune.Block_Span / (float)jt;
         float t = (float)remaining;
         Vector3 gravity = Engine.Physics.Gravity;
         float gy = -8f * Tune.JumpHeight / (t * t);

@@ -4,14 +4,14 @@ using Quorvane.Progress;
 namespace Quorvane.Gameplay;
 
 /// <summary>
-/// What a run was played with: the song (its id, version and the values the track is laid by), the theme's track,
+/// What a run was played with: the song (its id, version and the values the track is laid by, its beat map among them), the theme's track,
 /// the challenge switch, the track's seed, the game time of the start and the tunables in force. The steering
 /// settings are not here: the tape holds the targets they made.
 /// </summary>
 public sealed record RunHeader(
     string Song, int SongVersion, string? SongType, float Bpm, float FirstBeat, float MusicLength,
     int Theme, bool Challenge, bool LocalSong, int Seed, double StartClock,
-    Dictionary<string, double> Numbers, Dictionary<string, float[]> Pairs)
+    Dictionary<string, double> Numbers, Dictionary<string, float[]> Pairs, double[]? Beats = null)
 {
     public static RunHeader Of(Spawner track, double startClock)
     {
@@ -35,7 +35,7 @@ public sealed record RunHeader(
         Item song = track.song;
         return new RunHeader(song.path ?? "", song.version, song.type, song.bmp, song.startTime,
             LevelMusic.Player?.musicLength ?? 0f, track.themeId, track.isNewChallenge, track.isLocalSong,
-            track.runSeed, startClock, numbers, pairs);
+            track.runSeed, startClock, numbers, pairs, song.beats);
     }
 
     /// <summary>The tunables the run played with: the built-in set with the taped values over it.</summary>
@@ -57,5 +57,5 @@ public sealed record RunHeader(
     }
 
     /// <summary>The song as the level lays it out.</summary>
-    public Item SongItem() => new(Song, Song, Bpm, FirstBeat, 0, SongType ?? "", SongVersion);
+    public Item SongItem() => new(Song, Song, Bpm, FirstBeat, 0, SongType ?? "", SongVersion) { beats = Beats };
 }

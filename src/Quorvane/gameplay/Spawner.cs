@@ -121,7 +121,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         }
         IMusicPlayer player = LevelMusic.Player!;
         jumpTime = 60f / bmp;
-        beat = new BeatClock(player, song.startTime, jumpTime);
+        beat = new BeatClock(player, BeatSchedule.Of(song));
         fullTime = player.musicLength - beat.DelayTime;
         player.WarmOutput();
         GameObject template = block ?? throw new InvalidOperationException("the level has no block template");
