@@ -22,7 +22,7 @@ public sealed record RunVerdict(bool Verified, string? Reason, RunOutcome? Repla
         }
         if (Song.Length > 0)
         {
-            line.Append(",\"song\":").Append(System.Text.Json.JsonSerializer.Serialize(Song));
+            line.Append(",\"song\":").Append(System.Text.Json.Nodes.JsonValue.Create(Song).ToJsonString());
             line.Append(CultureInfo.InvariantCulture, $",\"song_version\":{SongVersion}");
         }
         if (Replayed is { } run)
