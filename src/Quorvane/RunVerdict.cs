@@ -13,7 +13,7 @@ public sealed record RunVerdict(bool Verified, string? Reason, RunOutcome? Repla
         line.Append("{\"verified\":").Append(Verified ? "true" : "false");
         if (Reason is not null)
         {
-            line.Append(",\"reason\":").Append(System.Text.Json.JsonSerializer.Serialize(Reason));
+            line.Append(",\"reason\":").Append(System.Text.Json.Nodes.JsonValue.Create(Reason).ToJsonString());
         }
         if (Replayed is { } run)
         {

@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quorvane.Gameplay;
 
@@ -9,7 +11,7 @@ namespace Quorvane.Gameplay;
 /// the header and the outcome as JSON, then the tape compressed. Reading holds every part to a limit first, so a
 /// hostile file costs no more than its limits.
 /// </summary>
-public sealed class RunLog
+public sealed partial class RunLog
 {
     /// <summary>Largest log file read: a two-hour run stays well below.</summary>
     public const int MaxFileBytes = 8 << 20;
@@ -41,8 +43,8 @@ public sealed class RunLog
     {
         using var file = new MemoryStream();
         file.Write(Mark);
-        WriteJson(file, JsonSerializer.SerializeToUtf8Bytes(Header));
-        WriteJson(file, JsonSerializer.SerializeToUtf8Bytes(OutcomeFields.Of(Outcome, Steps)));
+        WriteJson(file, JsonSerializer.SerializeToUtf8Bytes(Header, RunLogJson.Default.RunHeader));
+        WriteJson(file, JsonSerializer.SerializeToUtf8Bytes(OutcomeFields.Of(Outcome, Steps), RunLogJson.Default.OutcomeFields));
         using (var packed = new BrotliStream(file, CompressionLevel.SmallestSize, leaveOpen: true))
         {
             packed.Write(Tape);
@@ -62,12 +64,12 @@ public sealed class RunLog
             throw new InvalidDataException("the file is not a run log");
         }
         int at = Mark.Length;
-        RunHeader header = ReadJson<RunHeader>(bytes, ref at, "header");
+        RunHeader header = ReadJson(bytes, ref at, "header", RunLogJson.Default.RunHeader);
         if (header.Song is not { Length: > 0 } || header.Numbers is null || header.Pairs is null)
         {
             throw new InvalidDataException("the run log's header is incomplete");
         }
-        OutcomeFields outcome = ReadJson<OutcomeFields>(bytes, ref at, "outcome");
+        OutcomeFields outcome = ReadJson(bytes, ref at, "outcome", RunLogJson.Default.OutcomeFields);
         byte[] tape = Unpack(bytes[at..].ToArray());
         return new RunLog(header, outcome.ToOutcome(), outcome.Steps, tape);
     }
@@ -88,7 +90,7 @@ public sealed class RunLog
         stream.Write(json);
     }
 
-    private static T ReadJson<T>(ReadOnlySpan<byte> bytes, ref int at, string part)
+    private static T ReadJson<T>(ReadOnlySpan<byte> bytes, ref int at, string part, JsonTypeInfo<T> type)
     {
         uint length = 0;
         for (int shift = 0; ; shift += 7)
@@ -112,7 +114,7 @@ public sealed class RunLog
         at += (int)length;
         try
         {
-            return JsonSerializer.Deserialize<T>(json) ?? throw new InvalidDataException("the run log's " + part + " is empty");
+            return JsonSerializer.Deserialize(json, type) ?? throw new InvalidDataException("the run log's " + part + " is empty");
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException)
         {
@@ -151,4 +153,9 @@ public sealed class RunLog
 
         public RunOutcome ToOutcome() => new(Score, Stars, Landings, Diamonds, LandingDigest);
     }
+
+    // Generated, so the log reads and writes in a trimmed build too.
+    [JsonSerializable(typeof(RunHeader))]
+    [JsonSerializable(typeof(OutcomeFields))]
+    private sealed partial class RunLogJson : JsonSerializerContext;
 }
