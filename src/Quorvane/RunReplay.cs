@@ -34,7 +34,7 @@ public static class RunReplay
             (RunOutcome? replayed, string? failure, int steps) = Replay(host, folder, log);
             double ms = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             failure ??= Compare(log, replayed!, steps);
-            return new RunVerdict(failure is null, failure, replayed, steps, ms);
+            return new RunVerdict(failure is null, failure, replayed, steps, ms) { Song = log.Header.Song, SongVersion = log.Header.SongVersion };
         }
         finally
         {
