@@ -106,12 +106,18 @@ public sealed class SongDetails : PopupUI
 
     private void Nudge(int steps)
     {
-        if (song is not null)
+        if (song?.beats is { } map)
+        {
+            double[] moved = SongTempo.NudgeMap(map, steps);
+            ChangeBeat(song.bmp, (float)moved[0], moved);
+        }
+        else if (song is not null)
             ChangeBeat(song.bmp, SongTempo.Nudge(song.startTime, steps, song.bmp));
     }
 
     /// <summary>Keeps the change in the song list; a list that cannot be written keeps the old beat and says so.</summary>
-    private void ChangeBeat(float bpm, float firstBeat)
+    /// <param name="beats">The song's beat map moved along; none when the change sets one tempo.</param>
+    private void ChangeBeat(float bpm, float firstBeat, double[]? beats = null)
     {
         Util.PlayButtonSound();
         if (song is null || RemoteFilesData.instance is not { } catalog || (bpm == song.bmp && firstBeat == song.startTime))
@@ -119,8 +125,8 @@ public sealed class SongDetails : PopupUI
         float oldBpm = song.bmp;
         float oldFirstBeat = song.startTime;
         double[]? oldBeats = song.beats;
-        // A beat set by hand is one tempo: the followed beats no longer apply.
-        song.UpdateBPM(bpm, firstBeat);
+        // A tempo set by hand is one tempo: the followed beats no longer apply.
+        song.UpdateBPM(bpm, firstBeat, beats);
         if (!catalog.SaveFileLocalSong())
         {
             song.UpdateBPM(oldBpm, oldFirstBeat, oldBeats);

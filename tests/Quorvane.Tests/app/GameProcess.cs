@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.App;
@@ -82,6 +83,13 @@ internal sealed class GameProcess : IDisposable
         process.WaitForExit();
     }
 
+    /// <summary>Sends a Unix signal (15 SIGTERM, 2 SIGINT, 1 SIGHUP), as a service manager or a terminal would.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0)
+            throw new InvalidOperationException("signal " + signal + " not sent: errno " + Marshal.GetLastPInvokeError());
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -92,4 +100,7 @@ internal sealed class GameProcess : IDisposable
 
     private static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
