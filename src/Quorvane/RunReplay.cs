@@ -8,6 +8,7 @@ using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Services;
+using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Scenes.Level;
 
@@ -58,6 +59,10 @@ public static class RunReplay
         engine.Prefs = new MemoryPreferenceStore();
         GameContext.AttachTo(engine);
         RunHeader header = log.Header;
+        if (header.Game != AppIdentity.Version)
+        {
+            return (null, "the run was played by version \"" + header.Game + "\" of the game; this is " + AppIdentity.Version, 0);
+        }
         if (!float.IsFinite(header.MusicLength) || header.MusicLength <= 0f)
         {
             return (null, "the song has no length", 0);
