@@ -1,6 +1,7 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
@@ -59,7 +60,10 @@ internal sealed class EventIntake : IDisposable
             int stored = await store.StoreAsync(events, CancellationToken.None);
             ServerMetrics.EventsStored.Add(stored);
             // The ids held now, stored or already there: the sender deletes only what the intake names.
-            return Results.Ok(new { stored, duplicates = events.Count - stored, ids = events.Select(e => e.Id) });
+            var ids = new JsonArray();
+            foreach (var e in events)
+                ids.Add((JsonNode?)JsonValue.Create(e.Id));
+            return Json(new JsonObject { ["stored"] = stored, ["duplicates"] = events.Count - stored, ["ids"] = ids });
         });
     }
 
@@ -134,8 +138,10 @@ internal sealed class EventIntake : IDisposable
             byDay[c.Day] = byDay.GetValueOrDefault(c.Day) + c.Count;
             total += c.Count;
         }
-        var rows = counts.Select(c => new { day = c.Day, name = c.Name, count = c.Count });
-        return Results.Json(new { total, by_name = byName, by_day = byDay, by_day_and_name = rows });
+        var rows = new JsonArray();
+        foreach (var c in counts)
+            rows.Add((JsonNode)new JsonObject { ["day"] = c.Day, ["name"] = c.Name, ["count"] = c.Count });
+        return Json(new JsonObject { ["total"] = total, ["by_name"] = Counts(byName), ["by_day"] = Counts(byDay), ["by_day_and_name"] = rows });
     });
 
     private Task<IResult> Page(HttpContext context) => DesignerRefusal(context) is { } refusal ? Task.FromResult(refusal) : Answer(context, async () =>
@@ -162,8 +168,20 @@ internal sealed class EventIntake : IDisposable
         {
             log.LogWarning("{Method} {Path}: {Reason}", context.Request.Method, context.Request.Path.Value, ex.Message);
             context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Results.Json(new { error = Unavailable }, statusCode: StatusCodes.Status503ServiceUnavailable);
+            return Json(new JsonObject { ["error"] = Unavailable }, StatusCodes.Status503ServiceUnavailable);
         }
+    }
+
+    // Written from JSON nodes, not by reflection over objects, so the answers work in a trimmed build too.
+    private static IResult Json(JsonObject answer, int status = StatusCodes.Status200OK) =>
+        Results.Content(answer.ToJsonString(), "application/json; charset=utf-8", statusCode: status);
+
+    private static JsonObject Counts(SortedDictionary<string, long> counts)
+    {
+        var node = new JsonObject();
+        foreach (var (key, count) in counts)
+            node[key] = count;
+        return node;
     }
 
     public const string Unavailable = "the events store is unavailable; try again later";

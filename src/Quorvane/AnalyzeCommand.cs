@@ -6,7 +6,7 @@ using Quorvane.Platform.Backends.Raylib;
 
 namespace Quorvane;
 
-/// <summary>"--analyze FILE": the song file's tempo and first beat as one JSON line, for measuring the detector.</summary>
+/// <summary>"--analyze FILE": the song file's tempo and first beat (and its beats when the tempo moves) as one JSON line, for measuring the detector.</summary>
 public static class AnalyzeCommand
 {
     public const int Unreadable = 2;
@@ -26,8 +26,12 @@ public static class AnalyzeCommand
             return Unreadable;
         }
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // A song whose tempo moves also lists its beats; its tempo is then the median one.
+        string beats = found.Beats is { } map
+            ? ",\"beats\":[" + string.Join(",", map.Select(t => t.ToString("0.####", CultureInfo.InvariantCulture))) + "]"
+            : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bpm\":{found.Bpm:0.####},\"first_beat\":{found.FirstBeat:0.####},\"confidence\":{found.Confidence:0.###},\"analysis_ms\":{ms:0.#}}}"));
+            $"{{\"bpm\":{found.Bpm:0.####},\"first_beat\":{found.FirstBeat:0.####},\"confidence\":{found.Confidence:0.###}{beats},\"analysis_ms\":{ms:0.#}}}"));
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quorvane.UI.Home;
@@ -24,6 +25,10 @@ internal static class CodeWarmUp
         thread.Start();
     }
 
+    // In a trimmed build this compiles what the trimmer kept: a member it took away is never called, so needs no warm-up.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only compiles the types that exist.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only compiles the types that exist.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only compiles the members that exist.")]
     private static void CompileAll(Assembly[] assemblies)
     {
         foreach (Assembly assembly in assemblies)

@@ -97,6 +97,11 @@ internal sealed class GameApp : IDisposable
         {
             Configuration.SetLanguageID(options.Language);
         }
+        if (options.RecordRun is { } runFile)
+        {
+            // Written beside the frames: the result screen does not wait for the disk.
+            game.Gameplay.RunRecorded = log => Task.Run(() => File.WriteAllBytes(runFile, log.ToBytes()));
+        }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
         contentServer = serverStart is null ? null : serverStart.GetAwaiter().GetResult() ?? StartContentServer(dataDir, engine);

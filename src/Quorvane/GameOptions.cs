@@ -45,6 +45,12 @@ public sealed record GameOptions
     /// <summary>A song file to analyse for its tempo and first beat instead of playing.</summary>
     public string? Analyze { get; init; }
 
+    /// <summary>A run log to replay and verify instead of playing.</summary>
+    public string? VerifyRun { get; init; }
+
+    /// <summary>Where each finished run's log is written (measurements and trials).</summary>
+    public string? RecordRun { get; init; }
+
     /// <summary>The share of ad requests the stand-in ad service has an ad for, 0 to 1.</summary>
     public double AdsFill { get; init; } = 1.0;
 
@@ -73,6 +79,8 @@ public sealed record GameOptions
           --report PATH             write a JSON run report on exit
           --analytics on|off        record analytics events and send them to the content server (default on)
           --analyze FILE            print a song file's tempo and first beat as one JSON line, then quit
+          --verify-run FILE         replay a run log headless and print whether it shows what it claims as one JSON line
+          --record-run PATH         write the log of each finished run to PATH
           --ads-fill F              the share of ad requests that find an ad, 0 to 1 (default 1)
           --version                 print the version and quit
           --help, -h                print this table and quit
@@ -83,6 +91,7 @@ public sealed record GameOptions
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
         "--song", "--autoplay-until", "--home-bot", "--home-tab", "--import-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+        "--verify-run", "--record-run",
     ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -180,6 +189,12 @@ public sealed record GameOptions
                     break;
                 case "--analyze":
                     options = options with { Analyze = value };
+                    break;
+                case "--verify-run" when value.Length > 0:
+                    options = options with { VerifyRun = value };
+                    break;
+                case "--record-run" when value.Length > 0:
+                    options = options with { RecordRun = value };
                     break;
                 case "--analytics" when value is "on" or "off":
                     options = options with { Analytics = value == "on" };

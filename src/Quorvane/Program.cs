@@ -32,6 +32,10 @@ internal static class Program
         {
             return AnalyzeCommand.Run(song, Console.Out, Console.Error);
         }
+        if (options.VerifyRun is { } runLog)
+        {
+            return VerifyRunCommand.Run(runLog, Console.Out);
+        }
         string dataDir = options.DataDir ?? DataFolder.Default();
         if (StartChecks.FindProblem(options, dataDir) is { } problem)
         {

@@ -106,6 +106,8 @@ public sealed class EventIntakeTests : IAsyncLifetime
     {
         var names = Enumerable.Range(0, EventsPage.CountsPerPage + 5).Select(i => Event("name_" + i.ToString("D4")));
         using var many = await Post(Batch([.. names]));
+        // The latest list orders by the millisecond received; the later batch must not share the first one's.
+        await Task.Delay(5);
         string huge = "{\"big\":\"" + new string('x', 1_000_000) + "\"}";
         using var big = await Post(Batch(Event("big", parameters: huge), Event("wide", parameters: "{\"w\":\"" + new string('y', 3_000) + "\"}")));
         Assert.Equal(HttpStatusCode.OK, big.StatusCode);

@@ -18,7 +18,7 @@ public static class MidiBeatBenchmark
 
     private sealed record Job(MidiSong Song, Font Font, string Audio, RenderedMidi Midi, bool HeldOut);
 
-    private sealed record Row(Job Job, double Bpm, Errors Errors, float Confidence, double? Aubio, double? BpmTools)
+    private sealed record Row(Job Job, double Bpm, Errors Errors, float Confidence, bool Map, double? Aubio, double? BpmTools)
     {
         public bool Steady => Job.Midi.SteadyBpm is not null;
         public double TrueBpm => Job.Midi.SteadyBpm ?? Median(Job.Midi.Beats);
@@ -47,18 +47,18 @@ public static class MidiBeatBenchmark
         List<Job> jobs = [.. from song in MidiSongs.All from font in set where !(tuning && heldOut.Contains(song.Name)) select Prepare(work, song, font, heldOut.Contains(song.Name))];
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, Render);
         var detector = new BeatDetector(new AudioDecoder(new NativeDecoder()));
-        Console.WriteLine("| song | font | held out | true bpm | ours | octave | tempo err % | beat p95 ms | extra p95 ms | late ms | conf | aubio | bpm-tools |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| song | font | held out | true bpm | ours | octave | tempo err % | beat p95 ms | extra p95 ms | late ms | conf | map | aubio | bpm-tools |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         var rows = new List<Row>();
         foreach (Job job in jobs)
         {
             TempoEstimate found = detector.Detect(job.Audio, null, CancellationToken.None);
             double seconds = job.Midi.EndSeconds;
-            var row = new Row(job, found.Bpm, Measure(job.Midi, found), found.Confidence, tuning ? null : Anchor.AubioFed(job.Audio),
+            var row = new Row(job, found.Bpm, Measure(job.Midi, found), found.Confidence, found.Beats is not null, tuning ? null : Anchor.AubioFed(job.Audio),
                 tuning ? null : Anchor.BpmTools(job.Audio, seconds).Bpm);
             rows.Add(row);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {job.Song.Name} | {job.Font.Label} | {(job.HeldOut ? "yes" : "")} | {row.TrueBpm:0.###} | {row.Bpm:0.###} | {Octave(row.Bpm / row.HopBpm)} | {row.TempoErrorPercent:0.####} | {row.Errors.Missed95:0.#} | {row.Errors.Extra95:0.#} | {row.Errors.MedianOffset:0.#} | {row.Confidence:0.##} | {Show(row.Aubio)} | {Show(row.BpmTools)} |{(row.Good ? "" : " MISS")}"));
+                $"| {job.Song.Name} | {job.Font.Label} | {(job.HeldOut ? "yes" : "")} | {row.TrueBpm:0.###} | {row.Bpm:0.###} | {Octave(row.Bpm / row.HopBpm)} | {row.TempoErrorPercent:0.####} | {row.Errors.Missed95:0.#} | {row.Errors.Extra95:0.#} | {row.Errors.MedianOffset:0.#} | {row.Confidence:0.##} | {(found.Beats is null ? "" : "map")} | {Show(row.Aubio)} | {Show(row.BpmTools)} |{(row.Good ? "" : " MISS")}"));
         }
         Summarize("tuning part", rows.Where(r => !r.Job.HeldOut).ToList());
         if (!tuning)
@@ -141,7 +141,7 @@ public static class MidiBeatBenchmark
         }
     }
 
-    /// <summary>The beat errors of a single-tempo estimate over the span the band plays, against the beats that fit it best.</summary>
+    /// <summary>The beat errors of an estimate (its map, or its single tempo) over the span the band plays, against the beats that fit it best.</summary>
     private static Errors Measure(RenderedMidi midi, TempoEstimate found) =>
         HopBeats(midi, found.Bpm).Select(beats => MeasureAgainst(beats, midi.EndSeconds, found)).MinBy(e => e.Missed95);
 
@@ -150,6 +150,11 @@ public static class MidiBeatBenchmark
         double period = 60 / (double)found.Bpm;
         var detected = new List<double>();
         double from = truth[0] - period / 2;
+        if (found.Beats is { } map)
+        {
+            detected.AddRange(map.Where(t => t >= from && t < endSeconds - period / 2));
+            return new Errors(P95Distance(truth, [.. detected]), P95Distance([.. detected], truth), MedianOffset(truth, [.. detected]));
+        }
         for (double t = found.FirstBeat - Math.Ceiling((found.FirstBeat - from) / period) * period; t < endSeconds - period / 2; t += period)
         {
             if (t >= from)
@@ -216,7 +221,7 @@ public static class MidiBeatBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  steady: {steady.Count(r => r.Good)} of {steady.Count} within 0.01 % and beat p95 <= 10 ms ({Share(steady.Count(r => r.Good), steady.Count)}); octave or meter errors: {octaveErrors} (a song outside 70-180 may be read at its half or double inside)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  moving: {moving.Count(r => r.Good)} of {moving.Count} with every beat within 15 ms (p95) both ways"));
+            $"  moving: {moving.Count(r => r.Good)} of {moving.Count} with every beat within 15 ms (p95) both ways; beat maps on {moving.Count(r => r.Map)} moving and {steady.Count(r => r.Map)} steady files"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  confidence below {TempoConfidence.Low} (the details say \"check the tempo\"): on {rows.Count(r => !r.Good && r.Confidence < TempoConfidence.Low)} of {rows.Count(r => !r.Good)} files that miss, on {rows.Count(r => r.Good && r.Confidence < TempoConfidence.Low)} of {rows.Count(r => r.Good)} that hold"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

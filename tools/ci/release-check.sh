@@ -32,5 +32,7 @@ for made in .local/share/Quorvane/prefs.db .local/state/Quorvane/quorvane.log .c
   [ -e "$home/$made" ] || { echo "the installed game did not write ~/$made"; exit 1; }
 done
 grep -q "\"version\": \"$version\"" "$home/r.json"
+# The build is trimmed: anything the trimmer took that the game needed shows as a logged error.
+python3 -c "import json, sys; errors = json.load(open(sys.argv[1]))['errors']; sys.exit('errors: %s' % errors if errors else 0)" "$home/r.json"
 echo "installed $(basename "$deb"), started from the PATH: data, log and songs in the desktop's folders"
 rm -rf "$home"

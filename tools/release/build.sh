@@ -3,8 +3,10 @@
 #   linux-x64  quorvane-VERSION-linux-x64.tar.gz and quorvane_VERSION_amd64.deb
 #   win-x64    quorvane-VERSION-win-x64.zip (no console window)
 #   osx-arm64  quorvane-VERSION-osx-arm64.zip (Quorvane.app)
-# Each is self-contained (no .NET install needed) and single-file: one program beside its native libraries, the
-# font pack, assets/ and content/. A platform for which the window library has no native build is left out, saying so.
+# Each is self-contained (no .NET install needed), trimmed, compiled ahead (ReadyToRun: trimming drops the runtime's
+# own precompiled code, which would double the start-up) and single-file: one program beside its native libraries,
+# the font pack, assets/ and content/. A platform for which the window library has no native build is left out,
+# saying so. A trim warning fails the build (warnings are errors): what the trimmer cannot see would break at run time.
 #   tools/release/build.sh [OUT]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -25,7 +27,8 @@ targets=(
 )
 
 publish() { # rid folder
-  dotnet publish src/Quorvane -c Release -r "$1" --self-contained -p:PublishSingleFile=true \
+  dotnet publish src/Quorvane -c Release -r "$1" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true \
+    -p:PublishReadyToRun=true \
     -p:DebugType=none -p:DebugSymbols=false -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 \
     || { cat "$stage/publish-$1.log"; return 1; }
   # The packages' natives come with odd modes; only the program is executable.

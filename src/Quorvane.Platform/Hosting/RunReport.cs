@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Quorvane.Platform.Hosting;
@@ -154,11 +156,59 @@ public sealed class RunReport
         foreach (KeyValuePair<string, object> pair in values)
         {
             json.WritePropertyName(pair.Key);
-            JsonSerializer.Serialize(json, pair.Value, pair.Value.GetType());
+            WriteValue(json, pair.Value);
         }
         WriteList(json, "locations", locations);
         WriteList(json, "errors", errors);
         json.WriteEndObject();
+    }
+
+    /// <summary>
+    /// A value the game set: a number, a text, a flag, a map by text or a list of these, written as its JSON
+    /// without reflection (the report must write in a trimmed build too).
+    /// </summary>
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int or long or short or byte or uint or ulong:
+                json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case float single:
+                json.WriteNumberValue(single);
+                break;
+            case double or decimal:
+                json.WriteNumberValue(Convert.ToDouble(value, CultureInfo.InvariantCulture));
+                break;
+            case IDictionary map:
+                json.WriteStartObject();
+                foreach (DictionaryEntry entry in map)
+                {
+                    json.WritePropertyName(Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "");
+                    WriteValue(json, entry.Value);
+                }
+                json.WriteEndObject();
+                break;
+            case IEnumerable items:
+                json.WriteStartArray();
+                foreach (object? item in items)
+                {
+                    WriteValue(json, item);
+                }
+                json.WriteEndArray();
+                break;
+            default:
+                throw new NotSupportedException("a run report value of type " + value.GetType().Name);
+        }
     }
 
     private static SampleSet WarmUp(SampleSet all)

@@ -58,6 +58,17 @@ public sealed class GameClock
         DeltaTime = frameDelta;
     }
 
+    /// <summary>
+    /// Puts the frame and the physics steps at <paramref name="time"/>: a replay starts where the run it replays
+    /// started, so every step reads the same time to the last bit.
+    /// </summary>
+    public void StartAt(double time)
+    {
+        frameTime = time;
+        FixedTime = time;
+        Time = time;
+    }
+
     /// <summary>True while another fixed step fits into the frame's game time.</summary>
     public bool FixedStepDue => FixedTime + FixedDeltaTime <= frameTime + 1e-9;
 

@@ -103,9 +103,10 @@ public static partial class CSVReader
         Diamonds,
         Type,
         Version,
+        Beats,
     }
 
-    private static readonly string[] HeaderNames = ["Path", "Name", "BMP", "StartTime", "Diamonds", "Type", "MP3 version"];
+    private static readonly string[] HeaderNames = ["Path", "Name", "BMP", "StartTime", "Diamonds", "Type", "MP3 version", LocalSongList.BeatsColumn];
 
     /// <summary>Column index of each known header name, −1 when absent; a repeated name keeps its last column.</summary>
     private static int[] HeaderColumns(string?[,] grid)
@@ -157,6 +158,9 @@ public static partial class CSVReader
                     if (cell.Length > 0)
                         item.version = ParseInt(cell);
                     break;
+                case Column.Beats:
+                    item.beats = ParseBeats(cell);
+                    break;
             }
         }
         return item;
@@ -167,6 +171,20 @@ public static partial class CSVReader
         float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
             ? value
             : 0f;
+
+    /// <summary>Beat times in rising order, at least two; anything else is no map (the song plays at its single tempo).</summary>
+    private static double[]? ParseBeats(string cell)
+    {
+        var fields = cell.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var beats = new double[fields.Length];
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (!double.TryParse(fields[i], NumberStyles.Float, CultureInfo.InvariantCulture, out beats[i]) || !double.IsFinite(beats[i])
+                || i > 0 && beats[i] <= beats[i - 1])
+                return null;
+        }
+        return beats.Length >= 2 ? beats : null;
+    }
 
     private static int ParseInt(string cell) =>
         int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;

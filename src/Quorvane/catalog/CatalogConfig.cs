@@ -1,17 +1,19 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quorvane.Platform;
 using Quorvane.Platform.Services;
 
 namespace Quorvane.Catalog;
 
 /// <summary>Reads the catalog configuration: a JSON array of song records.</summary>
-public static class CatalogConfig
+public static partial class CatalogConfig
 {
-    private static readonly JsonSerializerOptions Options = new()
+    // The song record's fields are its keys.
+    private static readonly CatalogJson Records = new(new JsonSerializerOptions
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
-    };
+    });
 
     /// <summary>
     /// The songs of the document by path, in document order; a repeated path takes the later
@@ -25,7 +27,7 @@ public static class CatalogConfig
         List<Item?>? records;
         try
         {
-            records = JsonSerializer.Deserialize<List<Item?>>(json, Options);
+            records = JsonSerializer.Deserialize(json, Records.ListItem);
         }
         catch (JsonException ex)
         {
@@ -53,4 +55,7 @@ public static class CatalogConfig
         }
         return true;
     }
+
+    [JsonSerializable(typeof(List<Item?>))]
+    private sealed partial class CatalogJson : JsonSerializerContext;
 }

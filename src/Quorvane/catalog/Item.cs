@@ -13,6 +13,9 @@ public sealed class Item
     public int diamonds;
     public string? type;
     public int version;
+
+    /// <summary>Every beat's time in seconds when the song's tempo moves (its tempo is then the median); null for a steady song.</summary>
+    public double[]? beats;
     public string tags = "";
     public int theme;
     public string? categoryId;
@@ -32,10 +35,11 @@ public sealed class Item
         this.version = version;
     }
 
-    /// <summary>Replaces the tempo and the offset of the first beat (after tempo detection).</summary>
-    public void UpdateBPM(float bmp, float startTime)
+    /// <summary>Replaces the tempo and the offset of the first beat, and the beat map (after tempo detection).</summary>
+    public void UpdateBPM(float bmp, float startTime, double[]? beats = null)
     {
         this.bmp = bmp;
         this.startTime = startTime;
+        this.beats = beats;
     }
 }

@@ -6,15 +6,22 @@ namespace Quorvane.Catalog;
 
 /// <summary>
 /// The text of "songlocal.csv". Path and name are stored as Base64 of their UTF-8 bytes, so
-/// commas, quotes and line breaks in the player's file names cannot break the columns.
+/// commas, quotes and line breaks in the player's file names cannot break the columns. A song
+/// whose tempo moves keeps its beats in a last "Beats" column (seconds, space-separated), named
+/// only when some song has them: a reader that knows only the first columns ignores it.
 /// </summary>
 public static class LocalSongList
 {
     public const string Header = "Path,Name,BMP,StartTime,Diamonds,Type,MP3 version";
 
+    public const string BeatsColumn = "Beats";
+
     public static string Write(IEnumerable<Item> songs)
     {
-        var text = new StringBuilder(Header).Append('\n');
+        var text = new StringBuilder(Header);
+        if (songs.Any(s => s.beats is not null))
+            text.Append(',').Append(BeatsColumn);
+        text.Append('\n');
         var first = true;
         foreach (var song in songs)
         {
@@ -28,6 +35,8 @@ public static class LocalSongList
                 .Append(song.diamonds.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(song.type).Append(',')
                 .Append(song.version.ToString(CultureInfo.InvariantCulture));
+            if (song.beats is { } beats)
+                text.Append(',').AppendJoin(' ', beats.Select(t => t.ToString("0.####", CultureInfo.InvariantCulture)));
         }
         return text.ToString();
     }

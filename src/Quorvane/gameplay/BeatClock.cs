@@ -3,7 +3,7 @@ using Quorvane.Music;
 namespace Quorvane.Gameplay;
 
 /// <summary>
-/// The song's beat schedule on the music clock: the first beat and the beat length, where a run's music starts so
+/// The song's beat schedule on the music clock (<see cref="BeatSchedule"/>): the first beat and the beat length, where a run's music starts so
 /// its first landing meets the first beat (held back while that start lies before the song's own), how far the
 /// music is off its nearest beat, and how a landing pulls the hop schedule onto the music. The position it reads is
 /// already what the speaker plays: the output latency is taken off once, in the audio layer below. On a sound device
@@ -40,21 +40,31 @@ public sealed class BeatClock
     /// <summary>Game time at which a start held back (the first beat comes early in the song) begins playing.</summary>
     private double delayedPlayAt = -1;
 
-    public BeatClock(IMusicPlayer player, float firstBeat, float beatLength)
+    public BeatClock(IMusicPlayer player, BeatSchedule schedule)
     {
         this.player = player;
-        FirstBeat = firstBeat;
-        BeatLength = beatLength;
+        Schedule = schedule;
+        FirstBeat = (float)schedule.FirstBeat;
+        BeatLength = (float)schedule.BeatLength;
     }
+
+    /// <summary>Where the song's beats fall: evenly, or on its stored beats when its tempo moves.</summary>
+    public BeatSchedule Schedule { get; }
 
     /// <summary>Music time of the song's first beat.</summary>
     public float FirstBeat { get; }
 
-    /// <summary>Seconds of one beat: one hop before the speed-up.</summary>
+    /// <summary>Seconds of one beat at the song's tempo: one hop before the speed-up on a steady song.</summary>
     public float BeatLength { get; }
 
     /// <summary>Music time at which a fresh run starts: one beat before the first, so the first landing meets it.</summary>
-    public float DelayTime => FirstBeat - BeatLength;
+    public float DelayTime => (float)Schedule.BeatAt(-1);
+
+    /// <summary>
+    /// Seconds of the hop that begins now at the normal speed: from the beat the music is at to the next. A start
+    /// held back counts its music time from the moment it will play, so the first hop is the first beat's own.
+    /// </summary>
+    public double HopLength(double now) => Schedule.StepFrom(IsStartPending ? now - delayedPlayAt : MusicTime);
 
     /// <summary>True while a start is held back for a song whose first beat comes early: the song has not ended.</summary>
     public bool IsStartPending => delayedPlayAt >= 0;
@@ -69,12 +79,12 @@ public sealed class BeatClock
     /// Starts a run's music at <paramref name="position"/>, where its first hop begins. A clock that moves at once
     /// starts the hop now; a device is given a beat of the song to be seen moving first.
     /// </summary>
-    public void StartRun(float position, double now)
+    public void StartRun(float position, double now, double soundLag = 0)
     {
         // Only the silent clock counts as moving before it plays; music still playing is restarted by the start.
         if (player.IsSettled() && !player.IsPlaying())
         {
-            Start(position, now);
+            Start(position, now, soundLag);
             return;
         }
         delayedPlayAt = -1;
@@ -112,13 +122,13 @@ public sealed class BeatClock
     /// Plays the music from <paramref name="position"/> with a fade-in; a position before the song's start plays the
     /// song from its start that much later (<see cref="Step"/>), so the beats keep their place.
     /// </summary>
-    public void Start(float position, double now)
+    public void Start(float position, double now, double soundLag = 0)
     {
         delayedPlayAt = -1;
         heldHopAt = double.NegativeInfinity;
         if (position >= 0f)
         {
-            player.SetPosition(position);
+            player.SetPosition((float)(position + soundLag));
             player.SmoothPlay(FadeInSeconds);
             return;
         }
@@ -126,15 +136,18 @@ public sealed class BeatClock
         delayedPlayAt = now - position;
     }
 
-    /// <summary>The per-frame step: a start held back begins once its moment has come.</summary>
-    public void Step(double now)
+    /// <summary>
+    /// The per-step check: a start held back begins once its moment has come. The music starts when the frame's
+    /// sounds do, <paramref name="soundLag"/> seconds after the step's own moment.
+    /// </summary>
+    public void Step(double now, double soundLag = 0)
     {
         if (delayedPlayAt < 0 || now < delayedPlayAt - 1e-9)
         {
             return;
         }
-        // Frames rarely fall on the moment itself: starting that much into the song keeps the beats in place.
-        player.SetPosition((float)(now - delayedPlayAt));
+        // Steps rarely fall on the moment itself: starting that much into the song keeps the beats in place.
+        player.SetPosition((float)(now + soundLag - delayedPlayAt));
         delayedPlayAt = -1;
         player.SmoothPlay(FadeInSeconds);
     }
@@ -147,8 +160,7 @@ public sealed class BeatClock
             return null;
         }
         double music = MusicTime;
-        double beats = Math.Round((music - FirstBeat) / BeatLength);
-        return music - (FirstBeat + beats * BeatLength);
+        return music - Schedule.BeatAt(Schedule.NearestBeat(music));
     }
 
     /// <summary>

@@ -13,7 +13,8 @@ public sealed class Colletor : Behaviour
     /// <summary>The ball, whose z the volume keeps.</summary>
     public Transform? follow;
 
-    protected override void LateUpdate()
+    // What leaves the volume is laid ahead again, drawing from the track's stream: it goes with the physics steps.
+    protected override void FixedUpdate()
     {
         if (follow is not null)
         {

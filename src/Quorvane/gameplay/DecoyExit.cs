@@ -24,7 +24,8 @@ public sealed class DecoyExit : Behaviour
 
     protected override void OnDisable() => left = 0f;
 
-    protected override void Update()
+    // A decoy on its way out is still a volume the ball can touch: it moves with the physics steps.
+    protected override void FixedUpdate()
     {
         if (left <= 0f)
         {

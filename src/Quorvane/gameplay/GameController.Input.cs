@@ -17,7 +17,16 @@ public sealed partial class GameController
     /// <summary>The run was paused because the window went to the background; coming back counts it down.</summary>
     private bool pausedByBackground;
 
-    /// <summary>The steering step, every frame of a live run.</summary>
+    /// <summary>The frame whose steering input the steps have read; -1 before the first.</summary>
+    private long steeredFrame = -1;
+
+    /// <summary>Game time (of the frame) up to which held keys have moved the target.</summary>
+    private double steeredAt;
+
+    /// <summary>
+    /// The frame's part of a live run's input: a press resumes a paused run (and is the drag's origin when no step
+    /// read it), a release in the air pauses the tutorial.
+    /// </summary>
     public void GameInput()
     {
         IInput input = Engine.Input;
@@ -28,8 +37,11 @@ public sealed partial class GameController
         bool running = Approx.Equal(Engine.Time.TimeScale, 1f);
         if (input.PointerDown)
         {
-            pos = input.PointerPosition;
-            centerX = ball.Transform.Position.X;
+            if (steeredFrame != Engine.Time.FrameCount)
+            {
+                pos = input.PointerPosition;
+                centerX = ball.Transform.Position.X;
+            }
             // A press on the pause menu's buttons is theirs; a press anywhere else resumes at once.
             if (Screens is { IsPaused: true } screens && !screens.OwnsPointer(input.PointerPosition))
             {
@@ -40,9 +52,28 @@ public sealed partial class GameController
         {
             PauseRun();
         }
-        if (!Approx.Equal(Engine.Time.TimeScale, 1f))
+    }
+
+    /// <summary>
+    /// The steering target from the frame's input, read at the frame's first physics step, so the ball moves in the
+    /// frame a key goes down; keys move it by the game time since the last read, frames without a step included.
+    /// </summary>
+    private void ReadSteering()
+    {
+        long frame = Engine.Time.FrameCount;
+        if (frame == steeredFrame || Character.b is not { } ball)
         {
             return;
+        }
+        steeredFrame = frame;
+        double frameNow = Engine.Time.Time + Engine.Time.BehindFrame;
+        float elapsed = (float)Math.Max(0.0, frameNow - steeredAt);
+        steeredAt = frameNow;
+        IInput input = Engine.Input;
+        if (input.PointerDown)
+        {
+            pos = input.PointerPosition;
+            centerX = ball.Transform.Position.X;
         }
         PlayTunables tune = PlayTunables.Current;
         SteerSettings steer = GameplayServices.Current.Steering;
@@ -51,14 +82,28 @@ public sealed partial class GameController
             destination = centerX + (input.PointerPosition.X - pos.X) * steer.UnitsPerPixel(tune.FingerSpeed, input.ScreenWidth);
         }
         // Keys and the pad move the drag's origin too, so that a drag and a key held together add up.
-        float keyShift = InputActions.SteerAxis(input) * steer.KeySpeed * (float)Engine.Time.DeltaTime;
+        float keyShift = InputActions.SteerAxis(input) * steer.KeySpeed * elapsed;
         destination += keyShift;
         centerX += keyShift;
+    }
+
+    /// <summary>
+    /// One physics step of the ball's glide toward the steering target. The glide closes the same share of the gap
+    /// in a sixtieth of a second as it used to in a frame at 60 per second, at any frame rate.
+    /// </summary>
+    private void SteerStep()
+    {
+        if (game != GameStatus.LIVE || Character.b is not { } ball)
+        {
+            return;
+        }
+        PlayTunables tune = PlayTunables.Current;
         float timeScale = ball.ph?.timeScale ?? 1f;
         float bmp = Spawner.Intance?.bmp ?? 0f;
+        float perSixtieth = MathF.Min(1f, timeScale / tune.FingerSensitivity * bmp / 100f);
+        float share = perSixtieth >= 1f ? 1f : 1f - MathF.Pow(1f - perSixtieth, (float)(Engine.Time.DeltaTime * 60.0));
         Vector3 p = ball.Transform.Position;
-        float x = p.X + (destination - p.X) * MathF.Min(1f, timeScale / tune.FingerSensitivity * bmp / 100f);
-        ball.Transform.Position = new Vector3(x, p.Y, p.Z);
+        ball.Transform.Position = new Vector3(p.X + (destination - p.X) * share, p.Y, p.Z);
     }
 
     /// <summary>Holds a live run: the music fades out, the game clock stops and the pause overlay shows.</summary>

@@ -78,6 +78,9 @@ public sealed partial class GameController : Behaviour
         score = 0;
         diamond = 0;
         payout = null;
+        tapedScore = 0;
+        landings = 0;
+        landingDigest = RunOutcome.DigestSeed;
         if (Character.b is { } ball)
         {
             ball.Transform.LocalRotation = ballRotation;
@@ -108,7 +111,26 @@ public sealed partial class GameController : Behaviour
 
     public void GameStart()
     {
+        if (replayCount == 0 && Tape is not RunPlayback && Spawner.Intance is { isReady: true } track)
+        {
+            GameplayServices.Current.Tape = new RunRecorder(RunHeader.Of(track, RunClock.Now));
+        }
+        RunTape? tape = Tape;
+        tape?.BeginCommand(RunTape.StartCommand, 0);
+        try
+        {
+            StartRun();
+        }
+        finally
+        {
+            tape?.EndCommand();
+        }
+    }
+
+    private void StartRun()
+    {
         playTime = Engine.Wall.Now;
+        steeredAt = Engine.Time.Time;
         shadowBall?.SetActive(false);
         game = GameStatus.LIVE;
         RunMetrics.Current?.RunStarted();
@@ -181,6 +203,20 @@ public sealed partial class GameController : Behaviour
 
     public void GameContinue(int cost)
     {
+        RunTape? tape = Tape;
+        tape?.BeginCommand(RunTape.ContinueCommand, cost);
+        try
+        {
+            ContinueRun(cost);
+        }
+        finally
+        {
+            tape?.EndCommand();
+        }
+    }
+
+    private void ContinueRun(int cost)
+    {
         replayCount += 1;
         if (Spawner.Intance is { } revived)
             GameplayServices.Current.Analytics?.Revived(revived.song, revived.savedMusicTime, replayCount, (SONG_PLAY_COST)cost);
@@ -213,6 +249,7 @@ public sealed partial class GameController : Behaviour
         var result = new RunResult(songId, diamond, GetStars(), CoreData.GetBestStars(songId));
         RunPayout made = CoreData.instance?.Wallet.PayRun(result) ?? default;
         payout = made;
+        Tape?.Finish(Outcome());
         return made;
     }
 
@@ -269,14 +306,44 @@ public sealed partial class GameController : Behaviour
         Slot.Release(this);
     }
 
+    /// <summary>What the run has shown so far, as a replay must find it.</summary>
+    public RunOutcome Outcome() => new(score, GetStars(), landings, diamond, landingDigest);
+
+    // Every step takes its steering target from the tape (recorded in play, read back in a replay), then the run's
+    // own rules move on: the glide, the run's per-step checks and the landings counted.
+    protected override void FixedUpdate()
+    {
+        if (game == GameStatus.LIVE)
+        {
+            ReadSteering();
+        }
+        if (Tape is { } tape)
+        {
+            destination = tape.Steer(destination);
+            if (score != tapedScore)
+            {
+                tapedScore = score;
+                landings++;
+                landingDigest = RunOutcome.Mix(landingDigest, tape.Steps, score);
+            }
+        }
+        if (game == GameStatus.LIVE)
+        {
+            callEvent(OnGameCall);
+            SteerStep();
+        }
+    }
+
+    private static RunTape? Tape => GameplayServices.Current.Tape;
+
+    private int tapedScore;
+    private int landings;
+    private ulong landingDigest = RunOutcome.DigestSeed;
+
     protected override void Update()
     {
         if (game == GameStatus.LIVE)
         {
-            if (Approx.Equal(Engine.Time.TimeScale, 1f))
-            {
-                callEvent(OnGameCall);
-            }
             GameInput();
             if (InputActions.Pause(Engine.Input))
             {

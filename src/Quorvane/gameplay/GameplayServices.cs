@@ -16,8 +16,23 @@ public sealed class GameplayServices
     /// <summary>The level's screens, once they are built.</summary>
     public IRunScreens? Screens { get; set; }
 
-    /// <summary>The music player the level plays with; none until the app or a test installs one.</summary>
-    public IMusicPlayer? MusicPlayer { get; set; }
+    /// <summary>
+    /// The music player the level plays with; none until the app or a test installs one. What a run reads of it
+    /// goes through the run's tape.
+    /// </summary>
+    public IMusicPlayer? MusicPlayer
+    {
+        get => musicPlayer;
+        set => musicPlayer = value is null or TapedMusic ? value : new TapedMusic(value, this);
+    }
+
+    private IMusicPlayer? musicPlayer;
+
+    /// <summary>The tape of the run in play (recording) or being verified (playing back); none before a run starts.</summary>
+    public RunTape? Tape { get; set; }
+
+    /// <summary>Where a finished run's log goes (the board's outbox, a file); none: it is dropped.</summary>
+    public Action<RunLog>? RunRecorded { get; set; }
 
     /// <summary>The tunables of the level being played.</summary>
     public PlayTunables Tunables { get; set; } = PlayTunables.Defaults;

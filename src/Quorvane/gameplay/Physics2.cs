@@ -10,7 +10,8 @@ namespace Quorvane.Gameplay;
 
 /// <summary>
 /// The ball's motion: one hop per beat, each lasting exactly until the next scheduled landing so that timing
-/// errors never add up; forward speed of one block span per hop; the speed-up and the endless passes.
+/// errors never add up (beat to beat on a song whose tempo moves); forward speed of one block span per hop; the
+/// speed-up and the endless passes.
 /// </summary>
 public sealed partial class Physics2 : Behaviour
 {
@@ -76,9 +77,10 @@ public sealed partial class Physics2 : Behaviour
             UpdateTimeScale(GetTimeScale());
         }
         Vector3 velocity = rb?.Velocity ?? Vector3.Zero;
-        double jt = track.jumpTime / timeScale;
+        // Each hop lasts from the beat the music is at to the next, and covers one tile span in that time.
+        double jt = (track.beat?.HopLength(Engine.Time.Time) ?? track.jumpTime) / timeScale;
         trustTime += jt;
-        double remaining = trustTime - (FlightStart() - beginTime);
+        double remaining = trustTime - (RunClock.Now - beginTime);
         if (remaining < EarlyLimit * jt)
         {
             Log.Error("Quorvane Physics2.Jump landed late: remaining:" + Text(remaining)
@@ -93,6 +95,7 @@ public sealed partial class Physics2 : Behaviour
             trustTime -= jt;
             return false;
         }
+        forwardSpeed = Tune.Block_Span / (float)jt;
         float t = (float)remaining;
         Vector3 gravity = Engine.Physics.Gravity;
         float gy = -8f * Tune.JumpHeight / (t * t);
@@ -109,7 +112,7 @@ public sealed partial class Physics2 : Behaviour
     public void WaitForMusic()
     {
         IsWaitingForMusic = true;
-        waitBegan = Engine.Time.Time;
+        waitBegan = RunClock.Now;
         waitRestY = Transform.Position.Y;
         if (rb is not null)
         {
@@ -127,7 +130,7 @@ public sealed partial class Physics2 : Behaviour
             Vector3 p = Transform.Position;
             Transform.Position = new Vector3(p.X, waitRestY, p.Z);
         }
-        beginTime = Engine.Time.Time - late;
+        beginTime = RunClock.Now - late;
         if (rb is not null)
         {
             rb.UseGravity = true;
@@ -172,7 +175,7 @@ public sealed partial class Physics2 : Behaviour
         Spawner.Intance!.PlayMusic(false);
         trustTime = 0;
         speedUpTime = 0f;
-        beginTime = Engine.Time.Time;
+        beginTime = RunClock.Now;
         timeScaleRoot = timeScale;
         endlessMode++;
         UpTrailerEffect(1f);
@@ -214,7 +217,7 @@ public sealed partial class Physics2 : Behaviour
         }
         trustTime = 0;
         Character.b?.Reset();
-        beginTime = Engine.Time.Time;
+        beginTime = RunClock.Now;
         RestartTrail();
     }
 
@@ -245,12 +248,6 @@ public sealed partial class Physics2 : Behaviour
             MoveTrailToBall();
         }
     }
-
-    /// <summary>
-    /// Where the hop's flight begins on the game clock: a landing's own moment inside a physics step; outside one (the
-    /// run's first hop) the moment physics has reached, as the next step moves the ball from there.
-    /// </summary>
-    private static double FlightStart() => Engine.Time.InFixedStep ? Engine.Time.Time : Engine.Time.FixedTime;
 
     private bool MovesForward() => !IsWaitingForMusic && GameController.controller is { } controller
         && controller.game != GameStatus.DIE && Approx.Equal(Engine.Time.TimeScale, 1f);

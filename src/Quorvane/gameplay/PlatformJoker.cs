@@ -30,7 +30,7 @@ public sealed class PlatformJoker : Behaviour
     {
         this.isMoving = isMoving;
         this.forward = forward;
-        t = Engine.Random.Next(0, 101) / 100f;
+        t = (Spawner.Intance?.random ?? Engine.Random).Next(0, 101) / 100f;
         center = 0f;
         PlayTunables tune = PlayTunables.Current;
         float timeScale = Character.b?.ph?.timeScale ?? 1f;
@@ -67,12 +67,8 @@ public sealed class PlatformJoker : Behaviour
         bool rising = forward;
         float left = seconds;
         float x = Transform.Position.X;
-        // Follows the same steps the frames will take, at the frame length now in use.
-        float step = (float)Engine.Time.DeltaTime;
-        if (step <= 0f)
-        {
-            step = 1f / 60f;
-        }
+        // Follows the same physics steps the swing will take.
+        float step = (float)Engine.Time.FixedDeltaTime;
         while (left > 1e-6f)
         {
             float dt = MathF.Min(step, left);
@@ -99,7 +95,8 @@ public sealed class PlatformJoker : Behaviour
         flyTime = 0f;
     }
 
-    protected override void Update()
+    // The swing, the slide-in and the dip move what the ball lands on: they go with the physics steps.
+    protected override void FixedUpdate()
     {
         if (!Approx.Equal(Engine.Time.TimeScale, 1f))
         {

@@ -13,6 +13,9 @@ public sealed class PlayTunables
 
     public PlayTunables(TunableValues values) => this.values = values;
 
+    /// <summary>The resolved set itself (a run's log keeps it).</summary>
+    public TunableValues Values => values;
+
     /// <summary>The built-in values.</summary>
     public static PlayTunables Defaults { get; } = new(TunableValues.BuiltIn);
 

@@ -116,15 +116,15 @@ public sealed partial class Spawner
         float x = 0f;
         if (spawnCount > CentredBlocks)
         {
-            int i = spawnCount == CentredBlocks + 1 ? Engine.Random.Next(len - 2, len) : Engine.Random.Next(0, len);
+            int i = spawnCount == CentredBlocks + 1 ? random.Next(len - 2, len) : random.Next(0, len);
             x = lanes[i];
-            if (prevPosX > 0f && lanes[i] > 0f && Engine.Random.Next(0, MirrorChances) != 0)
+            if (prevPosX > 0f && lanes[i] > 0f && random.Next(0, MirrorChances) != 0)
             {
                 x = -lanes[i];
             }
             prevPosX = x;
         }
-        bool forward = Engine.Random.Next(0, 2) == 0;
+        bool forward = random.Next(0, 2) == 0;
         bool moving = IsMoving();
         bool marker = spawnCount > blockTotal && SetMarker(bl);
         if (marker)
@@ -174,7 +174,7 @@ public sealed partial class Spawner
         }
         int e = BallEndlessMode;
         bool allowed = e > 0 || (e == 0 && Tune.Block_EndlessMovingOnly == 0);
-        return allowed && Engine.Random.Next(0, MovingChances) == 0 && spawnCount > Tune.UpSpeedScore;
+        return allowed && random.Next(0, MovingChances) == 0 && spawnCount > Tune.UpSpeedScore;
     }
 
     private bool SetMarker(Block bl)
@@ -214,7 +214,7 @@ public sealed partial class Spawner
         }
         float timeScale = Character.b?.ph?.timeScale ?? 1f;
         int n = (int)(timeScale * Tune.DiamondsRate);
-        if (n > 1 && Engine.Random.Next(0, n) == 1)
+        if (n > 1 && random.Next(0, n) == 1)
         {
             diamond.SetActive(true);
             diamond.Transform.SetParent(bl.obj.Transform);
@@ -239,7 +239,7 @@ public sealed partial class Spawner
                     break;
                 }
             }
-            float lane = a == 1 ? lanes[Engine.Random.Next(0, 2) == 0 ? 0 : 2] : lanes[1];
+            float lane = a == 1 ? lanes[random.Next(0, 2) == 0 ? 0 : 2] : lanes[1];
             TakeDecoy(lane, y, z, moving, forward);
             return;
         }

@@ -14,6 +14,8 @@ public sealed partial class Spawner
 
     public void gamePrepare()
     {
+        runSeed = replaySeed ?? Engine.Random.Next();
+        random = new Random(runSeed);
         gamePlay = GAME_PLAY.NORMAL;
         bestScore = BestScore();
         showedEndlessModeText = false;
@@ -80,11 +82,11 @@ public sealed partial class Spawner
         float position = isContinue ? savedMusicTime : beat.DelayTime;
         if (isRunStart)
         {
-            beat.StartRun(position, Engine.Time.Time);
+            beat.StartRun(position, RunClock.Now, RunClock.SoundLag);
         }
         else
         {
-            beat.Start(position, Engine.Time.Time);
+            beat.Start(position, RunClock.Now, RunClock.SoundLag);
         }
     }
 

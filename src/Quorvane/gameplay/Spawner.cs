@@ -62,6 +62,15 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     public int[] parts = new int[6];
     public float savedMusicTime;
 
+    /// <summary>The track's own random stream: the layout and the tiles' swings draw from it alone, never the effects.</summary>
+    public Random random = new(0);
+
+    /// <summary>The seed of the run being played (drawn from the game's stream unless a replay sets it first).</summary>
+    public int runSeed;
+
+    /// <summary>A replay's seed for the next run; none in play.</summary>
+    public int? replaySeed;
+
     /// <summary>True once the pool is built: the song is loaded and playable.</summary>
     public bool isReady;
 
@@ -112,7 +121,7 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         }
         IMusicPlayer player = LevelMusic.Player!;
         jumpTime = 60f / bmp;
-        beat = new BeatClock(player, song.startTime, jumpTime);
+        beat = new BeatClock(player, BeatSchedule.Of(song));
         fullTime = player.musicLength - beat.DelayTime;
         player.WarmOutput();
         GameObject template = block ?? throw new InvalidOperationException("the level has no block template");
@@ -207,17 +216,19 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
 
     protected override void Start() => GameController.controller?.addSubcriber(this);
 
-    protected override void Update()
+    // What decides a run goes with the physics steps, so a run is the same at any frame rate and in a replay.
+    protected override void FixedUpdate()
     {
         double now = Engine.Time.Time;
-        beat?.Step(now);
+        beat?.Step(now, RunClock.SoundLag);
         if (beat is not null && beat.FirstHopDue(now, out double late))
         {
             GameController.controller?.Launch(late);
         }
         hits.Step();
-        theme.Step();
     }
+
+    protected override void Update() => theme.Step();
 
     protected override void OnDestroy()
     {

@@ -141,7 +141,7 @@ public sealed class TrackHitEffects
         }
     }
 
-    /// <summary>One frame of a running tile size change.</summary>
+    /// <summary>One physics step of a running tile size change.</summary>
     public void Step()
     {
         if (sizeDirection == 0)

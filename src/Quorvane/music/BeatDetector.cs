@@ -24,9 +24,17 @@ public sealed class BeatDetector : ITempoDetector
     /// <summary>An onset this close to its beat is on it.</summary>
     private const double HoldSeconds = 0.015;
 
-    /// <summary>Beats held by at most this share give no confidence, by at least <see cref="FullHold"/> full confidence.</summary>
+    /// <summary>Beats held by at most this share give no confidence, by at least <see cref="FullHold"/> full confidence; a grid on fewer than FullHold of all its beats has the beats followed too.</summary>
     private const double LeastHold = 0.5;
     private const double FullHold = 0.8;
+
+    /// <summary>Followed beats this far (p95) off any one tempo, and holding this much more than the grid, make a beat map.</summary>
+    private const double MapSpreadSeconds = 0.015;
+    private const double MapHoldGain = 0.1;
+
+    /// <summary>A map may have this share of its steps off the steps around them by more than <see cref="UnevenStep"/>.</summary>
+    private const double MapUnevenSteps = 0.05;
+    private const double UnevenStep = 0.1;
 
     private readonly AudioDecoder decoder;
 
@@ -74,32 +82,134 @@ public sealed class BeatDetector : ITempoDetector
         {
             firstBeat -= Math.Ceiling((firstBeat - latest) / beatSeconds) * beatSeconds;
         }
-        progress?.Invoke(1f);
         double clarity = periodicity.Clarity(grid.Period);
-        double held = Hold(strength, grid, first);
+        double[] gridBeats = GridBeats(strength, grid, first);
+        double held = Hold(strength, gridBeats, out double covered);
+        double[]? map = covered < FullHold ? MovingBeats(strength, grid.Period, covered, cancel) : null;
+        progress?.Invoke(1f);
+        if (map is not null)
+        {
+            float mapConfidence = (float)Math.Clamp(heardShare * Math.Clamp((Hold(strength, map, out _) - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
+            return BeatMapEstimate(envelope, map, latest, mapConfidence);
+        }
         float confidence = (float)Math.Clamp(heardShare * Math.Min(1, 2 * clarity) * Math.Clamp((held - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
         return new TempoEstimate((float)(60 / beatSeconds), (float)firstBeat, confidence);
     }
 
     /// <summary>
-    /// The share of the grid's beats from <paramref name="first"/> on whose onset starts within a few milliseconds of
-    /// the beat: near 1 when the grid holds the whole song, far lower when the music drifts or changes tempo away
-    /// from it or the grid sits off the onsets.
+    /// The followed beats' frames from the first heard on, when they cover the song's onsets clearly better than the
+    /// constant grid does, step evenly and no single tempo could hold them: null for a steady song.
     /// </summary>
-    private static double Hold(BeatStrength strength, BeatGrid grid, long first)
+    private static double[]? MovingBeats(BeatStrength strength, double period, double gridCovered, CancellationToken cancel)
+    {
+        double[] tracked = BeatTracker.Track(strength, period, cancel);
+        if (tracked.Length < 8)
+        {
+            return null;
+        }
+        double[] beats = tracked[FirstHeard(strength, tracked, out _)..];
+        if (beats.Length < 8)
+        {
+            return null;
+        }
+        double spread = LineSpread(beats) / strength.Envelope.FrameRate;
+        Hold(strength, beats, out double covered);
+        return spread > MapSpreadSeconds && covered >= gridCovered + MapHoldGain && UnevenSteps(beats) <= MapUnevenSteps ? beats : null;
+    }
+
+    /// <summary>The share of steps between beats more than a little off the steps around them: a beat skipped or put between.</summary>
+    private static double UnevenSteps(double[] beats)
+    {
+        int uneven = 0;
+        var around = new double[5];
+        for (int i = 2; i + 3 < beats.Length; i++)
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                around[k] = beats[i - 1 + k] - beats[i - 2 + k];
+            }
+            double step = around[2];
+            Array.Sort(around);
+            uneven += Math.Abs(step / around[2] - 1) > UnevenStep ? 1 : 0;
+        }
+        return beats.Length < 6 ? 1 : (double)uneven / (beats.Length - 5);
+    }
+
+    /// <summary>The 95th percentile of the beats' distance, in frames, from the straight line fitted through them.</summary>
+    private static double LineSpread(double[] beats)
+    {
+        int n = beats.Length;
+        double meanK = (n - 1) / 2.0;
+        double meanT = beats.Average();
+        double skk = 0, skt = 0;
+        for (int k = 0; k < n; k++)
+        {
+            skk += (k - meanK) * (k - meanK);
+            skt += (k - meanK) * (beats[k] - meanT);
+        }
+        double slope = skt / skk;
+        double[] off = new double[n];
+        for (int k = 0; k < n; k++)
+        {
+            off[k] = Math.Abs(beats[k] - (meanT + (k - meanK) * slope));
+        }
+        Array.Sort(off);
+        return off[(int)Math.Ceiling(0.95 * n) - 1];
+    }
+
+    /// <summary>
+    /// A song given by its beats: the tempo is the median beat's, the first beat the map's first (moved back by
+    /// whole beats of the first length when it comes later than a first beat may).
+    /// </summary>
+    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double latest, float confidence)
+    {
+        var seconds = new List<double>(Array.ConvertAll(frames, envelope.TimeOf));
+        double firstLength = seconds[1] - seconds[0];
+        while (seconds[0] > latest)
+        {
+            seconds.Insert(0, seconds[0] - firstLength);
+        }
+        var lengths = new double[seconds.Count - 1];
+        for (int i = 1; i < seconds.Count; i++)
+        {
+            lengths[i - 1] = seconds[i] - seconds[i - 1];
+        }
+        Array.Sort(lengths);
+        return new TempoEstimate((float)(60 / lengths[lengths.Length / 2]), (float)seconds[0], confidence, [.. seconds]);
+    }
+
+    /// <summary>The grid's beats, in frames, from <paramref name="first"/> to the song's end.</summary>
+    private static double[] GridBeats(BeatStrength strength, BeatGrid grid, long first)
+    {
+        long last = grid.BeatAtOrAfter(strength.Length - 2) - 1;
+        var frames = new double[Math.Max(0, last - first + 1)];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            frames[i] = grid.FrameOf(first + i);
+        }
+        return frames;
+    }
+
+    /// <summary>
+    /// The share of beats with an onset near them whose onset starts within a few milliseconds of the beat: near 1
+    /// when the beats hold the whole song, far lower when the music drifts or changes tempo away from them or they
+    /// sit off the onsets. <paramref name="covered"/> is the share of all beats so held.
+    /// </summary>
+    private static double Hold(BeatStrength strength, double[] beats, out double covered)
     {
         double near = HoldSeconds * strength.Envelope.FrameRate;
-        long last = grid.BeatAtOrAfter(strength.Length - 2) - 1;
         int onsets = 0;
         int held = 0;
-        for (long k = first; k <= last; k++)
+        for (int i = 0; i < beats.Length; i++)
         {
-            if (strength.TryFindPeak(grid.FrameOf(k), 0.1 * grid.Period, out double peak, out _))
+            double length = i + 1 < beats.Length ? beats[i + 1] - beats[i] : i > 0 ? beats[i] - beats[i - 1] : 0;
+            if (strength.TryFindPeak(beats[i], 0.1 * length, out double peak, out _))
             {
                 onsets++;
-                held += Math.Abs(peak - grid.FrameOf(k)) <= near ? 1 : 0;
+                held += Math.Abs(peak - beats[i]) <= near ? 1 : 0;
             }
         }
+        covered = beats.Length == 0 ? 0 : (double)held / beats.Length;
         return onsets == 0 ? 0 : (double)held / onsets;
     }
 
@@ -108,11 +218,22 @@ public sealed class BeatDetector : ITempoDetector
     {
         long from = grid.BeatAtOrAfter(0);
         long to = grid.BeatAtOrAfter(strength.Length - 2) - 1;
-        int count = (int)Math.Max(1, to - from + 1);
+        var frames = new double[Math.Max(1, to - from + 1)];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            frames[i] = grid.FrameOf(from + i);
+        }
+        return from + FirstHeard(strength, frames, out heardShare);
+    }
+
+    /// <summary>The index of the first beat from which the beats are heard; <paramref name="heardShare"/> is the share of all beats heard.</summary>
+    private static int FirstHeard(BeatStrength strength, double[] frames, out double heardShare)
+    {
+        int count = frames.Length;
         var peaks = new float[count];
         for (int i = 0; i < count; i++)
         {
-            peaks[i] = strength.PeakNear(grid.FrameOf(from + i), 2);
+            peaks[i] = strength.PeakNear(frames[i], 2);
         }
         float[] sorted = (float[])peaks.Clone();
         Array.Sort(sorted);
@@ -131,7 +252,7 @@ public sealed class BeatDetector : ITempoDetector
             }
         }
         heardShare = (double)heard / count;
-        return from + Math.Max(0, start);
+        return Math.Max(0, start);
     }
 
     private static bool HeardFrom(float[] peaks, int i, float floor)

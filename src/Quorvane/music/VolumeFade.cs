@@ -32,7 +32,9 @@ public sealed class VolumeFade
         to = target;
         float frame = (float)Engine.Time.UnscaledDeltaTime;
         // A frame of no time would give a fade that never ends.
-        step = (frame > 0 ? frame : 1f / Math.Max(1, Engine.Time.TargetFrameRate)) / seconds;
+        // No cap (0) falls back to a 60th, as a frame of the usual rate.
+        int rate = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60;
+        step = (frame > 0 ? frame : 1f / rate) / seconds;
         progress = 0f;
         StopAtEnd = stopAtEnd;
         active = true;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quorvane.Platform;
 
 namespace Quorvane.PlatformAdapters;
@@ -16,8 +17,11 @@ public static class DataFile
         RespectRequiredConstructorParameters = true,
     };
 
-    /// <summary>The file read as <typeparamref name="T"/>, or null with one logged error when it is missing or broken.</summary>
-    public static T? Load<T>(string assetName) where T : class
+    /// <summary>
+    /// The file read as <typeparamref name="T"/> through its reader's generated JSON context (made on these options,
+    /// so no reflection is needed), or null with one logged error when it is missing or broken.
+    /// </summary>
+    public static T? Load<T>(string assetName, Func<JsonSerializerOptions, JsonSerializerContext> context) where T : class
     {
         var text = Engine.Files.ReadAssetText(assetName);
         if (text is null)
@@ -27,7 +31,7 @@ public static class DataFile
         }
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, Options);
+            var value = JsonSerializer.Deserialize(text, typeof(T), context(new JsonSerializerOptions(Options))) as T;
             if (value is null)
                 Log.Error("Quorvane DataFile.Load ex: " + assetName + " is empty");
             return value;

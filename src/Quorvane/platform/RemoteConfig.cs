@@ -45,7 +45,7 @@ public static class RemoteConfig
         Dictionary<string, JsonElement>? fresh;
         try
         {
-            fresh = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json);
+            fresh = JsonSerializer.Deserialize(json, JsonValues.Default.DictionaryStringJsonElement);
         }
         catch (JsonException ex)
         {

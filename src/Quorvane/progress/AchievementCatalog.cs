@@ -1,17 +1,18 @@
+using System.Text.Json.Serialization;
 using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 
 namespace Quorvane.Progress;
 
 /// <summary>The achievements of "Data/achievements.json", in display order.</summary>
-public static class AchievementCatalog
+public static partial class AchievementCatalog
 {
     public const string AssetName = "Data/achievements.json";
 
     public static List<AchievementObj> Load()
     {
         var list = new List<AchievementObj>();
-        if (DataFile.Load<AchievementFile[]>(AssetName) is not { } file)
+        if (DataFile.Load<AchievementFile[]>(AssetName, options => new AchievementJson(options)) is not { } file)
             return list;
         foreach (var entry in file)
         {
@@ -43,4 +44,7 @@ public static class AchievementCatalog
     }
 
     private sealed record AchievementFile(string Type, int Diamonds, int Value, string Icon, string Color);
+
+    [JsonSerializable(typeof(AchievementFile[]))]
+    private sealed partial class AchievementJson : JsonSerializerContext;
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
 using Quorvane.PlatformAdapters;
@@ -5,13 +6,13 @@ using Quorvane.PlatformAdapters;
 namespace Quorvane.Progress;
 
 /// <summary>The balls of "Data/balls.json", numbered from 0 in file order.</summary>
-public static class BallCatalog
+public static partial class BallCatalog
 {
     public const string AssetName = "Data/balls.json";
 
     public static BallStyle[] Load()
     {
-        var file = DataFile.Load<BallFile[]>(AssetName);
+        var file = DataFile.Load<BallFile[]>(AssetName, options => new BallJson(options));
         if (file is null)
             return [];
         try
@@ -57,4 +58,7 @@ public static class BallCatalog
     }
 
     private sealed record StopFile(float At, string Color);
+
+    [JsonSerializable(typeof(BallFile[]))]
+    private sealed partial class BallJson : JsonSerializerContext;
 }

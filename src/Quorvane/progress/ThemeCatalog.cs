@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.Look;
@@ -6,13 +7,13 @@ using Quorvane.PlatformAdapters;
 namespace Quorvane.Progress;
 
 /// <summary>The themes of "Data/themes.json", numbered from 0 in file order.</summary>
-public static class ThemeCatalog
+public static partial class ThemeCatalog
 {
     public const string AssetName = "Data/themes.json";
 
     public static ThemeStyle[] Load()
     {
-        var file = DataFile.Load<ThemeFile[]>(AssetName);
+        var file = DataFile.Load<ThemeFile[]>(AssetName, options => new ThemeJson(options));
         if (file is null)
             return [];
         try
@@ -143,4 +144,7 @@ public static class ThemeCatalog
                 Tilt is null ? Vector3.Zero : ToVector(Tilt, theme + " roadside tilt"), ColorRgba.FromHex(Color), Emission, Glow);
         }
     }
+
+    [JsonSerializable(typeof(ThemeFile[]))]
+    private sealed partial class ThemeJson : JsonSerializerContext;
 }

@@ -21,7 +21,7 @@ public sealed class TunableSceneValues
 
     /// <summary>The packaged values; none (logged) when the file is missing or broken.</summary>
     public static TunableSceneValues Load() =>
-        new(DataFile.Load<Dictionary<string, JsonElement>>(AssetName) ?? new Dictionary<string, JsonElement>());
+        new(DataFile.Load<Dictionary<string, JsonElement>>(AssetName, options => new JsonValues(options)) ?? new Dictionary<string, JsonElement>());
 
     /// <summary>The defaults with every usable value of the file over them.</summary>
     public TunableDefaults ApplyTo(TunableDefaults defaults)

@@ -34,6 +34,9 @@ public sealed class TunableValues
 
     public bool Flag(Tunable row) => numbers[row.Index] == 1.0;
 
+    /// <summary>A number, flag or whole number as resolved, unconverted.</summary>
+    public double Number(Tunable row) => numbers[row.Index];
+
     public string? Text(Tunable row) => texts[row.Index];
 
     /// <summary>Shared with every reader of this set; never modify.</summary>

@@ -278,7 +278,7 @@ public sealed class FileSelector : PopupUI
             Fail(job.Error ?? "");
             yield break;
         }
-        record.UpdateBPM(found.Bpm, found.FirstBeat);
+        record.UpdateBPM(found.Bpm, found.FirstBeat, found.Beats);
         // The file's own title and artist where its tags have them; its name otherwise.
         if (job.Tags.DisplayName is { } named)
             record.name = named;

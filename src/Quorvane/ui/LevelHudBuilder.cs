@@ -79,6 +79,8 @@ internal static class LevelHudBuilder
     private static GameObject BuildPrepare(Transform root)
     {
         UIRect overlay = UiFactory.Node(root, "GameUI").Stretch();
+        // Laid out down the portrait surface; a landscape window shows it scaled, clear of the score at the top.
+        overlay.KeepsPortrait = true;
         // Hidden until the run is prepared, so it never shows when the song cannot play.
         overlay.GameObject.SetActive(false);
         GameUI prepare = overlay.GameObject.AddComponent<GameUI>();
@@ -131,18 +133,19 @@ internal static class LevelHudBuilder
     private static void BuildSteerHint(Transform root, UIController ui)
     {
         UIRect hint = UiFactory.Node(root, "SteerHint").Stretch();
+        hint.KeepsPortrait = true;
         hint.GameObject.SetActive(false);
         Transform t = hint.Transform;
         var bottom = new Vector2(0.5f, 0f);
-        Backing(t, "Backing", new Vector2(600f, 120f), new Vector2(0f, 300f));
+        Backing(t, "Backing", new Vector2(600f, 120f), new Vector2(0f, 340f));
         ui.steerHintText = HudLayout.Centred(HudLayout.Label(t, "Text", 36f, HudPalette.Ink), bottom,
-            new Vector2(460f, 100f), new Vector2(0f, 300f));
+            new Vector2(460f, 100f), new Vector2(0f, 340f));
         ui.steerHintText.Wrap = true;
         ui.steerHintText.ShrinkToFit = true;
         for (int side = -1; side <= 1; side += 2)
         {
             Text arrow = HudLayout.Centred(HudLayout.Label(t, side < 0 ? "Left" : "Right", 72f, HudPalette.Perfect), bottom,
-                new Vector2(60f, 100f), new Vector2(side * 260f, 306f));
+                new Vector2(60f, 100f), new Vector2(side * 260f, 346f));
             arrow.Content = side < 0 ? "‹" : "›";
         }
         ui.steerHint = hint.GameObject;

@@ -118,10 +118,12 @@ public sealed class SongDetails : PopupUI
             return;
         float oldBpm = song.bmp;
         float oldFirstBeat = song.startTime;
+        double[]? oldBeats = song.beats;
+        // A beat set by hand is one tempo: the followed beats no longer apply.
         song.UpdateBPM(bpm, firstBeat);
         if (!catalog.SaveFileLocalSong())
         {
-            song.UpdateBPM(oldBpm, oldFirstBeat);
+            song.UpdateBPM(oldBpm, oldFirstBeat, oldBeats);
             Util.ShowMessage(Util.Localized("SONG_LIST_NOT_SAVED"), 0);
         }
         ShowBeat();
@@ -132,7 +134,11 @@ public sealed class SongDetails : PopupUI
         if (song is null)
             return;
         if (tempoText is not null)
-            tempoText.Content = song.bmp.ToString("0.##", CultureInfo.InvariantCulture) + " BPM";
+        {
+            string bpm = song.bmp.ToString("0.##", CultureInfo.InvariantCulture);
+            // A song with a beat map hops to its beats; its tempo is their median.
+            tempoText.Content = song.beats is null ? bpm + " BPM" : Util.Localized("TEMPO_VARIES").Replace("{0}", bpm, StringComparison.Ordinal);
+        }
         if (firstBeatText is not null)
             firstBeatText.Content = song.startTime.ToString("0.000", CultureInfo.InvariantCulture) + " s";
         if (halveButton is not null)

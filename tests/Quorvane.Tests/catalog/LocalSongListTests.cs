@@ -43,6 +43,41 @@ public sealed class LocalSongListTests : IDisposable
     }
 
     [Fact]
+    public void ABeatMapIsKeptInALastColumnThatTheFirstColumnsReadWithout()
+    {
+        Item[] songs =
+        [
+            new("/music/steady.mp3", "S", 120, 0.5f, 0, "OPEN", 0),
+            new("/music/live.mp3", "L", 110, 0.25f, 0, "OPEN", 0) { beats = [0.25, 0.7958, 1.3421] },
+        ];
+
+        var text = LocalSongList.Write(songs);
+        var read = LocalSongList.Read(text);
+        // To a reader that does not know the column, it is one it skips.
+        var older = LocalSongList.Read(text.Replace(",Beats\n", ",Later\n", StringComparison.Ordinal));
+
+        Assert.StartsWith(LocalSongList.Header + ",Beats\n", text, StringComparison.Ordinal);
+        Assert.Null(read[0].beats);
+        Assert.Equal([0.25, 0.7958, 1.3421], read[1].beats!);
+        Assert.Equal([(120f, 0.5f), (110f, 0.25f)], read.Select(s => (s.bmp, s.startTime)));
+        Assert.Equal(read.Select(s => (s.path, s.bmp, s.startTime)), older.Select(s => (s.path, s.bmp, s.startTime)));
+        Assert.All(older, s => Assert.Null(s.beats));
+        Assert.DoesNotContain("Beats", LocalSongList.Write([songs[0]]), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0.5 0.4")]
+    [InlineData("0.5 NaN")]
+    [InlineData("0.5")]
+    [InlineData("0.5 x")]
+    public void ABeatMapThatIsNoRisingListOfTimesIsDropped(string cell)
+    {
+        var read = LocalSongList.Read(LocalSongList.Header + ",Beats\nYQ==,YQ==,100,0,0,OPEN,0," + cell + "\n");
+
+        Assert.Null(Assert.Single(read).beats);
+    }
+
+    [Fact]
     public void ATempoThatIsNoNumberOrTooFastIsReadAsTheDefaultAndWrittenBackSo()
     {
         var csv = LocalSongList.Header + "\n" +

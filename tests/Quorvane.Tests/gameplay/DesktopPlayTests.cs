@@ -24,7 +24,9 @@ public sealed class DesktopPlayTests
         Assert.True(level.RunUntil(() => level.Controller.game == GameStatus.LIVE, 1));
         Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 25));
         Backend(level).BeforeFrame = null;
-        Assert.Equal(30, level.Controller.score);
+        // Keys move the target at a bounded speed: when the next tile lies toward the side the bot leaves by, the
+        // ball needs one more hop to get off the track.
+        Assert.InRange(level.Controller.score, 30, 31);
         Assert.Equal(1, level.Metrics.Deaths);
         Assert.Empty(Log.Errors);
         Assert.False(level.Input.PointerHeld);

@@ -52,7 +52,7 @@ internal sealed class FakeMusic : IMusicPlayer
     public void SetPosition(float position)
     {
         startPosition = Math.Clamp(position, 0f, musicLength);
-        startedAt = Engine.Time.Time;
+        startedAt = FrameTime;
     }
 
     public float GetVolume() => Volume;
@@ -61,7 +61,7 @@ internal sealed class FakeMusic : IMusicPlayer
 
     public void SmoothPlay(float seconds)
     {
-        startedAt = Engine.Time.Time;
+        startedAt = FrameTime;
         playing = startPosition < musicLength;
         Plays++;
     }
@@ -72,6 +72,9 @@ internal sealed class FakeMusic : IMusicPlayer
         startPosition = 0f;
         Volume = 0f;
     }
+
+    // A sound device starts what it is told at the frame's time, also when told inside a physics step.
+    private static double FrameTime => Engine.Time.Time + Engine.Time.BehindFrame;
 
     private float Position() => startPosition + Lead + (float)(Engine.Time.Time - startedAt);
 }

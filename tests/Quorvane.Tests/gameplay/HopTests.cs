@@ -110,8 +110,8 @@ public sealed class HopTests
         Assert.Equal(restarts ? plays + 1 : plays, level.Music.Plays);
         if (restarts)
         {
-            Assert.Equal(0f, level.Music.GetPosition());
-            Assert.Equal(Engine.Time.Time, level.Motion.beginTime);
+            Assert.Equal(0f, level.Music.GetPosition(), 6);
+            Assert.Equal(RunClock.Now, level.Motion.beginTime);
         }
     }
 

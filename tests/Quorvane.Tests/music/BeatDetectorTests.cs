@@ -35,6 +35,7 @@ public sealed class BeatDetectorTests
         Assert.InRange(found.FirstBeat, firstBeat - 0.008, firstBeat + 60 / hopped);
         Assert.InRange(Math.Abs(beats - Math.Round(beats)) * 60 / bpm, 0, 0.008);
         Assert.True(found.Confidence > 0.7, "confidence " + found.Confidence);
+        Assert.Null(found.Beats);
     }
 
     /// <summary>
@@ -54,19 +55,32 @@ public sealed class BeatDetectorTests
         Assert.InRange(found.Bpm, bpm * (1 - 1e-3), bpm * (1 + 1e-3));
     }
 
-    [Fact]
-    public void A_tempo_that_moves_away_from_any_one_grid_gets_a_low_confidence()
+    /// <summary>
+    /// Kicks whose tempo moves: an accelerando from 100 to 120 bpm, and 120 with a bridge at 96. No constant grid stays
+    /// on them, so the song gets every beat's time, each on its kick, and the median tempo.
+    /// </summary>
+    [Theory]
+    [InlineData(100.0, 0.4, 0.0, 115.0)]
+    [InlineData(120.0, 0.0, 96.0, 120.0)]
+    public void A_tempo_that_moves_gets_a_beat_map_on_its_kicks(double bpm, double rise, double bridgeBpm, double median)
     {
-        var track = new float[30 * Rate];
-        // An accelerando from 100 to 120 bpm: no constant grid stays on the kicks.
-        for (double t = 0.2, bpm = 100; t < 29.5; t += 60 / bpm, bpm += 0.4)
+        var track = new float[40 * Rate];
+        var kicks = new List<double>();
+        for (double t = 0.2; t < 39.5; bpm += rise)
         {
+            kicks.Add(t);
             Add(track, t, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+            t += 60 / (bridgeBpm > 0 && t is > 13 and < 27 ? bridgeBpm : bpm);
         }
 
         TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
 
-        Assert.True(found.Confidence < TempoConfidence.Low, "confidence " + found.Confidence);
+        Assert.NotNull(found.Beats);
+        // One more beat may follow the last kick, where the song ends.
+        Assert.InRange(found.Beats.Length, kicks.Count, kicks.Count + 1);
+        Assert.All(kicks.Zip(found.Beats), pair => Assert.InRange(pair.Second - pair.First, -0.008, 0.008));
+        Assert.Equal(found.Beats[0], found.FirstBeat, 1e-4);
+        Assert.InRange(found.Bpm, median * 0.97, median * 1.03);
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public sealed class RunEventSequenceTests
         {
             Assert.True(world.FallAt(12));
             world.Click(world.Continue.continueButtonDiamond!);
-            Assert.True(world.FallAt(15));
+            // The run's diamond is given, not left to where the track happens to lay it.
+            Assert.True(world.FallAt(15, runDiamonds: 1));
             world.Game.Seconds(2);
             world.Click(world.Result.replayButton!);
 

@@ -211,10 +211,10 @@ internal sealed class UiRenderer : IDisposable
         if (r <= 0.5f && bottom is { } end)
         {
             // Blended per pixel by the GPU: no bands.
-            int left = (int)MathF.Floor(filled.X);
-            int top = (int)MathF.Floor(filled.Y);
-            RL.DrawRectangleGradientV(left, top, (int)MathF.Ceiling(filled.X + filled.Width) - left,
-                (int)MathF.Ceiling(filled.Y + filled.Height) - top, color, end);
+            int left = (int)MathF.Round(filled.X);
+            int top = (int)MathF.Round(filled.Y);
+            RL.DrawRectangleGradientV(left, top, (int)MathF.Round(filled.X + filled.Width) - left,
+                (int)MathF.Round(filled.Y + filled.Height) - top, color, end);
         }
         else if (r <= 0.5f)
         {

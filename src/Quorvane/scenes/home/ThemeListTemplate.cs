@@ -105,7 +105,7 @@ internal static class ThemeListTemplate
         return item;
     }
 
-    /// <summary>The theme's sky as bands from its top colour to its bottom one, with the road's tiles on it.</summary>
+    /// <summary>The theme's sky as a gradient from its top colour to its bottom one, with the road's tiles on it.</summary>
     private static Transform Sky(Transform card, ThemeBackground? look)
     {
         ColorRgba top = look?.Top ?? ColorRgba.FromHex("#2A3470");
@@ -119,7 +119,8 @@ internal static class ThemeListTemplate
         Image gradient = UiFactory.Image(sky.Transform, "Gradient", HomeDiscs.ToUi(top));
         gradient.GradientBottom = HomeDiscs.ToUi(bottom);
         gradient.RaycastTarget = false;
-        gradient.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, SkyHeight - 40f), new Vector2(0f, -20f));
+        // A unit inside the sky's sides, so that rounding to whole pixels never shows it past the sky's soft edge.
+        gradient.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 22f, SkyHeight - 40f), new Vector2(0f, -20f));
         ColorRgba block = look?.Block ?? ColorRgba.FromHex("#FF4F8B");
         Tile(sky.Transform, block, 0.55f, new Vector2(54f, 10f), 126f);
         Tile(sky.Transform, block, 0.75f, new Vector2(80f, 14f), 90f);
