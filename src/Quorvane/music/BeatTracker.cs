@@ -37,14 +37,13 @@ public static class BeatTracker
         int step = Math.Max(1, (int)(WindowStepSeconds * rate));
         int minLag = (int)Math.Floor(period / LocalRange);
         int maxLag = (int)Math.Ceiling(period * LocalRange);
-        var centres = new List<double>();
-        var lengths = new List<double>();
-        for (int start = 0; start + window <= v.Length || start == 0; start += step)
+        int spans = v.Length <= window ? 1 : (v.Length - window) / step + 1;
+        var centres = new double[spans];
+        var lengths = new double[spans];
+        Parallel.For(0, spans, new ParallelOptions { CancellationToken = cancel }, span =>
         {
-            cancel.ThrowIfCancellationRequested();
+            int start = span * step;
             int end = Math.Min(v.Length, start + window);
-            double best = period;
-            double bestScore = double.NegativeInfinity;
             var scores = new double[maxLag + 2];
             for (int lag = minLag; lag <= maxLag + 1; lag++)
             {
@@ -52,6 +51,8 @@ public static class BeatTracker
                 scores[lag] = Correlation(v, start, end, lag) + 0.5 * Correlation(v, start, end, 2 * lag)
                     + 0.5 * Math.Max(Correlation(v, start, end, 3 * lag), Correlation(v, start, end, 4 * lag));
             }
+            double best = period;
+            double bestScore = double.NegativeInfinity;
             for (int lag = minLag + 1; lag <= maxLag; lag++)
             {
                 double prior = Math.Log(lag / period);
@@ -64,23 +65,19 @@ public static class BeatTracker
                     best = lag + (curve < 0 ? 0.5 * (below - above) / curve : 0);
                 }
             }
-            centres.Add(start + (end - start) / 2.0);
-            lengths.Add(best);
-            if (end == v.Length)
-            {
-                break;
-            }
-        }
+            centres[span] = start + (end - start) / 2.0;
+            lengths[span] = best;
+        });
         double[] smooth = MedianOf3(lengths);
         var local = new double[v.Length];
         int at2 = 0;
         for (int i = 0; i < v.Length; i++)
         {
-            while (at2 + 1 < centres.Count && centres[at2 + 1] <= i)
+            while (at2 + 1 < centres.Length && centres[at2 + 1] <= i)
             {
                 at2++;
             }
-            if (i <= centres[0] || at2 + 1 >= centres.Count)
+            if (i <= centres[0] || at2 + 1 >= centres.Length)
             {
                 local[i] = i <= centres[0] ? smooth[0] : smooth[^1];
                 continue;
@@ -101,12 +98,12 @@ public static class BeatTracker
         return end - start - lag > 0 ? sum / (end - start - lag) : 0;
     }
 
-    private static double[] MedianOf3(List<double> values)
+    private static double[] MedianOf3(double[] values)
     {
-        var result = new double[values.Count];
-        for (int i = 0; i < values.Count; i++)
+        var result = new double[values.Length];
+        for (int i = 0; i < values.Length; i++)
         {
-            double a = values[Math.Max(0, i - 1)], b = values[i], c = values[Math.Min(values.Count - 1, i + 1)];
+            double a = values[Math.Max(0, i - 1)], b = values[i], c = values[Math.Min(values.Length - 1, i + 1)];
             result[i] = Math.Max(Math.Min(a, b), Math.Min(Math.Max(a, b), c));
         }
         return result;
@@ -123,6 +120,12 @@ public static class BeatTracker
         }
         var score = new double[v.Length];
         var from = new int[v.Length];
+        int longest = (int)Math.Ceiling(2 * local.Max()) + 1;
+        var logOf = new double[longest + 1];
+        for (int d = 1; d <= longest; d++)
+        {
+            logOf[d] = Math.Log(d);
+        }
         for (int t = 0; t < v.Length; t++)
         {
             if ((t & 4095) == 0)
@@ -130,13 +133,14 @@ public static class BeatTracker
                 cancel.ThrowIfCancellationRequested();
             }
             double p = local[t];
+            double logP = Math.Log(p);
             int earliest = t - (int)Math.Ceiling(2 * p);
             int latest = t - (int)Math.Floor(0.5 * p);
             double best = 0;
             int bestFrom = -1;
             for (int tau = Math.Max(0, earliest); tau <= latest; tau++)
             {
-                double ratio = Math.Log((t - tau) / p);
+                double ratio = logOf[t - tau] - logP;
                 double s = score[tau] - Tightness * ratio * ratio;
                 if (s > best)
                 {
