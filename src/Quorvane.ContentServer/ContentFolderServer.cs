@@ -57,6 +57,9 @@ public sealed class ContentFolderServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.Sources.Clear();
         builder.Configuration.AddInMemoryCollection();
+        // Inside another program the process's signals are that program's: the console lifetime would take Ctrl+C
+        // and SIGTERM away from it and stop only the server.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         return StartAsync(builder, new ServerSettings { Content = folder, Urls = urls, Events = events });
     }
 

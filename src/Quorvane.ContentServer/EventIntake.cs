@@ -36,6 +36,7 @@ internal sealed class EventIntake : IDisposable
     public static EventIntake Map(WebApplication app, EventIntakeOptions options)
     {
         var intake = new EventIntake(options.OpenStore(), options, app.Logger);
+        intake.boards = BoardIntake.Map(app, options);
         app.MapPost("/events", (Func<HttpContext, Task<IResult>>)intake.Post);
         app.MapGet("/events/summary", (Func<HttpContext, Task<IResult>>)intake.Summary);
         app.MapGet("/events", (Func<HttpContext, Task<IResult>>)intake.Page);
@@ -68,9 +69,9 @@ internal sealed class EventIntake : IDisposable
     }
 
     /// <summary>The body, or null when it is larger than the limit (told by its length or found while reading).</summary>
-    private static async Task<ReadOnlyMemory<byte>?> ReadBounded(HttpContext context)
+    internal static async Task<ReadOnlyMemory<byte>?> ReadBounded(HttpContext context, int maxBytes = EventIntakeOptions.MaxBodyBytes)
     {
-        if (context.Request.ContentLength > EventIntakeOptions.MaxBodyBytes)
+        if (context.Request.ContentLength > maxBytes)
             return null;
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
             limit.MaxRequestBodySize = null;
@@ -79,7 +80,7 @@ internal sealed class EventIntake : IDisposable
         int read;
         while ((read = await context.Request.Body.ReadAsync(chunk)) > 0)
         {
-            if (buffer.Length + read > EventIntakeOptions.MaxBodyBytes)
+            if (buffer.Length + read > maxBytes)
                 return null;
             buffer.Write(chunk, 0, read);
         }
@@ -173,7 +174,7 @@ internal sealed class EventIntake : IDisposable
     }
 
     // Written from JSON nodes, not by reflection over objects, so the answers work in a trimmed build too.
-    private static IResult Json(JsonObject answer, int status = StatusCodes.Status200OK) =>
+    internal static IResult Json(JsonObject answer, int status = StatusCodes.Status200OK) =>
         Results.Content(answer.ToJsonString(), "application/json; charset=utf-8", statusCode: status);
 
     private static JsonObject Counts(SortedDictionary<string, long> counts)
@@ -186,5 +187,11 @@ internal sealed class EventIntake : IDisposable
 
     public const string Unavailable = "the events store is unavailable; try again later";
 
-    public void Dispose() => store.Dispose();
+    private BoardIntake? boards;
+
+    public void Dispose()
+    {
+        store.Dispose();
+        boards?.Dispose();
+    }
 }

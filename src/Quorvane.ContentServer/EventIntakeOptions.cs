@@ -24,6 +24,26 @@ public sealed record EventIntakeOptions(string DatabasePath, bool AcceptRemote =
 
     internal IReadOnlyList<IPNetwork> PostNetworks => AcceptFrom ?? (AcceptRemote ? Anywhere : Loopback);
 
+    /// <summary>
+    /// The game's executable that replays a posted run ("--verify-run"); null: scores are not taken (the boards
+    /// still answer).
+    /// </summary>
+    public string? Verifier { get; init; }
+
+    /// <summary>Replays run at once; more wait in a queue of <see cref="VerifierQueue"/>, beyond it a post is turned away.</summary>
+    public int VerifierWorkers { get; init; } = 2;
+
+    public int VerifierQueue { get; init; } = 16;
+
+    /// <summary>Board requests an address may make a minute (a post counts four, a read one).</summary>
+    public int BoardPostsPerAddressPerMinute { get; init; } = 240;
+
+    /// <summary>Runs one player may post a minute.</summary>
+    public int BoardPostsPerPlayerPerMinute { get; init; } = 10;
+
+    internal IBoardStore OpenBoards() =>
+        string.IsNullOrWhiteSpace(PostgreSQL) ? new SqliteBoardStore(DatabasePath) : new PostgresBoardStore(PostgreSQL);
+
     internal IEventStore OpenStore() =>
         string.IsNullOrWhiteSpace(PostgreSQL) ? new SqliteEventStore(DatabasePath) : new PostgresEventStore(PostgreSQL);
 }

@@ -9,5 +9,7 @@ internal static class ServerMetrics
 
     private static readonly Meter Meter = new(MeterName);
 
+    public static readonly Counter<long> RunsChecked = Meter.CreateCounter<long>("quorvane.board.runs", "{run}", "Posted runs replayed, by verdict");
+
     public static readonly Counter<long> EventsStored = Meter.CreateCounter<long>("quorvane.events.stored", "{event}", "Events stored for the first time");
 }

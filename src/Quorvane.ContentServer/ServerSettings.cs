@@ -57,6 +57,7 @@ public sealed record ServerSettings
                 PostgreSQL = q["Events:PostgreSQL"] is { Length: > 0 } pg ? pg : null,
                 AcceptFrom = Networks(q, "Events:AcceptFrom") is { Count: > 0 } from ? from : Loopback,
                 DesignerToken = q["Events:DesignerToken"] is { Length: > 0 } token ? token : null,
+                Verifier = q["Boards:Verifier"] is { Length: > 0 } verifier ? Path.GetFullPath(verifier) : DefaultVerifier(),
             };
         }
         bool prometheus = Flag(q, "Metrics:Prometheus", false);
@@ -73,6 +74,13 @@ public sealed record ServerSettings
                 : null,
             ShutdownTimeout = TimeSpan.FromSeconds(Number(q, "ShutdownSeconds", 30)),
         };
+    }
+
+    /// <summary>The game's executable beside the server's own, as a release archive has them; else none.</summary>
+    private static string? DefaultVerifier()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Quorvane.exe" : "Quorvane");
+        return File.Exists(beside) ? beside : null;
     }
 
     /// <summary>

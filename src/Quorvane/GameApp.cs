@@ -278,7 +278,8 @@ internal sealed class GameApp : IDisposable
 
     private static ContentFolderServer StartContentServer(string eventsFile) =>
         ContentFolderServer.Start(Path.Combine(AppContext.BaseDirectory, "content"), ContentFolderServer.LoopbackAnyPort,
-            new EventIntakeOptions(eventsFile));
+            // The game's own server verifies runs with the game itself.
+            new EventIntakeOptions(eventsFile) { Verifier = Environment.ProcessPath });
 
     /// <summary>The outbox in the data folder; an outbox that cannot be opened (the disk, another program) means a run without analytics.</summary>
     private static AnalyticsOutbox? OpenOutbox(string dataDir, EngineContext engine)

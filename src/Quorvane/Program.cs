@@ -74,6 +74,7 @@ internal static class Program
         {
             using var app = new GameApp(options, folders);
             fatal.Attach(app.LogBook, app.Quit);
+            using var signals = new StopSignals(app.Quit);
             code = app.Run();
         }
         catch (PreferenceStoreBusyException ex)

@@ -8,6 +8,7 @@ using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Services;
+using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Scenes.Level;
 
@@ -34,7 +35,7 @@ public static class RunReplay
             (RunOutcome? replayed, string? failure, int steps) = Replay(host, folder, log);
             double ms = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             failure ??= Compare(log, replayed!, steps);
-            return new RunVerdict(failure is null, failure, replayed, steps, ms);
+            return new RunVerdict(failure is null, failure, replayed, steps, ms) { Song = log.Header.Song, SongVersion = log.Header.SongVersion };
         }
         finally
         {
@@ -58,6 +59,10 @@ public static class RunReplay
         engine.Prefs = new MemoryPreferenceStore();
         GameContext.AttachTo(engine);
         RunHeader header = log.Header;
+        if (header.Game != AppIdentity.Version)
+        {
+            return (null, "the run was played by version \"" + header.Game + "\" of the game; this is " + AppIdentity.Version, 0);
+        }
         if (!float.IsFinite(header.MusicLength) || header.MusicLength <= 0f)
         {
             return (null, "the song has no length", 0);

@@ -6,6 +6,11 @@ namespace Quorvane;
 /// <summary>What a replay found: whether the run is what its log claims, why not, and what the replay made.</summary>
 public sealed record RunVerdict(bool Verified, string? Reason, RunOutcome? Replayed, int Steps, double ReplayMs)
 {
+    /// <summary>The song and its version the run was played on (its board).</summary>
+    public string Song { get; init; } = "";
+
+    public int SongVersion { get; init; }
+
     /// <summary>The one line "--verify-run" prints.</summary>
     public string ToJson()
     {
@@ -14,6 +19,11 @@ public sealed record RunVerdict(bool Verified, string? Reason, RunOutcome? Repla
         if (Reason is not null)
         {
             line.Append(",\"reason\":").Append(System.Text.Json.Nodes.JsonValue.Create(Reason).ToJsonString());
+        }
+        if (Song.Length > 0)
+        {
+            line.Append(",\"song\":").Append(System.Text.Json.Nodes.JsonValue.Create(Song).ToJsonString());
+            line.Append(CultureInfo.InvariantCulture, $",\"song_version\":{SongVersion}");
         }
         if (Replayed is { } run)
         {

@@ -13,6 +13,7 @@ return args.Length > 0 && args[0] == "song-load" ? SongLoadBenchmark.Run(args[1.
     : args.Length > 1 && args[0] == "decode-peak" ? DecodePeak.Measure(args[1])
     : args.Length > 1 && args[0] == "raw-decode" ? BadFileProbe.RawDecode(args[1])
     : args.Length > 0 && args[0] == "analytics-send" ? AnalyticsSendCost.Run(args[1..])
+    : args.Length > 0 && args[0] == "board-rank" ? await BoardRank.Run(args[1..])
     : args.Length > 0 && args[0] == "intake-load" ? await IntakeScale.InProcess(args[1..])
     : args.Length > 0 && args[0] == "intake-scale" ? await IntakeScale.Scale(args[1..])
     : args.Length > 0 && args[0] == "intake-summary" ? await IntakeScale.Summary(args[1..])
@@ -36,6 +37,7 @@ static int Usage()
                Benchmarks long-song OUT.mp3 MINUTES         a long song made of a catalog song's frames
                Benchmarks decode-peak FILE.mp3              the checked loader's peak memory for one file
                Benchmarks analytics-send [EVENTS]           main-thread time and allocation of sending an event
+               Benchmarks board-rank [SIZES...]             a board page (top 100, own rank, neighbours) in boards of 10,000 and 1,000,000 bests, SQLite and PostgreSQL
                Benchmarks intake-load [EVENTS] [CLIENTS]    events a second an in-process server's SQLite intake stores
                Benchmarks intake-scale [EVENTS] [CLIENTS]   the same load into SQLite and into PostgreSQL behind 1, 2 and 4 servers
                Benchmarks intake-summary [EVENTS] [STORE]   summary and page with that many events stored (default 5,000,000); posts meanwhile

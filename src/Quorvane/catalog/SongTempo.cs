@@ -29,5 +29,15 @@ public static class SongTempo
         return SongFields.FirstBeat.Range.Contains(moved) ? moved : firstBeat;
     }
 
+    /// <summary>
+    /// Every beat of a beat map moved by <paramref name="steps"/> nudges; beats moved before the start of the audio
+    /// are dropped, so the next is the first. A map that would keep fewer than two beats stays as it is.
+    /// </summary>
+    public static double[] NudgeMap(double[] beats, int steps)
+    {
+        double[] moved = [.. beats.Select(t => Math.Round((t + steps * NudgeSeconds) * 10000) / 10000).Where(t => t >= 0)];
+        return moved.Length >= 2 && SongFields.FirstBeat.Range.Contains(moved[0]) ? moved : beats;
+    }
+
     private static bool Playable(float bpm) => SongFields.Tempo.Range.Contains(bpm);
 }

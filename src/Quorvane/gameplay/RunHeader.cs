@@ -1,4 +1,5 @@
 using Quorvane.Catalog;
+using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 
 namespace Quorvane.Gameplay;
@@ -13,6 +14,9 @@ public sealed record RunHeader(
     int Theme, bool Challenge, bool LocalSong, int Seed, double StartClock,
     Dictionary<string, double> Numbers, Dictionary<string, float[]> Pairs, double[]? Beats = null)
 {
+    /// <summary>The game's version that played the run: only the same version replays it step for step.</summary>
+    public string Game { get; init; } = "";
+
     public static RunHeader Of(Spawner track, double startClock)
     {
         TunableValues values = PlayTunables.Current.Values;
@@ -35,7 +39,7 @@ public sealed record RunHeader(
         Item song = track.song;
         return new RunHeader(song.path ?? "", song.version, song.type, song.bmp, song.startTime,
             LevelMusic.Player?.musicLength ?? 0f, track.themeId, track.isNewChallenge, track.isLocalSong,
-            track.runSeed, startClock, numbers, pairs, song.beats);
+            track.runSeed, startClock, numbers, pairs, song.beats) { Game = AppIdentity.Version };
     }
 
     /// <summary>The tunables the run played with: the built-in set with the taped values over it.</summary>

@@ -27,6 +27,10 @@ public sealed class Shop : PopupUI
 
     private RoutineHandle bonusCount = RoutineHandle.None;
     private Wallet? wallet;
+    private ProgressLedger? ledger;
+
+    /// <summary>The balance the purchase that opened the shop needs; none when the shop was opened on its own.</summary>
+    private int? neededBalance;
 
     public static GameObject Build()
     {
@@ -71,12 +75,11 @@ public sealed class Shop : PopupUI
         AdsManager.instance?.ShowRewardAds(VIDEOREWARD.GETDIAMOND, this, true);
     }
 
-    /// <summary>The title says how many diamonds the purchase still lacks.</summary>
+    /// <summary>The title says how many diamonds the purchase still lacks, and keeps saying it as videos pay.</summary>
     public void SetNeedMore(int x)
     {
-        if (title is not null)
-            title.Content = Util.Localized("NEED_MORE_DIAMONDS").Replace("{0}", x.ToString(CultureInfo.InvariantCulture),
-                StringComparison.Ordinal);
+        neededBalance = Balance + x;
+        ShowTitle();
     }
 
     /// <summary>A diamonds video has paid and the wallet grew the bonus: the offer counts up to it.</summary>
@@ -94,6 +97,9 @@ public sealed class Shop : PopupUI
         wallet = CoreData.instance?.Wallet;
         if (wallet is not null)
             wallet.VideoBonusGrew += IncreaseDiamondsVideoBonus;
+        ledger = CoreData.instance?.Ledger;
+        if (ledger is not null)
+            ledger.DiamondsChanged += BalanceChanged;
     }
 
     protected override void Start()
@@ -107,9 +113,34 @@ public sealed class Shop : PopupUI
         if (wallet is not null)
             wallet.VideoBonusGrew -= IncreaseDiamondsVideoBonus;
         wallet = null;
+        if (ledger is not null)
+            ledger.DiamondsChanged -= BalanceChanged;
+        ledger = null;
     }
 
     protected override void OnDestroy() => Slot.Release(this);
+
+    // Read from the store, not the field: the purchase may title the shop before it is enabled.
+    private static int Balance => CoreData.instance?.GetDiamonds() ?? 0;
+
+    private void BalanceChanged(DiamondChange change) => ShowTitle();
+
+    /// <summary>Once the balance covers the purchase the shop is the shop again.</summary>
+    private void ShowTitle()
+    {
+        if (title is null)
+            return;
+        int missing = neededBalance is { } needed ? needed - Balance : 0;
+        // The title's own binding would put the plain shop title back whenever the popup is enabled again.
+        LocalizedText? binding = title.GameObject.GetComponent<LocalizedText>();
+        if (binding is not null)
+            binding.Enabled = missing <= 0;
+        if (missing > 0)
+            title.Content = Util.Localized("NEED_MORE_DIAMONDS").Replace("{0}", missing.ToString(CultureInfo.InvariantCulture),
+                StringComparison.Ordinal);
+        else
+            title.Content = Util.Localized("SHOP_TITLE");
+    }
 
     private void ShowBonus(int amount)
     {

@@ -28,6 +28,9 @@ public sealed class SongDetails : PopupUI
     public Text? tempoText;
     public Text? firstBeatText;
     public GameObject? unsureNote;
+
+    /// <summary>The line under the tempo saying it varies (a song with a beat map).</summary>
+    public GameObject? tempoVaries;
     public Button? halveButton;
     public Button? doubleButton;
     public GameObject? removeButton;
@@ -106,12 +109,18 @@ public sealed class SongDetails : PopupUI
 
     private void Nudge(int steps)
     {
-        if (song is not null)
+        if (song?.beats is { } map)
+        {
+            double[] moved = SongTempo.NudgeMap(map, steps);
+            ChangeBeat(song.bmp, (float)moved[0], moved);
+        }
+        else if (song is not null)
             ChangeBeat(song.bmp, SongTempo.Nudge(song.startTime, steps, song.bmp));
     }
 
     /// <summary>Keeps the change in the song list; a list that cannot be written keeps the old beat and says so.</summary>
-    private void ChangeBeat(float bpm, float firstBeat)
+    /// <param name="beats">The song's beat map moved along; none when the change sets one tempo.</param>
+    private void ChangeBeat(float bpm, float firstBeat, double[]? beats = null)
     {
         Util.PlayButtonSound();
         if (song is null || RemoteFilesData.instance is not { } catalog || (bpm == song.bmp && firstBeat == song.startTime))
@@ -119,8 +128,8 @@ public sealed class SongDetails : PopupUI
         float oldBpm = song.bmp;
         float oldFirstBeat = song.startTime;
         double[]? oldBeats = song.beats;
-        // A beat set by hand is one tempo: the followed beats no longer apply.
-        song.UpdateBPM(bpm, firstBeat);
+        // A tempo set by hand is one tempo: the followed beats no longer apply.
+        song.UpdateBPM(bpm, firstBeat, beats);
         if (!catalog.SaveFileLocalSong())
         {
             song.UpdateBPM(oldBpm, oldFirstBeat, oldBeats);
@@ -134,11 +143,9 @@ public sealed class SongDetails : PopupUI
         if (song is null)
             return;
         if (tempoText is not null)
-        {
-            string bpm = song.bmp.ToString("0.##", CultureInfo.InvariantCulture);
-            // A song with a beat map hops to its beats; its tempo is their median.
-            tempoText.Content = song.beats is null ? bpm + " BPM" : Util.Localized("TEMPO_VARIES").Replace("{0}", bpm, StringComparison.Ordinal);
-        }
+            tempoText.Content = song.bmp.ToString("0.##", CultureInfo.InvariantCulture) + " BPM";
+        // A song with a beat map hops to its beats; the tempo shown is their median.
+        tempoVaries?.SetActive(song.beats is not null);
         if (firstBeatText is not null)
             firstBeatText.Content = song.startTime.ToString("0.000", CultureInfo.InvariantCulture) + " s";
         if (halveButton is not null)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quorvane.UI.Home;
 
 namespace Quorvane.Tests.App;
@@ -14,12 +15,19 @@ internal sealed class GameProcess : IDisposable
 
     private GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        // A signal the test's own launcher ignores (SIGINT for a background job, SIGHUP under nohup) would stay ignored
+        // in the game, which rightly keeps that choice: the game starts with the default handling of the stop signals.
+        var start = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : DotnetHost())
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (OperatingSystem.IsLinux())
+        {
+            start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            start.ArgumentList.Add(DotnetHost());
+        }
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -82,6 +90,13 @@ internal sealed class GameProcess : IDisposable
         process.WaitForExit();
     }
 
+    /// <summary>Sends a Unix signal (15 SIGTERM, 2 SIGINT, 1 SIGHUP), as a service manager or a terminal would.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0)
+            throw new InvalidOperationException("signal " + signal + " not sent: errno " + Marshal.GetLastPInvokeError());
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -92,4 +107,7 @@ internal sealed class GameProcess : IDisposable
 
     private static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -68,6 +68,7 @@ public sealed class RunReplayTests
         { "a higher score", log => With(log, log.Outcome with { Score = log.Outcome.Score + 10 }), "claims a score" },
         { "more stars", log => With(log, log.Outcome with { Stars = 3, Score = log.Outcome.Score }), "stars" },
         { "landings at other steps", log => With(log, log.Outcome with { LandingDigest = log.Outcome.LandingDigest ^ 1 }), "landings differ" },
+        { "another version of the game", log => new RunLog(log.Header with { Game = "0.0.1-old" }, log.Outcome, log.Steps, log.Tape), "played by version" },
         { "another seed", log => new RunLog(log.Header with { Seed = log.Header.Seed + 1 }, log.Outcome, log.Steps, log.Tape), "" },
         { "tiles all in the middle", log => new RunLog(log.Header with { Pairs = Centred(log.Header.Pairs) }, log.Outcome, log.Steps, log.Tape), "" },
         { "a steering target moved", log => new RunLog(log.Header, log.Outcome, log.Steps, SteerElsewhere(log.Tape)), "" },

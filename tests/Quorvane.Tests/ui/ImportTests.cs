@@ -201,6 +201,33 @@ public sealed class ImportTests
     }
 
     [Fact]
+    public void AnImportWhoseTempoMovesKeepsItsBeatsANudgeMovesThemAllAndTheDetailsSayTheTempoVariesUntilATempoIsSetByHand()
+    {
+        double[] beats = [0.5, 1.0, 1.52, 2.05, 2.6];
+        using var world = new ImportWorld(new StubDetector(new TempoEstimate(114f, 0.5f, 0.6f, beats)));
+        string path = world.Song("live.mp3");
+        world.OpenBrowser();
+        world.Import("live.mp3");
+        world.List.localItems[path].ShowDetails_Click();
+        world.Game.Frames(2);
+        SongDetails details = SongDetails.instance!;
+        Item Stored() => LocalSongList.Read(RemoteFilesData.LoadFile(RemoteFilesData.localSongFileName)).Single();
+
+        Assert.Equal(("114 BPM", true), (details.tempoText!.Content, details.tempoVaries!.ActiveSelf));
+        Assert.Equal(beats, Stored().beats);
+
+        details.NudgeEarlier();
+
+        Assert.Equal([0.49, 0.99, 1.51, 2.04, 2.59], Stored().beats!);
+        Assert.Equal(("0.490 s", 0.49f), (details.firstBeatText!.Content, Stored().startTime));
+
+        details.Halve();
+
+        Assert.Equal(("57 BPM", false), (details.tempoText.Content, details.tempoVaries.ActiveSelf));
+        Assert.Null(Stored().beats);
+    }
+
+    [Fact]
     public void AFileDroppedOnHomeOpensTheConfirmationForItAndOtherFilesAreTurnedAway()
     {
         using var world = new ImportWorld();

@@ -46,10 +46,10 @@ public sealed class ShopTests
     {
         using var home = new HomeWorld().Open();
         Configuration.instance!.diamondsVideoBonus = 20;
-        Util.ShowNeedMore(7);
+        Util.ShowNeedMore(27);
         home.Game.Frames(2);
         Shop shop = Shop.instance!;
-        Assert.Equal("You need 7 more diamonds", shop.title!.Content);
+        Assert.Equal("You need 27 more diamonds", shop.title!.Content);
         Assert.Equal("+20", shop.diamondBonusText!.Content);
         int before = CoreData.instance!.GetDiamonds();
 
@@ -63,5 +63,12 @@ public sealed class ShopTests
         Assert.InRange(halfway, 21, 24);
         Assert.Equal("+25", shop.diamondBonusText.Content);
         Assert.True(shop.IsActiveAndEnabled);
+        Assert.Equal("You need 7 more diamonds", shop.title.Content);
+
+        // Once a video has paid enough for the purchase the title no longer asks for more.
+        shop.ShowAds();
+        AdsManager.instance.RewardedVideoAdRewardedEvent();
+        home.Game.Seconds(1.2);
+        Assert.Equal("Diamond shop", shop.title.Content);
     }
 }

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Quorvane.ContentServer;
+
+/// <summary>
+/// Replays posted runs in the game's own headless host, each in a child process ("--verify-run FILE") held to a
+/// time and a managed-memory limit, a few at a time; a bounded number wait, and beyond them a post is turned away
+/// (<see cref="TryEnter"/>), so a flood of uploads costs the server a fixed amount.
+/// </summary>
+internal sealed class RunVerifier(string executable, int workers = 2, int waiting = 16, TimeSpan? timeLimit = null, long heapBytes = 256L << 20)
+{
+    private const int MaxAnswerChars = 4096;
+
+    private readonly SemaphoreSlim slots = new(workers, workers);
+    private readonly TimeSpan limit = timeLimit ?? TimeSpan.FromSeconds(60);
+    private int held;
+
+    /// <summary>Takes a place in the queue; false when it is full. Every true is followed by one <see cref="VerifyAsync"/>.</summary>
+    public bool TryEnter()
+    {
+        if (Interlocked.Increment(ref held) <= workers + waiting)
+            return true;
+        Interlocked.Decrement(ref held);
+        return false;
+    }
+
+    /// <summary>The replay's verdict: verified with what it made, or refused with why.</summary>
+    /// <exception cref="StoreUnavailableException">The verifier cannot be run here.</exception>
+    public async Task<RunCheck> VerifyAsync(ReadOnlyMemory<byte> log, CancellationToken cancel)
+    {
+        try
+        {
+            await slots.WaitAsync(cancel);
+            try
+            {
+                return await RunChild(log);
+            }
+            finally
+            {
+                slots.Release();
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref held);
+        }
+    }
+
+    private async Task<RunCheck> RunChild(ReadOnlyMemory<byte> log)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "quorvane-run-" + Guid.NewGuid().ToString("N") + ".qvrun");
+        try
+        {
+            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+                create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            await using (var stream = new FileStream(file, create))
+            {
+                await stream.WriteAsync(log);
+            }
+            var start = new ProcessStartInfo(executable)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("--verify-run");
+            start.ArgumentList.Add(file);
+            start.Environment["DOTNET_GCHeapHardLimit"] = "0x" + heapBytes.ToString("X", CultureInfo.InvariantCulture);
+            start.Environment["DOTNET_gcServer"] = "0";
+            Process process;
+            try
+            {
+                process = Process.Start(start) ?? throw new InvalidOperationException("no process");
+            }
+            catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                throw new StoreUnavailableException("the run verifier cannot be started: " + ex.Message, ex);
+            }
+            using (process)
+            {
+                var output = ReadLimited(process.StandardOutput);
+                var errors = ReadLimited(process.StandardError);
+                using var deadline = new CancellationTokenSource(limit);
+                try
+                {
+                    await process.WaitForExitAsync(deadline.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    process.Kill(entireProcessTree: true);
+                    return RunCheck.Refused("the replay took longer than " + limit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                }
+                string answer = await output;
+                await errors;
+                return Parse(answer, process.ExitCode);
+            }
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static RunCheck Parse(string answer, int exitCode)
+    {
+        string line = answer.TrimEnd().Split('\n')[^1];
+        try
+        {
+            if (JsonNode.Parse(line) is JsonObject verdict && verdict["verified"]?.GetValue<bool>() is { } verified)
+            {
+                if (!verified)
+                    return RunCheck.Refused(verdict["reason"]?.GetValue<string>() ?? "the replay refused the run");
+                return new RunCheck(true, null, verdict["song"]?.GetValue<string>() ?? "", verdict["song_version"]?.GetValue<int>() ?? 0,
+                    verdict["score"]?.GetValue<int>() ?? 0, verdict["stars"]?.GetValue<int>() ?? 0);
+            }
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or InvalidOperationException or FormatException)
+        {
+        }
+        // A replay that died (out of memory, a crash) proves nothing about the run but is no verdict either.
+        return RunCheck.Refused("the replay ended without a verdict (exit code " + exitCode.ToString(CultureInfo.InvariantCulture) + ")");
+    }
+
+    private static async Task<string> ReadLimited(StreamReader reader)
+    {
+        var buffer = new char[1024];
+        var kept = new System.Text.StringBuilder();
+        int read;
+        while ((read = await reader.ReadAsync(buffer)) > 0)
+        {
+            // Read to the end so the child never blocks on a full pipe; keep only the start.
+            if (kept.Length < MaxAnswerChars)
+                kept.Append(buffer, 0, Math.Min(read, MaxAnswerChars - kept.Length));
+        }
+        return kept.ToString();
+    }
+}
+
+/// <summary>A replay's verdict on a posted run.</summary>
+internal sealed record RunCheck(bool Verified, string? Reason, string Song, int SongVersion, int Score, int Stars)
+{
+    public static RunCheck Refused(string reason) => new(false, reason, "", 0, 0, 0);
+}
