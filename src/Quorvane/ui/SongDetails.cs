@@ -28,6 +28,9 @@ public sealed class SongDetails : PopupUI
     public Text? tempoText;
     public Text? firstBeatText;
     public GameObject? unsureNote;
+
+    /// <summary>The line under the tempo saying it varies (a song with a beat map).</summary>
+    public GameObject? tempoVaries;
     public Button? halveButton;
     public Button? doubleButton;
     public GameObject? removeButton;
@@ -140,11 +143,9 @@ public sealed class SongDetails : PopupUI
         if (song is null)
             return;
         if (tempoText is not null)
-        {
-            string bpm = song.bmp.ToString("0.##", CultureInfo.InvariantCulture);
-            // A song with a beat map hops to its beats; its tempo is their median.
-            tempoText.Content = song.beats is null ? bpm + " BPM" : Util.Localized("TEMPO_VARIES").Replace("{0}", bpm, StringComparison.Ordinal);
-        }
+            tempoText.Content = song.bmp.ToString("0.##", CultureInfo.InvariantCulture) + " BPM";
+        // A song with a beat map hops to its beats; the tempo shown is their median.
+        tempoVaries?.SetActive(song.beats is not null);
         if (firstBeatText is not null)
             firstBeatText.Content = song.startTime.ToString("0.000", CultureInfo.InvariantCulture) + " s";
         if (halveButton is not null)

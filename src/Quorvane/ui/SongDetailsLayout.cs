@@ -30,6 +30,9 @@ internal static class SongDetailsLayout
         popup.halveButton.OnClick += popup.Halve;
         popup.doubleButton = Step(tempo, "Double", "2×", 1);
         popup.doubleButton.OnClick += popup.Double;
+        Text varies = PopupLayout.Label(tempo, "Varies", "TEMPO_VARIES", 22f, PopupStyle.Gold);
+        varies.Rect.Place(new Vector2(0.5f, 0f), new Vector2(CardWidth - 40f, 32f), new Vector2(0f, 12f));
+        popup.tempoVaries = varies.GameObject;
 
         Transform beat = Card(window, "FirstBeat", "FIRST_BEAT", 380f);
         popup.firstBeatText = Value(beat);

@@ -15,12 +15,19 @@ internal sealed class GameProcess : IDisposable
 
     private GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        // A signal the test's own launcher ignores (SIGINT for a background job, SIGHUP under nohup) would stay ignored
+        // in the game, which rightly keeps that choice: the game starts with the default handling of the stop signals.
+        var start = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : DotnetHost())
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (OperatingSystem.IsLinux())
+        {
+            start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            start.ArgumentList.Add(DotnetHost());
+        }
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

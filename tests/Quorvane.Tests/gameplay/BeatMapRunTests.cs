@@ -2,6 +2,7 @@ using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.Progress;
+using Quorvane.UI;
 
 namespace Quorvane.Tests.Gameplay;
 
@@ -22,20 +23,25 @@ public sealed class BeatMapRunTests
     }
 
     [Fact]
-    public void A_song_with_a_beat_map_lands_every_hop_on_its_next_stored_beat_to_the_end()
+    public void A_song_with_a_beat_map_lands_every_hop_on_its_next_stored_beat_to_the_end_after_a_continue_too()
     {
         double[] beats = MovingBeats();
         var song = new Item("live.mp3", "Live", 110f, (float)beats[0], 0, "LOCK", 1) { beats = beats };
         // No speed-up: every hop of the song is on the beat.
         using var level = new LevelWorld(PlayTunables.Defaults.With(TunableTable.UpSpeedScore, 100000), song, musicLength: (float)beats[^1] + 0.2f);
+        // A fall in the slowing part, and a continue that resumes there.
+        level.Autoplay(until: 30);
+        Assert.True(level.RunUntil(() => UIController.ui!.continueui!.ActiveSelf, 30));
+        UIController.ui!.continueui!.SetActive(false);
+        level.Controller.GameContinue(1);
         level.Autoplay();
 
         Assert.True(level.RunUntil(() => level.Controller.score >= beats.Length, 60), "score " + level.Controller.score + " " + string.Join(" | ", Log.Errors));
 
         ReadOnlySpan<double> beatErrors = level.Game.Host.Report.Samples("beat_error_ms").Values;
         Assert.True(beatErrors.Length >= beats.Length - 1, "beat errors " + beatErrors.Length);
+        Assert.Equal(1, level.Metrics.Deaths);
         Assert.True(beatErrors.ToArray().Max() < 1, "largest beat error " + beatErrors.ToArray().Max());
-        Assert.Equal(0, level.Metrics.Deaths);
         Assert.Empty(Log.Errors);
     }
 

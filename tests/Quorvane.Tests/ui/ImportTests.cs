@@ -213,7 +213,7 @@ public sealed class ImportTests
         SongDetails details = SongDetails.instance!;
         Item Stored() => LocalSongList.Read(RemoteFilesData.LoadFile(RemoteFilesData.localSongFileName)).Single();
 
-        Assert.Equal("114 BPM, the tempo varies", details.tempoText!.Content);
+        Assert.Equal(("114 BPM", true), (details.tempoText!.Content, details.tempoVaries!.ActiveSelf));
         Assert.Equal(beats, Stored().beats);
 
         details.NudgeEarlier();
@@ -223,7 +223,7 @@ public sealed class ImportTests
 
         details.Halve();
 
-        Assert.Equal("57 BPM", details.tempoText.Content);
+        Assert.Equal(("57 BPM", false), (details.tempoText.Content, details.tempoVaries.ActiveSelf));
         Assert.Null(Stored().beats);
     }
 
