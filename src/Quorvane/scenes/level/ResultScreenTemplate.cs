@@ -30,8 +30,9 @@ internal static class ResultScreenTemplate
         screen.scoreText = W.Text(t, "Score", "0", 170f, P.Ink, new Vector2(0f, 75f), new Vector2(640f, 180f), bold: true);
         screen.scoreText.ShadowColor = P.Shadow;
         screen.scoreText.ShadowOffset = new Vector2(0f, -6f);
-        Image badge = W.Shape(t, "NewBest", ImageShape.Pill, P.Accent, new Vector2(205f, 150f), new Vector2(180f, 46f));
-        W.Label(badge.Transform, "Label", "NEW_BEST", 22f, P.Ink, Vector2.Zero, new Vector2(164f, 40f), bold: true);
+        // Wide enough for "¡Nuevo récord!" on one line at the smallest type a small landscape window draws.
+        Image badge = W.Shape(t, "NewBest", ImageShape.Pill, P.Accent, new Vector2(220f, 150f), new Vector2(240f, 46f));
+        W.Label(badge.Transform, "Label", "NEW_BEST", 22f, P.Ink, Vector2.Zero, new Vector2(224f, 40f), bold: true);
         badge.GameObject.SetActive(false);
         screen.newBest = badge.GameObject;
 
