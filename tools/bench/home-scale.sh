@@ -14,7 +14,9 @@ trap 'kill "${server:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 dotnet build src/Quorvane -c Release -v q -nologo >/dev/null
 dotnet build src/Quorvane.ContentServer -c Release -v q -nologo >/dev/null
 dotnet build tools/BareWindow -c Release -v q -nologo >/dev/null
-game=src/Quorvane/bin/Release/net10.0/Quorvane.dll
+# GAME names a published program to measure instead of this tree's build.
+game=${GAME:-src/Quorvane/bin/Release/net10.0/Quorvane.dll}
+if [ -n "${GAME:-}" ]; then run_game=("$game"); else run_game=(dotnet "$game"); fi
 serverdll=src/Quorvane.ContentServer/bin/Release/net10.0/Quorvane.ContentServer.dll
 bare=tools/BareWindow/bin/Release/net10.0/BareWindow.dll
 timed() { /usr/bin/time -f "%U %S %e %M" -o "$1" "${@:2}" >/dev/null 2>&1; }
@@ -30,7 +32,7 @@ for n in "${sizes[@]}"; do
   for _ in $(seq 50); do curl -sf "http://127.0.0.1:$port/songconfig.json" -o /dev/null && break; sleep 0.2; done
   for bot in scroll search; do
     data="$work/data-$n-$bot"
-    timed "$work/time" dotnet "$game" --data-dir "$data" --content-url "http://127.0.0.1:$port/" --scene Home \
+    timed "$work/time" "${run_game[@]}" --data-dir "$data" --content-url "http://127.0.0.1:$port/" --scene Home \
       --home-bot "$bot" --frames "$frames" --report "$work/r.json"
     python3 - "$n" "$bot" "$work/r.json" "$work/time" <<'PY'
 import json, sys

@@ -98,6 +98,13 @@ public sealed class UIRect : Behaviour
     /// </summary>
     public bool KeepsPortrait { get; set; }
 
+    /// <summary>
+    /// A window or row of a fixed size (a popup's, a menu's): where the canvas' surface is smaller than it (a large
+    /// interface size on a small window), it is scaled down about its pivot to fit the surface, with a margin, keeping
+    /// its own layout.
+    /// </summary>
+    public bool ShrinksToFit { get; set; }
+
     /// <summary>A fixed size at one anchor point of the parent, with the pivot at the same point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 size, Vector2 position)
     {

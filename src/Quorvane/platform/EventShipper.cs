@@ -235,6 +235,11 @@ public sealed class EventShipper : IDisposable
                               "; the events stay in the outbox");
             return Answer.Failed;
         }
+        catch (Exception) when (stopping)
+        {
+            // The game is closing and cut the post short: the batch waits for the next start, nothing went wrong.
+            return Answer.Failed;
+        }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)
         {
             // Offline is an ordinary state: the outbox waits for the server.

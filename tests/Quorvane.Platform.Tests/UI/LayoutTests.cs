@@ -29,6 +29,30 @@ public sealed class LayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, 0.75f, 0.75f)]
+    [InlineData(540, 960, 1.5f, 0.75f)]
+    [InlineData(720, 2000, 1.5f, 1f)] // bars above and below the surface
+    [InlineData(1280, 720, 0.75f, 0.75f)]
+    [InlineData(1280, 720, 1.5f, 0.75f)]
+    [InlineData(640, 480, 1.5f, 0.5f)]
+    public void A_larger_interface_grows_every_unit_and_the_bars_stay_at_the_surfaces_edges(int width, int height,
+        float size, float normalScale)
+    {
+        using var ui = new UiHarness(width, height);
+        Engine.UI.InterfaceSize = size;
+        UIRect top = UiFactory.Node(ui.Canvas.Transform, "Top").Place(new Vector2(0.5f, 1f), new Vector2(300f, 100f), Vector2.Zero);
+        UIRect bottom = UiFactory.Node(ui.Canvas.Transform, "Bottom").Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), Vector2.Zero);
+        ui.Frames();
+
+        Assert.Equal(normalScale * size, ui.Canvas.Scale, 4);
+        Vector2 topEdge = ui.Canvas.CanvasToScreen(new Vector2(0f, top.Rect.YMax));
+        Vector2 bottomEdge = ui.Canvas.CanvasToScreen(new Vector2(0f, bottom.Rect.YMin));
+        Assert.Equal(ui.Canvas.Offset.Y, topEdge.Y, 2);
+        Assert.Equal(height - ui.Canvas.Offset.Y, bottomEdge.Y, 2);
+        Assert.Equal(100f * normalScale * size, (ui.Canvas.CanvasToScreen(new Vector2(0f, top.Rect.YMin)) - topEdge).Y, 2);
+    }
+
+    [Theory]
     [InlineData(640, 480, 24f)] // 12 pixels at half a pixel per unit
     [InlineData(1280, 720, 16f)]
     [InlineData(540, 960, 0f)] // portrait windows keep the sizes as made

@@ -255,13 +255,14 @@ public sealed class SuperpoweredSDKTests : IDisposable
         return path;
     }
 
+    // Waits for the decoder between frames, as a fixed-step run does: a song playing meanwhile moves on by the frames
+    // the load takes, not by how long a loaded machine takes to decode.
     private void WaitForLoads()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
         game.Frames(1);
-        while (sdk.PendingLoads > 0 && DateTime.UtcNow < deadline)
+        for (int frame = 0; frame < 100 && sdk.PendingLoads > 0; frame++)
         {
-            Thread.Sleep(1);
+            Assert.True(Engine.Background.WaitIdle(TimeSpan.FromSeconds(60)), "the decoder did not finish within 60 s");
             game.Frames(1);
         }
         Assert.Equal(0, sdk.PendingLoads);

@@ -92,6 +92,22 @@ public sealed class EventShipperTests : IAsyncLifetime
     }
 
     [Fact]
+    public void APostCutShortByTheGameClosingIsNoWarning()
+    {
+        using var warnings = new LoggedWarnings();
+        var handler = new HangingHandler();
+        using var outbox = Open();
+        using (new EventShipper(outbox, new Uri(server.BaseUrl + EventShipper.IntakePath), handler))
+        {
+            SendThree(outbox);
+            Assert.True(handler.Entered.Wait(Bound));
+        }
+        outbox.LogNews();
+
+        Assert.Empty(warnings.Lines("EventShipper"));
+    }
+
+    [Fact]
     public void AnEventTheIntakeNeverTakesIsDroppedAndTheOthersGoOut()
     {
         using var warnings = new LoggedWarnings();
@@ -205,5 +221,21 @@ public sealed class EventShipperTests : IAsyncLifetime
             }
             return response;
         }
+    }
+
+    /// <summary>A server that never answers: the post waits until it is cancelled.</summary>
+    private sealed class HangingHandler : HttpMessageHandler
+    {
+        public ManualResetEventSlim Entered { get; } = new();
+
+        protected override HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Entered.Set();
+            cancellationToken.WaitHandle.WaitOne();
+            throw new TaskCanceledException("The operation was canceled.");
+        }
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(Send(request, cancellationToken));
     }
 }

@@ -148,4 +148,19 @@ public sealed class LongSongListTests
         Assert.Equal(first.AnchorMin.X, third.AnchorMin.X);
         Assert.True(third.AnchoredPosition.Y < first.AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void AtTheEndOfTheListTheLastRowsHeartIsClearOfTheScrollToTopButton()
+    {
+        using var home = new HomeWorld(Catalog(), Categories).Open();
+        ScrollView scroll = home.List.scrollListSong!;
+
+        scroll.ContentY = scroll.MaxScroll;
+        home.Game.Frames(3);
+
+        Assert.True(home.List.upButton!.ActiveSelf);
+        CanvasRect heart = UIRect.Of(home.Row(LastSong).GameObject.Find("Favorite")!).Rect;
+        CanvasRect button = UIRect.Of(home.List.upButton).Rect;
+        Assert.True(heart.YMin > button.YMax, $"heart {heart} under the button {button}");
+    }
 }

@@ -21,7 +21,9 @@ public sealed partial class SongList
     /// <summary>The viewport height assumed before the first layout has measured it.</summary>
     private const float FirstViewportHeight = 1280f;
 
-    private const int KindCount = 5;
+    /// <summary>Space between the last row and the scroll-to-top button when the list is scrolled to its end.</summary>
+    private const float UpButtonGap = 16f;
+
     private const int LocalKind = 4;
 
     private readonly List<SongSlot> slots = new();
@@ -154,9 +156,13 @@ public sealed partial class SongList
             PlaceAt(UIRect.Of(lineObj), localHeight + SeparatorGap / 2f);
         }
         if (container is not null)
-            container.SizeDelta = container.SizeDelta with { Y = ListTop() + positionY + 50f };
+            container.SizeDelta = container.SizeDelta with { Y = ListTop() + positionY + BottomRoom() };
         ReleaseAll();
     }
+
+    /// <summary>Room below the last row: it scrolls clear of the scroll-to-top button, whose taps would take its own.</summary>
+    private float BottomRoom() =>
+        upButton is null ? 50f : Math.Max(50f, upButtonRestY + UIRect.Of(upButton).SizeDelta.Y + UpButtonGap);
 
     private float RowsHeight(int count, float step) => (count + columns - 1) / columns * step;
 
@@ -190,6 +196,7 @@ public sealed partial class SongList
             diskAnimPlaying = null;
             discPath = row.songID;
         }
+        row.diskAnim?.Rest();
         Dictionary<string, SongItem> rows = row.kind == LocalKind ? localItems : items;
         if (rows.TryGetValue(row.songID, out SongItem? kept) && ReferenceEquals(kept, row))
             rows.Remove(row.songID);

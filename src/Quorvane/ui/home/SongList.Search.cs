@@ -21,6 +21,8 @@ public sealed partial class SongList
         string query = text.Trim();
         if (query == SearchText)
             return;
+        // A longer query finds a subset of what the shorter one inside it found: only those songs are looked at.
+        bool narrows = SearchText.Length > 0 && query.Contains(SearchText, StringComparison.OrdinalIgnoreCase);
         SearchText = query;
         if (records.Count == 0 && slots.Count == 0)
             return;
@@ -35,7 +37,10 @@ public sealed partial class SongList
             scrollListSong.StopMovement();
             scrollListSong.ContentY = 0f;
         }
-        Filter();
+        if (narrows)
+            Narrow();
+        else
+            Filter();
         LastSearchMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Searches++;
     }
@@ -67,6 +72,22 @@ public sealed partial class SongList
         Layout();
         ShowRowsInView();
         noResults?.SetActive(SearchText.Length > 0 && slots.Count == 0);
+    }
+
+    /// <summary>Drops the shown songs that no longer match, keeping the order.</summary>
+    private void Narrow()
+    {
+        ReleaseAll();
+        int kept = 0;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (Matches(slots[i].Song))
+                slots[kept++] = slots[i];
+        }
+        slots.RemoveRange(kept, slots.Count - kept);
+        Layout();
+        ShowRowsInView();
+        noResults?.SetActive(slots.Count == 0);
     }
 
     private bool Matches(Item song) =>
