@@ -112,6 +112,19 @@ public sealed class WindowResizeTests
         Assert.Equal(portraitRing, Node(world.ContinueScreen, "CountDown/Ring").Rect);
     }
 
+    [Fact]
+    public void TheContinueScreenFitsUnderItsScoreAtTheLargestInterfaceSize()
+    {
+        using var world = new EndScreenWorld();
+        Engine.UI.InterfaceSize = Canvas.MaxSize;
+        Assert.True(world.FallAt(12));
+        Resize(world.Game, 540, 960);
+        CanvasRect score = Node(world.ContinueScreen, "Score").Rect;
+        CanvasRect prompt = Node(world.ContinueScreen, "CountDown/Prompt").Rect;
+        Assert.True(score.YMin >= prompt.YMax, "the prompt stays under the run's score");
+        Assert.True(ButtonsInside(540, 960) >= 2);
+    }
+
     private static UIRect Node(GameObject screen, string path) => screen.Transform.Find(path)!.GameObject.GetComponent<UIRect>()!;
 
     /// <summary>Asserts that every text drawn this frame is at least 12 pixels tall and returns how many there are.</summary>

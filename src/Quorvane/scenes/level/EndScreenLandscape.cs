@@ -7,7 +7,7 @@ namespace Quorvane.Scenes.Level;
 /// <summary>
 /// An end screen in a landscape window: its two sides (what the run gave, what to do next) stand side by side, each
 /// centred on what it shows right now and scaled alike so the whole fits. A portrait window stacks them again as
-/// the portrait surface lays them out.
+/// the portrait surface lays them out, shrunk to fit a surface a large interface size made smaller.
 /// </summary>
 public sealed class EndScreenLandscape : Behaviour
 {
@@ -20,7 +20,7 @@ public sealed class EndScreenLandscape : Behaviour
     private readonly List<Side> sides = new(2);
     private Canvas? canvas;
     private bool? landscape;
-    private float laidOutWidth;
+    private Vector2 laidOutSurface;
     private long laidOutShown = -1;
 
     /// <summary>Canvas units kept free at the top of a landscape window (the run's score over the continue screen).</summary>
@@ -43,17 +43,20 @@ public sealed class EndScreenLandscape : Behaviour
         if (canvas is null || sides.Count == 0)
             return;
         bool wide = canvas.IsLandscape;
-        float width = canvas.Surface.Width;
+        var surface = new Vector2(canvas.Surface.Width, canvas.Surface.Height);
         long shown = ShownMask();
-        if (wide == landscape && (!wide || (width == laidOutWidth && shown == laidOutShown)))
+        if (wide == landscape && surface == laidOutSurface && (!wide || shown == laidOutShown))
             return;
         landscape = wide;
-        laidOutWidth = width;
+        laidOutSurface = surface;
         laidOutShown = shown;
+        float width = surface.X;
         if (!wide)
         {
+            // What lies below the room at the top shrinks into what is left of it there.
+            float fit = Math.Min(1f, Math.Min(width / Canvas.ReferenceWidth, (surface.Y - Top) / (Canvas.ReferenceHeight - Top)));
             foreach (Side side in sides)
-                Place(side.Rect, Vector2.Zero, 1f);
+                Place(side.Rect, new Vector2(0f, -Top * 0.5f * (1f - fit)), fit);
             return;
         }
 
