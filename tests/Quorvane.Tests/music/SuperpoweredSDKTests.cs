@@ -255,17 +255,10 @@ public sealed class SuperpoweredSDKTests : IDisposable
         return path;
     }
 
-    // Waits for the decoder between frames, as a fixed-step run does: a song playing meanwhile moves on by the frames
-    // the load takes, not by how long a loaded machine takes to decode.
     private void WaitForLoads()
     {
         game.Frames(1);
-        for (int frame = 0; frame < 100 && sdk.PendingLoads > 0; frame++)
-        {
-            Assert.True(Engine.Background.WaitIdle(TimeSpan.FromSeconds(60)), "the decoder did not finish within 60 s");
-            game.Frames(1);
-        }
-        Assert.Equal(0, sdk.PendingLoads);
+        Assert.True(game.FramesUntil(() => sdk.PendingLoads == 0));
     }
 
     private static byte[] Wav()
