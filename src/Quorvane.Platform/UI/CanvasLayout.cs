@@ -89,6 +89,11 @@ internal static class CanvasLayout
         return window.Width > 0f && window.Height > 0f ? Math.Clamp(room, 1e-3f, 1f) : 1f;
     }
 
+    /// <summary><paramref name="rect"/> grown about <paramref name="pivot"/> by 1 / <paramref name="factor"/>, so scaling it by the factor gives it back.</summary>
+    private static CanvasRect Widened(CanvasRect rect, Vector2 pivot, float factor) =>
+        new(pivot.X - (pivot.X - rect.XMin) / factor, pivot.Y - (pivot.Y - rect.YMin) / factor,
+            pivot.X + (rect.XMax - pivot.X) / factor, pivot.Y + (rect.YMax - pivot.Y) / factor);
+
     /// <summary>Computes one node and returns the state its children start from.</summary>
     private static NodeState Place(Canvas canvas, UIRect rect, Graphic? graphic, Button? button, ScrollView? scroll,
         NodeState state, long frame, bool isRoot)
@@ -109,6 +114,12 @@ internal static class CanvasLayout
         if (rect.ShrinksToFit && !isRoot)
         {
             scale *= FitInside(local, canvas.Surface);
+        }
+        if (rect.MinWidth > local.Width && local.Width > 0f && !isRoot)
+        {
+            float factor = local.Width / rect.MinWidth;
+            local = Widened(local, rect.PivotPoint(local), factor);
+            scale *= factor;
         }
         float tint = state.Tint;
         float alpha = state.Alpha;

@@ -105,6 +105,13 @@ public sealed class UIRect : Behaviour
     /// </summary>
     public bool ShrinksToFit { get; set; }
 
+    /// <summary>
+    /// The narrowest a stretched node is laid out (0: no limit). Where its parent leaves it less (a large interface
+    /// size in a narrow window), its children are laid out at this width and the whole is scaled down about its pivot
+    /// to the room there is, keeping the node's own height on screen.
+    /// </summary>
+    public float MinWidth { get; set; }
+
     /// <summary>A fixed size at one anchor point of the parent, with the pivot at the same point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 size, Vector2 position)
     {

@@ -53,6 +53,28 @@ public sealed class LayoutTests
     }
 
     [Theory]
+    [InlineData(1f, 200f, 1f)] // room enough: laid out as stretched
+    [InlineData(1.5f, 500f, 0.8f)] // a 400-unit row laid out at 500 and shown at 400
+    public void A_row_narrower_than_its_least_width_is_laid_out_at_it_and_shown_smaller(float size, float minWidth, float factor)
+    {
+        using var ui = new UiHarness(540, 960);
+        Engine.UI.InterfaceSize = size;
+        UIRect row = UiFactory.Node(ui.Canvas.Transform, "Row");
+        row.AnchorMin = new Vector2(0f, 1f);
+        row.AnchorMax = Vector2.One;
+        row.Pivot = new Vector2(0.5f, 1f);
+        row.SizeDelta = new Vector2(-80f, 100f);
+        row.MinWidth = minWidth;
+        UIRect label = UiFactory.Node(row.Transform, "Label").Stretch();
+        ui.Frames();
+
+        float shown = 720f / size - 80f;
+        Assert.Equal(shown, row.Rect.Width, 2);
+        Assert.Equal(100f, row.Rect.Height, 2);
+        Assert.Equal(shown / factor, label.FrameRect.Width, 2);
+    }
+
+    [Theory]
     [InlineData(640, 480, 24f)] // 12 pixels at half a pixel per unit
     [InlineData(1280, 720, 16f)]
     [InlineData(540, 960, 0f)] // portrait windows keep the sizes as made
