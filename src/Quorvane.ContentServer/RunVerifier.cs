@@ -94,15 +94,15 @@ internal sealed class RunVerifier(string executable, string? remoteConfig, int w
                 try
                 {
                     await process.WaitForExitAsync(deadline.Token);
+                    // Anything the replay left running may hold its pipes open: reading them is on the same clock.
+                    await Task.WhenAll(output, errors).WaitAsync(deadline.Token);
                 }
                 catch (OperationCanceledException)
                 {
                     process.Kill(entireProcessTree: true);
                     return RunCheck.Refused("the replay took longer than " + limit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
                 }
-                string answer = await output;
-                await errors;
-                return Parse(answer, process.ExitCode);
+                return Parse(await output, process.ExitCode);
             }
         }
         finally

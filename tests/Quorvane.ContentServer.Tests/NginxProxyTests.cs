@@ -119,8 +119,9 @@ public sealed class NginxProxyTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        nginx.Kill();
-        await nginx.WaitForExitAsync();
+        // The whole tree: a worker outlives a killed master, still listening and holding the test host's output.
+        nginx.Kill(entireProcessTree: true);
+        await nginx.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
         nginx.Dispose();
         await server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

@@ -181,21 +181,48 @@ public sealed class OperatorTests : IDisposable
     [Fact]
     public async Task AStopFinishesThePostInFlight()
     {
-        var server = await Start(new());
-        using var client = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        var patience = TimeSpan.FromSeconds(60);
+        var server = await Start(new() { ["Quorvane:Metrics:Prometheus"] = "true" });
+        using var client = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = patience };
         var body = new SlowBody(Encoding.UTF8.GetBytes("{\"events\":[" + EventIntakeTests.Event("last") + "]}"));
         var post = client.PostAsync("events", body);
-        await body.HalfSent.Task;
+        HttpResponseMessage response;
+        try
+        {
+            // A post that fails before its body starts never sends the half: its error is the answer then.
+            if (await Task.WhenAny(body.HalfSent.Task, post).WaitAsync(patience) == post)
+                Assert.Fail("the post ended before its body was sent: " + (await post).StatusCode);
+            // Half a body on the wire is not yet a request the server holds: a stop before that closes the connection.
+            await UntilTheServerHoldsARequest(client, patience);
 
-        var stopping = server.DisposeAsync().AsTask();
-        await Task.Delay(200);
-        body.Finish.SetResult();
-        using var response = await post;
-        await stopping;
+            var stopping = server.DisposeAsync().AsTask();
+            await Task.Delay(200);
+            body.Finish.SetResult();
+            response = await post.WaitAsync(patience);
+            await stopping.WaitAsync(patience);
+        }
+        finally
+        {
+            // The stop waits for this post: a test that failed on the way must not leave it waiting for its half.
+            body.Finish.TrySetResult();
+        }
+        using var _ = response;
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         using var store = new SqliteEventStore(Path.Combine(scratch, "events.db"));
         Assert.Equal(1, (await store.TotalsAsync(CancellationToken.None)).Events);
+    }
+
+    private static async Task UntilTheServerHoldsARequest(HttpClient client, TimeSpan patience)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(await client.GetStringAsync("metrics")).Split('\n').Any(line =>
+                   line.StartsWith("http_server_active_requests{", StringComparison.Ordinal) && line.Contains("POST", StringComparison.Ordinal)
+                   && line.EndsWith(" 1", StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed < patience, "the server did not take the post within " + patience.TotalSeconds + " s");
+            await Task.Delay(20);
+        }
     }
 
     /// <summary>A body sent in two halves, the second once the test says.</summary>
