@@ -102,6 +102,9 @@ public static class RunReplay
                 case RunTape.ContinueCommand:
                     controller.GameContinue(tape.NextArgument());
                     break;
+                case RunTape.ResumeCommand:
+                    controller.RealignOnResume();
+                    break;
                 default:
                     int before = tape.Steps;
                     host.Frame();
