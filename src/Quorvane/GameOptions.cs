@@ -76,7 +76,7 @@ public sealed record GameOptions
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
           --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
-          --home-tab TAB            home opens a tab: themes, balls, achievements, settings, settings-end, controls
+          --home-tab TAB            home opens a tab: songs, themes, balls, achievements, settings, settings-end, controls
           --import-bot FILE         a bot imports the audio file through home's upload, as a player would
           --screenshot PATH         save the last frame as PNG before quitting
           --report PATH             write a JSON run report on exit

@@ -4,7 +4,9 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Quorvane.ContentServer.Tests;
 
@@ -30,12 +32,13 @@ public sealed class OperatorTests : IDisposable
     }
 
     /// <summary>A server configured as the program configures itself, its program folder in the scratch folder.</summary>
-    private async Task<ContentFolderServer> Start(Dictionary<string, string?> settings)
+    private async Task<ContentFolderServer> Start(Dictionary<string, string?> settings, Action<IServiceCollection>? services = null)
     {
         settings.TryAdd("urls", ContentFolderServer.LoopbackAnyPort);
         settings.TryAdd(ServerSettings.ContentKey, Content);
         settings.TryAdd(ServerSettings.SqliteKey, Path.Combine(scratch, "events.db"));
         var builder = Program.ConfiguredBuilder(new ServerCommandLine(settings), scratch);
+        services?.Invoke(builder.Services);
         return await ContentFolderServer.StartAsync(builder, ServerSettings.From(builder.Configuration));
     }
 
@@ -182,7 +185,8 @@ public sealed class OperatorTests : IDisposable
     public async Task AStopFinishesThePostInFlight()
     {
         var patience = TimeSpan.FromSeconds(60);
-        var server = await Start(new() { ["Quorvane:Metrics:Prometheus"] = "true" });
+        var taken = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var server = await Start(new(), services => services.AddSingleton<IStartupFilter>(new SignalOnRequest(taken)));
         using var client = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = patience };
         var body = new SlowBody(Encoding.UTF8.GetBytes("{\"events\":[" + EventIntakeTests.Event("last") + "]}"));
         var post = client.PostAsync("events", body);
@@ -193,7 +197,7 @@ public sealed class OperatorTests : IDisposable
             if (await Task.WhenAny(body.HalfSent.Task, post).WaitAsync(patience) == post)
                 Assert.Fail("the post ended before its body was sent: " + (await post).StatusCode);
             // Half a body on the wire is not yet a request the server holds: a stop before that closes the connection.
-            await UntilTheServerHoldsARequest(client, patience);
+            Assert.True(await Task.WhenAny(taken.Task, Task.Delay(patience)) == taken.Task, "the server did not take the post within " + patience.TotalSeconds + " s");
 
             var stopping = server.DisposeAsync().AsTask();
             await Task.Delay(200);
@@ -213,16 +217,18 @@ public sealed class OperatorTests : IDisposable
         Assert.Equal(1, (await store.TotalsAsync(CancellationToken.None)).Events);
     }
 
-    private static async Task UntilTheServerHoldsARequest(HttpClient client, TimeSpan patience)
+    /// <summary>Sets <paramref name="taken"/> once the server has begun a request.</summary>
+    private sealed class SignalOnRequest(TaskCompletionSource taken) : IStartupFilter
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!(await client.GetStringAsync("metrics")).Split('\n').Any(line =>
-                   line.StartsWith("http_server_active_requests{", StringComparison.Ordinal) && line.Contains("POST", StringComparison.Ordinal)
-                   && line.EndsWith(" 1", StringComparison.Ordinal)))
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
         {
-            Assert.True(clock.Elapsed < patience, "the server did not take the post within " + patience.TotalSeconds + " s");
-            await Task.Delay(20);
-        }
+            app.Use((context, rest) =>
+            {
+                taken.TrySetResult();
+                return rest(context);
+            });
+            next(app);
+        };
     }
 
     /// <summary>A body sent in two halves, the second once the test says.</summary>

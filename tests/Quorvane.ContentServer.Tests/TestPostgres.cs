@@ -34,7 +34,8 @@ public sealed class TestPostgres : IDisposable
         Port = 5432;
         if (Environment.UserName == "root")
             Run("chown", "postgres:postgres", folder);
-        RunAsOwner(Path.Combine(bin, "initdb"), "-D", Path.Combine(folder, "data"), "-U", "quorvane", "--auth=trust", "-E", "UTF8", "--no-sync");
+        // The C locale: a LANG naming a locale the machine has not generated would make initdb refuse.
+        RunAsOwner(Path.Combine(bin, "initdb"), "-D", Path.Combine(folder, "data"), "-U", "quorvane", "--auth=trust", "-E", "UTF8", "--no-locale", "--no-sync");
         Start();
         ConnectionString = $"Host={folder};Port={Port};Username=quorvane;Database=postgres;Pooling=true;Maximum Pool Size=50";
     }

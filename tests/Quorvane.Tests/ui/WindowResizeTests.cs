@@ -125,6 +125,50 @@ public sealed class WindowResizeTests
         Assert.True(ButtonsInside(540, 960) >= 2);
     }
 
+    public static readonly TheoryData<float, int, int> LargeSizes = new()
+    {
+        { 1.25f, 540, 960 }, { 1.5f, 540, 960 }, { 1.5f, 400, 1600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargeSizes))]
+    public void HomesSongsTabAtALargeInterfaceSizeInANarrowWindowKeepsItsControlsApartAndOnTheSurface(float size, int width, int height)
+    {
+        using var home = new HomeWorld().Open();
+        Engine.UI.InterfaceSize = size;
+        Resize(home.Game, width, height);
+        Canvas canvas = HomeManager.instance!.GameObject.GetComponent<Canvas>()!;
+        CanvasRect Of(string name) => (name.Contains('/') ? canvas.Transform.Find(name) : Deep(canvas.Transform, name))!.GameObject.GetComponent<UIRect>()!.Rect;
+        CanvasRect upload = SongList.instance!.uploadButtons!.Transform.GetChild(0).GameObject.GetComponent<UIRect>()!.Rect;
+
+        (string, string)[] apart =
+        [
+            ("GameTitle", "TopBar/Diamonds"), ("Tips", "TopBar/Diamonds"), ("GameTitle", "TopBar/LeaderBoard"), ("SongName", "Play"),
+            ("NowPlayingLabel", "Play"), ("Disk", "SongName"), ("DailyGift", "FreeVideo"), ("FreeVideo", "HourlyGift"),
+        ];
+        foreach ((string a, string b) in apart)
+            Assert.False(Of(a).Overlaps(Of(b)), a + " overlaps " + b);
+        CanvasRect surface = canvas.Surface;
+        foreach ((string name, CanvasRect rect) in new[] { "GameTitle", "Tips", "TopBar/Diamonds", "Play", "DailyGift", "HourlyGift",
+                     "ScrollView Category", "Search" }.Select(n => (n, Of(n))).Append(("upload", upload)))
+        {
+            Assert.True(rect.XMin >= surface.XMin - 0.5f && rect.XMax <= surface.XMax + 0.5f, name + " leaves the surface: " + rect);
+        }
+    }
+
+    private static Transform? Deep(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.GameObject.Name == name && child.GameObject.ActiveInHierarchy)
+                return child;
+            if (Deep(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     private static UIRect Node(GameObject screen, string path) => screen.Transform.Find(path)!.GameObject.GetComponent<UIRect>()!;
 
     /// <summary>Asserts that every text drawn this frame is at least 12 pixels tall and returns how many there are.</summary>
