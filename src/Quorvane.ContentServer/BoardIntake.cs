@@ -31,21 +31,22 @@ internal sealed class BoardIntake : IDisposable
     private readonly PartitionedRateLimiter<string> byAddress;
     private readonly PartitionedRateLimiter<string> byPlayer;
 
-    private BoardIntake(IBoardStore store, EventIntakeOptions options, ILogger log)
+    private BoardIntake(IBoardStore store, EventIntakeOptions options, ILogger log, string contentRoot)
     {
         this.store = store;
         this.options = options;
         this.log = log;
-        verifier = options.Verifier is { Length: > 0 } executable ? new RunVerifier(executable, options.VerifierWorkers, options.VerifierQueue) : null;
+        verifier = options.Verifier is { Length: > 0 } executable ? new RunVerifier(executable, Path.Combine(contentRoot, "remoteconfig.json"), options.VerifierWorkers, options.VerifierQueue) : null;
         byAddress = Limiter(options.BoardPostsPerAddressPerMinute);
         byPlayer = Limiter(options.BoardPostsPerPlayerPerMinute);
     }
 
     internal IBoardStore Store => store;
 
-    public static BoardIntake Map(WebApplication app, EventIntakeOptions options)
+    /// <param name="contentRoot">The served folder: its remote configuration is what a run must have played with.</param>
+    public static BoardIntake Map(WebApplication app, EventIntakeOptions options, string contentRoot)
     {
-        var intake = new BoardIntake(options.OpenBoards(), options, app.Logger);
+        var intake = new BoardIntake(options.OpenBoards(), options, app.Logger, contentRoot);
         app.MapPost("/board/players", (Func<HttpContext, Task<IResult>>)intake.Register);
         app.MapPost("/board/runs", (Func<HttpContext, Task<IResult>>)intake.PostRun);
         app.MapGet("/board", (Func<HttpContext, Task<IResult>>)intake.Page);

@@ -76,7 +76,7 @@ public sealed class ContentFolderServer : IAsyncDisposable
                        + Path.DirectorySeparatorChar;
         Configure(builder, settings);
         var app = builder.Build();
-        var intake = settings.Events is { } events ? EventIntake.Map(app, events) : null;
+        var intake = settings.Events is { } events ? EventIntake.Map(app, events, realRoot) : null;
         try
         {
             Compose(app, settings, realRoot, intake);

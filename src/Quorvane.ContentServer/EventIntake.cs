@@ -33,10 +33,10 @@ internal sealed class EventIntake : IDisposable
 
     public IEventStore Store => store;
 
-    public static EventIntake Map(WebApplication app, EventIntakeOptions options)
+    public static EventIntake Map(WebApplication app, EventIntakeOptions options, string contentRoot)
     {
         var intake = new EventIntake(options.OpenStore(), options, app.Logger);
-        intake.boards = BoardIntake.Map(app, options);
+        intake.boards = BoardIntake.Map(app, options, contentRoot);
         app.MapPost("/events", (Func<HttpContext, Task<IResult>>)intake.Post);
         app.MapGet("/events/summary", (Func<HttpContext, Task<IResult>>)intake.Summary);
         app.MapGet("/events", (Func<HttpContext, Task<IResult>>)intake.Page);

@@ -9,7 +9,9 @@ namespace Quorvane.ContentServer;
 /// time and a managed-memory limit, a few at a time; a bounded number wait, and beyond them a post is turned away
 /// (<see cref="TryEnter"/>), so a flood of uploads costs the server a fixed amount.
 /// </summary>
-internal sealed class RunVerifier(string executable, int workers = 2, int waiting = 16, TimeSpan? timeLimit = null, long heapBytes = 256L << 20)
+/// <param name="remoteConfig">The remote configuration the server serves: a run must have played with its tunables.</param>
+internal sealed class RunVerifier(string executable, string? remoteConfig, int workers = 2, int waiting = 16, TimeSpan? timeLimit = null,
+    long heapBytes = 256L << 20)
 {
     private const int MaxAnswerChars = 4096;
 
@@ -68,6 +70,11 @@ internal sealed class RunVerifier(string executable, int workers = 2, int waitin
             };
             start.ArgumentList.Add("--verify-run");
             start.ArgumentList.Add(file);
+            if (remoteConfig is not null && File.Exists(remoteConfig))
+            {
+                start.ArgumentList.Add("--verify-config");
+                start.ArgumentList.Add(remoteConfig);
+            }
             start.Environment["DOTNET_GCHeapHardLimit"] = "0x" + heapBytes.ToString("X", CultureInfo.InvariantCulture);
             start.Environment["DOTNET_gcServer"] = "0";
             Process process;
@@ -87,15 +94,15 @@ internal sealed class RunVerifier(string executable, int workers = 2, int waitin
                 try
                 {
                     await process.WaitForExitAsync(deadline.Token);
+                    // Anything the replay left running may hold its pipes open: reading them is on the same clock.
+                    await Task.WhenAll(output, errors).WaitAsync(deadline.Token);
                 }
                 catch (OperationCanceledException)
                 {
                     process.Kill(entireProcessTree: true);
                     return RunCheck.Refused("the replay took longer than " + limit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
                 }
-                string answer = await output;
-                await errors;
-                return Parse(answer, process.ExitCode);
+                return Parse(await output, process.ExitCode);
             }
         }
         finally

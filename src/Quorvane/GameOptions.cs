@@ -48,6 +48,9 @@ public sealed record GameOptions
     /// <summary>A run log to replay and verify instead of playing.</summary>
     public string? VerifyRun { get; init; }
 
+    /// <summary>The remote configuration a verified run must have played with (the server's own).</summary>
+    public string? VerifyConfig { get; init; }
+
     /// <summary>Where each finished run's log is written (measurements and trials).</summary>
     public string? RecordRun { get; init; }
 
@@ -73,13 +76,14 @@ public sealed record GameOptions
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
           --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
-          --home-tab TAB            home opens a tab: themes, balls, achievements, settings, settings-end, controls
+          --home-tab TAB            home opens a tab: songs, themes, balls, achievements, settings, settings-end, controls
           --import-bot FILE         a bot imports the audio file through home's upload, as a player would
           --screenshot PATH         save the last frame as PNG before quitting
           --report PATH             write a JSON run report on exit
           --analytics on|off        record analytics events and send them to the content server (default on)
           --analyze FILE            print a song file's tempo and first beat as one JSON line, then quit
           --verify-run FILE         replay a run log headless and print whether it shows what it claims as one JSON line
+          --verify-config FILE      with --verify-run: the run must have played with the tunables this remote configuration gives
           --record-run PATH         write the log of each finished run to PATH
           --ads-fill F              the share of ad requests that find an ad, 0 to 1 (default 1)
           --version                 print the version and quit
@@ -91,7 +95,7 @@ public sealed record GameOptions
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
         "--song", "--autoplay-until", "--home-bot", "--home-tab", "--import-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
-        "--verify-run", "--record-run",
+        "--verify-run", "--verify-config", "--record-run",
     ];
 
     public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -192,6 +196,9 @@ public sealed record GameOptions
                     break;
                 case "--verify-run" when value.Length > 0:
                     options = options with { VerifyRun = value };
+                    break;
+                case "--verify-config" when value.Length > 0:
+                    options = options with { VerifyConfig = value };
                     break;
                 case "--record-run" when value.Length > 0:
                     options = options with { RecordRun = value };

@@ -34,7 +34,7 @@ internal static class Program
         }
         if (options.VerifyRun is { } runLog)
         {
-            return VerifyRunCommand.Run(runLog, Console.Out);
+            return VerifyRunCommand.Run(runLog, options.VerifyConfig, Console.Out);
         }
         string dataDir = options.DataDir ?? DataFolder.Default();
         if (StartChecks.FindProblem(options, dataDir) is { } problem)

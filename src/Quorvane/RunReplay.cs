@@ -10,6 +10,7 @@ using Quorvane.Platform.Hosting;
 using Quorvane.Platform.Services;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
+using Quorvane.Platform.Scene;
 using Quorvane.Scenes.Level;
 
 namespace Quorvane;
@@ -23,7 +24,8 @@ public static class RunReplay
     /// <summary>Frames in a row that may pass without a physics step before the replay gives up.</summary>
     private const int MaxStepless = 8;
 
-    public static RunVerdict Verify(RunLog log)
+    /// <param name="remoteConfig">The server's remote configuration: the run must have played with the tunables it gives.</param>
+    public static RunVerdict Verify(RunLog log, string? remoteConfig = null)
     {
         long began = Stopwatch.GetTimestamp();
         EngineContext? outer = EngineContext.IsInstalled ? EngineContext.Current : null;
@@ -32,7 +34,7 @@ public static class RunReplay
         var host = new Host(new HeadlessBackend(StepSeconds), new HostSettings { FixedDeltaTime = StepSeconds });
         try
         {
-            (RunOutcome? replayed, string? failure, int steps) = Replay(host, folder, log);
+            (RunOutcome? replayed, string? failure, int steps) = Replay(host, folder, log, remoteConfig);
             double ms = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             failure ??= Compare(log, replayed!, steps);
             return new RunVerdict(failure is null, failure, replayed, steps, ms) { Song = log.Header.Song, SongVersion = log.Header.SongVersion };
@@ -51,7 +53,7 @@ public static class RunReplay
 
     private static double StepSeconds => 1.0 / new HostSettings().PhysicsRate;
 
-    private static (RunOutcome?, string?, int) Replay(Host host, string folder, RunLog log)
+    private static (RunOutcome?, string?, int) Replay(Host host, string folder, RunLog log, string? remoteConfig)
     {
         EngineContext engine = host.Context;
         engine.Audio = new SilentAudio(engine.Time, new NativeDecoder());
@@ -66,6 +68,10 @@ public static class RunReplay
         if (!float.IsFinite(header.MusicLength) || header.MusicLength <= 0f)
         {
             return (null, "the song has no length", 0);
+        }
+        if (remoteConfig is not null && OtherTunables(header, remoteConfig) is { } other)
+        {
+            return (null, other, 0);
         }
         GameplayServices gameplay = GameplayServices.Current;
         gameplay.MusicPlayer = new StillMusic(header.MusicLength);
@@ -96,6 +102,9 @@ public static class RunReplay
                 case RunTape.ContinueCommand:
                     controller.GameContinue(tape.NextArgument());
                     break;
+                case RunTape.ResumeCommand:
+                    controller.RealignOnResume();
+                    break;
                 default:
                     int before = tape.Steps;
                     host.Frame();
@@ -112,6 +121,36 @@ public static class RunReplay
             }
         }
         return (controller.Outcome(), tape.Failure, tape.Steps);
+    }
+
+    /// <summary>
+    /// The first tunable the run played with that the configuration does not give, resolved as the game resolves it
+    /// (the configuration over the built-in and scene values, nothing stored); null when all agree.
+    /// </summary>
+    private static string? OtherTunables(RunHeader header, string remoteConfig)
+    {
+        if (!RemoteConfig.Apply(remoteConfig))
+        {
+            return "the server's remote configuration cannot be read";
+        }
+        var variables = new GameObject("RemoteVariables").AddComponent<RemoteVariables>();
+        variables.HandleRemoteUpdate();
+        TunableValues served = ProgressServices.Current.Tunables;
+        foreach (Tunable row in TunableTable.All)
+        {
+            bool same = row.Kind switch
+            {
+                TunableKind.Text => true,
+                TunableKind.Pair => header.Pairs.TryGetValue(row.Name, out float[]? pair) && served.Pair(row) is { } given
+                    && pair.AsSpan().SequenceEqual(given),
+                _ => header.Numbers.TryGetValue(row.Name, out double number) && number == served.Number(row),
+            };
+            if (!same)
+            {
+                return "the run was played with another " + row.Name + " than this server gives";
+            }
+        }
+        return null;
     }
 
     private static string? Compare(RunLog log, RunOutcome replayed, int steps)

@@ -10,12 +10,13 @@ public static class VerifyRunCommand
 {
     public const int Refused = 1;
 
-    public static int Run(string path, TextWriter output)
+    public static int Run(string path, string? configPath, TextWriter output)
     {
         RunVerdict verdict;
         try
         {
-            verdict = RunReplay.Verify(RunLog.FromBytes(ReadLimited(path)));
+            string? config = configPath is null ? null : File.ReadAllText(configPath);
+            verdict = RunReplay.Verify(RunLog.FromBytes(ReadLimited(path)), config);
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -46,11 +46,7 @@ public sealed class ContentFolder : IAsyncLifetime
         Directory.Delete(scratch, recursive: true);
     }
 
-    public static void MakeFifo(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-    }
+    public static void MakeFifo(string path) => ChildProcess.RunChecked(TimeSpan.FromSeconds(30), "mkfifo", path);
 
     private static byte[] MakeSong(int length)
     {

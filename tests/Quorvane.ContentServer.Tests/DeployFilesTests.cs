@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Extensions.Configuration;
 
 namespace Quorvane.ContentServer.Tests;
@@ -25,14 +24,10 @@ public sealed class DeployFilesTests
     {
         if (!File.Exists("/usr/bin/systemd-analyze"))
             return;
-        var start = new ProcessStartInfo("/usr/bin/systemd-analyze") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add("verify");
-        start.ArgumentList.Add(Path.Combine(Deploy, "quorvane-content-server.service"));
-        using var verify = Process.Start(start)!;
-        string errors = verify.StandardError.ReadToEnd() + verify.StandardOutput.ReadToEnd();
-        verify.WaitForExit();
+        var (exitCode, errors) = ChildProcess.Run(TimeSpan.FromSeconds(60), "/usr/bin/systemd-analyze", "verify",
+            Path.Combine(Deploy, "quorvane-content-server.service"));
 
-        Assert.True(verify.ExitCode == 0, errors);
+        Assert.True(exitCode == 0, errors);
         Assert.DoesNotContain("Unknown", errors);
     }
 

@@ -17,6 +17,8 @@ public sealed class NginxProxyTests : IAsyncLifetime
     private ContentFolderServer server = null!;
     private Process nginx = null!;
     private Uri proxy = null!;
+    private const string ProbePath = "nginx-probe";
+    private readonly string token = Guid.NewGuid().ToString("N");
 
     public async Task InitializeAsync()
     {
@@ -29,8 +31,24 @@ public sealed class NginxProxyTests : IAsyncLifetime
             ["Quorvane:KnownProxies"] = ProxyAddress,
         }), scratch);
         server = await ContentFolderServer.StartAsync(builder, ServerSettings.From(builder.Configuration));
-        int port = FreePort();
-        proxy = new Uri("http://127.0.0.1:" + port + "/");
+        // The free port may be taken by another program before nginx binds it: nginx then gives up, and another port
+        // is tried. Only our nginx knows the token, so a stranger on the port is never taken for it.
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = FreePort();
+            proxy = new Uri("http://127.0.0.1:" + port + "/");
+            nginx = StartNginx(port);
+            if (await Answering())
+                return;
+            string error = await nginx.StandardError.ReadToEndAsync() + ReadErrorLog();
+            nginx.Dispose();
+            if (attempt == 3 || !error.Contains("Address already in use", StringComparison.Ordinal))
+                throw new InvalidOperationException("nginx did not listen: " + error);
+        }
+    }
+
+    private Process StartNginx(int port)
+    {
         File.WriteAllText(Path.Combine(scratch, "nginx.conf"), $$"""
             worker_processes 1;
             daemon off;
@@ -48,6 +66,9 @@ public sealed class NginxProxyTests : IAsyncLifetime
                     listen 127.0.0.1:{{port}};
                     set_real_ip_from 127.0.0.1;
                     real_ip_header X-Test-Client;
+                    location = /{{ProbePath}} {
+                        return 200 "{{token}}";
+                    }
                     location / {
                         proxy_pass {{server.BaseUrl}};
                         proxy_bind {{ProxyAddress}};
@@ -57,23 +78,50 @@ public sealed class NginxProxyTests : IAsyncLifetime
                 }
             }
             """);
-        nginx = Process.Start(new ProcessStartInfo(File.Exists("/usr/sbin/nginx") ? "/usr/sbin/nginx" : "nginx")
+        return Process.Start(new ProcessStartInfo(File.Exists("/usr/sbin/nginx") ? "/usr/sbin/nginx" : "nginx")
         {
             ArgumentList = { "-p", scratch, "-c", Path.Combine(scratch, "nginx.conf") },
             RedirectStandardError = true,
         }) ?? throw new InvalidOperationException("nginx did not start");
-        for (int tries = 0; !await Listening(port); tries++)
+    }
+
+    /// <summary>Whether our nginx answers on the proxy's port; false once it has ended (it could not bind).</summary>
+    private async Task<bool> Answering()
+    {
+        using var http = new HttpClient { BaseAddress = proxy, Timeout = TimeSpan.FromSeconds(10) };
+        var clock = Stopwatch.StartNew();
+        while (!nginx.HasExited)
         {
-            if (nginx.HasExited || tries > 100)
-                throw new InvalidOperationException("nginx did not listen: " + await nginx.StandardError.ReadToEndAsync());
+            try
+            {
+                if (await http.GetStringAsync(ProbePath) == token)
+                    return true;
+            }
+            catch (HttpRequestException)
+            {
+            }
+            catch (TaskCanceledException)
+            {
+            }
+            if (clock.Elapsed > TimeSpan.FromSeconds(60))
+                throw new InvalidOperationException("nginx did not answer within 60 s");
             await Task.Delay(50);
         }
+        await nginx.WaitForExitAsync();
+        return false;
+    }
+
+    private string ReadErrorLog()
+    {
+        string log = Path.Combine(scratch, "error.log");
+        return File.Exists(log) ? File.ReadAllText(log) : "";
     }
 
     public async Task DisposeAsync()
     {
-        nginx.Kill();
-        await nginx.WaitForExitAsync();
+        // The whole tree: a worker outlives a killed master, still listening and holding the test host's output.
+        nginx.Kill(entireProcessTree: true);
+        await nginx.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
         nginx.Dispose();
         await server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -111,20 +159,6 @@ public sealed class NginxProxyTests : IAsyncLifetime
         request.Headers.Add("X-Forwarded-For", "203.0.113.9");
         using var response = await http.SendAsync(request);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-    }
-
-    private static async Task<bool> Listening(int port)
-    {
-        try
-        {
-            using var probe = new TcpClient();
-            await probe.ConnectAsync(IPAddress.Loopback, port);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
     }
 
     private static int FreePort()

@@ -4,7 +4,9 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Quorvane.ContentServer.Tests;
 
@@ -30,12 +32,13 @@ public sealed class OperatorTests : IDisposable
     }
 
     /// <summary>A server configured as the program configures itself, its program folder in the scratch folder.</summary>
-    private async Task<ContentFolderServer> Start(Dictionary<string, string?> settings)
+    private async Task<ContentFolderServer> Start(Dictionary<string, string?> settings, Action<IServiceCollection>? services = null)
     {
         settings.TryAdd("urls", ContentFolderServer.LoopbackAnyPort);
         settings.TryAdd(ServerSettings.ContentKey, Content);
         settings.TryAdd(ServerSettings.SqliteKey, Path.Combine(scratch, "events.db"));
         var builder = Program.ConfiguredBuilder(new ServerCommandLine(settings), scratch);
+        services?.Invoke(builder.Services);
         return await ContentFolderServer.StartAsync(builder, ServerSettings.From(builder.Configuration));
     }
 
@@ -218,21 +221,51 @@ public sealed class OperatorTests : IDisposable
     [Fact]
     public async Task AStopFinishesThePostInFlight()
     {
-        var server = await Start(new());
-        using var client = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        var patience = TimeSpan.FromSeconds(60);
+        var taken = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var server = await Start(new(), services => services.AddSingleton<IStartupFilter>(new SignalOnRequest(taken)));
+        using var client = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = patience };
         var body = new SlowBody(Encoding.UTF8.GetBytes("{\"events\":[" + EventIntakeTests.Event("last") + "]}"));
         var post = client.PostAsync("events", body);
-        await body.HalfSent.Task;
+        HttpResponseMessage response;
+        try
+        {
+            // A post that fails before its body starts never sends the half: its error is the answer then.
+            if (await Task.WhenAny(body.HalfSent.Task, post).WaitAsync(patience) == post)
+                Assert.Fail("the post ended before its body was sent: " + (await post).StatusCode);
+            // Half a body on the wire is not yet a request the server holds: a stop before that closes the connection.
+            Assert.True(await Task.WhenAny(taken.Task, Task.Delay(patience)) == taken.Task, "the server did not take the post within " + patience.TotalSeconds + " s");
 
-        var stopping = server.DisposeAsync().AsTask();
-        await Task.Delay(200);
-        body.Finish.SetResult();
-        using var response = await post;
-        await stopping;
+            var stopping = server.DisposeAsync().AsTask();
+            await Task.Delay(200);
+            body.Finish.SetResult();
+            response = await post.WaitAsync(patience);
+            await stopping.WaitAsync(patience);
+        }
+        finally
+        {
+            // The stop waits for this post: a test that failed on the way must not leave it waiting for its half.
+            body.Finish.TrySetResult();
+        }
+        using var _ = response;
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         using var store = new SqliteEventStore(Path.Combine(scratch, "events.db"));
         Assert.Equal(1, (await store.TotalsAsync(CancellationToken.None)).Events);
+    }
+
+    /// <summary>Sets <paramref name="taken"/> once the server has begun a request.</summary>
+    private sealed class SignalOnRequest(TaskCompletionSource taken) : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use((context, rest) =>
+            {
+                taken.TrySetResult();
+                return rest(context);
+            });
+            next(app);
+        };
     }
 
     /// <summary>A body sent in two halves, the second once the test says.</summary>

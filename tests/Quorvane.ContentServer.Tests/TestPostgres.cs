@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quorvane.ContentServer.Tests;
 
 /// <summary>
@@ -36,7 +34,8 @@ public sealed class TestPostgres : IDisposable
         Port = 5432;
         if (Environment.UserName == "root")
             Run("chown", "postgres:postgres", folder);
-        RunAsOwner(Path.Combine(bin, "initdb"), "-D", Path.Combine(folder, "data"), "-U", "quorvane", "--auth=trust", "-E", "UTF8", "--no-sync");
+        // The C locale: a LANG naming a locale the machine has not generated would make initdb refuse.
+        RunAsOwner(Path.Combine(bin, "initdb"), "-D", Path.Combine(folder, "data"), "-U", "quorvane", "--auth=trust", "-E", "UTF8", "--no-locale", "--no-sync");
         Start();
         ConnectionString = $"Host={folder};Port={Port};Username=quorvane;Database=postgres;Pooling=true;Maximum Pool Size=50";
     }
@@ -101,16 +100,8 @@ public sealed class TestPostgres : IDisposable
             Run(program, args);
     }
 
-    private static void Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        string error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException(program + " " + string.Join(" ", args) + " failed (" + process.ExitCode + "): " + error + output.Result);
-    }
+    // Above pg_ctl's own wait for a start or stop (60 s), so its message is the one a slow machine shows.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    private static void Run(string program, params string[] args) => ChildProcess.RunChecked(Patience, program, args);
 }

@@ -62,6 +62,21 @@ internal sealed class TestGame : IDisposable
 
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Step - 1e-9));
 
+    /// <summary>
+    /// Steps frames until the condition holds, each once the background work (decoding) is done, as a fixed-step run
+    /// does: a song playing meanwhile moves on by the frames the work takes, not by how long a loaded machine takes.
+    /// </summary>
+    public bool FramesUntil(Func<bool> condition, int maxFrames = 100)
+    {
+        for (int frame = 0; frame < maxFrames && !condition(); frame++)
+        {
+            if (!Host.Context.Background.WaitIdle(TimeSpan.FromSeconds(60)))
+                throw new TimeoutException("the background work did not finish within 60 s");
+            Frames(1);
+        }
+        return condition();
+    }
+
     public void Dispose()
     {
         IReadOnlyList<string> logged = Host.Context.Log.Errors;

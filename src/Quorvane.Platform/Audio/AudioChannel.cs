@@ -98,6 +98,9 @@ public sealed class AudioChannel : IAudioChannel, IDisposable
 
     public bool IsSettled => output.IsSettled;
 
+    /// <summary>True while the device this channel plays on has stopped taking sound (see <see cref="IChannelOutput.IsStalled"/>).</summary>
+    public bool IsStalled => output.IsStalled;
+
     /// <summary>Real seconds from <see cref="Warm"/> to the device's first use of the stream; null until then.</summary>
     public double? WarmUpSeconds => output.WarmUpSeconds;
 

@@ -24,6 +24,7 @@ public abstract class AudioSystem : IAudio, IDisposable
     private double lastPosition;
     private bool deviceStartRecorded;
     private bool settledBefore;
+    private bool gaveUpOnDevice;
 
     protected AudioSystem(IChannelOutput music, IChannelOutput preview, GameClock clock, OutputLatency latency,
         IPcmDecoder pcm)
@@ -41,6 +42,7 @@ public abstract class AudioSystem : IAudio, IDisposable
     IAudioChannel IAudio.Preview => Preview;
 
     public abstract bool HasDevice { get; }
+    public bool DeviceLost { get; private set; }
     public OutputLatency Latency { get; }
     public RunReport? Report { get; private set; }
     public bool EffectsMuted { get; set; }
@@ -94,10 +96,52 @@ public abstract class AudioSystem : IAudio, IDisposable
 
     public void FrameBegin()
     {
+        // The frame that saw the loss held the game; the reopening may take frames, and the frame after it hears the
+        // game come back.
+        if (DeviceLost)
+        {
+            ContinueReopening();
+        }
         Music.FrameBegin();
         Preview.FrameBegin();
+        if (!DeviceLost && !gaveUpOnDevice && (Music.IsStalled || Preview.IsStalled))
+        {
+            DeviceLost = true;
+            Log.Warning("Quorvane Audio: the sound device stopped taking sound; reopening the default device");
+        }
         RecordJitter();
         RecordDeviceStart();
+    }
+
+    /// <summary>
+    /// Called each frame while the device is lost: closes it and opens the system's default in its place, the streams
+    /// going on where they were. <see cref="Reopening.Failed"/> when no device opened: the channels then run on unheard.
+    /// </summary>
+    protected virtual Reopening ReopenDevice() => Reopening.Open;
+
+    private void ContinueReopening()
+    {
+        Reopening step = ReopenDevice();
+        if (step == Reopening.Waiting)
+        {
+            return;
+        }
+        DeviceLost = false;
+        if (step == Reopening.Open)
+        {
+            Log.Info("Quorvane Audio: the output is open on the default device again");
+            return;
+        }
+        gaveUpOnDevice = true;
+        Log.Warning("Quorvane Audio: no sound device could be opened after the loss; the game goes on unheard");
+    }
+
+    protected enum Reopening
+    {
+        /// <summary>The lost device is still closing.</summary>
+        Waiting,
+        Open,
+        Failed,
     }
 
     public virtual void Dispose()

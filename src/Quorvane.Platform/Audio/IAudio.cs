@@ -11,6 +11,12 @@ public interface IAudio
     /// <summary>False when no device plays the sound (headless, or the device failed): the channels run on the silent clock.</summary>
     bool HasDevice { get; }
 
+    /// <summary>
+    /// True from the frame the sound device was seen to have gone (a headset unplugged) until the output is open on
+    /// the system's default device again; the host holds the game as if its window had been left meanwhile.
+    /// </summary>
+    bool DeviceLost { get; }
+
     /// <summary>How far the speaker lags the device; the calibration offset is set here.</summary>
     OutputLatency Latency { get; }
 

@@ -15,6 +15,12 @@ public interface IChannelOutput : IDisposable
     /// </summary>
     bool IsSettled { get; }
 
+    /// <summary>
+    /// True while a started stream's device has taken nothing for longer than a live device would: it has gone.
+    /// An output that plays on the frame clock never stalls.
+    /// </summary>
+    bool IsStalled { get; }
+
     /// <summary>Real seconds from <see cref="Warm"/> to the device's first use of the stream; null until then.</summary>
     double? WarmUpSeconds { get; }
 

@@ -14,6 +14,8 @@ public sealed class SilentOutput : IChannelOutput
 
     public bool IsSettled => true;
 
+    public bool IsStalled => false;
+
     public double? WarmUpSeconds { get; private set; }
 
     public void Warm(AudioClip clip) => WarmUpSeconds = 0;

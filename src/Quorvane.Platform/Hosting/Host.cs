@@ -99,10 +99,13 @@ public sealed class Host : IDisposable
     /// <summary>Ends every object of every scene; an owner closing services the scenes use calls it before them.</summary>
     public void DestroyScenes() => Context.Scenes.DestroyAll();
 
-    /// <summary>A minimized or unfocused window is the desktop's app pause; every component hears of both edges.</summary>
+    /// <summary>
+    /// A minimized or unfocused window is the desktop's app pause, and so is a lost sound device until the output is
+    /// open again; every component hears of both edges.
+    /// </summary>
     private void NoticeBackground(SceneManager scenes)
     {
-        bool background = !Context.Window.Active;
+        bool background = !Context.Window.Active || Context.Audio.DeviceLost;
         if (background != inBackground)
         {
             inBackground = background;

@@ -66,7 +66,10 @@ public sealed class Storage
     public string? ReadText(string? fileName) =>
         LocalPath(fileName) is { } path && ReadFile(path, DownloadLimit.Text) is { } bytes ? Decode(bytes) : null;
 
-    public byte[]? ReadBytes(string? fileName) => LocalPath(fileName) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;
+    public byte[]? ReadBytes(string? fileName) => ReadBytes(fileName, DownloadLimit.Audio);
+
+    /// <summary>The whole file, or null when it is missing, unreadable or larger than <paramref name="maxBytes"/>.</summary>
+    public byte[]? ReadBytes(string? fileName, long maxBytes) => LocalPath(fileName) is { } path ? ReadFile(path, maxBytes) : null;
 
     /// <summary>A catalog song's stored file, or null when it is missing, unreadable or refused.</summary>
     public byte[]? ReadSong(string? song) => SongPath(song) is { } path ? ReadFile(path, DownloadLimit.Audio) : null;

@@ -12,6 +12,9 @@ internal static class CanvasLayout
     /// <summary>Window pixels below which no character of a landscape canvas is drawn.</summary>
     private const float MinimumTextPixels = 12f;
 
+    /// <summary>Canvas units kept free round a window shrunk to fit.</summary>
+    private const float FitMargin = 16f;
+
     public static void Run(Canvas canvas, long frame)
     {
         canvas.Drawn.Clear();
@@ -79,6 +82,18 @@ internal static class CanvasLayout
         }
     }
 
+    /// <summary>The factor (at most 1) that brings <paramref name="window"/> inside the surface less the margin.</summary>
+    private static float FitInside(CanvasRect window, CanvasRect surface)
+    {
+        float room = Math.Min((surface.Width - 2f * FitMargin) / window.Width, (surface.Height - 2f * FitMargin) / window.Height);
+        return window.Width > 0f && window.Height > 0f ? Math.Clamp(room, 1e-3f, 1f) : 1f;
+    }
+
+    /// <summary><paramref name="rect"/> grown about <paramref name="pivot"/> by 1 / <paramref name="factor"/>, so scaling it by the factor gives it back.</summary>
+    private static CanvasRect Widened(CanvasRect rect, Vector2 pivot, float factor) =>
+        new(pivot.X - (pivot.X - rect.XMin) / factor, pivot.Y - (pivot.Y - rect.YMin) / factor,
+            pivot.X + (rect.XMax - pivot.X) / factor, pivot.Y + (rect.YMax - pivot.Y) / factor);
+
     /// <summary>Computes one node and returns the state its children start from.</summary>
     private static NodeState Place(Canvas canvas, UIRect rect, Graphic? graphic, Button? button, ScrollView? scroll,
         NodeState state, long frame, bool isRoot)
@@ -89,11 +104,22 @@ internal static class CanvasLayout
         if (rect.KeepsPortrait && canvas.IsLandscape && !isRoot)
         {
             CanvasRect parentFrame = state.Frame;
-            float fit = Math.Min(parentFrame.Width / Canvas.ReferenceWidth, parentFrame.Height / Canvas.ReferenceHeight);
+            CanvasRect reference = canvas.Reference;
+            float fit = Math.Min(parentFrame.Width / reference.Width, parentFrame.Height / reference.Height);
             Vector2 centre = parentFrame.Center;
-            local = new CanvasRect(centre.X - Canvas.ReferenceWidth * 0.5f, centre.Y - Canvas.ReferenceHeight * 0.5f,
-                centre.X + Canvas.ReferenceWidth * 0.5f, centre.Y + Canvas.ReferenceHeight * 0.5f);
+            local = new CanvasRect(centre.X - reference.Width * 0.5f, centre.Y - reference.Height * 0.5f,
+                centre.X + reference.Width * 0.5f, centre.Y + reference.Height * 0.5f);
             scale *= fit;
+        }
+        if (rect.ShrinksToFit && !isRoot)
+        {
+            scale *= FitInside(local, canvas.Surface);
+        }
+        if (rect.MinWidth > local.Width && local.Width > 0f && !isRoot)
+        {
+            float factor = local.Width / rect.MinWidth;
+            local = Widened(local, rect.PivotPoint(local), factor);
+            scale *= factor;
         }
         float tint = state.Tint;
         float alpha = state.Alpha;

@@ -4,7 +4,7 @@ namespace Quorvane.Platform.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus over the buttons of the topmost canvas that has any: Tab (and, over a modal canvas,
-/// the arrows or the d-pad) moves it in reading order, Space, Enter or the pad's A press the focused button. The
+/// the arrows or the d-pad; also over a canvas showing an <see cref="ArrowFocusArea"/>) moves it in reading order, Space, Enter or the pad's A press the focused button. The
 /// ring shows from the first move until the pointer is used again, so a mouse player never sees it.
 /// </summary>
 public sealed class FocusNavigator
@@ -14,6 +14,7 @@ public sealed class FocusNavigator
 
     private readonly UiSystem ui;
     private readonly List<Button> candidates = new(32);
+    private readonly List<ArrowFocusArea> arrowAreas = new(2);
 
     internal FocusNavigator(UiSystem ui) => this.ui = ui;
 
@@ -43,7 +44,7 @@ public sealed class FocusNavigator
             return;
         }
         int step = InputActions.FocusStep(input);
-        bool arrowsAllowed = scope.Modal || Focused is not null;
+        bool arrowsAllowed = scope.Modal || Focused is not null || HasArrowArea(scope);
         if (step != 0 && (input.KeyPressed(Key.Tab) || arrowsAllowed))
         {
             Move(scope, step);
@@ -52,6 +53,22 @@ public sealed class FocusNavigator
         {
             Focused.Click();
         }
+    }
+
+    internal void AddArrowArea(ArrowFocusArea area) => arrowAreas.Add(area);
+
+    internal void RemoveArrowArea(ArrowFocusArea area) => arrowAreas.Remove(area);
+
+    private bool HasArrowArea(Canvas scope)
+    {
+        for (int i = 0; i < arrowAreas.Count; i++)
+        {
+            if (arrowAreas[i].GameObject.GetComponent<UIRect>()?.Canvas == scope)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The topmost laid-out canvas with a pressable button; also notes whether a modal canvas shows.</summary>

@@ -26,7 +26,7 @@ public sealed class Image : Graphic
         set => fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Where set, a square-cornered rectangle fades from <see cref="Graphic.Color"/> at its top to this at its bottom.</summary>
+    /// <summary>Where set, the rectangle (rounded or not) fades from <see cref="Graphic.Color"/> at its top to this at its bottom.</summary>
     public UiColor? GradientBottom { get; set; }
 
     public UiColor OutlineColor { get; set; } = UiColor.Clear;

@@ -98,6 +98,20 @@ public sealed class UIRect : Behaviour
     /// </summary>
     public bool KeepsPortrait { get; set; }
 
+    /// <summary>
+    /// A window or row of a fixed size (a popup's, a menu's): where the canvas' surface is smaller than it (a large
+    /// interface size on a small window), it is scaled down about its pivot to fit the surface, with a margin, keeping
+    /// its own layout.
+    /// </summary>
+    public bool ShrinksToFit { get; set; }
+
+    /// <summary>
+    /// The narrowest a stretched node is laid out (0: no limit). Where its parent leaves it less (a large interface
+    /// size in a narrow window), its children are laid out at this width and the whole is scaled down about its pivot
+    /// to the room there is, keeping the node's own height on screen.
+    /// </summary>
+    public float MinWidth { get; set; }
+
     /// <summary>A fixed size at one anchor point of the parent, with the pivot at the same point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 size, Vector2 position)
     {

@@ -26,6 +26,15 @@ public sealed class UiSystem : IFrameService
     /// <summary>The keyboard and gamepad focus over the buttons.</summary>
     public FocusNavigator Focus { get; }
 
+    /// <summary>The player's interface size, a factor from <see cref="Canvas.MinSize"/> to <see cref="Canvas.MaxSize"/>; every canvas takes it at the next layout.</summary>
+    public float InterfaceSize
+    {
+        get => interfaceSize;
+        set => interfaceSize = Math.Clamp(float.IsFinite(value) ? value : 1f, Canvas.MinSize, Canvas.MaxSize);
+    }
+
+    private float interfaceSize = 1f;
+
     /// <summary>Root canvases in drawing order (lowest sort order first), as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -54,7 +63,7 @@ public sealed class UiSystem : IFrameService
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            canvas.Fit(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+            canvas.Fit(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight, InterfaceSize);
             if (IsRoot(canvas))
             {
                 CanvasLayout.Run(canvas, frame);

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quorvane.Platform;
@@ -21,13 +22,23 @@ public static partial class CatalogConfig
     /// name, are skipped. A document that is not valid JSON, not an array, or holds a value of
     /// the wrong type yields false and logs one error, so the caller keeps what it had.
     /// </summary>
-    public static bool TryParse(string json, out OrderedDictionary<string, Item> songs)
+    public static bool TryParse(string json, out OrderedDictionary<string, Item> songs) =>
+        TryParse(() => JsonSerializer.Deserialize(json, Records.ListItem), out songs);
+
+    /// <summary>The same from the document's UTF-8 bytes as downloaded or stored, read without a copy as text.</summary>
+    public static bool TryParse(byte[] utf8, out OrderedDictionary<string, Item> songs)
+    {
+        int skip = utf8.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        return TryParse(() => JsonSerializer.Deserialize(utf8.AsSpan(skip), Records.ListItem), out songs);
+    }
+
+    private static bool TryParse(Func<List<Item?>?> read, out OrderedDictionary<string, Item> songs)
     {
         songs = new OrderedDictionary<string, Item>(StringComparer.Ordinal);
         List<Item?>? records;
         try
         {
-            records = JsonSerializer.Deserialize(json, Records.ListItem);
+            records = read();
         }
         catch (JsonException ex)
         {

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quorvane.Catalog;
 
 /// <summary>One song, from the catalog or imported by the player. Its <see cref="path"/> is its identity.</summary>
@@ -7,17 +9,21 @@ public sealed class Item
     public string? name;
 
     /// <summary>Who made the song, when the catalog or the file says.</summary>
+    [JsonConverter(typeof(SharedStrings))]
     public string? artist;
     public float bmp;
     public float startTime;
     public int diamonds;
+    [JsonConverter(typeof(SharedStrings))]
     public string? type;
     public int version;
 
     /// <summary>Every beat's time in seconds when the song's tempo moves (its tempo is then the median); null for a steady song.</summary>
     public double[]? beats;
+    [JsonConverter(typeof(SharedStrings))]
     public string tags = "";
     public int theme;
+    [JsonConverter(typeof(SharedStrings))]
     public string? categoryId;
 
     public Item()

@@ -152,8 +152,9 @@ public sealed partial class RemoteFilesData : Behaviour
             if (request.Error is null)
             {
                 // A large catalog takes long to parse and to store: both run beside the frames.
-                string text = request.Text;
-                Task<OrderedDictionary<string, Item>?> parsing = Engine.Background.Run(() => ParseCatalog(text));
+                // Read and stored as the bytes that came: a large catalog's text would be twice their size.
+                byte[] body = request.Bytes;
+                Task<OrderedDictionary<string, Item>?> parsing = Engine.Background.Run(() => ParseCatalog(body));
                 while (!parsing.IsCompleted)
                     yield return null;
                 // A body that is no list of songs (an error page) ends here; the loading screen's retry covers it.
@@ -162,7 +163,7 @@ public sealed partial class RemoteFilesData : Behaviour
                 if (songs.Count > 0)
                 {
                     Storage files = Engine.Files;
-                    Task<bool> storing = Engine.Background.Run(() => files.WriteText(configFileName, text));
+                    Task<bool> storing = Engine.Background.Run(() => files.WriteBytes(configFileName, body));
                     while (!storing.IsCompleted)
                         yield return null;
                     UseSongs(songs);
@@ -179,8 +180,8 @@ public sealed partial class RemoteFilesData : Behaviour
         }
     }
 
-    private static OrderedDictionary<string, Item>? ParseCatalog(string json) =>
-        CatalogConfig.TryParse(json, out var songs) ? songs : null;
+    private static OrderedDictionary<string, Item>? ParseCatalog(byte[] body) =>
+        CatalogConfig.TryParse(body, out var songs) ? songs : null;
 
     /// <summary>Stores a downloaded table the texts could load, and the version it came with.</summary>
     public void KeepLanguageTable(string table) => StartRoutine(StoreLanguageTable(table));
@@ -204,13 +205,16 @@ public sealed partial class RemoteFilesData : Behaviour
     public void LoadConfigData()
     {
         Log.Info(string.Format("RemoteFilesData.LoadConfigData configFileName:{0}", configFileName));
-        if (Configuration.GetDataVersion() != RemoteVariables.DefaultDataVersion && UseCatalog(LoadFile(configFileName)))
+        if (Configuration.GetDataVersion() != RemoteVariables.DefaultDataVersion && UseCatalog(StoredCatalogs.ReadStored(Engine.Files)))
             return;
         UseCatalog(PackagedCatalog());
     }
 
     /// <summary>Makes the document the catalog when it holds songs; false leaves the catalog as it was.</summary>
     public bool UseCatalog(string json) => json.Length > 0 && CatalogConfig.TryParse(json, out var songs) && UseSongs(songs);
+
+    /// <inheritdoc cref="UseCatalog(string)"/>
+    public bool UseCatalog(byte[] utf8) => utf8.Length > 0 && CatalogConfig.TryParse(utf8, out var songs) && UseSongs(songs);
 
     private bool UseSongs(OrderedDictionary<string, Item> songs)
     {

@@ -8,16 +8,20 @@ public static class StoredCatalogs
     public static HashSet<string> SongPaths(Storage files)
     {
         var paths = new HashSet<string>(StringComparer.Ordinal);
-        string?[] catalogs =
+        byte[]?[] catalogs =
         [
-            files.ReadAssetText(RemoteFilesData.PackagedFolder + "/" + RemoteFilesData.configFileName),
-            files.ReadText(RemoteFilesData.configFileName),
+            files.ReadAssetBytes(RemoteFilesData.PackagedFolder + "/" + RemoteFilesData.configFileName),
+            ReadStored(files),
         ];
-        foreach (string? json in catalogs)
+        foreach (byte[]? json in catalogs)
         {
-            if (!string.IsNullOrEmpty(json) && CatalogConfig.TryParse(json, out var songs))
+            if (json is { Length: > 0 } && CatalogConfig.TryParse(json, out var songs))
                 paths.UnionWith(songs.Keys);
         }
         return paths;
     }
+
+    /// <summary>The catalog an earlier download stored (as large as a download may be), or empty.</summary>
+    public static byte[] ReadStored(Storage files) =>
+        files.ReadBytes(RemoteFilesData.configFileName, DownloadLimit.Catalog) ?? [];
 }

@@ -40,6 +40,9 @@ public sealed class BeatClock
     /// <summary>Game time at which a start held back (the first beat comes early in the song) begins playing.</summary>
     private double delayedPlayAt = -1;
 
+    /// <summary>Game time by which a resumed run stops waiting to see its music move; negative infinity when none waits.</summary>
+    private double realignBy = double.NegativeInfinity;
+
     public BeatClock(IMusicPlayer player, BeatSchedule schedule)
     {
         this.player = player;
@@ -150,6 +153,43 @@ public sealed class BeatClock
         player.SetPosition((float)(now + soundLag - delayedPlayAt));
         delayedPlayAt = -1;
         player.SmoothPlay(FadeInSeconds);
+    }
+
+    /// <summary>
+    /// A held run goes on: its music restarts from where it stopped, and a device starts when it can, so the hop
+    /// schedule is set on the music once it is seen moving (<see cref="Realign"/>). A held first hop or a start held
+    /// back already waits for the music.
+    /// </summary>
+    public void Resume(double now) =>
+        realignBy = IsHopHeld || IsStartPending ? double.NegativeInfinity : now + MaxHeldSeconds;
+
+    /// <summary>
+    /// The per-step check after a resume: at the first step the music is seen moving, the hop schedule and the hop in
+    /// the air move by the music's whole lead at the coming landing, so that landing meets its beat. Returns the lead
+    /// taken; null while nothing moved.
+    /// </summary>
+    public double? Realign(Physics2 motion, double now)
+    {
+        if (realignBy == double.NegativeInfinity)
+        {
+            return null;
+        }
+        if (!motion.IsOnTheBeat || motion.IsWaitingForMusic || now >= realignBy)
+        {
+            realignBy = double.NegativeInfinity;
+            return null;
+        }
+        if (!player.IsPlaying() || !player.IsSettled())
+        {
+            return null;
+        }
+        realignBy = double.NegativeInfinity;
+        double landing = MusicTime + (motion.ScheduledLanding - now);
+        double lead = landing - Schedule.BeatAt(Schedule.NearestBeat(landing));
+        double limit = MaxLateHop * BeatLength;
+        lead = Math.Clamp(lead, -limit, limit);
+        motion.Reschedule(lead, now);
+        return lead;
     }
 
     /// <summary>Seconds the music is past the song's nearest beat (negative: before it); none while it is silent.</summary>

@@ -32,18 +32,23 @@ public sealed class Diamond : Behaviour
 
     protected override void OnDisable() => burstLeft = 0f;
 
+    // The burst ends by putting the diamond's tile away, which the track recycles: it goes with the physics steps.
+    protected override void FixedUpdate()
+    {
+        if (burstLeft <= 0f)
+        {
+            return;
+        }
+        burstLeft -= (float)Engine.Time.DeltaTime;
+        if (burstLeft <= 0f)
+        {
+            mesh?.SetActive(true);
+            Transform.Parent?.GameObject.SetActive(false);
+        }
+    }
+
     protected override void Update()
     {
-        if (burstLeft > 0f)
-        {
-            burstLeft -= (float)Engine.Time.DeltaTime;
-            if (burstLeft <= 0f)
-            {
-                mesh?.SetActive(true);
-                Transform.Parent?.GameObject.SetActive(false);
-                return;
-            }
-        }
         if (GameController.controller is not { } controller)
         {
             return;

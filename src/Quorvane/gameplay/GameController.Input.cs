@@ -143,6 +143,25 @@ public sealed partial class GameController
             player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
             player.SmoothPlay(fadeSeconds);
         }
+        RealignOnResume();
+    }
+
+    /// <summary>
+    /// The run's part of a resume: the hop schedule is set on the music once the device is seen moving again. A run
+    /// command, so a replay (which never pauses) does it between the same steps.
+    /// </summary>
+    public void RealignOnResume()
+    {
+        RunTape? tape = Tape;
+        tape?.BeginCommand(RunTape.ResumeCommand, 0);
+        try
+        {
+            Spawner.Intance?.beat?.Resume(RunClock.Now);
+        }
+        finally
+        {
+            tape?.EndCommand();
+        }
     }
 
     /// <summary>Leaving the window pauses a live run; coming back to it starts the countdown.</summary>

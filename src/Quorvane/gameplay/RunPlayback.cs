@@ -137,6 +137,7 @@ public sealed class RunPlayback : RunTape
         SettledRead => "a music settled read",
         StartCommand => "a start",
         ContinueCommand => "a continue",
+        ResumeCommand => "a resume",
         End => "its end",
         _ => "an unknown word " + word.ToString(CultureInfo.InvariantCulture),
     };

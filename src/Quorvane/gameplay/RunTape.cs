@@ -18,6 +18,7 @@ public abstract class RunTape
     public const byte StartCommand = 5;
     public const byte ContinueCommand = 6;
     public const byte End = 7;
+    public const byte ResumeCommand = 8;
 
     private int commandDepth;
 

@@ -225,6 +225,10 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
         {
             GameController.controller?.Launch(late);
         }
+        if (Character.b?.ph is { } motion)
+        {
+            beat?.Realign(motion, now);
+        }
         hits.Step();
     }
 

@@ -36,8 +36,12 @@ public sealed class AnalyticsOutbox : IAnalytics, IDisposable
     private bool stopping;
     private volatile bool sharing = true;
 
-    public AnalyticsOutbox(string path, IWallClock clock, string appVersion, int bound = DefaultBound)
+    private readonly TimeSpan commitInterval;
+
+    /// <param name="commitInterval">How long events wait for their commit unless flushed; <see cref="CommitInterval"/> by default.</param>
+    public AnalyticsOutbox(string path, IWallClock clock, string appVersion, int bound = DefaultBound, TimeSpan? commitInterval = null)
     {
+        this.commitInterval = commitInterval ?? CommitInterval;
         Path = path;
         this.clock = clock;
         this.appVersion = appVersion;
@@ -152,7 +156,7 @@ public sealed class AnalyticsOutbox : IAnalytics, IDisposable
     {
         lock (gate)
         {
-            var due = DateTime.UtcNow + CommitInterval;
+            var due = DateTime.UtcNow + commitInterval;
             while (!stopping && !(commitNow && pending.Count > 0))
             {
                 var left = due - DateTime.UtcNow;
@@ -160,8 +164,8 @@ public sealed class AnalyticsOutbox : IAnalytics, IDisposable
                 {
                     if (pending.Count > 0)
                         break;
-                    due = DateTime.UtcNow + CommitInterval;
-                    left = CommitInterval;
+                    due = DateTime.UtcNow + commitInterval;
+                    left = commitInterval;
                 }
                 Monitor.Wait(gate, left);
             }

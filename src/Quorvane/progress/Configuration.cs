@@ -61,7 +61,7 @@ public sealed partial class Configuration : Behaviour
     // Scene values (cleanDataOnFirst and the rest) are set between creation and start.
     protected override void Start()
     {
-        ProgressServices.Current.FramePacing.Apply();
+        ProgressServices.Current.DisplaySettings.Apply();
         if (cleanDataOnFirst)
             Engine.Prefs.DeleteAll();
         musicIsOn = Engine.Prefs.GetInt("music", 1) == 1;

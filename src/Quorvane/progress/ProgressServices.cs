@@ -31,9 +31,9 @@ public sealed class ProgressServices
     private PlayerSettings? settings;
 
     /// <summary>Puts the frame-rate cap and vsync of the settings in force.</summary>
-    public FramePacing FramePacing => framePacing ??= new FramePacing(Settings);
+    public DisplaySettings DisplaySettings => displaySettings ??= new DisplaySettings(Settings);
 
-    private FramePacing? framePacing;
+    private DisplaySettings? displaySettings;
 
     /// <summary>The progress listeners, called in the order they were added.</summary>
     public List<IProgressListener> Listeners { get; } = new();

@@ -30,6 +30,9 @@ public static class SettingsTable
     // Off by default: the frame pacing the game was measured with; on trades a frame of latency for no tearing.
     public static readonly PlayerSetting VSync = Switch("vsync", 0);
 
+    // Percent of the normal interface size; steps rather than a slider, as the slider itself grows under the pointer.
+    public static readonly PlayerSetting InterfaceSize = Choice("interface_size", 100, 75, 90, 100, 110, 125, 150);
+
     public static readonly PlayerSetting ReducedMotion = Switch("reduced_motion", 0);
     public static readonly PlayerSetting HighContrast = Switch("high_contrast", 0);
     public static readonly PlayerSetting ColourSafe = Switch("colour_safe_palette", 0);

@@ -139,7 +139,10 @@ public sealed partial class GameCompletedUI : Behaviour
         StartRoutine(StarRoutine());
         // With no diamonds earned a watched video would pay nothing, so there is nothing to offer.
         x2Diamond?.SetActive(!x2Taken && payout.Earned > 0);
-        if ((float)Engine.Input.ScreenHeight / Math.Max(1, Engine.Input.ScreenWidth) <= 1.5f)
+        // A short portrait window has no room for the next song; a landscape one shows it beside the summary.
+        int width = Math.Max(1, Engine.Input.ScreenWidth);
+        int height = Engine.Input.ScreenHeight;
+        if ((float)height / width <= 1.5f && width <= Canvas.LandscapeFrom * height)
         {
             unlockSong?.SetActive(false);
         }

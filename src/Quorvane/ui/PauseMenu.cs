@@ -36,6 +36,7 @@ public sealed class PauseMenu : Behaviour
         menu.pause = pause;
         Image window = UiFactory.Image(canvas.Transform, PopupUI.WindowName, PopupStyle.Panel, PopupStyle.CornerRadius);
         window.Rect.SizeDelta = new Vector2(WindowWidth, MainHeight);
+        window.Rect.ShrinksToFit = true;
         menu.window = window;
         window.OutlineColor = PopupStyle.PanelHigh;
         window.OutlineWidth = 3f;

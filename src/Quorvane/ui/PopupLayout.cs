@@ -37,6 +37,7 @@ public static class PopupLayout
         {
             Image window = UiFactory.Image(root.Transform, PopupUI.WindowName, PopupStyle.Panel, PopupStyle.CornerRadius);
             window.Rect.SizeDelta = size;
+            window.Rect.ShrinksToFit = true;
             window.ShadowColor = PopupStyle.Shadow;
             window.ShadowOffset = new Vector2(0f, -14f);
             window.ShadowSoftness = 40f;

@@ -18,6 +18,10 @@ public sealed class SettingRows
     public const float RowGap = 14f;
     private const float HeadingHeight = 64f;
     private const float ControlWidth = 316f;
+
+    // Room for a label of two words beside the widest controls; a narrower row (a large interface size in a narrow
+    // window) shows the row's content smaller instead of squeezing the label.
+    private const float MinRowWidth = 540f;
     private const float StepSize = 62f;
     private const float EdgeGap = 24f;
     private const float Gap = 10f;
@@ -60,6 +64,7 @@ public sealed class SettingRows
     {
         Image card = UiFactory.Image(content, key, PopupStyle.Panel, 26f);
         Top(card.Rect, RowHeight, inset);
+        card.Rect.MinWidth = MinRowWidth;
         card.OutlineColor = PopupStyle.PanelHigh;
         card.OutlineWidth = 2f;
         Text label = PopupLayout.Label(card.Transform, "Label", key, 28f, PopupStyle.Ink);

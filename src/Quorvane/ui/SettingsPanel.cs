@@ -55,6 +55,9 @@ public sealed class SettingsPanel : Behaviour
         rows.Selector("FRAME_CAP", () => FrameCapText(PlayerSettings.Current.GetInt(SettingsTable.FrameCap)),
             direction => PlayerSettings.Current.Nudge(SettingsTable.FrameCap, direction));
         rows.Switch(SettingsTable.VSync, "VSYNC");
+        rows.Selector("INTERFACE_SIZE",
+            () => PlayerSettings.Current.GetInt(SettingsTable.InterfaceSize).ToString(CultureInfo.InvariantCulture) + " %",
+            direction => PlayerSettings.Current.Nudge(SettingsTable.InterfaceSize, direction));
     }
 
     public static void AddAccessibility(SettingRows rows)

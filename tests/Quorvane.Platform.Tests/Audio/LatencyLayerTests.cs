@@ -80,6 +80,7 @@ public sealed class LatencyLayerTests
         public long StartFrame { get; private set; } = -1;
         public double Played { get; set; }
         public bool IsSettled => true;
+        public bool IsStalled => false;
         public double? WarmUpSeconds => null;
 
         public void Warm(AudioClip clip)

@@ -43,6 +43,7 @@ public sealed class SettledJitterTests : IDisposable
 
         public double StartLateness => 0;
         public bool IsSettled => frame > standStillFrames + settleFrames;
+        public bool IsStalled => false;
         public double? WarmUpSeconds => null;
 
         public void Warm(AudioClip clip)

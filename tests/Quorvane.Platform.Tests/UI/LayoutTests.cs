@@ -29,6 +29,52 @@ public sealed class LayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, 0.75f, 0.75f)]
+    [InlineData(540, 960, 1.5f, 0.75f)]
+    [InlineData(720, 2000, 1.5f, 1f)] // bars above and below the surface
+    [InlineData(1280, 720, 0.75f, 0.75f)]
+    [InlineData(1280, 720, 1.5f, 0.75f)]
+    [InlineData(640, 480, 1.5f, 0.5f)]
+    public void A_larger_interface_grows_every_unit_and_the_bars_stay_at_the_surfaces_edges(int width, int height,
+        float size, float normalScale)
+    {
+        using var ui = new UiHarness(width, height);
+        Engine.UI.InterfaceSize = size;
+        UIRect top = UiFactory.Node(ui.Canvas.Transform, "Top").Place(new Vector2(0.5f, 1f), new Vector2(300f, 100f), Vector2.Zero);
+        UIRect bottom = UiFactory.Node(ui.Canvas.Transform, "Bottom").Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), Vector2.Zero);
+        ui.Frames();
+
+        Assert.Equal(normalScale * size, ui.Canvas.Scale, 4);
+        Vector2 topEdge = ui.Canvas.CanvasToScreen(new Vector2(0f, top.Rect.YMax));
+        Vector2 bottomEdge = ui.Canvas.CanvasToScreen(new Vector2(0f, bottom.Rect.YMin));
+        Assert.Equal(ui.Canvas.Offset.Y, topEdge.Y, 2);
+        Assert.Equal(height - ui.Canvas.Offset.Y, bottomEdge.Y, 2);
+        Assert.Equal(100f * normalScale * size, (ui.Canvas.CanvasToScreen(new Vector2(0f, top.Rect.YMin)) - topEdge).Y, 2);
+    }
+
+    [Theory]
+    [InlineData(1f, 200f, 1f)] // room enough: laid out as stretched
+    [InlineData(1.5f, 500f, 0.8f)] // a 400-unit row laid out at 500 and shown at 400
+    public void A_row_narrower_than_its_least_width_is_laid_out_at_it_and_shown_smaller(float size, float minWidth, float factor)
+    {
+        using var ui = new UiHarness(540, 960);
+        Engine.UI.InterfaceSize = size;
+        UIRect row = UiFactory.Node(ui.Canvas.Transform, "Row");
+        row.AnchorMin = new Vector2(0f, 1f);
+        row.AnchorMax = Vector2.One;
+        row.Pivot = new Vector2(0.5f, 1f);
+        row.SizeDelta = new Vector2(-80f, 100f);
+        row.MinWidth = minWidth;
+        UIRect label = UiFactory.Node(row.Transform, "Label").Stretch();
+        ui.Frames();
+
+        float shown = 720f / size - 80f;
+        Assert.Equal(shown, row.Rect.Width, 2);
+        Assert.Equal(100f, row.Rect.Height, 2);
+        Assert.Equal(shown / factor, label.FrameRect.Width, 2);
+    }
+
+    [Theory]
     [InlineData(640, 480, 24f)] // 12 pixels at half a pixel per unit
     [InlineData(1280, 720, 16f)]
     [InlineData(540, 960, 0f)] // portrait windows keep the sizes as made

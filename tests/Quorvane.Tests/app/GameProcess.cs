@@ -68,9 +68,9 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public string Stderr => stderr.Result;
+    public string Stderr => Ended(stderr);
 
-    public string Stdout => stdout.Result;
+    public string Stdout => Ended(stdout);
 
     public int WaitForExit()
     {
@@ -101,9 +101,13 @@ internal sealed class GameProcess : IDisposable
     {
         if (!process.HasExited)
             Kill();
-        _ = stdout.Result;
+        _ = Ended(stdout);
         process.Dispose();
     }
+
+    /// <summary>The whole of one output, once the game has ended; a process it left running may hold the pipe open.</summary>
+    private static string Ended(Task<string> output) =>
+        output.Wait(Patience) ? output.Result : throw new TimeoutException("the game's output stayed open " + Patience.TotalSeconds + " s after it ended");
 
     private static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

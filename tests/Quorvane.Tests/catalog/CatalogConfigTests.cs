@@ -1,3 +1,4 @@
+using System.Text;
 using Quorvane.Platform.Tests.Hosting;
 using Quorvane.Catalog;
 using Quorvane.Platform;
@@ -23,6 +24,25 @@ public sealed class CatalogConfigTests : IDisposable
         var a = Assert.Single(songs.Values);
         Assert.Equal(("a.mp3", "A", 120.5f, 0.25f, 30, "LOCK", 2, "pop", 3, "4"),
             (a.path, a.name, a.bmp, a.startTime, a.diamonds, a.type, a.version, a.tags, a.theme, a.categoryId));
+    }
+
+    [Fact]
+    public void TheDownloadedBytesReadAsTheTextAndRepeatedValuesAreOneString()
+    {
+        string longArtist = new('a', 300);
+        string json = $$"""
+            [{"path":"a.mp3","type":"OPEN","tags":"pop,rock","categoryId":"1","artist":"{{longArtist}}"},
+             {"path":"b.mp3","type":"\u004FPEN","tags":"pop,rock","categoryId":"1","artist":"{{longArtist}}"},
+             {"path":"c.mp3","type":null,"tags":"Ωμέγα","categoryId":"2"}]
+            """;
+        Assert.True(CatalogConfig.TryParse([.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(json)], out var songs));
+
+        Item a = songs["a.mp3"], b = songs["b.mp3"], c = songs["c.mp3"];
+        Assert.Equal(("OPEN", "pop,rock", "1", longArtist), (b.type, b.tags, b.categoryId, b.artist));
+        Assert.Same(a.type, b.type);
+        Assert.Same(a.tags, b.tags);
+        Assert.Same(a.categoryId, b.categoryId);
+        Assert.Equal((null, "Ωμέγα", "2", null), (c.type, c.tags, c.categoryId, c.artist));
     }
 
     [Fact]
@@ -111,6 +131,8 @@ public sealed class CatalogConfigTests : IDisposable
     [InlineData("[{\"path\":\"a.mp3\",\"bmp\":\"fast\"}]")]
     [InlineData("[{\"path\":\"a.mp3\",\"diamonds\":1.5}]")]
     [InlineData("[{\"path\":7}]")]
+    [InlineData("[{\"path\":\"a.mp3\",\"type\":7}]")]
+    [InlineData("[{\"path\":\"a.mp3\",\"tags\":[\"pop\"]}]")]
     [InlineData("")]
     public void BrokenDocumentFailsWithOneLoggedError(string json)
     {

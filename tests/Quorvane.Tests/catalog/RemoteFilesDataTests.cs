@@ -55,6 +55,20 @@ public sealed class RemoteFilesDataTests : IDisposable
         Assert.Equal(["stored.mp3"], Paths);
     }
 
+    [Fact]
+    public void AStoredCatalogLargerThanATextDocumentIsReadAtTheNextStart()
+    {
+        // About 5 MB: the size of some 25,000 songs, over the limit of the other text documents.
+        string padding = new('x', 5 * 1024 * 1024);
+        _files.SaveFile("\uFEFF" + $$"""[{"path":"big.mp3","name":"{{padding}}","type":"OPEN"}]""", RemoteFilesData.configFileName);
+        Configuration.SetDataVersion("4.1");
+
+        _files.LoadConfigData();
+
+        Assert.Equal(["big.mp3"], Paths);
+        Assert.Equal(padding.Length, _files.songList["big.mp3"].name!.Length);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

@@ -32,7 +32,9 @@ public sealed class ServerFaultTests : IDisposable
             _ => server.BaseUrl,
         };
         var world = new CatalogWorld(baseUrl);
-        Engine.Context.Http = new HttpService(TimeSpan.FromSeconds(0.5));
+        // Only the stall waits out the silence; the other answers get room for a loaded machine, so a server thread
+        // slow to be scheduled is not mistaken for one.
+        Engine.Context.Http = new HttpService(TimeSpan.FromSeconds(fault == "stalled" ? 0.5 : 10));
         Engine.Files.WriteText(RemoteFilesData.configFileName, StoredCatalog);
         Configuration.SetDataVersion("4.1");
         server.Serve(RemoteFilesData.configFileName, StoredCatalog);

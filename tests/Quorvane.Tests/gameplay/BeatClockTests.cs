@@ -115,6 +115,48 @@ public sealed class BeatClockTests
     }
 
     [Theory]
+    [InlineData(false, 0.012)]
+    [InlineData(false, -0.008)]
+    [InlineData(true, 0.014)]
+    public void After_a_hold_a_device_that_restarts_late_or_early_is_met_by_the_first_landing_and_the_run_replays(
+        bool beatMap, double lateness)
+    {
+        // A map whose beats move every step, so a schedule moved by a whole beat would show too.
+        double[] beats = [.. Enumerable.Range(0, 80).Select(k => 0.5 + k * 0.5 + (k % 3) * 0.02)];
+        Item song = beatMap ? new Item("map.mp3", "Map", 120f, 0.5f, 0, "LOCK", 1) { beats = beats } : LevelWorld.Song120;
+        RunLog? recorded = null;
+        using (var level = new LevelWorld(song: song, musicLength: 45f,
+            beforeLevel: () => GameplayServices.Current.RunRecorded = log => recorded = log))
+        {
+            level.Autoplay(until: 16);
+            Assert.True(level.RunUntil(() => level.Controller.score >= 6, 10));
+            level.Game.Seconds(0.2);
+            Assert.True(level.Controller.HoldRun());
+            level.Game.Seconds(1);
+
+            // The device is told to play at once but is seen moving a few frames later, off where it was told.
+            level.Controller.ResumeRun(0.3f);
+            level.Music.Settled = false;
+            level.Music.Lead = (float)-lateness;
+            int before = level.Game.Host.Report.Samples("beat_error_ms").Values.Length;
+            level.Game.Frames(3);
+            level.Music.Settled = true;
+            Assert.True(level.RunUntil(() => level.Game.Host.Report.Samples("beat_error_ms").Values.Length > before + 1, 3));
+
+            ReadOnlySpan<double> errors = level.Game.Host.Report.Samples("beat_error_ms").Values;
+            Assert.True(errors[before] < 1 && errors[before + 1] < 1,
+                "landings after the resume " + errors[before] + ", " + errors[before + 1] + " ms off the beat");
+            Assert.True(level.RunUntil(() => level.Controller.game == GameStatus.DIE, 30));
+            level.Game.Seconds(2.5);
+            level.Controller.EndRun();
+            Assert.Empty(Log.Errors);
+        }
+
+        RunVerdict verdict = RunReplay.Verify(RunLog.FromBytes(recorded!.ToBytes()));
+        Assert.True(verdict.Verified, verdict.Reason);
+    }
+
+    [Theory]
     [InlineData(0.0)]
     [InlineData(0.08)]
     [InlineData(-0.03)]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
+using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Headless;
 using Quorvane.Platform.Input;
 using Quorvane.Platform.Services;
+using Quorvane.Platform.Time;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
@@ -234,6 +236,73 @@ public sealed class DesktopPlayTests
         level.Game.Seconds(1.2);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.Equal(GameStatus.LIVE, level.Controller.game);
+    }
+
+    [Fact]
+    public void ALostSoundDevicePausesTheRunUntilTheDefaultOneIsOpenAndTheCountdownResumesIt()
+    {
+        using var level = NewLevel();
+        var audio = new LosingDeviceAudio(Engine.Time);
+        Engine.Context.Audio = audio;
+        StartWithSpace(level);
+        level.Game.Seconds(0.5);
+
+        audio.Output.Stalled = true;
+        level.Game.Frames(1);
+        Assert.True(audio.DeviceLost);
+        Assert.Equal(0f, Engine.Time.TimeScale);
+        PauseUI pause = UIController.ui!.pauseui!;
+        Assert.True(pause.IsShowing);
+
+        // The old device takes its time to close: the run stays held meanwhile.
+        level.Game.Seconds(2);
+        Assert.True(audio.DeviceLost);
+        Assert.False(pause.countDownText!.GameObject.ActiveInHierarchy);
+
+        audio.Output.Stalled = false;
+        audio.Closed = true;
+        level.Game.Frames(2);
+        Assert.False(audio.DeviceLost);
+        Assert.True(pause.countDownText.GameObject.ActiveInHierarchy);
+        level.Game.Seconds(2.1);
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Assert.Equal(GameStatus.LIVE, level.Controller.game);
+    }
+
+    /// <summary>A device whose music stream can be made to stall, and whose close finishes when the test says.</summary>
+    private sealed class LosingDeviceAudio : AudioSystem
+    {
+        public LosingDeviceAudio(GameClock clock)
+            : this(new StallingOutput(new SilentOutput(clock)), clock)
+        {
+        }
+
+        private LosingDeviceAudio(StallingOutput output, GameClock clock)
+            : base(output, new SilentOutput(clock), clock, new OutputLatency(0), new NoPcmDecoder()) => Output = output;
+
+        public StallingOutput Output { get; }
+        public bool Closed { get; set; }
+        public override bool HasDevice => true;
+
+        protected override Reopening ReopenDevice() => Closed ? Reopening.Open : Reopening.Waiting;
+
+        protected override bool PlayEffectClip(string name, float volume) => true;
+    }
+
+    private sealed class StallingOutput(SilentOutput inner) : IChannelOutput
+    {
+        public bool Stalled { get; set; }
+        public double StartLateness => 0;
+        public bool IsSettled => true;
+        public bool IsStalled => Stalled;
+        public double? WarmUpSeconds => inner.WarmUpSeconds;
+        public void Warm(AudioClip clip) => inner.Warm(clip);
+        public void Start(AudioClip clip, long fromFrame) => inner.Start(clip, fromFrame);
+        public void Halt() => inner.Halt();
+        public void SetVolume(float volume) => inner.SetVolume(volume);
+        public void SetLoop(bool loop) => inner.SetLoop(loop);
+        public double Update() => inner.Update();
+        public void Dispose() => inner.Dispose();
     }
 
     [Theory]

@@ -97,12 +97,7 @@ internal sealed class LevelWorld : IDisposable
     {
         SuperpoweredSDK player = TestGame.Create<SuperpoweredSDK>("SuperpoweredSDK");
         player.LoadMusic(songFile, false, false);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (player.IsLoading() && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(1);
-            Game.Frames(1);
-        }
+        Game.FramesUntil(() => !player.IsLoading());
         Assert.True(player.IsReady(), "the song did not decode");
         return player;
     }

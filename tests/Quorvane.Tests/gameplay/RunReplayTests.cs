@@ -87,6 +87,17 @@ public sealed class RunReplayTests
         Assert.Contains(reason, verdict.Reason);
     }
 
+    [Fact]
+    public void ARunPlayedWithOtherTunablesThanTheServersIsRefused()
+    {
+        RunLog log = RunLog.FromBytes(SixtyPerSecond.Value);
+
+        RunVerdict verdict = RunReplay.Verify(log, """{"JumpHeight": 9.5}""");
+
+        Assert.False(verdict.Verified);
+        Assert.Contains("than this server gives", verdict.Reason);
+    }
+
     [Theory]
     [InlineData(new byte[0], "not a run log")]
     [InlineData(new byte[] { 0x51, 0x56, 0x52, 0x55, 0x4E, 0x31 }, "header is cut short")]

@@ -257,14 +257,8 @@ public sealed class SuperpoweredSDKTests : IDisposable
 
     private void WaitForLoads()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
         game.Frames(1);
-        while (sdk.PendingLoads > 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(1);
-            game.Frames(1);
-        }
-        Assert.Equal(0, sdk.PendingLoads);
+        Assert.True(game.FramesUntil(() => sdk.PendingLoads == 0));
     }
 
     private static byte[] Wav()

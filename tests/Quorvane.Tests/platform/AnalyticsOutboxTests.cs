@@ -13,7 +13,8 @@ public sealed class AnalyticsOutboxTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private AnalyticsOutbox Open(int bound = AnalyticsOutbox.DefaultBound) => new(OutboxPath, game.Wall, "1.2.3", bound);
+    private AnalyticsOutbox Open(int bound = AnalyticsOutbox.DefaultBound, TimeSpan? commitInterval = null) =>
+        new(OutboxPath, game.Wall, "1.2.3", bound, commitInterval);
 
     private List<JsonElement> Stored()
     {
@@ -53,10 +54,11 @@ public sealed class AnalyticsOutboxTests : IDisposable
     [Fact]
     public void AFlushCommitsWithoutWaitingForTheSecond()
     {
-        using var outbox = Open();
+        // The timed commit is an hour away, so only the flush can have stored the event, however slow the machine.
+        using var outbox = Open(commitInterval: TimeSpan.FromHours(1));
         outbox.Send("paused", null);
         outbox.Flush();
-        Assert.True(SpinWait.SpinUntil(() => Stored().Count == 1, TimeSpan.FromSeconds(0.8)));
+        Assert.True(SpinWait.SpinUntil(() => Stored().Count == 1, TimeSpan.FromSeconds(30)));
     }
 
     [Fact]

@@ -45,13 +45,7 @@ public sealed class SoundCheckTests : IDisposable
 
     private void WaitUntilReady()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
         game.Frames(1);
-        while (SuperpoweredSDK.instance is not { isReady: true } && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(1);
-            game.Frames(1);
-        }
-        Assert.True(SuperpoweredSDK.instance?.isReady);
+        Assert.True(game.FramesUntil(() => SuperpoweredSDK.instance is { isReady: true }));
     }
 }

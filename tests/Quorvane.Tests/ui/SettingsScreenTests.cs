@@ -99,6 +99,32 @@ public sealed class SettingsScreenTests
         Assert.InRange(focused.Rect.Rect.Center.Y, view.YMin, view.YMax);
     }
 
+    [Fact]
+    public void TheDPadStartsTheFocusOnTheSettingsTabAndNotOnTheSongsTab()
+    {
+        using var home = new HomeWorld();
+        home.Game.Host.AddService(new ConsentBot());
+        home.Open();
+        home.Game.Seconds(1);
+        TapPad(home, PadButton.DPadDown);
+        Button? onSongs = Engine.UI.Focus.Focused;
+
+        home.Home.ShowSettings();
+        home.Game.Seconds(1);
+        TapPad(home, PadButton.DPadDown);
+
+        Assert.Null(onSongs);
+        Assert.NotNull(Engine.UI.Focus.Focused);
+    }
+
+    private static void TapPad(HomeWorld home, PadButton button)
+    {
+        home.Input.HoldPad(button, true);
+        home.Game.Frames(1);
+        home.Input.HoldPad(button, false);
+        home.Game.Frames(1);
+    }
+
     private static HomeWorld OpenSettings()
     {
         var home = new HomeWorld();

@@ -73,7 +73,107 @@ public sealed class WindowResizeTests
         Resize(home.Game, width, height);
         home.Home.ShowTips(1);
         home.Game.Seconds(0.5);
+        Assert.True(TextsAtLeastTwelvePixels() > 20);
+    }
 
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 400)]
+    public void EndScreensInALandscapeWindowSetTheRunBesideTheButtonsAndStackThemAgainInAPortraitOne(int width, int height)
+    {
+        using var world = new EndScreenWorld();
+        Assert.True(world.FallAt(12));
+        Assert.True(world.ContinueScreen.ActiveSelf);
+        CanvasRect portraitRing = Node(world.ContinueScreen, "CountDown/Ring").Rect;
+
+        Resize(world.Game, width, height);
+        CanvasRect ring = Node(world.ContinueScreen, "CountDown/Ring").Rect;
+        CanvasRect video = Node(world.ContinueScreen, "Offers/ReviveVideo").Rect;
+        CanvasRect score = Node(world.ContinueScreen, "Score").Rect;
+        Assert.True(video.XMin > ring.XMax, "the revives stand right of the countdown");
+        Assert.True(score.YMin >= Math.Max(ring.YMax, video.YMax), "the run's score stays above both");
+        Assert.True(ButtonsInside(width, height) >= 2);
+        Assert.True(TextsAtLeastTwelvePixels() >= 3);
+
+        world.Click(world.Continue.cancelButton!);
+        world.Game.Seconds(3);
+        Assert.True(world.ResultScreen.ActiveSelf);
+        CanvasRect scoreText = Node(world.ResultScreen, "Summary/Score").Rect;
+        CanvasRect replay = Node(world.ResultScreen, "Actions/Replay").Rect;
+        Assert.True(replay.XMin > scoreText.XMax, "the buttons stand right of the score");
+        Assert.True(ButtonsInside(width, height) >= 3);
+        Assert.True(TextsAtLeastTwelvePixels() >= 6);
+
+        Resize(world.Game, 540, 960);
+        world.ResultScreen.SetActive(false);
+        world.ContinueScreen.SetActive(true);
+        world.Game.Frames(2);
+        Assert.Equal(portraitRing, Node(world.ContinueScreen, "CountDown/Ring").Rect);
+    }
+
+    [Fact]
+    public void TheContinueScreenFitsUnderItsScoreAtTheLargestInterfaceSize()
+    {
+        using var world = new EndScreenWorld();
+        Engine.UI.InterfaceSize = Canvas.MaxSize;
+        Assert.True(world.FallAt(12));
+        Resize(world.Game, 540, 960);
+        CanvasRect score = Node(world.ContinueScreen, "Score").Rect;
+        CanvasRect prompt = Node(world.ContinueScreen, "CountDown/Prompt").Rect;
+        Assert.True(score.YMin >= prompt.YMax, "the prompt stays under the run's score");
+        Assert.True(ButtonsInside(540, 960) >= 2);
+    }
+
+    public static readonly TheoryData<float, int, int> LargeSizes = new()
+    {
+        { 1.25f, 540, 960 }, { 1.5f, 540, 960 }, { 1.5f, 400, 1600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargeSizes))]
+    public void HomesSongsTabAtALargeInterfaceSizeInANarrowWindowKeepsItsControlsApartAndOnTheSurface(float size, int width, int height)
+    {
+        using var home = new HomeWorld().Open();
+        Engine.UI.InterfaceSize = size;
+        Resize(home.Game, width, height);
+        Canvas canvas = HomeManager.instance!.GameObject.GetComponent<Canvas>()!;
+        CanvasRect Of(string name) => (name.Contains('/') ? canvas.Transform.Find(name) : Deep(canvas.Transform, name))!.GameObject.GetComponent<UIRect>()!.Rect;
+        CanvasRect upload = SongList.instance!.uploadButtons!.Transform.GetChild(0).GameObject.GetComponent<UIRect>()!.Rect;
+
+        (string, string)[] apart =
+        [
+            ("GameTitle", "TopBar/Diamonds"), ("Tips", "TopBar/Diamonds"), ("GameTitle", "TopBar/LeaderBoard"), ("SongName", "Play"),
+            ("NowPlayingLabel", "Play"), ("Disk", "SongName"), ("DailyGift", "FreeVideo"), ("FreeVideo", "HourlyGift"),
+        ];
+        foreach ((string a, string b) in apart)
+            Assert.False(Of(a).Overlaps(Of(b)), a + " overlaps " + b);
+        CanvasRect surface = canvas.Surface;
+        foreach ((string name, CanvasRect rect) in new[] { "GameTitle", "Tips", "TopBar/Diamonds", "Play", "DailyGift", "HourlyGift",
+                     "ScrollView Category", "Search" }.Select(n => (n, Of(n))).Append(("upload", upload)))
+        {
+            Assert.True(rect.XMin >= surface.XMin - 0.5f && rect.XMax <= surface.XMax + 0.5f, name + " leaves the surface: " + rect);
+        }
+    }
+
+    private static Transform? Deep(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.GameObject.Name == name && child.GameObject.ActiveInHierarchy)
+                return child;
+            if (Deep(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static UIRect Node(GameObject screen, string path) => screen.Transform.Find(path)!.GameObject.GetComponent<UIRect>()!;
+
+    /// <summary>Asserts that every text drawn this frame is at least 12 pixels tall and returns how many there are.</summary>
+    private static int TextsAtLeastTwelvePixels()
+    {
         int texts = 0;
         foreach (Canvas canvas in Engine.UI.Canvases)
         {
@@ -87,7 +187,7 @@ public sealed class WindowResizeTests
                 texts++;
             }
         }
-        Assert.True(texts > 20);
+        return texts;
     }
 
     private static void Resize(TestGame game, int width, int height)

@@ -16,11 +16,18 @@ public sealed class RaylibAudio : AudioSystem
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
     private readonly RaylibEffects effects = new();
+    private readonly RaylibStreamOutput musicOutput;
+    private readonly RaylibStreamOutput previewOutput;
 
-    private RaylibAudio(int chunkFrames, double latencySeconds, GameClock clock)
-        : base(new RaylibStreamOutput(chunkFrames, clock), new RaylibStreamOutput(chunkFrames, clock), clock,
-            new OutputLatency(latencySeconds), new NativeDecoder())
+    /// <summary>The lost device's close, on a thread of its own: it may wait for its sound server for a long time.</summary>
+    private Thread? closing;
+
+    private RaylibAudio(RaylibStreamOutput music, RaylibStreamOutput preview, int chunkFrames, double latencySeconds,
+        GameClock clock)
+        : base(music, preview, clock, new OutputLatency(latencySeconds), new NativeDecoder())
     {
+        musicOutput = music;
+        previewOutput = preview;
         ChunkFrames = chunkFrames;
     }
 
@@ -48,7 +55,39 @@ public sealed class RaylibAudio : AudioSystem
         RL.SetAudioStreamBufferSizeDefault(chunk);
         double latencySeconds = (double)buffer / rate;
         Log.Info("Quorvane Audio: device buffer " + buffer + " frames at " + rate + " Hz, chunk " + chunk + " frames");
-        return new RaylibAudio(chunk, latencySeconds, clock);
+        return new RaylibAudio(new RaylibStreamOutput(chunk, clock), new RaylibStreamOutput(chunk, clock), chunk,
+            latencySeconds, clock);
+    }
+
+    /// <summary>
+    /// Raylib opens whatever the system's default device is now; the streams and effects are made anew on it. A lost
+    /// device's close can hang until its sound server lets the stream go (a suspended sink never drains), so the main
+    /// loop goes on meanwhile.
+    /// </summary>
+    protected override Reopening ReopenDevice()
+    {
+        if (closing is null)
+        {
+            musicOutput.Release();
+            previewOutput.Release();
+            effects.Release();
+            closing = StartClose();
+        }
+        if (closing.IsAlive)
+        {
+            return Reopening.Waiting;
+        }
+        closing = null;
+        RaylibAudioLog.Capture(RL.InitAudioDevice);
+        if (!RL.IsAudioDeviceReady())
+        {
+            return Reopening.Failed;
+        }
+        RL.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        musicOutput.Reattach();
+        previewOutput.Reattach();
+        effects.Reload();
+        return Reopening.Open;
     }
 
     protected override bool PlayEffectClip(string name, float volume) => effects.Play(name, EffectPath(name), volume);
@@ -59,13 +98,18 @@ public sealed class RaylibAudio : AudioSystem
     {
         base.Dispose();
         effects.Dispose();
-        // Closing waits for the device thread, which never returns once the sound server has gone away; a background
-        // thread lets the process end regardless.
-        var close = new Thread(RL.CloseAudioDevice) { IsBackground = true, Name = "audio close" };
-        close.Start();
+        Thread close = closing ?? StartClose();
         if (!close.Join(CloseWait))
         {
             Log.Warning("Quorvane Audio: the sound device did not close; leaving it to the system");
         }
+    }
+
+    /// <summary>Closing waits for the device thread, which never returns once the sound server has gone away; a background thread lets the game go on regardless.</summary>
+    private static Thread StartClose()
+    {
+        var close = new Thread(RL.CloseAudioDevice) { IsBackground = true, Name = "audio close" };
+        close.Start();
+        return close;
     }
 }

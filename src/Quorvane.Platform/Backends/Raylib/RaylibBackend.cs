@@ -36,6 +36,8 @@ public sealed class RaylibBackend : IBackend
         // No multisampling: under software GL it costs about 3 ms a frame; the scene's edges are smoothed by an FXAA
         // pass instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Before the faces' atlases and mipmaps (tens of MB freed once uploaded) are allocated, or they stay resident.
+        NativeHeap.GiveLargeBlocksBack();
         // The faces are rasterised while the window opens; only their upload needs it.
         FontLibrary.Loading fonts = FontLibrary.BeginLoad();
         OpenWindow(width, height, title);

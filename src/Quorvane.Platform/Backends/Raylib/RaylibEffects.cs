@@ -9,6 +9,7 @@ internal sealed class RaylibEffects : IDisposable
     private const int Voices = 4;
 
     private readonly Dictionary<string, Effect> effects = new(StringComparer.Ordinal);
+    private readonly List<(string Name, string Path)> released = new();
 
     /// <summary>Plays the effect loaded from <paramref name="path"/>; false when it cannot be loaded.</summary>
     public bool Play(string name, string? path, float volume)
@@ -39,13 +40,27 @@ internal sealed class RaylibEffects : IDisposable
         return effect;
     }
 
-    public void Dispose()
+    public void Dispose() => Release();
+
+    /// <summary>The device is about to close: every loaded effect lets go of its sound, its file noted for <see cref="Reload"/>.</summary>
+    public void Release()
     {
-        foreach (Effect effect in effects.Values)
+        foreach ((string name, Effect effect) in effects)
         {
+            released.Add((name, effect.Path));
             effect.Dispose();
         }
         effects.Clear();
+    }
+
+    /// <summary>On the reopened device: the effects that were loaded are loaded again from their files.</summary>
+    public void Reload()
+    {
+        foreach ((string name, string path) in released)
+        {
+            Load(name, path);
+        }
+        released.Clear();
     }
 
     private sealed class Effect : IDisposable
@@ -54,9 +69,10 @@ internal sealed class RaylibEffects : IDisposable
         private readonly Sound[] voices = new Sound[Voices];
         private int next;
 
-        private Effect(Sound source)
+        private Effect(Sound source, string path)
         {
             this.source = source;
+            Path = path;
             voices[0] = source;
             for (int i = 1; i < Voices; i++)
             {
@@ -67,8 +83,10 @@ internal sealed class RaylibEffects : IDisposable
         public static Effect? Load(string path)
         {
             Sound sound = RL.LoadSound(path);
-            return RL.IsSoundValid(sound) ? new Effect(sound) : null;
+            return RL.IsSoundValid(sound) ? new Effect(sound, path) : null;
         }
+
+        public string Path { get; }
 
         public void Play(float volume)
         {

@@ -12,6 +12,8 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// maps it to what the speaker plays. A sound device may take a second or more to begin after it opens, so a warm
 /// stream plays silence from the moment a level is ready; after a start the position stands still until the device
 /// has taken the first chunk, and runs from that report on. Buffers are made once, so feeding allocates nothing.
+/// A device that stops taking chunks while the stream plays is reported stalled; after the device is reopened the
+/// stream goes on from where the position stands, so the channel above sees no jump.
 /// </summary>
 internal sealed unsafe class RaylibStreamOutput : IChannelOutput
 {
@@ -29,16 +31,24 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
     private readonly short[] chunk;
     private readonly DeviceFrameCounter counter;
     private readonly InterpolatingClock clock = new();
+    private readonly DeviceStallWatch stall;
     private readonly long epochTicks = Stopwatch.GetTimestamp();
     private AudioStream stream;
     private bool hasStream;
     private AudioClip? clip;
+    private uint streamRate;
+    private uint streamChannels;
     private long cursor;
+    private long startFrame;
+    private double playedBefore;
     private bool loop;
     private bool started;
     private bool warm;
     private double warmedAt;
     private int reportsSinceStart;
+
+    /// <summary>Between the device's close and its reopening (for good when none opened): nothing reaches raylib, the position runs on the stopwatch.</summary>
+    private bool detached;
     private float volume = 1f;
 
     public RaylibStreamOutput(int chunkFrames, GameClock frameClock)
@@ -47,6 +57,8 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         this.frameClock = frameClock;
         chunk = new short[chunkFrames * 2];
         counter = new DeviceFrameCounter(chunkFrames, QueuedChunks);
+        // Device rates stay near 44.1 kHz; the watch needs only the order of a chunk's length.
+        stall = new DeviceStallWatch(chunkFrames / 44100.0);
     }
 
     private double Now => Stopwatch.GetElapsedTime(epochTicks).TotalSeconds;
@@ -56,11 +68,13 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
 
     public bool IsSettled => started && reportsSinceStart >= SettleReports;
 
+    public bool IsStalled => started && !detached && stall.IsStalled;
+
     public double? WarmUpSeconds { get; private set; }
 
     public void Warm(AudioClip clip)
     {
-        if (warm && hasStream && !NeedsNewStream(clip))
+        if (detached || (warm && hasStream && !NeedsNewStream(clip)))
         {
             return;
         }
@@ -76,10 +90,60 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
 
     public void Start(AudioClip clip, long fromFrame)
     {
+        this.clip = clip;
+        startFrame = Math.Clamp(fromFrame, -(long)clip.SampleRate * (long)AudioChannel.MaxLeadIn, clip.FrameCount);
+        started = true;
+        if (detached)
+        {
+            clock.Reset(0, Now);
+            playedBefore = 0;
+            reportsSinceStart = SettleReports;
+            return;
+        }
         EnsureStream(clip);
         RL.StopAudioStream(stream);
-        this.clip = clip;
-        cursor = Math.Clamp(fromFrame, -(long)clip.SampleRate * (long)AudioChannel.MaxLeadIn, clip.FrameCount);
+        PlayFrom(startFrame, 0);
+    }
+
+    /// <summary>The device is about to close: its stream goes with it.</summary>
+    internal void Release()
+    {
+        Dispose();
+        detached = true;
+    }
+
+    /// <summary>
+    /// On the reopened device: a fresh stream of the same format, playing from the frame the position has reached (the
+    /// chunks the old device never played are not heard), or silence when only warm.
+    /// </summary>
+    internal void Reattach()
+    {
+        detached = false;
+        if (streamRate == 0)
+        {
+            return;
+        }
+        OpenStream(streamRate, streamChannels);
+        if (started && clip is { } playing)
+        {
+            double played = clock.Advance(Now);
+            long frame = startFrame + (long)Math.Round(played * playing.SampleRate);
+            if (loop && frame >= playing.FrameCount)
+            {
+                frame %= playing.FrameCount;
+            }
+            PlayFrom(Math.Min(frame, playing.FrameCount), played);
+        }
+        else if (warm)
+        {
+            PlaySilence();
+        }
+    }
+
+    /// <summary>Primes the stream from <paramref name="frame"/> and plays it, the position going on from <paramref name="played"/>.</summary>
+    private void PlayFrom(long frame, double played)
+    {
+        cursor = frame;
         for (int i = 0; i < QueuedChunks; i++)
         {
             Feed();
@@ -87,10 +151,11 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         RL.SetAudioStreamVolume(stream, volume);
         RL.PlayAudioStream(stream);
         double now = Now;
-        counter.Restart(now, (double)chunkFrames / clip.SampleRate);
-        clock.Reset(0, now);
+        counter.Restart(now, (double)chunkFrames / clip!.SampleRate);
+        clock.Reset(played, now);
+        stall.Restart(now);
+        playedBefore = played;
         reportsSinceStart = 0;
-        started = true;
     }
 
     public void Halt()
@@ -119,6 +184,10 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
 
     public double Update()
     {
+        if (detached)
+        {
+            return started ? clock.Advance(FrameMoment(Now)) : 0;
+        }
         if (!started || clip is null)
         {
             KeepWarm();
@@ -131,10 +200,11 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
             Feed();
             finished++;
         }
+        stall.Poll(finished, now);
         if (counter.Poll(finished, now, out long consumed, out double at))
         {
             NoteDeviceMoved(now);
-            double device = (double)consumed / clip.SampleRate;
+            double device = playedBefore + (double)consumed / clip.SampleRate;
             // Until the device has taken the first chunk, the stopwatch would only guess when it begins; the next few
             // reports pin its pace down closer than the stopwatch can.
             if (reportsSinceStart == 0)
@@ -151,7 +221,7 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
             }
             reportsSinceStart++;
         }
-        return reportsSinceStart == 0 ? 0 : clock.Advance(FrameMoment(now));
+        return reportsSinceStart == 0 ? playedBefore : clock.Advance(FrameMoment(now));
     }
 
     /// <summary>The frame's own moment on this stream's stopwatch: the position steps exactly as the frame does.</summary>
@@ -180,9 +250,16 @@ internal sealed unsafe class RaylibStreamOutput : IChannelOutput
         {
             return;
         }
+        OpenStream((uint)next.SampleRate, (uint)next.Channels);
+    }
+
+    private void OpenStream(uint rate, uint channels)
+    {
         Dispose();
-        stream = RL.LoadAudioStream((uint)next.SampleRate, 16, (uint)next.Channels);
+        stream = RL.LoadAudioStream(rate, 16, channels);
         hasStream = true;
+        streamRate = rate;
+        streamChannels = channels;
     }
 
     private void PlaySilence()

@@ -31,6 +31,49 @@ internal sealed class ShapeTextures : IDisposable
     public void RoundedRect(Rectangle rect, float radius, Color color) => NineSlice(disc, rect, radius, color, centre: true);
 
     /// <summary>
+    /// A rounded rectangle fading from <paramref name="top"/> to <paramref name="bottom"/>, blended per pixel, so its
+    /// sides keep the soft edge of its corners all the way down.
+    /// </summary>
+    public void RoundedGradient(Rectangle rect, float radius, Color top, Color bottom)
+    {
+        float c = Math.Max(0f, Math.Min(radius, Math.Min(rect.Width, rect.Height) * 0.5f));
+        float[] xs = [rect.X, rect.X + c, rect.X + rect.Width - c, rect.X + rect.Width];
+        float[] ys = [rect.Y, rect.Y + c, rect.Y + rect.Height - c, rect.Y + rect.Height];
+        // Texel columns and rows of the disc the nine pieces take: corner halves and a two-texel strip across the middle.
+        float[] us = [0f, Half, Half, Size];
+        float[] vs = [0f, Half, Half, Size];
+        Color[] rows = [top, Blend(top, bottom, c / rect.Height), Blend(top, bottom, 1f - c / rect.Height), bottom];
+        Rlgl.CheckRenderBatchLimit(36);
+        Rlgl.SetTexture(disc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                if (xs[column + 1] - xs[column] <= 0.01f || ys[row + 1] - ys[row] <= 0.01f)
+                    continue;
+                Corner(xs[column], ys[row], us[column], vs[row], rows[row]);
+                Corner(xs[column], ys[row + 1], us[column], vs[row + 1], rows[row + 1]);
+                Corner(xs[column + 1], ys[row + 1], us[column + 1], vs[row + 1], rows[row + 1]);
+                Corner(xs[column + 1], ys[row], us[column + 1], vs[row], rows[row]);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float x, float y, float u, float v, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u / Size, v / Size);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private static Color Blend(Color a, Color b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
+
+    /// <summary>
     /// A shadow fading out over <paramref name="corner"/> pixels at every edge; without the centre when an
     /// opaque shape will cover it.
     /// </summary>

@@ -220,6 +220,10 @@ internal sealed class UiRenderer : IDisposable
         {
             RL.DrawRectangleRec(filled, color);
         }
+        else if (bottom is { } fade)
+        {
+            shapes.RoundedGradient(filled, r, color, fade);
+        }
         else
         {
             shapes.RoundedRect(filled, r, color);

@@ -28,6 +28,7 @@ internal static class BottomMenuTemplate
         MenuBawah menu = bar.GameObject.AddComponent<MenuBawah>();
         UIRect row = UiFactory.Node(bar.Transform, "Entries");
         row.Place(new Vector2(0.5f, 0.5f), new Vector2(720f, Height), Vector2.Zero);
+        row.ShrinksToFit = true;
 
         Action[] actions =
         [

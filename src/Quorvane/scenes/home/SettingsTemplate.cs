@@ -19,6 +19,7 @@ internal static class SettingsTemplate
     public static SettingList Build(Transform tab)
     {
         SettingList settings = tab.GameObject.AddComponent<SettingList>();
+        tab.GameObject.AddComponent<ArrowFocusArea>();
         TabTemplate.Title(tab, "SETTINGS");
         UIRect holder = UiFactory.Node(tab, "SettingsList").Stretch(0f, 0f, 0f, ListTop);
         ScrollView scroll = UiFactory.VerticalScroll(holder.Transform, "ScrollView");

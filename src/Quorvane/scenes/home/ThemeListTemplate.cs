@@ -110,17 +110,10 @@ internal static class ThemeListTemplate
     {
         ColorRgba top = look?.Top ?? ColorRgba.FromHex("#2A3470");
         ColorRgba bottom = look?.Bottom ?? ColorRgba.FromHex("#141A40");
-        Image sky = UiFactory.Image(card, "Sky", HomeDiscs.ToUi(bottom), 14f);
+        Image sky = UiFactory.Image(card, "Sky", HomeDiscs.ToUi(top), 14f);
+        sky.GradientBottom = HomeDiscs.ToUi(bottom);
         sky.RaycastTarget = false;
         sky.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, SkyHeight), new Vector2(0f, -10f));
-        Image cap = UiFactory.Image(sky.Transform, "Top", HomeDiscs.ToUi(top), 14f);
-        cap.RaycastTarget = false;
-        cap.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 20f, 40f), Vector2.Zero);
-        Image gradient = UiFactory.Image(sky.Transform, "Gradient", HomeDiscs.ToUi(top));
-        gradient.GradientBottom = HomeDiscs.ToUi(bottom);
-        gradient.RaycastTarget = false;
-        // A unit inside the sky's sides, so that rounding to whole pixels never shows it past the sky's soft edge.
-        gradient.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 22f, SkyHeight - 40f), new Vector2(0f, -20f));
         ColorRgba block = look?.Block ?? ColorRgba.FromHex("#FF4F8B");
         Tile(sky.Transform, block, 0.55f, new Vector2(54f, 10f), 126f);
         Tile(sky.Transform, block, 0.75f, new Vector2(80f, 14f), 90f);

@@ -14,9 +14,22 @@ internal static class EndScreenWidgets
     public static UIRect Screen(Transform parent, string name)
     {
         UIRect root = UiFactory.Node(parent, name).Stretch();
-        root.KeepsPortrait = true;
         UiFactory.Image(root.Transform, "Veil", EndScreenPalette.Veil).Rect.CoversWindow = true;
+        root.GameObject.AddComponent<EndScreenLandscape>();
         return root;
+    }
+
+    /// <summary>
+    /// One side of a screen: on the portrait surface it lies over the whole of it, so its nodes are placed about the
+    /// surface's centre; a landscape window sets it beside the other. <paramref name="tallest"/> is the band its
+    /// nodes take with all of them shown.
+    /// </summary>
+    public static Transform Side(UIRect screen, string name, EndScreenLandscape.Band tallest)
+    {
+        UIRect side = UiFactory.Node(screen.Transform, name);
+        side.Place(Centre, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector2.Zero);
+        screen.GameObject.GetComponent<EndScreenLandscape>()!.AddSide(side, tallest);
+        return side.Transform;
     }
 
     /// <summary>A text placed by its centre relative to the parent's centre.</summary>

@@ -9,14 +9,16 @@ namespace Quorvane.Scenes.Level;
 
 /// <summary>
 /// The result screen, top to bottom: the song with its best score and rank, three stars, the score, the diamonds
-/// won, the doubling offer, the next song and the replay, home and share buttons.
+/// won, the doubling offer, the next song and the replay, home and share buttons. In a landscape window the run's
+/// summary stands on the left and the offers and buttons on the right.
 /// </summary>
 internal static class ResultScreenTemplate
 {
     public static GameCompletedUI Create(Transform parent)
     {
         UIRect root = W.Screen(parent, "GameOver");
-        Transform t = root.Transform;
+        Transform t = W.Side(root, "Summary", new EndScreenLandscape.Band(-75f, 500f));
+        Transform actions = W.Side(root, "Actions", new EndScreenLandscape.Band(-600f, -157f));
         root.GameObject.SetActive(false);
         GameCompletedUI screen = root.GameObject.AddComponent<GameCompletedUI>();
 
@@ -28,8 +30,9 @@ internal static class ResultScreenTemplate
         screen.scoreText = W.Text(t, "Score", "0", 170f, P.Ink, new Vector2(0f, 75f), new Vector2(640f, 180f), bold: true);
         screen.scoreText.ShadowColor = P.Shadow;
         screen.scoreText.ShadowOffset = new Vector2(0f, -6f);
-        Image badge = W.Shape(t, "NewBest", ImageShape.Pill, P.Accent, new Vector2(205f, 150f), new Vector2(180f, 46f));
-        W.Label(badge.Transform, "Label", "NEW_BEST", 22f, P.Ink, Vector2.Zero, new Vector2(164f, 40f), bold: true);
+        // Wide enough for "¡Nuevo récord!" on one line at the smallest type a small landscape window draws.
+        Image badge = W.Shape(t, "NewBest", ImageShape.Pill, P.Accent, new Vector2(220f, 150f), new Vector2(240f, 46f));
+        W.Label(badge.Transform, "Label", "NEW_BEST", 22f, P.Ink, Vector2.Zero, new Vector2(224f, 40f), bold: true);
         badge.GameObject.SetActive(false);
         screen.newBest = badge.GameObject;
 
@@ -37,13 +40,13 @@ internal static class ResultScreenTemplate
             align: HorizontalAlignment.Left);
         W.Shape(screen.diamondText.Transform, "Gem", ImageShape.Diamond, P.Teal, new Vector2(-112f, 0f), new Vector2(34f, 42f));
 
-        Button x2 = W.Action(t, "X2Diamond", "X2_DIAMONDS", P.Gold, P.DarkInk, new Vector2(0f, -205f), new Vector2(470f, 96f),
+        Button x2 = W.Action(actions, "X2Diamond", "X2_DIAMONDS", P.Gold, P.DarkInk, new Vector2(0f, -205f), new Vector2(470f, 96f),
             ImageShape.Triangle, 32f);
         screen.x2Diamond = x2.GameObject;
         screen.x2Button = x2;
 
-        BuildNextSong(t, screen);
-        BuildBottomRow(t, screen);
+        BuildNextSong(actions, screen);
+        BuildBottomRow(actions, screen);
         return screen;
     }
 

@@ -20,6 +20,15 @@ public sealed class DiscSpin : Behaviour
 
     public void Stop() => IsPlaying = false;
 
+    /// <summary>Stopped with the mark back where a disc starts: a row shown for another song begins at rest.</summary>
+    public void Rest()
+    {
+        IsPlaying = false;
+        angle = 0f;
+        if (mark is not null)
+            mark.LocalPosition = new Vector3(radius, 0f, 0f);
+    }
+
     protected override void Update()
     {
         if (!IsPlaying || mark is null)

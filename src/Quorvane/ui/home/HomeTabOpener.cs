@@ -4,12 +4,13 @@ using Quorvane.Platform.Scene;
 namespace Quorvane.UI.Home;
 
 /// <summary>
-/// Opens a tab of home once it is up (for screenshots and demos of a tab): "themes", "balls", "achievements",
+/// Opens a tab of home once it is up (for screenshots and demos of a tab): "songs" (home's first tab, with the consent
+/// question answered), "themes", "balls", "achievements",
 /// "settings", "settings-end" (scrolled to its end), or "controls" for the settings with the keys-and-pad page over them.
 /// </summary>
 public sealed class HomeTabOpener : IFrameService
 {
-    public static readonly string[] Tabs = ["themes", "balls", "achievements", "settings", "settings-end", "controls"];
+    public static readonly string[] Tabs = ["songs", "themes", "balls", "achievements", "settings", "settings-end", "controls"];
 
     /// <summary>Frames for the opened tab to lay out before it scrolls.</summary>
     private const int LayoutFrames = 3;
@@ -33,6 +34,8 @@ public sealed class HomeTabOpener : IFrameService
         framesSinceOpen = 0;
         switch (tab)
         {
+            case "songs":
+                break;
             case "themes":
                 home.ShowThemeList();
                 break;

@@ -196,6 +196,7 @@ public sealed partial class SongList
             diskAnimPlaying = null;
             discPath = row.songID;
         }
+        row.diskAnim?.Rest();
         Dictionary<string, SongItem> rows = row.kind == LocalKind ? localItems : items;
         if (rows.TryGetValue(row.songID, out SongItem? kept) && ReferenceEquals(kept, row))
             rows.Remove(row.songID);
