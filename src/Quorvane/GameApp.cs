@@ -33,6 +33,7 @@ internal sealed class GameApp : IDisposable
     private readonly WindowPreferences windowPrefs;
     private readonly AnalyticsOutbox? outbox;
     private readonly EventShipper? shipper;
+    private readonly ScoreOutbox? scores;
 
     public GameApp(GameOptions options, UserFolders folders)
     {
@@ -97,10 +98,11 @@ internal sealed class GameApp : IDisposable
         {
             Configuration.SetLanguageID(options.Language);
         }
+        game.Gameplay.RunRecorded = BoardScores.Offer;
         if (options.RecordRun is { } runFile)
         {
             // Written beside the frames: the result screen does not wait for the disk.
-            game.Gameplay.RunRecorded = log => Task.Run(() => File.WriteAllBytes(runFile, log.ToBytes()));
+            game.Gameplay.RunRecorded += log => Task.Run(() => File.WriteAllBytes(runFile, log.ToBytes()));
         }
         game.Adapters.AdService = new SpotAdService(options.AdsFill);
         game.Adapters.ShareFolder = options.Headless ? PicturesFolder.ForDataFolder(dataDir) : PicturesFolder.ForUser();
@@ -138,6 +140,13 @@ internal sealed class GameApp : IDisposable
             host.AddService(new ShippingBetweenRuns(shipper));
         }
         AnalyticsSetup.Attach(new ReportedAnalytics(host.Report, outbox));
+        if (ContentAddress.CanTakeEvents(ContentLocation.BaseUrl))
+        {
+            Uri boards = new(ContentLocation.BaseUrl);
+            scores = new ScoreOutbox(Path.Combine(dataDir, "scores"), () => new BoardClient(boards));
+            game.Telemetry.Scores = scores;
+            scores.Start();
+        }
         host.FrameEnded += new ResultScreenCosts(host.Report).FrameEnded;
         host.FrameEnded += new HomeCosts(host.Report).FrameEnded;
         host.FrameEnded += new CollectionCosts(host.Report).FrameEnded;
@@ -327,6 +336,7 @@ internal sealed class GameApp : IDisposable
         windowPrefs.Store();
         host.DestroyScenes();
         shipper?.Dispose();
+        scores?.Dispose();
         outbox?.Dispose();
         audio.Dispose();
         host.Dispose();

@@ -56,6 +56,12 @@ public sealed class CoreUser : Behaviour
             AnalyticHelper.FacebookLogin(LOGIN_TYPE.Existing_User);
     }
 
+    protected override void Update()
+    {
+        if (ReferenceEquals(instance, this))
+            BoardScores.Poll();
+    }
+
     /// <summary>The registration just finished: the account is the player's, and the listeners hear of it.</summary>
     internal void SignedIn()
     {

@@ -13,6 +13,9 @@ public sealed class TelemetryServices
     /// <summary>Where events go; none until the host or a test attaches analytics.</summary>
     public IAnalytics? Analytics { get; set; }
 
+    /// <summary>Runs waiting for the boards; none when the content comes from a folder.</summary>
+    public ScoreOutbox? Scores { get; set; }
+
     /// <summary>A registration sent and not answered yet, with the name it sends.</summary>
     internal (Task<BoardAnswer> Answer, string Name)? Registering { get; set; }
 

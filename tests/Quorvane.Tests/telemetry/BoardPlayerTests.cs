@@ -1,4 +1,6 @@
 using Quorvane.ContentServer;
+using Quorvane.Gameplay;
+using Quorvane.Tests.Gameplay;
 using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
@@ -113,5 +115,27 @@ public sealed class BoardPlayerTests : IDisposable
         Answered();
         Assert.Equal(("Grace", id), (BoardPlayer.Name, BoardPlayer.Id));
         Assert.Equal(0, sink.Lines.Count(l => l == "Facebook_Login Type=Existing_User"));
+    }
+}
+
+public sealed class BoardScoresTests
+{
+    [Fact]
+    public void AFinishedRunWithANewBestWaitsForTheBoardsAndShowsAsPending()
+    {
+        using var world = new EndScreenWorld();
+        string folder = Path.Combine(world.Game.DataFolder, "scores");
+        using var outbox = new ScoreOutbox(folder, () => new BoardClient(new Uri("http://127.0.0.1:9/")));
+        TelemetryServices.Current.Scores = outbox;
+        GameplayServices.Current.RunRecorded = BoardScores.Offer;
+        string board = ScoreOutbox.SongBoard(EndScreenWorld.SongId, LevelWorld.Song120.version);
+        Assert.Equal("--", BoardScores.RankText(board));
+
+        Assert.True(world.FallAt(3));
+        world.Game.Seconds(1);
+
+        Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal("...", BoardScores.RankText(board));
+        Assert.Equal(3, RunLog.FromBytes(File.ReadAllBytes(Directory.GetFiles(folder)[0])).Outcome.Score);
     }
 }
