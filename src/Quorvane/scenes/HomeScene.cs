@@ -38,9 +38,7 @@ internal sealed class HomeScene : Behaviour
         tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-262f, -28f));
         tips.OnClick += () => home.ShowTips(1);
         SongList list = SongListTemplate.Build(songs, home);
-        // The tab's blocks are laid out for the reference width: a large interface size on a narrow window shows
-        // them smaller rather than over each other or off the sides.
-        UIRect.Of(songs.GameObject).MinWidth = Canvas.ReferenceWidth;
+        TabTemplate.KeepsReferenceWidth(songs);
         songs.GameObject.AddComponent<HomeLandscape>();
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");
         Transform balls = TabTemplate.Content(area.Transform, "BallList");
