@@ -6,8 +6,6 @@ namespace Quorvane.Platform.Services;
 /// </summary>
 internal sealed class BoundedBody : IDisposable
 {
-    private const int LargestFirstBuffer = 1024 * 1024;
-
     private readonly MemoryStream _buffer;
     private readonly long _limit;
 
@@ -15,7 +13,9 @@ internal sealed class BoundedBody : IDisposable
     public BoundedBody(long limit, long? announced)
     {
         _limit = limit;
-        _buffer = new MemoryStream((int)Math.Min(Math.Min(announced ?? 0, limit), LargestFirstBuffer));
+        // An announced length within the limit is taken at its word: a body that keeps it then fills one buffer
+        // and is handed over as it is (a large catalog is not grown through every power of two and copied).
+        _buffer = new MemoryStream((int)Math.Min(Math.Min(announced ?? 0, limit), int.MaxValue));
     }
 
     public long Length => _buffer.Length;
@@ -29,7 +29,10 @@ internal sealed class BoundedBody : IDisposable
         return true;
     }
 
-    public byte[] ToArray() => _buffer.ToArray();
+    public byte[] ToArray() =>
+        _buffer.TryGetBuffer(out ArraySegment<byte> filled) && filled.Offset == 0 && filled.Count == filled.Array!.Length
+            ? filled.Array
+            : _buffer.ToArray();
 
     public static string TooLarge(string url, long limit) =>
         "Cannot download " + url + ": the body is larger than " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes";

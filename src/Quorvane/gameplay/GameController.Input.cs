@@ -17,6 +17,14 @@ public sealed partial class GameController
     /// <summary>The run was paused because the window went to the background; coming back counts it down.</summary>
     private bool pausedByBackground;
 
+    /// <summary>Longest wait after a resume for the music to be seen moving before the run goes on regardless.</summary>
+    private const double MaxResumeHoldSeconds = 1.0;
+
+    /// <summary>Unscaled time at which a resume began waiting for its music to move; negative while none waits.</summary>
+    private double resumeHeldSince = -1;
+
+    private double resumeHeldFor;
+
     /// <summary>The frame whose steering input the steps have read; -1 before the first.</summary>
     private long steeredFrame = -1;
 
@@ -118,6 +126,13 @@ public sealed partial class GameController
     /// <summary>Stops a live run where it is: the music fades out and the game clock stops. False when it was not running.</summary>
     public bool HoldRun()
     {
+        if (game == GameStatus.LIVE && resumeHeldSince >= 0)
+        {
+            // Held again before the music was seen moving: the game clock never left the first hold's place.
+            resumeHeldSince = -1;
+            LevelMusic.Player?.SmoothStop(PauseFadeSeconds);
+            return true;
+        }
         if (game != GameStatus.LIVE || !Approx.Equal(Engine.Time.TimeScale, 1f))
         {
             return false;
@@ -132,17 +147,48 @@ public sealed partial class GameController
         return true;
     }
 
-    /// <summary>Goes on after a hold: the game clock runs again and the music fades in from where it stopped.</summary>
+    /// <summary>
+    /// Goes on after a hold: the music fades in from where it stopped and the game clock runs again once the device
+    /// is seen moving (<see cref="GoOnWhenTheMusicMoves"/>), as a run's first hop waits for it.
+    /// </summary>
     public void ResumeRun(float fadeSeconds)
     {
-        Engine.Time.TimeScale = 1f;
-        if (LevelMusic.Player is { } player)
+        if (LevelMusic.Player is not { } player)
         {
-            player.SetPosition(pauseTime);
-            // The music switch of the settings holds here too, as it does when a run starts.
-            player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
-            player.SmoothPlay(fadeSeconds);
+            GoOn();
+            return;
         }
+        // Only the silent clock counts as moving before it plays: it goes on at once. A device restarts a beat
+        // early, so the game clock can wait for it to be seen moving and go on where the music reaches the hold.
+        bool device = !player.IsSettled() || player.IsPlaying();
+        float leadIn = device ? Spawner.Intance?.beat?.BeatLength ?? 0f : 0f;
+        player.SetPosition(MathF.Max(0f, pauseTime - leadIn));
+        // The music switch of the settings holds here too, as it does when a run starts.
+        player.SetVolume(Configuration.instance is { musicIsOn: false } ? 0f : 1f);
+        player.SmoothPlay(fadeSeconds);
+        resumeHeldSince = Engine.Time.UnscaledTime;
+        resumeHeldFor = device ? leadIn + MaxResumeHoldSeconds : 0.0;
+        GoOnWhenTheMusicMoves();
+    }
+
+    /// <summary>The per-frame check of a resume waiting for its music to be seen moving and reach the hold's place.</summary>
+    private void GoOnWhenTheMusicMoves()
+    {
+        if (resumeHeldSince < 0 || LevelMusic.Player is not { } player)
+        {
+            return;
+        }
+        bool reached = player.IsPlaying() && player.IsSettled() && player.GetPosition() >= pauseTime;
+        if (reached || Engine.Time.UnscaledTime - resumeHeldSince >= resumeHeldFor)
+        {
+            GoOn();
+        }
+    }
+
+    private void GoOn()
+    {
+        resumeHeldSince = -1;
+        Engine.Time.TimeScale = 1f;
         RealignOnResume();
     }
 
@@ -169,7 +215,7 @@ public sealed partial class GameController
     {
         if (paused)
         {
-            bool wasRunning = game == GameStatus.LIVE && Approx.Equal(Engine.Time.TimeScale, 1f);
+            bool wasRunning = game == GameStatus.LIVE && (Approx.Equal(Engine.Time.TimeScale, 1f) || resumeHeldSince >= 0);
             PauseRun();
             pausedByBackground |= wasRunning;
             return;

@@ -344,6 +344,7 @@ public sealed partial class GameController : Behaviour
     {
         if (game == GameStatus.LIVE)
         {
+            GoOnWhenTheMusicMoves();
             GameInput();
             if (InputActions.Pause(Engine.Input))
             {
