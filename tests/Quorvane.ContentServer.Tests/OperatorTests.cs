@@ -181,6 +181,43 @@ public sealed class OperatorTests : IDisposable
         Assert.Contains("certificate", error.Message);
     }
 
+    [Theory]
+    [InlineData("http://0.0.0.0:8080")]
+    [InlineData("http://[::1]:5080;https://localhost:5443")]
+    [InlineData("http://*:80")]
+    [InlineData("http://+:5000/")]
+    [InlineData("http://unix:/run/quorvane/server.sock")]
+    public void EveryFormOfAListeningAddressIsTaken(string urls)
+    {
+        var configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { ["urls"] = urls, ["Quorvane:Events:Enabled"] = "false" }).Build();
+
+        Assert.NotNull(ServerSettings.From(configuration));
+    }
+
+    [Theory]
+    [InlineData("notaurl")]
+    [InlineData("http://127.0.0.1:notaport")]
+    [InlineData("http://127.0.0.1:70000")]
+    public void AnAddressThatIsNoAddressEndsTheProgramWithItsReasonNotACrash(string urls)
+    {
+        var main = typeof(Program).Assembly.EntryPoint!;
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        object? code;
+        try
+        {
+            code = main.Invoke(null, [new[] { "--content", Content, "--events-db", Path.Combine(scratch, "events.db"), "--urls", urls }]);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.Equal(2, code);
+        Assert.Contains(urls, error.ToString());
+    }
+
     [Fact]
     public async Task AStopFinishesThePostInFlight()
     {
