@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
-using Quorvane.Gameplay;
 
 namespace Quorvane.PlatformAdapters;
 
@@ -24,6 +23,7 @@ public sealed class ScoreOutbox : IDisposable
 
     private readonly string folder;
     private readonly Func<BoardClient> connect;
+    private readonly Func<byte[], string?> boardOf;
     private readonly ConcurrentDictionary<string, string> boards = new(StringComparer.Ordinal);
     private readonly AutoResetEvent wake = new(false);
     private readonly ManualResetEventSlim stop = new();
@@ -33,10 +33,12 @@ public sealed class ScoreOutbox : IDisposable
 
     /// <param name="folder">Where the logs wait (made when missing).</param>
     /// <param name="connect">A client of the content server's boards.</param>
-    public ScoreOutbox(string folder, Func<BoardClient> connect)
+    /// <param name="boardOf">The board a stored log belongs to, or null when it cannot tell (the server then names it).</param>
+    public ScoreOutbox(string folder, Func<BoardClient> connect, Func<byte[], string?>? boardOf = null)
     {
         this.folder = folder;
         this.connect = connect;
+        this.boardOf = boardOf ?? (_ => null);
         Directory.CreateDirectory(folder);
         foreach (string file in Waiting())
         {
@@ -130,13 +132,12 @@ public sealed class ScoreOutbox : IDisposable
     private IEnumerable<string> Waiting() =>
         new DirectoryInfo(folder).EnumerateFiles("*" + Extension).OrderBy(f => f.LastWriteTimeUtc).Select(f => f.FullName).ToList();
 
-    // The board is in the log's header; a file that cannot be read for it still goes, the server names its board.
-    private static string? BoardOf(string file)
+    // A file that cannot be read for its board still goes: the server names its board.
+    private string? BoardOf(string file)
     {
         try
         {
-            RunHeader header = RunLog.FromBytes(File.ReadAllBytes(file)).Header;
-            return SongBoard(header.Song, header.SongVersion);
+            return boardOf(File.ReadAllBytes(file));
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -36,6 +36,13 @@ public static class BoardScores
         }
     }
 
+    /// <summary>The board of a stored run log, read from its header.</summary>
+    public static string BoardOf(byte[] log)
+    {
+        RunHeader header = RunLog.FromBytes(log).Header;
+        return ScoreOutbox.SongBoard(header.Song, header.SongVersion);
+    }
+
     /// <summary>Takes the server's decisions and hands the registered player to the outbox; on the main thread.</summary>
     public static void Poll()
     {
