@@ -41,6 +41,12 @@ internal static class Program
         {
             server = await ContentFolderServer.StartAsync(builder, settings);
         }
+        catch (FormatException ex)
+        {
+            // A listening address that is no address is a setting's fault, found only when the server binds.
+            await Console.Error.WriteLineAsync("Quorvane.ContentServer: " + ex.Message);
+            return 2;
+        }
         catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException
                                        or System.Security.Cryptography.CryptographicException or Microsoft.Data.Sqlite.SqliteException)
         {

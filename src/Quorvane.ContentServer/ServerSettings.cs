@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Text.RegularExpressions;
 using Microsoft.Extensions.Configuration;
 
 namespace Quorvane.ContentServer;
@@ -8,7 +9,7 @@ namespace Quorvane.ContentServer;
 /// What an operator sets, read from configuration (the "Quorvane" section, Kestrel's own section and "urls"). Every
 /// key has a default that keeps a plain start as it always was: this host only, the folder "content", events in SQLite.
 /// </summary>
-public sealed record ServerSettings
+public sealed partial record ServerSettings
 {
     public const string DefaultUrls = "http://127.0.0.1:5080";
     public const string DefaultContent = "content";
@@ -60,6 +61,7 @@ public sealed record ServerSettings
                 Verifier = q["Boards:Verifier"] is { Length: > 0 } verifier ? Path.GetFullPath(verifier) : DefaultVerifier(),
             };
         }
+        CheckListenAddresses(configuration["urls"]);
         bool prometheus = Flag(q, "Metrics:Prometheus", false);
         return new ServerSettings
         {
@@ -110,6 +112,26 @@ public sealed record ServerSettings
             : IPAddress.TryParse(text, out var address) ? new IPNetwork(address, address.GetAddressBytes().Length * 8)
             : throw new FormatException(section.Path + ":" + key + " holds \"" + text + "\", which is neither an address nor a network")).ToList();
     }
+
+    /// <summary>
+    /// Each address is a scheme, a host (a name, an address, "*" or "+") and a port, or a Unix socket: the web server
+    /// itself would take a mistyped port for one that listens on every interface at port 80.
+    /// </summary>
+    private static void CheckListenAddresses(string? urls)
+    {
+        foreach (string url in (urls ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            Match match = ListenAddress().Match(url);
+            bool socket = url.StartsWith("http://unix:/", StringComparison.OrdinalIgnoreCase)
+                          || url.StartsWith("https://unix:/", StringComparison.OrdinalIgnoreCase);
+            if (!socket && !(match.Success && (!match.Groups["port"].Success
+                                               || int.Parse(match.Groups["port"].Value, CultureInfo.InvariantCulture) <= 65535)))
+                throw new FormatException("urls holds \"" + url + "\", which is not an address to listen on (such as http://127.0.0.1:5080)");
+        }
+    }
+
+    [GeneratedRegex(@"^https?://(\[[0-9A-Fa-f:.]+\]|[A-Za-z0-9.\-]+|\*|\+)(:(?<port>[0-9]{1,5}))?/?$", RegexOptions.IgnoreCase)]
+    private static partial Regex ListenAddress();
 
     private static bool Flag(IConfigurationSection section, string key, bool fallback) =>
         section[key] is not { Length: > 0 } text ? fallback

@@ -174,11 +174,51 @@ public sealed class OperatorTests : IDisposable
         Assert.Equal(certificate.Thumbprint, seen);
     }
 
-    [Fact]
-    public async Task HttpsWithoutACertificateFailsToStartWithAReason()
+    // Refused also where the user's store holds a development certificate, which Kestrel would take.
+    [Theory]
+    [InlineData("urls")]
+    [InlineData("Kestrel:Endpoints:Secure:Url")]
+    public async Task HttpsWithoutACertificateFailsToStartWithAReason(string key)
     {
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(new() { ["urls"] = "https://127.0.0.1:0" }));
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(new() { [key] = "https://127.0.0.1:0" }));
         Assert.Contains("certificate", error.Message);
+    }
+
+    [Theory]
+    [InlineData("http://0.0.0.0:8080")]
+    [InlineData("http://[::1]:5080;https://localhost:5443")]
+    [InlineData("http://*:80")]
+    [InlineData("http://+:5000/")]
+    [InlineData("http://unix:/run/quorvane/server.sock")]
+    public void EveryFormOfAListeningAddressIsTaken(string urls)
+    {
+        var configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { ["urls"] = urls, ["Quorvane:Events:Enabled"] = "false" }).Build();
+
+        Assert.NotNull(ServerSettings.From(configuration));
+    }
+
+    [Theory]
+    [InlineData("notaurl")]
+    [InlineData("http://127.0.0.1:notaport")]
+    [InlineData("http://127.0.0.1:70000")]
+    public void AnAddressThatIsNoAddressEndsTheProgramWithItsReasonNotACrash(string urls)
+    {
+        var main = typeof(Program).Assembly.EntryPoint!;
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        object? code;
+        try
+        {
+            code = main.Invoke(null, [new[] { "--content", Content, "--events-db", Path.Combine(scratch, "events.db"), "--urls", urls }]);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.Equal(2, code);
+        Assert.Contains(urls, error.ToString());
     }
 
     [Fact]

@@ -38,9 +38,6 @@ internal sealed class HomeScene : Behaviour
         tips.Rect.Place(Vector2.One, new Vector2(64f, 64f), new Vector2(-262f, -28f));
         tips.OnClick += () => home.ShowTips(1);
         SongList list = SongListTemplate.Build(songs, home);
-        // The tab's blocks are laid out for the reference width: a large interface size on a narrow window shows
-        // them smaller rather than over each other or off the sides.
-        UIRect.Of(songs.GameObject).MinWidth = Canvas.ReferenceWidth;
         songs.GameObject.AddComponent<HomeLandscape>();
         Transform themes = TabTemplate.Content(area.Transform, "ThemeList");
         Transform balls = TabTemplate.Content(area.Transform, "BallList");
@@ -49,7 +46,7 @@ internal sealed class HomeScene : Behaviour
         home.contentTabs.AddRange([songs.GameObject, themes.GameObject, balls.GameObject, achievements.GameObject, settings.GameObject]);
 
         BottomMenuTemplate.Build(root, home).pilihHome();
-        TopBarBuilder.Build(root);
+        TopBarBuilder.Build(root).GameObject.AddComponent<TopBarWidth>();
         songs.GameObject.SetActive(true);
         home.hiddenTabs.Add(HomeManager.ThemesTab, () => ThemeListTemplate.Build(themes,
             Configuration.instance?.totalThemes ?? Configuration.DefaultTotalThemes));

@@ -6,9 +6,9 @@ using Quorvane.Progress;
 namespace Quorvane.Telemetry;
 
 /// <summary>
-/// The player's account for the leaderboards. There is no sign-in, so <see cref="user"/> stays empty and no score
-/// leaves the device: the store keeps each song's best score and the "Total" board. The store is written to disk
-/// when the app pauses or quits.
+/// The player's account for the leaderboards: the registered board player (<see cref="BoardPlayer"/>) once a name
+/// was picked. The store keeps each song's best score and the "Total" board, and is written to disk when the app
+/// pauses or quits.
 /// </summary>
 public sealed class CoreUser : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class CoreUser : Behaviour
 
     private static Singleton<CoreUser> Slot => TelemetryServices.Current.CoreUser;
 
-    /// <summary>The signed-in player: always none.</summary>
+    /// <summary>The registered player, or none before a name was picked.</summary>
     public UserEntry? user { get; private set; }
 
     public List<UserEntry> friendList { get; } = new();
@@ -30,7 +30,7 @@ public sealed class CoreUser : Behaviour
         remove => friendListeners.Remove(value);
     }
 
-    /// <summary>The player signed in; never, here.</summary>
+    /// <summary>The player registered a name.</summary>
     public event Action? onLogged
     {
         add => loginListeners.Add(value);
@@ -43,18 +43,34 @@ public sealed class CoreUser : Behaviour
     /// <summary>How many listen for friends and for sign-in (the popup registers while it exists).</summary>
     public (int Friends, int Login) ListenerCounts => (friendListeners.Count, loginListeners.Count);
 
-    protected override void Awake() => Slot.Claim(this);
+    protected override void Awake()
+    {
+        Slot.Claim(this);
+        user = CurrentUser();
+    }
+
+    // A player registered before: this start is their login.
+    protected override void Start()
+    {
+        if (user is not null && ReferenceEquals(instance, this))
+            AnalyticHelper.FacebookLogin(LOGIN_TYPE.Existing_User);
+    }
+
+    /// <summary>The registration just finished: the account is the player's, and the listeners hear of it.</summary>
+    internal void SignedIn()
+    {
+        user = CurrentUser();
+        foreach (Action? listener in loginListeners.ToArray())
+            listener?.Invoke();
+    }
+
+    private static UserEntry? CurrentUser() => BoardPlayer.Name is { } name ? new UserEntry(BoardPlayer.Id, name) : null;
 
     /// <summary>A new best score: stored for the song, and the "Total" board anew; with no user nothing is sent.</summary>
     public static void ReportScore(int score, string songId) => ProgressLedger.StoreBestScore(score, songId, CatalogSongs());
 
     /// <summary>The "Total" board: the sum of the catalog songs' best scores, stored and returned.</summary>
     public static int StoreTotal() => ProgressLedger.StoreTotal(CatalogSongs());
-
-    /// <summary>There is no sign-in; the buttons that ask for it play their sound and nothing more.</summary>
-    public static void FacebookLogin()
-    {
-    }
 
     private static IEnumerable<string> CatalogSongs() =>
         RemoteFilesData.instance is { } catalog ? catalog.songList.Keys : [];

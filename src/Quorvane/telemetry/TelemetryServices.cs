@@ -12,4 +12,10 @@ public sealed class TelemetryServices
 
     /// <summary>Where events go; none until the host or a test attaches analytics.</summary>
     public IAnalytics? Analytics { get; set; }
+
+    /// <summary>A registration sent and not answered yet, with the name it sends.</summary>
+    internal (Task<BoardAnswer> Answer, string Name)? Registering { get; set; }
+
+    /// <summary>Why the last name was refused, or "".</summary>
+    internal string RegistrationProblem { get; set; } = "";
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Quorvane.Catalog;
+using Quorvane.ContentServer;
+using Quorvane.Platform;
+using Quorvane.Platform.Input;
 using Quorvane.Platform.Scene;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
@@ -8,8 +11,8 @@ using Quorvane.Telemetry;
 namespace Quorvane.UI;
 
 /// <summary>
-/// The leaderboard popup with its friends and global tabs. There is no sign-in, so every tab shows only the
-/// sign-in prompt, and at most one popup is open at a time.
+/// The leaderboard popup with its friends and global tabs. Before the player picked a name it shows the name
+/// prompt (typed keys go into its field, Enter or OK sends it); at most one popup is open at a time.
 /// </summary>
 public sealed class BoardManager : PopupUI
 {
@@ -25,6 +28,10 @@ public sealed class BoardManager : PopupUI
     public Button? friendButton;
     public Button? globalButton;
     public GameObject? facebookLogin;
+    public Text? nameText;
+    public Text? nameProblem;
+    public Text? meText;
+    public string typedName = "";
     public string boardID = "";
     public int myScore;
 
@@ -67,8 +74,23 @@ public sealed class BoardManager : PopupUI
 
         UIRect login = UiFactory.Node(window, "Login").Stretch(PopupStyle.Margin, PopupStyle.Margin, PopupStyle.Margin, 150f);
         popup.facebookLogin = login.GameObject;
-        PopupLayout.Paragraph(login.Transform, "Desc", "LOGIN_DESC", 120f, 300f);
+        PopupLayout.Paragraph(login.Transform, "Desc", "LOGIN_DESC", 60f, 380f);
+        Image field = UiFactory.Image(login.Transform, "NameField", PopupStyle.Sunken, PopupStyle.CornerRadius);
+        field.Rect.Place(new Vector2(0.5f, 1f), new Vector2(480f, 80f), new Vector2(0f, -200f));
+        popup.nameText = UiFactory.Text(field.Transform, "Name", "", PopupStyle.BodySize, PopupStyle.Ink, HorizontalAlignment.Center);
+        popup.nameText.RichText = false;
+        popup.nameText.Wrap = false;
+        popup.nameText.ShrinkToFit = true;
+        popup.nameText.Rect.Stretch(16f, 0f, 16f, 0f);
+        popup.nameProblem = UiFactory.Text(login.Transform, "Problem", "", 24f, PopupStyle.Primary, HorizontalAlignment.Center);
+        popup.nameProblem.RichText = false;
+        popup.nameProblem.Rect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 70f), new Vector2(0f, -300f));
         PopupLayout.Button(login.Transform, "SignIn", "OK", true, 0f, 360f, 120f).OnClick += popup.FacebookLogin_Click;
+        popup.meText = UiFactory.Text(popup.boardItemMe.Transform, "Row", "", PopupStyle.BodySize, PopupStyle.Ink, HorizontalAlignment.Center);
+        popup.meText.RichText = false;
+        popup.meText.Wrap = false;
+        popup.meText.ShrinkToFit = true;
+        popup.meText.Rect.Stretch(16f, 0f, 16f, 0f);
         return popup.GameObject;
     }
 
@@ -123,22 +145,66 @@ public sealed class BoardManager : PopupUI
         ShowBoard();
     }
 
-    /// <summary>Plays the button sound; there is no sign-in.</summary>
+    /// <summary>The prompt's OK: the typed name goes to the server, or the prompt says why it cannot be a name.</summary>
     public void FacebookLogin_Click()
     {
         Util.PlayButtonSound();
-        CoreUser.FacebookLogin();
+        BoardPlayer.Register(typedName);
+        ShowPrompt();
     }
 
-    /// <summary>With no user (always) only the sign-in prompt shows: no own row, no tab bar.</summary>
+    /// <summary>Keys as the keyboard gives them: one erase, then the typed text; Enter sends.</summary>
+    public void Take(string typed, bool erase, bool enter)
+    {
+        if (erase && typedName.Length > 0)
+            typedName = typedName[..^(typedName.Length > 1 && char.IsLowSurrogate(typedName[^1]) ? 2 : 1)];
+        // The field holds a little more than a name may, so the rules can say it is too long.
+        foreach (char c in typed)
+        {
+            if (!char.IsControl(c) && typedName.Length < 4 * PlayerName.MaxLength + 2)
+                typedName += c;
+        }
+        if (enter)
+            FacebookLogin_Click();
+        else
+            ShowPrompt();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (BoardPlayer.Poll())
+            ShowBoard();
+        if (facebookLogin is not { ActiveSelf: true } || BoardPlayer.IsRegistering || BackKey.FirstOpenPopup() != this)
+            return;
+        IInput input = Engine.Input;
+        string typed = input.TypedText;
+        bool erase = input.KeyPressed(Key.Backspace);
+        bool enter = input.KeyPressed(Key.Enter);
+        if (typed.Length > 0 || erase || enter)
+            Take(typed, erase, enter);
+    }
+
+    /// <summary>Before a name was picked only the name prompt shows; afterwards the player's own row.</summary>
     private void ShowBoard()
     {
-        boardItemMe?.SetActive(false);
-        if (CoreUser.instance?.user is not null)
-            return;
-        facebookLogin?.SetActive(true);
+        bool named = CoreUser.instance?.user is not null || BoardPlayer.IsRegistered;
         friendButton?.Transform.Parent?.GameObject.SetActive(false);
         globalButton?.Transform.Parent?.GameObject.SetActive(false);
+        facebookLogin?.SetActive(!named);
+        boardItemMe?.SetActive(named);
+        if (named && meText is not null)
+            meText.Content = BoardPlayer.Name + "   " + myScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!named)
+            ShowPrompt();
+    }
+
+    private void ShowPrompt()
+    {
+        if (nameText is not null)
+            nameText.Content = typedName + (BoardPlayer.IsRegistering ? "" : "|");
+        if (nameProblem is not null)
+            nameProblem.Content = BoardPlayer.IsRegistering ? "..." : BoardPlayer.Problem;
     }
 
     private static string SongName(string board) =>

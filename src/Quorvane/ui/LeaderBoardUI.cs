@@ -5,7 +5,7 @@ using Quorvane.Telemetry;
 
 namespace Quorvane.UI;
 
-/// <summary>The home screen's leaderboard panel: an invitation to sign in, the free diamonds it would bring, and the "Total" board.</summary>
+/// <summary>The home screen's leaderboard panel: an invitation to pick a name, the free diamonds it brings, and the "Total" board.</summary>
 public sealed class LeaderBoardUI : Behaviour
 {
     public static LeaderBoardUI? instance => Slot.Value;
@@ -36,12 +36,8 @@ public sealed class LeaderBoardUI : Behaviour
 
     public void ShowBoard(string board, int score) => BoardManager.Open(board, score);
 
-    /// <summary>Plays the button sound; there is no sign-in.</summary>
-    public void FacebookLogin_Click()
-    {
-        Util.PlayButtonSound();
-        CoreUser.FacebookLogin();
-    }
+    /// <summary>The name is picked on the board's prompt.</summary>
+    public void FacebookLogin_Click() => BoardManager.ShowTotal();
 
     protected override void Awake() => Slot.Set(this);
 

@@ -13,8 +13,6 @@ internal static class TopBarBuilder
     public static TopBar Build(Transform canvas)
     {
         UIRect root = UiFactory.Node(canvas, "TopBar").Stretch();
-        // Shares the top row with the songs tab's title and tips button, so it keeps to the same width.
-        root.MinWidth = Canvas.ReferenceWidth;
         TopBar bar = root.GameObject.AddComponent<TopBar>();
         BuildScore(root.Transform, bar);
         BuildDiamonds(root.Transform, bar);

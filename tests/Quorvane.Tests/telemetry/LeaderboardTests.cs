@@ -59,34 +59,6 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void EveryTabShowsOnlyTheSignInPromptWhoseButtonOnlyClicks()
-    {
-        using var world = new EndScreenWorld();
-        TestGame.Create<CoreUser>("CoreUser");
-        world.Game.Frames(1);
-        BoardManager.Open(BoardId.Total, 0);
-        BoardManager board = BoardManager.instance!;
-        Assert.Equal("Leaderboard", board.titleText!.Content);
-
-        foreach (Action tab in new Action[] { board.ShowGlobalBoard, board.ShowFriendsBoard })
-        {
-            tab();
-            Assert.True(board.facebookLogin!.ActiveSelf);
-            Assert.False(board.boardItemMe!.ActiveSelf);
-            Assert.False(board.friendButton!.Transform.Parent!.GameObject.ActiveSelf);
-        }
-
-        var effects = ((SilentAudio)Engine.Audio).PlayedEffects;
-        effects.Clear();
-        int diamonds = world.Diamonds;
-        board.FacebookLogin_Click();
-        Assert.Equal(["click"], effects);
-        Assert.Same(board, BoardManager.instance);
-        Assert.Equal(diamonds, world.Diamonds);
-        Assert.Null(CoreUser.instance!.user);
-    }
-
-    [Fact]
     public void PausingAndQuittingPutTheEventsOnDisk()
     {
         using var game = new TestGame();

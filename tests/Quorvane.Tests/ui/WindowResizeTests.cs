@@ -127,12 +127,12 @@ public sealed class WindowResizeTests
 
     public static readonly TheoryData<float, int, int> LargeSizes = new()
     {
-        { 1.25f, 540, 960 }, { 1.5f, 540, 960 }, { 1.5f, 400, 1600 },
+        { 1.25f, 540, 960 }, { 1.5f, 540, 960 }, { 1.5f, 400, 1600 }, { 1f, 640, 480 }, { 1.5f, 640, 480 }, { 1.5f, 1280, 720 },
     };
 
     [Theory]
     [MemberData(nameof(LargeSizes))]
-    public void HomesSongsTabAtALargeInterfaceSizeInANarrowWindowKeepsItsControlsApartAndOnTheSurface(float size, int width, int height)
+    public void HomesSongsTabAtALargeInterfaceSizeKeepsItsControlsApartAndOnTheSurface(float size, int width, int height)
     {
         using var home = new HomeWorld().Open();
         Engine.UI.InterfaceSize = size;

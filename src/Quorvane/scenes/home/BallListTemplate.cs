@@ -29,6 +29,7 @@ internal static class BallListTemplate
     {
         BallStyle[] balls = ProgressServices.Current.Balls.Value;
         tab.GameObject.AddComponent<HomeTabPanel>();
+        TabTemplate.KeepsReferenceWidth(tab);
         TabTemplate.Title(tab, "BALLS");
         Transform preview = PreviewCard(tab);
         Stage(tab, preview, balls);

@@ -105,11 +105,11 @@ internal static class SongListTemplate
 
         Text caption = PopupLayout.Label(t, "NowPlayingLabel", "NOW_PLAYING", 22f, HomePalette.Teal);
         caption.HorizontalAlignment = HorizontalAlignment.Left;
-        caption.Rect.Place(new Vector2(0f, 0.5f), new Vector2(300f, 30f), new Vector2(150f, 26f));
+        BesidePlay(caption.Rect, 30f, 26f);
         home.songName = UiFactory.Text(t, "SongName", "", 36f, HomePalette.Ink);
         home.songName.Bold = true;
         home.songName.Wrap = false;
-        home.songName.Rect.Place(new Vector2(0f, 0.5f), new Vector2(300f, 48f), new Vector2(150f, -14f));
+        BesidePlay(home.songName.Rect, 48f, -14f);
 
         Button play = UiFactory.Button(t, "Play", "", HomePalette.Accent, HomePalette.Ink);
         play.GameObject.GetComponent<Image>()!.Shape = ImageShape.Pill;
@@ -120,6 +120,21 @@ internal static class SongListTemplate
         label.Wrap = false;
         label.Rect.Stretch();
         play.OnClick += home.Play;
+    }
+
+    /// <summary>
+    /// A text right of the disc that ends short of the Play button: 300 units on the full-width card, less on the
+    /// narrower one beside the gifts in landscape.
+    /// </summary>
+    private static void BesidePlay(UIRect rect, float height, float y)
+    {
+        const float left = 150f;
+        const float right = 222f;
+        rect.AnchorMin = new Vector2(0f, 0.5f);
+        rect.AnchorMax = new Vector2(1f, 0.5f);
+        rect.Pivot = new Vector2(0f, 0.5f);
+        rect.SizeDelta = new Vector2(-left - right, height);
+        rect.AnchoredPosition = new Vector2(left, y);
     }
 
     private static ItemCategory CategoryTab()

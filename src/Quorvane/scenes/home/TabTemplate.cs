@@ -20,6 +20,12 @@ internal static class TabTemplate
         return tab.Transform;
     }
 
+    /// <summary>
+    /// Lays a tab of fixed-width blocks out at least the reference width: a large interface size on a narrow window
+    /// shows it smaller rather than with its blocks over each other or off the sides.
+    /// </summary>
+    public static void KeepsReferenceWidth(Transform tab) => UIRect.Of(tab.GameObject).MinWidth = Canvas.ReferenceWidth;
+
     public static Text Title(Transform tab, string key)
     {
         Text title = PopupLayout.Label(tab, "Title", key, 50f, HomePalette.Ink);

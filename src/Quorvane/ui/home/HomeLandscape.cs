@@ -24,6 +24,15 @@ public sealed class HomeLandscape : Behaviour
     private const float CardHeight = 150f;
     private const float BarHeight = 62f;
 
+    /// <summary>
+    /// The least width the tab lays out at in landscape: the current song's card keeps 568 units beside the gifts.
+    /// A narrower surface (a large interface size) shows the tab smaller, as the reference width does in portrait.
+    /// </summary>
+    public const float LandscapeMinWidth = 1280f;
+
+    /// <summary>The least width the tab lays out at on <paramref name="canvas"/>'s surface as it is now.</summary>
+    public static float MinWidth(Canvas canvas) => canvas.IsLandscape ? LandscapeMinWidth : Canvas.ReferenceWidth;
+
     /// <summary>Share of the second row the category bar takes; the search box has the rest.</summary>
     private const float CategoryShare = 0.6f;
 
@@ -59,6 +68,9 @@ public sealed class HomeLandscape : Behaviour
             return;
         landscape = wide;
         laidOutWidth = width;
+        float minWidth = MinWidth(canvas);
+        UIRect.Of(GameObject).MinWidth = minWidth;
+        width = Math.Max(width, minWidth);
         foreach ((UIRect rect, Pose portrait) in nodes)
         {
             if (wide)
