@@ -102,6 +102,7 @@ public sealed class ContentFolderServer : IAsyncDisposable
             builder.WebHost.UseUrls(urls);
         else if (string.IsNullOrEmpty(builder.Configuration["urls"]) && !builder.Configuration.GetSection("Kestrel:Endpoints").Exists())
             builder.WebHost.UseUrls(ServerSettings.DefaultUrls);
+        HttpsCertificateCheck.Require(builder.Configuration);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = settings.ShutdownTimeout);
         if (!builder.Configuration.GetSection("Logging").Exists())
         {

@@ -174,10 +174,13 @@ public sealed class OperatorTests : IDisposable
         Assert.Equal(certificate.Thumbprint, seen);
     }
 
-    [Fact]
-    public async Task HttpsWithoutACertificateFailsToStartWithAReason()
+    // Refused also where the user's store holds a development certificate, which Kestrel would take.
+    [Theory]
+    [InlineData("urls")]
+    [InlineData("Kestrel:Endpoints:Secure:Url")]
+    public async Task HttpsWithoutACertificateFailsToStartWithAReason(string key)
     {
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(new() { ["urls"] = "https://127.0.0.1:0" }));
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(new() { [key] = "https://127.0.0.1:0" }));
         Assert.Contains("certificate", error.Message);
     }
 

@@ -160,7 +160,8 @@ public sealed partial class GameController
         }
         // Only the silent clock counts as moving before it plays: it goes on at once. A device restarts a beat
         // early, so the game clock can wait for it to be seen moving and go on where the music reaches the hold.
-        bool device = !player.IsSettled() || player.IsPlaying();
+        // The wait is checked by a live run's frames only.
+        bool device = game == GameStatus.LIVE && (!player.IsSettled() || player.IsPlaying());
         float leadIn = device ? Spawner.Intance?.beat?.BeatLength ?? 0f : 0f;
         player.SetPosition(MathF.Max(0f, pauseTime - leadIn));
         // The music switch of the settings holds here too, as it does when a run starts.
