@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.Catalog;
 using Quorvane.Gameplay;
 using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
@@ -72,6 +73,14 @@ public static class BoardScores
 
     /// <summary>Runs of the board still waiting to go.</summary>
     public static int Pending(string board) => Outbox?.Pending(board) ?? 0;
+
+    /// <summary>The board of a catalog song, or null for a song of the player's own (it has no board).</summary>
+    public static string? SongBoardOf(string songId) =>
+        RemoteFilesData.instance?.songList.TryGetValue(songId, out Item? song) == true
+            ? ScoreOutbox.SongBoard(songId, song.version) : null;
+
+    /// <summary>The song's rank text; "--" for a song without a board.</summary>
+    public static string SongRankText(string songId) => SongBoardOf(songId) is { } board ? RankText(board) : "--";
 
     /// <summary>"#12", "..." while a run waits for the server, "--" with no rank.</summary>
     public static string RankText(string board) =>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Globalization;
 using Quorvane.Catalog;
+using Quorvane.PlatformAdapters;
 using Quorvane.ContentServer;
 using Quorvane.Platform;
 using Quorvane.Platform.Input;
@@ -32,6 +34,11 @@ public sealed class BoardManager : PopupUI
     public Text? nameProblem;
     public Text? meText;
     public string typedName = "";
+    public Text? rowsText;
+    public Text? stateText;
+
+    /// <summary>The board page on its way from the server, or none.</summary>
+    private Task<BoardAnswer>? loading;
     public string boardID = "";
     public int myScore;
 
@@ -68,6 +75,13 @@ public sealed class BoardManager : PopupUI
         tabs.GameObject.SetActive(false);
 
         popup.container = UiFactory.Node(window, "Rows").Stretch(PopupStyle.Margin, 140f, PopupStyle.Margin, 260f);
+        popup.rowsText = UiFactory.Text(popup.container.Transform, "List", "", 24f, PopupStyle.Ink, HorizontalAlignment.Left);
+        popup.rowsText.RichText = false;
+        popup.rowsText.Wrap = false;
+        popup.rowsText.ShrinkToFit = true;
+        popup.rowsText.Rect.Stretch();
+        popup.stateText = PopupLayout.Paragraph(window, "State", "", 300f, 400f);
+        popup.stateText.RichText = false;
         popup.boardItemMe = UiFactory.Image(window, "Me", PopupStyle.PanelHigh, PopupStyle.CornerRadius).GameObject;
         UIRect.Of(popup.boardItemMe).Place(new Vector2(0.5f, 0f), new Vector2(560f, 88f), new Vector2(0f, PopupStyle.Margin));
         popup.boardItemMe.SetActive(false);
@@ -175,6 +189,11 @@ public sealed class BoardManager : PopupUI
         base.Update();
         if (BoardPlayer.Poll())
             ShowBoard();
+        if (loading is { IsCompleted: true } page)
+        {
+            loading = null;
+            ShowPage(page.IsCompletedSuccessfully ? page.Result : null);
+        }
         if (facebookLogin is not { ActiveSelf: true } || BoardPlayer.IsRegistering || BackKey.FirstOpenPopup() != this)
             return;
         IInput input = Engine.Input;
@@ -193,10 +212,66 @@ public sealed class BoardManager : PopupUI
         globalButton?.Transform.Parent?.GameObject.SetActive(false);
         facebookLogin?.SetActive(!named);
         boardItemMe?.SetActive(named);
-        if (named && meText is not null)
-            meText.Content = BoardPlayer.Name + "   " + myScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!named)
+        if (rowsText is not null)
+            rowsText.Content = "";
+        if (named)
+            Load();
+        else
             ShowPrompt();
+    }
+
+    // Offline or before the answer, the own row shows the best kept here; "..." while a run waits to go.
+    private void Load()
+    {
+        string? board = boardID == BoardId.Total ? BoardScores.Total : BoardScores.SongBoardOf(BoardId.ToSong(boardID));
+        ShowOwn(board is null ? "--" : BoardScores.RankText(board), myScore);
+        if (stateText is not null)
+            stateText.Content = Util.Localized(board is null ? "BOARD_NONE" : "BOARD_LOADING");
+        if (board is null || loading is not null)
+            return;
+        Uri server = new(ContentLocation.BaseUrl);
+        string id = BoardPlayer.Id;
+        loading = Task.Run(() =>
+        {
+            using var client = new BoardClient(server);
+            return client.Page(board, id);
+        });
+    }
+
+    private void ShowPage(BoardAnswer? answer)
+    {
+        if (answer is not { Outcome: BoardOutcome.Done, Body: { } body })
+        {
+            if (stateText is not null)
+                stateText.Content = Util.Localized("BOARD_OFFLINE");
+            return;
+        }
+        if (stateText is not null)
+            stateText.Content = "";
+        var lines = new System.Text.StringBuilder();
+        List<BoardLine> top = BoardLine.Read(body["top"]);
+        foreach (BoardLine row in top)
+            lines.AppendLine(row.Text);
+        // The player's neighbours below the top; within it they are rows of the top already.
+        int lastTop = top.Count > 0 ? top[^1].Rank : 0;
+        List<BoardLine> around = BoardLine.Read(body["around"]).Where(r => r.Rank > lastTop).ToList();
+        if (around.Count > 0 && lines.Length > 0)
+            lines.AppendLine("...");
+        foreach (BoardLine row in around)
+            lines.AppendLine(row.Text);
+        if (rowsText is not null)
+            rowsText.Content = lines.Length == 0 ? Util.Localized("BOARD_EMPTY") : lines.ToString().TrimEnd();
+        if (BoardLine.Read(body["own"]) is [var own])
+        {
+            ShowOwn("#" + own.Rank.ToString(CultureInfo.InvariantCulture), own.Score);
+            BoardScores.KeepRank(boardID == BoardId.Total ? BoardScores.Total : BoardScores.SongBoardOf(BoardId.ToSong(boardID)) ?? "", own.Rank);
+        }
+    }
+
+    private void ShowOwn(string rank, int score)
+    {
+        if (meText is not null)
+            meText.Content = rank + "   " + BoardPlayer.Name + "   " + score.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowPrompt()

@@ -147,11 +147,7 @@ public sealed partial class GameCompletedUI : Behaviour
             unlockSong?.SetActive(false);
         }
         diamondText?.GameObject.SetActive(runDiamonds != 0);
-        // There is no account to rank the player on a board.
-        if (rankText is not null)
-        {
-            rankText.Content = NoRank;
-        }
+        ShowRank();
         // As home and the start screen say it: a song never scored has no best yet.
         if (highestScore > 0)
             bestScoreText?.SetNumber(highestScore);
@@ -172,9 +168,18 @@ public sealed partial class GameCompletedUI : Behaviour
         Transform.LocalPosition = restPosition;
     }
 
+    // The run may still be on its way to the server: "..." until its rank comes back.
+    private void ShowRank()
+    {
+        if (rankText is not null && CoreData.instance?.GetCurrentSong() is { path: { } song })
+            rankText.Content = BoardScores.SongRankText(song);
+    }
+
     protected override void Update()
     {
         SettleRun();
+        if (rankText is { Content: "..." })
+            ShowRank();
         float dt = (float)Engine.Time.DeltaTime;
         if (scoreUpdate < score)
         {

@@ -22,8 +22,13 @@ public sealed class BoardPlayerTests : IDisposable
         world = new EndScreenWorld(() => AnalyticsSetup.Attach(sink));
         string content = Path.Combine(world.Game.DataFolder, "content");
         Directory.CreateDirectory(content);
+        // The stand-in verifier answers with the posted body: a posted "log" is its own verdict.
+        string script = Path.Combine(world.Game.DataFolder, "verify.sh");
+        File.WriteAllText(script, "#!/bin/sh\ncat \"$2\"\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         server = ContentFolderServer.StartAsync(content, ContentFolderServer.LoopbackAnyPort,
-            new EventIntakeOptions(Path.Combine(world.Game.DataFolder, "served.db"))).GetAwaiter().GetResult();
+            new EventIntakeOptions(Path.Combine(world.Game.DataFolder, "served.db")) { Verifier = script }).GetAwaiter().GetResult();
         ContentLocation.SetBaseUrl(server.BaseUrl);
         TestGame.Create<CoreUser>("CoreUser");
         world.Game.Frames(1);
@@ -84,6 +89,53 @@ public sealed class BoardPlayerTests : IDisposable
         Assert.Single(sink.Lines, l => l.StartsWith("Facebook_Login", StringComparison.Ordinal));
     }
 
+    private void Loaded(BoardManager board)
+    {
+        for (int i = 0; i < 600 && board.stateText!.Content == "Loading the board..."; i++)
+        {
+            Thread.Sleep(10);
+            world.Game.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void TheBoardShowsTheTopTheOwnRowAndGoesOfflineWithoutTheServer()
+    {
+        using (var other = new BoardClient(new Uri(server.BaseUrl)))
+        {
+            string rival = new('b', 32), secret = new('c', 64);
+            Assert.Equal(BoardOutcome.Refused, other.Register(rival, secret, "Rival <b>").Outcome);
+            Assert.Equal(BoardOutcome.Done, other.Register(rival, secret, "Rival's").Outcome);
+            Assert.Equal(BoardOutcome.Done, other.PostRun(rival, secret, Verdict(90)).Outcome);
+        }
+        Assert.True(BoardPlayer.Register("Zoe"));
+        Answered();
+        using (var mine = new BoardClient(new Uri(server.BaseUrl)))
+            Assert.Equal(BoardOutcome.Done, mine.PostRun(BoardPlayer.Id, BoardPlayer.Secret, Verdict(40)).Outcome);
+
+        BoardManager board = Board();
+        Assert.Equal("Loading the board...", board.stateText!.Content);
+        Loaded(board);
+        Assert.Equal("", board.stateText.Content);
+        string[] rows = board.rowsText!.Content.Split('\n');
+        Assert.Equal(2, rows.Length);
+        Assert.Matches("^  1\\.  Rival's +90$", rows[0]);
+        Assert.Matches("^> 2\\.  Zoe +40$", rows[1]);
+        Assert.Equal("#2   Zoe   40", board.meText!.Content);
+        Assert.Equal("#2", BoardScores.RankText(BoardScores.Total));
+        board.Close();
+        world.Game.Seconds(0.5);
+
+        ContentLocation.SetBaseUrl("http://127.0.0.1:9/");
+        board = Board();
+        Loaded(board);
+        Assert.Equal("The boards cannot be reached now. Your scores wait and go later.", board.stateText!.Content);
+        Assert.StartsWith("#2   Zoe", board.meText!.Content);
+    }
+
+    private static byte[] Verdict(int score) => System.Text.Encoding.UTF8.GetBytes(
+        "{\"verified\":true,\"reason\":\"\",\"song\":\"s.mp3\",\"song_version\":1,\"score\":" + score + ",\"stars\":1,\"landings\":" + score + ",\"diamonds\":0,\"steps\":100}\n");
+
     [Theory]
     [InlineData("a", "a name has at least 2 characters")]
     [InlineData("abcdefghijklmnopqrstu", "a name has at most 20 characters")]
@@ -136,6 +188,7 @@ public sealed class BoardScoresTests
 
         Assert.Single(Directory.GetFiles(folder));
         Assert.Equal("...", BoardScores.RankText(board));
+        Assert.Equal("...", world.Result.rankText!.Content);
         Assert.Equal(3, RunLog.FromBytes(File.ReadAllBytes(Directory.GetFiles(folder)[0])).Outcome.Score);
     }
 }

@@ -63,6 +63,7 @@ internal static class SongRowTemplate
         {
             case SONGTYPE.OPEN:
                 item.bestScoreText = detail;
+                item.rankPanel = BuildRank(t, detail);
                 BuildStars(t, item, -84f);
                 break;
             case SONGTYPE.LOCK:
@@ -81,6 +82,17 @@ internal static class SongRowTemplate
                 break;
         }
         return item;
+    }
+
+    // The board rank sits after the best score, in the same line.
+    private static GameObject BuildRank(Transform row, Text detail)
+    {
+        Text rank = UiFactory.Text(row, "Rank", "", 22f, HomePalette.Gold);
+        rank.Wrap = false;
+        rank.RichText = false;
+        rank.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 30f), detail.Rect.AnchoredPosition + new Vector2(190f, 0f));
+        rank.GameObject.SetActive(false);
+        return rank.GameObject;
     }
 
     private static void BuildDisc(Transform row, SongItem item)

@@ -180,5 +180,11 @@ public sealed class SongItem : Behaviour
             bestScoreText.Content = Util.Localized("BEST_X").Replace("{0}", best > 0 ? TopBar.Number(best) : "--",
                 StringComparison.Ordinal);
         }
+        if (rankPanel?.GetComponent<Text>() is { } rank)
+        {
+            string text = BoardScores.SongRankText(songID);
+            rank.Content = text;
+            rankPanel.SetActive(text != "--");
+        }
     }
 }
