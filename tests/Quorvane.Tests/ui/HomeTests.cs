@@ -3,6 +3,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.UI;
 using Quorvane.Progress;
+using Quorvane.Scenes;
 using Quorvane.Telemetry;
 using Quorvane.Tests.Catalog;
 using Quorvane.Tests.Telemetry;
@@ -290,6 +291,31 @@ public sealed class HomeTests
         home.Row("b.mp3").ItemPlaySong();
         home.Game.Seconds(1.5);
         Assert.True(Engine.Audio.Preview.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCategoriesComeUpWhenAnotherTabWasOpenedDuringTheirFetch(bool answeredWhileAway)
+    {
+        using var home = new HomeWorld();
+        home.World.Http.Hold(HomeWorld.CategoryUrl, 100);
+        home.World.Start();
+        Assert.True(home.World.Until(home.World.Files.IsReady));
+        Engine.Scenes.ActivateNow(LoadingScript.HomeScene);
+        Assert.True(home.World.Until(() => home.World.Http.Requested.Contains(HomeWorld.CategoryUrl)));
+
+        home.Home.ShowThemeList();
+        home.Game.Frames(2);
+        if (answeredWhileAway)
+            home.World.Http.Release(HomeWorld.CategoryUrl);
+        home.Game.Frames(2);
+        home.Home.ShowHome();
+        home.World.Http.Release(HomeWorld.CategoryUrl);
+
+        Assert.True(home.World.Until(() => home.List.items.Count > 0));
+        Assert.Equal(3, home.List.btncategoryList.Count);
+        Assert.False(home.List.panelLoadingSong!.ActiveSelf);
     }
 
     [Fact]

@@ -81,6 +81,10 @@ public sealed partial class SongList : Behaviour
     private AdsManager? ads;
     private Action<VideoRewardEarned>? rewarded;
     private RoutineHandle scrollRoutine;
+    private RoutineHandle categoryFetch;
+
+    /// <summary>A category fetch was asked for and has neither built the tabs nor shown the error yet.</summary>
+    private bool categoriesDue;
     private bool upShown;
     private bool restorePlace = true;
     private string currentCategoryText = "0";
@@ -124,12 +128,16 @@ public sealed partial class SongList : Behaviour
     {
         if (scrollListSong is not null)
             scrollListSong.OnScroll += scrollChanged;
+        // Another tab hid the list while its categories were on their way: that fetch ended with it.
+        if (categoriesDue)
+            Getcategory();
     }
 
     protected override void OnDisable()
     {
         if (scrollListSong is not null)
             scrollListSong.OnScroll -= scrollChanged;
+        categoryFetch = RoutineHandle.None;
     }
 
     protected override void OnDestroy()
@@ -145,7 +153,9 @@ public sealed partial class SongList : Behaviour
     public void Getcategory()
     {
         panelErrorKategory?.SetActive(false);
-        StartRoutine(FetchCategories());
+        categoriesDue = true;
+        if (categoryFetch.IsNone)
+            categoryFetch = StartRoutine(FetchCategories());
     }
 
     public void ShowListSong(string categoryid)
@@ -323,6 +333,8 @@ public sealed partial class SongList : Behaviour
         Log.Info("Url " + url);
         HttpRequest request = Engine.Http.Get(url, DownloadLimit.Text);
         yield return request.Wait();
+        categoriesDue = false;
+        categoryFetch = RoutineHandle.None;
         if (request.Error is null && JsonToCategory(request.Text))
         {
             Engine.Prefs.SetString(CategoryKey, request.Text);
