@@ -43,6 +43,15 @@ internal static class Program
             return 2;
         }
         var folders = new UserFolders(dataDir, options.DataDir is not null);
+        var refusal = StartRefusal.For(options);
+        using DataFolderLock? folderLock = ClaimDataFolder(dataDir, refusal, out int refused);
+        return folderLock is null ? refused : Play(options, folders, refusal);
+    }
+
+    /// <summary>Makes sure the data folder can be written and takes its lock; null (and the exit code) when it cannot.</summary>
+    internal static DataFolderLock? ClaimDataFolder(string dataDir, StartRefusal refusal, out int exitCode)
+    {
+        exitCode = 0;
         DataFolderLock? folderLock;
         try
         {
@@ -51,22 +60,21 @@ internal static class Program
         }
         catch (IOException ex)
         {
-            Console.Error.WriteLine("Quorvane: " + ex.Message);
-            return CannotStartExitCode;
+            refusal.Say("Quorvane cannot use its data folder:", dataDir, (ex.InnerException ?? ex).Message,
+                "Let it write there, or choose another folder with --data-dir DIR.");
+            exitCode = CannotStartExitCode;
+            return null;
         }
         if (folderLock is null)
         {
-            Refuse(options.Headless, "Quorvane is already running on this data folder:", dataDir,
+            refusal.Say("Quorvane is already running on this data folder:", dataDir,
                 "Close the other game first, or start with --data-dir DIR.");
-            return AlreadyRunningExitCode;
+            exitCode = AlreadyRunningExitCode;
         }
-        using (folderLock)
-        {
-            return Play(options, folders);
-        }
+        return folderLock;
     }
 
-    private static int Play(GameOptions options, UserFolders folders)
+    private static int Play(GameOptions options, UserFolders folders, StartRefusal refusal)
     {
         var fatal = new FatalErrors(options.Headless);
         int code;
@@ -80,14 +88,14 @@ internal static class Program
         catch (PreferenceStoreBusyException ex)
         {
             Log.Error("Quorvane Program.Main ex: " + ex.Message);
-            Refuse(options.Headless, "Quorvane cannot read the saved progress:", ex.Message,
+            refusal.Say("Quorvane cannot read the saved progress:", ex.Message,
                 "Close the program that has it open, then start again.");
             return StoreBusyExitCode;
         }
         catch (PreferenceStoreUnusableException ex)
         {
             Log.Error("Quorvane Program.Main ex: " + ex.Message);
-            Refuse(options.Headless, "Quorvane cannot open the saved progress:", ex.Message,
+            refusal.Say("Quorvane cannot open the saved progress:", ex.Message,
                 "Move the file away or choose another folder with --data-dir.");
             return CannotStartExitCode;
         }
@@ -114,14 +122,4 @@ internal static class Program
 
     /// <summary>No display to open the window on (start with --headless to play without one).</summary>
     public const int NoDisplayExitCode = 69;
-
-    /// <summary>Says why the game does not start: on stderr, and in a small window unless headless.</summary>
-    private static void Refuse(bool headless, params string[] lines)
-    {
-        Console.Error.WriteLine("Quorvane: " + string.Join(" ", lines));
-        if (!headless)
-        {
-            MessageWindow.Show("Quorvane", lines);
-        }
-    }
 }

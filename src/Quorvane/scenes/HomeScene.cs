@@ -45,7 +45,7 @@ internal sealed class HomeScene : Behaviour
         Transform settings = TabTemplate.Content(area.Transform, "Settings");
         home.contentTabs.AddRange([songs.GameObject, themes.GameObject, balls.GameObject, achievements.GameObject, settings.GameObject]);
 
-        BottomMenuTemplate.Build(root, home).pilihHome();
+        BottomMenuTemplate.Build(root, home);
         TopBarBuilder.Build(root).GameObject.AddComponent<TopBarWidth>();
         songs.GameObject.SetActive(true);
         home.hiddenTabs.Add(HomeManager.ThemesTab, () => ThemeListTemplate.Build(themes,

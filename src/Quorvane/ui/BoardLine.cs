@@ -6,8 +6,6 @@ namespace Quorvane.UI;
 /// <summary>A row of a board page as the server sends it; the name is shown as plain text, never as markup.</summary>
 public sealed record BoardLine(int Rank, string Name, int Score, bool You)
 {
-    private const int NameWidth = 20;
-
     /// <summary>The rows of a JSON array of rows, or the one row of an object; rows that are not rows are left out.</summary>
     public static List<BoardLine> Read(JsonNode? node)
     {
@@ -27,10 +25,8 @@ public sealed record BoardLine(int Rank, string Name, int Score, bool You)
         return rows;
     }
 
-    /// <summary>"12.  Name   420", the player's own row marked.</summary>
-    public string Text =>
-        (You ? "> " : "  ") + Rank.ToString(CultureInfo.InvariantCulture) + ".  " + Name.PadRight(NameWidth) + "  " +
-        Score.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"12.  Name", the player's own row marked; the score goes in a column of its own.</summary>
+    public string Text => (You ? "> " : "  ") + Rank.ToString(CultureInfo.InvariantCulture) + ".  " + Name;
 
     private static int? Number(JsonObject row, string key) => row[key] is JsonValue v && v.TryGetValue(out int n) ? n : null;
 }

@@ -35,6 +35,7 @@ public sealed class BoardManager : PopupUI
     public Text? meText;
     public string typedName = "";
     public Text? rowsText;
+    public Text? scoresText;
     public Text? stateText;
 
     /// <summary>The board page on its way from the server, or none.</summary>
@@ -79,7 +80,11 @@ public sealed class BoardManager : PopupUI
         popup.rowsText.RichText = false;
         popup.rowsText.Wrap = false;
         popup.rowsText.ShrinkToFit = true;
-        popup.rowsText.Rect.Stretch();
+        popup.rowsText.Rect.Stretch(0f, 0f, 140f, 0f);
+        popup.scoresText = UiFactory.Text(popup.container.Transform, "Scores", "", 24f, PopupStyle.Gold, HorizontalAlignment.Right);
+        popup.scoresText.Wrap = false;
+        popup.scoresText.ShrinkToFit = true;
+        popup.scoresText.Rect.Stretch(400f, 0f, 0f, 0f);
         popup.stateText = PopupLayout.Paragraph(window, "State", "", 300f, 400f);
         popup.stateText.RichText = false;
         popup.boardItemMe = UiFactory.Image(window, "Me", PopupStyle.PanelHigh, PopupStyle.CornerRadius).GameObject;
@@ -214,6 +219,8 @@ public sealed class BoardManager : PopupUI
         boardItemMe?.SetActive(named);
         if (rowsText is not null)
             rowsText.Content = "";
+        if (scoresText is not null)
+            scoresText.Content = "";
         if (named)
             Load();
         else
@@ -249,18 +256,30 @@ public sealed class BoardManager : PopupUI
         if (stateText is not null)
             stateText.Content = "";
         var lines = new System.Text.StringBuilder();
+        var scores = new System.Text.StringBuilder();
         List<BoardLine> top = BoardLine.Read(body["top"]);
         foreach (BoardLine row in top)
-            lines.AppendLine(row.Text);
+            Add(row);
         // The player's neighbours below the top; within it they are rows of the top already.
         int lastTop = top.Count > 0 ? top[^1].Rank : 0;
         List<BoardLine> around = BoardLine.Read(body["around"]).Where(r => r.Rank > lastTop).ToList();
         if (around.Count > 0 && lines.Length > 0)
+        {
             lines.AppendLine("...");
+            scores.AppendLine();
+        }
         foreach (BoardLine row in around)
-            lines.AppendLine(row.Text);
+            Add(row);
         if (rowsText is not null)
             rowsText.Content = lines.Length == 0 ? Util.Localized("BOARD_EMPTY") : lines.ToString().TrimEnd();
+        if (scoresText is not null)
+            scoresText.Content = scores.ToString().TrimEnd();
+
+        void Add(BoardLine row)
+        {
+            lines.AppendLine(row.Text);
+            scores.AppendLine(row.Score.ToString(CultureInfo.InvariantCulture));
+        }
         if (BoardLine.Read(body["own"]) is [var own])
         {
             ShowOwn("#" + own.Rank.ToString(CultureInfo.InvariantCulture), own.Score);

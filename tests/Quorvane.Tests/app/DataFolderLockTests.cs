@@ -28,6 +28,35 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal(0, after);
     }
 
+    [Theory]
+    [InlineData("a file", false, Program.CannotStartExitCode)]
+    [InlineData("a file", true, Program.CannotStartExitCode)]
+    [InlineData("locked", false, Program.AlreadyRunningExitCode)]
+    [InlineData("locked", true, Program.AlreadyRunningExitCode)]
+    public void AFolderTheGameCannotClaimIsShownInAWindowUnlessHeadless(string folder, bool headless, int expected)
+    {
+        string dataDir = temp.Path;
+        if (folder == "a file")
+        {
+            dataDir = Path.Combine(temp.Path, "data");
+            File.WriteAllText(dataDir, "");
+        }
+        using DataFolderLock? other = folder == "locked" ? DataFolderLock.TryAcquire(dataDir) : null;
+        var stderr = new StringWriter();
+        var shown = new List<string>();
+        var refusal = new StartRefusal(headless, stderr, (_, lines) => { shown.AddRange(lines); return true; });
+
+        using DataFolderLock? claimed = Program.ClaimDataFolder(dataDir, refusal, out int code);
+
+        Assert.Null(claimed);
+        Assert.Equal(expected, code);
+        Assert.Contains(dataDir, stderr.ToString());
+        if (headless)
+            Assert.Empty(shown);
+        else
+            Assert.Contains(dataDir, shown);
+    }
+
     [Fact]
     public void TheLockIsHeldUntilDisposed()
     {

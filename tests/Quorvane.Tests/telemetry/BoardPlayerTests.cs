@@ -119,8 +119,8 @@ public sealed class BoardPlayerTests : IDisposable
         Assert.Equal("", board.stateText.Content);
         string[] rows = board.rowsText!.Content.Split('\n');
         Assert.Equal(2, rows.Length);
-        Assert.Matches("^  1\\.  Rival's +90$", rows[0]);
-        Assert.Matches("^> 2\\.  Zoe +40$", rows[1]);
+        Assert.Equal(["  1.  Rival's", "> 2.  Zoe"], rows);
+        Assert.Equal("90\n40", board.scoresText!.Content.ReplaceLineEndings("\n"));
         Assert.Equal("#2   Zoe   40", board.meText!.Content);
         Assert.Equal("#2", BoardScores.RankText(BoardScores.Total));
         board.Close();

@@ -318,6 +318,26 @@ public sealed class HomeTests
         Assert.False(home.List.panelLoadingSong!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(HomeManager.ThemesTab, "toko")]
+    [InlineData(HomeManager.BallsTab, "gift")]
+    [InlineData(HomeManager.AchievementsTab, "")]
+    [InlineData(HomeManager.SettingsTab, "")]
+    public void TheBottomMenuLightsTheTabShownHoweverItWasOpened(int tab, string lit)
+    {
+        using var home = new HomeWorld().Open();
+        MenuBawah menu = Engine.Scenes.FindObjectOfType<MenuBawah>()!;
+        string Lit() => string.Join(",", new[] { ("home", menu.home), ("toko", menu.toko), ("gift", menu.gift) }
+            .Where(entry => entry.Item2!.Color.A > 0).Select(entry => entry.Item1));
+        Assert.Equal("home", Lit());
+
+        home.Home.ChangeContentTo(tab);
+        Assert.Equal(lit, Lit());
+
+        home.Home.ShowHome();
+        Assert.Equal("home", Lit());
+    }
+
     [Fact]
     public void ShowingTheShownTabAgainFadesNothing()
     {

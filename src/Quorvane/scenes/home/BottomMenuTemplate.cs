@@ -30,21 +30,15 @@ internal static class BottomMenuTemplate
         row.Place(new Vector2(0.5f, 0.5f), new Vector2(720f, Height), Vector2.Zero);
         row.ShrinksToFit = true;
 
-        Action[] actions =
-        [
-            () => { menu.pilihHome(); home.ShowHome_Click(); },
-            () => { menu.pilihToko(); home.ShowThemeList(); },
-            () => { menu.pilihGift(); home.ShowBallList(); },
-            () => { menu.ResetColorMenu(); home.ShowAchievement(); },
-            () => { menu.ResetColorMenu(); home.ShowSettings(); },
-        ];
+        Action[] actions = [home.ShowHome_Click, home.ShowThemeList, home.ShowBallList, home.ShowAchievement, home.ShowSettings];
         var glows = new Image[Keys.Length];
         for (int i = 0; i < Keys.Length; i++)
             glows[i] = Entry(row.Transform, i, actions[i], home);
         menu.home = glows[HomeManager.HomeTab];
         menu.toko = glows[HomeManager.ThemesTab];
         menu.gift = glows[HomeManager.BallsTab];
-        menu.ResetColorMenu();
+        home.menu = menu;
+        menu.Follow(home.activeId);
         return menu;
     }
 

@@ -90,7 +90,7 @@ internal static class SongRowTemplate
         Text rank = UiFactory.Text(row, "Rank", "", 22f, HomePalette.Gold);
         rank.Wrap = false;
         rank.RichText = false;
-        rank.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 30f), detail.Rect.AnchoredPosition + new Vector2(190f, 0f));
+        rank.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 30f), detail.Rect.AnchoredPosition + new Vector2(150f, 0f));
         rank.GameObject.SetActive(false);
         return rank.GameObject;
     }

@@ -85,6 +85,8 @@ internal sealed class SandboxPopupScreen : Behaviour
             Util.ShowMessage(Util.Localized("REWARD_VIDEO_UNAVAILABLE"), 0);
         else if (name == Shop.AssetName)
             Util.ShowNeedMore(35);
+        else if (name == BoardManager.AssetName)
+            BoardManager.Open(Telemetry.BoardId.Total, CoreData.GetBestScore(Telemetry.BoardId.Total));
         else if (name == "TouchTip")
             TouchTip.Build(Transform).GameObject.SetActive(true);
         else

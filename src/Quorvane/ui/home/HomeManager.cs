@@ -35,6 +35,9 @@ public sealed class HomeManager : Behaviour
     public bool onTransition;
     public Image? diskMain;
 
+    /// <summary>The bottom menu, whose glow follows the tab shown.</summary>
+    public MenuBawah? menu;
+
     /// <summary>The count of claimable achievements on the bottom menu.</summary>
     public GameObject? achievementBadge;
 
@@ -139,6 +142,7 @@ public sealed class HomeManager : Behaviour
         if (i < 0 || i >= contentTabs.Count)
             return;
         hiddenTabs.FillNow(i);
+        menu?.Follow(i);
         if (i == activeId)
         {
             contentTabs[i].SetActive(true);

@@ -19,6 +19,26 @@ public sealed class MenuBawah : Behaviour
 
     public void pilihGift() => Highlight(gift);
 
+    /// <summary>Lights the entry of the tab shown, however it was opened; the tabs without a glow light none.</summary>
+    public void Follow(int tab)
+    {
+        switch (tab)
+        {
+            case HomeManager.HomeTab:
+                pilihHome();
+                break;
+            case HomeManager.ThemesTab:
+                pilihToko();
+                break;
+            case HomeManager.BallsTab:
+                pilihGift();
+                break;
+            default:
+                ResetColorMenu();
+                break;
+        }
+    }
+
     public void ResetColorMenu()
     {
         SetColor(home, Off);
