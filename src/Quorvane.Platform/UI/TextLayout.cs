@@ -58,9 +58,9 @@ public sealed class TextLayout
                 }
                 scale = Math.Max(floor, scale * ShrinkStep);
             }
-            if (!Fits(width, height) && !wrap)
+            if (!Fits(width, height) && !wrap && text.VisibleText.Contains(' '))
             {
-                // At the smallest size a line that still overflows breaks at its spaces.
+                // At the smallest size a line that still overflows breaks at its spaces; a single word stays whole.
                 wrap = true;
                 Place(text, metrics, width, scale, spacing);
             }

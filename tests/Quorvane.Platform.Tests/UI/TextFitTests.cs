@@ -45,6 +45,14 @@ public sealed class TextFitTests : IDisposable
         Assert.Equal(100f, layout.Width, 3);
     }
 
+    [Fact]
+    public void ASingleWordTooWideAtTheFloorStaysWholeOnOneLine()
+    {
+        TextLayout layout = NewText("abcdefghij", wrap: false).GetLayout(Metrics, 50f, 40f);
+        Assert.Equal(new[] { "abcdefghij" }, Lines(layout));
+        Assert.Equal(12f, layout.Glyphs[0].Size, 2);
+    }
+
     private static Text NewText(string content, bool wrap)
     {
         Text text = new GameObject("Text").AddComponent<Text>();
