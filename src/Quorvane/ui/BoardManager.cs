@@ -194,6 +194,8 @@ public sealed class BoardManager : PopupUI
         base.Update();
         if (BoardPlayer.Poll())
             ShowBoard();
+        else if (facebookLogin is { ActiveSelf: true })
+            ShowPrompt();
         if (loading is { IsCompleted: true } page)
         {
             loading = null;
