@@ -156,6 +156,51 @@ public sealed class WindowResizeTests
         }
     }
 
+    public static readonly TheoryData<float, int, int> LandscapeSizes = new()
+    {
+        { 1f, 1280, 720 }, { 1.5f, 1280, 720 }, { 1f, 640, 480 }, { 1.5f, 640, 480 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LandscapeSizes))]
+    public void TheBallGridAndTheThemeArrowsStayAboveTheBottomMenuInALandscapeWindowAndComeBackInAPortraitOne(float size, int width, int height)
+    {
+        using var home = new HomeWorld().Open();
+        Canvas canvas = HomeManager.instance!.GameObject.GetComponent<Canvas>()!;
+        CanvasRect Of(string name) => Deep(canvas.Transform, name)!.GameObject.GetComponent<UIRect>()!.Rect;
+        home.Home.ShowBallList();
+        home.Game.Frames(2);
+        string[] balls = Enumerable.Range(0, 12).Select(i => "Ball" + i).ToArray();
+        CanvasRect[] portrait = balls.Select(Of).Append(Of(BallsLandscape.PreviewName)).ToArray();
+
+        Engine.UI.InterfaceSize = size;
+        Resize(home.Game, width, height);
+        CanvasRect surface = canvas.Surface;
+        float menuTop = Of("MenuBawah").YMax;
+        void AssertAboveTheMenu(string name)
+        {
+            CanvasRect rect = Of(name);
+            Assert.True(rect.XMin >= surface.XMin - 0.5f && rect.XMax <= surface.XMax + 0.5f && rect.YMax <= surface.YMax + 0.5f
+                && rect.YMin >= menuTop - 0.5f, name + " leaves the room above the bottom menu: " + rect);
+        }
+        foreach (string name in balls.Append(BallsLandscape.PreviewName))
+            AssertAboveTheMenu(name);
+        Assert.True(Of(BallsLandscape.PreviewName).XMax < Of("Ball0").XMin, "the preview sits beside the grid");
+
+        home.Home.ShowThemeList();
+        home.Game.Frames(2);
+        foreach (string name in new[] { "Prev", "Next", "Dots", "Carousel" })
+            AssertAboveTheMenu(name);
+        CanvasRect card = Of("Carousel");
+        Assert.InRange(Of("Prev").Center.Y, card.YMin, card.YMax);
+
+        Engine.UI.InterfaceSize = 1f;
+        Resize(home.Game, 540, 960);
+        home.Home.ShowBallList();
+        home.Game.Frames(2);
+        Assert.Equal(portrait, balls.Select(Of).Append(Of(BallsLandscape.PreviewName)));
+    }
+
     private static Transform? Deep(Transform parent, string name)
     {
         for (int i = 0; i < parent.ChildCount; i++)

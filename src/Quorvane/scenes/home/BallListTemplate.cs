@@ -8,7 +8,7 @@ using Quorvane.UI.Home;
 
 namespace Quorvane.Scenes.Home;
 
-/// <summary>The balls tab: the preview card with the highlighted ball turning and its action, over the ball grid.</summary>
+/// <summary>The balls tab: the preview card with the highlighted ball turning and its action, over the ball grid (beside it in landscape).</summary>
 internal static class BallListTemplate
 {
     private const int Columns = 4;
@@ -35,8 +35,12 @@ internal static class BallListTemplate
         Stage(tab, preview, balls);
 
         int rows = (balls.Length + Columns - 1) / Columns;
-        UIRect grid = UiFactory.Node(tab, "Balls").Place(new Vector2(0.5f, 1f),
+        UIRect grid = UiFactory.Node(tab, BallsLandscape.GridName).Place(new Vector2(0.5f, 1f),
             new Vector2(Columns * CardSize + (Columns - 1) * Gap, rows * CardSize + (rows - 1) * Gap), new Vector2(0f, -GridTop));
+        BallsLandscape landscape = tab.GameObject.AddComponent<BallsLandscape>();
+        landscape.top = PreviewTop;
+        landscape.below = BottomMenuTemplate.Height;
+        landscape.portraitMinWidth = Canvas.ReferenceWidth;
         CharacterlList list = tab.GameObject.AddComponent<CharacterlList>();
         list.ballContainer = grid.Transform;
         list.selected = Highlight;
@@ -71,7 +75,7 @@ internal static class BallListTemplate
 
     private static Transform PreviewCard(Transform tab)
     {
-        Image card = UiFactory.Image(tab, "Preview", HomePalette.Sunken, 34f);
+        Image card = UiFactory.Image(tab, BallsLandscape.PreviewName, HomePalette.Sunken, 34f);
         card.Rect.Place(new Vector2(0.5f, 1f), new Vector2(656f, PreviewHeight), new Vector2(0f, -PreviewTop));
         card.OutlineColor = HomePalette.CardHigh;
         card.OutlineWidth = 2f;

@@ -16,6 +16,7 @@ internal static class ThemeListTemplate
     private const float SkyHeight = 236f;
     private const float Zoom = 1.8f;
     private const float CarouselTop = 196f;
+    private const float DotsGap = 26f;
 
     public static ThemeList Build(Transform tab, int totalThemes)
     {
@@ -41,9 +42,15 @@ internal static class ThemeListTemplate
             list.bttn.Add(Card(panel.Transform, id, id < themes.Length ? themes[id] : null, list));
 
         float arrowsY = -CarouselTop - (CardHeight + 24f) * Zoom / 2f;
-        Arrow(tab, "Prev", "\u25C0", new Vector2(0f, 1f), new Vector2(14f, arrowsY)).OnClick += list.PrevBtn;
-        Arrow(tab, "Next", "\u25B6", Vector2.One, new Vector2(-14f, arrowsY)).OnClick += list.NextBtn;
-        list.dots = Dots(tab, totalThemes, -CarouselTop - (CardHeight + 24f) * Zoom - 26f);
+        Button prev = Arrow(tab, "Prev", "\u25C0", new Vector2(0f, 1f), new Vector2(14f, arrowsY));
+        prev.OnClick += list.PrevBtn;
+        Button next = Arrow(tab, "Next", "\u25B6", Vector2.One, new Vector2(-14f, arrowsY));
+        next.OnClick += list.NextBtn;
+        fit.besideMiddle.Add(prev.Rect);
+        fit.besideMiddle.Add(next.Rect);
+        list.dots = Dots(tab, totalThemes, -CarouselTop - (CardHeight + 24f) * Zoom - DotsGap);
+        fit.under = UIRect.Of(list.dots.GameObject);
+        fit.underGap = DotsGap;
         return list;
     }
 

@@ -36,7 +36,7 @@ public sealed class HomeLandscape : Behaviour
     /// <summary>Share of the second row the category bar takes; the search box has the rest.</summary>
     private const float CategoryShare = 0.6f;
 
-    private readonly List<(UIRect Rect, Pose Portrait)> nodes = new(8);
+    private readonly List<(UIRect Rect, RectPose Portrait)> nodes = new(8);
     private Canvas? canvas;
     private bool? landscape;
     private float laidOutWidth;
@@ -51,7 +51,7 @@ public sealed class HomeLandscape : Behaviour
         foreach (string name in new[] { NowPlayingName, GiftsName, CategoriesName, SearchName, ListName, LoadingName })
         {
             if (Transform.Find(name)?.GameObject.GetComponent<UIRect>() is { } rect)
-                nodes.Add((rect, Pose.Of(rect)));
+                nodes.Add((rect, RectPose.Of(rect)));
         }
         Apply();
     }
@@ -71,7 +71,7 @@ public sealed class HomeLandscape : Behaviour
         float minWidth = MinWidth(canvas);
         UIRect.Of(GameObject).MinWidth = minWidth;
         width = Math.Max(width, minWidth);
-        foreach ((UIRect rect, Pose portrait) in nodes)
+        foreach ((UIRect rect, RectPose portrait) in nodes)
         {
             if (wide)
                 PlaceWide(rect, width);
@@ -112,19 +112,5 @@ public sealed class HomeLandscape : Behaviour
         rect.Pivot = new Vector2(0f, 1f);
         rect.SizeDelta = new Vector2(right - left, height);
         rect.AnchoredPosition = new Vector2(left, -top);
-    }
-
-    private readonly record struct Pose(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 SizeDelta, Vector2 Position)
-    {
-        public static Pose Of(UIRect rect) => new(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta, rect.AnchoredPosition);
-
-        public void Apply(UIRect rect)
-        {
-            rect.AnchorMin = AnchorMin;
-            rect.AnchorMax = AnchorMax;
-            rect.Pivot = Pivot;
-            rect.SizeDelta = SizeDelta;
-            rect.AnchoredPosition = Position;
-        }
     }
 }
