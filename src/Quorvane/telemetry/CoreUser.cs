@@ -58,8 +58,11 @@ public sealed class CoreUser : Behaviour
 
     protected override void Update()
     {
-        if (ReferenceEquals(instance, this))
-            BoardScores.Poll();
+        if (!ReferenceEquals(instance, this))
+            return;
+        // A registration finishes here even when its popup closed meanwhile.
+        BoardPlayer.Poll();
+        BoardScores.Poll();
     }
 
     /// <summary>The registration just finished: the account is the player's, and the listeners hear of it.</summary>

@@ -194,6 +194,8 @@ public sealed class BoardManager : PopupUI
         base.Update();
         if (BoardPlayer.Poll())
             ShowBoard();
+        else if (facebookLogin is { ActiveSelf: true } && (shownRegistering != BoardPlayer.IsRegistering || !ReferenceEquals(shownProblem, BoardPlayer.Problem)))
+            ShowPrompt();
         if (loading is { IsCompleted: true } page)
         {
             loading = null;
@@ -293,8 +295,14 @@ public sealed class BoardManager : PopupUI
             meText.Content = rank + "   " + BoardPlayer.Name + "   " + score.ToString(CultureInfo.InvariantCulture);
     }
 
+    // What the prompt shows now: it is drawn anew only when the registration's state moved.
+    private bool shownRegistering;
+    private string shownProblem = "";
+
     private void ShowPrompt()
     {
+        shownRegistering = BoardPlayer.IsRegistering;
+        shownProblem = BoardPlayer.Problem;
         if (nameText is not null)
             nameText.Content = typedName + (BoardPlayer.IsRegistering ? "" : "|");
         if (nameProblem is not null)
