@@ -7,8 +7,7 @@ namespace Quorvane.ContentServer;
 /// <summary>The boards in the PostgreSQL database of the events, shared by every server instance; tables made on first use.</summary>
 internal sealed class PostgresBoardStore(NpgsqlDataSource database) : BoardStoreBase
 {
-    private readonly SemaphoreSlim schemaGate = new(1, 1);
-    private volatile bool schemaReady;
+    private readonly PostgresTableSet tables = new(BoardTables.TableSet, 7125432, BoardTables.For("BYTEA"));
 
     public PostgresBoardStore(string connectionString) : this(NpgsqlDataSource.Create(connectionString))
     {
@@ -31,8 +30,8 @@ internal sealed class PostgresBoardStore(NpgsqlDataSource database) : BoardStore
         try
         {
             await using var connection = await database.OpenConnectionAsync(cancel);
-            if (!schemaReady)
-                await EnsureSchema(connection, cancel);
+            if (!tables.IsReady)
+                await tables.EnsureAsync(connection, cancel);
             return await work(connection);
         }
         catch (Exception ex) when (ex is NpgsqlException { IsTransient: true } or NpgsqlException { InnerException: SocketException or IOException or TimeoutException }
@@ -43,29 +42,10 @@ internal sealed class PostgresBoardStore(NpgsqlDataSource database) : BoardStore
         }
     }
 
-    private async Task EnsureSchema(NpgsqlConnection connection, CancellationToken cancel)
-    {
-        await schemaGate.WaitAsync(cancel);
-        try
-        {
-            if (schemaReady)
-                return;
-            await using var transaction = await connection.BeginTransactionAsync(cancel);
-            await using (var lockSchema = new NpgsqlCommand("SELECT pg_advisory_xact_lock(7125432);", connection, transaction))
-                await lockSchema.ExecuteNonQueryAsync(cancel);
-            StoreSchema.Apply(new PostgresSchema(connection, transaction), BoardTables.TableSet, BoardTables.For("BYTEA"));
-            await transaction.CommitAsync(cancel);
-            schemaReady = true;
-        }
-        finally
-        {
-            schemaGate.Release();
-        }
-    }
 
     public override void Dispose()
     {
         database.Dispose();
-        schemaGate.Dispose();
+        tables.Dispose();
     }
 }

@@ -19,8 +19,7 @@ internal sealed class PostgresEventStore(NpgsqlDataSource database) : IEventStor
     /// many instances then seldom wait on one row's lock until the other's commit.
     /// </summary>
     private const int RollUpShards = 8;
-    private readonly SemaphoreSlim schemaGate = new(1, 1);
-    private volatile bool schemaReady;
+    private readonly PostgresTableSet tables = new("events", 7125431, EventTables);
 
     public PostgresEventStore(string connectionString) : this(NpgsqlDataSource.Create(connectionString))
     {
@@ -116,8 +115,8 @@ internal sealed class PostgresEventStore(NpgsqlDataSource database) : IEventStor
             try
             {
                 await using var connection = await database.OpenConnectionAsync(cancel);
-                if (!schemaReady)
-                    await EnsureSchema(connection, cancel);
+                if (!tables.IsReady)
+                    await tables.EnsureAsync(connection, cancel);
                 return await work(connection);
             }
             catch (PostgresException ex) when (ex.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure
@@ -143,30 +142,10 @@ internal sealed class PostgresEventStore(NpgsqlDataSource database) : IEventStor
         _ => false,
     };
 
-    private async Task EnsureSchema(NpgsqlConnection connection, CancellationToken cancel)
-    {
-        await schemaGate.WaitAsync(cancel);
-        try
-        {
-            if (schemaReady)
-                return;
-            await using var transaction = await connection.BeginTransactionAsync(cancel);
-            // Instances starting together make the tables once.
-            await using (var lockSchema = new NpgsqlCommand("SELECT pg_advisory_xact_lock(7125431);", connection, transaction))
-                await lockSchema.ExecuteNonQueryAsync(cancel);
-            StoreSchema.Apply(new PostgresSchema(connection, transaction), "events", EventTables);
-            await transaction.CommitAsync(cancel);
-            schemaReady = true;
-        }
-        finally
-        {
-            schemaGate.Release();
-        }
-    }
 
     public void Dispose()
     {
         database.Dispose();
-        schemaGate.Dispose();
+        tables.Dispose();
     }
 }

@@ -12,20 +12,8 @@ internal sealed class SqliteBoardStore : BoardStoreBase
 
     public SqliteBoardStore(string path)
     {
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 5,
-        }.ToString();
-        writer = new SqliteConnection(connectionString);
-        writer.Open();
-        using (var wal = writer.CreateCommand())
-        {
-            wal.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
-            wal.ExecuteNonQuery();
-        }
+        connectionString = SqliteStoreFile.ConnectionString(path);
+        writer = SqliteStoreFile.OpenWriter(connectionString);
         using var transaction = writer.BeginTransaction();
         StoreSchema.Apply(new SqliteSchema(writer, transaction), BoardTables.TableSet, BoardTables.For("BLOB"));
         transaction.Commit();

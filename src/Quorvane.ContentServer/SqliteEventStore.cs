@@ -14,17 +14,8 @@ internal sealed class SqliteEventStore : IEventStore
 
     public SqliteEventStore(string path)
     {
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 5,
-        }.ToString();
-        writer = new SqliteConnection(connectionString);
-        writer.Open();
-        Execute(writer, "PRAGMA journal_mode=WAL;");
-        Execute(writer, "PRAGMA synchronous=NORMAL;");
+        connectionString = SqliteStoreFile.ConnectionString(path);
+        writer = SqliteStoreFile.OpenWriter(connectionString);
         using var transaction = writer.BeginTransaction();
         StoreSchema.Apply(new SqliteSchema(writer, transaction), "events", EventTables);
         transaction.Commit();
