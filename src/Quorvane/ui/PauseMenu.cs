@@ -111,13 +111,7 @@ public sealed class PauseMenu : Behaviour
             () => Configuration.instance?.SetMusic(!Configuration.instance.MusicIsOn()));
         rows.Switch("SOUND", () => Configuration.instance?.SoundIsOn() ?? true,
             () => Configuration.instance?.SetSound(!Configuration.instance.SoundIsOn()));
-        SettingsPanel.AddVolumes(rows);
-        rows.Heading("SECTION_CONTROLS");
-        SettingsPanel.AddControls(rows);
-        rows.Heading("SECTION_DISPLAY");
-        SettingsPanel.AddDisplay(rows);
-        rows.Heading("SECTION_ACCESSIBILITY");
-        SettingsPanel.AddAccessibility(rows);
+        SettingsPanel.AddPlayerSettings(rows);
         scroll.Content.SizeDelta = new Vector2(0f, rows.Height + 16f);
         Row(page.Transform, "Back", "BACK", true, 0).OnClick += () => ShowSettings(false);
         return page.GameObject;

@@ -29,8 +29,23 @@ public sealed class SettingsPanel : Behaviour
 
     public static readonly DisplayMode[] Modes = [DisplayMode.Windowed, DisplayMode.Borderless, DisplayMode.Exclusive];
 
+    /// <summary>
+    /// The settings the home tab and the pause menu share, after the sound switches: the volumes, then the controls,
+    /// display and accessibility sections.
+    /// </summary>
+    public static void AddPlayerSettings(SettingRows rows)
+    {
+        AddVolumes(rows);
+        rows.Heading("SECTION_CONTROLS");
+        AddControls(rows);
+        rows.Heading("SECTION_DISPLAY");
+        AddDisplay(rows);
+        rows.Heading("SECTION_ACCESSIBILITY");
+        AddAccessibility(rows);
+    }
+
     /// <summary>The three volumes.</summary>
-    public static void AddVolumes(SettingRows rows)
+    private static void AddVolumes(SettingRows rows)
     {
         rows.Slider(SettingsTable.MusicVolume, "MUSIC_VOLUME", SettingRows.Percent);
         rows.Slider(SettingsTable.SoundVolume, "SOUND_VOLUME", SettingRows.Percent);
@@ -38,7 +53,7 @@ public sealed class SettingsPanel : Behaviour
     }
 
     /// <summary>Steering speeds and the keys and buttons of every action.</summary>
-    public static void AddControls(SettingRows rows)
+    private static void AddControls(SettingRows rows)
     {
         rows.Slider(SettingsTable.KeySteerSpeed, "KEY_STEER_SPEED", SettingRows.Whole);
         rows.Slider(SettingsTable.DragSensitivity, "MOUSE_SENSITIVITY", SettingRows.Decimal);
@@ -49,7 +64,7 @@ public sealed class SettingsPanel : Behaviour
         });
     }
 
-    public static void AddDisplay(SettingRows rows)
+    private static void AddDisplay(SettingRows rows)
     {
         rows.Selector("DISPLAY_MODE", () => Util.Localized(ModeKey(Engine.Window.Mode)), StepMode);
         rows.Selector("FRAME_CAP", () => FrameCapText(PlayerSettings.Current.GetInt(SettingsTable.FrameCap)),
@@ -60,7 +75,7 @@ public sealed class SettingsPanel : Behaviour
             direction => PlayerSettings.Current.Nudge(SettingsTable.InterfaceSize, direction));
     }
 
-    public static void AddAccessibility(SettingRows rows)
+    private static void AddAccessibility(SettingRows rows)
     {
         rows.Switch(SettingsTable.ReducedMotion, "REDUCED_MOTION");
         rows.Switch(SettingsTable.HighContrast, "HIGH_CONTRAST");

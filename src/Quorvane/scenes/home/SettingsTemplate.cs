@@ -32,13 +32,7 @@ internal static class SettingsTemplate
         rows.Heading("SECTION_SOUND");
         settings.music = rows.Switch("MUSIC", () => settings.IsMusicOn, settings.SwitchMusic);
         settings.sound = rows.Switch("SOUND", () => settings.IsSoundOn, settings.SwitchSound);
-        SettingsPanel.AddVolumes(rows);
-        rows.Heading("SECTION_CONTROLS");
-        SettingsPanel.AddControls(rows);
-        rows.Heading("SECTION_DISPLAY");
-        SettingsPanel.AddDisplay(rows);
-        rows.Heading("SECTION_ACCESSIBILITY");
-        SettingsPanel.AddAccessibility(rows);
+        SettingsPanel.AddPlayerSettings(rows);
         rows.Heading("SECTION_GENERAL");
         settings.langText = rows.Link("LANGUAGE", settings.ShowLanguageSelection);
         rows.Link("CREDITS", settings.ShowCredit);
