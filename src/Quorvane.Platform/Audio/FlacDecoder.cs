@@ -58,7 +58,7 @@ public static class FlacDecoder
     /// <param name="windowBytes">How much of the file one window holds (more while the header does not fit).</param>
     /// <param name="refusal">Why a stream of that format is refused without being decoded, or null.</param>
     internal static AudioInfo? DecodeTo(SafeFileHandle file, long length, Func<AudioInfo, string?> refusal, Func<AudioInfo, FrameSink> sinkFor,
-        out string? error, int windowBytes = WindowBytes, int segmentBytes = SegmentBytes)
+        out string? error, int windowBytes = WindowBytes)
     {
         var window = new byte[(int)Math.Min(length, windowBytes)];
         int filled = FileWindow.Fill(file, window, 0, 0);
@@ -85,14 +85,13 @@ public static class FlacDecoder
         while (true)
         {
             bool last = windowAt + filled == length;
-            // The cut is a frame found whole in the window's last quarter, so every frame before it is whole too.
-            // With none there the audio ends in this window (a long tag follows it), or the file is damaged.
-            int cut = last ? filled : FindFrame(window.AsSpan(0, filled), filled - filled / 4, filled, header);
+            int cut = last ? filled : Cut(window.AsSpan(0, filled), from, header);
             if (cut < 0)
             {
+                // No whole frame after the first: the audio ends in this window (a long tag follows it), or the file is damaged.
                 (cut, last) = (filled, true);
             }
-            error = DecodeWindow(window.AsSpan(0, filled), from, cut, windowAt, header, samples, segmentBytes, ref expected);
+            error = DecodeWindow(window.AsSpan(0, filled), from, cut, windowAt, header, samples, SegmentBytes, ref expected);
             if (error is not null || last)
             {
                 break;
@@ -105,6 +104,22 @@ public static class FlacDecoder
         }
         error ??= Whole(expected, found.Frames);
         return error is null ? found : null;
+    }
+
+    /// <summary>
+    /// Where a window that ends inside the stream is cut: a frame found whole as late in it as may be, so every frame
+    /// before it is whole too; -1 when no frame after the first is whole.
+    /// </summary>
+    private static int Cut(ReadOnlySpan<byte> window, int from, StreamHeader header)
+    {
+        foreach (int start in (ReadOnlySpan<int>)[window.Length - window.Length / 4, window.Length / 2, from + 1])
+        {
+            if (start > from && FindFrame(window, start, window.Length, header) is var cut and >= 0)
+            {
+                return cut;
+            }
+        }
+        return -1;
     }
 
     /// <summary>Decodes the frames in [from, to) of a window that starts at byte <paramref name="windowAt"/> of the file; null, or what is wrong.</summary>

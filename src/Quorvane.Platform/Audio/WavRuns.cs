@@ -29,16 +29,16 @@ internal static class WavRuns
     }
 
     /// <summary>Every frame into the sink; null, or why the decoder refused a run.</summary>
-    public static string? Decode(SafeFileHandle file, WavLayout layout, ReadOnlySpan<byte> head, IPcmDecoder pcm, FrameSink sink)
+    public static string? Decode(SafeFileHandle file, WavLayout layout, ReadOnlySpan<byte> head, IPcmDecoder pcm, FrameSink sink, int runFrames = RunFrames)
     {
         byte[] prefix = Prefix(layout, head);
         AudioInfo info = layout.Info;
-        long runs = (info.Frames + RunFrames - 1) / RunFrames;
+        long runs = (info.Frames + runFrames - 1) / runFrames;
         string? problem = null;
         Parallel.For(0, runs, (run, loop) =>
         {
-            long at = run * RunFrames;
-            int frames = (int)Math.Min(RunFrames, info.Frames - at);
+            long at = run * runFrames;
+            int frames = (int)Math.Min(runFrames, info.Frames - at);
             int bytes = frames * layout.FrameBytes;
             byte[] wav = ArrayPool<byte>.Shared.Rent(prefix.Length + bytes);
             try
