@@ -42,10 +42,10 @@ public static class BoardPlayer
     /// <summary>Sends the name for registration, unless the game's own rules refuse it; false (with <see cref="Problem"/>) when refused.</summary>
     public static bool Register(string typed)
     {
-        var (name, problem) = PlayerName.Check(typed);
+        var (name, broken, detail) = PlayerName.Judge(typed);
         if (name is null)
         {
-            Problem = problem!;
+            Problem = Text("NAME_" + broken.ToString().ToUpperInvariant()).Replace("{0}", detail, StringComparison.Ordinal);
             return false;
         }
         if (IsRegistering)
@@ -54,7 +54,8 @@ public static class BoardPlayer
         Problem = "";
         string id = Id, secret = Secret;
         Uri server = new(ContentLocation.BaseUrl);
-        Services.Registering = (Task.Run(() =>
+        // Counted work: a fixed-step run (and a test) can wait for the answer instead of for the clock.
+        Services.Registering = (Engine.Background.Run(() =>
         {
             using var client = new BoardClient(server);
             return client.Register(id, secret, name);
@@ -78,11 +79,13 @@ public static class BoardPlayer
                 Problem = answer.Message;
                 break;
             default:
-                Problem = "the boards cannot be reached now; try again later";
+                Problem = Text("BOARD_NAME_OFFLINE");
                 break;
         }
         return true;
     }
+
+    private static string Text(string key) => AdapterServices.Current.Localize(key);
 
     private static void EnsureIdentity()
     {
