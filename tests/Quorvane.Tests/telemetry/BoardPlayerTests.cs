@@ -1,6 +1,7 @@
 using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Tests.Gameplay;
+using Quorvane.Tests.PlatformAdapters;
 using Quorvane.Platform;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
@@ -22,7 +23,8 @@ public sealed class BoardPlayerTests : IDisposable
         world = new EndScreenWorld(() => AnalyticsSetup.Attach(sink));
         string content = Path.Combine(world.Game.DataFolder, "content");
         Directory.CreateDirectory(content);
-        // The stand-in verifier answers with the posted body: a posted "log" is its own verdict.
+        StandInRuns.ServeCatalog(content);
+        // The stand-in verifier answers with the posted body: a posted log ends with its own verdict.
         string script = Path.Combine(world.Game.DataFolder, "verify.sh");
         File.WriteAllText(script, "#!/bin/sh\ncat \"$2\"\n");
         if (!OperatingSystem.IsWindows())
@@ -133,8 +135,7 @@ public sealed class BoardPlayerTests : IDisposable
         Assert.StartsWith("#2   Zoe", board.meText!.Content);
     }
 
-    private static byte[] Verdict(int score) => System.Text.Encoding.UTF8.GetBytes(
-        "{\"verified\":true,\"reason\":\"\",\"song\":\"s.mp3\",\"song_version\":1,\"score\":" + score + ",\"stars\":1,\"landings\":" + score + ",\"diamonds\":0,\"steps\":100}\n");
+    private static byte[] Verdict(int score) => StandInRuns.Verified(score);
 
     [Theory]
     [InlineData("a", "a name has at least 2 characters")]
@@ -189,6 +190,11 @@ public sealed class BoardScoresTests
         Assert.Single(Directory.GetFiles(folder));
         Assert.Equal("...", BoardScores.RankText(board));
         Assert.Equal("...", world.Result.rankText!.Content);
-        Assert.Equal(3, RunLog.FromBytes(File.ReadAllBytes(Directory.GetFiles(folder)[0])).Outcome.Score);
+        RunLog played = RunLog.FromBytes(File.ReadAllBytes(Directory.GetFiles(folder)[0]));
+        Assert.Equal(3, played.Outcome.Score);
+
+        // A song the player imported has no board: its run never waits to be posted, however good.
+        BoardScores.Offer(new RunLog(played.Header with { Song = "mine.mp3", LocalSong = true }, played.Outcome with { Score = 99 }, played.Steps, played.Tape));
+        Assert.Single(Directory.GetFiles(folder));
     }
 }
