@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using Quorvane.Catalog;
 using Quorvane.Platform.Audio;
 
@@ -47,11 +48,13 @@ public sealed class BeatDetector : ITempoDetector
     {
         cancel.ThrowIfCancellationRequested();
         progress?.Invoke(0f);
-        byte[] data = AnalysisInput.Read(path);
-        cancel.ThrowIfCancellationRequested();
         MonoMixSink? mix = null;
-        _ = decoder.DecodeTo(data, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
-            ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+        using (SafeFileHandle file = AnalysisInput.Open(path, out long length))
+        {
+            cancel.ThrowIfCancellationRequested();
+            _ = decoder.DecodeTo(file, length, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
+                ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+        }
         progress?.Invoke(0.4f);
         return Analyse(mix!.Mix, share => progress?.Invoke(0.4f + 0.6f * share), cancel);
     }
