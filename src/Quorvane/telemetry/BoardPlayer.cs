@@ -42,10 +42,10 @@ public static class BoardPlayer
     /// <summary>Sends the name for registration, unless the game's own rules refuse it; false (with <see cref="Problem"/>) when refused.</summary>
     public static bool Register(string typed)
     {
-        var (name, problem) = PlayerName.Check(typed);
+        var (name, broken, detail) = PlayerName.Judge(typed);
         if (name is null)
         {
-            Problem = problem!;
+            Problem = Text("NAME_" + broken.ToString().ToUpperInvariant()).Replace("{0}", detail, StringComparison.Ordinal);
             return false;
         }
         if (IsRegistering)
@@ -78,11 +78,13 @@ public static class BoardPlayer
                 Problem = answer.Message;
                 break;
             default:
-                Problem = "the boards cannot be reached now; try again later";
+                Problem = Text("BOARD_NAME_OFFLINE");
                 break;
         }
         return true;
     }
+
+    private static string Text(string key) => AdapterServices.Current.Localize(key);
 
     private static void EnsureIdentity()
     {

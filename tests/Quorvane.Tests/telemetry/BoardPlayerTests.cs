@@ -3,6 +3,8 @@ using Quorvane.Gameplay;
 using Quorvane.Tests.Gameplay;
 using Quorvane.Tests.PlatformAdapters;
 using Quorvane.Platform;
+using Quorvane.Platform.Input;
+using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
@@ -69,7 +71,7 @@ public sealed class BoardPlayerTests : IDisposable
         board.Take("  Ada  Lovelace", erase: false, enter: false);
         board.Take("", erase: false, enter: true);
         Answered();
-        Assert.Equal("a name has single spaces only", board.nameProblem!.Content);
+        Assert.Equal("A name has single spaces only", board.nameProblem!.Content);
 
         board.typedName = "";
         board.Take("Zoë_42", erase: false, enter: true);
@@ -119,11 +121,9 @@ public sealed class BoardPlayerTests : IDisposable
         Assert.Equal("Loading the board...", board.stateText!.Content);
         Loaded(board);
         Assert.Equal("", board.stateText.Content);
-        string[] rows = board.rowsText!.Content.Split('\n');
-        Assert.Equal(2, rows.Length);
-        Assert.Equal(["  1.  Rival's", "> 2.  Zoe"], rows);
-        Assert.Equal("90\n40", board.scoresText!.Content.ReplaceLineEndings("\n"));
-        Assert.Equal("#2   Zoe   40", board.meText!.Content);
+        Assert.Equal([new BoardLine(1, "Rival's", 90, false), new BoardLine(2, "Zoe", 40, true)], board.lines);
+        Assert.Equal(["1.  Rival's  90", "2.  Zoe  40"], Rows(board));
+        Assert.Equal("#2  Zoe  40", Own(board));
         Assert.Equal("#2", BoardScores.RankText(BoardScores.Total));
         board.Close();
         world.Game.Seconds(0.5);
@@ -132,15 +132,83 @@ public sealed class BoardPlayerTests : IDisposable
         board = Board();
         Loaded(board);
         Assert.Equal("The boards cannot be reached now. Your scores wait and go later.", board.stateText!.Content);
-        Assert.StartsWith("#2   Zoe", board.meText!.Content);
+        Assert.StartsWith("#2  Zoe", Own(board));
+    }
+
+    [Fact]
+    public void TheTopScrollsAsPooledRowsByWheelKeysAndPadWithTheOwnRowPinned()
+    {
+        Assert.True(BoardPlayer.Register("Zoe"));
+        Answered();
+        BoardManager board = Board();
+        Loaded(board);
+        var top = new System.Text.Json.Nodes.JsonArray();
+        for (int rank = 1; rank <= 100; rank++)
+            top.Add((System.Text.Json.Nodes.JsonNode)Row(rank, rank == 7 ? "<b>Bold</b>" : "Player " + rank));
+        var around = new System.Text.Json.Nodes.JsonArray();
+        for (int rank = 245; rank <= 255; rank++)
+            around.Add((System.Text.Json.Nodes.JsonNode)Row(rank, rank == 250 ? "Zoe" : "Near " + rank, you: rank == 250));
+        board.ShowPage(new BoardAnswer(BoardOutcome.Done,
+            new System.Text.Json.Nodes.JsonObject { ["top"] = top, ["around"] = around, ["own"] = Row(250, "Zoe", you: true) }, "", null));
+        world.Game.Frames(2);
+
+        Assert.Equal(112, board.lines.Count);
+        Assert.Null(board.lines[100]);
+        string[] shown = Rows(board);
+        Assert.InRange(shown.Length, 8, BoardManager.PooledRows);
+        Assert.Equal("1.  Player 1  99900", shown[0]);
+        Assert.Contains("7.  <b>Bold</b>  99300", shown);
+        Assert.Equal("#250  Zoe  75000", Own(board));
+
+        ScrollView list = board.list!;
+        (Action Press, Func<float, bool> Moved)[] moves =
+        [
+            (() => world.Level.Input.TapKey(Key.End), y => y == list.MaxScroll),
+            (() => world.Level.Input.TapKey(Key.Home), y => y == 0f),
+            (() => world.Level.Input.TapKey(Key.PageDown), y => y > 5 * BoardManager.RowStep),
+            (() => world.Level.Input.TapKey(Key.Up), y => y > 4 * BoardManager.RowStep),
+            (() => { world.Level.Input.PointerPosition = world.Level.Centre; world.Level.Input.Wheel = -3f; }, y => y > 6 * BoardManager.RowStep),
+            (() => world.Level.Input.HoldPad(PadButton.RightShoulder, true), y => y > 10 * BoardManager.RowStep),
+        ];
+        float before = list.ContentY;
+        foreach (var (press, moved) in moves)
+        {
+            press();
+            world.Game.Frames(2);
+            world.Level.Input.Wheel = 0f;
+            world.Level.Input.HoldPad(PadButton.RightShoulder, false);
+            Assert.True(moved(list.ContentY), "scrolled from " + before + " to " + list.ContentY);
+            before = list.ContentY;
+        }
+        list.ContentY = list.MaxScroll;
+        world.Game.Frames(2);
+        shown = Rows(board);
+        Assert.InRange(shown.Length, 8, BoardManager.PooledRows);
+        Assert.StartsWith("255.  Near 255", shown[^1]);
+        Assert.Equal("#250  Zoe  75000", Own(board));
+    }
+
+    private static System.Text.Json.Nodes.JsonObject Row(int rank, string name, bool you = false) =>
+        new() { ["rank"] = rank, ["name"] = name, ["score"] = 100_000 - 100 * rank, ["you"] = you };
+
+    private static string Line(BoardRow row) => row.rankText!.Content + "  " + row.nameText!.Content + "  " + row.scoreText!.Content;
+
+    private static string Own(BoardManager board) => Line(board.ownRow!);
+
+    // The rows in view as the player reads them, top to bottom.
+    private static string[] Rows(BoardManager board)
+    {
+        var rows = new List<BoardRow>();
+        board.container!.GameObject.GetComponentsInChildren(rows);
+        return rows.Where(r => r.GameObject.ActiveSelf).OrderBy(r => r.index).Select(Line).ToArray();
     }
 
     private static byte[] Verdict(int score) => StandInRuns.Verified(score);
 
     [Theory]
-    [InlineData("a", "a name has at least 2 characters")]
-    [InlineData("abcdefghijklmnopqrstu", "a name has at most 20 characters")]
-    [InlineData("zero\u200Bwidth", "")]
+    [InlineData("a", "A name has at least 2 characters")]
+    [InlineData("abcdefghijklmnopqrstu", "A name has at most 20 characters")]
+    [InlineData("zero\u200Bwidth", "A name cannot hold the character U+200B")]
     public void TheGameRefusesWhatTheServerWouldAndSaysWhy(string typed, string problem)
     {
         BoardManager board = Board();
@@ -159,7 +227,7 @@ public sealed class BoardPlayerTests : IDisposable
         BoardManager board = Board();
         board.Take("Grace", erase: false, enter: true);
         Answered();
-        Assert.Equal("the boards cannot be reached now; try again later", board.nameProblem!.Content);
+        Assert.Equal("The boards cannot be reached now; try again later", board.nameProblem!.Content);
         Assert.True(board.facebookLogin!.ActiveSelf);
         string id = BoardPlayer.Id;
 
