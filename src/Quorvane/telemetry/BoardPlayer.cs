@@ -77,7 +77,8 @@ public static class BoardPlayer
         Problem = "";
         string id = Id, secret = Secret;
         Uri server = new(ContentLocation.BaseUrl);
-        Services.Registering = (Task.Run(() =>
+        // Counted work: a fixed-step run (and a test) can wait for the answer instead of for the clock.
+        Services.Registering = (Engine.Background.Run(() =>
         {
             using var client = new BoardClient(server);
             return client.Register(id, secret, name);

@@ -263,7 +263,7 @@ public sealed class BoardManager : PopupUI
             return;
         Uri server = new(ContentLocation.BaseUrl);
         string id = BoardPlayer.Id;
-        loading = Task.Run(() =>
+        loading = Engine.Background.Run(() =>
         {
             using var client = new BoardClient(server);
             return client.Page(board, id);

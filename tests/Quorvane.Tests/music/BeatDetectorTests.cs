@@ -40,11 +40,14 @@ public sealed class BeatDetectorTests
 
     /// <summary>
     /// Bars whose strongest repeat is not the beat: a waltz (a kick and two soft hats a bar, which also repeat every
-    /// bar and a half) and kicks three-three-two sixteenths apart under a backbeat (they repeat every dotted quarter).
+    /// bar and a half), a fast waltz with hats on its eighths (which is also a 6/8 at two thirds of its tempo, but for
+    /// the kick and snares under them), and kicks three-three-two sixteenths apart under a backbeat (they repeat every
+    /// dotted quarter).
     /// Steps are sixteenths: 'k' kick, 's' snare, 'h' hat.
     /// </summary>
     [Theory]
     [InlineData(90.0, "k...h...h...")]
+    [InlineData(160.0, "k.h.s.h.s.h.")]
     [InlineData(96.0, "k..k..k.s..k..k.k..k..k.s.......")]
     public void The_beat_is_the_one_a_person_taps_not_another_period_the_bar_repeats_at(double bpm, string bar)
     {

@@ -51,13 +51,10 @@ public sealed class BoardPlayerTests : IDisposable
         return BoardManager.instance!;
     }
 
+    /// <summary>Steps until the registration's answer is applied, however long a loaded machine takes to give it.</summary>
     private void Answered()
     {
-        for (int i = 0; i < 600 && BoardPlayer.IsRegistering; i++)
-        {
-            Thread.Sleep(10);
-            world.Game.Frames(1);
-        }
+        Assert.True(world.Game.FramesUntil(() => !BoardPlayer.IsRegistering, maxFrames: 3));
         world.Game.Frames(1);
     }
 
@@ -98,14 +95,8 @@ public sealed class BoardPlayerTests : IDisposable
         Assert.Single(sink.Lines, l => l.StartsWith("Facebook_Login", StringComparison.Ordinal));
     }
 
-    private void Loaded(BoardManager board)
-    {
-        for (int i = 0; i < 600 && board.stateText!.Content == "Loading the board..."; i++)
-        {
-            Thread.Sleep(10);
-            world.Game.Frames(1);
-        }
-    }
+    private void Loaded(BoardManager board) =>
+        Assert.True(world.Game.FramesUntil(() => board.stateText!.Content != "Loading the board...", maxFrames: 3));
 
     [Fact]
     public void TheBoardShowsTheTopTheOwnRowAndGoesOfflineWithoutTheServer()
@@ -122,7 +113,9 @@ public sealed class BoardPlayerTests : IDisposable
         using (var mine = new BoardClient(new Uri(server.BaseUrl)))
             Assert.Equal(BoardOutcome.Done, mine.PostRun(BoardPlayer.Id, BoardPlayer.Secret, Verdict(40)).Outcome);
 
-        BoardManager board = Board();
+        // Said at once: a frame later the page may have come already.
+        BoardManager.Open(BoardId.Total, 0);
+        BoardManager board = BoardManager.instance!;
         Assert.Equal("Loading the board...", board.stateText!.Content);
         Loaded(board);
         Assert.Equal("", board.stateText.Content);
