@@ -107,10 +107,10 @@ internal sealed class BoardIntake : IDisposable
             string runId = Convert.ToHexStringLower(SHA256.HashData(body.Span));
             if (await store.RunAsync(runId, CancellationToken.None) is { } before)
                 return await Decided(before);
-            if (catalog.Refusal(PostedRunHeader.Read(body.Span)) is { } forged)
+            if (catalog.Check(PostedRunHeader.Read(body.Span)) is { } forged)
             {
                 ServerMetrics.RunsChecked.Add(1, new KeyValuePair<string, object?>("verified", false));
-                return Refused(runId, forged);
+                return Refused(runId, forged, RunRefusal.OtherSong);
             }
             if (verifier is null)
                 return Error("this server does not verify runs", StatusCodes.Status503ServiceUnavailable);
@@ -125,15 +125,16 @@ internal sealed class BoardIntake : IDisposable
                 : new StoredRun(runId, playerId!, "", 0, 0, check.Reason);
             await store.StoreRunAsync(run, CancellationToken.None);
             ServerMetrics.RunsChecked.Add(1, new KeyValuePair<string, object?>("verified", check.Verified));
-            return await Decided(run);
+            return await Decided(run, check.Refusal);
         });
     }
 
     /// <summary>A verified run's board and the player's place there now; a refused one's reason.</summary>
-    private async Task<IResult> Decided(StoredRun run)
+    /// <param name="refusal">The kind of a refusal, when the replay just named it (a stored refusal keeps its reason only).</param>
+    private async Task<IResult> Decided(StoredRun run, string? refusal = null)
     {
         if (run.Reason is { } reason)
-            return Refused(run.RunId, reason);
+            return Refused(run.RunId, reason, refusal);
         BoardPage song = await store.PageAsync(run.Board, run.PlayerId, 0, 0, CancellationToken.None);
         BoardPage total = await store.PageAsync(BoardTables.Total, run.PlayerId, 0, 0, CancellationToken.None);
         return EventIntake.Json(new JsonObject
@@ -143,8 +144,8 @@ internal sealed class BoardIntake : IDisposable
         });
     }
 
-    private static IResult Refused(string runId, string reason) =>
-        EventIntake.Json(new JsonObject { ["verified"] = false, ["run"] = runId, ["reason"] = reason }, StatusCodes.Status422UnprocessableEntity);
+    private static IResult Refused(string runId, string reason, string? refusal) => EventIntake.Json(
+        new JsonObject { ["verified"] = false, ["run"] = runId, ["reason"] = reason, ["refusal"] = refusal }, StatusCodes.Status422UnprocessableEntity);
 
     private Task<IResult> Page(HttpContext context)
     {

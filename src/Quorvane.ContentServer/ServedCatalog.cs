@@ -23,7 +23,7 @@ internal sealed class ServedCatalog(string contentRoot)
     private sealed record Song(int Version, double Bpm, double FirstBeat, double Length, double[]? Beats);
 
     /// <summary>Why the run cannot be on a board of this server, or null when its header matches the catalog.</summary>
-    public string? Refusal(PostedRunHeader? run)
+    public string? Check(PostedRunHeader? run)
     {
         if (run is null)
             return "the file is not a run log";

@@ -143,7 +143,7 @@ internal sealed class GameApp : IDisposable
         if (ContentAddress.CanTakeEvents(ContentLocation.BaseUrl))
         {
             Uri boards = new(ContentLocation.BaseUrl);
-            scores = new ScoreOutbox(Path.Combine(dataDir, "scores"), () => new BoardClient(boards), BoardScores.BoardOf);
+            scores = new ScoreOutbox(Path.Combine(dataDir, "scores"), () => new BoardClient(boards), BoardScores.BoardOf, BoardScores.OtherGame);
             game.Telemetry.Scores = scores;
             scores.Start();
         }

@@ -12,7 +12,7 @@ public static class SongFolderMigration
 {
     private static readonly HashSet<string> OwnFiles = new(StringComparer.Ordinal)
     {
-        "prefs.db", "analytics.db", "served-events.db", "quorvane.log", DataFolderLock.FileName,
+        "prefs.db", "analytics.db", "served-events.db", "quorvane.log", DataFolderLock.FileName, PlatformAdapters.PlayerSecretFile.FileName,
         RemoteFilesData.configFileName, RemoteFilesData.languageFileName, RemoteFilesData.localSongFileName,
     };
 

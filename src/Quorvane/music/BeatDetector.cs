@@ -37,6 +37,9 @@ public sealed class BeatDetector : ITempoDetector
     private const double MapUnevenSteps = 0.05;
     private const double UnevenStep = 0.1;
 
+    /// <summary>Beats sampled across the song to find whether the grid comes before the sounds it lands on.</summary>
+    private const int LeadSamples = 64;
+
     private readonly AudioDecoder decoder;
 
     public BeatDetector(AudioDecoder decoder) => this.decoder = decoder;
@@ -73,28 +76,25 @@ public sealed class BeatDetector : ITempoDetector
         BeatGrid grid = BeatGridFit.Fit(strength, period, cancel);
         grid = OctaveCheck.Settle(strength, low, grid, SlowestBpm);
         long first = FirstHeardBeat(strength, grid, out double heardShare);
-        double firstBeat = envelope.TimeOf(grid.FrameOf(first));
         double beatSeconds = grid.Period / frameRate;
-        while (firstBeat < 0)
-        {
-            firstBeat += beatSeconds;
-        }
-        // A song's first beat has an upper bound; a later one moves back by whole beats, which keeps the grid.
+        double[] gridBeats = GridBeats(strength, grid, first);
         double latest = SongFields.FirstBeat.Range.Max;
+        double clarity = periodicity.Clarity(grid.Period);
+        double held = Hold(strength, gridBeats, out double covered);
+        double[]? map = covered < FullHold ? MovingBeats(strength, grid.Period, covered, cancel) : null;
+        if (map is not null)
+        {
+            float mapConfidence = (float)Math.Clamp(heardShare * Math.Clamp((Hold(strength, map, out _) - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
+            progress?.Invoke(1f);
+            return BeatMapEstimate(envelope, map, LeadOverSounds(envelope, map, mix), latest, mapConfidence);
+        }
+        double firstBeat = SongStart(envelope.TimeOf(grid.FrameOf(first)) + LeadOverSounds(envelope, gridBeats, mix), beatSeconds);
+        // A song's first beat has an upper bound; a later one moves back by whole beats, which keeps the grid.
         if (firstBeat > latest)
         {
             firstBeat -= Math.Ceiling((firstBeat - latest) / beatSeconds) * beatSeconds;
         }
-        double clarity = periodicity.Clarity(grid.Period);
-        double[] gridBeats = GridBeats(strength, grid, first);
-        double held = Hold(strength, gridBeats, out double covered);
-        double[]? map = covered < FullHold ? MovingBeats(strength, grid.Period, covered, cancel) : null;
         progress?.Invoke(1f);
-        if (map is not null)
-        {
-            float mapConfidence = (float)Math.Clamp(heardShare * Math.Clamp((Hold(strength, map, out _) - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
-            return BeatMapEstimate(envelope, map, latest, mapConfidence);
-        }
         float confidence = (float)Math.Clamp(heardShare * Math.Min(1, 2 * clarity) * Math.Clamp((held - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
         return new TempoEstimate((float)(60 / beatSeconds), (float)firstBeat, confidence);
     }
@@ -161,12 +161,21 @@ public sealed class BeatDetector : ITempoDetector
     }
 
     /// <summary>
-    /// A song given by its beats: the tempo is the median beat's, the first beat the map's first (moved back by
-    /// whole beats of the first length when it comes later than a first beat may).
+    /// A song given by its beats, each moved by <paramref name="lead"/>: the tempo is the median beat's, the first
+    /// beat the map's first (the start itself when a hair before it; moved back by whole beats of the first length
+    /// when it comes later than a first beat may).
     /// </summary>
-    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double latest, float confidence)
+    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double lead, double latest, float confidence)
     {
-        var seconds = new List<double>(Array.ConvertAll(frames, envelope.TimeOf));
+        var seconds = new List<double>(frames.Length);
+        foreach (double frame in frames)
+        {
+            double t = envelope.TimeOf(frame) + lead;
+            if (t > -HoldSeconds)
+            {
+                seconds.Add(Math.Max(0, t));
+            }
+        }
         double firstLength = seconds[1] - seconds[0];
         while (seconds[0] > latest)
         {
@@ -180,6 +189,38 @@ public sealed class BeatDetector : ITempoDetector
         Array.Sort(lengths);
         return new TempoEstimate((float)(60 / lengths[lengths.Length / 2]), (float)seconds[0], confidence, [.. seconds]);
     }
+
+    /// <summary>
+    /// How much later the beats must move so they do not, as most of them otherwise would, come before the sounds
+    /// they land on begin: zero unless the attacks are sharper than the envelope's timing assumes.
+    /// </summary>
+    private static double LeadOverSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
+    {
+        int step = Math.Max(1, frames.Length / LeadSamples);
+        var leads = new double?[(frames.Length + step - 1) / step];
+        Parallel.For(0, leads.Length, () => new AttackStart(mix), (i, _, attacks) =>
+        {
+            double beat = envelope.TimeOf(frames[i * step]);
+            leads[i] = attacks.Near(beat) - beat;
+            return attacks;
+        }, _ => { });
+        double[] found = [.. leads.OfType<double>()];
+        if (found.Length == 0)
+        {
+            return 0;
+        }
+        Array.Sort(found);
+        return Math.Max(0, found[found.Length / 2]);
+    }
+
+    /// <summary>
+    /// A first beat a hair before the song's start is the attack at its first sample, measured a little early; the
+    /// beat is then the start itself, not one beat later.
+    /// </summary>
+    private static double SongStart(double firstBeat, double beatSeconds) =>
+        firstBeat >= 0 ? firstBeat
+        : firstBeat > -HoldSeconds ? 0
+        : firstBeat + Math.Ceiling(-firstBeat / beatSeconds) * beatSeconds;
 
     /// <summary>The grid's beats, in frames, from <paramref name="first"/> to the song's end.</summary>
     private static double[] GridBeats(BeatStrength strength, BeatGrid grid, long first)

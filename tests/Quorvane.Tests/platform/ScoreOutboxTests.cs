@@ -57,7 +57,7 @@ public sealed class ScoreOutboxTests : IDisposable
         using var reopened = new ScoreOutbox(folder, () => new BoardClient(new Uri(address)));
         reopened.SignIn(Id, Secret);
         Assert.Null(reopened.SendDue());
-        Assert.True(reopened.Verdicts.TryDequeue(out ScoreVerdict? verdict));
+        Assert.True(reopened.TryTakeVerdict(out ScoreVerdict? verdict));
         Assert.Equal(("s.mp3@1", true, 1, 40, 1), (verdict.Board, verdict.Verified, verdict.Rank, verdict.Best, verdict.TotalRank));
         Assert.Empty(Directory.GetFiles(folder));
         Assert.Equal(1, Replays());
@@ -75,7 +75,9 @@ public sealed class ScoreOutboxTests : IDisposable
         outbox.SignIn(Id, Secret);
         outbox.Offer("s.mp3@1", StandInRuns.Log("{\"verified\":false,\"reason\":\"the log claims a score of 520, the replay made 420\"}"));
         Assert.Null(outbox.SendDue());
-        Assert.True(outbox.Verdicts.TryDequeue(out ScoreVerdict? refused));
+        // Decided but not yet taken by the main thread: it still counts as waiting, so no screen shows it as neither.
+        Assert.Equal(1, outbox.Pending("s.mp3@1"));
+        Assert.True(outbox.TryTakeVerdict(out ScoreVerdict? refused));
         Assert.Equal((false, "the log claims a score of 520, the replay made 420"), (refused.Verified, refused.Reason));
         Assert.Equal(0, outbox.Pending("s.mp3@1"));
 

@@ -17,9 +17,9 @@ internal static class StandInRuns
     public static void ServeCatalog(string contentFolder) => File.WriteAllText(Path.Combine(contentFolder, Quorvane.Catalog.RemoteFilesData.configFileName),
         "[{\"path\":\"" + Song + "\",\"bmp\":120,\"startTime\":0.5,\"length\":84,\"version\":" + Version + "}]");
 
-    public static byte[] Log(string verdict, string? game = null)
+    public static byte[] Log(string verdict, string? game = null, string song = Song)
     {
-        var header = new RunHeader(Song, Version, "OPEN", 120f, 0.5f, 84f, 0, false, false, 1, 0,
+        var header = new RunHeader(song, Version, "OPEN", 120f, 0.5f, 84f, 0, false, false, 1, 0,
             new Dictionary<string, double>(), new Dictionary<string, float[]>()) { Game = game ?? AppIdentity.Version };
         byte[] log = new RunLog(header, new RunOutcome(0, 0, 0, 0, 0), 0, []).ToBytes();
         return [.. log, .. Encoding.UTF8.GetBytes("\n" + verdict + "\n")];
