@@ -19,7 +19,7 @@ internal sealed class DirtyRegion
     private const float Bleed = 4f;
 
     /// <summary>Areas drawn apart at most; more changes merge into them.</summary>
-    private const int MaxAreas = 4;
+    private const int MaxAreas = 8;
 
     /// <summary>Changes covering this share of the screen redraw all of it.</summary>
     private const float WholeShare = 0.6f;
