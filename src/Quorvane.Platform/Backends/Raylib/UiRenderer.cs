@@ -344,11 +344,18 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// The nearest whole pixel, halves up and a hair below a half too: a picture moved by whole pixels (a scroll)
-    /// keeps every glyph where the same move puts it, which rounding halves to even does not, nor float sums that
-    /// land a last bit either side of a half.
+    /// The nearest whole pixel, halves to the even one; a sum a hair off a half counts as a half, so a picture
+    /// shifted by an even number of pixels (a scroll) has its glyphs where drawing it again would put them.
     /// </summary>
-    private static float Whole(float pixel) => MathF.Floor(pixel + 0.5f + 1f / 64f);
+    private static float Whole(float pixel)
+    {
+        float below = MathF.Floor(pixel);
+        if (MathF.Abs(pixel - below - 0.5f) < 1f / 64f)
+        {
+            return below % 2f == 0f ? below : below + 1f;
+        }
+        return MathF.Round(pixel);
+    }
 
     private static Vector2[] Directions(int count)
     {
