@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IBackend
     private readonly DirtyRegion dirty = new();
     private RenderTexture2D kept;
     private long lastFrame;
+    private long framesEnded;
     private readonly FramePacer pacer = new();
     private string? pendingScreenshot;
     private bool screenshotSaved;
@@ -133,7 +134,6 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public void Draw(SceneManager scenes)
     {
-        bool first = scene3D is null;
         if (Engine.Look.MainCamera is not null)
         {
             DrawWorld();
@@ -143,12 +143,6 @@ public sealed class RaylibBackend : IBackend
             DrawCanvases();
         }
         Present();
-        // The 3D pass's shaders are built once the first frame is up, before any screen shows the world.
-        if (first)
-        {
-            _ = Scene3D;
-            _ = Fxaa;
-        }
     }
 
     private FxaaPass Fxaa => fxaa ??= new FxaaPass();
@@ -230,7 +224,28 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>Paced here rather than inside EndDrawing, so the measured drawing time is drawing alone.</summary>
-    public void EndFrame() => pacer.Wait(Engine.Time.TargetFrameRate);
+    public void EndFrame()
+    {
+        framesEnded++;
+        WarmUpAfterFirstFrame();
+        pacer.Wait(Engine.Time.TargetFrameRate);
+    }
+
+    /// <summary>
+    /// The 3D pass and the smoothing pass, which the first frame of a screen of canvases does not use, are built in
+    /// the spare time of the frames after it (one a frame), before any screen shows the world.
+    /// </summary>
+    private void WarmUpAfterFirstFrame()
+    {
+        if (framesEnded == 2)
+        {
+            _ = Scene3D;
+        }
+        else if (framesEnded == 3)
+        {
+            _ = Fxaa;
+        }
+    }
 
     public void CaptureNextFrame(string path, Action<bool> saved)
     {
