@@ -10,8 +10,8 @@ namespace Quorvane.ContentServer;
 
 /// <summary>
 /// The boards: POST /board/players registers a player id and secret the game made with a display name; POST
-/// /board/runs takes a run log from a registered player (its secret as a bearer token), replays it and keeps the
-/// score only when the replay shows it; GET /board gives a board's top, the player's own place and neighbours.
+/// /board/runs takes a run log from a registered player (its secret as a bearer token), holds its header against the
+/// served catalog, replays it and keeps the score only when the replay shows it; GET /board gives a board's top, the player's own place and neighbours.
 /// Posts are limited per address and per player, bodies by size, and replays by a bounded queue.
 /// </summary>
 internal sealed class BoardIntake : IDisposable
@@ -27,6 +27,7 @@ internal sealed class BoardIntake : IDisposable
     private readonly IBoardStore store;
     private readonly EventIntakeOptions options;
     private readonly RunVerifier? verifier;
+    private readonly ServedCatalog catalog;
     private readonly ILogger log;
     private readonly PartitionedRateLimiter<string> byAddress;
     private readonly PartitionedRateLimiter<string> byPlayer;
@@ -36,6 +37,7 @@ internal sealed class BoardIntake : IDisposable
         this.store = store;
         this.options = options;
         this.log = log;
+        catalog = new ServedCatalog(contentRoot);
         verifier = options.Verifier is { Length: > 0 } executable ? new RunVerifier(executable, Path.Combine(contentRoot, "remoteconfig.json"), options.VerifierWorkers, options.VerifierQueue) : null;
         byAddress = Limiter(options.BoardPostsPerAddressPerMinute);
         byPlayer = Limiter(options.BoardPostsPerPlayerPerMinute);
@@ -105,6 +107,11 @@ internal sealed class BoardIntake : IDisposable
             string runId = Convert.ToHexStringLower(SHA256.HashData(body.Span));
             if (await store.RunAsync(runId, CancellationToken.None) is { } before)
                 return await Decided(before);
+            if (catalog.Check(PostedRunHeader.Read(body.Span)) is { } forged)
+            {
+                ServerMetrics.RunsChecked.Add(1, new KeyValuePair<string, object?>("verified", false));
+                return Refused(runId, forged, RunRefusal.OtherSong);
+            }
             if (verifier is null)
                 return Error("this server does not verify runs", StatusCodes.Status503ServiceUnavailable);
             if (!verifier.TryEnter())
@@ -118,15 +125,16 @@ internal sealed class BoardIntake : IDisposable
                 : new StoredRun(runId, playerId!, "", 0, 0, check.Reason);
             await store.StoreRunAsync(run, CancellationToken.None);
             ServerMetrics.RunsChecked.Add(1, new KeyValuePair<string, object?>("verified", check.Verified));
-            return await Decided(run);
+            return await Decided(run, check.Refusal);
         });
     }
 
     /// <summary>A verified run's board and the player's place there now; a refused one's reason.</summary>
-    private async Task<IResult> Decided(StoredRun run)
+    /// <param name="refusal">The kind of a refusal, when the replay just named it (a stored refusal keeps its reason only).</param>
+    private async Task<IResult> Decided(StoredRun run, string? refusal = null)
     {
         if (run.Reason is { } reason)
-            return EventIntake.Json(new JsonObject { ["verified"] = false, ["run"] = run.RunId, ["reason"] = reason }, StatusCodes.Status422UnprocessableEntity);
+            return Refused(run.RunId, reason, refusal);
         BoardPage song = await store.PageAsync(run.Board, run.PlayerId, 0, 0, CancellationToken.None);
         BoardPage total = await store.PageAsync(BoardTables.Total, run.PlayerId, 0, 0, CancellationToken.None);
         return EventIntake.Json(new JsonObject
@@ -135,6 +143,9 @@ internal sealed class BoardIntake : IDisposable
             ["best"] = song.Own?.Score, ["rank"] = song.Own?.Rank, ["total"] = total.Own?.Score, ["total_rank"] = total.Own?.Rank,
         });
     }
+
+    private static IResult Refused(string runId, string reason, string? refusal) => EventIntake.Json(
+        new JsonObject { ["verified"] = false, ["run"] = runId, ["reason"] = reason, ["refusal"] = refusal }, StatusCodes.Status422UnprocessableEntity);
 
     private Task<IResult> Page(HttpContext context)
     {

@@ -16,8 +16,15 @@ public static class PlayerName
     /// <summary>The name as it is kept, or why it cannot be one.</summary>
     public static (string? Name, string? Problem) Check(string? text)
     {
+        var (name, broken, detail) = Judge(text);
+        return (name, name is null ? Problem(broken, detail) : null);
+    }
+
+    /// <summary>The name as it is kept, or the rule it breaks with the rule's figure or character, for a text in the reader's language.</summary>
+    public static (string? Name, NameRule Broken, string Detail) Judge(string? text)
+    {
         if (text is null)
-            return (null, "no name");
+            return (null, NameRule.Missing, "");
         string name;
         try
         {
@@ -25,25 +32,35 @@ public static class PlayerName
         }
         catch (ArgumentException)
         {
-            return (null, "the name is not valid text");
+            return (null, NameRule.NotText, "");
         }
         int length = new StringInfo(name).LengthInTextElements;
         if (length < MinLength)
-            return (null, "a name has at least " + MinLength + " characters");
+            return (null, NameRule.TooShort, MinLength.ToString(CultureInfo.InvariantCulture));
         if (length > MaxLength || name.Length > 4 * MaxLength)
-            return (null, "a name has at most " + MaxLength + " characters");
+            return (null, NameRule.TooLong, MaxLength.ToString(CultureInfo.InvariantCulture));
         bool lastWasSpace = false;
         foreach (Rune rune in name.EnumerateRunes())
         {
             bool space = rune.Value == ' ';
             if (space && lastWasSpace)
-                return (null, "a name has single spaces only");
+                return (null, NameRule.SingleSpaces, "");
             lastWasSpace = space;
             if (!Allowed(rune))
-                return (null, "a name cannot hold U+" + rune.Value.ToString("X4", CultureInfo.InvariantCulture));
+                return (null, NameRule.Character, "U+" + rune.Value.ToString("X4", CultureInfo.InvariantCulture));
         }
-        return (name, null);
+        return (name, NameRule.None, "");
     }
+
+    private static string Problem(NameRule broken, string detail) => broken switch
+    {
+        NameRule.Missing => "no name",
+        NameRule.NotText => "the name is not valid text",
+        NameRule.TooShort => "a name has at least " + detail + " characters",
+        NameRule.TooLong => "a name has at most " + detail + " characters",
+        NameRule.SingleSpaces => "a name has single spaces only",
+        _ => "a name cannot hold " + detail,
+    };
 
     private static bool Allowed(Rune rune)
     {
@@ -61,4 +78,16 @@ public static class PlayerName
 
     // Letters that draw nothing: the Hangul fillers and the like.
     private static bool Invisible(Rune rune) => rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800;
+}
+
+/// <summary>The rule a display name breaks.</summary>
+public enum NameRule
+{
+    None,
+    Missing,
+    NotText,
+    TooShort,
+    TooLong,
+    SingleSpaces,
+    Character,
 }

@@ -119,7 +119,7 @@ internal sealed class RunVerifier(string executable, string? remoteConfig, int w
             if (JsonNode.Parse(line) is JsonObject verdict && verdict["verified"]?.GetValue<bool>() is { } verified)
             {
                 if (!verified)
-                    return RunCheck.Refused(verdict["reason"]?.GetValue<string>() ?? "the replay refused the run");
+                    return RunCheck.Refused(verdict["reason"]?.GetValue<string>() ?? "the replay refused the run", verdict["refusal"]?.GetValue<string>());
                 return new RunCheck(true, null, verdict["song"]?.GetValue<string>() ?? "", verdict["song_version"]?.GetValue<int>() ?? 0,
                     verdict["score"]?.GetValue<int>() ?? 0, verdict["stars"]?.GetValue<int>() ?? 0);
             }
@@ -147,7 +147,8 @@ internal sealed class RunVerifier(string executable, string? remoteConfig, int w
 }
 
 /// <summary>A replay's verdict on a posted run.</summary>
-internal sealed record RunCheck(bool Verified, string? Reason, string Song, int SongVersion, int Score, int Stars)
+/// <param name="Refusal">Of a refused run, the kind of refusal (<see cref="RunRefusal"/>) the replay named, if any.</param>
+internal sealed record RunCheck(bool Verified, string? Reason, string Song, int SongVersion, int Score, int Stars, string? Refusal = null)
 {
-    public static RunCheck Refused(string reason) => new(false, reason, "", 0, 0, 0);
+    public static RunCheck Refused(string reason, string? refusal = null) => new(false, reason, "", 0, 0, 0, refusal);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Music;
 using Quorvane.Platform;
@@ -34,10 +35,13 @@ public static class RunReplay
         var host = new Host(new HeadlessBackend(StepSeconds), new HostSettings { FixedDeltaTime = StepSeconds });
         try
         {
-            (RunOutcome? replayed, string? failure, int steps) = Replay(host, folder, log, remoteConfig);
+            (RunOutcome? replayed, string? failure, int steps) = Replay(host, folder, log, remoteConfig, out string kind);
             double ms = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
             failure ??= Compare(log, replayed!, steps);
-            return new RunVerdict(failure is null, failure, replayed, steps, ms) { Song = log.Header.Song, SongVersion = log.Header.SongVersion };
+            return new RunVerdict(failure is null, failure, replayed, steps, ms)
+            {
+                Song = log.Header.Song, SongVersion = log.Header.SongVersion, Refusal = failure is null ? null : kind,
+            };
         }
         finally
         {
@@ -53,8 +57,10 @@ public static class RunReplay
 
     private static double StepSeconds => 1.0 / new HostSettings().PhysicsRate;
 
-    private static (RunOutcome?, string?, int) Replay(Host host, string folder, RunLog log, string? remoteConfig)
+    /// <param name="kind">The kind of refusal a failure is.</param>
+    private static (RunOutcome?, string?, int) Replay(Host host, string folder, RunLog log, string? remoteConfig, out string kind)
     {
+        kind = RunRefusal.OtherReplay;
         EngineContext engine = host.Context;
         engine.Audio = new SilentAudio(engine.Time, new NativeDecoder());
         engine.Files = new Storage(folder, Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -63,6 +69,7 @@ public static class RunReplay
         RunHeader header = log.Header;
         if (header.Game != AppIdentity.Version)
         {
+            kind = RunRefusal.OtherGame;
             return (null, "the run was played by version \"" + header.Game + "\" of the game; this is " + AppIdentity.Version, 0);
         }
         if (!float.IsFinite(header.MusicLength) || header.MusicLength <= 0f)
@@ -71,6 +78,7 @@ public static class RunReplay
         }
         if (remoteConfig is not null && OtherTunables(header, remoteConfig) is { } other)
         {
+            kind = RunRefusal.OtherSettings;
             return (null, other, 0);
         }
         GameplayServices gameplay = GameplayServices.Current;

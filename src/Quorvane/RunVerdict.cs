@@ -11,6 +11,9 @@ public sealed record RunVerdict(bool Verified, string? Reason, RunOutcome? Repla
 
     public int SongVersion { get; init; }
 
+    /// <summary>Of a refused run, its kind of refusal (<see cref="ContentServer.RunRefusal"/>).</summary>
+    public string? Refusal { get; init; }
+
     /// <summary>The one line "--verify-run" prints.</summary>
     public string ToJson()
     {
@@ -19,6 +22,10 @@ public sealed record RunVerdict(bool Verified, string? Reason, RunOutcome? Repla
         if (Reason is not null)
         {
             line.Append(",\"reason\":").Append(System.Text.Json.Nodes.JsonValue.Create(Reason).ToJsonString());
+        }
+        if (Refusal is not null)
+        {
+            line.Append(",\"refusal\":\"").Append(Refusal).Append('"');
         }
         if (Song.Length > 0)
         {

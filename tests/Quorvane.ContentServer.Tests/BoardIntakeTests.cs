@@ -6,7 +6,7 @@ namespace Quorvane.ContentServer.Tests;
 
 /// <summary>
 /// The boards' endpoints with a stand-in verifier: a script that answers with the run log's own text, so each test
-/// posts the verdict it wants replayed (and "sleep" in it holds the replay).
+/// posts the verdict it wants replayed (and "sleep" in it holds the replay) after a header the served catalog takes.
 /// </summary>
 public sealed class BoardIntakeTests : IAsyncLifetime
 {
@@ -26,6 +26,8 @@ public sealed class BoardIntakeTests : IAsyncLifetime
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Directory.CreateDirectory(Path.Combine(scratch, "content"));
+        await File.WriteAllTextAsync(Path.Combine(scratch, "content", ServedCatalog.FileName),
+            """[{"path":"s.mp3","bmp":120,"startTime":0.5,"length":84,"version":3},{"path":"m.mp3","bmp":96,"startTime":0.25,"length":60,"version":1,"beats":[0.25,0.875,1.5]}]""");
         server = await ContentFolderServer.StartAsync(Path.Combine(scratch, "content"), ContentFolderServer.LoopbackAnyPort,
             new EventIntakeOptions(Path.Combine(scratch, "events.db")) { Verifier = script, VerifierWorkers = 1, VerifierQueue = 1, BoardPostsPerPlayerPerMinute = 6 });
         client = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = TimeSpan.FromSeconds(20) };
@@ -42,9 +44,31 @@ public sealed class BoardIntakeTests : IAsyncLifetime
     private Task<HttpResponseMessage> Register(string name, string id = Id, string? secret = null) =>
         client.PostAsync("board/players", new StringContent(JsonSerializer.Serialize(new { id, secret = secret ?? Secret, name }), Encoding.UTF8, "application/json"));
 
-    private Task<HttpResponseMessage> Post(string log, string id = Id, string? secret = null)
+    private const string Header = """{"Song":"s.mp3","SongVersion":3,"Bpm":120,"FirstBeat":0.5,"MusicLength":84,"LocalSong":false}""";
+
+    /// <summary>A run log's mark and header, then the verdict the stand-in verifier echoes as its last line.</summary>
+    private static byte[] Log(string verdict, string header = Header)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, "board/runs") { Content = new ByteArrayContent(Encoding.UTF8.GetBytes(log)) };
+        byte[] json = Encoding.UTF8.GetBytes(header);
+        var log = new MemoryStream();
+        log.Write("QVRUN1"u8);
+        for (uint length = (uint)json.Length; ; length >>= 7)
+        {
+            log.WriteByte((byte)(length < 0x80 ? length : (length & 0x7F) | 0x80));
+            if (length < 0x80)
+                break;
+        }
+        log.Write(json);
+        log.Write(Encoding.UTF8.GetBytes("\n" + verdict + "\n"));
+        return log.ToArray();
+    }
+
+    private Task<HttpResponseMessage> Post(string verdict, string id = Id, string? secret = null, string header = Header) =>
+        PostBody(Log(verdict, header), id, secret);
+
+    private Task<HttpResponseMessage> PostBody(byte[] body, string id = Id, string? secret = null)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, "board/runs") { Content = new ByteArrayContent(body) };
         request.Headers.Add(BoardIntake.PlayerHeader, id);
         request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", secret ?? Secret);
         return client.SendAsync(request);
@@ -97,6 +121,29 @@ public sealed class BoardIntakeTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.BadRequest, (await client.GetAsync("board?song=s.mp3")).StatusCode);
     }
 
+    [Theory]
+    [InlineData("""{"Song":"made_up.mp3","SongVersion":3,"Bpm":120,"FirstBeat":0.5,"MusicLength":84}""", "\"made_up.mp3\" is not in this server's catalog")]
+    [InlineData("""{"Song":"s.mp3","SongVersion":2,"Bpm":120,"FirstBeat":0.5,"MusicLength":84}""", "version 2 of \"s.mp3\"; this server has version 3")]
+    [InlineData("""{"Song":"s.mp3","SongVersion":3,"Bpm":240,"FirstBeat":0.5,"MusicLength":84}""", "tempo of \"s.mp3\" is 240, the catalog's is 120")]
+    [InlineData("""{"Song":"s.mp3","SongVersion":3,"Bpm":120,"FirstBeat":0.51,"MusicLength":84}""", "first beat of \"s.mp3\" is 0.51, the catalog's is 0.5")]
+    [InlineData("""{"Song":"s.mp3","SongVersion":3,"Bpm":120,"FirstBeat":0.5,"MusicLength":600}""", "length of \"s.mp3\" is 600, the catalog's is 84")]
+    [InlineData("""{"Song":"s.mp3","SongVersion":3,"Bpm":120,"FirstBeat":0.5,"MusicLength":84,"Beats":[0.5,1,1.5]}""", "beat map of \"s.mp3\" is not the catalog's")]
+    [InlineData("""{"Song":"m.mp3","SongVersion":1,"Bpm":96,"FirstBeat":0.25,"MusicLength":60,"Beats":[0.25,0.875,1.6]}""", "beat map of \"m.mp3\" is not the catalog's")]
+    [InlineData("""{"Song":"m.mp3","SongVersion":1,"Bpm":96,"FirstBeat":0.25,"MusicLength":60}""", "beat map of \"m.mp3\" is not the catalog's")]
+    [InlineData("""{"Song":"s.mp3","SongVersion":3,"Bpm":120,"FirstBeat":0.5,"MusicLength":84,"LocalSong":true}""", "imported have no boards")]
+    [InlineData("""not json""", "not a run log")]
+    public async Task AHeaderTheServedCatalogDoesNotHoldIsRefusedBeforeAnyReplay(string header, string reason)
+    {
+        Assert.Equal(HttpStatusCode.OK, (await Register("Di")).StatusCode);
+        var response = await Post(Verdict(1), header: header);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        Assert.Contains(reason, (await Json(response)).GetProperty("reason").GetString());
+        Assert.False(File.Exists(Calls));
+        // The catalog's own beat map passes.
+        var mapped = await Post(Verdict(5), header: """{"Song":"m.mp3","SongVersion":1,"Bpm":96,"FirstBeat":0.25,"MusicLength":60,"Beats":[0.25,0.875,1.5]}""");
+        Assert.Equal(HttpStatusCode.OK, mapped.StatusCode);
+    }
+
     [Fact]
     public async Task AFullReplayQueueAsksToComeBackLaterAndAPlayerPostingTooOftenIsHeldOff()
     {
@@ -120,7 +167,7 @@ public sealed class BoardIntakeTests : IAsyncLifetime
     public async Task ARunLogAboveTheLimitIsRefusedBeforeItIsRead()
     {
         Assert.Equal(HttpStatusCode.OK, (await Register("Cy")).StatusCode);
-        var response = await Post(new string('x', BoardIntake.MaxRunLogBytes + 1));
+        var response = await PostBody(new byte[BoardIntake.MaxRunLogBytes + 1]);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
         Assert.False(File.Exists(Calls));
     }

@@ -16,7 +16,8 @@ public static class MidiBeatBenchmark
 {
     private sealed record Font(string Label, string File, string Extension);
 
-    private sealed record Job(MidiSong Song, Font Font, string Audio, RenderedMidi Midi, bool HeldOut);
+    /// <param name="HeldOut">The held-out file naming the song, or null for a tuning song.</param>
+    private sealed record Job(MidiSong Song, Font Font, string Audio, RenderedMidi Midi, string? HeldOut);
 
     private sealed record Row(Job Job, double Bpm, Errors Errors, float Confidence, bool Map, double? Aubio, double? BpmTools)
     {
@@ -43,8 +44,11 @@ public static class MidiBeatBenchmark
         string fonts = args.Length > 1 ? args[1] : DefaultFonts;
         Directory.CreateDirectory(work);
         Font[] set = [new("FluidR3", Path.Combine(fonts, "FluidR3_GM.sf2"), "mp3"), new("TimGM6mb", Path.Combine(fonts, "TimGM6mb.sf2"), "ogg")];
-        IReadOnlySet<string> heldOut = MidiSongs.HeldOut(Repository.Root());
-        List<Job> jobs = [.. from song in MidiSongs.All from font in set where !(tuning && heldOut.Contains(song.Name)) select Prepare(work, song, font, heldOut.Contains(song.Name))];
+        Dictionary<string, string> heldOut = MidiSongs.HeldOutFiles
+            .SelectMany(file => MidiSongs.HeldOut(Repository.Root(), file).Select(name => (name, file)))
+            .ToDictionary(p => p.name, p => p.file);
+        List<Job> jobs = [.. from song in MidiSongs.All from font in set where !(tuning && heldOut.ContainsKey(song.Name))
+            select Prepare(work, song, font, heldOut.GetValueOrDefault(song.Name))];
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, Render);
         var detector = new BeatDetector(new AudioDecoder(new NativeDecoder()));
         Console.WriteLine("| song | font | held out | true bpm | ours | octave | tempo err % | beat p95 ms | extra p95 ms | late ms | conf | map | aubio | bpm-tools |");
@@ -58,17 +62,20 @@ public static class MidiBeatBenchmark
                 tuning ? null : Anchor.BpmTools(job.Audio, seconds).Bpm);
             rows.Add(row);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {job.Song.Name} | {job.Font.Label} | {(job.HeldOut ? "yes" : "")} | {row.TrueBpm:0.###} | {row.Bpm:0.###} | {Octave(row.Bpm / row.HopBpm)} | {row.TempoErrorPercent:0.####} | {row.Errors.Missed95:0.#} | {row.Errors.Extra95:0.#} | {row.Errors.MedianOffset:0.#} | {row.Confidence:0.##} | {(found.Beats is null ? "" : "map")} | {Show(row.Aubio)} | {Show(row.BpmTools)} |{(row.Good ? "" : " MISS")}"));
+                $"| {job.Song.Name} | {job.Font.Label} | {job.HeldOut ?? ""} | {row.TrueBpm:0.###} | {row.Bpm:0.###} | {Octave(row.Bpm / row.HopBpm)} | {row.TempoErrorPercent:0.####} | {row.Errors.Missed95:0.#} | {row.Errors.Extra95:0.#} | {row.Errors.MedianOffset:0.#} | {row.Confidence:0.##} | {(found.Beats is null ? "" : "map")} | {Show(row.Aubio)} | {Show(row.BpmTools)} |{(row.Good ? "" : " MISS")}"));
         }
-        Summarize("tuning part", rows.Where(r => !r.Job.HeldOut).ToList());
+        Summarize("tuning part", rows.Where(r => r.Job.HeldOut is null).ToList());
         if (!tuning)
         {
-            Summarize("held-out part", rows.Where(r => r.Job.HeldOut).ToList());
+            foreach (string file in MidiSongs.HeldOutFiles)
+            {
+                Summarize("held-out part of " + file, rows.Where(r => r.Job.HeldOut == file).ToList());
+            }
         }
         return 0;
     }
 
-    private static Job Prepare(string work, MidiSong song, Font font, bool heldOut)
+    private static Job Prepare(string work, MidiSong song, Font font, string? heldOut)
     {
         RenderedMidi midi = Arranger.Arrange(song);
         string stem = Path.Combine(work, song.Name + "." + font.Label);

@@ -18,6 +18,19 @@ internal static class OggDecodeBenchmark
         byte[] data = File.ReadAllBytes(file);
         var pcm = new NativeDecoder();
         var decoder = new AudioDecoder(pcm);
+        if (args.Length > 2 && args[1] == "--once")
+        {
+            // One decode and nothing else, for counting its instructions (valgrind --tool=callgrind).
+            if (args[2] == "pass")
+            {
+                pcm.DecodeOgg(data).Dispose();
+            }
+            else
+            {
+                _ = decoder.Decode(data, file, out _) ?? throw new InvalidDataException(file);
+            }
+            return 0;
+        }
         AudioClip clip = decoder.Decode(data, file, out string? error) ?? throw new InvalidDataException(error);
         using (IDecodedPcm whole = pcm.DecodeOgg(data))
         {

@@ -46,6 +46,7 @@ static int Usage()
                Benchmarks symlink-race [SECONDS] [CLIENTS]  a link swapped in and out of the content folder while served
                Benchmarks real-beat FILE...                 tempo of music made elsewhere beside aubio and bpm-tools, with the onset strength folded at each
                Benchmarks ogg-decode FILE.ogg [--runs N]     Ogg decoded in parts side by side, in one pass, and by oggdec
+               Benchmarks ogg-decode FILE.ogg --once parts|pass  one decode only, to count its instructions
                Benchmarks beat [WORK DIR]                   tempo and first-beat detection on songs of known beat, next to aubio and bpm-tools
                Benchmarks midi-beat [WORK DIR] [SF2 DIR] [--tuning]  the same on General MIDI songs rendered by fluidsynth, the held-out third apart
         """);

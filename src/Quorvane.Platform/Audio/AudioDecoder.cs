@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Quorvane.Platform.Audio;
 
 /// <summary>
@@ -73,6 +75,43 @@ public sealed class AudioDecoder
     public AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds = Mp3Inspector.MaxSeconds) =>
         DecodeTo(data, sinkFor, out error, maxSeconds, out _);
 
+    /// <summary>
+    /// As <see cref="DecodeTo(ReadOnlySpan{byte}, Func{AudioInfo, FrameSink}, out string?, double)"/>, reading the file
+    /// itself: FLAC and WAV a piece at a time, so a long song's file is never held whole; MP3 and Ogg Vorbis whole.
+    /// </summary>
+    public AudioInfo? DecodeTo(SafeFileHandle file, long length, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds = Mp3Inspector.MaxSeconds)
+    {
+        var start = new byte[(int)Math.Min(length, 12)];
+        int filled = FileWindow.Fill(file, start, 0, 0);
+        if (FlacDecoder.IsFlac(start.AsSpan(0, filled)))
+        {
+            return FlacDecoder.DecodeTo(file, length, format => TooLong(format, maxSeconds), sinkFor, out error);
+        }
+        if (WavInspector.IsWav(start.AsSpan(0, filled)))
+        {
+            if (WavRuns.Locate(file, length, out error, out byte[] head) is not { } layout)
+            {
+                return null;
+            }
+            // A frame the native decoder counts in other steps than the format says is left to a decode of the whole file.
+            if (layout.BlockAlign == layout.FrameBytes)
+            {
+                error = TooLong(layout.Info, maxSeconds) ?? WavRuns.Decode(file, layout, head, pcm, sinkFor(layout.Info));
+                return error is null ? layout.Info : null;
+            }
+        }
+        var data = new byte[length];
+        return FileWindow.Fill(file, data, 0, 0) < length
+            ? Refused(out error, "the file became shorter while it was read")
+            : DecodeTo(data, sinkFor, out error, maxSeconds);
+    }
+
+    private static AudioInfo? Refused(out string? error, string reason)
+    {
+        error = reason;
+        return null;
+    }
+
     /// <param name="oggParts">How many parts an Ogg stream is decoded in side by side; 0 for parts of a few seconds.</param>
     internal AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds,
         out int damaged, int oggParts = 0)
@@ -83,9 +122,8 @@ public sealed class AudioDecoder
         {
             return null;
         }
-        if (found.Seconds > maxSeconds)
+        if ((error = TooLong(found, maxSeconds)) is not null)
         {
-            error = "too long: " + Minutes(found.Seconds) + " (the limit is " + Minutes(maxSeconds) + ")";
             return null;
         }
         if (FlacDecoder.IsFlac(data))
@@ -133,6 +171,9 @@ public sealed class AudioDecoder
             ? new AudioInfo(layout.Format.SampleRate, layout.Format.Channels, layout.MusicFrames)
             : null;
     }
+
+    private static string? TooLong(AudioInfo format, double maxSeconds) =>
+        format.Seconds > maxSeconds ? "too long: " + Minutes(format.Seconds) + " (the limit is " + Minutes(maxSeconds) + ")" : null;
 
     private static string Minutes(double seconds) =>
         ((int)seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + ((int)seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Microsoft.Win32.SafeHandles;
 
 namespace Quorvane.Platform.Audio;
 
@@ -11,6 +12,9 @@ public static class FlacDecoder
     /// <summary>About how many bytes of frames one worker decodes.</summary>
     private const int SegmentBytes = 256 * 1024;
     private const int MaxSegments = 1024;
+
+    /// <summary>How much of a file is read in at once when it is decoded from the file.</summary>
+    private const int WindowBytes = 8 * 1024 * 1024;
 
     private static readonly uint[] Crc16Table = BuildCrc16Table();
 
@@ -35,38 +39,118 @@ public static class FlacDecoder
     public static AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error) =>
         DecodeTo(data, sinkFor, out error, SegmentBytes);
 
-    private static unsafe AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, int segmentBytes)
+    private static AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, int segmentBytes)
     {
         if (ReadHeader(data, out StreamHeader header, out error) is not { } found)
         {
             return null;
         }
         FrameSink samples = sinkFor(found);
-        fixed (byte* bytes = data)
-        {
-            byte* basePtr = bytes;
-            int length = data.Length;
-            int[] starts = SegmentStarts(basePtr, length, header, segmentBytes);
-            var results = new Segment[starts.Length - 1];
-            Parallel.For(0, results.Length, i =>
-                results[i] = DecodeSegment(new ReadOnlySpan<byte>(basePtr, length), starts[i], starts[i + 1], header, samples));
-            error = Check(results, starts, found.Frames);
-        }
+        long expected = 0;
+        error = DecodeWindow(data, header.FramesStart, data.Length, 0, header, samples, segmentBytes, ref expected) ?? Whole(expected, found.Frames);
         return error is null ? found : null;
     }
 
-    /// <summary>Where the stream's frames are cut into runs decoded side by side: each run starts on a whole frame.</summary>
-    private static unsafe int[] SegmentStarts(byte* bytes, int length, StreamHeader header, int segmentBytes)
+    /// <summary>
+    /// Decodes a file a window at a time, so only a window of it is ever read in: each window ends where a whole
+    /// frame starts, and what follows that frame's start opens the next window.
+    /// </summary>
+    /// <param name="windowBytes">How much of the file one window holds (more while the header does not fit).</param>
+    /// <param name="refusal">Why a stream of that format is refused without being decoded, or null.</param>
+    internal static AudioInfo? DecodeTo(SafeFileHandle file, long length, Func<AudioInfo, string?> refusal, Func<AudioInfo, FrameSink> sinkFor,
+        out string? error, int windowBytes = WindowBytes)
     {
-        int audio = length - header.FramesStart;
+        var window = new byte[(int)Math.Min(length, windowBytes)];
+        int filled = FileWindow.Fill(file, window, 0, 0);
+        StreamHeader header;
+        while (ReadHeader(window.AsSpan(0, filled), out header, out error) is null)
+        {
+            // Pictures may make the metadata longer than a window.
+            if (filled == length || error != "truncated FLAC header")
+            {
+                return null;
+            }
+            Array.Resize(ref window, (int)Math.Min(length, 2L * window.Length));
+            filled += FileWindow.Fill(file, window, filled, filled);
+        }
+        AudioInfo found = header.Info;
+        if ((error = refusal(found)) is not null)
+        {
+            return null;
+        }
+        FrameSink samples = sinkFor(found);
+        long expected = 0;
+        long windowAt = 0;
+        int from = header.FramesStart;
+        while (true)
+        {
+            bool last = windowAt + filled == length;
+            int cut = last ? filled : Cut(window.AsSpan(0, filled), from, header);
+            if (cut < 0)
+            {
+                // No whole frame after the first: the audio ends in this window (a long tag follows it), or the file is damaged.
+                (cut, last) = (filled, true);
+            }
+            error = DecodeWindow(window.AsSpan(0, filled), from, cut, windowAt, header, samples, SegmentBytes, ref expected);
+            if (error is not null || last)
+            {
+                break;
+            }
+            window.AsSpan(cut, filled - cut).CopyTo(window);
+            windowAt += cut;
+            filled -= cut;
+            filled += FileWindow.Fill(file, window, filled, windowAt + filled);
+            from = 0;
+        }
+        error ??= Whole(expected, found.Frames);
+        return error is null ? found : null;
+    }
+
+    /// <summary>
+    /// Where a window that ends inside the stream is cut: a frame found whole as late in it as may be, so every frame
+    /// before it is whole too; -1 when no frame after the first is whole.
+    /// </summary>
+    private static int Cut(ReadOnlySpan<byte> window, int from, StreamHeader header)
+    {
+        foreach (int start in (ReadOnlySpan<int>)[window.Length - window.Length / 4, window.Length / 2, from + 1])
+        {
+            if (start > from && FindFrame(window, start, window.Length, header) is var cut and >= 0)
+            {
+                return cut;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Decodes the frames in [from, to) of a window that starts at byte <paramref name="windowAt"/> of the file; null, or what is wrong.</summary>
+    /// <param name="expected">The sample the window's first frame must start at; on return, where its last frame ended.</param>
+    private static unsafe string? DecodeWindow(ReadOnlySpan<byte> window, int from, int to, long windowAt, StreamHeader header, FrameSink samples,
+        int segmentBytes, ref long expected)
+    {
+        fixed (byte* bytes = window)
+        {
+            byte* basePtr = bytes;
+            int length = window.Length;
+            int[] starts = SegmentStarts(basePtr, length, from, to, header, segmentBytes);
+            var results = new Segment[starts.Length - 1];
+            Parallel.For(0, results.Length, i =>
+                results[i] = DecodeSegment(new ReadOnlySpan<byte>(basePtr, length), starts[i], starts[i + 1], header, samples));
+            return Check(results, starts, windowAt, ref expected);
+        }
+    }
+
+    /// <summary>Where the frames in [from, to) are cut into runs decoded side by side: each run starts on a whole frame.</summary>
+    private static unsafe int[] SegmentStarts(byte* bytes, int length, int from, int to, StreamHeader header, int segmentBytes)
+    {
+        int audio = to - from;
         int count = Math.Clamp(audio / segmentBytes, 1, MaxSegments);
         var starts = new int[count + 1];
-        starts[0] = header.FramesStart;
-        starts[count] = length;
+        starts[0] = from;
+        starts[count] = to;
         Parallel.For(1, count, i =>
         {
             var data = new ReadOnlySpan<byte>(bytes, length);
-            starts[i] = FindFrame(data, header.FramesStart + (int)((long)audio * i / count), header.FramesStart + (int)((long)audio * (i + 1) / count), header);
+            starts[i] = FindFrame(data, from + (int)((long)audio * i / count), from + (int)((long)audio * (i + 1) / count), header);
         });
         // A run in which no frame starts joins the run before it.
         return starts.Where(s => s >= 0).ToArray();
@@ -124,26 +208,27 @@ public static class FlacDecoder
         return new Segment(first, next, pos, Damaged: false);
     }
 
-    /// <summary>Null when the runs join up into the whole stream, else what is wrong.</summary>
-    private static string? Check(Segment[] runs, int[] starts, long total)
+    /// <summary>Null when the runs join up with each other and with what came before, else what is wrong.</summary>
+    private static string? Check(Segment[] runs, int[] starts, long windowAt, ref long expected)
     {
-        long expected = 0;
         for (int i = 0; i < runs.Length; i++)
         {
             Segment run = runs[i];
             if (run.Damaged || run.EndByte != starts[i + 1])
             {
-                return "damaged FLAC frame at byte " + run.EndByte;
+                return "damaged FLAC frame at byte " + (windowAt + run.EndByte);
             }
             if (run.First != expected)
             {
                 // Frames are missing between this run and the one before.
-                return "damaged FLAC frame at byte " + starts[i];
+                return "damaged FLAC frame at byte " + (windowAt + starts[i]);
             }
             expected = run.End;
         }
-        return expected < total ? "truncated: " + expected + " of " + total + " samples" : null;
+        return null;
     }
+
+    private static string? Whole(long decoded, long total) => decoded < total ? "truncated: " + decoded + " of " + total + " samples" : null;
 
     private static int[][] Block(StreamHeader header)
     {

@@ -20,46 +20,73 @@ public static class WavInspector
 
     private static string? Check(ReadOnlySpan<byte> data, out AudioInfo info)
     {
-        info = default;
-        if (!IsWav(data))
+        string? error = Locate(data, data.Length, out WavLayout layout);
+        info = layout.Info;
+        return error;
+    }
+
+    /// <summary>
+    /// Where the format and the samples of a file of <paramref name="length"/> bytes are, from its first bytes; null,
+    /// or the reason it is refused, or <see cref="LongerHead"/> when its chunks before the samples go past the head.
+    /// </summary>
+    internal static string? Locate(ReadOnlySpan<byte> head, long length, out WavLayout layout)
+    {
+        layout = default;
+        if (!IsWav(head))
         {
             return "not a WAV file";
         }
-        bool format = false;
-        int rate = 0;
-        int channels = 0;
+        AudioInfo format = default;
+        int formatAt = 0;
+        int formatBytes = 0;
         int frameBytes = 0;
-        int pos = 12;
-        while (pos + 8 <= data.Length)
+        long pos = 12;
+        while (pos + 8 <= length)
         {
-            ReadOnlySpan<byte> id = data.Slice(pos, 4);
-            long size = BinaryPrimitives.ReadUInt32LittleEndian(data[(pos + 4)..]);
+            if (pos + 8 > head.Length)
+            {
+                return LongerHead;
+            }
+            ReadOnlySpan<byte> id = head.Slice((int)pos, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(head[((int)pos + 4)..]);
             long body = pos + 8L;
             if (id.SequenceEqual("fmt "u8))
             {
-                if (size < 16 || body + size > data.Length || !SaneFormat(data.Slice((int)body, 16)))
+                if (size < 16 || body + size > length)
                 {
                     return "unsupported WAV format";
                 }
-                ReadOnlySpan<byte> fmt = data.Slice((int)body, 16);
-                rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(fmt[4..]);
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                if (body + size > head.Length)
+                {
+                    return LongerHead;
+                }
+                ReadOnlySpan<byte> fmt = head.Slice((int)body, 16);
+                if (!SaneFormat(fmt))
+                {
+                    return "unsupported WAV format";
+                }
+                int channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                format = new AudioInfo((int)BinaryPrimitives.ReadUInt32LittleEndian(fmt[4..]), channels, 0);
+                (formatAt, formatBytes) = ((int)body, (int)size);
                 frameBytes = channels * (BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]) / 8);
-                format = true;
             }
             else if (id.SequenceEqual("data"u8))
             {
-                if (!format)
+                if (frameBytes == 0)
                 {
                     return "WAV data before its format";
                 }
-                info = new AudioInfo(rate, channels, size / frameBytes);
-                return info.Frames == 0 ? "WAV without samples" : body + size > data.Length ? "truncated WAV data" : null;
+                int blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(head[(formatAt + 12)..]);
+                layout = new WavLayout(format with { Frames = size / frameBytes }, formatAt, formatBytes, body, frameBytes, blockAlign);
+                return layout.Info.Frames == 0 ? "WAV without samples" : body + size > length ? "truncated WAV data" : null;
             }
-            pos = (int)Math.Min(int.MaxValue, body + size + (size & 1));
+            pos = body + size + (size & 1);
         }
         return "WAV without a data chunk";
     }
+
+    /// <summary>What <see cref="Locate"/> says when it needs more of the file's first bytes.</summary>
+    internal const string LongerHead = "WAV chunks past the head";
 
     private static bool SaneFormat(ReadOnlySpan<byte> fmt)
     {
@@ -73,3 +100,6 @@ public static class WavInspector
         return (pcm || floats || extensible) && channels is 1 or 2 && rate is >= 8000 and <= 192000;
     }
 }
+
+/// <summary>Where a WAV file's format chunk body and samples are, and the bytes of one frame of them.</summary>
+internal readonly record struct WavLayout(AudioInfo Info, int FormatAt, int FormatBytes, long DataAt, int FrameBytes, int BlockAlign);

@@ -1,18 +1,25 @@
+using Microsoft.Win32.SafeHandles;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Services;
 
 namespace Quorvane.Music;
 
-/// <summary>Reads a song file whole for analysis, refusing what no song can be.</summary>
+/// <summary>Opens a song file for analysis, refusing what no song can be.</summary>
 public static class AnalysisInput
 {
+    /// <summary>The open file and its length.</summary>
     /// <exception cref="InvalidDataException">The file is missing, unreadable, empty or too large; the message says which.</exception>
-    public static byte[] Read(string path)
+    public static SafeFileHandle Open(string path, out long length)
     {
         try
         {
-            byte[] data = CheckedFile.ReadAll(path, Mp3Inspector.MaxFileBytes);
-            return data.Length > 0 ? data : throw new InvalidDataException("empty file");
+            SafeFileHandle file = CheckedFile.Open(path, Mp3Inspector.MaxFileBytes, out length);
+            if (length == 0)
+            {
+                file.Dispose();
+                throw new InvalidDataException("empty file");
+            }
+            return file;
         }
         catch (FileNotFoundException)
         {

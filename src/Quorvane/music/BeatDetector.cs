@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using Quorvane.Catalog;
 using Quorvane.Platform.Audio;
 
@@ -32,9 +33,15 @@ public sealed class BeatDetector : ITempoDetector
     private const double MapSpreadSeconds = 0.015;
     private const double MapHoldGain = 0.1;
 
+    /// <summary>Beats on each side whose median places a beat when measuring how far the beats wander from one tempo.</summary>
+    private const int SpreadNeighbours = 4;
+
     /// <summary>A map may have this share of its steps off the steps around them by more than <see cref="UnevenStep"/>.</summary>
     private const double MapUnevenSteps = 0.05;
     private const double UnevenStep = 0.1;
+
+    /// <summary>Beats sampled across the song to find whether the grid comes before the sounds it lands on.</summary>
+    private const int LeadSamples = 64;
 
     private readonly AudioDecoder decoder;
 
@@ -44,11 +51,13 @@ public sealed class BeatDetector : ITempoDetector
     {
         cancel.ThrowIfCancellationRequested();
         progress?.Invoke(0f);
-        byte[] data = AnalysisInput.Read(path);
-        cancel.ThrowIfCancellationRequested();
         MonoMixSink? mix = null;
-        _ = decoder.DecodeTo(data, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
-            ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+        using (SafeFileHandle file = AnalysisInput.Open(path, out long length))
+        {
+            cancel.ThrowIfCancellationRequested();
+            _ = decoder.DecodeTo(file, length, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
+                ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+        }
         progress?.Invoke(0.4f);
         return Analyse(mix!.Mix, share => progress?.Invoke(0.4f + 0.6f * share), cancel);
     }
@@ -70,28 +79,25 @@ public sealed class BeatDetector : ITempoDetector
         BeatGrid grid = BeatGridFit.Fit(strength, period, cancel);
         grid = OctaveCheck.Settle(strength, low, grid, SlowestBpm);
         long first = FirstHeardBeat(strength, grid, out double heardShare);
-        double firstBeat = envelope.TimeOf(grid.FrameOf(first));
         double beatSeconds = grid.Period / frameRate;
-        while (firstBeat < 0)
-        {
-            firstBeat += beatSeconds;
-        }
-        // A song's first beat has an upper bound; a later one moves back by whole beats, which keeps the grid.
+        double[] gridBeats = GridBeats(strength, grid, first);
         double latest = SongFields.FirstBeat.Range.Max;
+        double clarity = periodicity.Clarity(grid.Period);
+        double held = Hold(strength, gridBeats, out double covered);
+        double[]? map = covered < FullHold ? MovingBeats(strength, grid.Period, covered, cancel) : null;
+        if (map is not null)
+        {
+            float mapConfidence = (float)Math.Clamp(heardShare * Math.Clamp((Hold(strength, map, out _) - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
+            progress?.Invoke(1f);
+            return BeatMapEstimate(envelope, map, LeadOverSounds(envelope, map, mix), latest, mapConfidence);
+        }
+        double firstBeat = SongStart(envelope.TimeOf(grid.FrameOf(first)) + LeadOverSounds(envelope, gridBeats, mix), beatSeconds);
+        // A song's first beat has an upper bound; a later one moves back by whole beats, which keeps the grid.
         if (firstBeat > latest)
         {
             firstBeat -= Math.Ceiling((firstBeat - latest) / beatSeconds) * beatSeconds;
         }
-        double clarity = periodicity.Clarity(grid.Period);
-        double[] gridBeats = GridBeats(strength, grid, first);
-        double held = Hold(strength, gridBeats, out double covered);
-        double[]? map = covered < FullHold ? MovingBeats(strength, grid.Period, covered, cancel) : null;
         progress?.Invoke(1f);
-        if (map is not null)
-        {
-            float mapConfidence = (float)Math.Clamp(heardShare * Math.Clamp((Hold(strength, map, out _) - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
-            return BeatMapEstimate(envelope, map, latest, mapConfidence);
-        }
         float confidence = (float)Math.Clamp(heardShare * Math.Min(1, 2 * clarity) * Math.Clamp((held - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
         return new TempoEstimate((float)(60 / beatSeconds), (float)firstBeat, confidence);
     }
@@ -135,7 +141,11 @@ public sealed class BeatDetector : ITempoDetector
         return beats.Length < 6 ? 1 : (double)uneven / (beats.Length - 5);
     }
 
-    /// <summary>The 95th percentile of the beats' distance, in frames, from the straight line fitted through them.</summary>
+    /// <summary>
+    /// The 95th percentile of how far, in frames, the beats wander from the straight line fitted through them, each
+    /// taken as the median over its neighbours: a tempo that moves wanders slowly, while onsets that only scatter
+    /// around a steady beat (soft or uneven attacks) wander nowhere.
+    /// </summary>
     private static double LineSpread(double[] beats)
     {
         int n = beats.Length;
@@ -148,22 +158,43 @@ public sealed class BeatDetector : ITempoDetector
             skt += (k - meanK) * (beats[k] - meanT);
         }
         double slope = skt / skk;
-        double[] off = new double[n];
+        double[] residual = new double[n];
         for (int k = 0; k < n; k++)
         {
-            off[k] = Math.Abs(beats[k] - (meanT + (k - meanK) * slope));
+            residual[k] = beats[k] - (meanT + (k - meanK) * slope);
+        }
+        double[] off = new double[n];
+        var around = new List<double>(2 * SpreadNeighbours + 1);
+        for (int k = 0; k < n; k++)
+        {
+            around.Clear();
+            for (int j = Math.Max(0, k - SpreadNeighbours); j <= Math.Min(n - 1, k + SpreadNeighbours); j++)
+            {
+                around.Add(residual[j]);
+            }
+            around.Sort();
+            off[k] = Math.Abs(around[around.Count / 2]);
         }
         Array.Sort(off);
         return off[(int)Math.Ceiling(0.95 * n) - 1];
     }
 
     /// <summary>
-    /// A song given by its beats: the tempo is the median beat's, the first beat the map's first (moved back by
-    /// whole beats of the first length when it comes later than a first beat may).
+    /// A song given by its beats, each moved by <paramref name="lead"/>: the tempo is the median beat's, the first
+    /// beat the map's first (the start itself when a hair before it; moved back by whole beats of the first length
+    /// when it comes later than a first beat may).
     /// </summary>
-    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double latest, float confidence)
+    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double lead, double latest, float confidence)
     {
-        var seconds = new List<double>(Array.ConvertAll(frames, envelope.TimeOf));
+        var seconds = new List<double>(frames.Length);
+        foreach (double frame in frames)
+        {
+            double t = envelope.TimeOf(frame) + lead;
+            if (t > -HoldSeconds)
+            {
+                seconds.Add(Math.Max(0, t));
+            }
+        }
         double firstLength = seconds[1] - seconds[0];
         while (seconds[0] > latest)
         {
@@ -177,6 +208,38 @@ public sealed class BeatDetector : ITempoDetector
         Array.Sort(lengths);
         return new TempoEstimate((float)(60 / lengths[lengths.Length / 2]), (float)seconds[0], confidence, [.. seconds]);
     }
+
+    /// <summary>
+    /// How much later the beats must move so they do not, as most of them otherwise would, come before the sounds
+    /// they land on begin: zero unless the attacks are sharper than the envelope's timing assumes.
+    /// </summary>
+    private static double LeadOverSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
+    {
+        int step = Math.Max(1, frames.Length / LeadSamples);
+        var leads = new double?[(frames.Length + step - 1) / step];
+        Parallel.For(0, leads.Length, () => new AttackStart(mix), (i, _, attacks) =>
+        {
+            double beat = envelope.TimeOf(frames[i * step]);
+            leads[i] = attacks.Near(beat) - beat;
+            return attacks;
+        }, _ => { });
+        double[] found = [.. leads.OfType<double>()];
+        if (found.Length == 0)
+        {
+            return 0;
+        }
+        Array.Sort(found);
+        return Math.Max(0, found[found.Length / 2]);
+    }
+
+    /// <summary>
+    /// A first beat a hair before the song's start is the attack at its first sample, measured a little early; the
+    /// beat is then the start itself, not one beat later.
+    /// </summary>
+    private static double SongStart(double firstBeat, double beatSeconds) =>
+        firstBeat >= 0 ? firstBeat
+        : firstBeat > -HoldSeconds ? 0
+        : firstBeat + Math.Ceiling(-firstBeat / beatSeconds) * beatSeconds;
 
     /// <summary>The grid's beats, in frames, from <paramref name="first"/> to the song's end.</summary>
     private static double[] GridBeats(BeatStrength strength, BeatGrid grid, long first)

@@ -20,7 +20,12 @@ public static class MetricalChoice
     /// <summary>How fast the preference falls outside the hopping range: by half about every third of an octave.</summary>
     private const double PriorOctaves = 0.25;
 
-    private const double MiddleBpm = 110;
+    private const double MiddleBpm = 115;
+
+    /// <summary>A low band repeating at least this clearly after two thirds of a period, and the period under this share of it, marks a dotted period.</summary>
+    private const double DottedPulse = 0.3;
+    private const double DottedShare = 0.7;
+    private const double DottedPenalty = 0.5;
 
     public static double BestPeriod(TempoPeriodicity full, TempoPeriodicity low)
     {
@@ -45,7 +50,18 @@ public static class MetricalChoice
     private static double Score(TempoPeriodicity full, TempoPeriodicity low, double lag)
     {
         double bar = Math.Max(Repeat(full, low, 3 * lag), Repeat(full, low, 4 * lag));
-        return Prior(60 * full.FrameRate / lag) * (Repeat(full, low, lag) + 0.5 * Repeat(full, low, 2 * lag) + bar);
+        double score = Prior(60 * full.FrameRate / lag) * (Repeat(full, low, lag) + 0.5 * Repeat(full, low, 2 * lag) + bar);
+        return IsDotted(low, lag) ? DottedPenalty * score : score;
+    }
+
+    /// <summary>
+    /// A period whose kicks and bass return far more after two thirds of it than after all of it: the dotted level
+    /// of a faster bar of three (a waltz at 160 taken for a 6/8 at 107), not a beat.
+    /// </summary>
+    private static bool IsDotted(TempoPeriodicity low, double lag)
+    {
+        double twoThirds = low.Clarity(2 * lag / 3);
+        return twoThirds >= DottedPulse && low.Clarity(lag) < DottedShare * twoThirds;
     }
 
     private static double Repeat(TempoPeriodicity full, TempoPeriodicity low, double lag) => full.Clarity(lag) + LowShare * low.Clarity(lag);

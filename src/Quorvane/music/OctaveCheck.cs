@@ -13,6 +13,16 @@ public static class OctaveCheck
     /// <summary>Half-beats at least this share of the beats' strength are beats themselves.</summary>
     private const double HalfShare = 0.97;
 
+    /// <summary>Half-beats this strong, in both bands, whose bar's first beat is this much above its other two, are beats of a bar of three.</summary>
+    private const double TripleHalfShare = 0.9;
+    private const double DownbeatShare = 1.5;
+
+    /// <summary>
+    /// On the low band alone, half-beats must be a little stronger than the beats: a kick or bass between every beat.
+    /// Soft onsets smear the low band until its half-beats come near its beats without being beats.
+    /// </summary>
+    private const double LowHalfAloneShare = 1.03;
+
     /// <summary>What the low band must show of the half-beats for the whole spectrum's to count.</summary>
     private const double LowHalfShare = 0.45;
 
@@ -22,7 +32,8 @@ public static class OctaveCheck
     {
         grid = OnStrongerHalf(strength, grid);
         if (60 * full.Envelope.FrameRate / (grid.Period / 2) <= MetricalChoice.FastestHopBpm * 1.02
-            && (HalvesAsStrong(strength, grid, HalfShare) || HalvesAsStrong(full, grid, HalfShare) && HalvesAsStrong(strength, grid, LowHalfShare)))
+            && (HalvesAsStrong(strength, grid, LowHalfAloneShare) || HalvesAsStrong(full, grid, HalfShare) && HalvesAsStrong(strength, grid, LowHalfShare)
+                || HalvesInThrees(full, strength, grid)))
         {
             return new BeatGrid(grid.Period / 2, grid.Phase);
         }
@@ -54,6 +65,29 @@ public static class OctaveCheck
     {
         (double beats, double halves) = ParityStrength(strength, new BeatGrid(grid.Period / 2, grid.Phase));
         return beats > 0 && halves >= share * beats;
+    }
+
+    /// <summary>
+    /// Half-beats nearly as strong as the beats that fall into bars of three: a fast triple meter read at two of its
+    /// beats, which is no level of a bar of three (a waltz at 168 read at 84).
+    /// </summary>
+    private static bool HalvesInThrees(BeatStrength full, BeatStrength low, BeatGrid grid)
+    {
+        if (!HalvesAsStrong(full, grid, TripleHalfShare) || !HalvesAsStrong(low, grid, TripleHalfShare))
+        {
+            return false;
+        }
+        var halves = new BeatGrid(grid.Period / 2, grid.Phase);
+        var sums = new double[3];
+        long first = halves.BeatAtOrAfter(0);
+        long last = halves.BeatAtOrAfter(low.Length) - 1;
+        int reach = Math.Max(2, (int)(halves.Period / 6));
+        for (long k = first; k <= last; k++)
+        {
+            sums[(int)(((k % 3) + 3) % 3)] += low.PeakNear(halves.FrameOf(k), reach);
+        }
+        Array.Sort(sums);
+        return sums[2] >= DownbeatShare * (sums[0] + sums[1]) / 2;
     }
 
     /// <summary>

@@ -51,7 +51,8 @@ public sealed class OnsetEnvelope
     {
         int hop = Math.Max(1, (int)Math.Round(mix.SampleRate / 172.0));
         float[] signal = mix.Samples;
-        int frames = signal.Length / hop;
+        // The windows run from before the song starts, so an attack at its very first sample rises like any other.
+        int frames = (signal.Length + WindowSize / 2) / hop;
         var values = new float[frames];
         var low = new float[frames];
         int lowBins = Math.Max(2, (int)Math.Round(LowBandHz * WindowSize / mix.SampleRate));
@@ -66,10 +67,10 @@ public sealed class OnsetEnvelope
             {
                 int first = chunk * FramesPerChunk;
                 int end = Math.Min(frames, first + FramesPerChunk);
-                spectra.Load(signal, (first - 1) * hop - WindowSize / 2, window);
+                spectra.Load(signal, (first - 1) * hop - WindowSize, window);
                 for (int f = first; f < end; f++)
                 {
-                    spectra.Load(signal, f * hop - WindowSize / 2, window);
+                    spectra.Load(signal, f * hop - WindowSize, window);
                     values[f] = spectra.Flux(1, WindowSize / 2);
                     low[f] = spectra.Flux(1, lowBins);
                 }
@@ -81,8 +82,8 @@ public sealed class OnsetEnvelope
                 return spectra;
             },
             _ => { });
-        // Value f measures the rise into the window centred on f * hop, which starts the song's first sound at frame 0.
-        return new OnsetEnvelope(values, low, mix.SampleRate / hop, OnsetLagSeconds);
+        // Value f measures the rise into the window that ends at f * hop, centred half a window earlier.
+        return new OnsetEnvelope(values, low, mix.SampleRate / hop, OnsetLagSeconds - WindowSize / 2 / mix.SampleRate);
     }
 
     /// <summary>The current and previous log spectra of one worker.</summary>

@@ -2,11 +2,13 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using Quorvane.ContentServer;
 
 namespace Quorvane.PlatformAdapters;
 
 /// <summary>What the server said of a posted run: its board and the player's places, or why it was refused.</summary>
-public sealed record ScoreVerdict(string Board, bool Verified, int? Best, int? Rank, int? Total, int? TotalRank, string Reason);
+/// <param name="Refusal">Of a refused run, the kind of refusal (<see cref="RunRefusal"/>), when the server named one.</param>
+public sealed record ScoreVerdict(string Board, bool Verified, int? Best, int? Rank, int? Total, int? TotalRank, string Reason, string? Refusal = null);
 
 /// <summary>
 /// Run logs waiting for the boards, one file each, named by the SHA-256 of the log as the server names a run: a
@@ -34,7 +36,9 @@ public sealed class ScoreOutbox : IDisposable
     /// <param name="folder">Where the logs wait (made when missing).</param>
     /// <param name="connect">A client of the content server's boards.</param>
     /// <param name="boardOf">The board a stored log belongs to, or null when it cannot tell (the server then names it).</param>
-    public ScoreOutbox(string folder, Func<BoardClient> connect, Func<byte[], string?>? boardOf = null)
+    /// <param name="otherGame">Whether a stored log was played by another version of the game: no server of this
+    /// version can replay it, so it is dropped unsent, with that reason.</param>
+    public ScoreOutbox(string folder, Func<BoardClient> connect, Func<byte[], string?>? boardOf = null, Func<byte[], bool>? otherGame = null)
     {
         this.folder = folder;
         this.connect = connect;
@@ -42,13 +46,39 @@ public sealed class ScoreOutbox : IDisposable
         Directory.CreateDirectory(folder);
         foreach (string file in Waiting())
         {
-            if (BoardOf(file) is { } board)
+            byte[]? log = Read(file);
+            string? board = log is null ? null : BoardOf(log);
+            if (log is not null && otherGame?.Invoke(log) == true)
+            {
+                decided.Enqueue((Path.GetFileName(file), new(board ?? "", false, null, null, null, null, OtherGameReason, RunRefusal.OtherGame)));
+                File.Delete(file);
+            }
+            else if (board is not null)
                 boards[Path.GetFileName(file)] = board;
         }
     }
 
-    /// <summary>Decisions of the server, for the main thread to take.</summary>
-    public ConcurrentQueue<ScoreVerdict> Verdicts { get; } = new();
+    /// <summary>Why a log kept from another version of the game was dropped.</summary>
+    public const string OtherGameReason = "the run was played with another version of the game";
+
+    // Decisions with the file they decided: a run counts as waiting until the main thread took its decision,
+    // so a screen never sees it neither waiting nor decided.
+    private readonly ConcurrentQueue<(string File, ScoreVerdict Verdict)> decided = new();
+
+    /// <summary>The next decision of the server, for the main thread; false when none waits.</summary>
+    public bool TryTakeVerdict([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ScoreVerdict? verdict)
+    {
+        if (!decided.TryDequeue(out var next))
+        {
+            verdict = null;
+            return false;
+        }
+        // A run offered again meanwhile waits again.
+        if (!File.Exists(Path.Combine(folder, next.File)))
+            boards.TryRemove(next.File, out _);
+        verdict = next.Verdict;
+        return true;
+    }
 
     /// <summary>Why the last try failed ("" after one that reached the server).</summary>
     public string LastProblem { get; private set; } = "";
@@ -56,6 +86,9 @@ public sealed class ScoreOutbox : IDisposable
     /// <summary>The registered player whose runs these are; until set nothing is sent.</summary>
     public void SignIn(string id, string secret)
     {
+        // Called on every poll: only a new player wakes the sender.
+        if (player == (id, secret))
+            return;
         player = (id, secret);
         wake.Set();
     }
@@ -89,6 +122,9 @@ public sealed class ScoreOutbox : IDisposable
     /// <summary>Runs of that board waiting to be sent.</summary>
     public int Pending(string board) => boards.Values.Count(b => b == board);
 
+    /// <summary>Runs of every board waiting to be sent.</summary>
+    public int Pending() => boards.Count;
+
     /// <summary>Sends what waits, oldest first, until the server answers "later"; the wait it asks for, or null when all went.</summary>
     public TimeSpan? SendDue()
     {
@@ -116,9 +152,9 @@ public sealed class ScoreOutbox : IDisposable
             }
             LastProblem = "";
             string board = boards.TryGetValue(Path.GetFileName(file), out string? known) ? known : "";
-            Verdicts.Enqueue(answer.Outcome == BoardOutcome.Done ? Taken(board, answer.Body!) : new(board, false, null, null, null, null, answer.Message));
             File.Delete(file);
-            boards.TryRemove(Path.GetFileName(file), out _);
+            decided.Enqueue((Path.GetFileName(file), answer.Outcome == BoardOutcome.Done ? Taken(board, answer.Body!)
+                : new(board, false, null, null, null, null, answer.Message, answer.Body?["refusal"] is JsonValue kind && kind.TryGetValue(out string? refusal) ? refusal : null)));
         }
         return null;
     }
@@ -133,13 +169,25 @@ public sealed class ScoreOutbox : IDisposable
         new DirectoryInfo(folder).EnumerateFiles("*" + Extension).OrderBy(f => f.LastWriteTimeUtc).Select(f => f.FullName).ToList();
 
     // A file that cannot be read for its board still goes: the server names its board.
-    private string? BoardOf(string file)
+    private string? BoardOf(byte[] log)
     {
         try
         {
-            return boardOf(File.ReadAllBytes(file));
+            return boardOf(log);
         }
-        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static byte[]? Read(string file)
+    {
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }

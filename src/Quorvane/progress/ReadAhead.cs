@@ -9,11 +9,14 @@ public sealed class ReadAhead<T>(Func<T> read) where T : class
     private readonly Lock gate = new();
     private Task<T>? reading;
 
-    /// <summary>Starts reading on a worker, unless reading has begun.</summary>
+    /// <summary>
+    /// Starts reading on a worker, unless reading has begun; counted work, so a fixed-step run has it done (and its
+    /// errors logged) by its next frame.
+    /// </summary>
     public void Begin()
     {
         lock (gate)
-            reading ??= Task.Run(read);
+            reading ??= Platform.Engine.Background.Run(read);
     }
 
     /// <summary>The data, read now on the calling thread if no worker began it; waits for a worker that has.</summary>

@@ -14,7 +14,8 @@ namespace Quorvane.UI;
 
 /// <summary>
 /// The leaderboard popup with its friends and global tabs. Before the player picked a name it shows the name
-/// prompt (typed keys go into its field, Enter or OK sends it); at most one popup is open at a time.
+/// prompt (typed keys go into its field, Enter or OK sends it); afterwards the board's top and the player's
+/// neighbours scroll in a list of pooled rows, the player's own row pinned below. At most one popup is open at a time.
 /// </summary>
 public sealed class BoardManager : PopupUI
 {
@@ -32,11 +33,29 @@ public sealed class BoardManager : PopupUI
     public GameObject? facebookLogin;
     public Text? nameText;
     public Text? nameProblem;
-    public Text? meText;
     public string typedName = "";
-    public Text? rowsText;
-    public Text? scoresText;
     public Text? stateText;
+
+    /// <summary>Under the list: why the board's last run was not counted, when it was not.</summary>
+    public Text? noteText;
+
+    /// <summary>The top and the player's neighbours, scrolled by wheel, drag, keys and pad; only the rows in view exist.</summary>
+    public ScrollView? list;
+
+    /// <summary>The player's own row, pinned below the list.</summary>
+    public BoardRow? ownRow;
+
+    /// <summary>The list's lines in order; null is the gap between the top and the neighbours below it.</summary>
+    public readonly List<BoardLine?> lines = new();
+
+    /// <summary>Rows that exist at once: what the list shows, and one more at either edge.</summary>
+    public const int PooledRows = 12;
+
+    public const float RowStep = BoardRow.Height + 4f;
+
+    private readonly List<BoardRow> shownRows = new();
+    private readonly Stack<BoardRow> freeRows = new();
+    private int firstShown = -1;
 
     /// <summary>The board page on its way from the server, or none.</summary>
     private Task<BoardAnswer>? loading;
@@ -75,21 +94,23 @@ public sealed class BoardManager : PopupUI
         popup.globalButton.OnClick += popup.ShowGlobalBoard;
         tabs.GameObject.SetActive(false);
 
-        popup.container = UiFactory.Node(window, "Rows").Stretch(PopupStyle.Margin, 140f, PopupStyle.Margin, 260f);
-        popup.rowsText = UiFactory.Text(popup.container.Transform, "List", "", 24f, PopupStyle.Ink, HorizontalAlignment.Left);
-        popup.rowsText.RichText = false;
-        popup.rowsText.Wrap = false;
-        popup.rowsText.ShrinkToFit = true;
-        popup.rowsText.Rect.Stretch(0f, 0f, 140f, 0f);
-        popup.scoresText = UiFactory.Text(popup.container.Transform, "Scores", "", 24f, PopupStyle.Gold, HorizontalAlignment.Right);
-        popup.scoresText.Wrap = false;
-        popup.scoresText.ShrinkToFit = true;
-        popup.scoresText.Rect.Stretch(400f, 0f, 0f, 0f);
+        popup.list = UiFactory.VerticalScroll(window, "Rows");
+        UIRect.Of(popup.list.GameObject).Stretch(PopupStyle.Margin - 10f, 150f, PopupStyle.Margin - 10f, 200f);
+        popup.container = popup.list.Content;
         popup.stateText = PopupLayout.Paragraph(window, "State", "", 300f, 400f);
         popup.stateText.RichText = false;
-        popup.boardItemMe = UiFactory.Image(window, "Me", PopupStyle.PanelHigh, PopupStyle.CornerRadius).GameObject;
-        UIRect.Of(popup.boardItemMe).Place(new Vector2(0.5f, 0f), new Vector2(560f, 88f), new Vector2(0f, PopupStyle.Margin));
-        popup.boardItemMe.SetActive(false);
+        popup.noteText = UiFactory.Text(window, "Note", "", 24f, PopupStyle.Gold, HorizontalAlignment.Center);
+        popup.noteText.RichText = false;
+        popup.noteText.ShrinkToFit = true;
+        popup.noteText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(560f, 56f), new Vector2(0f, 133f));
+        popup.ownRow = BoardRow.Create(window);
+        UIRect own = UIRect.Of(popup.ownRow.GameObject);
+        own.AnchorMin = new Vector2(0f, 0f);
+        own.AnchorMax = new Vector2(1f, 0f);
+        own.Pivot = new Vector2(0.5f, 0f);
+        own.SizeDelta = new Vector2(-2f * (PopupStyle.Margin - 10f), BoardRow.Height + 16f);
+        own.AnchoredPosition = new Vector2(0f, PopupStyle.Margin + 10f);
+        popup.boardItemMe = popup.ownRow.GameObject;
 
         UIRect login = UiFactory.Node(window, "Login").Stretch(PopupStyle.Margin, PopupStyle.Margin, PopupStyle.Margin, 150f);
         popup.facebookLogin = login.GameObject;
@@ -105,11 +126,6 @@ public sealed class BoardManager : PopupUI
         popup.nameProblem.RichText = false;
         popup.nameProblem.Rect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 70f), new Vector2(0f, -300f));
         PopupLayout.Button(login.Transform, "SignIn", "OK", true, 0f, 360f, 120f).OnClick += popup.FacebookLogin_Click;
-        popup.meText = UiFactory.Text(popup.boardItemMe.Transform, "Row", "", PopupStyle.BodySize, PopupStyle.Ink, HorizontalAlignment.Center);
-        popup.meText.RichText = false;
-        popup.meText.Wrap = false;
-        popup.meText.ShrinkToFit = true;
-        popup.meText.Rect.Stretch(16f, 0f, 16f, 0f);
         return popup.GameObject;
     }
 
@@ -137,6 +153,7 @@ public sealed class BoardManager : PopupUI
 
     public void SetupBoard(string board, int score)
     {
+        list?.StopMovement();
         if (container is not null)
             container.AnchoredPosition = Vector2.Zero;
         GameObject.SetActive(true);
@@ -201,9 +218,15 @@ public sealed class BoardManager : PopupUI
             loading = null;
             ShowPage(page.IsCompletedSuccessfully ? page.Result : null);
         }
-        if (facebookLogin is not { ActiveSelf: true } || BoardPlayer.IsRegistering || BackKey.FirstOpenPopup() != this)
-            return;
         IInput input = Engine.Input;
+        if (facebookLogin is not { ActiveSelf: true })
+        {
+            ScrollByKeys(input);
+            ShowRowsInView();
+            return;
+        }
+        if (BoardPlayer.IsRegistering || BackKey.FirstOpenPopup() != this)
+            return;
         string typed = input.TypedText;
         bool erase = input.KeyPressed(Key.Backspace);
         bool enter = input.KeyPressed(Key.Enter);
@@ -219,10 +242,10 @@ public sealed class BoardManager : PopupUI
         globalButton?.Transform.Parent?.GameObject.SetActive(false);
         facebookLogin?.SetActive(!named);
         boardItemMe?.SetActive(named);
-        if (rowsText is not null)
-            rowsText.Content = "";
-        if (scoresText is not null)
-            scoresText.Content = "";
+        ShowLines([]);
+        if (noteText is not null)
+            noteText.Content = named && BoardOfPopup() is { } refusedOn && BoardScores.Refusal(refusedOn) is { } why
+                ? Util.Localized("BOARD_LAST_NOT_COUNTED").Replace("{0}", why, StringComparison.Ordinal) : "";
         if (named)
             Load();
         else
@@ -232,7 +255,7 @@ public sealed class BoardManager : PopupUI
     // Offline or before the answer, the own row shows the best kept here; "..." while a run waits to go.
     private void Load()
     {
-        string? board = boardID == BoardId.Total ? BoardScores.Total : BoardScores.SongBoardOf(BoardId.ToSong(boardID));
+        string? board = BoardOfPopup();
         ShowOwn(board is null ? "--" : BoardScores.RankText(board), myScore);
         if (stateText is not null)
             stateText.Content = Util.Localized(board is null ? "BOARD_NONE" : "BOARD_LOADING");
@@ -240,14 +263,16 @@ public sealed class BoardManager : PopupUI
             return;
         Uri server = new(ContentLocation.BaseUrl);
         string id = BoardPlayer.Id;
-        loading = Task.Run(() =>
+        loading = Engine.Background.Run(() =>
         {
             using var client = new BoardClient(server);
             return client.Page(board, id);
         });
     }
 
-    private void ShowPage(BoardAnswer? answer)
+    private string? BoardOfPopup() => boardID == BoardId.Total ? BoardScores.Total : BoardScores.SongBoardOf(BoardId.ToSong(boardID));
+
+    internal void ShowPage(BoardAnswer? answer)
     {
         if (answer is not { Outcome: BoardOutcome.Done, Body: { } body })
         {
@@ -255,44 +280,100 @@ public sealed class BoardManager : PopupUI
                 stateText.Content = Util.Localized("BOARD_OFFLINE");
             return;
         }
-        if (stateText is not null)
-            stateText.Content = "";
-        var lines = new System.Text.StringBuilder();
-        var scores = new System.Text.StringBuilder();
         List<BoardLine> top = BoardLine.Read(body["top"]);
-        foreach (BoardLine row in top)
-            Add(row);
         // The player's neighbours below the top; within it they are rows of the top already.
         int lastTop = top.Count > 0 ? top[^1].Rank : 0;
         List<BoardLine> around = BoardLine.Read(body["around"]).Where(r => r.Rank > lastTop).ToList();
-        if (around.Count > 0 && lines.Length > 0)
-        {
-            lines.AppendLine("...");
-            scores.AppendLine();
-        }
-        foreach (BoardLine row in around)
-            Add(row);
-        if (rowsText is not null)
-            rowsText.Content = lines.Length == 0 ? Util.Localized("BOARD_EMPTY") : lines.ToString().TrimEnd();
-        if (scoresText is not null)
-            scoresText.Content = scores.ToString().TrimEnd();
-
-        void Add(BoardLine row)
-        {
-            lines.AppendLine(row.Text);
-            scores.AppendLine(row.Score.ToString(CultureInfo.InvariantCulture));
-        }
+        var shown = new List<BoardLine?>(top);
+        if (around.Count > 0 && top.Count > 0)
+            shown.Add(null);
+        shown.AddRange(around);
+        ShowLines(shown);
+        if (stateText is not null)
+            stateText.Content = shown.Count == 0 ? Util.Localized("BOARD_EMPTY") : "";
         if (BoardLine.Read(body["own"]) is [var own])
         {
             ShowOwn("#" + own.Rank.ToString(CultureInfo.InvariantCulture), own.Score);
-            BoardScores.KeepRank(boardID == BoardId.Total ? BoardScores.Total : BoardScores.SongBoardOf(BoardId.ToSong(boardID)) ?? "", own.Rank);
+            BoardScores.KeepRank(BoardOfPopup() ?? "", own.Rank);
         }
     }
 
-    private void ShowOwn(string rank, int score)
+    private void ShowOwn(string rank, int score) =>
+        ownRow?.Show(rank, BoardPlayer.Name ?? "", TopBar.Number(score), you: true, striped: false);
+
+    /// <summary>The list's lines anew, from its top; the rows follow in <see cref="ShowRowsInView"/>.</summary>
+    private void ShowLines(List<BoardLine?> shown)
     {
-        if (meText is not null)
-            meText.Content = rank + "   " + BoardPlayer.Name + "   " + score.ToString(CultureInfo.InvariantCulture);
+        lines.Clear();
+        lines.AddRange(shown);
+        foreach (BoardRow row in shownRows)
+            Release(row);
+        shownRows.Clear();
+        firstShown = -1;
+        if (container is not null)
+        {
+            container.SizeDelta = container.SizeDelta with { Y = lines.Count * RowStep };
+            container.AnchoredPosition = Vector2.Zero;
+        }
+        list?.StopMovement();
+        ShowRowsInView();
+    }
+
+    /// <summary>Binds the pooled rows to the lines in view; nothing changes while the view stays on the same rows.</summary>
+    private void ShowRowsInView()
+    {
+        int first = list is null ? 0 : Math.Max(0, (int)(list.ContentY / RowStep) - 1);
+        if (first == firstShown)
+            return;
+        firstShown = first;
+        int end = Math.Min(lines.Count, first + PooledRows);
+        for (int i = shownRows.Count - 1; i >= 0; i--)
+        {
+            if (shownRows[i].index >= first && shownRows[i].index < end)
+                continue;
+            Release(shownRows[i]);
+            shownRows.RemoveAt(i);
+        }
+        for (int at = first; at < end; at++)
+        {
+            if (shownRows.Exists(r => r.index == at))
+                continue;
+            BoardRow row = freeRows.Count > 0 ? freeRows.Pop() : BoardRow.Create(container!.Transform);
+            row.Show(at, lines[at], RowStep);
+            shownRows.Add(row);
+        }
+    }
+
+    private void Release(BoardRow row)
+    {
+        row.GameObject.SetActive(false);
+        row.index = -1;
+        freeRows.Push(row);
+    }
+
+    /// <summary>Keys and pad scroll the list: a row (arrows, d-pad), a page (Page Up and Down, the shoulders), or to an end (Home, End).</summary>
+    private void ScrollByKeys(IInput input)
+    {
+        if (list is null || lines.Count == 0 || BackKey.FirstOpenPopup() != this)
+            return;
+        float page = Math.Max(RowStep, list.ViewportHeight - RowStep);
+        float move = 0f;
+        if (input.KeyPressed(Key.Down) || input.PadPressed(PadButton.DPadDown))
+            move = RowStep;
+        else if (input.KeyPressed(Key.Up) || input.PadPressed(PadButton.DPadUp))
+            move = -RowStep;
+        else if (input.KeyPressed(Key.PageDown) || input.PadPressed(PadButton.RightShoulder))
+            move = page;
+        else if (input.KeyPressed(Key.PageUp) || input.PadPressed(PadButton.LeftShoulder))
+            move = -page;
+        else if (input.KeyPressed(Key.End))
+            move = float.PositiveInfinity;
+        else if (input.KeyPressed(Key.Home))
+            move = float.NegativeInfinity;
+        if (move == 0f)
+            return;
+        list.StopMovement();
+        list.ContentY = Math.Clamp(list.ContentY + move, 0f, list.MaxScroll);
     }
 
     // What the prompt shows now: it is drawn anew only when the registration's state moved.

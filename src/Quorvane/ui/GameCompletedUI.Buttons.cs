@@ -155,6 +155,7 @@ public sealed partial class GameCompletedUI
         Bind(unlockVideoButton, UnlockNextSong);
         Bind(playNextButton, PlayNextSong);
         Bind(rankButton, Rank_Click);
+        Bind(boardNoteButton, Rank_Click);
     }
 
     private static void Bind(Button? button, Action action)

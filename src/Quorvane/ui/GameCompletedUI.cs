@@ -31,6 +31,10 @@ public sealed partial class GameCompletedUI : Behaviour
     public Text? bestScoreText;
     public Text? diamondText;
     public Text? rankText;
+
+    /// <summary>The boards' word on the run under the rank: not counted and why, or waiting for a name.</summary>
+    public Text? boardNote;
+    public Button? boardNoteButton;
     public Text? songName;
     public GameObject? x2Diamond;
     public GameObject? star1;
@@ -171,8 +175,14 @@ public sealed partial class GameCompletedUI : Behaviour
     // The run may still be on its way to the server: "..." until its rank comes back.
     private void ShowRank()
     {
-        if (rankText is not null && CoreData.instance?.GetCurrentSong() is { path: { } song })
+        if (CoreData.instance?.GetCurrentSong() is not { path: { } song })
+            return;
+        if (rankText is not null)
             rankText.Content = BoardScores.SongRankText(song);
+        string note = BoardScores.SongNote(song);
+        if (boardNote is not null && boardNote.Content != note)
+            boardNote.Content = note;
+        boardNoteButton?.GameObject.SetActive(note.Length > 0);
     }
 
     protected override void Update()

@@ -1,24 +1,17 @@
 namespace Quorvane.Platform.Tests.Audio;
 
 /// <summary>
-/// Bytes a piece of code allocates on this thread. A collection caused meanwhile by another test moves the thread's
-/// allocation count by its unused buffer, so a run that saw one is repeated.
+/// Bytes a piece of code allocates on this thread. A collection adds the unused rest of the thread's allocation
+/// buffer to its count, and collections caused by other tests come at any time; so the measure starts with that
+/// buffer given back, and a collection meanwhile can only count what the code itself allocated.
 /// </summary>
 internal static class Allocations
 {
     public static long Measure(Action body)
     {
-        for (int attempt = 0; attempt < 10; attempt++)
-        {
-            int collections = GC.CollectionCount(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            body();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections)
-            {
-                return bytes;
-            }
-        }
-        throw new InvalidOperationException("collections kept interrupting the measure");
+        GC.Collect(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        body();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

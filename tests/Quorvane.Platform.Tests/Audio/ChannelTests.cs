@@ -172,8 +172,7 @@ public sealed class ChannelTests : IDisposable
             }
         });
 
-        // Less than a byte a frame: any object made per frame would be at least 24. (The runtime now and then
-        // makes a few kilobytes of its own on a test thread while other tests run.)
+        // Less than a byte a frame: any object made per frame would be at least 24.
         Assert.True(bytes < frames, bytes + " bytes");
     }
 

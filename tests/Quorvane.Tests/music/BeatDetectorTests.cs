@@ -39,12 +39,38 @@ public sealed class BeatDetectorTests
     }
 
     /// <summary>
+    /// Click tracks: each click is loud from its first sample, with none of the soft lead-in rendered drums have, and
+    /// may come at the very first sample of the file. The first beat is the first click, not one beat later.
+    /// </summary>
+    [Theory]
+    [InlineData(120.0, 0.0)]
+    [InlineData(120.0, 0.001)]
+    [InlineData(140.0, 0.0)]
+    [InlineData(100.0, 0.3)]
+    public void A_click_track_gets_its_first_click_as_its_first_beat(double bpm, double firstClick)
+    {
+        var track = new float[24 * Rate];
+        for (double t = firstClick; t < 23.5; t += 60 / bpm)
+        {
+            Add(track, t, 0.01, i => Math.Sin(2 * Math.PI * 1000 * i) * Math.Min(1, (0.01 - i) / 0.008) * 0.8);
+        }
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.InRange(found.Bpm, bpm * (1 - 1e-4), bpm * (1 + 1e-4));
+        Assert.InRange(found.FirstBeat, firstClick - 0.002, firstClick + 0.002);
+    }
+
+    /// <summary>
     /// Bars whose strongest repeat is not the beat: a waltz (a kick and two soft hats a bar, which also repeat every
-    /// bar and a half) and kicks three-three-two sixteenths apart under a backbeat (they repeat every dotted quarter).
+    /// bar and a half), a fast waltz with hats on its eighths (which is also a 6/8 at two thirds of its tempo, but for
+    /// the kick and snares under them), and kicks three-three-two sixteenths apart under a backbeat (they repeat every
+    /// dotted quarter).
     /// Steps are sixteenths: 'k' kick, 's' snare, 'h' hat.
     /// </summary>
     [Theory]
     [InlineData(90.0, "k...h...h...")]
+    [InlineData(160.0, "k.h.s.h.s.h.")]
     [InlineData(96.0, "k..k..k.s..k..k.k..k..k.s.......")]
     public void The_beat_is_the_one_a_person_taps_not_another_period_the_bar_repeats_at(double bpm, string bar)
     {
@@ -81,6 +107,23 @@ public sealed class BeatDetectorTests
         Assert.All(kicks.Zip(found.Beats), pair => Assert.InRange(pair.Second - pair.First, -0.008, 0.008));
         Assert.Equal(found.Beats[0], found.FirstBeat, 1e-4);
         Assert.InRange(found.Bpm, median * 0.97, median * 1.03);
+    }
+
+    /// <summary>Kicks played loosely around a steady 100 bpm, each up to 25 ms early or late: one tempo, no map.</summary>
+    [Fact]
+    public void Kicks_that_only_scatter_around_a_steady_beat_get_no_beat_map()
+    {
+        var track = new float[40 * Rate];
+        var random = new Random(3);
+        for (double t = 0.3; t < 39.5; t += 0.6)
+        {
+            Add(track, t + (random.NextDouble() - 0.5) * 0.05, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+        }
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.Null(found.Beats);
+        Assert.InRange(found.Bpm, 99.9f, 100.1f);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Text;
 using Quorvane.ContentServer;
 using Quorvane.PlatformAdapters;
 
@@ -15,7 +14,8 @@ public sealed class ScoreOutboxTests : IDisposable
     public ScoreOutboxTests()
     {
         Directory.CreateDirectory(Path.Combine(scratch, "content"));
-        // The stand-in verifier answers with the posted body: these "logs" are their own verdicts.
+        StandInRuns.ServeCatalog(Path.Combine(scratch, "content"));
+        // The stand-in verifier answers with the posted body: these logs end with their own verdicts.
         string script = Path.Combine(scratch, "verify.sh");
         File.WriteAllText(script, "#!/bin/sh\necho run >> '" + Path.Combine(scratch, "calls") + "'\ncat \"$2\"\n");
         if (!OperatingSystem.IsWindows())
@@ -32,8 +32,7 @@ public sealed class ScoreOutboxTests : IDisposable
         Directory.Delete(scratch, recursive: true);
     }
 
-    private static byte[] Verdict(int score) => Encoding.UTF8.GetBytes(
-        "{\"verified\":true,\"reason\":\"\",\"song\":\"s.mp3\",\"song_version\":1,\"score\":" + score + ",\"stars\":1,\"landings\":" + score + ",\"diamonds\":0,\"steps\":100}\n");
+    private static byte[] Verdict(int score) => StandInRuns.Verified(score);
 
     private int Replays() => File.Exists(Path.Combine(scratch, "calls")) ? File.ReadAllLines(Path.Combine(scratch, "calls")).Length : 0;
 
@@ -58,7 +57,7 @@ public sealed class ScoreOutboxTests : IDisposable
         using var reopened = new ScoreOutbox(folder, () => new BoardClient(new Uri(address)));
         reopened.SignIn(Id, Secret);
         Assert.Null(reopened.SendDue());
-        Assert.True(reopened.Verdicts.TryDequeue(out ScoreVerdict? verdict));
+        Assert.True(reopened.TryTakeVerdict(out ScoreVerdict? verdict));
         Assert.Equal(("s.mp3@1", true, 1, 40, 1), (verdict.Board, verdict.Verified, verdict.Rank, verdict.Best, verdict.TotalRank));
         Assert.Empty(Directory.GetFiles(folder));
         Assert.Equal(1, Replays());
@@ -74,9 +73,11 @@ public sealed class ScoreOutboxTests : IDisposable
     {
         using var outbox = new ScoreOutbox(Path.Combine(scratch, "scores"), () => new BoardClient(new Uri(server.BaseUrl)));
         outbox.SignIn(Id, Secret);
-        outbox.Offer("s.mp3@1", Encoding.UTF8.GetBytes("{\"verified\":false,\"reason\":\"the log claims a score of 520, the replay made 420\"}\n"));
+        outbox.Offer("s.mp3@1", StandInRuns.Log("{\"verified\":false,\"reason\":\"the log claims a score of 520, the replay made 420\"}"));
         Assert.Null(outbox.SendDue());
-        Assert.True(outbox.Verdicts.TryDequeue(out ScoreVerdict? refused));
+        // Decided but not yet taken by the main thread: it still counts as waiting, so no screen shows it as neither.
+        Assert.Equal(1, outbox.Pending("s.mp3@1"));
+        Assert.True(outbox.TryTakeVerdict(out ScoreVerdict? refused));
         Assert.Equal((false, "the log claims a score of 520, the replay made 420"), (refused.Verified, refused.Reason));
         Assert.Equal(0, outbox.Pending("s.mp3@1"));
 

@@ -1,7 +1,10 @@
 using Quorvane.ContentServer;
 using Quorvane.Gameplay;
 using Quorvane.Tests.Gameplay;
+using Quorvane.Tests.PlatformAdapters;
 using Quorvane.Platform;
+using Quorvane.Platform.Input;
+using Quorvane.Platform.UI;
 using Quorvane.PlatformAdapters;
 using Quorvane.Progress;
 using Quorvane.Telemetry;
@@ -22,7 +25,8 @@ public sealed class BoardPlayerTests : IDisposable
         world = new EndScreenWorld(() => AnalyticsSetup.Attach(sink));
         string content = Path.Combine(world.Game.DataFolder, "content");
         Directory.CreateDirectory(content);
-        // The stand-in verifier answers with the posted body: a posted "log" is its own verdict.
+        StandInRuns.ServeCatalog(content);
+        // The stand-in verifier answers with the posted body: a posted log ends with its own verdict.
         string script = Path.Combine(world.Game.DataFolder, "verify.sh");
         File.WriteAllText(script, "#!/bin/sh\ncat \"$2\"\n");
         if (!OperatingSystem.IsWindows())
@@ -47,13 +51,10 @@ public sealed class BoardPlayerTests : IDisposable
         return BoardManager.instance!;
     }
 
+    /// <summary>Steps until the registration's answer is applied, however long a loaded machine takes to give it.</summary>
     private void Answered()
     {
-        for (int i = 0; i < 600 && BoardPlayer.IsRegistering; i++)
-        {
-            Thread.Sleep(10);
-            world.Game.Frames(1);
-        }
+        Assert.True(world.Game.FramesUntil(() => !BoardPlayer.IsRegistering, maxFrames: 3));
         world.Game.Frames(1);
     }
 
@@ -67,14 +68,19 @@ public sealed class BoardPlayerTests : IDisposable
         board.Take("  Ada  Lovelace", erase: false, enter: false);
         board.Take("", erase: false, enter: true);
         Answered();
-        Assert.Equal("a name has single spaces only", board.nameProblem!.Content);
+        Assert.Equal("A name has single spaces only", board.nameProblem!.Content);
 
         board.typedName = "";
         board.Take("Zoë_42", erase: false, enter: true);
         Answered();
 
         Assert.Matches("^[0-9a-f]{32}$", Engine.Prefs.GetString(BoardPlayer.IdKey));
-        Assert.Matches("^[0-9a-f]{64}$", Engine.Prefs.GetString(BoardPlayer.SecretKey));
+        // The secret is in a file only the user can read, not in the preference store.
+        var secretFile = new PlayerSecretFile(Engine.Files.DataFolder);
+        Assert.Matches("^[0-9a-f]{64}$", secretFile.Read());
+        Assert.Equal("", Engine.Prefs.GetString(BoardPlayer.SecretKey));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secretFile.Path));
         Assert.Equal("Zoë_42", CoreUser.instance!.user!.Name);
         Assert.False(board.facebookLogin.ActiveSelf);
         Assert.True(board.boardItemMe!.ActiveSelf);
@@ -89,14 +95,8 @@ public sealed class BoardPlayerTests : IDisposable
         Assert.Single(sink.Lines, l => l.StartsWith("Facebook_Login", StringComparison.Ordinal));
     }
 
-    private void Loaded(BoardManager board)
-    {
-        for (int i = 0; i < 600 && board.stateText!.Content == "Loading the board..."; i++)
-        {
-            Thread.Sleep(10);
-            world.Game.Frames(1);
-        }
-    }
+    private void Loaded(BoardManager board) =>
+        Assert.True(world.Game.FramesUntil(() => board.stateText!.Content != "Loading the board...", maxFrames: 3));
 
     [Fact]
     public void TheBoardShowsTheTopTheOwnRowAndGoesOfflineWithoutTheServer()
@@ -113,15 +113,15 @@ public sealed class BoardPlayerTests : IDisposable
         using (var mine = new BoardClient(new Uri(server.BaseUrl)))
             Assert.Equal(BoardOutcome.Done, mine.PostRun(BoardPlayer.Id, BoardPlayer.Secret, Verdict(40)).Outcome);
 
-        BoardManager board = Board();
+        // Said at once: a frame later the page may have come already.
+        BoardManager.Open(BoardId.Total, 0);
+        BoardManager board = BoardManager.instance!;
         Assert.Equal("Loading the board...", board.stateText!.Content);
         Loaded(board);
         Assert.Equal("", board.stateText.Content);
-        string[] rows = board.rowsText!.Content.Split('\n');
-        Assert.Equal(2, rows.Length);
-        Assert.Equal(["  1.  Rival's", "> 2.  Zoe"], rows);
-        Assert.Equal("90\n40", board.scoresText!.Content.ReplaceLineEndings("\n"));
-        Assert.Equal("#2   Zoe   40", board.meText!.Content);
+        Assert.Equal([new BoardLine(1, "Rival's", 90, false), new BoardLine(2, "Zoe", 40, true)], board.lines);
+        Assert.Equal(["1.  Rival's  90", "2.  Zoe  40"], Rows(board));
+        Assert.Equal("#2  Zoe  40", Own(board));
         Assert.Equal("#2", BoardScores.RankText(BoardScores.Total));
         board.Close();
         world.Game.Seconds(0.5);
@@ -130,16 +130,83 @@ public sealed class BoardPlayerTests : IDisposable
         board = Board();
         Loaded(board);
         Assert.Equal("The boards cannot be reached now. Your scores wait and go later.", board.stateText!.Content);
-        Assert.StartsWith("#2   Zoe", board.meText!.Content);
+        Assert.StartsWith("#2  Zoe", Own(board));
     }
 
-    private static byte[] Verdict(int score) => System.Text.Encoding.UTF8.GetBytes(
-        "{\"verified\":true,\"reason\":\"\",\"song\":\"s.mp3\",\"song_version\":1,\"score\":" + score + ",\"stars\":1,\"landings\":" + score + ",\"diamonds\":0,\"steps\":100}\n");
+    [Fact]
+    public void TheTopScrollsAsPooledRowsByWheelKeysAndPadWithTheOwnRowPinned()
+    {
+        Assert.True(BoardPlayer.Register("Zoe"));
+        Answered();
+        BoardManager board = Board();
+        Loaded(board);
+        var top = new System.Text.Json.Nodes.JsonArray();
+        for (int rank = 1; rank <= 100; rank++)
+            top.Add((System.Text.Json.Nodes.JsonNode)Row(rank, rank == 7 ? "<b>Bold</b>" : "Player " + rank));
+        var around = new System.Text.Json.Nodes.JsonArray();
+        for (int rank = 245; rank <= 255; rank++)
+            around.Add((System.Text.Json.Nodes.JsonNode)Row(rank, rank == 250 ? "Zoe" : "Near " + rank, you: rank == 250));
+        board.ShowPage(new BoardAnswer(BoardOutcome.Done,
+            new System.Text.Json.Nodes.JsonObject { ["top"] = top, ["around"] = around, ["own"] = Row(250, "Zoe", you: true) }, "", null));
+        world.Game.Frames(2);
+
+        Assert.Equal(112, board.lines.Count);
+        Assert.Null(board.lines[100]);
+        string[] shown = Rows(board);
+        Assert.InRange(shown.Length, 8, BoardManager.PooledRows);
+        Assert.Equal("1.  Player 1  99900", shown[0]);
+        Assert.Contains("7.  <b>Bold</b>  99300", shown);
+        Assert.Equal("#250  Zoe  75000", Own(board));
+
+        ScrollView list = board.list!;
+        (Action Press, Func<float, bool> Moved)[] moves =
+        [
+            (() => world.Level.Input.TapKey(Key.End), y => y == list.MaxScroll),
+            (() => world.Level.Input.TapKey(Key.Home), y => y == 0f),
+            (() => world.Level.Input.TapKey(Key.PageDown), y => y > 5 * BoardManager.RowStep),
+            (() => world.Level.Input.TapKey(Key.Up), y => y > 4 * BoardManager.RowStep),
+            (() => { world.Level.Input.PointerPosition = world.Level.Centre; world.Level.Input.Wheel = -3f; }, y => y > 6 * BoardManager.RowStep),
+            (() => world.Level.Input.HoldPad(PadButton.RightShoulder, true), y => y > 10 * BoardManager.RowStep),
+        ];
+        float before = list.ContentY;
+        foreach (var (press, moved) in moves)
+        {
+            press();
+            world.Game.Frames(2);
+            world.Level.Input.Wheel = 0f;
+            world.Level.Input.HoldPad(PadButton.RightShoulder, false);
+            Assert.True(moved(list.ContentY), "scrolled from " + before + " to " + list.ContentY);
+            before = list.ContentY;
+        }
+        list.ContentY = list.MaxScroll;
+        world.Game.Frames(2);
+        shown = Rows(board);
+        Assert.InRange(shown.Length, 8, BoardManager.PooledRows);
+        Assert.StartsWith("255.  Near 255", shown[^1]);
+        Assert.Equal("#250  Zoe  75000", Own(board));
+    }
+
+    private static System.Text.Json.Nodes.JsonObject Row(int rank, string name, bool you = false) =>
+        new() { ["rank"] = rank, ["name"] = name, ["score"] = 100_000 - 100 * rank, ["you"] = you };
+
+    private static string Line(BoardRow row) => row.rankText!.Content + "  " + row.nameText!.Content + "  " + row.scoreText!.Content;
+
+    private static string Own(BoardManager board) => Line(board.ownRow!);
+
+    // The rows in view as the player reads them, top to bottom.
+    private static string[] Rows(BoardManager board)
+    {
+        var rows = new List<BoardRow>();
+        board.container!.GameObject.GetComponentsInChildren(rows);
+        return rows.Where(r => r.GameObject.ActiveSelf).OrderBy(r => r.index).Select(Line).ToArray();
+    }
+
+    private static byte[] Verdict(int score) => StandInRuns.Verified(score);
 
     [Theory]
-    [InlineData("a", "a name has at least 2 characters")]
-    [InlineData("abcdefghijklmnopqrstu", "a name has at most 20 characters")]
-    [InlineData("zero\u200Bwidth", "")]
+    [InlineData("a", "A name has at least 2 characters")]
+    [InlineData("abcdefghijklmnopqrstu", "A name has at most 20 characters")]
+    [InlineData("zero\u200Bwidth", "A name cannot hold the character U+200B")]
     public void TheGameRefusesWhatTheServerWouldAndSaysWhy(string typed, string problem)
     {
         BoardManager board = Board();
@@ -152,13 +219,36 @@ public sealed class BoardPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ASecretAnEarlierBuildKeptInThePreferenceStoreMovesToItsFileOnce()
+    {
+        string secret = new('e', 64);
+        Engine.Prefs.SetString(BoardPlayer.IdKey, new string('f', 32));
+        Engine.Prefs.SetString(BoardPlayer.SecretKey, secret);
+        var secretFile = new PlayerSecretFile(Engine.Files.DataFolder);
+        File.WriteAllText(secretFile.Path + ".part", "left by a try that stopped half way");
+
+        Assert.Equal(secret, BoardPlayer.Secret);
+        Assert.Equal(("", secret), (Engine.Prefs.GetString(BoardPlayer.SecretKey), secretFile.Read()));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secretFile.Path));
+
+        // Read back from the file alone, as the next start does; a file left open to others is closed to them first.
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(secretFile.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        TelemetryServices.Current.PlayerSecret = null;
+        Assert.Equal(secret, BoardPlayer.Secret);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secretFile.Path));
+    }
+
+    [Fact]
     public void OfflineTheNameWaitsAndTheIdIsKeptForTheNextTry()
     {
         ContentLocation.SetBaseUrl("http://127.0.0.1:9/");
         BoardManager board = Board();
         board.Take("Grace", erase: false, enter: true);
         Answered();
-        Assert.Equal("the boards cannot be reached now; try again later", board.nameProblem!.Content);
+        Assert.Equal("The boards cannot be reached now; try again later", board.nameProblem!.Content);
         Assert.True(board.facebookLogin!.ActiveSelf);
         string id = BoardPlayer.Id;
 
@@ -189,6 +279,11 @@ public sealed class BoardScoresTests
         Assert.Single(Directory.GetFiles(folder));
         Assert.Equal("...", BoardScores.RankText(board));
         Assert.Equal("...", world.Result.rankText!.Content);
-        Assert.Equal(3, RunLog.FromBytes(File.ReadAllBytes(Directory.GetFiles(folder)[0])).Outcome.Score);
+        RunLog played = RunLog.FromBytes(File.ReadAllBytes(Directory.GetFiles(folder)[0]));
+        Assert.Equal(3, played.Outcome.Score);
+
+        // A song the player imported has no board: its run never waits to be posted, however good.
+        BoardScores.Offer(new RunLog(played.Header with { Song = "mine.mp3", LocalSong = true }, played.Outcome with { Score = 99 }, played.Steps, played.Tape));
+        Assert.Single(Directory.GetFiles(folder));
     }
 }

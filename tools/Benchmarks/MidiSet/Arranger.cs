@@ -7,6 +7,7 @@ namespace Quorvane.Benchmarks.MidiSet;
 public static class Arranger
 {
     private const int DrumChannel = 9;
+    private const int CrashCymbal = 49;
 
     /// <summary>One tapped beat of silence before the band starts.</summary>
     private const int LeadBeats = 1;
@@ -53,6 +54,10 @@ public static class Arranger
                     PlayDrums(midi, groove, drum, barStart, random);
                 }
             }
+            if (song.Fills && groove.Drums.Length > 0 && !intro)
+            {
+                PlayFill(midi, groove, bar, barStart, random);
+            }
             for (int i = 0; i < groove.Pitched.Length; i++)
             {
                 Line line = groove.Pitched[i];
@@ -94,6 +99,24 @@ public static class Arranger
             {
                 midi.Note(DrumChannel, line.Key, Spread(velocity, random), barStart + StepTick(groove, step) + random.Next(-2, 3), 60);
             }
+        }
+    }
+
+    private static void PlayFill(MidiWriter midi, Groove groove, int bar, long barStart, Random random)
+    {
+        if (bar % 8 == 0 && bar > 0)
+        {
+            midi.Note(DrumChannel, CrashCymbal, Spread(100, random), barStart + random.Next(-2, 3), 60);
+        }
+        if (bar % 8 != 7)
+        {
+            return;
+        }
+        int[] toms = [50, 48, 47, 45, 43, 41];
+        int first = groove.StepsPerBar - groove.StepsPerBeat;
+        for (int step = first; step < groove.StepsPerBar; step++)
+        {
+            midi.Note(DrumChannel, toms[(step - first) % toms.Length], Spread(95, random), barStart + StepTick(groove, step) + random.Next(-2, 3), 60);
         }
     }
 

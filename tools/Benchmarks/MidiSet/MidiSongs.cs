@@ -49,10 +49,50 @@ public static class MidiSongs
         new("drift_110", PopDrive, new Drift(110, 0.02, 1), 90),
         new("drift_132", Rock16, new Drift(132, 0.02, 2), 90),
         new("drift_92", Strum, new Drift(92, 0.02, 3), 90),
+
+        // The second set, added later with new grooves, tempos and seeds; its held-out third is in "held-out-2.txt".
+        new("disco_118", Disco, new Steady(118), Fills: true),
+        new("disco_126", Disco, new Steady(126)),
+        new("motown_108", Motown, new Steady(108), Fills: true),
+        new("shuffle_96", Shuffle, new Steady(96)),
+        new("boombap_90", BoomBap, new Steady(90), Fills: true),
+        new("metal_150", Metal, new Steady(150)),
+        new("train_112", Train, new Steady(112), Fills: true),
+        new("march_116", March, new Steady(116)),
+        new("synthpop_112", SynthPop, new Steady(112)),
+        new("gospel_six_eight_72", Gospel, new Steady(72)),
+        new("minuet_108", Minuet, new Steady(108)),
+        new("folk_waltz_168", FolkWaltz, new Steady(168)),
+        new("ambient_piano_96", AmbientPiano, new Steady(96)),
+        new("staccato_strings_100", StaccatoStrings, new Steady(100)),
+        new("dembow_96", Dembow, new Steady(96)),
+        new("surf_160", Surf, new Steady(160), Fills: true),
+        new("trip_hop_84", TripHop, new Steady(84)),
+        new("techno_132", Techno, new Steady(132)),
+        new("salsa_100", Salsa, new Steady(100)),
+        new("rock8_128", Rock8, new Steady(128), Fills: true),
+        new("funk_112", Funk, new Steady(112)),
+        new("swing_120", Swing, new Steady(120)),
+        new("waltz_108", Waltz, new Steady(108)),
+        new("strum_120", Strum, new Steady(120)),
+        new("piano_92", SoloPiano, new Steady(92)),
+        new("orchestral_100", Orchestral, new Steady(100)),
+        new("reggae_84", Reggae, new Steady(84)),
+        new("jig_six_eight_96", Jig, new Steady(96)),
+        new("ska_132", Ska, new Steady(132)),
+        new("house_120", House, new Steady(120), Fills: true),
+        new("dnb_176", DrumAndBass, new Steady(176), Fills: true),
+        new("drift_104", Motown, new Drift(104, 0.02, 4), 90, Fills: true),
+        new("drift_120", SynthPop, new Drift(120, 0.02, 5), 90),
+        new("drift_96", Shuffle, new Drift(96, 0.02, 6), 90),
+        new("bridge_112_140", Disco, new Bridge(112, 140), 90, Fills: true),
     ];
 
-    /// <summary>The names of the held-out songs, read from the file kept beside this one.</summary>
-    public static IReadOnlySet<string> HeldOut(string repositoryRoot) =>
-        File.ReadAllLines(Path.Combine(repositoryRoot, "tools", "Benchmarks", "MidiSet", "held-out.txt"))
+    /// <summary>The held-out parts, each drawn once from its own set: "held-out.txt" for the first, "held-out-2.txt" for the second.</summary>
+    public static IReadOnlyList<string> HeldOutFiles { get; } = ["held-out.txt", "held-out-2.txt"];
+
+    /// <summary>The names of the songs held out in one of <see cref="HeldOutFiles"/>, read from the file kept beside this one.</summary>
+    public static IReadOnlySet<string> HeldOut(string repositoryRoot, string file) =>
+        File.ReadAllLines(Path.Combine(repositoryRoot, "tools", "Benchmarks", "MidiSet", file))
             .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet();
 }

@@ -19,6 +19,7 @@ public static class CatalogWriter
             json.WriteString("name", song.Name);
             json.WriteNumber("bmp", song.Bpm);
             json.WriteNumber("startTime", song.StartTime);
+            json.WriteNumber("length", song.LengthSeconds);
             json.WriteNumber("diamonds", song.Type == UnlockType.Lock ? song.Price : 0);
             json.WriteString("type", song.Type.ToString().ToUpperInvariant());
             json.WriteNumber("version", AudioVersion);

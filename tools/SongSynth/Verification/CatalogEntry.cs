@@ -5,6 +5,7 @@ public sealed record CatalogEntry(
     string Name,
     double Bpm,
     double StartTime,
+    double Length,
     int Diamonds,
     string Type,
     int Version,

@@ -5,7 +5,7 @@ namespace Quorvane.SongSynth.Verification;
 /// <summary>Reads the committed catalogs strictly: exact keys, exact JSON types.</summary>
 public static class CatalogReader
 {
-    private static readonly string[] SongKeys = ["path", "name", "bmp", "startTime", "diamonds", "type", "version", "tags", "theme", "categoryId"];
+    private static readonly string[] SongKeys = ["path", "name", "bmp", "startTime", "length", "diamonds", "type", "version", "tags", "theme", "categoryId"];
     private static readonly string[] CategoryKeys = ["id", "kategori"];
 
     public static IReadOnlyList<CatalogEntry> ReadSongs(string path) => ReadArray(path, SongKeys, item => new CatalogEntry(
@@ -13,6 +13,7 @@ public static class CatalogReader
         Text(item, "name"),
         item.GetProperty("bmp").GetDouble(),
         item.GetProperty("startTime").GetDouble(),
+        item.GetProperty("length").GetDouble(),
         item.GetProperty("diamonds").GetInt32(),
         Text(item, "type"),
         item.GetProperty("version").GetInt32(),

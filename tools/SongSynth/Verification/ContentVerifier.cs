@@ -103,6 +103,8 @@ public sealed class ContentVerifier(ContentLayout layout, TextWriter log)
             Expect(c.Seconds - r.LastKickSeconds <= MaxSilentEndSeconds, $"{name}: kicks stop at {r.LastKickSeconds:0.0} s of {c.Seconds:0.0} s");
             Expect(c.RmsDb is >= MinRmsDb and <= MaxRmsDb, $"{name}: RMS {c.RmsDb:0.0} dBFS outside {MinRmsDb}..{MaxRmsDb}");
             Expect(Math.Max(c.PeakDb, c.Mpg123PeakDb) < ClipDb, $"{name}: decoded peak reaches {Math.Max(c.PeakDb, c.Mpg123PeakDb):0.00} dBFS");
+            // The boards refuse a run whose song length is not the catalog's.
+            Expect(Math.Abs(c.Seconds - c.Entry.Length) < 0.001, $"{name}: decodes to {c.Seconds:0.000} s, the catalog says {c.Entry.Length:0.000} s");
             Expect(Math.Abs(c.PreviewSeconds - 15) < 0.1, $"{name}: preview runs {c.PreviewSeconds:0.0} s");
         }
 

@@ -39,6 +39,7 @@ internal static class ResultScreenTemplate
         screen.diamondText = W.Text(t, "Diamonds", "+0", 46f, P.Teal, new Vector2(52f, -42f), new Vector2(160f, 60f), bold: true,
             align: HorizontalAlignment.Left);
         W.Shape(screen.diamondText.Transform, "Gem", ImageShape.Diamond, P.Teal, new Vector2(-112f, 0f), new Vector2(34f, 42f));
+        BuildBoardNote(t, screen);
 
         Button x2 = W.Action(actions, "X2Diamond", "X2_DIAMONDS", P.Gold, P.DarkInk, new Vector2(0f, -205f), new Vector2(470f, 96f),
             ImageShape.Triangle, 32f);
@@ -64,6 +65,19 @@ internal static class ResultScreenTemplate
         Button rank = UiFactory.Button(t, "RankButton", "", UiColor.Clear, P.Ink, 26f);
         rank.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(280f, 56f), new Vector2(140f, 412f));
         screen.rankButton = rank;
+    }
+
+    /// <summary>What the boards say of the run (not counted and why, or waiting for a name); a tap opens the song's board.</summary>
+    private static void BuildBoardNote(Transform t, GameCompletedUI screen)
+    {
+        Button note = UiFactory.Button(t, "BoardNote", "", UiColor.Clear, P.Ink, 24f);
+        note.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 64f), new Vector2(0f, -112f));
+        screen.boardNote = UiFactory.Text(note.Transform, "Label", "", 24f, P.Gold, HorizontalAlignment.Center);
+        screen.boardNote.RichText = false;
+        screen.boardNote.ShrinkToFit = true;
+        screen.boardNote.Rect.Stretch();
+        screen.boardNoteButton = note;
+        note.GameObject.SetActive(false);
     }
 
     /// <summary>Grey slots with a gold star in each; the gold star pops in when earned.</summary>
