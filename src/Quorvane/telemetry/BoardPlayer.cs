@@ -7,13 +7,15 @@ using Quorvane.Progress;
 namespace Quorvane.Telemetry;
 
 /// <summary>
-/// The player of the boards: an id and a secret the game makes on first need and keeps in the preference store,
-/// and the name the player picked, registered with the content server. Nothing else about the player leaves the
-/// device. Registration runs off the main thread; <see cref="Poll"/> applies its answer on the main thread.
+/// The player of the boards: an id and a secret the game makes on first need, and the name the player picked,
+/// registered with the content server. The id and the name are kept in the preference store, the secret in a file
+/// only the user can read (<see cref="PlayerSecretFile"/>); it is never logged. Nothing else about the player
+/// leaves the device. Registration runs off the main thread; <see cref="Poll"/> applies its answer on the main thread.
 /// </summary>
 public static class BoardPlayer
 {
     public const string IdKey = "board_player_id";
+    /// <summary>Where earlier builds kept the secret; it is moved to its file once and removed from the store.</summary>
     public const string SecretKey = "board_player_secret";
     public const string NameKey = "board_player_name";
     public const string LoginBonusKey = "bonus_fb_login";
@@ -28,7 +30,24 @@ public static class BoardPlayer
     public static string Id => Engine.Prefs.GetString(IdKey);
 
     /// <summary>The secret the server knows the player by; it goes out only as the bearer token of a run post.</summary>
-    internal static string Secret => Engine.Prefs.GetString(SecretKey);
+    internal static string Secret => Services.PlayerSecret ??= KeptSecret();
+
+    private static PlayerSecretFile SecretFile => new(Engine.Files.DataFolder);
+
+    // The file's secret; one an earlier build left in the preference store moves to the file first.
+    private static string KeptSecret()
+    {
+        string stored = Engine.Prefs.GetString(SecretKey);
+        if (stored.Length > 0)
+        {
+            if (!SecretFile.Write(stored))
+                return stored;
+            Engine.Prefs.DeleteKey(SecretKey);
+            Engine.Prefs.Flush();
+            Log.Info("BoardPlayer: the player secret moved out of the preference store into its own file");
+        }
+        return SecretFile.Read() ?? "";
+    }
 
     /// <summary>Why the last name was refused, or "" when none was.</summary>
     public static string Problem
@@ -50,7 +69,11 @@ public static class BoardPlayer
         }
         if (IsRegistering)
             return true;
-        EnsureIdentity();
+        if (!EnsureIdentity())
+        {
+            Problem = Text("BOARD_SECRET_UNSAVED");
+            return false;
+        }
         Problem = "";
         string id = Id, secret = Secret;
         Uri server = new(ContentLocation.BaseUrl);
@@ -87,16 +110,21 @@ public static class BoardPlayer
 
     private static string Text(string key) => AdapterServices.Current.Localize(key);
 
-    private static void EnsureIdentity()
+    /// <summary>An id and a secret for the player, made once; false when the secret cannot be kept on this device.</summary>
+    private static bool EnsureIdentity()
     {
-        if (Id.Length == 32 && Engine.Prefs.GetString(SecretKey).Length == 64)
-            return;
-        using (Engine.Prefs.Together())
+        if (Id.Length == 32 && Secret.Length == 64)
+            return true;
+        string secret = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+        if (!SecretFile.Write(secret))
         {
-            Engine.Prefs.SetString(IdKey, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)));
-            Engine.Prefs.SetString(SecretKey, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32)));
+            Log.Warning("BoardPlayer: the player secret cannot be kept in the data folder; no player is made");
+            return false;
         }
+        Services.PlayerSecret = secret;
+        Engine.Prefs.SetString(IdKey, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)));
         Engine.Prefs.Flush();
+        return true;
     }
 
     // The first registration is the login: its achievement and bonus once, and its analytics event.

@@ -19,6 +19,9 @@ public sealed class TelemetryServices
     /// <summary>A registration sent and not answered yet, with the name it sends.</summary>
     internal (Task<BoardAnswer> Answer, string Name)? Registering { get; set; }
 
+    /// <summary>The player secret once read from its file (or moved there from the preference store), so a frame never reads the disk.</summary>
+    internal string? PlayerSecret { get; set; }
+
     /// <summary>Why the last name was refused, or "".</summary>
     internal string RegistrationProblem { get; set; } = "";
 }

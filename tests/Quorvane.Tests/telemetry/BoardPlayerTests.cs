@@ -75,7 +75,12 @@ public sealed class BoardPlayerTests : IDisposable
         Answered();
 
         Assert.Matches("^[0-9a-f]{32}$", Engine.Prefs.GetString(BoardPlayer.IdKey));
-        Assert.Matches("^[0-9a-f]{64}$", Engine.Prefs.GetString(BoardPlayer.SecretKey));
+        // The secret is in a file only the user can read, not in the preference store.
+        var secretFile = new PlayerSecretFile(Engine.Files.DataFolder);
+        Assert.Matches("^[0-9a-f]{64}$", secretFile.Read());
+        Assert.Equal("", Engine.Prefs.GetString(BoardPlayer.SecretKey));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secretFile.Path));
         Assert.Equal("Zoë_42", CoreUser.instance!.user!.Name);
         Assert.False(board.facebookLogin.ActiveSelf);
         Assert.True(board.boardItemMe!.ActiveSelf);
@@ -211,6 +216,29 @@ public sealed class BoardPlayerTests : IDisposable
         if (problem.Length > 0)
             Assert.Equal(problem, board.nameProblem.Content);
         Assert.Equal("", Engine.Prefs.GetString(BoardPlayer.IdKey));
+    }
+
+    [Fact]
+    public void ASecretAnEarlierBuildKeptInThePreferenceStoreMovesToItsFileOnce()
+    {
+        string secret = new('e', 64);
+        Engine.Prefs.SetString(BoardPlayer.IdKey, new string('f', 32));
+        Engine.Prefs.SetString(BoardPlayer.SecretKey, secret);
+        var secretFile = new PlayerSecretFile(Engine.Files.DataFolder);
+        File.WriteAllText(secretFile.Path + ".part", "left by a try that stopped half way");
+
+        Assert.Equal(secret, BoardPlayer.Secret);
+        Assert.Equal(("", secret), (Engine.Prefs.GetString(BoardPlayer.SecretKey), secretFile.Read()));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secretFile.Path));
+
+        // Read back from the file alone, as the next start does; a file left open to others is closed to them first.
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(secretFile.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        TelemetryServices.Current.PlayerSecret = null;
+        Assert.Equal(secret, BoardPlayer.Secret);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secretFile.Path));
     }
 
     [Fact]
