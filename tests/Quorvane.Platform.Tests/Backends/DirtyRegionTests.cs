@@ -54,6 +54,91 @@ public sealed class DirtyRegionTests
             Assert.True(Touches(region, bottomArea) && !Touches(region, topArea));
     }
 
+    [Theory]
+    [InlineData("scrolled")]
+    [InlineData("scrolled back")]
+    [InlineData("row changed")]
+    [InlineData("floating button")]
+    [InlineData("card behind")]
+    [InlineData("half pixels")]
+    public void AScrollOverAPlainBackdropShiftsTheKeptPictureAndDrawsOnlyWhatTheShiftCannotBring(string change)
+    {
+        using var ui = new UiHarness();
+        Image backdrop = UiFactory.Image(ui.Canvas.Transform, "Backdrop", new UiColor(20, 24, 48, 255));
+        backdrop.Rect.Stretch();
+        if (change == "card behind")
+        {
+            UiFactory.Image(ui.Canvas.Transform, "Card", UiColor.White, cornerRadius: 30f).Rect.Stretch(40f, 300f, 40f, 300f);
+        }
+        ScrollView scroll = UiFactory.VerticalScroll(ui.Canvas.Transform, "List");
+        UIRect view = UIRect.Of(scroll.GameObject);
+        view.Stretch(0f, 200f, 0f, 200f);
+        scroll.Content!.SizeDelta = new Vector2(0f, 3000f);
+        var rows = new List<Image>();
+        for (int i = 0; i < 20; i++)
+        {
+            Image row = UiFactory.Image(scroll.Content.Transform, "Row" + i, UiColor.White, cornerRadius: 20f);
+            row.Rect.Place(new Vector2(0.5f, 1f), new Vector2(600f, 120f), new Vector2(0f, -20f - 140f * i));
+            UiFactory.Text(row.Transform, "Name", "Song " + i, 30f, UiColor.Black).Rect.Stretch();
+            rows.Add(row);
+        }
+        Image button = UiFactory.Image(ui.Canvas.Transform, "Up", UiColor.White, cornerRadius: 40f);
+        button.Rect.Place(new Vector2(1f, 0f), new Vector2(80f, 80f), new Vector2(-60f, 260f));
+        button.GameObject.SetActive(change == "floating button");
+        var region = new DirtyRegion();
+        scroll.ContentY = 400f;
+        ui.Frames();
+        region.Update(Engine.UI, 540, 960);
+        ui.Frames();
+        region.Update(Engine.UI, 540, 960);
+
+        // 0.75 pixels a unit: 40 units are 30 pixels, 41 are 30.75, drawn 31 pixels further.
+        scroll.ContentY = change switch { "scrolled back" => 360f, "half pixels" => 441f, _ => 440f };
+        if (change == "row changed")
+        {
+            rows[5].Color = UiColor.Black;
+        }
+        ui.Frames();
+        region.Update(Engine.UI, 540, 960);
+
+        Rectangle viewport = UiRenderer.ToScreen(ui.Canvas, view.Rect);
+        Rectangle middle = UiRenderer.ToScreen(ui.Canvas, rows[4].Rect.Rect);
+        if (change == "card behind")
+        {
+            Assert.Equal(0, region.ShiftBy);
+            Assert.True(Covers(region, viewport with { Y = viewport.Y + 8f, Height = viewport.Height - 16f }));
+            return;
+        }
+        Assert.Equal(change switch { "scrolled back" => 30, "half pixels" => -31, _ => -30 }, region.ShiftBy);
+        Assert.Equal(MathF.Floor(viewport.Y), region.ShiftArea.Y);
+        Assert.False(Touches(region, middle), "a row that only moved is brought by the shift");
+        Rectangle strip = region.ShiftBy > 0
+            ? region.ShiftArea with { Height = region.ShiftBy }
+            : region.ShiftArea with { Y = region.ShiftArea.Y + region.ShiftArea.Height + region.ShiftBy, Height = -region.ShiftBy };
+        Assert.True(Covers(region, strip), "the strip scrolled into view is drawn");
+        if (change == "row changed")
+            Assert.True(Covers(region, UiRenderer.ToScreen(ui.Canvas, rows[5].Rect.Rect)));
+        if (change == "floating button")
+            Assert.True(Covers(region, UiRenderer.ToScreen(ui.Canvas, button.Rect.Rect)));
+    }
+
+    [Fact]
+    public void AScrollViewsContentIsPlacedAWholeNumberOfPixelsBelowItsViewportsTop()
+    {
+        using var ui = new UiHarness();
+        ScrollView scroll = UiFactory.VerticalScroll(ui.Canvas.Transform, "List");
+        UIRect.Of(scroll.GameObject).Stretch(0f, 201f, 0f, 199f);
+        scroll.Content!.SizeDelta = new Vector2(0f, 3000f);
+        foreach (float y in new[] { 0f, 0.3f, 13.7f, 401.5f })
+        {
+            scroll.ContentY = y;
+            ui.Frames();
+            float pixels = (scroll.Content.Rect.YMax - UIRect.Of(scroll.GameObject).Rect.YMax) * ui.Canvas.Scale;
+            Assert.Equal(MathF.Round(pixels), pixels, 3);
+            Assert.InRange(pixels, y * ui.Canvas.Scale - 0.5f, y * ui.Canvas.Scale + 0.5f);
+        }
+    }
+
     private static Image Box(UiHarness ui, string name, Vector2 at)
     {
         Image image = UiFactory.Image(ui.Canvas.Transform, name, UiColor.White);

@@ -109,6 +109,23 @@ public sealed class BeatDetectorTests
         Assert.InRange(found.Bpm, median * 0.97, median * 1.03);
     }
 
+    /// <summary>Kicks played loosely around a steady 100 bpm, each up to 25 ms early or late: one tempo, no map.</summary>
+    [Fact]
+    public void Kicks_that_only_scatter_around_a_steady_beat_get_no_beat_map()
+    {
+        var track = new float[40 * Rate];
+        var random = new Random(3);
+        for (double t = 0.3; t < 39.5; t += 0.6)
+        {
+            Add(track, t + (random.NextDouble() - 0.5) * 0.05, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+        }
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.Null(found.Beats);
+        Assert.InRange(found.Bpm, 99.9f, 100.1f);
+    }
+
     [Fact]
     public void Sound_without_a_beat_still_gets_a_guess_but_a_low_confidence()
     {
