@@ -33,6 +33,9 @@ public sealed class BeatDetector : ITempoDetector
     private const double MapSpreadSeconds = 0.015;
     private const double MapHoldGain = 0.1;
 
+    /// <summary>Beats on each side whose median places a beat when measuring how far the beats wander from one tempo.</summary>
+    private const int SpreadNeighbours = 4;
+
     /// <summary>A map may have this share of its steps off the steps around them by more than <see cref="UnevenStep"/>.</summary>
     private const double MapUnevenSteps = 0.05;
     private const double UnevenStep = 0.1;
@@ -138,7 +141,11 @@ public sealed class BeatDetector : ITempoDetector
         return beats.Length < 6 ? 1 : (double)uneven / (beats.Length - 5);
     }
 
-    /// <summary>The 95th percentile of the beats' distance, in frames, from the straight line fitted through them.</summary>
+    /// <summary>
+    /// The 95th percentile of how far, in frames, the beats wander from the straight line fitted through them, each
+    /// taken as the median over its neighbours: a tempo that moves wanders slowly, while onsets that only scatter
+    /// around a steady beat (soft or uneven attacks) wander nowhere.
+    /// </summary>
     private static double LineSpread(double[] beats)
     {
         int n = beats.Length;
@@ -151,10 +158,22 @@ public sealed class BeatDetector : ITempoDetector
             skt += (k - meanK) * (beats[k] - meanT);
         }
         double slope = skt / skk;
-        double[] off = new double[n];
+        double[] residual = new double[n];
         for (int k = 0; k < n; k++)
         {
-            off[k] = Math.Abs(beats[k] - (meanT + (k - meanK) * slope));
+            residual[k] = beats[k] - (meanT + (k - meanK) * slope);
+        }
+        double[] off = new double[n];
+        var around = new List<double>(2 * SpreadNeighbours + 1);
+        for (int k = 0; k < n; k++)
+        {
+            around.Clear();
+            for (int j = Math.Max(0, k - SpreadNeighbours); j <= Math.Min(n - 1, k + SpreadNeighbours); j++)
+            {
+                around.Add(residual[j]);
+            }
+            around.Sort();
+            off[k] = Math.Abs(around[around.Count / 2]);
         }
         Array.Sort(off);
         return off[(int)Math.Ceiling(0.95 * n) - 1];
