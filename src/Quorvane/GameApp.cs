@@ -322,7 +322,8 @@ internal sealed class GameApp : IDisposable
         }
         var input = new BotInput(backend.Input);
         host.Context.Input = input;
-        host.AddService(new AutoPilot(options.AutoplayUntil, input));
+        var windowPilot = new AutoPilot(options.AutoplayUntil, input);
+        host.AddService(options.Chaos is { } chaos ? new RunChaosBot(chaos, windowPilot, input) : windowPilot);
     }
 
     // The reverse of the set-up: the scenes that play sound go first, then the sound device, then the window. The

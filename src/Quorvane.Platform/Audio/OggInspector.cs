@@ -120,18 +120,35 @@ public static class OggInspector
     /// <summary>The page checksum, computed with its own checksum field taken as zero.</summary>
     internal static uint Crc(ReadOnlySpan<byte> page)
     {
-        uint crc = 0;
-        for (int i = 0; i < page.Length; i++)
+        // The checksum is taken with its own four bytes as zeros.
+        uint crc = Crc(0, page[..22]);
+        crc = Crc(crc, [0, 0, 0, 0]);
+        return Crc(crc, page[26..]);
+    }
+
+    /// <summary>The checksum carried on over more bytes, eight at a time: a table for each byte's place among the eight.</summary>
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<uint> t = CrcTable;
+        int i = 0;
+        for (; i + 8 <= bytes.Length; i += 8)
         {
-            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
-            crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
+            uint x = crc ^ BinaryPrimitives.ReadUInt32BigEndian(bytes[i..]);
+            crc = t[(7 << 8) | (int)(x >> 24)] ^ t[(6 << 8) | (int)((x >> 16) & 0xFF)] ^ t[(5 << 8) | (int)((x >> 8) & 0xFF)]
+                ^ t[(4 << 8) | (int)(x & 0xFF)] ^ t[(3 << 8) | bytes[i + 4]] ^ t[(2 << 8) | bytes[i + 5]]
+                ^ t[(1 << 8) | bytes[i + 6]] ^ t[bytes[i + 7]];
+        }
+        for (; i < bytes.Length; i++)
+        {
+            crc = (crc << 8) ^ t[(int)(crc >> 24) ^ bytes[i]];
         }
         return crc;
     }
 
+    /// <summary>For each of eight places, a byte's share of the checksum when that many zero bytes follow it.</summary>
     private static uint[] BuildCrcTable()
     {
-        var table = new uint[256];
+        var table = new uint[8 * 256];
         for (uint i = 0; i < 256; i++)
         {
             uint r = i << 24;
@@ -140,6 +157,11 @@ public static class OggInspector
                 r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
             }
             table[i] = r;
+        }
+        for (int i = 256; i < table.Length; i++)
+        {
+            uint before = table[i - 256];
+            table[i] = (before << 8) ^ table[before >> 24];
         }
         return table;
     }

@@ -7,11 +7,12 @@ internal sealed class OggPages
 {
     private const int HeaderBytes = 27;
 
-    private OggPages(List<Page> pages, int firstAudio, int longBlock)
+    private OggPages(List<Page> pages, int firstAudio, int longBlock, VorbisBlocks? blocks)
     {
         All = pages;
         FirstAudio = firstAudio;
         LongBlock = longBlock;
+        Blocks = blocks;
     }
 
     public readonly record struct Page(int Offset, int Length, long Granule, bool Continued);
@@ -23,6 +24,9 @@ internal sealed class OggPages
 
     /// <summary>Frames in the stream's long block: no packet's start lies further from where it plays.</summary>
     public int LongBlock { get; }
+
+    /// <summary>The audio packets' block sizes; null when the setup header does not tell them.</summary>
+    public VorbisBlocks? Blocks { get; }
 
     /// <summary>The pages of a checked stream; null when it has no audio page after its headers.</summary>
     public static OggPages? Of(ReadOnlySpan<byte> data)
@@ -48,8 +52,102 @@ internal sealed class OggPages
         }
         // The identification packet fills page 0; its blocksize byte holds log2 of the short and long blocks.
         int identification = pages[0].Offset + HeaderBytes + data[pages[0].Offset + 26];
-        int longBlock = 1 << (data[identification + 28] >> 4);
-        return new OggPages(pages, firstAudio, longBlock);
+        byte blockSizes = data[identification + 28];
+        byte[]? setup = Packet(data, pages, 2);
+        return new OggPages(pages, firstAudio, 1 << (blockSizes >> 4), setup is null ? null : VorbisBlocks.Of(setup, blockSizes));
+    }
+
+    /// <summary>
+    /// The song frame a decoder started at <paramref name="page"/> (one <see cref="CanStartAt"/>) gives its first
+    /// frame for: where the packet before the page's first ends, plus a quarter of each of their blocks.
+    /// </summary>
+    public long? StartOf(ReadOnlySpan<byte> data, int page)
+    {
+        Page first = All[page];
+        int before = LastPacketStart(data, page - 1);
+        int at = first.Offset + HeaderBytes + data[first.Offset + 26];
+        int next = at + FirstPacketBytes(data, first.Offset);
+        if (next >= first.Offset + first.Length && page + 1 < All.Count)
+        {
+            next = All[page + 1].Offset + HeaderBytes + data[All[page + 1].Offset + 26];
+        }
+        if (Blocks is null || before < 0 || next >= data.Length
+            || Blocks.BlockOf(data[before]) is not (> 0 and var a) || Blocks.BlockOf(data[at]) is not (> 0 and var b)
+            || Blocks.BlockOf(data[next]) is not (> 0 and var c))
+        {
+            return null;
+        }
+        // After a long block, a short one's frames go to what a fresh decoder drops from the long block's end,
+        // and a decoder that gives no frame for a packet stops there.
+        return b > c ? null : All[page - 1].Granule + (a + b) / 4;
+    }
+
+    /// <summary>The length of the packet a page starts with, when it ends on that page; past the page otherwise.</summary>
+    private static int FirstPacketBytes(ReadOnlySpan<byte> data, int offset)
+    {
+        int bytes = 0;
+        foreach (byte size in data.Slice(offset + HeaderBytes, data[offset + 26]))
+        {
+            bytes += size;
+            if (size < 255)
+            {
+                return bytes;
+            }
+        }
+        return int.MaxValue / 2;
+    }
+
+    /// <summary>Where the last packet that ends on a page starts (perhaps on a page before it); -1 when none ends there.</summary>
+    private int LastPacketStart(ReadOnlySpan<byte> data, int page)
+    {
+        ReadOnlySpan<byte> lacing = data.Slice(All[page].Offset + HeaderBytes, data[All[page].Offset + 26]);
+        if (lacing.IsEmpty || lacing[^1] == 255)
+        {
+            return -1;
+        }
+        // The packet starts after the segment before its own that ends a packet, on this page or an earlier one.
+        for (int p = page, end = lacing.Length - 1; p >= 0; p--)
+        {
+            lacing = data.Slice(All[p].Offset + HeaderBytes, data[All[p].Offset + 26]);
+            int start = lacing[..end].LastIndexOfAnyExcept((byte)255) + 1;
+            if (start > 0 || !All[p].Continued)
+            {
+                int body = All[p].Offset + HeaderBytes + lacing.Length;
+                for (int i = 0; i < start; i++)
+                {
+                    body += lacing[i];
+                }
+                return body < All[p].Offset + All[p].Length ? body : -1;
+            }
+            end = p > 0 ? data[All[p - 1].Offset + 26] : 0;
+        }
+        return -1;
+    }
+
+    /// <summary>The stream's packet of that number, from its pages' segments; null when the pages end first.</summary>
+    private static byte[]? Packet(ReadOnlySpan<byte> data, List<Page> pages, int number)
+    {
+        var packet = new List<byte>();
+        int index = 0;
+        foreach (Page page in pages)
+        {
+            int segments = data[page.Offset + 26];
+            int body = page.Offset + HeaderBytes + segments;
+            for (int i = 0; i < segments; i++)
+            {
+                int size = data[page.Offset + HeaderBytes + i];
+                if (index == number)
+                {
+                    packet.AddRange(data.Slice(body, size));
+                }
+                body += size;
+                if (size < 255 && index++ == number)
+                {
+                    return [.. packet];
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>A page a decoder may start at: it starts a packet, and it and the page before each end one.</summary>

@@ -33,12 +33,15 @@ public sealed class BeatDetector : ITempoDetector
     private const double MapSpreadSeconds = 0.015;
     private const double MapHoldGain = 0.1;
 
+    /// <summary>Beats on each side whose median places a beat when measuring how far the beats wander from one tempo.</summary>
+    private const int SpreadNeighbours = 4;
+
     /// <summary>A map may have this share of its steps off the steps around them by more than <see cref="UnevenStep"/>.</summary>
     private const double MapUnevenSteps = 0.05;
     private const double UnevenStep = 0.1;
 
     /// <summary>Beats sampled across the song to find whether the grid comes before the sounds it lands on.</summary>
-    private const int LeadSamples = 64;
+    private const int LeadSamples = 32;
 
     private readonly AudioDecoder decoder;
 
@@ -138,7 +141,11 @@ public sealed class BeatDetector : ITempoDetector
         return beats.Length < 6 ? 1 : (double)uneven / (beats.Length - 5);
     }
 
-    /// <summary>The 95th percentile of the beats' distance, in frames, from the straight line fitted through them.</summary>
+    /// <summary>
+    /// The 95th percentile of how far, in frames, the beats wander from the straight line fitted through them, each
+    /// taken as the median over its neighbours: a tempo that moves wanders slowly, while onsets that only scatter
+    /// around a steady beat (soft or uneven attacks) wander nowhere.
+    /// </summary>
     private static double LineSpread(double[] beats)
     {
         int n = beats.Length;
@@ -151,10 +158,22 @@ public sealed class BeatDetector : ITempoDetector
             skt += (k - meanK) * (beats[k] - meanT);
         }
         double slope = skt / skk;
-        double[] off = new double[n];
+        double[] residual = new double[n];
         for (int k = 0; k < n; k++)
         {
-            off[k] = Math.Abs(beats[k] - (meanT + (k - meanK) * slope));
+            residual[k] = beats[k] - (meanT + (k - meanK) * slope);
+        }
+        double[] off = new double[n];
+        var around = new List<double>(2 * SpreadNeighbours + 1);
+        for (int k = 0; k < n; k++)
+        {
+            around.Clear();
+            for (int j = Math.Max(0, k - SpreadNeighbours); j <= Math.Min(n - 1, k + SpreadNeighbours); j++)
+            {
+                around.Add(residual[j]);
+            }
+            around.Sort();
+            off[k] = Math.Abs(around[around.Count / 2]);
         }
         Array.Sort(off);
         return off[(int)Math.Ceiling(0.95 * n) - 1];
@@ -196,21 +215,22 @@ public sealed class BeatDetector : ITempoDetector
     /// </summary>
     private static double LeadOverSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
     {
-        int step = Math.Max(1, frames.Length / LeadSamples);
-        var leads = new double?[(frames.Length + step - 1) / step];
-        Parallel.For(0, leads.Length, () => new AttackStart(mix), (i, _, attacks) =>
+        var attacks = new AttackStart(mix);
+        var leads = new List<double>(LeadSamples + 1);
+        for (int i = 0, step = Math.Max(1, frames.Length / LeadSamples); i < frames.Length; i += step)
         {
-            double beat = envelope.TimeOf(frames[i * step]);
-            leads[i] = attacks.Near(beat) - beat;
-            return attacks;
-        }, _ => { });
-        double[] found = [.. leads.OfType<double>()];
-        if (found.Length == 0)
+            double beat = envelope.TimeOf(frames[i]);
+            if (attacks.Near(beat) is { } start)
+            {
+                leads.Add(start - beat);
+            }
+        }
+        if (leads.Count == 0)
         {
             return 0;
         }
-        Array.Sort(found);
-        return Math.Max(0, found[found.Length / 2]);
+        leads.Sort();
+        return Math.Max(0, leads[leads.Count / 2]);
     }
 
     /// <summary>
