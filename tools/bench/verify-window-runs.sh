@@ -37,13 +37,16 @@ def register(name):
     urllib.request.urlopen(request, timeout=30).read()
     return player, secret
 
-def seed_prefs(folder, player, secret, name):
-    # The player as the game keeps it once its name was taken: the outbox sends from the first run on.
+def seed_prefs(folder, player, secret, name, song, best):
+    # The player as the game keeps it once its name was taken, so the outbox sends from the first run on; a third of
+    # the runs are of a song the player already has a best score on (its tile is marked in the run).
     os.makedirs(folder)
     db = sqlite3.connect(os.path.join(folder, "prefs.db"))
     db.execute("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);")
     db.executemany("INSERT INTO prefs VALUES (?, 2, ?)",
                    [("board_player_id", player), ("board_player_secret", secret), ("board_player_name", name)])
+    if best:
+        db.execute("INSERT INTO prefs VALUES (?, 0, ?)", ("bestscore" + song, best))
     db.commit()
     db.close()
 
@@ -62,11 +65,13 @@ def play(i):
     name = f"bench {i:03d}"
     player, secret = register(name)
     data = os.path.join(work, f"data{i}")
-    seed_prefs(data, player, secret, name)
+    best = until // 2 if i % 3 == 0 else 0
+    seed_prefs(data, player, secret, name, song["path"], best)
     log = os.path.join(work, f"run{i}.qvrun")
     args = [display, game, "--data-dir", data, "--content-url", base, "--scene", f"Theme{theme}", "--song", song["path"],
             "--autoplay-until", str(until), "--chaos", str(i), "--frames", "1000000", "--record-run", log, "--analytics", "off"]
     began = time.time()
+    logs = {}
     for attempt in range(3):
         out = open(os.path.join(work, f"game{i}.txt"), "w")
         proc = subprocess.Popen(args, stdout=out, stderr=subprocess.STDOUT, start_new_session=True)
@@ -77,9 +82,19 @@ def play(i):
             time.sleep(1)
             if not os.path.exists(log):
                 continue
+            # Each finished run overwrites the file: every one is kept under its own name.
+            stamp = os.stat(log).st_mtime_ns
+            if stamp not in logs:
+                logs[stamp] = os.path.join(work, f"run{i}.{len(logs) + 1}.qvrun")
+                time.sleep(0.5)
+                shutil.copy(log, logs[stamp])
             logged_at = logged_at or time.time()
             pending = os.path.isdir(outbox) and any(f.endswith(".qvrun") for f in os.listdir(outbox))
-            if not pending and (verdicts_of(player) or time.time() - logged_at > 60):
+            decided = verdicts_of(player)
+            # A run missed early is followed by another in the same level, which ends at the landing limit.
+            again = "an early miss" in open(os.path.join(work, f"game{i}.txt"), errors="replace").read()
+            if not pending and (any(score >= until for _, score, _ in decided) or decided and not again
+                                or time.time() - logged_at > 90):
                 break
         if proc.poll() is None:
             os.killpg(proc.pid, 15)
@@ -94,7 +109,8 @@ def play(i):
         time.sleep(1 + attempt * 2)
     verdicts = verdicts_of(player)
     acts = [line.split("RunChaosBot: ", 1)[1] for line in open(os.path.join(work, f"game{i}.txt"), errors="replace") if "RunChaosBot: " in line]
-    row = {"run": i, "song": song["path"], "theme": theme, "until": until, "seconds": round(time.time() - began),
+    row = {"run": i, "song": song["path"], "theme": theme, "until": until, "best": best, "seconds": round(time.time() - began),
+           "runs_in_level": 1 + sum(a.startswith("an early miss") for a in acts),
            "holds": sum(a.startswith(("pause\n", "focus lost")) for a in acts), "continues": sum(a.startswith("the continue") for a in acts),
            "resizes": sum(a.startswith("resize") for a in acts), "frame_caps": sum(a.startswith("frame cap") for a in acts)}
     if not verdicts:
@@ -105,9 +121,8 @@ def play(i):
         row["scores"] = [score for _, score, _ in verdicts]
     if row["verdict"] != "verified":
         os.makedirs(keep, exist_ok=True)
-        for source, target in [(log, f"run{i}.qvrun"), (os.path.join(work, f"game{i}.txt"), f"run{i}.game.txt")]:
-            if os.path.exists(source):
-                shutil.copy(source, os.path.join(keep, target))
+        for source in list(logs.values()) + [os.path.join(work, f"game{i}.txt")]:
+            shutil.copy(source, os.path.join(keep, os.path.basename(source)))
         with open(os.path.join(keep, f"run{i}.json"), "w") as f:
             json.dump(row, f)
     print(json.dumps(row), flush=True)

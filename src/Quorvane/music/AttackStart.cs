@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Music;
 
 /// <summary>
@@ -42,6 +44,7 @@ public sealed class AttackStart
     /// The time, in seconds, at which the attack nearest after <paramref name="beat"/> less a few milliseconds
     /// begins; null when nothing rises there.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double? Near(double beat)
     {
         int from = (int)Math.Round((beat - BeforeFromSeconds) * sampleRate);
@@ -87,6 +90,7 @@ public sealed class AttackStart
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float[] LogSpectrum(int start)
     {
         var into = new float[WindowSize / 2];

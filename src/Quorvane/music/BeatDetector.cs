@@ -41,7 +41,7 @@ public sealed class BeatDetector : ITempoDetector
     private const double UnevenStep = 0.1;
 
     /// <summary>Beats sampled across the song to find whether the grid comes before the sounds it lands on.</summary>
-    private const int LeadSamples = 64;
+    private const int LeadSamples = 32;
 
     private readonly AudioDecoder decoder;
 
@@ -223,21 +223,22 @@ public sealed class BeatDetector : ITempoDetector
     /// </summary>
     private static double LeadOverSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
     {
-        int step = Math.Max(1, frames.Length / LeadSamples);
-        var leads = new double?[(frames.Length + step - 1) / step];
-        Parallel.For(0, leads.Length, () => new AttackStart(mix), (i, _, attacks) =>
+        var attacks = new AttackStart(mix);
+        var leads = new List<double>(LeadSamples + 1);
+        for (int i = 0, step = Math.Max(1, frames.Length / LeadSamples); i < frames.Length; i += step)
         {
-            double beat = envelope.TimeOf(frames[i * step]);
-            leads[i] = attacks.Near(beat) - beat;
-            return attacks;
-        }, _ => { });
-        double[] found = [.. leads.OfType<double>()];
-        if (found.Length == 0)
+            double beat = envelope.TimeOf(frames[i]);
+            if (attacks.Near(beat) is { } start)
+            {
+                leads.Add(start - beat);
+            }
+        }
+        if (leads.Count == 0)
         {
             return 0;
         }
-        Array.Sort(found);
-        return Math.Max(0, found[found.Length / 2]);
+        leads.Sort();
+        return Math.Max(0, leads[leads.Count / 2]);
     }
 
     /// <summary>

@@ -32,10 +32,14 @@ public sealed class RunChaosBot : IFrameService
     private double nextCap;
     private bool missed;
     private bool released;
+    private bool earlyMiss;
+    private bool playAgain;
+    private double nextReplayClick;
 
     public RunChaosBot(int seed, AutoPilot pilot, BotInput input)
     {
         random = new Random(seed);
+        earlyMiss = random.Next(4) == 0;
         this.pilot = pilot;
         this.input = input;
         double now = Engine.Time.RealTime;
@@ -59,6 +63,7 @@ public sealed class RunChaosBot : IFrameService
             Hold(run, now);
             Miss(run, now);
             TakeContinue(run);
+            PlayAgain(run, now);
         }
         if (clicker.Idle)
         {
@@ -163,12 +168,25 @@ public sealed class RunChaosBot : IFrameService
         }
     }
 
-    /// <summary>Once a continue can be offered, the ball misses a tile now and then.</summary>
+    /// <summary>
+    /// Once a continue can be offered, the ball misses a tile now and then. Some runs miss early instead, before a
+    /// continue is offered, so that the next run is played again in the same level.
+    /// </summary>
     private void Miss(GameController run, double now)
     {
-        if (now < nextMiss || run.game != GameStatus.LIVE || run.score < GameController.ContinueFromScore || missed
-            || run.replayCount >= PlayTunables.Current.MaxContinue)
+        bool early = earlyMiss && run.replayCount == 0 && run.score >= 3;
+        if (now < nextMiss || run.game != GameStatus.LIVE || missed
+            || !early && (run.score < GameController.ContinueFromScore || run.replayCount >= PlayTunables.Current.MaxContinue))
         {
+            return;
+        }
+        if (early)
+        {
+            earlyMiss = false;
+            nextMiss = now + Between(6, 14);
+            playAgain = true;
+            Note("an early miss at " + run.score + ", the next run in the same level");
+            pilot.MissNext();
             return;
         }
         nextMiss = now + Between(6, 14);
@@ -192,6 +210,28 @@ public sealed class RunChaosBot : IFrameService
     }
 
     private static void Note(string act) => Log.Info("Quorvane RunChaosBot: " + act);
+
+    /// <summary>After an early miss, the result screen's replay button starts the next run in the same level.</summary>
+    private void PlayAgain(GameController run, double now)
+    {
+        if (!playAgain)
+        {
+            return;
+        }
+        if (run.game == GameStatus.LIVE && run.score == 0)
+        {
+            playAgain = false;
+            return;
+        }
+        if (run.game == GameStatus.LIVE || ContinueUI.instance is { GameObject.ActiveSelf: true }
+            || GameplayServices.Current.Screens is not { IsShowingEnd: true } || !clicker.Idle || now < nextReplayClick)
+        {
+            return;
+        }
+        nextReplayClick = now + 2;
+        Note("the result screen's replay");
+        clicker.Click("Replay");
+    }
 
     private double Between(double low, double high) => low + random.NextDouble() * (high - low);
 }
