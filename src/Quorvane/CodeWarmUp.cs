@@ -14,7 +14,24 @@ internal static class CodeWarmUp
     private const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
         | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    public static void Begin(params Assembly[] assemblies)
+    /// <summary>
+    /// A frame handler that starts the warm-up once the first frame has ended: before it, the thread would only
+    /// compete with the start for the processor and the runtime's type loader.
+    /// </summary>
+    public static Action AfterFirstFrame(params Assembly[] assemblies)
+    {
+        bool begun = false;
+        return () =>
+        {
+            if (!begun)
+            {
+                begun = true;
+                Begin(assemblies);
+            }
+        };
+    }
+
+    private static void Begin(params Assembly[] assemblies)
     {
         var thread = new Thread(() => CompileAll(assemblies))
         {

@@ -103,7 +103,6 @@ internal sealed class GameApp : IDisposable
             AddPadMappings(window, dataDir);
         }
         GameContext game = GameContext.AttachTo(engine);
-        CodeWarmUp.Begin(typeof(GameApp).Assembly, typeof(Host).Assembly);
         if (options.Language is not null)
         {
             Configuration.SetLanguageID(options.Language);
@@ -135,6 +134,7 @@ internal sealed class GameApp : IDisposable
         SceneCatalog.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += new StartToHome(host.Report, SceneCatalog.FirstScene).SceneLoaded;
         host.FrameEnded += new StartToFirstFrame(host.Report).FrameEnded;
+        host.FrameEnded += CodeWarmUp.AfterFirstFrame(typeof(GameApp).Assembly, typeof(Host).Assembly);
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
