@@ -178,13 +178,14 @@ internal static class CanvasLayout
     }
 
     /// <summary>
-    /// A scroll view's content placed a whole number of pixels below the viewport's top (less than half a pixel from
-    /// where it is asked for), so a scroll moves what is drawn by whole pixels and a kept picture of it can be shifted.
+    /// A scroll view's content placed an even number of pixels below the viewport's top (at most a pixel from where
+    /// it is asked for), so a scroll moves what is drawn by whole pixels and a kept picture of it can be shifted; even,
+    /// because glyphs on a half pixel round to the even one, which a move by an odd number of pixels would change.
     /// </summary>
     private static UiAffine WholePixelsBelow(Canvas canvas, CanvasRect viewport, CanvasRect content, UiAffine affine)
     {
         float pixels = (viewport.YMax - content.YMax) * canvas.Scale;
-        float off = (pixels - MathF.Round(pixels)) / canvas.Scale;
+        float off = (pixels - 2f * MathF.Round(pixels * 0.5f)) / canvas.Scale;
         return off == 0f ? affine : affine with { Offset = affine.Offset with { Y = affine.Offset.Y + off } };
     }
 

@@ -66,10 +66,9 @@ public sealed class DirtyRegionTests
         using var ui = new UiHarness();
         Image backdrop = UiFactory.Image(ui.Canvas.Transform, "Backdrop", new UiColor(20, 24, 48, 255));
         backdrop.Rect.Stretch();
-        if (change == "card behind")
-        {
-            UiFactory.Image(ui.Canvas.Transform, "Card", UiColor.White, cornerRadius: 30f).Rect.Stretch(40f, 300f, 40f, 300f);
-        }
+        Image card = UiFactory.Image(ui.Canvas.Transform, "Card", UiColor.White, cornerRadius: 30f);
+        card.Rect.Stretch(40f, 100f, 40f, 1000f);
+        card.GameObject.SetActive(change == "card behind");
         ScrollView scroll = UiFactory.VerticalScroll(ui.Canvas.Transform, "List");
         UIRect view = UIRect.Of(scroll.GameObject);
         view.Stretch(0f, 200f, 0f, 200f);
@@ -92,8 +91,8 @@ public sealed class DirtyRegionTests
         ui.Frames();
         region.Update(Engine.UI, 540, 960);
 
-        // 0.75 pixels a unit: 40 units are 30 pixels, 41 are 30.75, drawn 31 pixels further.
-        scroll.ContentY = change switch { "scrolled back" => 360f, "half pixels" => 441f, _ => 440f };
+        // 0.75 pixels a unit: 40 units are 30 pixels, 42.7 are 32.025, drawn 32 pixels further.
+        scroll.ContentY = change switch { "scrolled back" => 360f, "half pixels" => 442.7f, _ => 440f };
         if (change == "row changed")
         {
             rows[5].Color = UiColor.Black;
@@ -103,13 +102,7 @@ public sealed class DirtyRegionTests
 
         Rectangle viewport = UiRenderer.ToScreen(ui.Canvas, view.Rect);
         Rectangle middle = UiRenderer.ToScreen(ui.Canvas, rows[4].Rect.Rect);
-        if (change == "card behind")
-        {
-            Assert.Equal(0, region.ShiftBy);
-            Assert.True(Covers(region, viewport with { Y = viewport.Y + 8f, Height = viewport.Height - 16f }));
-            return;
-        }
-        Assert.Equal(change switch { "scrolled back" => 30, "half pixels" => -31, _ => -30 }, region.ShiftBy);
+        Assert.Equal(change switch { "scrolled back" => 30, "half pixels" => -32, _ => -30 }, region.ShiftBy);
         Assert.Equal(MathF.Floor(viewport.Y), region.ShiftArea.Y);
         Assert.False(Touches(region, middle), "a row that only moved is brought by the shift");
         Rectangle strip = region.ShiftBy > 0
@@ -118,24 +111,32 @@ public sealed class DirtyRegionTests
         Assert.True(Covers(region, strip), "the strip scrolled into view is drawn");
         if (change == "row changed")
             Assert.True(Covers(region, UiRenderer.ToScreen(ui.Canvas, rows[5].Rect.Rect)));
+        if (change == "card behind")
+        {
+            // The card lies under the viewport's last 80 units: drawn again there and where the shift took it.
+            Rectangle cardScreen = UiRenderer.ToScreen(ui.Canvas, card.Rect.Rect);
+            var underList = new Rectangle(cardScreen.X, cardScreen.Y, cardScreen.Width, viewport.Y + viewport.Height - cardScreen.Y);
+            Assert.True(Covers(region, underList));
+            Assert.True(Covers(region, underList with { Y = underList.Y + region.ShiftBy }));
+        }
         if (change == "floating button")
             Assert.True(Covers(region, UiRenderer.ToScreen(ui.Canvas, button.Rect.Rect)));
     }
 
     [Fact]
-    public void AScrollViewsContentIsPlacedAWholeNumberOfPixelsBelowItsViewportsTop()
+    public void AScrollViewsContentIsPlacedAnEvenNumberOfPixelsBelowItsViewportsTop()
     {
         using var ui = new UiHarness();
         ScrollView scroll = UiFactory.VerticalScroll(ui.Canvas.Transform, "List");
         UIRect.Of(scroll.GameObject).Stretch(0f, 201f, 0f, 199f);
         scroll.Content!.SizeDelta = new Vector2(0f, 3000f);
-        foreach (float y in new[] { 0f, 0.3f, 13.7f, 401.5f })
+        foreach (float y in new[] { 0f, 0.3f, 2f, 13.7f, 401.5f })
         {
             scroll.ContentY = y;
             ui.Frames();
             float pixels = (scroll.Content.Rect.YMax - UIRect.Of(scroll.GameObject).Rect.YMax) * ui.Canvas.Scale;
-            Assert.Equal(MathF.Round(pixels), pixels, 3);
-            Assert.InRange(pixels, y * ui.Canvas.Scale - 0.5f, y * ui.Canvas.Scale + 0.5f);
+            Assert.Equal(2f * MathF.Round(pixels * 0.5f), pixels, 3);
+            Assert.InRange(pixels, y * ui.Canvas.Scale - 1f, y * ui.Canvas.Scale + 1f);
         }
     }
 

@@ -9,9 +9,9 @@ namespace Quorvane.Platform.Backends.Raylib;
 /// the UI pass reads from it and the screen rectangle it may paint; a node whose fingerprint changed, and one that
 /// came or went, marks its old and new rectangles. The marks are gathered into a few areas, so two small changes far
 /// apart do not redraw the screen between them. Nothing changed gives no area, so a still screen is not drawn again.
-/// A scroll view whose content moved by whole pixels over a plain backdrop is a shift: the kept picture of its
-/// viewport moves by as much, and only what the shift cannot bring is marked (the strip scrolled into view, rows that
-/// changed, what floats over the viewport).
+/// A scroll view whose content moved by whole pixels is a shift: the kept picture of its viewport moves by as much,
+/// and only what the shift cannot bring is marked (the strip scrolled into view, rows that changed, what floats over
+/// the viewport or lies under it other than plain fills).
 /// </summary>
 internal sealed class DirtyRegion
 {
@@ -19,7 +19,7 @@ internal sealed class DirtyRegion
     private const float Bleed = 4f;
 
     /// <summary>Areas drawn apart at most; more changes merge into them.</summary>
-    private const int MaxAreas = 4;
+    private const int MaxAreas = 8;
 
     /// <summary>Changes covering this share of the screen redraw all of it.</summary>
     private const float WholeShare = 0.6f;
@@ -38,7 +38,7 @@ internal sealed class DirtyRegion
     private Rectangle viewport;
     private int shiftBy;
 
-    /// <summary>This frame's place of the shifting content's first node: the plain fills under it come before.</summary>
+    /// <summary>This frame's place of the shifting content's first node: what lies under it comes before.</summary>
     private int contentFrom;
 
     public bool IsEmpty => areas.Count == 0 && shiftBy == 0;
@@ -100,7 +100,7 @@ internal sealed class DirtyRegion
         {
             if (a < last.Count && b < next.Count && ReferenceEquals(last[a].Node, next[b].Node))
             {
-                Compare(last[a], next[b], b < contentFrom, width, height);
+                Compare(last[a], next[b], b < contentFrom && PlainFill(next[b]), width, height);
                 a++;
                 b++;
             }
@@ -172,7 +172,7 @@ internal sealed class DirtyRegion
 
     /// <summary>
     /// The first scroll view whose content moved straight up or down by whole pixels since the last frame, within
-    /// its unchanged viewport, over nothing but plain fills drawn before it: its picture can be shifted.
+    /// its unchanged viewport: its picture can be shifted.
     /// </summary>
     private void ChooseShift(bool resized)
     {
@@ -195,10 +195,11 @@ internal sealed class DirtyRegion
             float dy = now.Top - then.Top;
             int whole = (int)MathF.Round(dy);
             if (whole == 0 || MathF.Abs(dy - whole) > 0.01f || MathF.Abs(now.Left - then.Left) > 0.01f || !Same(now.Viewport, then.Viewport)
-                || Math.Abs(whole) >= now.Viewport.Height || !PlainBelow(now.Scroll, now.Viewport))
+                || Math.Abs(whole) >= now.Viewport.Height)
             {
                 continue;
             }
+            contentFrom = FirstOf(now.Scroll);
             shifting = now.Scroll;
             viewport = now.Viewport;
             shiftBy = whole;
@@ -206,30 +207,29 @@ internal sealed class DirtyRegion
         }
     }
 
-    /// <summary>Whether every node drawn before the content that paints in the viewport fills all of it with one colour.</summary>
-    private bool PlainBelow(ScrollView scroll, Rectangle area)
+    private int FirstOf(ScrollView scroll)
     {
         for (int i = 0; i < next.Count; i++)
         {
-            Entry entry = next[i];
-            if (ReferenceEquals(entry.Owner, scroll))
+            if (ReferenceEquals(next[i].Owner, scroll))
             {
-                contentFrom = i;
-                return true;
-            }
-            if (Overlap(entry.Screen, area) <= 0f)
-            {
-                continue;
-            }
-            UIRect node = entry.Node;
-            if (node.Graphic is not Image { Sprite: null, Shape: ImageShape.Rectangle, Fill: FillMethod.None, GradientBottom: null,
-                    HasShadow: false, HasOutline: false } image || !Contains(Grow(UiRenderer.ToScreen(node.Canvas!, node.Rect),
-                    -image.CornerRadius * node.Canvas!.Scale * node.Affine.Scale.Y), area))
-            {
-                return false;
+                return i;
             }
         }
-        return true;
+        return next.Count;
+    }
+
+    /// <summary>
+    /// A node under the content that fills the whole viewport with one colour: the shift leaves it as it was.
+    /// Anything else under the content that reaches the viewport is drawn again where it does.
+    /// </summary>
+    private bool PlainFill(in Entry entry)
+    {
+        UIRect node = entry.Node;
+        return node.Graphic is Image { Sprite: null, Shape: ImageShape.Rectangle, Fill: FillMethod.None, GradientBottom: null,
+                HasShadow: false, HasOutline: false } image
+            && Contains(Grow(UiRenderer.ToScreen(node.Canvas!, node.Rect), -image.CornerRadius * node.Canvas!.Scale * node.Affine.Scale.Y),
+                Intersect(viewport, node.Clip == CanvasRect.Everything ? viewport : UiRenderer.ToScreen(node.Canvas!, node.Clip)));
     }
 
     private static int IndexOf(List<ContentPlace> list, ScrollView scroll)

@@ -211,10 +211,10 @@ internal sealed class UiRenderer : IDisposable
         if (r <= 0.5f && bottom is { } end)
         {
             // Blended per pixel by the GPU: no bands.
-            int left = (int)Whole(filled.X);
-            int top = (int)Whole(filled.Y);
-            RL.DrawRectangleGradientV(left, top, (int)Whole(filled.X + filled.Width) - left,
-                (int)Whole(filled.Y + filled.Height) - top, color, end);
+            int left = (int)MathF.Round(filled.X);
+            int top = (int)WholeRow(filled.Y);
+            RL.DrawRectangleGradientV(left, top, (int)MathF.Round(filled.X + filled.Width) - left,
+                (int)WholeRow(filled.Y + filled.Height) - top, color, end);
         }
         else if (r <= 0.5f)
         {
@@ -337,18 +337,25 @@ internal sealed class UiRenderer : IDisposable
             PlacedGlyph glyph = glyphs[i];
             Vector2 canvasPoint = node.Affine.Apply(new Vector2(local.XMin + glyph.X, local.YMax - glyph.Top));
             Vector2 pixel = canvas.CanvasToScreen(canvasPoint) + shift;
-            pixel = new Vector2(Whole(pixel.X), Whole(pixel.Y));
+            pixel = new Vector2(MathF.Round(pixel.X), WholeRow(pixel.Y));
             UiColor color = only ?? (glyph.Color is { } own ? own.WithAlpha(own.Alpha * textAlpha) : text.Color);
             fonts.DrawGlyph(glyph.Codepoint, glyph.Bold, pixel, glyph.Size * pixelsPerUnit, Colour(color, node));
         }
     }
 
     /// <summary>
-    /// The nearest whole pixel, halves up and a hair below a half too: a picture moved by whole pixels (a scroll)
-    /// keeps every glyph where the same move puts it, which rounding halves to even does not, nor float sums that
-    /// land a last bit either side of a half.
+    /// The nearest pixel row, halves to the even one; a sum a float's last bits off a half counts as a half, so a
+    /// picture shifted by an even number of rows (a scroll) has its glyphs where drawing it again would put them.
     /// </summary>
-    private static float Whole(float pixel) => MathF.Floor(pixel + 0.5f + 1f / 64f);
+    private static float WholeRow(float pixel)
+    {
+        float below = MathF.Floor(pixel);
+        if (MathF.Abs(pixel - below - 0.5f) < 1f / 1024f)
+        {
+            return below % 2f == 0f ? below : below + 1f;
+        }
+        return MathF.Round(pixel);
+    }
 
     private static Vector2[] Directions(int count)
     {
