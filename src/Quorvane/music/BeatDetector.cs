@@ -55,8 +55,16 @@ public sealed class BeatDetector : ITempoDetector
         using (SafeFileHandle file = AnalysisInput.Open(path, out long length))
         {
             cancel.ThrowIfCancellationRequested();
-            _ = decoder.DecodeTo(file, length, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
-                ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+            try
+            {
+                _ = decoder.DecodeTo(file, length, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
+                    ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+            }
+            catch (Exception ex) when (ex is IOException or AggregateException { InnerException: IOException })
+            {
+                // The file is read as it is decoded: one that fails or changes meanwhile is as unreadable as one that cannot be opened.
+                throw new InvalidDataException(ex is AggregateException all ? all.InnerException!.Message : ex.Message, ex);
+            }
         }
         progress?.Invoke(0.4f);
         return Analyse(mix!.Mix, share => progress?.Invoke(0.4f + 0.6f * share), cancel);
