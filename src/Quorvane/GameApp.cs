@@ -42,21 +42,46 @@ internal sealed class GameApp : IDisposable
         DataDir = dataDir;
         // The embedded server starts while the window opens; a start that fails is tried again below, where it is logged.
         Task<ContentFolderServer?>? serverStart = options.ContentUrl is null ? Task.Run(() => TryStartContentServer(dataDir)) : null;
-        IBackend backend = options.Headless
-            ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
-            : new RaylibBackend(AppIdentity.ProductName, 540, 960, Path.Combine(AppContext.BaseDirectory, IconFile));
-        host = new Host(backend, new HostSettings
-        {
-            FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
-            Seed = options.Seed,
-            Frames = options.Frames,
-        });
-        EngineContext engine = host.Context;
+        // The host's context comes first, so what opens beside the window logs to the game's log.
+        EngineContext engine = EngineContext.Install(new EngineContext(options.Seed));
         List<string> moved = FolderMigration.Run(folders);
         OpenLog(engine.Log, folders);
         foreach (string line in moved)
         {
             Log.Info("Quorvane GameApp: " + line);
+        }
+        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"), folders.Songs);
+        engine.Http = http;
+        StartStores stores = StartStores.Begin(engine, dataDir, options.Analytics);
+        IBackend backend;
+        try
+        {
+            backend = options.Headless
+                ? new HeadlessBackend(options.FixedDt ?? HeadlessDefaultStep) { AwaitBackgroundWork = true }
+                : new RaylibBackend(AppIdentity.ProductName, 540, 960, Path.Combine(AppContext.BaseDirectory, IconFile));
+        }
+        catch (Exception)
+        {
+            stores.Abandon();
+            http.Dispose();
+            throw;
+        }
+        host = new Host(backend, new HostSettings
+        {
+            FixedDeltaTime = options.Headless ? options.FixedDt ?? HeadlessDefaultStep : options.FixedDt,
+            Seed = options.Seed,
+            Frames = options.Frames,
+        }, engine);
+        try
+        {
+            (prefs, outbox) = stores.Finish();
+        }
+        catch (IOException)
+        {
+            // The window closes before the one that says why opens.
+            http.Dispose();
+            host.Dispose();
+            throw;
         }
         if (!options.Headless)
         {
@@ -71,21 +96,6 @@ internal sealed class GameApp : IDisposable
         host.Report.Samples(SuperpoweredSDK.SongReadyKey);
         host.Report.Set("version", AppIdentity.Version);
         engine.Audio = audio;
-        engine.Files = new Storage(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"), folders.Songs);
-        engine.Http = http;
-        SongFolderMigration.Run(engine.Files, StoredCatalogs.SongPaths(engine.Files));
-        try
-        {
-            prefs = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), engine.Wall);
-        }
-        catch (IOException)
-        {
-            // The window closes before the one that says why opens.
-            http.Dispose();
-            audio.Dispose();
-            host.Dispose();
-            throw;
-        }
         engine.Prefs = prefs;
         engine.Bindings.Load(prefs);
         if (backend is RaylibBackend window)
@@ -128,7 +138,6 @@ internal sealed class GameApp : IDisposable
         host.FrameEnded += new DownloadCosts(host.Report).FrameEnded;
         game.Gameplay.Metrics = new RunMetrics(host.Report);
         ProgressEvents.Add(new ReportedLocations(host.Report));
-        outbox = options.Analytics ? OpenOutbox(dataDir, engine) : null;
         if (outbox is not null)
         {
             host.FrameEnded += outbox.LogNews;
@@ -290,20 +299,6 @@ internal sealed class GameApp : IDisposable
             // The game's own server verifies runs with the game itself.
             new EventIntakeOptions(eventsFile) { Verifier = Environment.ProcessPath });
 
-    /// <summary>The outbox in the data folder; an outbox that cannot be opened (the disk, another program) means a run without analytics.</summary>
-    private static AnalyticsOutbox? OpenOutbox(string dataDir, EngineContext engine)
-    {
-        try
-        {
-            return new AnalyticsOutbox(Path.Combine(dataDir, "analytics.db"), engine.Wall, AppIdentity.Version);
-        }
-        catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
-        {
-            Log.Exception("Quorvane GameApp: the analytics outbox did not open; this run records no events", ex);
-            return null;
-        }
-    }
-
     private static void AddPadMappings(RaylibBackend window, string dataDir)
     {
         string lines = GamepadMappings.Gather(dataDir, Environment.GetEnvironmentVariable(GamepadMappings.EnvironmentKey));
@@ -327,10 +322,12 @@ internal sealed class GameApp : IDisposable
         }
         var input = new BotInput(backend.Input);
         host.Context.Input = input;
-        host.AddService(new AutoPilot(options.AutoplayUntil, input));
+        var windowPilot = new AutoPilot(options.AutoplayUntil, input);
+        host.AddService(options.Chaos is { } chaos ? new RunChaosBot(chaos, windowPilot, input) : windowPilot);
     }
 
-    // The reverse of the set-up: the scenes that play sound go first, then the sound device, then the window.
+    // The reverse of the set-up: the scenes that play sound go first, then the sound device, then the window. The
+    // progress is on disk before that native teardown, which a driver may crash.
     public void Dispose()
     {
         windowPrefs.Store();
@@ -338,10 +335,9 @@ internal sealed class GameApp : IDisposable
         shipper?.Dispose();
         scores?.Dispose();
         outbox?.Dispose();
+        prefs.Dispose();
         audio.Dispose();
         host.Dispose();
-        prefs.Flush();
-        prefs.Dispose();
         contentServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         http.Dispose();
         host.Context.Log.CloseFile();

@@ -37,6 +37,9 @@ public sealed record GameOptions
     public string? ImportBot { get; init; }
 
     public int? AutoplayUntil { get; init; }
+
+    /// <summary>With the autoplay bot in a window: the seed of <see cref="UI.RunChaosBot"/>'s pauses, misses, resizes and frame caps.</summary>
+    public int? Chaos { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public bool ShowHelp { get; init; }
@@ -75,6 +78,7 @@ public sealed record GameOptions
           --popup NAME              the Sandbox's popups screen opens that popup at start ("tour": each in turn)
           --song PATH               make a catalog song current (its path, e.g. amber_skyline.mp3) or play a file
           --autoplay, --autoplay-until N  a bot plays the run (N: it lets the ball fall after N landings)
+          --chaos SEED              with --autoplay in a window: pause, lose focus, miss and continue, resize, change the frame cap at random
           --home-bot MODE           a bot works home's song list: "scroll", "search", or MODE typed into the search
           --home-tab TAB            home opens a tab: songs, themes, balls, achievements, settings, settings-end, controls
           --import-bot FILE         a bot imports the audio file through home's upload, as a player would
@@ -94,7 +98,7 @@ public sealed record GameOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--data-dir", "--content-url", "--fixed-dt", "--seed", "--frames", "--scene", "--sandbox", "--language", "--popup",
-        "--song", "--autoplay-until", "--home-bot", "--home-tab", "--import-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
+        "--song", "--autoplay-until", "--chaos", "--home-bot", "--home-tab", "--import-bot", "--screenshot", "--report", "--analytics", "--analyze", "--ads-fill",
         "--verify-run", "--verify-config", "--record-run",
     ];
 
@@ -152,6 +156,9 @@ public sealed record GameOptions
                     break;
                 case "--autoplay-until" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until):
                     options = options with { Autoplay = true, AutoplayUntil = until };
+                    break;
+                case "--chaos" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int chaos):
+                    options = options with { Chaos = chaos };
                     break;
                 case "--scene" when SceneCatalog.IsKnown(value):
                     options = options with { Scene = value };

@@ -92,6 +92,7 @@ public static class RunReplay
             return (null, "the level cannot be built: " + (Spawner.Intance?.failure ?? "no track"), 0);
         }
         track.replaySeed = header.Seed;
+        track.replayBestScore = header.BestScore;
         host.Frame();
         // The tape begins with the run's start, as the recording did.
         var tape = new RunPlayback(log.Tape);

@@ -20,11 +20,13 @@ internal sealed class TestGame : IDisposable
     private readonly List<string> expectedErrors = new();
 
     /// <param name="awaitBackgroundWork">Each frame waits for decoding, downloads and file writes, as a fixed-step run does.</param>
-    public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds, bool awaitBackgroundWork = false)
+    /// <param name="variableFrames">Each frame lasts what the backend's <see cref="HeadlessBackend.FrameSeconds"/> says then.</param>
+    public TestGame(IPreferenceStore? prefs = null, double frameSeconds = FrameSeconds, bool awaitBackgroundWork = false,
+        bool variableFrames = false)
     {
         Step = frameSeconds;
         Host = new Host(new HeadlessBackend(frameSeconds) { AwaitBackgroundWork = awaitBackgroundWork },
-            new HostSettings { FixedDeltaTime = frameSeconds });
+            new HostSettings { FixedDeltaTime = variableFrames ? null : frameSeconds });
         // Songs decode as in a headless run of the game.
         Host.Context.Audio = new SilentAudio(Host.Context.Time, new NativeDecoder());
         DataFolder = Path.Combine(Path.GetTempPath(), "quorvane-game-" + Guid.NewGuid().ToString("N"));

@@ -34,6 +34,7 @@ internal static class SongLoadBenchmark
         float length = 0;
         using (var host = new Host(new HeadlessBackend(1.0 / 60.0), new HostSettings { FixedDeltaTime = 1.0 / 60.0 }))
         {
+            GameContext.AttachTo(host.Context);
             // Decoded as the game decodes, on the silent clock.
             host.Context.Audio = new SilentAudio(host.Context.Time, new NativeDecoder());
             SuperpoweredSDK sdk = new GameObject("SuperpoweredSDK").AddComponent<SuperpoweredSDK>();

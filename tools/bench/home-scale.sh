@@ -4,6 +4,7 @@
 # once; every figure is taken from the run report or from /usr/bin/time around the process.
 #   tools/bench/home-scale.sh [SIZES...]        (default: 9 100 1000 10000 100000)
 # Run it inside a display: tools/ci/with-display.sh tools/bench/home-scale.sh
+# BOTS="scroll" (or "search") runs one bot only.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 sizes=("${@:-9 100 1000 10000 100000}")
@@ -14,12 +15,12 @@ trap 'kill "${server:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 dotnet build src/Quorvane -c Release -v q -nologo >/dev/null
 dotnet build src/Quorvane.ContentServer -c Release -v q -nologo >/dev/null
 dotnet build tools/BareWindow -c Release -v q -nologo >/dev/null
-# GAME names a published program to measure instead of this tree's build.
+# GAME names a published program (or another tree's Quorvane.dll) to measure instead of this tree's build.
 game=${GAME:-src/Quorvane/bin/Release/net10.0/Quorvane.dll}
-if [ -n "${GAME:-}" ]; then run_game=("$game"); else run_game=(dotnet "$game"); fi
+if [[ "$game" == *.dll ]]; then run_game=(dotnet "$game"); else run_game=("$game"); fi
 serverdll=src/Quorvane.ContentServer/bin/Release/net10.0/Quorvane.ContentServer.dll
 bare=tools/BareWindow/bin/Release/net10.0/BareWindow.dll
-timed() { /usr/bin/time -f "%U %S %e %M" -o "$1" "${@:2}" >/dev/null 2>&1; }
+timed() { /usr/bin/time -f "%U %S %e %M" -o "$1" "${@:2}" >"$1.out" 2>/dev/null; }
 
 printf '%-7s %-6s %9s %9s %9s %9s %11s %8s %8s %6s\n' songs bot build_ms frame_p50 frame_p99 frame_max alloc_p50/max rss_MB cores search
 for n in "${sizes[@]}"; do
@@ -30,7 +31,7 @@ for n in "${sizes[@]}"; do
   dotnet "$serverdll" --content "$content" --urls "http://127.0.0.1:$port" >"$work/server-$n.log" 2>&1 &
   server=$!
   for _ in $(seq 50); do curl -sf "http://127.0.0.1:$port/songconfig.json" -o /dev/null && break; sleep 0.2; done
-  for bot in scroll search; do
+  for bot in ${BOTS:-scroll search}; do
     data="$work/data-$n-$bot"
     timed "$work/time" "${run_game[@]}" --data-dir "$data" --content-url "http://127.0.0.1:$port/" --scene Home \
       --home-bot "$bot" --frames "$frames" --report "$work/r.json"
@@ -50,5 +51,11 @@ PY
   kill "$server"; wait "$server" 2>/dev/null || true
   timed "$work/time" dotnet "$bare" "$frames"
   read -r user system wall rss < <(tail -1 "$work/time")
-  python3 -c "print(f\"{'bare':<7} {'':<6} {'':>9} {'':>9} {'':>9} {'':>9} {'':>11} {$rss/1024:8.0f} {($user+$system)/$wall:8.2f}\")"
+  # The bare window's frame is its drawing before the buffer swap.
+  python3 - "$work/time.out" "$rss" "$user" "$system" "$wall" <<'PY'
+import json, sys
+f = json.loads(open(sys.argv[1]).read().strip().splitlines()[-1])["frame_ms"]
+rss, user, system, wall = map(float, sys.argv[2:])
+print(f"{'bare':<7} {'':<6} {'':>9} {f['p50']:9.2f} {f['p99']:9.2f} {f['max']:9.2f} {'':>11} {rss/1024:8.0f} {(user+system)/wall:8.2f}")
+PY
 done

@@ -13,6 +13,12 @@ namespace Quorvane.Platform.Audio;
 public sealed class AudioDecoder
 {
     private const int FramesPerSegment = 256;
+
+    /// <summary>
+    /// Runs of a file decoded for what it sounds like (not kept whole): besides the file, the floats of the runs in
+    /// flight are most of what such a decode holds, so its runs are shorter.
+    /// </summary>
+    private const int StreamedFramesPerSegment = 128;
     private const int PrerollFrames = 4;
     private const int PrerollBytes = 2048;
 
@@ -28,12 +34,13 @@ public sealed class AudioDecoder
     internal AudioClip? DecodeMp3(ReadOnlySpan<byte> data, string name, out string? error, int segments)
     {
         ClipSink? clip = null;
-        return DecodeMp3To(data, format => clip = new ClipSink(format), out error, segments, out int damaged) is { } info
+        return DecodeMp3To(data, format => clip = new ClipSink(format), out error, segments, FramesPerSegment, out int damaged) is { } info
             ? new AudioClip(name, info.SampleRate, info.Channels, clip!.Samples) { DamagedFrames = damaged }
             : null;
     }
 
-    private AudioInfo? DecodeMp3To(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, int segments, out int damaged)
+    private AudioInfo? DecodeMp3To(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, int segments, int framesPerRun,
+        out int damaged)
     {
         damaged = 0;
         Mp3Layout? layout = Mp3Inspector.Inspect(data, out error);
@@ -48,7 +55,7 @@ public sealed class AudioDecoder
             return null;
         }
         var info = new AudioInfo(layout.Format.SampleRate, layout.Format.Channels, music);
-        int refused = DecodeSegments(data, layout, Segments(layout, segments), sinkFor(info));
+        int refused = DecodeSegments(data, layout, Segments(layout, segments, framesPerRun), sinkFor(info));
         damaged = layout.DamagedFrames + refused;
         if (refused == layout.FrameCount || damaged > Mp3Inspector.MaxDamagedShare * layout.SlotCount)
         {
@@ -77,7 +84,8 @@ public sealed class AudioDecoder
 
     /// <summary>
     /// As <see cref="DecodeTo(ReadOnlySpan{byte}, Func{AudioInfo, FrameSink}, out string?, double)"/>, reading the file
-    /// itself: FLAC and WAV a piece at a time, so a long song's file is never held whole; MP3 and Ogg Vorbis whole.
+    /// itself: FLAC, WAV and Ogg Vorbis a piece at a time, so a long song's file is never held whole; MP3 whole, in
+    /// shorter runs.
     /// </summary>
     public AudioInfo? DecodeTo(SafeFileHandle file, long length, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds = Mp3Inspector.MaxSeconds)
     {
@@ -100,21 +108,41 @@ public sealed class AudioDecoder
                 return error is null ? layout.Info : null;
             }
         }
-        var data = new byte[length];
-        return FileWindow.Fill(file, data, 0, 0) < length
-            ? Refused(out error, "the file became shorter while it was read")
-            : DecodeTo(data, sinkFor, out error, maxSeconds);
+        if (OggInspector.IsOgg(start.AsSpan(0, filled)))
+        {
+            return DecodeOgg(file, length, sinkFor, out error, maxSeconds);
+        }
+        return ReadWhole(file, length, out error) is { } data
+            ? DecodeTo(data, sinkFor, out error, maxSeconds, out _, mp3RunFrames: StreamedFramesPerSegment)
+            : null;
     }
 
-    private static AudioInfo? Refused(out string? error, string reason)
+    /// <summary>Ogg read page by page, in parts side by side; read whole only when it cannot be cut.</summary>
+    private AudioInfo? DecodeOgg(SafeFileHandle file, long length, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds)
     {
-        error = reason;
-        return null;
+        StreamBytes read = StreamBytes.OfFile(file);
+        if (OggInspector.Inspect(read, length, out error) is not { } found || (error = TooLong(found, maxSeconds)) is not null)
+        {
+            return null;
+        }
+        if (new OggPartDecoder(pcm).Decode(read, length, found, sinkFor(found), parts: 0, OggPartDecoder.LongestStreamedPartSeconds))
+        {
+            return found;
+        }
+        return ReadWhole(file, length, out error) is { } data ? DecodeWhole(pcm.DecodeOgg(data), found, sinkFor, "Ogg Vorbis", out error) : null;
+    }
+
+    private static byte[]? ReadWhole(SafeFileHandle file, long length, out string? error)
+    {
+        var data = new byte[length];
+        error = FileWindow.Fill(file, data, 0, 0) < length ? "the file became shorter while it was read" : null;
+        return error is null ? data : null;
     }
 
     /// <param name="oggParts">How many parts an Ogg stream is decoded in side by side; 0 for parts of a few seconds.</param>
+    /// <param name="mp3RunFrames">How many MPEG frames one run decoded side by side holds.</param>
     internal AudioInfo? DecodeTo(ReadOnlySpan<byte> data, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds,
-        out int damaged, int oggParts = 0)
+        out int damaged, int oggParts = 0, int mp3RunFrames = FramesPerSegment)
     {
         damaged = 0;
         AudioInfo? info = Inspect(data, out error);
@@ -138,7 +166,7 @@ public sealed class AudioDecoder
         {
             return DecodeOgg(data, found, sinkFor, oggParts, out error);
         }
-        return DecodeMp3To(data, sinkFor, out error, segments: 0, out damaged);
+        return DecodeMp3To(data, sinkFor, out error, segments: 0, mp3RunFrames, out damaged);
     }
 
     /// <summary>Ogg in parts side by side, or whole (into a fresh sink) when the stream cannot be cut: a few pages, a refused part.</summary>
@@ -207,9 +235,9 @@ public sealed class AudioDecoder
     }
 
     /// <summary>Runs of frames [first, end) that follow each other directly, none longer than the segment length.</summary>
-    private static List<(int First, int End)> Segments(Mp3Layout layout, int segments)
+    private static List<(int First, int End)> Segments(Mp3Layout layout, int segments, int framesPerRun)
     {
-        int length = segments > 0 ? Math.Max(1, (layout.FrameCount + segments - 1) / segments) : FramesPerSegment;
+        int length = segments > 0 ? Math.Max(1, (layout.FrameCount + segments - 1) / segments) : framesPerRun;
         var runs = new List<(int, int)>(layout.FrameCount / length + 1);
         int first = 0;
         for (int i = 1; i <= layout.FrameCount; i++)

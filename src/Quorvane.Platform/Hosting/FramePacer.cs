@@ -32,8 +32,13 @@ public sealed class FramePacer
     /// <summary>When the next frame is due, given when the last one was due and the time now.</summary>
     public static long Next(long lastDue, long now, long period)
     {
+        // The first frame is shown at once: waiting a period before it only delays the start.
+        if (lastDue == 0)
+        {
+            return now;
+        }
         long next = lastDue + period;
-        // Further behind than a period (a stall, the first frame): the schedule starts again from now.
-        return next < now - period || lastDue == 0 ? now + period : next;
+        // Further behind than a period (a stall): the schedule starts again from now.
+        return next < now - period ? now + period : next;
     }
 }

@@ -18,16 +18,20 @@ public sealed class Host : IDisposable
     private bool inBackground;
 
     public Host(IBackend backend, HostSettings settings)
+        : this(backend, settings, new EngineContext(settings.Seed))
+    {
+    }
+
+    /// <summary>A host on a context made before its backend (a start that opens files while the window opens).</summary>
+    public Host(IBackend backend, HostSettings settings, EngineContext context)
     {
         this.backend = backend;
         this.settings = settings;
         Report = new RunReport(settings.Frames is > 0 and < int.MaxValue ? (int)settings.Frames + 1 : SampleSet.DefaultCapacity);
-        Context = EngineContext.Install(new EngineContext(settings.Seed)
-        {
-            Input = backend.Input,
-            Window = backend.Window,
-            Screen = backend,
-        });
+        context.Input = backend.Input;
+        context.Window = backend.Window;
+        context.Screen = backend;
+        Context = EngineContext.Install(context);
         Context.Quit = Quit;
         Context.Time.TargetFrameRate = settings.TargetFrameRate;
         Context.Time.FixedDeltaTime = 1.0 / settings.PhysicsRate;

@@ -18,6 +18,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> bodies = new(8);
     private readonly List<Collider> colliders = new(256);
     private readonly List<Contact> contacts = new(16);
+    private long stepCount;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -64,12 +65,13 @@ public sealed class PhysicsWorld
         double start = clock.Time;
         double remaining = clock.FixedDeltaTime;
         double elapsed = 0;
+        stepCount++;
         for (int events = 0; events < MaxEventsPerStep && remaining > 1e-12; events++)
         {
             double cut = EarliestContact(remaining);
             bool hit = cut >= 0;
             double advance = hit ? cut : remaining;
-            Integrate((float)advance);
+            Integrate(elapsed, elapsed + advance);
             elapsed += advance;
             remaining -= advance;
             clock.SetStepTime(start + elapsed);
@@ -81,7 +83,7 @@ public sealed class PhysicsWorld
         }
         if (remaining > 1e-12)
         {
-            Integrate((float)remaining);
+            Integrate(elapsed, clock.FixedDeltaTime);
             clock.SetStepTime(start + clock.FixedDeltaTime);
             UpdateContacts(scenes);
         }
@@ -168,9 +170,14 @@ public sealed class PhysicsWorld
         return body.UseGravity ? p + Gravity * (0.5f * ft * ft) : p;
     }
 
-    private void Integrate(float dt)
+    /// <summary>
+    /// Moves every free body from <paramref name="from"/> to <paramref name="to"/> seconds into the step, computed
+    /// from where its flight began; a body whose state or gravity was changed meanwhile (a landing, a push out of a
+    /// solid) begins a new flight there.
+    /// </summary>
+    private void Integrate(double from, double to)
     {
-        if (dt <= 0)
+        if (to <= from)
         {
             return;
         }
@@ -181,11 +188,29 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            body.Transform.Position = PathPoint(body, body.Transform.Position, dt);
-            if (body.UseGravity)
+            ref FlightPath path = ref body.Path;
+            Vector3 at = body.Transform.Position;
+            if (path.Step != stepCount || at != path.WrittenPosition || body.Velocity != path.WrittenVelocity
+                || body.UseGravity != path.UseGravity || (body.UseGravity && Gravity != path.Gravity))
             {
-                body.Velocity += Gravity * dt;
+                path = new FlightPath
+                {
+                    Step = stepCount, Began = from, Origin = at, Velocity = body.Velocity, Gravity = Gravity,
+                    UseGravity = body.UseGravity,
+                };
             }
+            float t = (float)(to - path.Began);
+            Vector3 p = path.Origin + path.Velocity * t;
+            Vector3 v = path.Velocity;
+            if (path.UseGravity)
+            {
+                p += path.Gravity * (0.5f * t * t);
+                v += path.Gravity * t;
+            }
+            body.Transform.Position = p;
+            body.Velocity = v;
+            path.WrittenPosition = body.Transform.Position;
+            path.WrittenVelocity = v;
         }
     }
 

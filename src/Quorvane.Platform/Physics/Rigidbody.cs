@@ -12,6 +12,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moved only by code; still reports triggers it touches.</summary>
     public bool IsKinematic { get; set; }
 
+    /// <summary>Where the world's integration of this body's free flight began in the current step.</summary>
+    internal FlightPath Path;
+
     protected override void OnEnable() => Engine.Physics.Add(this);
 
     protected override void OnDisable() => Engine.Physics.Remove(this);

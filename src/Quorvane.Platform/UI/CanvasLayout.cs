@@ -18,7 +18,7 @@ internal static class CanvasLayout
     public static void Run(Canvas canvas, long frame)
     {
         canvas.Drawn.Clear();
-        var root = new NodeState(canvas.Surface, UiAffine.Identity, 1f, 1f, CanvasRect.Everything, true, true);
+        var root = new NodeState(canvas.Surface, UiAffine.Identity, 1f, 1f, CanvasRect.Everything, true, true, null, null);
         Visit(canvas, canvas.Transform, root, frame, isRoot: true);
     }
 
@@ -137,6 +137,13 @@ internal static class CanvasLayout
         // A veil over the window is over it whatever scales the screen it belongs to.
         UiAffine affine = rect.CoversWindow ? UiAffine.Identity : state.Affine.ScaledAbout(rect.PivotPoint(local), scale);
         CanvasRect world = affine.Apply(local);
+        ScrollView? owner = state.Owner;
+        if (state.Scroll is { } parentScroll && ReferenceEquals(parentScroll.Content, rect))
+        {
+            owner = parentScroll;
+            affine = WholePixelsBelow(canvas, UIRect.Of(parentScroll.GameObject).Rect, world, affine);
+            world = affine.Apply(local);
+        }
 
         rect.FrameRect = local;
         rect.Affine = affine;
@@ -149,6 +156,7 @@ internal static class CanvasLayout
         rect.Canvas = canvas;
         rect.LayoutFrame = frame;
         rect.Graphic = graphic;
+        rect.ScrollOwner = owner;
         if (graphic is Text text)
         {
             text.MinimumSize = canvas.IsLandscape ? MinimumSize(canvas, affine) : 0f;
@@ -164,7 +172,21 @@ internal static class CanvasLayout
             Alpha = alpha,
             Tint = tint,
             Clip = scroll is null ? state.Clip : state.Clip.Intersect(world),
+            Scroll = scroll,
+            Owner = owner,
         };
+    }
+
+    /// <summary>
+    /// A scroll view's content placed an even number of pixels below the viewport's top (at most a pixel from where
+    /// it is asked for), so a scroll moves what is drawn by whole pixels and a kept picture of it can be shifted; even,
+    /// because glyphs on a half pixel round to the even one, which a move by an odd number of pixels would change.
+    /// </summary>
+    private static UiAffine WholePixelsBelow(Canvas canvas, CanvasRect viewport, CanvasRect content, UiAffine affine)
+    {
+        float pixels = (viewport.YMax - content.YMax) * canvas.Scale;
+        float off = (pixels - 2f * MathF.Round(pixels * 0.5f)) / canvas.Scale;
+        return off == 0f ? affine : affine with { Offset = affine.Offset with { Y = affine.Offset.Y + off } };
     }
 
     /// <summary>
@@ -177,6 +199,9 @@ internal static class CanvasLayout
         return MathF.Ceiling(MinimumTextPixels / (canvas.Scale * scale));
     }
 
+    /// <param name="Scroll">The scroll view whose children these are, if any.</param>
+    /// <param name="Owner">The innermost scroll view whose content holds these nodes, if any.</param>
     private readonly record struct NodeState(
-        CanvasRect Frame, UiAffine Affine, float Alpha, float Tint, CanvasRect Clip, bool BlocksRaycasts, bool Interactable);
+        CanvasRect Frame, UiAffine Affine, float Alpha, float Tint, CanvasRect Clip, bool BlocksRaycasts, bool Interactable,
+        ScrollView? Scroll, ScrollView? Owner);
 }

@@ -70,6 +70,9 @@ public sealed class UIRect : Behaviour
     /// <summary>The rectangle as laid out in its parent, before any scaling (the box a text is laid out in).</summary>
     public CanvasRect FrameRect { get; internal set; }
     internal UiAffine Affine { get; set; } = UiAffine.Identity;
+
+    /// <summary>The innermost scroll view whose content this node moves with, if any (valid after the canvas laid out).</summary>
+    public ScrollView? ScrollOwner { get; internal set; }
     internal Graphic? Graphic { get; set; }
 
     /// <summary>The rectangle of an object, added when it has none yet.</summary>

@@ -16,13 +16,20 @@ public static class SongFolderMigration
         RemoteFilesData.configFileName, RemoteFilesData.languageFileName, RemoteFilesData.localSongFileName,
     };
 
-    /// <summary>Moves the songs of these catalog paths that lie in the data folder; returns how many moved.</summary>
-    public static int Run(Storage files, IEnumerable<string> catalogSongs)
+    /// <summary>
+    /// Moves the songs of the catalog paths that lie in the data folder; returns how many moved. The catalogs are
+    /// read only when the data folder holds a file that is not the game's own, so a start with nothing to move
+    /// parses no catalog.
+    /// </summary>
+    public static int Run(Storage files, Func<IEnumerable<string>> catalogSongs)
     {
+        var loose = LooseFiles(files.DataFolder);
+        if (loose.Count == 0)
+            return 0;
         var moved = 0;
-        foreach (var song in catalogSongs)
+        foreach (var song in catalogSongs())
         {
-            if (!Storage.IsSafeFileName(song) || IsOwnFile(song))
+            if (!loose.Contains(song) || !Storage.IsSafeFileName(song) || IsOwnFile(song))
                 continue;
             var old = Path.Combine(files.DataFolder, song);
             if (FileStatus.KindOfPath(old) != FileKind.Regular || files.SongPath(song) is not { } target || File.Exists(target))
@@ -41,6 +48,25 @@ public static class SongFolderMigration
         if (moved > 0)
             Log.Info("Quorvane SongFolderMigration: " + moved + " songs moved into " + files.SongsFolder);
         return moved;
+    }
+
+    private static HashSet<string> LooseFiles(string folder)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder))
+            {
+                var name = Path.GetFileName(path);
+                if (!IsOwnFile(name))
+                    names.Add(name);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception("Quorvane SongFolderMigration: the data folder could not be listed ex:", ex);
+        }
+        return names;
     }
 
     private static bool IsOwnFile(string name) =>

@@ -18,6 +18,7 @@ public sealed class AutoPilot : IFrameService
     private readonly int? until;
     private readonly BotInput? window;
     private readonly BotHands hands;
+    private bool missing;
 
     /// <param name="until">Landings after which the ball is let fall; none plays on.</param>
     /// <param name="window">The window's input to drive; none when the headless host feeds the scripted input.</param>
@@ -28,6 +29,9 @@ public sealed class AutoPilot : IFrameService
         this.window = window;
         this.hands = window is null ? hands : BotHands.Pointer;
     }
+
+    /// <summary>The ball is let fall at the next landing, as a player who misses a tile; the run goes on as the game offers.</summary>
+    public void MissNext() => missing = true;
 
     /// <summary>Drives the window's pointer for the next frame (the headless host calls <see cref="Drive"/> itself).</summary>
     public void FrameUpdate()
@@ -52,6 +56,7 @@ public sealed class AutoPilot : IFrameService
         var centre = new Vector2(Engine.Input.ScreenWidth * 0.5f, Engine.Input.ScreenHeight * 0.6f);
         if (controller.game != GameStatus.LIVE)
         {
+            missing = false;
             ReleaseKeys(input);
             if (hands == BotHands.Pointer)
             {
@@ -63,7 +68,7 @@ public sealed class AutoPilot : IFrameService
             }
             return;
         }
-        float target = until is { } limit && controller.score >= limit ? AwayFromTrack : NextTileX(track, ball);
+        float target = missing || until is { } limit && controller.score >= limit ? AwayFromTrack : NextTileX(track, ball);
         if (hands != BotHands.Pointer)
         {
             SteerWithKeys(input, target - controller.destination);

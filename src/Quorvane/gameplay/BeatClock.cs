@@ -43,6 +43,9 @@ public sealed class BeatClock
     /// <summary>Game time by which a resumed run stops waiting to see its music move; negative infinity when none waits.</summary>
     private double realignBy = double.NegativeInfinity;
 
+    /// <summary>The coming landing ends a hop that a realign could not move: it takes no pull of its own.</summary>
+    private bool pullHeld;
+
     public BeatClock(IMusicPlayer player, BeatSchedule schedule)
     {
         this.player = player;
@@ -84,6 +87,7 @@ public sealed class BeatClock
     /// </summary>
     public void StartRun(float position, double now, double soundLag = 0)
     {
+        pullHeld = false;
         // Only the silent clock counts as moving before it plays; music still playing is restarted by the start.
         if (player.IsSettled() && !player.IsPlaying())
         {
@@ -127,6 +131,7 @@ public sealed class BeatClock
     /// </summary>
     public void Start(float position, double now, double soundLag = 0)
     {
+        pullHeld = false;
         delayedPlayAt = -1;
         heldHopAt = double.NegativeInfinity;
         if (position >= 0f)
@@ -188,7 +193,9 @@ public sealed class BeatClock
         double lead = landing - Schedule.BeatAt(Schedule.NearestBeat(landing));
         double limit = MaxLateHop * BeatLength;
         lead = Math.Clamp(lead, -limit, limit);
-        motion.Reschedule(lead, now);
+        // A hop too close to its landing to move lands off the moved schedule; that landing must not pull on top,
+        // or the next hop would be shortened by the realign and the pull together, to the very edge of a landing.
+        pullHeld = !motion.Reschedule(lead, now);
         return lead;
     }
 
@@ -214,6 +221,11 @@ public sealed class BeatClock
         if (!motion.IsOnTheBeat || Lead() is not { } lead)
         {
             return null;
+        }
+        if (pullHeld)
+        {
+            pullHeld = false;
+            return lead;
         }
         double limit = FollowStep * BeatLength;
         motion.beginTime -= Math.Clamp(FollowGain * lead, -limit, limit);

@@ -75,6 +75,7 @@ public sealed partial class GameController : Behaviour
 
     public void GamePrepare()
     {
+        stopAt = -1;
         score = 0;
         diamond = 0;
         payout = null;
@@ -276,8 +277,18 @@ public sealed partial class GameController : Behaviour
         PauseRun();
     }
 
-    /// <summary>The ball fell: a 2-second pause, then the run ends.</summary>
-    public void StartDeath() => StartRoutine(DeathSequence());
+    /// <summary>
+    /// The ball fell: a 2-second pause, then the run ends. The pause is timed by the physics steps, as a replay's
+    /// are, so what the stop does to the ball and the track comes between the same steps as a continue after it.
+    /// </summary>
+    public void StartDeath()
+    {
+        game = GameStatus.DIE;
+        SoundManager.instance.PlayDie();
+        Raise(RunEventKind.Fell);
+        RunMetrics.Current?.Death(score, GetStars());
+        stopAt = RunClock.Now + DeathSeconds;
+    }
 
     protected override void Awake()
     {
@@ -332,11 +343,20 @@ public sealed partial class GameController : Behaviour
             callEvent(OnGameCall);
             SteerStep();
         }
+        if (stopAt >= 0 && Engine.Time.Time >= stopAt)
+        {
+            stopAt = -1;
+            GameStop();
+            Raise(RunEventKind.Over);
+        }
     }
 
     private static RunTape? Tape => GameplayServices.Current.Tape;
 
     private int tapedScore;
+
+    /// <summary>Game time at which a fall's pause is over and the run stops; negative while no ball is falling.</summary>
+    private double stopAt = -1;
     private int landings;
     private ulong landingDigest = RunOutcome.DigestSeed;
 
@@ -371,17 +391,6 @@ public sealed partial class GameController : Behaviour
     private static bool TapIsForScreens(Vector2 pixel) => Screens?.OwnsPointer(pixel) == true;
 
     private static IRunScreens? Screens => GameplayServices.Current.Screens;
-
-    private System.Collections.IEnumerator DeathSequence()
-    {
-        game = GameStatus.DIE;
-        SoundManager.instance.PlayDie();
-        Raise(RunEventKind.Fell);
-        RunMetrics.Current?.Death(score, GetStars());
-        yield return new WaitForSeconds(DeathSeconds);
-        GameStop();
-        Raise(RunEventKind.Over);
-    }
 
     private void ShowShadowAtBall()
     {

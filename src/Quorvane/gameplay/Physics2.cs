@@ -141,22 +141,23 @@ public sealed partial class Physics2 : Behaviour
     /// <summary>
     /// Moves the hop schedule <paramref name="earlier"/> seconds earlier (negative: later), and the hop in the air
     /// with it: same gravity, a new rise and forward speed so it comes down on the same tile at the new landing.
+    /// False when the hop in the air was too close to its landing to move: the schedule's move is the next hop's.
     /// </summary>
-    public void Reschedule(double earlier, double now)
+    public bool Reschedule(double earlier, double now)
     {
         double remaining = ScheduledLanding - now;
         beginTime -= earlier;
         double next = remaining - earlier;
-        // A landing too close to move is left as it is; the schedule's move is the next hop's.
         if (rb is null || remaining <= 0.0 || next < 0.5 * remaining)
         {
-            return;
+            return false;
         }
         double g = Engine.Physics.Gravity.Y;
         Vector3 v = rb.Velocity;
         double drop = v.Y * remaining + 0.5 * g * remaining * remaining;
         rb.Velocity = new Vector3(v.X, (float)((drop - 0.5 * g * next * next) / next), v.Z);
         forwardSpeed = (float)(forwardSpeed * remaining / next);
+        return true;
     }
 
     public float GetJumpTime() => Spawner.Intance!.jumpTime / timeScale;

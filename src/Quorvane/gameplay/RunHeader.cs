@@ -6,13 +6,14 @@ namespace Quorvane.Gameplay;
 
 /// <summary>
 /// What a run was played with: the song (its id, version and the values the track is laid by, its beat map among them), the theme's track,
-/// the challenge switch, the track's seed, the game time of the start and the tunables in force. The steering
+/// the challenge switch, the track's seed, the player's best score on the song (its tile is marked, and a marked tile
+/// carries no diamond, so the track's draws depend on it), the game time of the start and the tunables in force. The steering
 /// settings are not here: the tape holds the targets they made.
 /// </summary>
 public sealed record RunHeader(
     string Song, int SongVersion, string? SongType, float Bpm, float FirstBeat, float MusicLength,
     int Theme, bool Challenge, bool LocalSong, int Seed, double StartClock,
-    Dictionary<string, double> Numbers, Dictionary<string, float[]> Pairs, double[]? Beats = null)
+    Dictionary<string, double> Numbers, Dictionary<string, float[]> Pairs, double[]? Beats = null, int BestScore = 0)
 {
     /// <summary>The game's version that played the run: only the same version replays it step for step.</summary>
     public string Game { get; init; } = "";
@@ -39,7 +40,7 @@ public sealed record RunHeader(
         Item song = track.song;
         return new RunHeader(song.path ?? "", song.version, song.type, song.bmp, song.startTime,
             LevelMusic.Player?.musicLength ?? 0f, track.themeId, track.isNewChallenge, track.isLocalSong,
-            track.runSeed, startClock, numbers, pairs, song.beats) { Game = AppIdentity.Version };
+            track.runSeed, startClock, numbers, pairs, song.beats, track.runBestScore) { Game = AppIdentity.Version };
     }
 
     /// <summary>The tunables the run played with: the built-in set with the taped values over it.</summary>

@@ -17,7 +17,10 @@ public sealed partial class Spawner
         runSeed = replaySeed ?? Engine.Random.Next();
         random = new Random(runSeed);
         gamePlay = GAME_PLAY.NORMAL;
-        bestScore = BestScore();
+        runBestScore = replayBestScore ?? BestScore();
+        bestScore = runBestScore;
+        // The lane of the last tile decides the next one's side: a run lays its track from a fresh start.
+        prevPosX = 0f;
         showedEndlessModeText = false;
         endlessMode = false;
         spawnCount = -1;

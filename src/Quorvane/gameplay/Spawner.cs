@@ -71,6 +71,12 @@ public sealed partial class Spawner : Behaviour, GameSubscriber
     /// <summary>A replay's seed for the next run; none in play.</summary>
     public int? replaySeed;
 
+    /// <summary>The player's best score on the song when the run was prepared: where its marker tile goes.</summary>
+    public int runBestScore;
+
+    /// <summary>The best score a replayed run was played with, in place of this device's own.</summary>
+    public int? replayBestScore;
+
     /// <summary>True once the pool is built: the song is loaded and playable.</summary>
     public bool isReady;
 

@@ -33,12 +33,15 @@ public sealed class BeatDetector : ITempoDetector
     private const double MapSpreadSeconds = 0.015;
     private const double MapHoldGain = 0.1;
 
+    /// <summary>Beats on each side whose median places a beat when measuring how far the beats wander from one tempo.</summary>
+    private const int SpreadNeighbours = 4;
+
     /// <summary>A map may have this share of its steps off the steps around them by more than <see cref="UnevenStep"/>.</summary>
     private const double MapUnevenSteps = 0.05;
     private const double UnevenStep = 0.1;
 
-    /// <summary>Beats sampled across the song to find whether the grid comes before the sounds it lands on.</summary>
-    private const int LeadSamples = 64;
+    /// <summary>Beats sampled across the song to find whether the grid comes before or after the sounds it lands on.</summary>
+    private const int LeadSamples = 32;
 
     private readonly AudioDecoder decoder;
 
@@ -52,8 +55,16 @@ public sealed class BeatDetector : ITempoDetector
         using (SafeFileHandle file = AnalysisInput.Open(path, out long length))
         {
             cancel.ThrowIfCancellationRequested();
-            _ = decoder.DecodeTo(file, length, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
-                ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+            try
+            {
+                _ = decoder.DecodeTo(file, length, format => mix = new MonoMixSink(format), out string? error, MaxSeconds)
+                    ?? throw new InvalidDataException(error ?? "the file could not be decoded");
+            }
+            catch (Exception ex) when (ex is IOException or AggregateException { InnerException: IOException })
+            {
+                // The file is read as it is decoded: one that fails or changes meanwhile is as unreadable as one that cannot be opened.
+                throw new InvalidDataException(ex is AggregateException all ? all.InnerException!.Message : ex.Message, ex);
+            }
         }
         progress?.Invoke(0.4f);
         return Analyse(mix!.Mix, share => progress?.Invoke(0.4f + 0.6f * share), cancel);
@@ -86,9 +97,9 @@ public sealed class BeatDetector : ITempoDetector
         {
             float mapConfidence = (float)Math.Clamp(heardShare * Math.Clamp((Hold(strength, map, out _) - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
             progress?.Invoke(1f);
-            return BeatMapEstimate(envelope, map, LeadOverSounds(envelope, map, mix), latest, mapConfidence);
+            return BeatMapEstimate(envelope, map, OntoSounds(envelope, map, mix), latest, mapConfidence);
         }
-        double firstBeat = SongStart(envelope.TimeOf(grid.FrameOf(first)) + LeadOverSounds(envelope, gridBeats, mix), beatSeconds);
+        double firstBeat = SongStart(envelope.TimeOf(grid.FrameOf(first)) + OntoSounds(envelope, gridBeats, mix), beatSeconds);
         // A song's first beat has an upper bound; a later one moves back by whole beats, which keeps the grid.
         if (firstBeat > latest)
         {
@@ -138,7 +149,11 @@ public sealed class BeatDetector : ITempoDetector
         return beats.Length < 6 ? 1 : (double)uneven / (beats.Length - 5);
     }
 
-    /// <summary>The 95th percentile of the beats' distance, in frames, from the straight line fitted through them.</summary>
+    /// <summary>
+    /// The 95th percentile of how far, in frames, the beats wander from the straight line fitted through them, each
+    /// taken as the median over its neighbours: a tempo that moves wanders slowly, while onsets that only scatter
+    /// around a steady beat (soft or uneven attacks) wander nowhere.
+    /// </summary>
     private static double LineSpread(double[] beats)
     {
         int n = beats.Length;
@@ -151,26 +166,38 @@ public sealed class BeatDetector : ITempoDetector
             skt += (k - meanK) * (beats[k] - meanT);
         }
         double slope = skt / skk;
-        double[] off = new double[n];
+        double[] residual = new double[n];
         for (int k = 0; k < n; k++)
         {
-            off[k] = Math.Abs(beats[k] - (meanT + (k - meanK) * slope));
+            residual[k] = beats[k] - (meanT + (k - meanK) * slope);
+        }
+        double[] off = new double[n];
+        var around = new List<double>(2 * SpreadNeighbours + 1);
+        for (int k = 0; k < n; k++)
+        {
+            around.Clear();
+            for (int j = Math.Max(0, k - SpreadNeighbours); j <= Math.Min(n - 1, k + SpreadNeighbours); j++)
+            {
+                around.Add(residual[j]);
+            }
+            around.Sort();
+            off[k] = Math.Abs(around[around.Count / 2]);
         }
         Array.Sort(off);
         return off[(int)Math.Ceiling(0.95 * n) - 1];
     }
 
     /// <summary>
-    /// A song given by its beats, each moved by <paramref name="lead"/>: the tempo is the median beat's, the first
+    /// A song given by its beats, each moved by <paramref name="shift"/>: the tempo is the median beat's, the first
     /// beat the map's first (the start itself when a hair before it; moved back by whole beats of the first length
     /// when it comes later than a first beat may).
     /// </summary>
-    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double lead, double latest, float confidence)
+    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double shift, double latest, float confidence)
     {
         var seconds = new List<double>(frames.Length);
         foreach (double frame in frames)
         {
-            double t = envelope.TimeOf(frame) + lead;
+            double t = envelope.TimeOf(frame) + shift;
             if (t > -HoldSeconds)
             {
                 seconds.Add(Math.Max(0, t));
@@ -191,26 +218,35 @@ public sealed class BeatDetector : ITempoDetector
     }
 
     /// <summary>
-    /// How much later the beats must move so they do not, as most of them otherwise would, come before the sounds
-    /// they land on begin: zero unless the attacks are sharper than the envelope's timing assumes.
+    /// How far the beats move onto the sounds they land on: later when most of them would otherwise come before their
+    /// sounds begin (attacks sharper than the envelope's timing assumes), earlier when most of them come after their
+    /// sounds have been rising for a while (slow attacks); zero when they sit on them.
     /// </summary>
-    private static double LeadOverSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
+    private static double OntoSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
     {
-        int step = Math.Max(1, frames.Length / LeadSamples);
-        var leads = new double?[(frames.Length + step - 1) / step];
-        Parallel.For(0, leads.Length, () => new AttackStart(mix), (i, _, attacks) =>
+        var attacks = new AttackStart(mix);
+        var leads = new List<double>(LeadSamples + 1);
+        var lags = new List<double>(LeadSamples + 1);
+        for (int i = 0, step = Math.Max(1, frames.Length / LeadSamples); i < frames.Length; i += step)
         {
-            double beat = envelope.TimeOf(frames[i * step]);
-            leads[i] = attacks.Near(beat) - beat;
-            return attacks;
-        }, _ => { });
-        double[] found = [.. leads.OfType<double>()];
-        if (found.Length == 0)
-        {
-            return 0;
+            double beat = envelope.TimeOf(frames[i]);
+            if (attacks.Near(beat) is { } start)
+            {
+                leads.Add(start - beat);
+            }
+            if (attacks.RiseFrom(beat) is { } risen)
+            {
+                lags.Add(Math.Min(0, risen - beat));
+            }
         }
-        Array.Sort(found);
-        return Math.Max(0, found[found.Length / 2]);
+        double lead = Math.Max(0, MedianOf(leads));
+        return lead > 0 ? lead : Math.Min(0, MedianOf(lags));
+    }
+
+    private static double MedianOf(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
     /// <summary>

@@ -2,17 +2,27 @@ namespace Quorvane.Music;
 
 /// <summary>
 /// Follows a beat whose tempo moves: a local beat length for each stretch of the song (the autocorrelation near the
-/// song's own beat length), then the chain of beats that lands on the most onset strength while each step stays near
+/// song's own beat length, chosen along the whole song so it changes only where the music clearly does), then the chain of beats that lands on the most onset strength while each step stays near
 /// the local length (dynamic programming), each beat finally placed on its onset's rising edge.
 /// </summary>
 public static class BeatTracker
 {
     /// <summary>Span one local beat length is read from, and the step between spans, in seconds.</summary>
-    private const double WindowSeconds = 8;
+    private const double WindowSeconds = 6;
     private const double WindowStepSeconds = 1;
 
     /// <summary>How far a local beat length may lie from the song's, as a ratio either way.</summary>
     private const double LocalRange = 1.4;
+
+    /// <summary>
+    /// Cost of a change of local beat length from one span to the next, per squared log of their ratio, against the
+    /// log of how much better a span's own best length repeats: a figure that repeats nearly as well as the beat (the
+    /// three-sixteenth kicks of funk, four to its three beats) does not win span by span, yet a bridge does.
+    /// </summary>
+    private const double Steadiness = 5;
+
+    /// <summary>Repeats fainter than this share of a span's best are as unlikely as any.</summary>
+    private const double Faint = 1e-9;
 
     /// <summary>Cost of a step off the local beat length, per squared log of their ratio, against a typical onset.</summary>
     private const double Tightness = 100;
@@ -39,35 +49,22 @@ public static class BeatTracker
         int maxLag = (int)Math.Ceiling(period * LocalRange);
         int spans = v.Length <= window ? 1 : (v.Length - window) / step + 1;
         var centres = new double[spans];
-        var lengths = new double[spans];
+        var scores = new double[spans][];
         Parallel.For(0, spans, new ParallelOptions { CancellationToken = cancel }, span =>
         {
             int start = span * step;
             int end = Math.Min(v.Length, start + window);
-            var scores = new double[maxLag + 2];
+            var spanScores = new double[maxLag + 2];
             for (int lag = minLag; lag <= maxLag + 1; lag++)
             {
                 // The beat returns after one beat, after two and after a bar: that tells it from a dotted figure or a half bar.
-                scores[lag] = Correlation(v, start, end, lag) + 0.5 * Correlation(v, start, end, 2 * lag)
+                spanScores[lag] = Correlation(v, start, end, lag) + 0.5 * Correlation(v, start, end, 2 * lag)
                     + 0.5 * Math.Max(Correlation(v, start, end, 3 * lag), Correlation(v, start, end, 4 * lag));
             }
-            double best = period;
-            double bestScore = double.NegativeInfinity;
-            for (int lag = minLag + 1; lag <= maxLag; lag++)
-            {
-                double prior = Math.Log(lag / period);
-                double score = scores[lag] * Math.Exp(-prior * prior / (2 * 0.6 * 0.6));
-                if (score > bestScore && scores[lag] >= scores[lag - 1] && scores[lag] >= scores[lag + 1])
-                {
-                    bestScore = score;
-                    double below = scores[lag - 1], at = scores[lag], above = scores[lag + 1];
-                    double curve = below - 2 * at + above;
-                    best = lag + (curve < 0 ? 0.5 * (below - above) / curve : 0);
-                }
-            }
             centres[span] = start + (end - start) / 2.0;
-            lengths[span] = best;
+            scores[span] = spanScores;
         });
+        double[] lengths = SteadiestLengths(scores, minLag + 1, maxLag);
         double[] smooth = MedianOf3(lengths);
         var local = new double[v.Length];
         int at2 = 0;
@@ -86,6 +83,75 @@ public static class BeatTracker
             local[i] = smooth[at2] + t * (smooth[at2 + 1] - smooth[at2]);
         }
         return local;
+    }
+
+    /// <summary>
+    /// One beat length for each span: the path through the spans' lags that holds their repeats best while it
+    /// changes tempo least (a Viterbi search), each length then placed between frames on its span's peak.
+    /// </summary>
+    private static double[] SteadiestLengths(double[][] scores, int shortest, int longest)
+    {
+        int states = longest - shortest + 1;
+        int spans = scores.Length;
+        var emission = new double[states];
+        var total = new double[states];
+        var next = new double[states];
+        var from = new int[spans, states];
+        var change = new double[states, states];
+        for (int a = 0; a < states; a++)
+        {
+            for (int b = 0; b < states; b++)
+            {
+                double ratio = Math.Log((double)(shortest + b) / (shortest + a));
+                change[a, b] = Steadiness * ratio * ratio;
+            }
+        }
+        for (int span = 0; span < spans; span++)
+        {
+            double[] s = scores[span];
+            double top = 0;
+            for (int i = 0; i < states; i++)
+            {
+                top = Math.Max(top, s[shortest + i]);
+            }
+            for (int i = 0; i < states; i++)
+            {
+                emission[i] = Math.Log(Math.Max(s[shortest + i], Faint * top + double.Epsilon) / (top + double.Epsilon));
+            }
+            for (int b = 0; b < states; b++)
+            {
+                double best = double.NegativeInfinity;
+                int bestFrom = 0;
+                for (int a = 0; span > 0 && a < states; a++)
+                {
+                    double t = total[a] - change[a, b];
+                    if (t > best)
+                    {
+                        best = t;
+                        bestFrom = a;
+                    }
+                }
+                next[b] = (span > 0 ? best : 0) + emission[b];
+                from[span, b] = bestFrom;
+            }
+            (total, next) = (next, total);
+        }
+        int state = 0;
+        for (int i = 1; i < states; i++)
+        {
+            state = total[i] > total[state] ? i : state;
+        }
+        var lengths = new double[spans];
+        for (int span = spans - 1; span >= 0; span--)
+        {
+            double[] s = scores[span];
+            int lag = shortest + state;
+            double below = s[lag - 1], at = s[lag], above = s[lag + 1];
+            double curve = below - 2 * at + above;
+            lengths[span] = lag + (curve < 0 && at >= below && at >= above ? 0.5 * (below - above) / curve : 0);
+            state = from[span, state];
+        }
+        return lengths;
     }
 
     private static double Correlation(float[] v, int start, int end, int lag)

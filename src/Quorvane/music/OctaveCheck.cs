@@ -17,6 +17,12 @@ public static class OctaveCheck
     private const double TripleHalfShare = 0.9;
     private const double DownbeatShare = 1.5;
 
+    /// <summary>
+    /// On the low band alone, half-beats must be a little stronger than the beats: a kick or bass between every beat.
+    /// Soft onsets smear the low band until its half-beats come near its beats without being beats.
+    /// </summary>
+    private const double LowHalfAloneShare = 1.03;
+
     /// <summary>What the low band must show of the half-beats for the whole spectrum's to count.</summary>
     private const double LowHalfShare = 0.45;
 
@@ -26,7 +32,7 @@ public static class OctaveCheck
     {
         grid = OnStrongerHalf(strength, grid);
         if (60 * full.Envelope.FrameRate / (grid.Period / 2) <= MetricalChoice.FastestHopBpm * 1.02
-            && (HalvesAsStrong(strength, grid, HalfShare) || HalvesAsStrong(full, grid, HalfShare) && HalvesAsStrong(strength, grid, LowHalfShare)
+            && (HalvesAsStrong(strength, grid, LowHalfAloneShare) || HalvesAsStrong(full, grid, HalfShare) && HalvesAsStrong(strength, grid, LowHalfShare)
                 || HalvesInThrees(full, strength, grid)))
         {
             return new BeatGrid(grid.Period / 2, grid.Phase);

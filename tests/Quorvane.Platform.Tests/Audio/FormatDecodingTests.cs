@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Testing.Audio;
@@ -81,22 +82,65 @@ public sealed class FormatDecodingTests
         Assert.Equal(whole.Samples, split.Samples);
     }
 
-    /// <summary>Five seconds of digital silence in the middle leave parts nothing to match: they are placed another way.</summary>
+    /// <summary>Five seconds of digital silence in the middle: parts are placed by their packets' sizes, whatever they sound like.</summary>
     [Theory]
     [InlineData(3)]
     [InlineData(8)]
-    public void Ogg_with_silence_where_parts_meet_still_decodes_to_the_one_pass_samples(int parts)
+    public void Ogg_with_silence_where_parts_meet_is_still_decoded_in_parts_to_the_one_pass_samples(int parts)
     {
         byte[] ogg = Fixture("gap.ogg");
         ClipSink? whole = null;
-        ClipSink? split = null;
+        AudioInfo format = Decoder.DecodeTo(ogg, f => whole = new ClipSink(f), out string? error, 60, out _, oggParts: 1)!.Value;
+        var split = new ClipSink(format);
 
-        Decoder.DecodeTo(ogg, f => whole = new ClipSink(f), out _, 60, out _, oggParts: 1);
-        Decoder.DecodeTo(ogg, f => split = new ClipSink(f), out string? error, 60, out _, parts);
+        bool inParts = new OggPartDecoder(new NativeDecoder()).Decode(ogg, format, split, parts);
 
         Assert.Null(error);
+        Assert.True(inParts);
         Assert.Equal(13 * 44100 * 2, whole!.Samples.Length);
-        Assert.Equal(whole.Samples, split!.Samples);
+        Assert.Equal(whole.Samples, split.Samples);
+    }
+
+    /// <summary>
+    /// Every page a part may start at: a decoder started there gives, from its first frame on, what one pass gives
+    /// from the frame its packets' sizes tell; pages the sizes rule out (a long packet, then a short) are skipped.
+    /// </summary>
+    [Theory]
+    [InlineData("sweep.ogg")]
+    [InlineData("gap.ogg")]
+    [InlineData("clicks.ogg")]
+    public void A_decoder_started_at_a_page_gives_the_one_pass_frames_from_where_its_packet_sizes_say(string file)
+    {
+        byte[] ogg = Fixture(file);
+        var native = new NativeDecoder();
+        string path = Path.GetTempFileName();
+        File.WriteAllBytes(path, ogg);
+        try
+        {
+            using SafeFileHandle handle = File.OpenHandle(path);
+            StreamBytes bytes = StreamBytes.OfFile(handle);
+            OggPages pages = OggPages.Of(bytes, ogg.Length)!;
+            using IDecodedPcm whole = native.DecodeOgg(ogg);
+            int starts = 0;
+
+            for (int page = pages.FirstAudio + 1; page < pages.All.Count - 1; page++)
+            {
+                if (!pages.CanStartAt(page) || pages.StartOf(bytes, page) is not { } start)
+                {
+                    continue;
+                }
+                using IDecodedPcm part = native.DecodeOgg(pages.Excerpt(bytes, page, pages.All.Count - 1, pages.All[page - 1].Granule));
+                long frames = Math.Min(8192, whole.Frames - start);
+                Assert.True(whole.Shorts(start, frames).SequenceEqual(part.Shorts(0, frames)), file + " from page " + page);
+                starts++;
+            }
+
+            Assert.True(starts >= 3, starts + " pages to start at");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

@@ -58,7 +58,11 @@ internal sealed class CatalogWorld : IDisposable
         return this;
     }
 
-    /// <summary>Steps frames until the condition holds; false after the game seconds or five real seconds.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds; false once the game seconds have passed. The frames wait for the
+    /// background work, so the answer does not depend on how loaded the machine is; only frames stuck for minutes
+    /// (work that never ends) fail, as a hang.
+    /// </summary>
     public bool Until(Func<bool> condition, double seconds = 30)
     {
         var wall = Stopwatch.StartNew();
@@ -69,11 +73,13 @@ internal sealed class CatalogWorld : IDisposable
             Game.Host.Frame();
             if (wall.Elapsed > TimeSpan.FromSeconds(5))
                 Thread.Sleep(1);
-            if (wall.Elapsed > TimeSpan.FromSeconds(15))
-                return condition();
+            if (wall.Elapsed > HangLimit)
+                throw new TimeoutException("the frames took over " + HangLimit.TotalSeconds + " s of wall time: background work that never ends?");
         }
         return condition();
     }
+
+    private static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>A catalog song's address, under its version (every song of <see cref="Catalog"/> is at 1).</summary>
     public static string SongUrl(string path, int version = 1) => FakeServer + "songs/" + path + "?v=" + version;

@@ -162,7 +162,7 @@ public sealed class RemoteDataTests
         Engine.Prefs.SetInt("size_a.mp3", CatalogWorld.Song.Length);
         CoreData.SetSongVersion("a.mp3", 1);
 
-        Assert.Equal(1, SongFolderMigration.Run(Engine.Files, StoredCatalogs.SongPaths(Engine.Files)));
+        Assert.Equal(1, SongFolderMigration.Run(Engine.Files, () => StoredCatalogs.SongPaths(Engine.Files)));
 
         Assert.Equal(CatalogWorld.Song, Engine.Files.ReadSong("a.mp3"));
         Assert.False(File.Exists(Path.Combine(Engine.Files.DataFolder, "a.mp3")));
@@ -171,6 +171,16 @@ public sealed class RemoteDataTests
         Assert.True(world.Until(world.Files.IsReady));
         Assert.False(world.Files.IsNewData("a.mp3"));
         Assert.Equal(FILE_DATA_STATUS.READY, world.Files.currentFileStatus);
+    }
+
+    [Fact]
+    public void AStartWithOnlyTheGamesOwnFilesReadsNoCatalog()
+    {
+        using var world = new CatalogWorld().Start();
+        Engine.Files.WriteText(RemoteFilesData.configFileName, """[{"path":"a.mp3","type":"OPEN"}]""");
+        File.WriteAllText(Path.Combine(Engine.Files.DataFolder, "prefs.db"), "the game's own");
+
+        Assert.Equal(0, SongFolderMigration.Run(Engine.Files, () => throw new InvalidOperationException("catalogs read")));
     }
 
     [Fact]

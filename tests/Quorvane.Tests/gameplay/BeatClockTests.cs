@@ -157,6 +157,36 @@ public sealed class BeatClockTests
     }
 
     [Theory]
+    [InlineData(0.1, 0.004)]
+    [InlineData(0.1, 0.03)]
+    [InlineData(0.2, 0.012)]
+    public void A_realign_too_close_to_its_landing_to_move_the_hop_is_not_pulled_again_at_that_landing(
+        double musicAhead, double beforeLanding)
+    {
+        using var level = new LevelWorld(frameSeconds: 0.002, musicLength: 45f);
+        level.Autoplay();
+        Assert.True(level.RunUntil(() => level.Controller.score >= 4, 10));
+        Physics2 motion = level.Motion;
+        Assert.True(level.RunUntil(() => motion.ScheduledLanding - Engine.Time.Time < beforeLanding, 1));
+        Assert.True(level.Controller.HoldRun());
+        level.Game.Seconds(0.5);
+        double before = motion.beginTime;
+
+        // The music comes back ahead by more than a realign takes; the hop in the air is too close to its landing to move.
+        level.Controller.ResumeRun(0.3f);
+        level.Music.Lead = (float)musicAhead;
+        int score = level.Controller.score;
+        Assert.True(level.RunUntil(() => level.Controller.score > score, 1));
+
+        // The realign's move (at most 0.15 beat) is the next hop's alone: a pull on top would leave that hop at the
+        // very edge of the landings taken (0.8 of a hop), where a rounding drops the ball.
+        double limit = 0.15 * level.Track.beat!.BeatLength;
+        Assert.InRange(before - motion.beginTime, limit - 1e-6, limit + 1e-6);
+        Assert.True(level.RunUntil(() => level.Controller.score >= score + 4, 4), "the run stopped at " + level.Controller.score);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Theory]
     [InlineData(0.0)]
     [InlineData(0.08)]
     [InlineData(-0.03)]

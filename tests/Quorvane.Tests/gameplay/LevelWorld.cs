@@ -19,9 +19,9 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld(PlayTunables? tune = null, Item? song = null, float musicLength = 60f, bool newChallenge = false,
         int theme = 1, int seed = 7, bool musicReady = true, ThemeStyle? style = null,
         double frameSeconds = TestGame.FrameSeconds, string? songFile = null, IPreferenceStore? prefs = null,
-        Action? beforeLevel = null, BallStyle[]? balls = null)
+        Action? beforeLevel = null, BallStyle[]? balls = null, bool variableFrames = false)
     {
-        Game = new TestGame(prefs, frameSeconds);
+        Game = new TestGame(prefs, frameSeconds, variableFrames: variableFrames);
         beforeLevel?.Invoke();
         Engine.Context.Random = new Random(seed);
         Music = new FakeMusic(musicLength) { Ready = musicReady };

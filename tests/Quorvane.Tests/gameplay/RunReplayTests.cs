@@ -63,6 +63,29 @@ public sealed class RunReplayTests
         Assert.Equal(log.Steps, verdict.Steps);
     }
 
+    [Fact]
+    public void ARunOfASongWithABestScoreReplaysWithItsMarkerTileWhereThePlayerHadIt()
+    {
+        RunLog? recorded = null;
+        using (var level = new LevelWorld(theme: Theme, seed: 5, beforeLevel: () =>
+        {
+            GameplayServices.Current.RunRecorded = log => recorded = log;
+            CoreData.SetBestScore(12, LevelWorld.Song120.path!);
+        }))
+        {
+            level.Autoplay(until: 24);
+            Assert.True(level.RunUntil(() => level.Controller.game == GameStatus.DIE && level.Controller.score > 0, 30));
+            level.Game.Seconds(2.5);
+            level.Controller.EndRun();
+        }
+        RunLog log = RunLog.FromBytes(recorded!.ToBytes());
+        Assert.Equal(12, log.Header.BestScore);
+
+        RunVerdict verdict = RunReplay.Verify(log);
+
+        Assert.True(verdict.Verified, verdict.Reason);
+    }
+
     public static TheoryData<string, Func<RunLog, RunLog>, string> Edits => new()
     {
         { "a higher score", log => With(log, log.Outcome with { Score = log.Outcome.Score + 10 }), "claims a score" },

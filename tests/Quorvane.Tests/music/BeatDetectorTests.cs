@@ -109,6 +109,66 @@ public sealed class BeatDetectorTests
         Assert.InRange(found.Bpm, median * 0.97, median * 1.03);
     }
 
+    /// <summary>
+    /// Funk at 100 with a bridge at 132: kicks three sixteenths apart make a period of three quarters of a beat that
+    /// repeats almost as well as the beat itself. Away from the two changes, the beats follow 100 and 132 without
+    /// flipping to the other period. (Where the change is placed, within a few seconds, is not asked here.)
+    /// </summary>
+    [Fact]
+    public void A_funk_bridge_is_followed_without_flipping_to_four_thirds_of_the_beat()
+    {
+        const string bar = "k.hkhhk.hhkhhkhh";
+        var track = new float[80 * Rate];
+        var random = new Random(3);
+        var beats = new List<double>();
+        double t = 0.2;
+        for (int step = 0; t < 79; step++)
+        {
+            if (step % 4 == 0)
+            {
+                beats.Add(t);
+            }
+            if (step % 16 is 4 or 12)
+            {
+                Add(track, t, 0.12, i => ((random.NextDouble() - 0.5) + 0.5 * Math.Sin(2 * Math.PI * 190 * i)) * Math.Exp(-i / 0.04) * 0.9);
+            }
+            switch (bar[step % 16])
+            {
+                case 'k':
+                    Add(track, t, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+                    break;
+                case 'h':
+                    Add(track, t, 0.04, i => (random.NextDouble() - 0.5) * Math.Exp(-i / 0.01) * 0.3);
+                    break;
+            }
+            t += 15 / (t is > 30 and < 50 ? 132.0 : 100.0);
+        }
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.NotNull(found.Beats);
+        static bool Steady(double at) => at < 78.5 && Math.Abs(at - 30) > 6 && Math.Abs(at - 50) > 6;
+        Assert.All(beats.Where(Steady), b => Assert.InRange(found.Beats.Min(m => Math.Abs(m - b)), 0, 0.015));
+        Assert.All(found.Beats.Where(Steady), m => Assert.InRange(beats.Min(b => Math.Abs(b - m)), 0, 0.015));
+    }
+
+    /// <summary>Kicks played loosely around a steady 100 bpm, each up to 25 ms early or late: one tempo, no map.</summary>
+    [Fact]
+    public void Kicks_that_only_scatter_around_a_steady_beat_get_no_beat_map()
+    {
+        var track = new float[40 * Rate];
+        var random = new Random(3);
+        for (double t = 0.3; t < 39.5; t += 0.6)
+        {
+            Add(track, t + (random.NextDouble() - 0.5) * 0.05, 0.25, i => Math.Sin(2 * Math.PI * (50 * i + 3 * (1 - Math.Exp(-i / 0.02)))) * Math.Exp(-i / 0.08) * 0.8);
+        }
+
+        TempoEstimate found = BeatDetector.Analyse(MonoMix.FromSamples(track, Rate), null, CancellationToken.None);
+
+        Assert.Null(found.Beats);
+        Assert.InRange(found.Bpm, 99.9f, 100.1f);
+    }
+
     [Fact]
     public void Sound_without_a_beat_still_gets_a_guess_but_a_low_confidence()
     {

@@ -7,7 +7,9 @@ namespace Quorvane.Tests.PlatformAdapters;
 
 public sealed class EventShipperTests : IAsyncLifetime
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+    // Only a sender that never gets there meets it: each wait ends as soon as its condition holds. A full test run
+    // on a loaded machine took 9.7 s for the twelve posts of the refusal case.
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     private readonly TestGame game = new();
     private ContentFolderServer server = null!;

@@ -66,14 +66,46 @@ public sealed class LongSongListTests
         home.List.Search(query);
         home.Game.Frames(1);
 
+        Assert.Equal(expected ?? Matching(tab, query), home.Shown());
+        Assert.Equal(expected == "", home.List.noResults!.ActiveSelf);
+        Assert.Equal(0f, home.List.scrollListSong!.ContentY);
+    }
+
+    /// <summary>The songs a fresh search of the whole catalog finds, as <see cref="HomeWorld.Shown"/> lists them.</summary>
+    private static string Matching(string tab, string query)
+    {
         string trimmed = query.Trim();
         IEnumerable<int> matching = Enumerable.Range(0, Songs).Where(i => tab == "0" || (1 + i % 3).ToString() == tab).Where(i =>
             ("Song " + i).Contains(trimmed, StringComparison.OrdinalIgnoreCase)
             || (i % 2 == 0 ? "Even Band" : "Odd Trio").Contains(trimmed, StringComparison.OrdinalIgnoreCase)
             || (i % 7 == 0 ? "lofi,chill" : "dance").Contains(trimmed, StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(expected ?? string.Join(",", matching.Select(i => "s" + i)), home.Shown());
-        Assert.Equal(expected == "", home.List.noResults!.ActiveSelf);
-        Assert.Equal(0f, home.List.scrollListSong!.ContentY);
+        return string.Join(",", matching.Select(i => "s" + i));
+    }
+
+    [Fact]
+    public void TypingErasingAndReplacingTheTextShowWhatAFreshSearchFinds()
+    {
+        using var home = new HomeWorld(Catalog(), Categories).Open();
+        // Typed a key at a time, erased, typed again in other letter cases, replaced at once, and across a tab change.
+        (string Tab, string Query)[] texts =
+        [
+            ("0", "s"), ("0", "so"), ("0", "song"), ("0", "song 1"), ("0", "song 19"), ("0", "song 1"), ("0", "song"),
+            ("0", "SONG 19"), ("0", "Song 199"), ("0", "odd"), ("0", "od"), ("0", ""), ("0", "o"), ("2", "o"),
+            ("2", "od"), ("2", "o"), ("2", ""), ("0", "lofi"), ("0", "lofi x"), ("0", "lof"),
+        ];
+        string tab = "0";
+        foreach ((string Tab, string Query) text in texts)
+        {
+            if (text.Tab != tab)
+            {
+                tab = text.Tab;
+                home.List.ShowListSong(tab);
+            }
+            home.List.Search(text.Query);
+            home.Game.Frames(1);
+            Assert.True(Matching(tab, text.Query) == home.Shown(), $"tab {tab}, \"{text.Query}\"");
+            Assert.Equal(text.Query.Length > 0 && home.Shown() == "", home.List.noResults!.ActiveSelf);
+        }
     }
 
     [Fact]

@@ -8,19 +8,24 @@ namespace Quorvane.Platform.Backends.Headless;
 /// <summary>No window: scripted input and a fixed step per frame, run as fast as the machine allows.</summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly double step;
     private readonly ScriptedInput input;
     private Action<bool>? refusedCapture;
 
     public HeadlessBackend(double fixedStep, ScriptedInput? input = null)
     {
-        step = fixedStep;
+        FrameSeconds = fixedStep;
         this.input = input ?? new ScriptedInput();
         Window = new ScriptedWindow(this.input);
     }
 
     public IInput Input => input;
     public ScriptedInput Script => input;
+
+    /// <summary>
+    /// The frame length this backend reports; a host without a fixed frame step takes it, so a test may change it
+    /// from frame to frame as a loaded window would.
+    /// </summary>
+    public double FrameSeconds { get; set; }
     public ScriptedWindow Window { get; }
     IWindow IBackend.Window => Window;
     public bool ShouldClose => false;
@@ -49,7 +54,7 @@ public sealed class HeadlessBackend : IBackend
             refused(false);
         }
         BeforeFrame?.Invoke(input);
-        return step;
+        return FrameSeconds;
     }
 
     public void Draw(SceneManager scenes)

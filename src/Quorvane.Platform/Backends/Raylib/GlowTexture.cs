@@ -38,10 +38,6 @@ internal static class GlowTexture
                 RL.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(falloff * 255f)));
             }
         }
-        Texture2D texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return MipmappedTexture.FromImage(image);
     }
 }

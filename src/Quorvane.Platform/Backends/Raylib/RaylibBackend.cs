@@ -22,7 +22,11 @@ public sealed class RaylibBackend : IBackend
     private readonly ViewPass views = new();
     private readonly DirtyRegion dirty = new();
     private RenderTexture2D kept;
+
+    /// <summary>Where a part of the kept picture waits while it is shifted (a framebuffer is not copied onto itself).</summary>
+    private RenderTexture2D spare;
     private long lastFrame;
+    private long framesEnded;
     private readonly FramePacer pacer = new();
     private string? pendingScreenshot;
     private bool screenshotSaved;
@@ -133,7 +137,6 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public void Draw(SceneManager scenes)
     {
-        bool first = scene3D is null;
         if (Engine.Look.MainCamera is not null)
         {
             DrawWorld();
@@ -143,12 +146,6 @@ public sealed class RaylibBackend : IBackend
             DrawCanvases();
         }
         Present();
-        // The 3D pass's shaders are built once the first frame is up, before any screen shows the world.
-        if (first)
-        {
-            _ = Scene3D;
-            _ = Fxaa;
-        }
     }
 
     private FxaaPass Fxaa => fxaa ??= new FxaaPass();
@@ -189,13 +186,19 @@ public sealed class RaylibBackend : IBackend
             if (kept.Id != 0)
             {
                 RL.UnloadRenderTexture(kept);
+                RL.UnloadRenderTexture(spare);
             }
             kept = RL.LoadRenderTexture(width, height);
+            spare = RL.LoadRenderTexture(width, height);
             dirty.Reset();
         }
         dirty.Update(Engine.UI, width, height);
         views.Render(Engine.UI, Engine.Look, sceneFor);
-        if (!dirty.IsEmpty)
+        if (dirty.ShiftBy != 0)
+        {
+            Shift(dirty.ShiftArea, dirty.ShiftBy, height);
+        }
+        if (dirty.Areas.Count > 0)
         {
             RL.BeginTextureMode(kept);
             IReadOnlyList<Rectangle> areas = dirty.Areas;
@@ -217,6 +220,34 @@ public sealed class RaylibBackend : IBackend
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Moves the kept picture inside <paramref name="area"/> down by <paramref name="by"/> pixels (up when negative).</summary>
+    private void Shift(Rectangle area, int by, int height)
+    {
+        int x = (int)area.X;
+        int w = (int)area.Width;
+        // The rows that stay in the area, in screen rows (down), then in the framebuffer's (up from the bottom).
+        int from = (int)area.Y + Math.Max(0, -by);
+        int rows = (int)area.Height - Math.Abs(by);
+        int source = height - from - rows;
+        int target = source - by;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, kept.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, spare.Id);
+        BlitFramebuffer(x, source, x + w, source + rows, x, source, x + w, source + rows, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, spare.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, kept.Id);
+        BlitFramebuffer(x, source, x + w, source + rows, x, target, x + w, target + rows, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding's own declaration of this call takes no arguments; the library's takes these.
+    [System.Runtime.InteropServices.DllImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
     private void Present()
     {
         if (pendingScreenshot is not null)
@@ -230,7 +261,28 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>Paced here rather than inside EndDrawing, so the measured drawing time is drawing alone.</summary>
-    public void EndFrame() => pacer.Wait(Engine.Time.TargetFrameRate);
+    public void EndFrame()
+    {
+        framesEnded++;
+        WarmUpAfterFirstFrame();
+        pacer.Wait(Engine.Time.TargetFrameRate);
+    }
+
+    /// <summary>
+    /// The 3D pass and the smoothing pass, which the first frame of a screen of canvases does not use, are built in
+    /// the spare time of the frames after it (one a frame), before any screen shows the world.
+    /// </summary>
+    private void WarmUpAfterFirstFrame()
+    {
+        if (framesEnded == 2)
+        {
+            _ = Scene3D;
+        }
+        else if (framesEnded == 3)
+        {
+            _ = Fxaa;
+        }
+    }
 
     public void CaptureNextFrame(string path, Action<bool> saved)
     {
@@ -283,6 +335,7 @@ public sealed class RaylibBackend : IBackend
         if (kept.Id != 0)
         {
             RL.UnloadRenderTexture(kept);
+            RL.UnloadRenderTexture(spare);
         }
         ui.Dispose();
         views.Dispose();

@@ -109,6 +109,9 @@ internal sealed unsafe class SceneRenderer3D : IDisposable
         Rlgl.DrawRenderBatchActive();
         RL.EndMode3D();
         RL.EndTextureMode();
+        // The 3D texts are drawn into pictures whose mip levels the driver makes: its first time costs some 50 ms.
+        Texture2D picture = probe.Texture;
+        RL.GenTextureMipmaps(ref picture);
         RL.UnloadRenderTexture(probe);
     }
 

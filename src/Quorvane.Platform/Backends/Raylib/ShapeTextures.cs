@@ -113,33 +113,19 @@ internal sealed class ShapeTextures : IDisposable
 
     private static unsafe Texture2D Create(Func<float, float> alphaAtDistance)
     {
-        byte[] pixels = new byte[Size * Size * 4];
+        Image image = RL.GenImageColor(Size, Size, Color.White);
+        byte* pixels = (byte*)image.Data;
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
             {
                 float distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Half, Half));
-                int i = (y * Size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(alphaAtDistance(distance) * 255f);
+                pixels[(y * Size + x) * 4 + 3] = (byte)MathF.Round(alphaAtDistance(distance) * 255f);
             }
         }
-        fixed (byte* data = pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = Size,
-                Height = Size,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Texture2D texture = RL.LoadTextureFromImage(image);
-            RL.GenTextureMipmaps(ref texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            RL.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
+        Texture2D texture = MipmappedTexture.FromImage(image);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     public void Dispose()

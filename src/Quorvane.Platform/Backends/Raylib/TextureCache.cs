@@ -27,14 +27,12 @@ internal sealed class TextureCache : IDisposable
             Log.Warning("picture not found: " + name);
             return default;
         }
-        Texture2D texture = RL.LoadTexture(path);
+        Image image = RL.LoadImage(path);
+        Texture2D texture = RL.IsImageValid(image) ? MipmappedTexture.FromImage(image) : default;
         if (texture.Id == 0)
         {
             Log.Warning("picture not loaded: " + name);
-            return default;
         }
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 

@@ -212,9 +212,9 @@ internal sealed class UiRenderer : IDisposable
         {
             // Blended per pixel by the GPU: no bands.
             int left = (int)MathF.Round(filled.X);
-            int top = (int)MathF.Round(filled.Y);
+            int top = (int)WholeRow(filled.Y);
             RL.DrawRectangleGradientV(left, top, (int)MathF.Round(filled.X + filled.Width) - left,
-                (int)MathF.Round(filled.Y + filled.Height) - top, color, end);
+                (int)WholeRow(filled.Y + filled.Height) - top, color, end);
         }
         else if (r <= 0.5f)
         {
@@ -337,10 +337,24 @@ internal sealed class UiRenderer : IDisposable
             PlacedGlyph glyph = glyphs[i];
             Vector2 canvasPoint = node.Affine.Apply(new Vector2(local.XMin + glyph.X, local.YMax - glyph.Top));
             Vector2 pixel = canvas.CanvasToScreen(canvasPoint) + shift;
-            pixel = new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y));
+            pixel = new Vector2(MathF.Round(pixel.X), WholeRow(pixel.Y));
             UiColor color = only ?? (glyph.Color is { } own ? own.WithAlpha(own.Alpha * textAlpha) : text.Color);
             fonts.DrawGlyph(glyph.Codepoint, glyph.Bold, pixel, glyph.Size * pixelsPerUnit, Colour(color, node));
         }
+    }
+
+    /// <summary>
+    /// The nearest pixel row, halves to the even one; a sum a float's last bits off a half counts as a half, so a
+    /// picture shifted by an even number of rows (a scroll) has its glyphs where drawing it again would put them.
+    /// </summary>
+    private static float WholeRow(float pixel)
+    {
+        float below = MathF.Floor(pixel);
+        if (MathF.Abs(pixel - below - 0.5f) < 1f / 1024f)
+        {
+            return below % 2f == 0f ? below : below + 1f;
+        }
+        return MathF.Round(pixel);
     }
 
     private static Vector2[] Directions(int count)

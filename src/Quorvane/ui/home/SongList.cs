@@ -201,6 +201,7 @@ public sealed partial class SongList : Behaviour
     {
         ReleaseAll();
         slots.Clear();
+        ForgetSearches();
         records.Clear();
         if (RemoteFilesData.instance is { } catalog)
         {
