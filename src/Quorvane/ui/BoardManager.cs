@@ -137,7 +137,7 @@ public sealed class BoardManager : PopupUI
 
     /// <summary>The list ends above the own row, or above the note when a note shows.</summary>
     private static void PlaceList(ScrollView list, bool noted) =>
-        UIRect.Of(list.GameObject).Stretch(PopupStyle.Margin - 10f, noted ? NoteY + NoteHeight + 8f : OwnRowY + BoardRow.Height + 28f, PopupStyle.Margin - 10f, ListTop);
+        UIRect.Of(list.GameObject).Stretch(PopupStyle.Margin - 10f, noted ? NoteY + NoteHeight + 8f : OwnRowY + BoardRow.Height + 40f, PopupStyle.Margin - 10f, ListTop);
 
     protected override void Awake()
     {
