@@ -326,7 +326,8 @@ internal sealed class GameApp : IDisposable
         host.AddService(options.Chaos is { } chaos ? new RunChaosBot(chaos, windowPilot, input) : windowPilot);
     }
 
-    // The reverse of the set-up: the scenes that play sound go first, then the sound device, then the window.
+    // The reverse of the set-up: the scenes that play sound go first, then the sound device, then the window. The
+    // progress is on disk before that native teardown, which a driver may crash.
     public void Dispose()
     {
         windowPrefs.Store();
@@ -334,10 +335,9 @@ internal sealed class GameApp : IDisposable
         shipper?.Dispose();
         scores?.Dispose();
         outbox?.Dispose();
+        prefs.Dispose();
         audio.Dispose();
         host.Dispose();
-        prefs.Flush();
-        prefs.Dispose();
         contentServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         http.Dispose();
         host.Context.Log.CloseFile();

@@ -84,8 +84,8 @@ public sealed class AudioDecoder
 
     /// <summary>
     /// As <see cref="DecodeTo(ReadOnlySpan{byte}, Func{AudioInfo, FrameSink}, out string?, double)"/>, reading the file
-    /// itself: FLAC and WAV a piece at a time, so a long song's file is never held whole; MP3 and Ogg Vorbis whole,
-    /// MP3 in shorter runs.
+    /// itself: FLAC, WAV and Ogg Vorbis a piece at a time, so a long song's file is never held whole; MP3 whole, in
+    /// shorter runs.
     /// </summary>
     public AudioInfo? DecodeTo(SafeFileHandle file, long length, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds = Mp3Inspector.MaxSeconds)
     {
@@ -108,16 +108,35 @@ public sealed class AudioDecoder
                 return error is null ? layout.Info : null;
             }
         }
-        var data = new byte[length];
-        return FileWindow.Fill(file, data, 0, 0) < length
-            ? Refused(out error, "the file became shorter while it was read")
-            : DecodeTo(data, sinkFor, out error, maxSeconds, out _, mp3RunFrames: StreamedFramesPerSegment);
+        if (OggInspector.IsOgg(start.AsSpan(0, filled)))
+        {
+            return DecodeOgg(file, length, sinkFor, out error, maxSeconds);
+        }
+        return ReadWhole(file, length, out error) is { } data
+            ? DecodeTo(data, sinkFor, out error, maxSeconds, out _, mp3RunFrames: StreamedFramesPerSegment)
+            : null;
     }
 
-    private static AudioInfo? Refused(out string? error, string reason)
+    /// <summary>Ogg read page by page, in parts side by side; read whole only when it cannot be cut.</summary>
+    private AudioInfo? DecodeOgg(SafeFileHandle file, long length, Func<AudioInfo, FrameSink> sinkFor, out string? error, double maxSeconds)
     {
-        error = reason;
-        return null;
+        StreamBytes read = StreamBytes.OfFile(file);
+        if (OggInspector.Inspect(read, length, out error) is not { } found || (error = TooLong(found, maxSeconds)) is not null)
+        {
+            return null;
+        }
+        if (new OggPartDecoder(pcm).Decode(read, length, found, sinkFor(found), parts: 0, OggPartDecoder.LongestStreamedPartSeconds))
+        {
+            return found;
+        }
+        return ReadWhole(file, length, out error) is { } data ? DecodeWhole(pcm.DecodeOgg(data), found, sinkFor, "Ogg Vorbis", out error) : null;
+    }
+
+    private static byte[]? ReadWhole(SafeFileHandle file, long length, out string? error)
+    {
+        var data = new byte[length];
+        error = FileWindow.Fill(file, data, 0, 0) < length ? "the file became shorter while it was read" : null;
+        return error is null ? data : null;
     }
 
     /// <param name="oggParts">How many parts an Ogg stream is decoded in side by side; 0 for parts of a few seconds.</param>

@@ -16,13 +16,27 @@ public static class OggInspector
     public static bool IsOgg(ReadOnlySpan<byte> data) => data.Length >= 4 && data[..4].SequenceEqual("OggS"u8);
 
     /// <summary>The stream's format and length, or null with the reason it is refused.</summary>
-    public static AudioInfo? Inspect(ReadOnlySpan<byte> data, out string? error)
+    public static unsafe AudioInfo? Inspect(ReadOnlySpan<byte> data, out string? error)
     {
-        if (!IsOgg(data))
+        fixed (byte* bytes = data)
+        {
+            byte* start = bytes;
+            return Inspect(StreamBytes.InMemory(start, data.Length), data.Length, out error);
+        }
+    }
+
+    /// <summary>As <see cref="Inspect(ReadOnlySpan{byte}, out string?)"/> for a stream of <paramref name="length"/> bytes read a page at a time.</summary>
+    internal static AudioInfo? Inspect(StreamBytes data, long length, out string? error)
+    {
+        if (length < 4 || !IsOgg(data.Read(0, 4)))
         {
             error = "not an Ogg file";
             return null;
         }
+        // Read from a file, a page goes through these; in memory it is read where it is.
+        var headerBytes = new byte[PageHeaderBytes];
+        var lacingBytes = new byte[255];
+        var pageBytes = new byte[PageHeaderBytes + 255 + 255 * 255];
         int pos = 0;
         int pages = 0;
         uint serial = 0;
@@ -30,37 +44,43 @@ public static class OggInspector
         bool ended = false;
         int channels = 0;
         int rate = 0;
-        while (pos < data.Length)
+        while (pos < length)
         {
             if (ended)
             {
                 error = "more than one Ogg stream";
                 return null;
             }
-            if (data.Length - pos < PageHeaderBytes || !data.Slice(pos, 4).SequenceEqual("OggS"u8) || data[pos + 4] != 0)
+            if (length - pos < PageHeaderBytes)
             {
-                error = pos + PageHeaderBytes > data.Length ? "truncated: the last Ogg page is cut short" : "damaged Ogg page at byte " + pos;
+                error = "truncated: the last Ogg page is cut short";
                 return null;
             }
-            ReadOnlySpan<byte> header = data.Slice(pos, PageHeaderBytes);
-            int segments = header[26];
-            if (pos + PageHeaderBytes + segments > data.Length)
+            ReadOnlySpan<byte> start = data.Read(pos, PageHeaderBytes, headerBytes);
+            if (!start[..4].SequenceEqual("OggS"u8) || start[4] != 0)
+            {
+                error = "damaged Ogg page at byte " + pos;
+                return null;
+            }
+            int segments = start[26];
+            if (pos + PageHeaderBytes + segments > length)
             {
                 error = "truncated: the last Ogg page is cut short";
                 return null;
             }
             int body = 0;
-            for (int i = 0; i < segments; i++)
+            foreach (byte size in data.Read(pos + PageHeaderBytes, segments, lacingBytes))
             {
-                body += data[pos + PageHeaderBytes + i];
+                body += size;
             }
-            int length = PageHeaderBytes + segments + body;
-            if (pos + length > data.Length)
+            int pageLength = PageHeaderBytes + segments + body;
+            if (pos + pageLength > length)
             {
                 error = "truncated: the last Ogg page is cut short";
                 return null;
             }
-            ReadOnlySpan<byte> page = data.Slice(pos, length);
+            ReadOnlySpan<byte> page = data.Read(pos, pageLength, pageBytes);
+            ReadOnlySpan<byte> header = page[..PageHeaderBytes];
             if (Crc(page) != BinaryPrimitives.ReadUInt32LittleEndian(header[22..]))
             {
                 error = "damaged Ogg page at byte " + pos;
@@ -88,7 +108,7 @@ public static class OggInspector
             }
             ended = (header[5] & 4) != 0;
             pages++;
-            pos += length;
+            pos += pageLength;
         }
         if (!ended)
         {

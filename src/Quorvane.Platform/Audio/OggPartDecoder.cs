@@ -13,6 +13,9 @@ internal sealed class OggPartDecoder
     private const double ShortestPartSeconds = 5;
     private const double LongestPartSeconds = 10;
 
+    /// <summary>Parts of a stream decoded for what it sounds like (not kept whole): what is in flight is most of what such a decode holds.</summary>
+    public const double LongestStreamedPartSeconds = 5;
+
     private readonly IPcmDecoder pcm;
 
     public OggPartDecoder(IPcmDecoder pcm) => this.pcm = pcm;
@@ -35,7 +38,18 @@ internal sealed class OggPartDecoder
     /// <param name="parts">How many parts to aim for; 0 for one a core, of a few seconds each.</param>
     public unsafe bool Decode(ReadOnlySpan<byte> data, AudioInfo format, FrameSink sink, int parts)
     {
-        if (OggPages.Of(data) is not { } pages || Split(data, pages, format, parts) is not { Count: > 1 } plan)
+        fixed (byte* bytes = data)
+        {
+            byte* start = bytes;
+            return Decode(StreamBytes.InMemory(start, data.Length), data.Length, format, sink, parts);
+        }
+    }
+
+    /// <summary>As <see cref="Decode(ReadOnlySpan{byte}, AudioInfo, FrameSink, int)"/> for a stream read piece by piece, from any thread.</summary>
+    /// <param name="longestPart">The longest a part may be, in seconds, when the parts are one a core.</param>
+    public bool Decode(StreamBytes data, long length, AudioInfo format, FrameSink sink, int parts, double longestPart = LongestPartSeconds)
+    {
+        if (OggPages.Of(data, length) is not { } pages || Split(data, pages, format, parts, longestPart) is not { Count: > 1 } plan)
         {
             return false;
         }
@@ -49,58 +63,53 @@ internal sealed class OggPartDecoder
         using var ahead = new SemaphoreSlim(Environment.ProcessorCount + 2);
         bool stop = false;
         int started = 0;
-        fixed (byte* bytes = data)
+        Task producer = Task.Run(() =>
         {
-            byte* basePtr = bytes;
-            int length = data.Length;
-            Task producer = Task.Run(() =>
+            for (int k = 0; k < plan.Count && !Volatile.Read(ref stop); k++)
             {
-                for (int k = 0; k < plan.Count && !Volatile.Read(ref stop); k++)
+                ahead.Wait();
+                if (Volatile.Read(ref stop))
                 {
-                    ahead.Wait();
-                    if (Volatile.Read(ref stop))
-                    {
-                        break;
-                    }
-                    started = k + 1;
-                    Part part = plan[k];
-                    TaskCompletionSource<IDecodedPcm> done = decoded[k];
-                    _ = Task.Run(() =>
-                    {
-                        try
-                        {
-                            done.SetResult(pcm.DecodeOgg(Excerpt(new ReadOnlySpan<byte>(basePtr, length), pages, part)));
-                        }
-                        catch (Exception ex)
-                        {
-                            done.SetException(ex);
-                        }
-                    });
+                    break;
                 }
-            });
-            var taken = new bool[plan.Count];
-            try
-            {
-                return JoinAndWrite(format, sink, plan, pages.LongBlock, decoded, taken, writes, ahead);
+                started = k + 1;
+                Part part = plan[k];
+                TaskCompletionSource<IDecodedPcm> done = decoded[k];
+                _ = Task.Run(() =>
+                {
+                    try
+                    {
+                        done.SetResult(pcm.DecodeOgg(Excerpt(data, pages, part)));
+                    }
+                    catch (Exception ex)
+                    {
+                        done.SetException(ex);
+                    }
+                });
             }
-            finally
+        });
+        var taken = new bool[plan.Count];
+        try
+        {
+            return JoinAndWrite(format, sink, plan, pages.LongBlock, decoded, taken, writes, ahead);
+        }
+        finally
+        {
+            Volatile.Write(ref stop, true);
+            ahead.Release(plan.Count);
+            producer.Wait();
+            foreach (Task write in writes)
             {
-                Volatile.Write(ref stop, true);
-                ahead.Release(plan.Count);
-                producer.Wait();
-                foreach (Task write in writes)
+                write?.Wait();
+            }
+            for (int k = 0; k < started; k++)
+            {
+                // Parts decoded but never taken (after a failure) are freed here; taken ones by their part.
+                if (!taken[k] && decoded[k].Task.Wait(Timeout.Infinite) && decoded[k].Task.IsCompletedSuccessfully)
                 {
-                    write?.Wait();
+                    decoded[k].Task.Result.Dispose();
                 }
-                for (int k = 0; k < started; k++)
-                {
-                    // Parts decoded but never taken (after a failure) are freed here; taken ones by their part.
-                    if (!taken[k] && decoded[k].Task.Wait(Timeout.Infinite) && decoded[k].Task.IsCompletedSuccessfully)
-                    {
-                        decoded[k].Task.Result.Dispose();
-                    }
-                    plan[k].Release();
-                }
+                plan[k].Release();
             }
         }
     }
@@ -138,19 +147,25 @@ internal sealed class OggPartDecoder
         return true;
     }
 
-    private static byte[] Excerpt(ReadOnlySpan<byte> data, OggPages pages, Part part) =>
-        part.Offset == 0
-            ? data[..(pages.All[part.Last].Offset + pages.All[part.Last].Length)].ToArray()
-            : pages.Excerpt(data, part.First, part.Last, part.Offset);
+    private static byte[] Excerpt(StreamBytes data, OggPages pages, Part part)
+    {
+        if (part.Offset != 0)
+        {
+            return pages.Excerpt(data, part.First, part.Last, part.Offset);
+        }
+        var start = new byte[pages.All[part.Last].Offset + pages.All[part.Last].Length];
+        data.CopyTo(0, start);
+        return start;
+    }
 
     /// <summary>
     /// The parts: runs of pages that start on a whole packet whose first frame the packet sizes tell, each ending on
     /// the first page past a long block into the next.
     /// </summary>
-    private static List<Part>? Split(ReadOnlySpan<byte> data, OggPages pages, AudioInfo format, int parts)
+    private static List<Part>? Split(StreamBytes data, OggPages pages, AudioInfo format, int parts, double longestPart)
     {
         int last = pages.All.Count - 1;
-        int wanted = parts > 0 ? parts : Math.Max((int)Math.Ceiling(format.Seconds / LongestPartSeconds),
+        int wanted = parts > 0 ? parts : Math.Max((int)Math.Ceiling(format.Seconds / longestPart),
             Math.Min(Environment.ProcessorCount, (int)(format.Seconds / ShortestPartSeconds)));
         var starts = new List<(int Page, long Start)> { (0, 0) };
         for (int k = 1; k < wanted; k++)

@@ -21,6 +21,8 @@ public sealed class FileDecodingTests : IDisposable
     [InlineData("tone_stereo.flac")]
     [InlineData("tone_mono8k.flac")]
     [InlineData("tone_stereo.ogg")]
+    [InlineData("sweep.ogg")]
+    [InlineData("gap.ogg")]
     [InlineData("sweep.mp3")]
     [InlineData("wav")]
     public void Every_format_read_from_its_file_gives_the_samples_of_its_bytes(string name)
@@ -32,6 +34,26 @@ public sealed class FileDecodingTests : IDisposable
 
         Assert.Null(error);
         Assert.Equal(whole.Samples, samples);
+    }
+
+    [Fact]
+    public void A_damaged_ogg_read_from_its_file_is_refused_for_the_reason_its_bytes_are()
+    {
+        byte[] ogg = Fixture("sweep.ogg");
+        byte[] flipped = (byte[])ogg.Clone();
+        flipped[ogg.Length / 2] ^= 0x5A;
+        var random = new byte[4096];
+        new Random(3).NextBytes(random);
+        byte[][] damaged = [ogg[..(ogg.Length / 2)], flipped, ogg[..ogg.AsSpan().LastIndexOf("OggS"u8)], [.. "OggS"u8, .. random]];
+
+        foreach (byte[] data in damaged)
+        {
+            Assert.Null(Decoder.Decode(data, "ogg", out string? expected));
+            (short[]? samples, string? error) = FromFile(data, (file, length, sinkFor) => (Decoder.DecodeTo(file, length, sinkFor, out string? e), e));
+
+            Assert.Null(samples);
+            Assert.Equal(expected, error);
+        }
     }
 
     /// <summary>The fixture without its padding block, so that its frames, not its header, span the windows.</summary>

@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using Quorvane.Platform.Audio;
 using Quorvane.Platform.Backends.Raylib;
 using Quorvane.Testing.Audio;
@@ -112,23 +113,34 @@ public sealed class FormatDecodingTests
     {
         byte[] ogg = Fixture(file);
         var native = new NativeDecoder();
-        OggPages pages = OggPages.Of(ogg)!;
-        using IDecodedPcm whole = native.DecodeOgg(ogg);
-        int starts = 0;
-
-        for (int page = pages.FirstAudio + 1; page < pages.All.Count - 1; page++)
+        string path = Path.GetTempFileName();
+        File.WriteAllBytes(path, ogg);
+        try
         {
-            if (!pages.CanStartAt(page) || pages.StartOf(ogg, page) is not { } start)
-            {
-                continue;
-            }
-            using IDecodedPcm part = native.DecodeOgg(pages.Excerpt(ogg, page, pages.All.Count - 1, pages.All[page - 1].Granule));
-            long frames = Math.Min(8192, whole.Frames - start);
-            Assert.True(whole.Shorts(start, frames).SequenceEqual(part.Shorts(0, frames)), file + " from page " + page);
-            starts++;
-        }
+            using SafeFileHandle handle = File.OpenHandle(path);
+            StreamBytes bytes = StreamBytes.OfFile(handle);
+            OggPages pages = OggPages.Of(bytes, ogg.Length)!;
+            using IDecodedPcm whole = native.DecodeOgg(ogg);
+            int starts = 0;
 
-        Assert.True(starts >= 3, starts + " pages to start at");
+            for (int page = pages.FirstAudio + 1; page < pages.All.Count - 1; page++)
+            {
+                if (!pages.CanStartAt(page) || pages.StartOf(bytes, page) is not { } start)
+                {
+                    continue;
+                }
+                using IDecodedPcm part = native.DecodeOgg(pages.Excerpt(bytes, page, pages.All.Count - 1, pages.All[page - 1].Granule));
+                long frames = Math.Min(8192, whole.Frames - start);
+                Assert.True(whole.Shorts(start, frames).SequenceEqual(part.Shorts(0, frames)), file + " from page " + page);
+                starts++;
+            }
+
+            Assert.True(starts >= 3, starts + " pages to start at");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]
