@@ -6,7 +6,8 @@ namespace Quorvane.ContentServer.Tests;
 
 /// <summary>
 /// The boards' endpoints with a stand-in verifier: a script that answers with the run log's own text, so each test
-/// posts the verdict it wants replayed (and "sleep" in it holds the replay) after a header the served catalog takes.
+/// posts the verdict it wants replayed (and "hold" in it holds the replay until the test lets it go) after a header the
+/// served catalog takes.
 /// </summary>
 public sealed class BoardIntakeTests : IAsyncLifetime
 {
@@ -19,10 +20,12 @@ public sealed class BoardIntakeTests : IAsyncLifetime
 
     private string Calls => Path.Combine(scratch, "calls");
 
+    private string Release => Path.Combine(scratch, "release");
+
     public async Task InitializeAsync()
     {
         string script = Path.Combine(scratch, "verify");
-        await File.WriteAllTextAsync(script, $"#!/bin/sh\necho run >> '{Calls}'\ngrep -q sleep \"$2\" && sleep 2\ncat \"$2\"\n");
+        await File.WriteAllTextAsync(script, $"#!/bin/sh\necho run >> '{Calls}'\nif grep -q hold \"$2\"; then while [ ! -e '{Release}' ]; do sleep 0.05; done; fi\ncat \"$2\"\n");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Directory.CreateDirectory(Path.Combine(scratch, "content"));
@@ -148,13 +151,20 @@ public sealed class BoardIntakeTests : IAsyncLifetime
     public async Task AFullReplayQueueAsksToComeBackLaterAndAPlayerPostingTooOftenIsHeldOff()
     {
         Assert.Equal(HttpStatusCode.OK, (await Register("Bo")).StatusCode);
-        // One replay runs, one waits: the third is turned away at once.
-        var slow = Enumerable.Range(0, 2).Select(i => Post(Verdict(10 + i, ",\"sleep\":" + i))).ToArray();
-        await Task.Delay(300);
-        var full = await Post(Verdict(99));
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, full.StatusCode);
-        Assert.Equal(TimeSpan.FromSeconds(BoardIntake.QueueRetryAfterSeconds), full.Headers.RetryAfter!.Delta);
-        Assert.All(await Task.WhenAll(slow), r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+        // One replay runs and one waits, both held: of three posts, whichever the server takes last is turned away at
+        // once, in whatever order they arrive.
+        var posts = Enumerable.Range(0, 3).Select(i => Post(Verdict(10 + i, ",\"hold\":" + i))).ToArray();
+        try
+        {
+            var full = await await Task.WhenAny(posts);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, full.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(BoardIntake.QueueRetryAfterSeconds), full.Headers.RetryAfter!.Delta);
+        }
+        finally
+        {
+            File.WriteAllText(Release, "");
+        }
+        Assert.Equal(2, (await Task.WhenAll(posts)).Count(r => r.StatusCode == HttpStatusCode.OK));
 
         var limited = await Post(Verdict(1));
         for (int i = 0; i < 3 && limited.StatusCode != HttpStatusCode.TooManyRequests; i++)

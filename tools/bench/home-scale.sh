@@ -22,7 +22,7 @@ serverdll=src/Quorvane.ContentServer/bin/Release/net10.0/Quorvane.ContentServer.
 bare=tools/BareWindow/bin/Release/net10.0/BareWindow.dll
 timed() { /usr/bin/time -f "%U %S %e %M" -o "$1" "${@:2}" >"$1.out" 2>/dev/null; }
 
-printf '%-7s %-6s %9s %9s %9s %9s %11s %8s %8s %6s\n' songs bot build_ms frame_p50 frame_p99 frame_max alloc_p50/max rss_MB cores search
+printf '%-7s %-6s %9s %9s %9s %9s %11s %8s %8s %s\n' songs bot build_ms frame_p50 frame_p99 frame_max alloc_p50/max rss_MB cores search_p50/p99
 for n in "${sizes[@]}"; do
   content="$work/content-$n"
   cp -r content "$content"
@@ -45,7 +45,7 @@ a = r.get("home_scroll_alloc_bytes", {})
 s = r.get("search_ms", {})
 assert not r["errors"], r["errors"]
 print(f"{n:<7} {bot:<6} {r['list_build_ms']['max']:9.2f} {f.get('p50',0):9.2f} {f.get('p99',0):9.2f} {f.get('max',0):9.2f}"
-      f" {a.get('p50',0):5.0f}/{a.get('max',0):5.0f} {int(rss)/1024:8.0f} {(float(user)+float(system))/float(wall):8.2f} {s.get('p99',0):6.2f}")
+      f" {a.get('p50',0):5.0f}/{a.get('max',0):5.0f} {int(rss)/1024:8.0f} {(float(user)+float(system))/float(wall):8.2f} {s.get('p50',0):6.2f}/{s.get('p99',0):.2f}")
 PY
   done
   kill "$server"; wait "$server" 2>/dev/null || true

@@ -40,7 +40,7 @@ public sealed class BeatDetector : ITempoDetector
     private const double MapUnevenSteps = 0.05;
     private const double UnevenStep = 0.1;
 
-    /// <summary>Beats sampled across the song to find whether the grid comes before the sounds it lands on.</summary>
+    /// <summary>Beats sampled across the song to find whether the grid comes before or after the sounds it lands on.</summary>
     private const int LeadSamples = 32;
 
     private readonly AudioDecoder decoder;
@@ -97,9 +97,9 @@ public sealed class BeatDetector : ITempoDetector
         {
             float mapConfidence = (float)Math.Clamp(heardShare * Math.Clamp((Hold(strength, map, out _) - LeastHold) / (FullHold - LeastHold), 0, 1), 0, 1);
             progress?.Invoke(1f);
-            return BeatMapEstimate(envelope, map, LeadOverSounds(envelope, map, mix), latest, mapConfidence);
+            return BeatMapEstimate(envelope, map, OntoSounds(envelope, map, mix), latest, mapConfidence);
         }
-        double firstBeat = SongStart(envelope.TimeOf(grid.FrameOf(first)) + LeadOverSounds(envelope, gridBeats, mix), beatSeconds);
+        double firstBeat = SongStart(envelope.TimeOf(grid.FrameOf(first)) + OntoSounds(envelope, gridBeats, mix), beatSeconds);
         // A song's first beat has an upper bound; a later one moves back by whole beats, which keeps the grid.
         if (firstBeat > latest)
         {
@@ -188,16 +188,16 @@ public sealed class BeatDetector : ITempoDetector
     }
 
     /// <summary>
-    /// A song given by its beats, each moved by <paramref name="lead"/>: the tempo is the median beat's, the first
+    /// A song given by its beats, each moved by <paramref name="shift"/>: the tempo is the median beat's, the first
     /// beat the map's first (the start itself when a hair before it; moved back by whole beats of the first length
     /// when it comes later than a first beat may).
     /// </summary>
-    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double lead, double latest, float confidence)
+    private static TempoEstimate BeatMapEstimate(OnsetEnvelope envelope, double[] frames, double shift, double latest, float confidence)
     {
         var seconds = new List<double>(frames.Length);
         foreach (double frame in frames)
         {
-            double t = envelope.TimeOf(frame) + lead;
+            double t = envelope.TimeOf(frame) + shift;
             if (t > -HoldSeconds)
             {
                 seconds.Add(Math.Max(0, t));
@@ -218,13 +218,15 @@ public sealed class BeatDetector : ITempoDetector
     }
 
     /// <summary>
-    /// How much later the beats must move so they do not, as most of them otherwise would, come before the sounds
-    /// they land on begin: zero unless the attacks are sharper than the envelope's timing assumes.
+    /// How far the beats move onto the sounds they land on: later when most of them would otherwise come before their
+    /// sounds begin (attacks sharper than the envelope's timing assumes), earlier when most of them come after their
+    /// sounds have been rising for a while (slow attacks); zero when they sit on them.
     /// </summary>
-    private static double LeadOverSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
+    private static double OntoSounds(OnsetEnvelope envelope, double[] frames, MonoMix mix)
     {
         var attacks = new AttackStart(mix);
         var leads = new List<double>(LeadSamples + 1);
+        var lags = new List<double>(LeadSamples + 1);
         for (int i = 0, step = Math.Max(1, frames.Length / LeadSamples); i < frames.Length; i += step)
         {
             double beat = envelope.TimeOf(frames[i]);
@@ -232,13 +234,19 @@ public sealed class BeatDetector : ITempoDetector
             {
                 leads.Add(start - beat);
             }
+            if (attacks.RiseFrom(beat) is { } risen)
+            {
+                lags.Add(Math.Min(0, risen - beat));
+            }
         }
-        if (leads.Count == 0)
-        {
-            return 0;
-        }
-        leads.Sort();
-        return Math.Max(0, leads[leads.Count / 2]);
+        double lead = Math.Max(0, MedianOf(leads));
+        return lead > 0 ? lead : Math.Min(0, MedianOf(lags));
+    }
+
+    private static double MedianOf(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
     /// <summary>

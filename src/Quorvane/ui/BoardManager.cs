@@ -95,21 +95,21 @@ public sealed class BoardManager : PopupUI
         tabs.GameObject.SetActive(false);
 
         popup.list = UiFactory.VerticalScroll(window, "Rows");
-        UIRect.Of(popup.list.GameObject).Stretch(PopupStyle.Margin - 10f, 150f, PopupStyle.Margin - 10f, 200f);
+        PlaceList(popup.list, noted: false);
         popup.container = popup.list.Content;
         popup.stateText = PopupLayout.Paragraph(window, "State", "", 300f, 400f);
         popup.stateText.RichText = false;
-        popup.noteText = UiFactory.Text(window, "Note", "", 24f, PopupStyle.Gold, HorizontalAlignment.Center);
+        popup.noteText = UiFactory.Text(window, "Note", "", 22f, PopupStyle.Gold, HorizontalAlignment.Center);
         popup.noteText.RichText = false;
         popup.noteText.ShrinkToFit = true;
-        popup.noteText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(560f, 56f), new Vector2(0f, 133f));
+        popup.noteText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(560f, NoteHeight), new Vector2(0f, NoteY));
         popup.ownRow = BoardRow.Create(window);
         UIRect own = UIRect.Of(popup.ownRow.GameObject);
         own.AnchorMin = new Vector2(0f, 0f);
         own.AnchorMax = new Vector2(1f, 0f);
         own.Pivot = new Vector2(0.5f, 0f);
         own.SizeDelta = new Vector2(-2f * (PopupStyle.Margin - 10f), BoardRow.Height + 16f);
-        own.AnchoredPosition = new Vector2(0f, PopupStyle.Margin + 10f);
+        own.AnchoredPosition = new Vector2(0f, OwnRowY);
         popup.boardItemMe = popup.ownRow.GameObject;
 
         UIRect login = UiFactory.Node(window, "Login").Stretch(PopupStyle.Margin, PopupStyle.Margin, PopupStyle.Margin, 150f);
@@ -128,6 +128,16 @@ public sealed class BoardManager : PopupUI
         PopupLayout.Button(login.Transform, "SignIn", "OK", true, 0f, 360f, 120f).OnClick += popup.FacebookLogin_Click;
         return popup.GameObject;
     }
+
+    // Canvas units from the window's foot to the bottom edges: the own row, then the note when there is one, then the list.
+    private const float OwnRowY = PopupStyle.Margin + 10f;
+    private const float NoteY = OwnRowY + BoardRow.Height + 16f + 10f;
+    private const float NoteHeight = 68f;
+    private const float ListTop = 150f;
+
+    /// <summary>The list ends above the own row, or above the note when a note shows.</summary>
+    private static void PlaceList(ScrollView list, bool noted) =>
+        UIRect.Of(list.GameObject).Stretch(PopupStyle.Margin - 10f, noted ? NoteY + NoteHeight + 8f : OwnRowY + BoardRow.Height + 40f, PopupStyle.Margin - 10f, ListTop);
 
     protected override void Awake()
     {
@@ -244,8 +254,12 @@ public sealed class BoardManager : PopupUI
         boardItemMe?.SetActive(named);
         ShowLines([]);
         if (noteText is not null)
+        {
             noteText.Content = named && BoardOfPopup() is { } refusedOn && BoardScores.Refusal(refusedOn) is { } why
                 ? Util.Localized("BOARD_LAST_NOT_COUNTED").Replace("{0}", why, StringComparison.Ordinal) : "";
+            if (list is not null)
+                PlaceList(list, noteText.Content.Length > 0);
+        }
         if (named)
             Load();
         else
@@ -283,7 +297,9 @@ public sealed class BoardManager : PopupUI
         List<BoardLine> top = BoardLine.Read(body["top"]);
         // The player's neighbours below the top; within it they are rows of the top already.
         int lastTop = top.Count > 0 ? top[^1].Rank : 0;
-        List<BoardLine> around = BoardLine.Read(body["around"]).Where(r => r.Rank > lastTop).ToList();
+        List<BoardLine> own = BoardLine.Read(body["own"]);
+        // The neighbours come without the player's own row: it goes in at its place among them.
+        List<BoardLine> around = BoardLine.Read(body["around"]).Concat(own).Where(r => r.Rank > lastTop).OrderBy(r => r.Rank).ToList();
         var shown = new List<BoardLine?>(top);
         if (around.Count > 0 && top.Count > 0)
             shown.Add(null);
@@ -291,10 +307,10 @@ public sealed class BoardManager : PopupUI
         ShowLines(shown);
         if (stateText is not null)
             stateText.Content = shown.Count == 0 ? Util.Localized("BOARD_EMPTY") : "";
-        if (BoardLine.Read(body["own"]) is [var own])
+        if (own is [var mine])
         {
-            ShowOwn("#" + own.Rank.ToString(CultureInfo.InvariantCulture), own.Score);
-            BoardScores.KeepRank(BoardOfPopup() ?? "", own.Rank);
+            ShowOwn("#" + mine.Rank.ToString(CultureInfo.InvariantCulture), mine.Score);
+            BoardScores.KeepRank(BoardOfPopup() ?? "", mine.Rank);
         }
     }
 

@@ -144,14 +144,19 @@ public sealed class BoardPlayerTests : IDisposable
         for (int rank = 1; rank <= 100; rank++)
             top.Add((System.Text.Json.Nodes.JsonNode)Row(rank, rank == 7 ? "<b>Bold</b>" : "Player " + rank));
         var around = new System.Text.Json.Nodes.JsonArray();
+        // The neighbours come without the player's own row, as the server sends them.
         for (int rank = 245; rank <= 255; rank++)
-            around.Add((System.Text.Json.Nodes.JsonNode)Row(rank, rank == 250 ? "Zoe" : "Near " + rank, you: rank == 250));
+        {
+            if (rank != 250)
+                around.Add((System.Text.Json.Nodes.JsonNode)Row(rank, "Near " + rank));
+        }
         board.ShowPage(new BoardAnswer(BoardOutcome.Done,
             new System.Text.Json.Nodes.JsonObject { ["top"] = top, ["around"] = around, ["own"] = Row(250, "Zoe", you: true) }, "", null));
         world.Game.Frames(2);
 
         Assert.Equal(112, board.lines.Count);
         Assert.Null(board.lines[100]);
+        Assert.Equal(new BoardLine(250, "Zoe", 75000, true), board.lines[106]);
         string[] shown = Rows(board);
         Assert.InRange(shown.Length, 8, BoardManager.PooledRows);
         Assert.Equal("1.  Player 1  99900", shown[0]);

@@ -21,8 +21,8 @@ internal sealed class DirtyRegion
     /// <summary>Areas drawn apart at most; more changes merge into them.</summary>
     private const int MaxAreas = 8;
 
-    /// <summary>Changes covering this share of the screen redraw all of it.</summary>
-    private const float WholeShare = 0.6f;
+    /// <summary>Changes covering this share of the screen redraw all of it (a search changes the whole list: about 60 %).</summary>
+    private const float WholeShare = 0.85f;
 
     private readonly List<Rectangle> areas = new(MaxAreas + 1);
 
