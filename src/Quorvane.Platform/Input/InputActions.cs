@@ -46,16 +46,17 @@ public static class InputActions
     }
 
     /// <summary>Focus moves: 1 to the next button (Tab, Down, Right), −1 to the previous (Shift+Tab, Up, Left), else 0.</summary>
-    public static int FocusStep(IInput input)
+    /// <param name="vertical">Up, Down and the d-pad's up and down count; false while a list scrolls by them.</param>
+    public static int FocusStep(IInput input, bool vertical = true)
     {
         if (input.KeyPressed(Key.Tab))
         {
             return input.KeyHeld(Key.Shift) ? -1 : 1;
         }
-        bool next = input.KeyPressed(Key.Down) || input.KeyPressed(Key.Right)
-            || input.PadPressed(PadButton.DPadDown) || input.PadPressed(PadButton.DPadRight);
-        bool previous = input.KeyPressed(Key.Up) || input.KeyPressed(Key.Left)
-            || input.PadPressed(PadButton.DPadUp) || input.PadPressed(PadButton.DPadLeft);
+        bool next = input.KeyPressed(Key.Right) || input.PadPressed(PadButton.DPadRight)
+            || vertical && (input.KeyPressed(Key.Down) || input.PadPressed(PadButton.DPadDown));
+        bool previous = input.KeyPressed(Key.Left) || input.PadPressed(PadButton.DPadLeft)
+            || vertical && (input.KeyPressed(Key.Up) || input.PadPressed(PadButton.DPadUp));
         return next == previous ? 0 : next ? 1 : -1;
     }
 

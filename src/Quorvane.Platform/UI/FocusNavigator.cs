@@ -1,10 +1,12 @@
 using Quorvane.Platform.Input;
+using Quorvane.Platform.Scene;
 
 namespace Quorvane.Platform.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus over the buttons of the topmost canvas that has any: Tab (and, over a modal canvas,
-/// the arrows or the d-pad; also over a canvas showing an <see cref="ArrowFocusArea"/>) moves it in reading order, Space, Enter or the pad's A press the focused button. The
+/// the arrows or the d-pad; also over a canvas showing an <see cref="ArrowFocusArea"/>; the vertical ones not over a
+/// <see cref="ListKeysArea"/>, whose list they scroll) moves it in reading order, Space, Enter or the pad's A press the focused button. The
 /// ring shows from the first move until the pointer is used again, so a mouse player never sees it.
 /// </summary>
 public sealed class FocusNavigator
@@ -15,6 +17,7 @@ public sealed class FocusNavigator
     private readonly UiSystem ui;
     private readonly List<Button> candidates = new(32);
     private readonly List<ArrowFocusArea> arrowAreas = new(2);
+    private readonly List<ListKeysArea> listAreas = new(2);
 
     internal FocusNavigator(UiSystem ui) => this.ui = ui;
 
@@ -43,8 +46,8 @@ public sealed class FocusNavigator
         {
             return;
         }
-        int step = InputActions.FocusStep(input);
-        bool arrowsAllowed = scope.Modal || Focused is not null || HasArrowArea(scope);
+        int step = InputActions.FocusStep(input, vertical: !ShowsOn(listAreas, scope));
+        bool arrowsAllowed = scope.Modal || Focused is not null || ShowsOn(arrowAreas, scope);
         if (step != 0 && (input.KeyPressed(Key.Tab) || arrowsAllowed))
         {
             Move(scope, step);
@@ -59,11 +62,15 @@ public sealed class FocusNavigator
 
     internal void RemoveArrowArea(ArrowFocusArea area) => arrowAreas.Remove(area);
 
-    private bool HasArrowArea(Canvas scope)
+    internal void AddListArea(ListKeysArea area) => listAreas.Add(area);
+
+    internal void RemoveListArea(ListKeysArea area) => listAreas.Remove(area);
+
+    private static bool ShowsOn<T>(List<T> areas, Canvas scope) where T : Behaviour
     {
-        for (int i = 0; i < arrowAreas.Count; i++)
+        for (int i = 0; i < areas.Count; i++)
         {
-            if (arrowAreas[i].GameObject.GetComponent<UIRect>()?.Canvas == scope)
+            if (areas[i].GameObject.GetComponent<UIRect>()?.Canvas == scope)
             {
                 return true;
             }

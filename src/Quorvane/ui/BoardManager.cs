@@ -42,6 +42,9 @@ public sealed class BoardManager : PopupUI
     /// <summary>The top and the player's neighbours, scrolled by wheel, drag, keys and pad; only the rows in view exist.</summary>
     public ScrollView? list;
 
+    /// <summary>Holds the vertical arrows and d-pad for the list while it has lines, away from the focus ring.</summary>
+    public ListKeysArea? listKeys;
+
     /// <summary>The player's own row, pinned below the list.</summary>
     public BoardRow? ownRow;
 
@@ -95,6 +98,8 @@ public sealed class BoardManager : PopupUI
         tabs.GameObject.SetActive(false);
 
         popup.list = UiFactory.VerticalScroll(window, "Rows");
+        popup.listKeys = popup.list.GameObject.AddComponent<ListKeysArea>();
+        popup.listKeys.Enabled = false;
         PlaceList(popup.list, noted: false);
         popup.container = popup.list.Content;
         popup.stateText = PopupLayout.Paragraph(window, "State", "", 300f, 400f);
@@ -322,6 +327,8 @@ public sealed class BoardManager : PopupUI
     {
         lines.Clear();
         lines.AddRange(shown);
+        if (listKeys is not null)
+            listKeys.Enabled = lines.Count > 0;
         foreach (BoardRow row in shownRows)
             Release(row);
         shownRows.Clear();

@@ -134,7 +134,7 @@ public sealed class BoardPlayerTests : IDisposable
     }
 
     [Fact]
-    public void TheTopScrollsAsPooledRowsByWheelKeysAndPadWithTheOwnRowPinned()
+    public void TheTopScrollsAsPooledRowsByWheelKeysAndPadWithTheOwnRowPinnedAndTheArrowsLeaveTheFocusAlone()
     {
         Assert.True(BoardPlayer.Register("Zoe"));
         Answered();
@@ -170,6 +170,8 @@ public sealed class BoardPlayerTests : IDisposable
             (() => world.Level.Input.TapKey(Key.Home), y => y == 0f),
             (() => world.Level.Input.TapKey(Key.PageDown), y => y > 5 * BoardManager.RowStep),
             (() => world.Level.Input.TapKey(Key.Up), y => y > 4 * BoardManager.RowStep),
+            (() => world.Level.Input.TapKey(Key.Down), y => y > 5 * BoardManager.RowStep),
+            (() => world.Level.Input.HoldPad(PadButton.DPadDown, true), y => y > 6 * BoardManager.RowStep),
             (() => { world.Level.Input.PointerPosition = world.Level.Centre; world.Level.Input.Wheel = -3f; }, y => y > 6 * BoardManager.RowStep),
             (() => world.Level.Input.HoldPad(PadButton.RightShoulder, true), y => y > 10 * BoardManager.RowStep),
         ];
@@ -180,9 +182,15 @@ public sealed class BoardPlayerTests : IDisposable
             world.Game.Frames(2);
             world.Level.Input.Wheel = 0f;
             world.Level.Input.HoldPad(PadButton.RightShoulder, false);
+            world.Level.Input.HoldPad(PadButton.DPadDown, false);
             Assert.True(moved(list.ContentY), "scrolled from " + before + " to " + list.ContentY);
+            Assert.Null(Engine.UI.Focus.Focused);
             before = list.ContentY;
         }
+        // The other arrows still reach the popup's buttons, and do not scroll.
+        world.Level.Input.TapKey(Key.Right);
+        world.Game.Frames(2);
+        Assert.Equal(("Close", before), (Engine.UI.Focus.Focused?.GameObject.Name, list.ContentY));
         list.ContentY = list.MaxScroll;
         world.Game.Frames(2);
         shown = Rows(board);
