@@ -20,6 +20,15 @@ internal sealed class BoardIntake : IDisposable
     public const int Top = 100;
     public const int Around = 5;
     public const int QueueRetryAfterSeconds = 30;
+
+    /// <summary>Replays of one run that may fail to finish before the run is refused, so a log that always does costs a few.</summary>
+    public const int UnfinishedReplaysAllowed = 3;
+
+    /// <summary>The reason a run gets once its replays could not finish <see cref="UnfinishedReplaysAllowed"/> times.</summary>
+    public const string UnfinishedReason = "the replay could not finish";
+
+    // Longer than a full queue's wait: a replay that ran out of time most likely met a loaded server.
+    public const int UnfinishedRetryAfterSeconds = 120;
     public const string PlayerHeader = "X-Quorvane-Player";
 
     private const int MaxRegistrationBytes = 4096;
@@ -38,7 +47,9 @@ internal sealed class BoardIntake : IDisposable
         this.options = options;
         this.log = log;
         catalog = new ServedCatalog(contentRoot);
-        verifier = options.Verifier is { Length: > 0 } executable ? new RunVerifier(executable, Path.Combine(contentRoot, "remoteconfig.json"), options.VerifierWorkers, options.VerifierQueue) : null;
+        verifier = options.Verifier is { Length: > 0 } executable
+            ? new RunVerifier(executable, Path.Combine(contentRoot, "remoteconfig.json"), options.VerifierWorkers, options.VerifierQueue, options.VerifierTimeLimit)
+            : null;
         byAddress = Limiter(options.BoardPostsPerAddressPerMinute);
         byPlayer = Limiter(options.BoardPostsPerPlayerPerMinute);
     }
@@ -120,6 +131,18 @@ internal sealed class BoardIntake : IDisposable
                 return Error("the replay queue is full; try again later", StatusCodes.Status503ServiceUnavailable);
             }
             RunCheck check = await verifier.VerifyAsync(body, CancellationToken.None);
+            if (check.Failure is { } failure)
+            {
+                ServerMetrics.ReplaysUnfinished.Add(1);
+                int failures = await store.CountUnfinishedAsync(runId, CancellationToken.None);
+                log.LogWarning("POST /board/runs: run {Run}: {Failure} ({Failures} of {Allowed})", runId, failure, failures, UnfinishedReplaysAllowed);
+                if (failures < UnfinishedReplaysAllowed)
+                {
+                    context.Response.Headers.RetryAfter = UnfinishedRetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
+                    return Error("the replay could not finish; try again later", StatusCodes.Status503ServiceUnavailable);
+                }
+                check = RunCheck.Refused(UnfinishedReason, RunRefusal.Unfinished);
+            }
             var run = check.Verified
                 ? new StoredRun(runId, playerId!, SongBoard(check.Song, check.SongVersion), check.Score, check.Stars, null)
                 : new StoredRun(runId, playerId!, "", 0, 0, check.Reason);

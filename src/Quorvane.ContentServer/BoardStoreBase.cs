@@ -49,9 +49,22 @@ internal abstract class BoardStoreBase : IBoardStore
             reader.IsDBNull(4) ? null : reader.GetString(4));
     }, cancel);
 
+    public Task<int> CountUnfinishedAsync(string runId, CancellationToken cancel) => Write(async (connection, transaction) =>
+    {
+        await using var count = Command(connection, transaction, """
+            INSERT INTO unfinished_replays (run_id, failures, last) VALUES (@run, 1, @now)
+            ON CONFLICT (run_id) DO UPDATE SET failures = unfinished_replays.failures + 1, last = excluded.last RETURNING failures;
+            """, ("@run", runId), ("@now", Now()));
+        return Convert.ToInt32(await count.ExecuteScalarAsync(cancel));
+    }, cancel);
+
     public Task StoreRunAsync(StoredRun run, CancellationToken cancel) => Write(async (connection, transaction) =>
     {
         long now = Now();
+        await using (var forget = Command(connection, transaction, "DELETE FROM unfinished_replays WHERE run_id = @run;", ("@run", run.RunId)))
+        {
+            await forget.ExecuteNonQueryAsync(cancel);
+        }
         await using (var insert = Command(connection, transaction, """
             INSERT INTO runs (run_id, player_id, board, score, stars, reason, received)
             VALUES (@run, @pid, @board, @score, @stars, @reason, @now) ON CONFLICT (run_id) DO NOTHING;

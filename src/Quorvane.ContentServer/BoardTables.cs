@@ -22,6 +22,7 @@ internal static class BoardTables
                                   achieved BIGINT NOT NULL, PRIMARY KEY (board, player_id));
         CREATE INDEX best_scores_by_rank ON best_scores (board, minus_score, achieved, player_id);
         """,
+        "CREATE TABLE unfinished_replays (run_id TEXT PRIMARY KEY, failures INTEGER NOT NULL, last BIGINT NOT NULL);",
     ];
 
     public static string[] For(string bytesType) => Steps.Select(step => step.Replace("BYTES", bytesType, StringComparison.Ordinal)).ToArray();

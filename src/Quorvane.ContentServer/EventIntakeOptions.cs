@@ -35,6 +35,9 @@ public sealed record EventIntakeOptions(string DatabasePath, bool AcceptRemote =
 
     public int VerifierQueue { get; init; } = 16;
 
+    /// <summary>A replay still running past this is stopped; the run is tried again when it is posted again.</summary>
+    public TimeSpan VerifierTimeLimit { get; init; } = TimeSpan.FromSeconds(60);
+
     /// <summary>Board requests an address may make a minute (a post counts four, a read one).</summary>
     public int BoardPostsPerAddressPerMinute { get; init; } = 240;
 

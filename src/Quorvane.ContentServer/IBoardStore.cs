@@ -17,6 +17,9 @@ internal interface IBoardStore : IDisposable
     /// <summary>What was decided about a run before; null when it was never posted.</summary>
     Task<StoredRun?> RunAsync(string runId, CancellationToken cancel);
 
+    /// <summary>Counts one more replay of the run that could not finish; the count so far, this one included.</summary>
+    Task<int> CountUnfinishedAsync(string runId, CancellationToken cancel);
+
     /// <summary>Keeps a verified run: the player's best of its board and the Total move up when it beats the best.</summary>
     Task StoreRunAsync(StoredRun run, CancellationToken cancel);
 

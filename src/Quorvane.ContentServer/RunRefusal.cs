@@ -17,4 +17,7 @@ public static class RunRefusal
 
     /// <summary>The replay did not show what the log claims.</summary>
     public const string OtherReplay = "replay";
+
+    /// <summary>The server's replays of the run could not finish, again and again: it is not tried any more.</summary>
+    public const string Unfinished = "unfinished";
 }

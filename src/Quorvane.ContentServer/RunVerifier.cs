@@ -28,7 +28,7 @@ internal sealed class RunVerifier(string executable, string? remoteConfig, int w
         return false;
     }
 
-    /// <summary>The replay's verdict: verified with what it made, or refused with why.</summary>
+    /// <summary>The replay's verdict: verified with what it made, or refused with why; or that it could not finish.</summary>
     /// <exception cref="StoreUnavailableException">The verifier cannot be run here.</exception>
     public async Task<RunCheck> VerifyAsync(ReadOnlyMemory<byte> log, CancellationToken cancel)
     {
@@ -100,7 +100,7 @@ internal sealed class RunVerifier(string executable, string? remoteConfig, int w
                 catch (OperationCanceledException)
                 {
                     process.Kill(entireProcessTree: true);
-                    return RunCheck.Refused("the replay took longer than " + limit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                    return RunCheck.Unfinished("the replay took longer than " + limit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
                 }
                 return Parse(await output, process.ExitCode);
             }
@@ -127,8 +127,8 @@ internal sealed class RunVerifier(string executable, string? remoteConfig, int w
         catch (Exception ex) when (ex is System.Text.Json.JsonException or InvalidOperationException or FormatException)
         {
         }
-        // A replay that died (out of memory, a crash) proves nothing about the run but is no verdict either.
-        return RunCheck.Refused("the replay ended without a verdict (exit code " + exitCode.ToString(CultureInfo.InvariantCulture) + ")");
+        // A replay that died (out of memory, a crash, a signal) proves nothing about the run: it is no verdict.
+        return RunCheck.Unfinished("the replay ended without a verdict (exit code " + exitCode.ToString(CultureInfo.InvariantCulture) + ")");
     }
 
     private static async Task<string> ReadLimited(StreamReader reader)
@@ -146,9 +146,14 @@ internal sealed class RunVerifier(string executable, string? remoteConfig, int w
     }
 }
 
-/// <summary>A replay's verdict on a posted run.</summary>
+/// <summary>A replay's verdict on a posted run, or why the replay gave none.</summary>
 /// <param name="Refusal">Of a refused run, the kind of refusal (<see cref="RunRefusal"/>) the replay named, if any.</param>
-internal sealed record RunCheck(bool Verified, string? Reason, string Song, int SongVersion, int Score, int Stars, string? Refusal = null)
+/// <param name="Failure">Set when the replay could not finish (past its time, out of memory, a crash): a failure of the
+/// server, not a verdict on the run.</param>
+internal sealed record RunCheck(bool Verified, string? Reason, string Song, int SongVersion, int Score, int Stars, string? Refusal = null,
+    string? Failure = null)
 {
     public static RunCheck Refused(string reason, string? refusal = null) => new(false, reason, "", 0, 0, 0, refusal);
+
+    public static RunCheck Unfinished(string failure) => new(false, null, "", 0, 0, 0, null, failure);
 }

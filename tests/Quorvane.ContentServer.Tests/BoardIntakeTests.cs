@@ -6,8 +6,9 @@ namespace Quorvane.ContentServer.Tests;
 
 /// <summary>
 /// The boards' endpoints with a stand-in verifier: a script that answers with the run log's own text, so each test
-/// posts the verdict it wants replayed (and "hold" in it holds the replay until the test lets it go) after a header the
-/// served catalog takes.
+/// posts the verdict it wants replayed after a header the served catalog takes. A word in the log makes the replay
+/// misbehave: "hold" holds it until the test lets it go, "overtime" sleeps past any limit, "crash" dies by a signal,
+/// "garbage" prints no verdict, "flaky" dies the first time only.
 /// </summary>
 public sealed class BoardIntakeTests : IAsyncLifetime
 {
@@ -22,25 +23,52 @@ public sealed class BoardIntakeTests : IAsyncLifetime
 
     private string Release => Path.Combine(scratch, "release");
 
+    private string Flaked => Path.Combine(scratch, "flaked");
+
     public async Task InitializeAsync()
     {
         string script = Path.Combine(scratch, "verify");
-        await File.WriteAllTextAsync(script, $"#!/bin/sh\necho run >> '{Calls}'\nif grep -q hold \"$2\"; then while [ ! -e '{Release}' ]; do sleep 0.05; done; fi\ncat \"$2\"\n");
+        await File.WriteAllTextAsync(script, $"""
+            #!/bin/sh
+            echo run >> '{Calls}'
+            if grep -q hold "$2"; then while [ ! -e '{Release}' ]; do sleep 0.05; done; fi
+            if grep -q overtime "$2"; then sleep 30; fi
+            if grep -q crash "$2"; then kill -KILL $$; fi
+            if grep -q garbage "$2"; then echo not a verdict; exit 0; fi
+            if grep -q flaky "$2" && [ ! -e '{Flaked}' ]; then : > '{Flaked}'; kill -TERM $$; fi
+            cat "$2"
+
+            """);
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Directory.CreateDirectory(Path.Combine(scratch, "content"));
         await File.WriteAllTextAsync(Path.Combine(scratch, "content", ServedCatalog.FileName),
             """[{"path":"s.mp3","bmp":120,"startTime":0.5,"length":84,"version":3},{"path":"m.mp3","bmp":96,"startTime":0.25,"length":60,"version":1,"beats":[0.25,0.875,1.5]}]""");
+        await Start(TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>The server on the test's store, its replays held to <paramref name="timeLimit"/>.</summary>
+    private async Task Start(TimeSpan timeLimit)
+    {
         server = await ContentFolderServer.StartAsync(Path.Combine(scratch, "content"), ContentFolderServer.LoopbackAnyPort,
-            new EventIntakeOptions(Path.Combine(scratch, "events.db")) { Verifier = script, VerifierWorkers = 1, VerifierQueue = 1, BoardPostsPerPlayerPerMinute = 6 });
+            new EventIntakeOptions(Path.Combine(scratch, "events.db"))
+            {
+                Verifier = Path.Combine(scratch, "verify"), VerifierWorkers = 1, VerifierQueue = 1, VerifierTimeLimit = timeLimit,
+                BoardPostsPerPlayerPerMinute = 6,
+            });
         client = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = TimeSpan.FromSeconds(20) };
     }
 
-    public async Task DisposeAsync()
+    private async Task Stop()
     {
         client.Dispose();
         await server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Stop();
         Directory.Delete(scratch, recursive: true);
     }
 
@@ -171,6 +199,50 @@ public sealed class BoardIntakeTests : IAsyncLifetime
             limited = await Post(Verdict(2 + i));
         Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
         Assert.NotNull(limited.Headers.RetryAfter);
+    }
+
+    [Theory]
+    [InlineData("overtime")]
+    [InlineData("crash")]
+    [InlineData("garbage")]
+    public async Task AReplayThatCannotFinishIsNoVerdictUntilItHasFailedAFewTimes(string fault)
+    {
+        // A short limit, so "overtime" runs out quickly; the server restarts on its store, which keeps the count.
+        await Stop();
+        await Start(TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.OK, (await Register("Ed")).StatusCode);
+        byte[] log = Log(Verdict(50, ",\"" + fault + "\":1"));
+
+        for (int attempt = 1; attempt < BoardIntake.UnfinishedReplaysAllowed; attempt++)
+        {
+            var later = await PostBody(log);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, later.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(BoardIntake.UnfinishedRetryAfterSeconds), later.Headers.RetryAfter!.Delta);
+        }
+        var final = await PostBody(log);
+        var stored = await PostBody(log);
+
+        Assert.Equal((HttpStatusCode.UnprocessableEntity, HttpStatusCode.UnprocessableEntity), (final.StatusCode, stored.StatusCode));
+        JsonElement refused = await Json(final);
+        Assert.Equal((BoardIntake.UnfinishedReason, RunRefusal.Unfinished), (refused.GetProperty("reason").GetString(), refused.GetProperty("refusal").GetString()));
+        Assert.Equal(BoardIntake.UnfinishedReason, (await Json(stored)).GetProperty("reason").GetString());
+        Assert.Equal(BoardIntake.UnfinishedReplaysAllowed, File.ReadAllLines(Calls).Length);
+        Assert.Equal(JsonValueKind.Null, (await Json(await client.GetAsync("board?song=s.mp3&version=3&player=" + Id))).GetProperty("own").ValueKind);
+    }
+
+    [Fact]
+    public async Task AnHonestRunWhoseReplayDiedIsRankedWhenItIsPostedAgain()
+    {
+        Assert.Equal(HttpStatusCode.OK, (await Register("Flo")).StatusCode);
+        byte[] log = Log(Verdict(42, ",\"flaky\":1"));
+
+        var died = await PostBody(log);
+        var again = await PostBody(log);
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, died.StatusCode);
+        Assert.NotNull(died.Headers.RetryAfter);
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        Assert.Equal(1, (await Json(again)).GetProperty("rank").GetInt32());
     }
 
     [Fact]

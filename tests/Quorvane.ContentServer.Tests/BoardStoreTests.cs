@@ -69,4 +69,19 @@ public sealed class BoardStoreTests(TestPostgres postgres) : IDisposable
         Assert.Equal("New name", (await store.PageAsync("a@1", null, 1, 0, default)).Top[0].Name);
         Assert.Null((await store.PageAsync("a@1", Player(7), 1, 0, default)).Own);
     }
+
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task ReplaysThatCouldNotFinishAreCountedPerRunUntilTheRunIsDecided(string kind)
+    {
+        using IBoardStore store = Open(kind);
+        await Register(store, 1);
+        int[] counts = [await store.CountUnfinishedAsync("slow", default), await store.CountUnfinishedAsync("other", default),
+            await store.CountUnfinishedAsync("slow", default)];
+        await store.StoreRunAsync(new StoredRun("slow", Player(0), "a@1", 10, 1, null), default);
+
+        Assert.Equal([1, 1, 2], counts);
+        Assert.Equal(1, await store.CountUnfinishedAsync("slow", default));
+    }
 }

@@ -100,6 +100,7 @@ public static class BoardScores
         RunRefusal.OtherSong => "BOARD_WHY_SONG",
         RunRefusal.OtherSettings => "BOARD_WHY_SETTINGS",
         RunRefusal.OtherReplay => "BOARD_WHY_REPLAY",
+        RunRefusal.Unfinished => "BOARD_WHY_UNFINISHED",
         _ => "=" + verdict.Reason,
     };
 

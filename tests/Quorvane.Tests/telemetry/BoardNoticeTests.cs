@@ -107,7 +107,8 @@ public sealed class BoardNoticeTests : IDisposable
     [InlineData("settings", "the run was played with another JumpHeight than this server gives", "it was played with other game settings than the server's")]
     [InlineData("song", "the song \\\"x\\\" is not in this server's catalog", "the song has changed on the server since")]
     [InlineData("replay", "the log claims a score of 9, the replay made 3", "the server's replay of it did not give the same result")]
-    [InlineData(null, "the replay took longer than 60 s", "the replay took longer than 60 s")]
+    [InlineData("unfinished", "the replay could not finish", "the server could not finish replaying it")]
+    [InlineData(null, "a reason of a newer server", "a reason of a newer server")]
     public void ARefusedRunIsNotCountedAndThePlayerIsToldWhy(string? kind, string reason, string told)
     {
         Registered("Bea");
