@@ -73,12 +73,7 @@ public sealed class BoardNoticeTests : IDisposable
     private void Registered(string name)
     {
         Assert.True(BoardPlayer.Register(name));
-        for (int i = 0; i < 600 && BoardPlayer.IsRegistering; i++)
-        {
-            Thread.Sleep(10);
-            world.Game.Frames(1);
-        }
-        world.Game.Frames(1);
+        BoardRegistration.Answered(world.Game);
         Assert.True(BoardPlayer.IsRegistered);
     }
 

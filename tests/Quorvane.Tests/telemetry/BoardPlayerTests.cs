@@ -51,12 +51,7 @@ public sealed class BoardPlayerTests : IDisposable
         return BoardManager.instance!;
     }
 
-    /// <summary>Steps until the registration's answer is applied, however long a loaded machine takes to give it.</summary>
-    private void Answered()
-    {
-        Assert.True(world.Game.FramesUntil(() => !BoardPlayer.IsRegistering, maxFrames: 3));
-        world.Game.Frames(1);
-    }
+    private void Answered() => BoardRegistration.Answered(world.Game);
 
     [Fact]
     public void AFirstNameRegistersTheGamesIdAndPaysTheLoginOnce()
