@@ -154,14 +154,17 @@ public sealed class OperatorTests : IDisposable
         using var key = RSA.Create(2048);
         var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
         using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
-        File.WriteAllText(Path.Combine(scratch, "cert.pem"), certificate.ExportCertificatePem());
-        File.WriteAllText(Path.Combine(scratch, "key.pem"), key.ExportPkcs8PrivateKeyPem());
+        // A folder of their own: Kestrel watches the certificate's folder, and a change seen there while the server
+        // starts (the events database beside them) can deadlock its watcher.
+        string certificates = Directory.CreateDirectory(Path.Combine(scratch, "certificates")).FullName;
+        File.WriteAllText(Path.Combine(certificates, "cert.pem"), certificate.ExportCertificatePem());
+        File.WriteAllText(Path.Combine(certificates, "key.pem"), key.ExportPkcs8PrivateKeyPem());
 
         await using var server = await Start(new()
         {
             ["urls"] = "https://127.0.0.1:0",
-            ["Kestrel:Certificates:Default:Path"] = Path.Combine(scratch, "cert.pem"),
-            ["Kestrel:Certificates:Default:KeyPath"] = Path.Combine(scratch, "key.pem"),
+            ["Kestrel:Certificates:Default:Path"] = Path.Combine(certificates, "cert.pem"),
+            ["Kestrel:Certificates:Default:KeyPath"] = Path.Combine(certificates, "key.pem"),
         });
         string? seen = null;
         using var client = new HttpClient(new HttpClientHandler
