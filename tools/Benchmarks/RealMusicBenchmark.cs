@@ -23,12 +23,20 @@ public static class RealMusicBenchmark
         Console.WriteLine("| file | seconds | ours | conf | aubio | bpm-tools | agrees (1 %, up to x2) | fold: ours | aubio | bpm-tools | best within 1 %: aubio | bpm-tools |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         int agreeing = 0;
+        int analysed = 0;
         foreach (string file in files)
         {
             byte[] data = File.ReadAllBytes(file);
             MonoMixSink? sink = null;
             AudioInfo info = decoder.DecodeTo(data, f => sink = new MonoMixSink(f), out string? error)
                 ?? throw new InvalidDataException(file + ": " + error);
+            // The import refuses a song this long, so it has no tempo of ours to set beside the others'.
+            if (info.Seconds > BeatDetector.MaxSeconds)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {Path.GetFileName(file)} | {info.Seconds:0} | refused: longer than the import takes |"));
+                continue;
+            }
+            analysed++;
             var strength = BeatStrength.Of(OnsetEnvelope.Of(sink!.Mix, null, CancellationToken.None), lowBand: false);
             TempoEstimate ours = detector.Detect(file, null, CancellationToken.None);
             double? aubio = Anchor.AubioFed(file);
@@ -38,7 +46,7 @@ public static class RealMusicBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {Path.GetFileName(file)} | {info.Seconds:0} | {ours.Bpm:0.##} | {ours.Confidence:0.##} | {Show(aubio)} | {Show(bpmTools)} | {(agrees ? "yes" : "no")} | {Fold(strength, ours.Bpm)} | {Fold(strength, aubio)} | {Fold(strength, bpmTools)} | {BestNear(strength, aubio)} | {BestNear(strength, bpmTools)} |"));
         }
-        Console.WriteLine(agreeing + " of " + files.Length + " files agree with aubio or bpm-tools within 1 %, up to a factor of two");
+        Console.WriteLine(agreeing + " of " + analysed + " files agree with aubio or bpm-tools within 1 %, up to a factor of two");
         return 0;
     }
 
