@@ -77,15 +77,7 @@ public static class OctaveCheck
         {
             return false;
         }
-        var halves = new BeatGrid(grid.Period / 2, grid.Phase);
-        var sums = new double[3];
-        long first = halves.BeatAtOrAfter(0);
-        long last = halves.BeatAtOrAfter(low.Length) - 1;
-        int reach = Math.Max(2, (int)(halves.Period / 6));
-        for (long k = first; k <= last; k++)
-        {
-            sums[(int)(((k % 3) + 3) % 3)] += low.PeakNear(halves.FrameOf(k), reach);
-        }
+        double[] sums = StrengthByPlace(low, new BeatGrid(grid.Period / 2, grid.Phase), 3, minReach: 2);
         Array.Sort(sums);
         return sums[2] >= DownbeatShare * (sums[0] + sums[1]) / 2;
     }
@@ -97,14 +89,7 @@ public static class OctaveCheck
     private static BeatGrid OnStrongestQuarter(BeatStrength strength, BeatGrid grid)
     {
         var quarters = new BeatGrid(grid.Period / 4, grid.Phase);
-        var sums = new double[4];
-        long first = quarters.BeatAtOrAfter(0);
-        long last = quarters.BeatAtOrAfter(strength.Length) - 1;
-        int reach = Math.Max(1, (int)(quarters.Period / 6));
-        for (long k = first; k <= last; k++)
-        {
-            sums[(int)(((k % 4) + 4) % 4)] += strength.PeakNear(quarters.FrameOf(k), reach);
-        }
+        double[] sums = StrengthByPlace(strength, quarters, 4, minReach: 1);
         int best = sums[1] > sums[3] ? 1 : 3;
         return sums[0] < OffBeatShare * sums[best] && sums[2] < OffBeatShare * sums[best]
             ? new BeatGrid(grid.Period, grid.Phase + best * quarters.Period)
@@ -121,24 +106,22 @@ public static class OctaveCheck
 
     private static (double Even, double Odd) ParityStrength(BeatStrength strength, BeatGrid grid)
     {
-        double even = 0;
-        double odd = 0;
+        double[] sums = StrengthByPlace(strength, grid, 2, minReach: 2);
+        return (sums[0], sums[1]);
+    }
+
+    /// <summary>The strength at each beat of the grid, summed by the beat's place in groups of <paramref name="group"/> beats.</summary>
+    private static double[] StrengthByPlace(BeatStrength strength, BeatGrid grid, int group, int minReach)
+    {
+        var sums = new double[group];
         long first = grid.BeatAtOrAfter(0);
         long last = grid.BeatAtOrAfter(strength.Length) - 1;
         // Low notes build up over a longer window, so their flux peaks later than the grid's attack.
-        int reach = Math.Max(2, (int)(grid.Period / 6));
+        int reach = Math.Max(minReach, (int)(grid.Period / 6));
         for (long k = first; k <= last; k++)
         {
-            float peak = strength.PeakNear(grid.FrameOf(k), reach);
-            if ((k & 1) == 0)
-            {
-                even += peak;
-            }
-            else
-            {
-                odd += peak;
-            }
+            sums[(int)(((k % group) + group) % group)] += strength.PeakNear(grid.FrameOf(k), reach);
         }
-        return (even, odd);
+        return sums;
     }
 }
